@@ -1,0 +1,62 @@
+using System.Globalization;
+
+namespace ZentaraSamples.Bench;
+
+/// <summary>Parses the benchmark command line: a run name, then --name value options.</summary>
+public static class BenchCommandLine
+{
+    private const string Usage = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N]";
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0 || !TryParseOptions(args.AsSpan(1), out var options))
+            return Fail(Usage);
+
+        switch (args[0])
+        {
+            case "frames":
+                int frames = options.Int("frames", 5000);
+                int warmup = options.Int("warmup", 300);
+                if (options.Has("synthetic"))
+                {
+                    int count = options.Int("synthetic", 1000);
+                    if (count <= 0 || frames <= 0) return Fail("--synthetic and --frames must be positive");
+                    var result = FrameCostRunner.Measure(SyntheticScene.Definition(count), frames, warmup);
+                    Console.WriteLine(result.Format($"synthetic-{count}"));
+                    return 0;
+                }
+                return Fail(Usage);
+            default:
+                return Fail(Usage);
+        }
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 2;
+    }
+
+    private static bool TryParseOptions(ReadOnlySpan<string> args, out Options options)
+    {
+        options = new Options();
+        for (int i = 0; i < args.Length; i += 2)
+        {
+            if (!args[i].StartsWith("--", StringComparison.Ordinal) || i + 1 >= args.Length) return false;
+            options.Values[args[i][2..]] = args[i + 1];
+        }
+        return true;
+    }
+
+    private sealed class Options
+    {
+        public Dictionary<string, string> Values { get; } = new();
+
+        public bool Has(string name) => Values.ContainsKey(name);
+
+        public string? Text(string name) => Values.GetValueOrDefault(name);
+
+        public int Int(string name, int fallback) =>
+            Values.TryGetValue(name, out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Diagnostics;
+using ZentaraSamples.Game;
+
+namespace ZentaraSamples.Bench;
+
+/// <summary>Loads a scene headless, warms up, then times each frame and counts what it allocates.</summary>
+public static class FrameCostRunner
+{
+    public static FrameCostResult Measure(SceneDefinition scene, int frames, int warmupFrames, Action<HeadlessHost>? prepare = null)
+    {
+        var options = new EngineOptions
+        {
+            BuildOrder = new BuildOrder([scene]),
+            LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
+            PersistentDataPath = Path.Combine(Path.GetTempPath(), "zentara-bench"),
+        };
+        var host = new HeadlessHost(options);
+        host.LoadScene(scene.Name);
+        prepare?.Invoke(host);
+        host.Step(warmupFrames);
+
+        var ticks = new long[frames];
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            ticks[i] = Stopwatch.GetTimestamp() - start;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        Array.Sort(ticks);
+        double medianTicks = frames % 2 == 1 ? ticks[frames / 2] : (ticks[frames / 2 - 1] + ticks[frames / 2]) / 2.0;
+        return new FrameCostResult(frames, medianTicks * 1e6 / Stopwatch.Frequency, allocated / frames);
+    }
+}

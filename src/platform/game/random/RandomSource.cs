@@ -1,0 +1,21 @@
+namespace ZentaraSamples.Game;
+
+/// <summary>A seedable random source. Float ranges include both ends.</summary>
+public sealed class RandomSource
+{
+    private const int Steps = 1 << 24;
+    private System.Random mRandom;
+
+    public RandomSource(int seed) => mRandom = new System.Random(seed);
+
+    public void Reseed(int seed) => mRandom = new System.Random(seed);
+
+    /// <summary>A uniform float in [0, 1], both ends included.</summary>
+    public float Value => mRandom.Next(Steps + 1) / (float)Steps;
+
+    /// <summary>A uniform float in [min, max], both ends included.</summary>
+    public float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>A uniform integer in [min, max).</summary>
+    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : mRandom.Next(min, maxExclusive);
+}

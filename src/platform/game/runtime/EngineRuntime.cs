@@ -1,0 +1,349 @@
+namespace ZentaraSamples.Game;
+
+/// <summary>
+/// One running engine: the loaded scenes, their components and routines, the clock and the
+/// services that engine code reaches through static facades. A host calls <see cref="Step"/>
+/// once per frame. Each thread has at most one current runtime, so tests can run several side by side.
+/// </summary>
+public sealed class EngineRuntime
+{
+    [ThreadStatic] private static EngineRuntime? tCurrent;
+
+    private readonly List<Component> mComponents = new(256);
+    private readonly List<Component> mPendingStart = new(64);
+    private readonly List<Component> mStartingNow = new(64);
+    private readonly List<EngineObject> mDestroyQueue = new(16);
+    private readonly List<Component> mDeferredWake = new();
+    private int mWakeScopes;
+    private bool mHasDestroyed;
+
+    public EngineRuntime(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = new EngineLog(options.LogSinks is { Count: > 0 } sinks ? sinks : [new ConsoleLogSink()]);
+        Clock = new FrameClock();
+        Application = new ApplicationState(options);
+        Screen = new ScreenState(options.ScreenWidth, options.ScreenHeight);
+        Random = new RandomSource(options.RandomSeed);
+        Resources = new ResourceRegistry();
+        TimerClock = options.TimerClock ?? new SystemTimerClock();
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneDirector(this, options.BuildOrder);
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime current on this thread.</summary>
+    public static EngineRuntime Current => tCurrent ?? throw new InvalidOperationException("No engine runtime is current on this thread.");
+
+    public static EngineRuntime? CurrentOrNull => tCurrent;
+
+    public FrameClock Clock { get; }
+    public EngineLog Log { get; }
+    public ApplicationState Application { get; }
+    public ScreenState Screen { get; }
+    public RandomSource Random { get; }
+    public ResourceRegistry Resources { get; }
+    public ITimerClock TimerClock { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneDirector Scenes { get; }
+
+    /// <summary>Raised first in every frame, after the clock advanced: input devices take the host's state here.</summary>
+    public event Action? BeforeFrame;
+
+    /// <summary>Raised after the late per-frame steps, before destruction: engine systems that follow transforms.</summary>
+    public event Action? AfterLateUpdate;
+
+    public void MakeCurrent() => tCurrent = this;
+
+    /// <summary>Runs one frame: input, pending starts, per-frame steps, routines, late steps, destruction, scene switch.</summary>
+    public void Step(float deltaTime)
+    {
+        MakeCurrent();
+        Clock.Advance(deltaTime);
+        Log.SetFrame(Clock.FrameCount);
+        BeforeFrame?.Invoke();
+        RunPendingStarts();
+        RunUpdates(late: false);
+        Routines.Step();
+        RunUpdates(late: true);
+        AfterLateUpdate?.Invoke();
+        ProcessDestroyQueue();
+        Scenes.ProcessSwitch();
+        ProcessDestroyQueue();
+    }
+
+    public WakeScope DeferWake()
+    {
+        mWakeScopes++;
+        return new WakeScope(this);
+    }
+
+    internal void EndWakeScope()
+    {
+        if (mWakeScopes == 0 || --mWakeScopes > 0) return;
+        for (int i = 0; i < mDeferredWake.Count; i++)
+        {
+            var c = mDeferredWake[i];
+            if (!c.IsDestroyed && !c.mAwoken && c.SceneObject.ActiveInHierarchy && c.SceneObject.Scene.IsLoaded)
+                Wake(c);
+        }
+        mDeferredWake.Clear();
+    }
+
+    public T? FindFirstObjectByType<T>(bool includeInactive = false) where T : class =>
+        Scenes.ActiveScene.FindFirstObjectByType<T>(includeInactive)
+        ?? Scenes.PersistentScene.FindFirstObjectByType<T>(includeInactive);
+
+    public void FindObjectsByType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        Scenes.ActiveScene.FindObjectsByType(results, includeInactive);
+        Scenes.PersistentScene.FindObjectsByType(results, includeInactive);
+    }
+
+    /// <summary>Tells every active component that the application was paused or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (Application.IsPaused == paused) return;
+        Application.IsPaused = paused;
+        for (int i = 0; i < mComponents.Count; i++)
+        {
+            var c = mComponents[i];
+            if (c.IsActiveAndEnabled) Call(c, Stage.Pause, paused);
+        }
+    }
+
+    // ----- life cycle -----
+
+    internal void OnComponentAdded(SceneObject owner, Component component)
+    {
+        if (!owner.Scene.IsLoaded) return;
+        mComponents.Add(component);
+        if (!owner.ActiveInHierarchy) return;
+        if (mWakeScopes > 0) mDeferredWake.Add(component);
+        else Wake(component);
+    }
+
+    internal void OnObjectActivated(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (!c.mAwoken)
+            {
+                if (mWakeScopes > 0) mDeferredWake.Add(c);
+                else Wake(c);
+            }
+            else if (c.Enabled) CallEnable(c);
+        }
+    }
+
+    internal void OnObjectDeactivated(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            CallDisable(c);
+            Routines.StopAll(c);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.mAwoken || !c.SceneObject.ActiveInHierarchy) return;
+        if (c.Enabled) CallEnable(c);
+        else CallDisable(c);
+    }
+
+    /// <summary>Registers and wakes the objects of a scene that has just become loaded, depth-first.</summary>
+    internal void ActivateScene(Scene scene)
+    {
+        scene.IsLoaded = true;
+        using (DeferWake())
+        {
+            var roots = scene.RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+                RegisterTree(roots[i]);
+        }
+    }
+
+    private void RegisterTree(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            mComponents.Add(components[i]);
+            if (obj.ActiveInHierarchy) mDeferredWake.Add(components[i]);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            RegisterTree(children[i].SceneObject);
+    }
+
+    private void Wake(Component c)
+    {
+        c.mAwoken = true;
+        Call(c, Stage.Awake);
+        if (c.IsDestroyed) return;
+        if (c.Enabled && c.SceneObject.ActiveInHierarchy) CallEnable(c);
+    }
+
+    private void CallEnable(Component c)
+    {
+        if (c.mEnableCalled) return;
+        c.mEnableCalled = true;
+        Call(c, Stage.Enable);
+        if (!c.mStarted && !mPendingStart.Contains(c)) mPendingStart.Add(c);
+    }
+
+    private void CallDisable(Component c)
+    {
+        if (!c.mEnableCalled) return;
+        c.mEnableCalled = false;
+        Call(c, Stage.Disable);
+    }
+
+    private void RunPendingStarts()
+    {
+        // Components that start may create more; those start in this pass too.
+        while (mPendingStart.Count > 0)
+        {
+            mStartingNow.AddRange(mPendingStart);
+            mPendingStart.Clear();
+            for (int i = 0; i < mStartingNow.Count; i++)
+            {
+                var c = mStartingNow[i];
+                if (c.IsDestroyed || c.mStarted) continue;
+                if (!c.IsActiveAndEnabled) continue; // starts when it is next enabled
+                c.mStarted = true;
+                Call(c, Stage.Start);
+            }
+            mStartingNow.Clear();
+        }
+    }
+
+    private void RunUpdates(bool late)
+    {
+        int count = mComponents.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = mComponents[i];
+            if (late ? !c.mOverrides.LateUpdate : !c.mOverrides.Update) continue;
+            if (!c.mStarted || !c.mEnableCalled || c.IsDestroyed || c.IsDestroyPending || c.SceneObject.IsDestroyPending) continue;
+            Call(c, late ? Stage.LateUpdate : Stage.Update);
+        }
+    }
+
+    // ----- destruction -----
+
+    internal void QueueDestroy(EngineObject target)
+    {
+        if (target is SceneObject obj) obj.MarkDestroyPending();
+        mDestroyQueue.Add(target);
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        for (int i = 0; i < mDestroyQueue.Count; i++)
+        {
+            switch (mDestroyQueue[i])
+            {
+                case SceneObject obj when !obj.IsDestroyed: DestroyNow(obj); break;
+                case Component c when !c.IsDestroyed: DestroyNow(c); break;
+            }
+        }
+        mDestroyQueue.Clear();
+        CompactIfNeeded();
+    }
+
+    /// <summary>Disables and destroys an object tree at once: disable steps first, then destroy steps parent first.</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        DisableTree(obj);
+        DestroyTree(obj);
+        var parent = obj.Transform.Parent;
+        if (parent is not null) parent.ChildList.Remove(obj.Transform);
+        else obj.Scene.RemoveRoot(obj);
+    }
+
+    private void DisableTree(SceneObject obj)
+    {
+        if (obj.Scene.IsLoaded && obj.ActiveInHierarchy) OnObjectDeactivated(obj);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            DisableTree(children[i].SceneObject);
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            Routines.StopAll(c);
+            if (c.mAwoken && !c.IsDestroyed) Call(c, Stage.Destroy);
+        }
+        obj.MarkDestroyed();
+        mHasDestroyed = true;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            DestroyTree(children[i].SceneObject);
+    }
+
+    private void DestroyNow(Component c)
+    {
+        CallDisable(c);
+        Routines.StopAll(c);
+        if (c.mAwoken) Call(c, Stage.Destroy);
+        c.MarkDestroyed();
+        c.SceneObject.RemoveComponent(c);
+        mHasDestroyed = true;
+    }
+
+    private static readonly Predicate<Component> sIsDestroyed = static c => c.IsDestroyed;
+
+    private void CompactIfNeeded()
+    {
+        if (!mHasDestroyed) return;
+        mHasDestroyed = false;
+        mComponents.RemoveAll(sIsDestroyed);
+        mPendingStart.RemoveAll(sIsDestroyed);
+    }
+
+    internal void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj.Transform.Root.SceneObject;
+        if (ReferenceEquals(root.Scene, Scenes.PersistentScene)) return;
+        root.Scene.RemoveRoot(root);
+        root.Transform.MoveToScene(Scenes.PersistentScene);
+        Scenes.PersistentScene.AddRoot(root);
+    }
+
+    // ----- guarded calls -----
+
+    private enum Stage { Awake, Enable, Start, Update, LateUpdate, Disable, Destroy, Pause }
+
+    private void Call(Component c, Stage stage, bool flag = false)
+    {
+        try
+        {
+            switch (stage)
+            {
+                case Stage.Awake: c.Awake(); break;
+                case Stage.Enable: c.OnEnable(); break;
+                case Stage.Start: c.Start(); break;
+                case Stage.Update: c.Update(); break;
+                case Stage.LateUpdate: c.LateUpdate(); break;
+                case Stage.Disable: c.OnDisable(); break;
+                case Stage.Destroy: c.OnDestroy(); break;
+                case Stage.Pause: c.OnApplicationPause(flag); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on {c.Name} failed in {stage}: {e.Message}\n{e.StackTrace}");
+        }
+    }
+}

@@ -1,0 +1,125 @@
+namespace ZentaraSamples.Game;
+
+/// <summary>
+/// Loads scenes of the build order for one runtime. A load replaces the active scene in the
+/// scene-switch phase at the end of the frame; objects kept across loads survive.
+/// </summary>
+public sealed class SceneDirector
+{
+    private readonly EngineRuntime mRuntime;
+    private readonly List<SceneLoadOperation> mAsyncLoads = new();
+    private SceneDefinition? mPendingLoad;
+    private int mPendingIndex;
+    private Scene? mBuilding;
+
+    internal SceneDirector(EngineRuntime runtime, BuildOrder buildOrder)
+    {
+        mRuntime = runtime;
+        BuildOrder = buildOrder;
+        ActiveScene = new Scene(runtime, "Untitled", -1) { IsLoaded = true };
+        PersistentScene = new Scene(runtime, "KeptAcrossLoads", -1) { IsLoaded = true };
+    }
+
+    public BuildOrder BuildOrder { get; }
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Holds the objects kept across loads.</summary>
+    public Scene PersistentScene { get; }
+
+    /// <summary>The scene new objects go into: the one being built, else the active one.</summary>
+    public Scene TargetScene => mBuilding ?? ActiveScene;
+
+    public LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
+
+    /// <summary>Raised after a scene has become the active scene.</summary>
+    public event Action<Scene>? SceneActivated;
+
+    public bool IsLoadPending => mPendingLoad is not null || mAsyncLoads.Count > 0;
+
+    public void LoadScene(string name)
+    {
+        int index = BuildOrder.IndexOf(name);
+        if (index < 0) { ReportUnknown(name); return; }
+        mPendingLoad = BuildOrder[index];
+        mPendingIndex = index;
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= BuildOrder.Count) { ReportUnknown($"#{buildIndex}"); return; }
+        mPendingLoad = BuildOrder[buildIndex];
+        mPendingIndex = buildIndex;
+    }
+
+    /// <summary>Starts an asynchronous load; null (with an error logged) for a scene not in the build order.</summary>
+    public SceneLoadOperation? LoadSceneAsync(string name)
+    {
+        int index = BuildOrder.IndexOf(name);
+        if (index < 0) { ReportUnknown(name); return null; }
+        return QueueAsync(index);
+    }
+
+    public SceneLoadOperation? LoadSceneAsync(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= BuildOrder.Count) { ReportUnknown($"#{buildIndex}"); return null; }
+        return QueueAsync(buildIndex);
+    }
+
+    private SceneLoadOperation QueueAsync(int index)
+    {
+        var op = new SceneLoadOperation(BuildOrder[index], index) { Priority = (int)BackgroundLoadingPriority };
+        mAsyncLoads.Add(op);
+        return op;
+    }
+
+    private void ReportUnknown(string name) =>
+        mRuntime.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build order.");
+
+    /// <summary>The end-of-frame scene switch.</summary>
+    internal void ProcessSwitch()
+    {
+        if (mPendingLoad is { } definition)
+        {
+            mPendingLoad = null;
+            foreach (var op in mAsyncLoads) op.BuiltScene = null;
+            mAsyncLoads.Clear();
+            Activate(Build(definition, mPendingIndex));
+            return;
+        }
+        if (mAsyncLoads.Count == 0) return;
+        var next = mAsyncLoads[0];
+        if (next.BuiltScene is null)
+        {
+            next.BuiltScene = Build(next.Definition, next.BuildIndex);
+            next.Progress = 0.9f;
+            return; // the activation flag is read from the next frame on
+        }
+        if (!next.AllowSceneActivation) return;
+        mAsyncLoads.RemoveAt(0);
+        Activate(next.BuiltScene);
+        next.Complete();
+    }
+
+    private Scene Build(SceneDefinition definition, int index)
+    {
+        var scene = new Scene(mRuntime, definition.Name, index);
+        mBuilding = scene;
+        try { definition.Build(scene); }
+        catch (Exception e) { mRuntime.Log.Error($"Building scene {definition.Name} failed: {e.Message}\n{e.StackTrace}"); }
+        finally { mBuilding = null; }
+        return scene;
+    }
+
+    private void Activate(Scene scene)
+    {
+        var old = ActiveScene;
+        var roots = old.RootObjects.ToArray();
+        foreach (var root in roots)
+            if (!root.IsDestroyed) mRuntime.DestroyNow(root);
+        old.IsLoaded = false;
+        ActiveScene = scene;
+        mRuntime.ActivateScene(scene);
+        SceneActivated?.Invoke(scene);
+    }
+}

@@ -1,0 +1,53 @@
+namespace ZentaraSamples.Game;
+
+/// <summary>
+/// A clock that moves only when told. <see cref="Advance"/> runs every callback that falls due
+/// on a worker thread and returns once they have finished, so tests stay deterministic.
+/// </summary>
+public sealed class ManualTimerClock : ITimerClock
+{
+    private readonly Lock mLock = new();
+    private readonly List<Entry> mEntries = new();
+
+    public TimeSpan Now { get; private set; }
+
+    public int PendingCount
+    {
+        get { lock (mLock) return mEntries.Count(e => !e.Cancelled); }
+    }
+
+    public IDisposable Schedule(TimeSpan due, Action callback)
+    {
+        var entry = new Entry(this, Now + due, callback);
+        lock (mLock) mEntries.Add(entry);
+        return entry;
+    }
+
+    public void Advance(TimeSpan by)
+    {
+        Now += by;
+        List<Entry> due;
+        lock (mLock)
+        {
+            due = mEntries.Where(e => !e.Cancelled && e.DueAt <= Now).OrderBy(e => e.DueAt).ToList();
+            mEntries.RemoveAll(e => e.Cancelled || e.DueAt <= Now);
+        }
+        if (due.Count == 0) return;
+        var worker = new Thread(() => { foreach (var e in due) e.Callback(); }) { IsBackground = true, Name = "timer" };
+        worker.Start();
+        worker.Join();
+    }
+
+    private sealed class Entry(ManualTimerClock clock, TimeSpan dueAt, Action callback) : IDisposable
+    {
+        public TimeSpan DueAt { get; } = dueAt;
+        public Action Callback { get; } = callback;
+        public bool Cancelled { get; private set; }
+
+        public void Dispose()
+        {
+            Cancelled = true;
+            lock (clock.mLock) clock.mEntries.Remove(this);
+        }
+    }
+}
