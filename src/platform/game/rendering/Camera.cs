@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace ZentaraSamples.Game;
+
+/// <summary>
+/// A perspective camera looking along its transform's forward (+Z). Viewport coordinates run
+/// from (0, 0) at the bottom left to (1, 1) at the top right; screen coordinates are pixels
+/// with the same origin. The z of a projected point is its distance in front of the camera.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    private float? mAspect;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClipPlane { get; set; } = 0.05f;
+
+    public float FarClipPlane { get; set; } = 1000f;
+
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>Render layers this camera draws, one bit per layer index; −1 draws all.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    public DepthTextureMode DepthTextureMode { get; set; }
+
+    /// <summary>Cameras draw in increasing depth order.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>Width over height: the screen's unless set.</summary>
+    public float Aspect
+    {
+        get => mAspect ?? (float)PixelWidth / PixelHeight;
+        set => mAspect = value > 0f ? value : null;
+    }
+
+    public void ResetAspect() => mAspect = null;
+
+    public int PixelWidth => Runtime.Screen.Width;
+
+    public int PixelHeight => Runtime.Screen.Height;
+
+    /// <summary>The first enabled camera tagged as the main camera in the loaded scenes, or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var found = new List<Camera>();
+            EngineRuntime.Current.FindObjectsByType(found);
+            foreach (var camera in found)
+                if (camera.Enabled && camera.SceneObject.Tag == MainCameraTag) return camera;
+            return null;
+        }
+    }
+
+    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>World to camera space: the camera's pose without its scale.</summary>
+    public Matrix4x4 WorldToCameraMatrix =>
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position), out var view)
+            ? view : Matrix4x4.Identity;
+
+    /// <summary>
+    /// Camera space to clip space, row-vector form: x and y scale by 1 / tan(half field of view)
+    /// (over the aspect for x), w is the camera-space depth, z maps near..far to −1..1.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float f = 1f / MathF.Tan(FieldOfView * Quaternions.Deg2Rad * 0.5f);
+            float n = NearClipPlane, r = FarClipPlane;
+            return new Matrix4x4(
+                f / Aspect, 0f, 0f, 0f,
+                0f, f, 0f, 0f,
+                0f, 0f, (r + n) / (r - n), 1f,
+                0f, 0f, -2f * r * n / (r - n), 0f);
+        }
+    }
+
+    /// <summary>Horizontal field of view in degrees, from the vertical one and the aspect.</summary>
+    public float HorizontalFieldOfView =>
+        2f * MathF.Atan(MathF.Tan(FieldOfView * Quaternions.Deg2Rad * 0.5f) * Aspect) * Quaternions.Rad2Deg;
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var c = Vector3.Transform(world, WorldToCameraMatrix);
+        var clip = Vector4.Transform(new Vector4(c, 1f), ProjectionMatrix);
+        if (MathF.Abs(clip.W) < 1e-12f) clip.W = 1e-12f;
+        return new Vector3(clip.X / clip.W * 0.5f + 0.5f, clip.Y / clip.W * 0.5f + 0.5f, c.Z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        return new Vector3(v.X * PixelWidth, v.Y * PixelHeight, v.Z);
+    }
+
+    /// <summary>The world point at viewport (x, y) and distance z in front of the camera.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
+        Transform.Position + Vector3.Transform(CameraDirection(viewport.X, viewport.Y) * viewport.Z, Transform.Rotation);
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
+        ViewportToWorldPoint(new Vector3(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z));
+
+    /// <summary>A ray from the near plane through a viewport point.</summary>
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        var local = CameraDirection(viewport.X, viewport.Y);
+        var direction = Vector3.Transform(local, Transform.Rotation);
+        return new Ray(Transform.Position + direction * NearClipPlane, direction);
+    }
+
+    public Ray ScreenPointToRay(Vector2 screen) =>
+        ViewportPointToRay(new Vector2(screen.X / PixelWidth, screen.Y / PixelHeight));
+
+    /// <summary>Camera-space direction through a viewport point, with z = 1.</summary>
+    private Vector3 CameraDirection(float vx, float vy)
+    {
+        float t = MathF.Tan(FieldOfView * Quaternions.Deg2Rad * 0.5f);
+        return new Vector3((2f * vx - 1f) * t * Aspect, (2f * vy - 1f) * t, 1f);
+    }
+}
