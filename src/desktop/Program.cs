@@ -1,3 +1,10 @@
-// The window host arrives with the desktop front end; until then the program says so.
-Console.Error.WriteLine("zentara-samples: the desktop window is not available in this build yet.");
-return 1;
+using System.Diagnostics;
+using ZentaraSamples.Desktop;
+
+return DesktopProgram.Run(args, ProcessStartTime());
+
+static DateTime ProcessStartTime()
+{
+    try { return Process.GetCurrentProcess().StartTime; }
+    catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return DateTime.Now; }
+}

@@ -1,0 +1,105 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace ZentaraSamples.Desktop;
+
+/// <summary>The program's options. A bad value becomes one line of text and exit code 2.</summary>
+public static class DesktopCommandLine
+{
+    public const int EXIT_BAD_USAGE = 2;
+
+    /// <summary>The options, or a finished outcome: help was shown, or the arguments were bad.</summary>
+    public sealed record Outcome(DesktopOptions? Options, int ExitCode, string? Error);
+
+    public static Outcome Parse(string[] args, TextWriter? output = null)
+    {
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene (default: the first of the build order).", HelpName = "NAME" };
+        scene.Validators.Add(r => RejectEmpty(r, "--scene"));
+
+        var device = new Option<DeviceProfile>("--device")
+        {
+            Description = "The simulated device: desktop (1280x720), tablet (1280x800) or phone (540x1170 portrait).",
+            HelpName = "desktop|tablet|phone",
+            DefaultValueFactory = _ => DeviceProfile.Desktop,
+            CustomParser = ParseDevice,
+        };
+
+        var frames = new Option<int?>("--frames") { Description = "Run this many frames, print a timing line, then quit.", HelpName = "N" };
+        frames.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1)
+                r.AddError($"--frames needs a whole number of at least 1, not '{r.Tokens[0].Value}'.");
+        });
+
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last drawn frame as a PNG file.", HelpName = "PATH" };
+        screenshot.Validators.Add(r => RejectBadPath(r, "--screenshot"));
+
+        var log = new Option<string?>("--log") { Description = "Write the engine log to this file (default: a file in the user's data folder).", HelpName = "PATH" };
+        log.Validators.Add(r => RejectBadPath(r, "--log"));
+
+        var initError = new Option<int?>("--init-error")
+        {
+            Description = "Make the tracking engine report this initialization result: a number or a name (" + string.Join(", ", InitErrorCodes.Names) + ").",
+            HelpName = "CODE",
+            CustomParser = ParseInitError,
+        };
+
+        var root = new RootCommand("Zentara Samples: AR samples on a simulated tracking engine, in a desktop window.")
+        {
+            scene, device, frames, screenshot, log, initError,
+        };
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+            return new Outcome(null, EXIT_BAD_USAGE, result.Errors[0].Message);
+
+        if (result.Action is not null)
+        {
+            // --help and --version: let the library print them.
+            var config = new InvocationConfiguration();
+            if (output is not null) config.Output = output;
+            return new Outcome(null, result.Invoke(config), null);
+        }
+
+        return new Outcome(new DesktopOptions
+        {
+            Scene = result.GetValue(scene),
+            Device = result.GetValue(device) ?? DeviceProfile.Desktop,
+            Frames = result.GetValue(frames),
+            ScreenshotPath = result.GetValue(screenshot),
+            LogPath = result.GetValue(log),
+            InitError = result.GetValue(initError),
+        }, 0, null);
+    }
+
+    private static DeviceProfile ParseDevice(ArgumentResult r)
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        var profile = DeviceProfile.Find(text);
+        if (profile is null)
+            r.AddError($"--device must be desktop, tablet or phone, not '{text}'.");
+        return profile ?? DeviceProfile.Desktop;
+    }
+
+    private static int? ParseInitError(ArgumentResult r)
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (InitErrorCodes.TryParse(text, out int code)) return code;
+        r.AddError($"--init-error needs a number or one of {string.Join(", ", InitErrorCodes.Names)}, not '{text}'.");
+        return null;
+    }
+
+    private static void RejectEmpty(OptionResult r, string name)
+    {
+        if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+            r.AddError($"{name} needs a value.");
+    }
+
+    private static void RejectBadPath(OptionResult r, string name)
+    {
+        if (r.Tokens.Count != 1) return;
+        string path = r.Tokens[0].Value;
+        if (string.IsNullOrWhiteSpace(path) || path.IndexOf('\0') >= 0 || path.EndsWith('/') || Directory.Exists(path))
+            r.AddError($"{name} needs a file path, not '{path}'.");
+    }
+}

@@ -1,0 +1,21 @@
+namespace ZentaraSamples.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The scene to start in; null starts in the first of the build order.</summary>
+    public string? Scene { get; init; }
+
+    public DeviceProfile Device { get; init; } = DeviceProfile.Desktop;
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The engine log file; null writes to the default file in the user's data folder.</summary>
+    public string? LogPath { get; init; }
+
+    /// <summary>The initialization result the tracking engine reports; null leaves it to the engine.</summary>
+    public int? InitError { get; init; }
+}

@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using Raylib_cs;
+using ZentaraSamples.Game;
+
+namespace ZentaraSamples.Desktop;
+
+/// <summary>
+/// The window: opens it for the chosen device, drives the engine runtime once per drawn frame at
+/// the app's target frame rate, draws it, and turns closing, focus and minimising into the
+/// engine's quit, pause and resume.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int DEFAULT_FRAME_RATE = 60;
+    public const int EXIT_NO_WINDOW = 1;
+
+    // A frame that took longer than this (a stall, a debugger) does not jump the game clock further.
+    private const float MAX_FRAME_TIME = 0.1f;
+
+    private readonly DesktopOptions mOptions;
+    private readonly EngineRuntime mRuntime;
+    private readonly DateTime mProcessStart;
+    private readonly Stopwatch mClock = new();
+    private bool mQuit;
+    private bool mScreenChanged;
+    private bool mFocused = true;
+    private bool mMinimized;
+    private double mNextDeadline;
+
+    public DesktopHost(DesktopOptions options, BuildOrder buildOrder, IReadOnlyList<ILogSink> logSinks, DateTime processStart)
+    {
+        mOptions = options;
+        mProcessStart = processStart;
+        var device = options.Device;
+        mRuntime = new EngineRuntime(new EngineOptions
+        {
+            BuildOrder = buildOrder,
+            LogSinks = logSinks,
+            ScreenWidth = device.Width,
+            ScreenHeight = device.Height,
+        });
+        mRuntime.Screen.SetSafeArea(device.SafeArea(device.Width, device.Height, mRuntime.Screen.Orientation));
+        mRuntime.Screen.Changed += () => mScreenChanged = true;
+        mRuntime.Application.QuitHandler = () => mQuit = true;
+        var links = new LinkOpener(mRuntime.Log);
+        mRuntime.Application.UrlOpener = links.Open;
+    }
+
+    public EngineRuntime Runtime => mRuntime;
+
+    public FrameStatistics Statistics { get; private set; } = new(DateTime.Now);
+
+    /// <summary>Runs until the window closes, the app quits or the frame count is reached; the process exit code.</summary>
+    public int Run()
+    {
+        var log = mRuntime.Log;
+        RaylibLogBridge.Attach(log);
+        Raylib.InitWindow(mRuntime.Screen.Width, mRuntime.Screen.Height, mRuntime.Application.ProductName);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened: no display, or no OpenGL 3.3.");
+            RaylibLogBridge.Detach();
+            Console.Error.WriteLine("zentara-samples: cannot open a window (is a display available? under no desktop, run with xvfb-run -a).");
+            return EXIT_NO_WINDOW;
+        }
+        // Escape is the app's back button, never a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+
+        var graphics = GraphicsInfo.Read();
+        DeviceInfoProbe.Fill(mRuntime.Application.Device, graphics);
+        log.Info($"Window {mRuntime.Screen.Width}x{mRuntime.Screen.Height} ({mOptions.Device.Name}) on {graphics.Renderer}, {graphics.Version}.");
+        ApplyInitError();
+
+        using var fonts = FontLibrary.FromSystem(log);
+        using var renderer = new SceneRenderer(mRuntime, fonts);
+
+        Statistics = new FrameStatistics(mProcessStart);
+        StartScene();
+        mFocused = Raylib.IsWindowFocused();
+        mMinimized = Raylib.IsWindowMinimized();
+        mClock.Start();
+        double lastFrameStart = -1;
+        bool screenshotTaken = false;
+
+        while (!mQuit)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                mRuntime.Application.Quit();
+                break;
+            }
+            double frameStart = mClock.Elapsed.TotalSeconds;
+            float dt = lastFrameStart < 0 ? 1f / TargetFrameRate : (float)Math.Min(frameStart - lastFrameStart, MAX_FRAME_TIME);
+            lastFrameStart = frameStart;
+
+            WatchFocus();
+            ApplyScreenChanges();
+            mRuntime.Step(dt);
+            ApplyScreenChanges();
+
+            bool last = mOptions.Frames is int frames && Statistics.Frames + 1 >= frames;
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            if (last && mOptions.ScreenshotPath is { } path)
+            {
+                ScreenshotWriter.Save(path, log);
+                screenshotTaken = true;
+            }
+            Raylib.EndDrawing();
+            double presented = mClock.Elapsed.TotalSeconds;
+            Statistics.FramePresented(presented, (presented - frameStart) * 1000.0, DateTime.Now);
+            if (last) break;
+            WaitForNextFrame(presented);
+        }
+
+        if (mOptions.ScreenshotPath is { } lastPath && !screenshotTaken && Statistics.Frames > 0)
+        {
+            // Closed before the frame count: draw the state the last frame showed once more and keep it.
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            ScreenshotWriter.Save(lastPath, log);
+            Raylib.EndDrawing();
+        }
+
+        double busy = Statistics.MedianBusyMs();
+        log.Info($"Ran {Statistics.Frames} frames; a frame took {busy:0.00} ms to step and draw (median), first frame after {Statistics.FirstFrameMs:0} ms.");
+        renderer.Dispose();
+        fonts.Dispose();
+        Raylib.CloseWindow();
+        RaylibLogBridge.Detach();
+        return 0;
+    }
+
+    private int TargetFrameRate => mRuntime.Application.TargetFrameRate > 0 ? mRuntime.Application.TargetFrameRate : DEFAULT_FRAME_RATE;
+
+    private void StartScene()
+    {
+        if (mOptions.Scene is { } name) mRuntime.Scenes.LoadScene(name);
+        else mRuntime.Scenes.LoadScene(0);
+        // The scene switch happens at the end of a frame: run one without time so the first drawn frame shows the scene.
+        mRuntime.Step(0f);
+    }
+
+    private void ApplyInitError()
+    {
+        if (mOptions.InitError is not int code) return;
+        mRuntime.Log.Warning($"--init-error {code}: this build has no tracking engine to report it; the option has no effect.");
+    }
+
+    /// <summary>Losing focus or being minimised pauses the app; coming back resumes it.</summary>
+    private void WatchFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        bool minimized = Raylib.IsWindowMinimized();
+        if (focused == mFocused && minimized == mMinimized) return;
+        bool wasAway = !mFocused || mMinimized;
+        mFocused = focused;
+        mMinimized = minimized;
+        bool away = !focused || minimized;
+        if (away != wasAway) mRuntime.SetPaused(away);
+    }
+
+    /// <summary>The app turned the screen: the window takes the new size, the safe area turns with it.</summary>
+    private void ApplyScreenChanges()
+    {
+        if (!mScreenChanged) return;
+        mScreenChanged = false;
+        var screen = mRuntime.Screen;
+        if (Raylib.GetScreenWidth() != screen.Width || Raylib.GetScreenHeight() != screen.Height)
+        {
+            Raylib.SetWindowSize(screen.Width, screen.Height);
+            mRuntime.Log.Info($"Screen turned to {screen.Orientation}: {screen.Width}x{screen.Height}.");
+        }
+        screen.SetSafeArea(mOptions.Device.SafeArea(screen.Width, screen.Height, screen.Orientation));
+        mScreenChanged = false;
+    }
+
+    /// <summary>Keeps frames on a fixed schedule, so the rate holds on average and does not drift.</summary>
+    private void WaitForNextFrame(double now)
+    {
+        double period = 1.0 / TargetFrameRate;
+        mNextDeadline += period;
+        if (mNextDeadline < now - period || mNextDeadline > now + period) mNextDeadline = now + period;
+        while (true)
+        {
+            double left = mNextDeadline - mClock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep((int)((left - 0.001) * 1000));
+            else Thread.SpinWait(64);
+        }
+    }
+}

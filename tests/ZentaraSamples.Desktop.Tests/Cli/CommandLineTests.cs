@@ -1,0 +1,91 @@
+namespace ZentaraSamples.Desktop.Tests.Cli;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void No_options_start_the_first_scene_on_the_desktop_profile_until_closed()
+    {
+        var outcome = DesktopCommandLine.Parse([]);
+
+        var options = Assert.IsType<DesktopOptions>(outcome.Options);
+        Assert.Null(options.Scene);
+        Assert.Same(DeviceProfile.Desktop, options.Device);
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.LogPath);
+        Assert.Null(options.InitError);
+    }
+
+    [Fact]
+    public void Every_option_reaches_the_options()
+    {
+        var outcome = DesktopCommandLine.Parse(["--scene", "2-Loading", "--device", "Phone", "--frames", "30",
+            "--screenshot", "out/shot.png", "--log", "run.log", "--init-error", "257"]);
+
+        var options = Assert.IsType<DesktopOptions>(outcome.Options);
+        Assert.Equal("2-Loading", options.Scene);
+        Assert.Same(DeviceProfile.Phone, options.Device);
+        Assert.Equal(30, options.Frames);
+        Assert.Equal("out/shot.png", options.ScreenshotPath);
+        Assert.Equal("run.log", options.LogPath);
+        Assert.Equal(257, options.InitError);
+    }
+
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("2", 2)]
+    [InlineData("-1", -1)]
+    [InlineData("DEVICE_NOT_SUPPORTED", 1)]
+    [InlineData("permission_error", 2)]
+    [InlineData("DRIVER_CONFIG_LOAD_ERROR", 257)]
+    public void An_initialization_result_is_a_number_or_a_name(string text, int code)
+    {
+        var outcome = DesktopCommandLine.Parse(["--init-error", text]);
+
+        Assert.Equal(code, outcome.Options?.InitError);
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc", "--frames")]
+    [InlineData("--frames", "0", "--frames")]
+    [InlineData("--frames", "-5", "--frames")]
+    [InlineData("--device", "watch", "--device")]
+    [InlineData("--init-error", "OFTEN", "--init-error")]
+    [InlineData("--init-error", "1.5", "--init-error")]
+    [InlineData("--screenshot", "", "--screenshot")]
+    [InlineData("--log", "/tmp/", "--log")]
+    [InlineData("--scene", " ", "--scene")]
+    [InlineData("--colour", "red", "--colour")]
+    public void A_bad_value_is_one_message_naming_the_option_and_exit_code_2(string option, string value, string named)
+    {
+        var outcome = DesktopCommandLine.Parse([option, value]);
+
+        Assert.Null(outcome.Options);
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.NotNull(outcome.Error);
+        Assert.Contains(named, outcome.Error);
+        Assert.DoesNotContain('\n', outcome.Error!.Trim());
+    }
+
+    [Fact]
+    public void A_missing_value_is_an_error()
+    {
+        var outcome = DesktopCommandLine.Parse(["--frames"]);
+
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Null(outcome.Options);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_with_zero()
+    {
+        var output = new StringWriter();
+
+        var outcome = DesktopCommandLine.Parse(["--help"], output);
+
+        Assert.Null(outcome.Options);
+        Assert.Equal(0, outcome.ExitCode);
+        foreach (var option in new[] { "--scene", "--device", "--frames", "--screenshot", "--log", "--init-error" })
+            Assert.Contains(option, output.ToString());
+    }
+}

@@ -1,0 +1,88 @@
+using System.Buffers.Binary;
+
+namespace ZentaraSamples.Desktop.Tests.Text;
+
+public sealed class FontTests
+{
+    [Theory]
+    [InlineData('•')]
+    [InlineData('★')]
+    [InlineData('☆')]
+    [InlineData('—')]
+    [InlineData('→')]
+    [InlineData('×')]
+    [InlineData('°')]
+    [InlineData('é')]
+    [InlineData('A')]
+    public void The_atlases_hold_the_characters_the_app_shows(char c)
+    {
+        Assert.True(new FontCodePoints().Contains(c));
+    }
+
+    [Fact]
+    public void A_new_printable_character_is_added_once_and_control_characters_never()
+    {
+        var set = new FontCodePoints();
+        int before = set.Count;
+
+        Assert.True(set.Add('✈'));
+        Assert.False(set.Add('✈'));
+        Assert.False(set.Add('\n'));
+        Assert.False(set.Add(0x85));
+        Assert.Equal(before + 1, set.Count);
+        Assert.Contains((int)'✈', set.ToArray());
+    }
+
+    [Fact]
+    public void Vertical_metrics_are_read_from_the_head_and_hhea_tables()
+    {
+        var font = MinimalFont(unitsPerEm: 2048, ascender: 1901, descender: -483, lineGap: 0);
+
+        var metrics = TrueTypeMetrics.Parse(font);
+
+        Assert.Equal(new TrueTypeMetrics(2048, 1901, -483, 0), metrics);
+        Assert.Equal(2384f / 2048f, metrics!.Value.LineHeightEms, 4);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_font_has_no_metrics()
+    {
+        Assert.Null(TrueTypeMetrics.Parse(new byte[40]));
+        Assert.Null(TrueTypeMetrics.Parse("not a font"u8));
+    }
+
+    [Fact]
+    public void Fontconfig_finds_DejaVu_Sans_in_both_weights()
+    {
+        // CI installs fontconfig and fonts-dejavu-core; this is what the window draws text with.
+        var regular = FontLocator.Find(bold: false);
+        var bold = FontLocator.Find(bold: true);
+
+        Assert.NotNull(regular);
+        Assert.Contains("DejaVuSans", Path.GetFileName(regular));
+        Assert.Contains("Bold", Path.GetFileName(bold));
+    }
+
+    /// <summary>A font file with only a table directory, a head table and an hhea table.</summary>
+    private static byte[] MinimalFont(int unitsPerEm, short ascender, short descender, short lineGap)
+    {
+        var data = new byte[12 + 2 * 16 + 54 + 36];
+        BinaryPrimitives.WriteUInt32BigEndian(data, 0x00010000);
+        BinaryPrimitives.WriteUInt16BigEndian(data.AsSpan(4), 2);
+        int head = 12 + 32, hhea = head + 54;
+        WriteRecord(data, 12, "head", head, 54);
+        WriteRecord(data, 28, "hhea", hhea, 36);
+        BinaryPrimitives.WriteUInt16BigEndian(data.AsSpan(head + 18), (ushort)unitsPerEm);
+        BinaryPrimitives.WriteInt16BigEndian(data.AsSpan(hhea + 4), ascender);
+        BinaryPrimitives.WriteInt16BigEndian(data.AsSpan(hhea + 6), descender);
+        BinaryPrimitives.WriteInt16BigEndian(data.AsSpan(hhea + 8), lineGap);
+        return data;
+    }
+
+    private static void WriteRecord(byte[] data, int at, string tag, int offset, int length)
+    {
+        for (int i = 0; i < 4; i++) data[at + i] = (byte)tag[i];
+        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(at + 8), (uint)offset);
+        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(at + 12), (uint)length);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace ZentaraSamples.Desktop.Tests.Window;
+
+/// <summary>One run of the real program, in its own process: the window library keeps one window a process.</summary>
+public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
+{
+    private static readonly TimeSpan sTimeout = TimeSpan.FromSeconds(90);
+
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "zentara-samples.dll");
+
+    /// <summary>
+    /// Runs the program with the given arguments. Without a display it runs under a virtual one when
+    /// xvfb-run exists, and fails the test when there is neither: a window test never passes unseen.
+    /// </summary>
+    public static ProgramRun Start(bool needsDisplay, params string[] args)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        var info = new ProcessStartInfo
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (needsDisplay && !hasDisplay)
+        {
+            var xvfb = FindOnPath("xvfb-run");
+            Assert.True(xvfb is not null, "No display for the window test: set DISPLAY, or install Xvfb (xvfb-run) so the test can make one.");
+            info.FileName = xvfb;
+            info.ArgumentList.Add("-a");
+            info.ArgumentList.Add("-s");
+            info.ArgumentList.Add("-screen 0 1920x1200x24");
+            info.ArgumentList.Add(dotnet);
+        }
+        else
+        {
+            info.FileName = dotnet;
+        }
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(ProgramPath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(sTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"zentara-samples {string.Join(' ', args)} did not finish within {sTimeout.TotalSeconds} s.\n{stderr.Result}");
+        }
+        process.WaitForExit();
+        return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? FindOnPath(string program)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (folder.Length == 0) continue;
+            var candidate = Path.Combine(folder, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public override string ToString()
+    {
+        var text = new StringBuilder();
+        text.Append("exit ").Append(ExitCode).AppendLine();
+        text.Append("stdout: ").AppendLine(Stdout);
+        text.Append("stderr: ").AppendLine(Stderr);
+        return text.ToString();
+    }
+}
