@@ -19,8 +19,8 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly EngineLog mLog;
     private readonly string? mRegularPath;
     private readonly string? mBoldPath;
-    private readonly TrueTypeMetrics mRegularMetrics;
-    private readonly TrueTypeMetrics mBoldMetrics;
+    private readonly TrueTypeFont? mRegular;
+    private readonly TrueTypeFont? mBold;
     private readonly Dictionary<int, Font> mAtlases = new();
     private readonly Dictionary<int, int> mGlyphIndex = new();
     private readonly FontCodePoints mCodePoints = new();
@@ -29,25 +29,26 @@ public sealed unsafe class FontLibrary : IDisposable
     public FontLibrary(EngineLog log, string? regularPath, string? boldPath)
     {
         mLog = log;
+        mRegular = regularPath is null ? null : TrueTypeFont.Load(regularPath);
+        if (mRegular is null)
+        {
+            log.Warning(regularPath is null
+                ? "No TrueType font was found on this system (install fonts-dejavu-core); text uses the built-in font."
+                : $"The font {regularPath} could not be read; text uses the built-in font.");
+            return;
+        }
         mRegularPath = regularPath;
-        mBoldPath = boldPath ?? regularPath;
-        if (mRegularPath is null)
-        {
-            log.Warning("No TrueType font was found on this system (install fonts-dejavu-core); text uses the built-in font.");
-        }
-        else
-        {
-            mRegularMetrics = TrueTypeMetrics.Read(mRegularPath);
-            mBoldMetrics = mBoldPath == mRegularPath ? mRegularMetrics : TrueTypeMetrics.Read(mBoldPath!);
-            log.Info($"Text font: {mRegularPath}" + (mBoldPath != mRegularPath ? $", bold {mBoldPath}" : ""));
-        }
+        mBold = boldPath is null || boldPath == regularPath ? null : TrueTypeFont.Load(boldPath);
+        mBoldPath = mBold is null ? regularPath : boldPath;
+        mBold ??= mRegular;
+        log.Info($"Text font: {mRegularPath}" + (mBoldPath != mRegularPath ? $", bold {mBoldPath}" : ""));
         RebuildGlyphIndex();
     }
 
     /// <summary>Finds the fonts through fontconfig.</summary>
     public static FontLibrary FromSystem(EngineLog log) => new(log, FontLocator.Find(bold: false), FontLocator.Find(bold: true));
 
-    public bool UsesBuiltInFont => mRegularPath is null;
+    public bool UsesBuiltInFont => mRegular is null;
 
     public FontCodePoints CodePoints => mCodePoints;
 
@@ -72,7 +73,7 @@ public sealed unsafe class FontLibrary : IDisposable
         if (mAtlasesStale) DropAtlases();
         emSize = Math.Max(1f, emSize);
         if (mRegularPath is null) return BuiltInFace(emSize);
-        var metrics = bold ? mBoldMetrics : mRegularMetrics;
+        var metrics = (bold ? mBold! : mRegular!).Metrics;
         float linePixels = emSize * metrics.LineHeightEms;
         int atlasSize = Math.Clamp((int)MathF.Round(linePixels), MIN_ATLAS_SIZE, MAX_ATLAS_SIZE);
         int key = atlasSize * 2 + (bold ? 1 : 0);
@@ -93,14 +94,27 @@ public sealed unsafe class FontLibrary : IDisposable
         return new FontFace(builtIn, emSize / builtIn.BaseSize, emSize * 0.8f, emSize * 0.2f, emSize * 1.2f, isBuiltIn: true);
     }
 
-    /// <summary>How far the pen moves after a character, in pixels.</summary>
-    public float Advance(in FontFace face, int codePoint)
+    /// <summary>How far the pen moves after a character at an em size, exactly and at any size.</summary>
+    public float Advance(int codePoint, float emSize, bool bold)
     {
-        int index = GlyphIndex(face, codePoint);
-        if (index < 0) return 0f;
-        var glyph = face.Font.Glyphs[index];
-        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : face.Font.Recs[index].Width;
-        return advance * face.Scale + (face.IsBuiltIn ? face.Scale : 0f);
+        if (mRegular is null)
+        {
+            var builtIn = Raylib.GetFontDefault();
+            int i = codePoint - 32;
+            if (i < 0 || i >= builtIn.GlyphCount) i = '?' - 32;
+            var glyph = builtIn.Glyphs[i];
+            float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : builtIn.Recs[i].Width;
+            return (advance + 1f) * emSize / builtIn.BaseSize;
+        }
+        return (bold ? mBold! : mRegular).AdvanceEms(codePoint) * emSize;
+    }
+
+    /// <summary>From one baseline to the next at an em size.</summary>
+    public float LineHeight(float emSize)
+    {
+        if (mRegular is null) return emSize * 1.2f;
+        var m = mRegular.Metrics;
+        return (m.Ascender - m.Descender + m.LineGap) * emSize / m.UnitsPerEm;
     }
 
     /// <summary>Draws one character with its pen position on the top of the line, in window pixels (y down).</summary>

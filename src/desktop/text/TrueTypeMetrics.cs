@@ -11,26 +11,9 @@ public readonly record struct TrueTypeMetrics(int UnitsPerEm, int Ascender, int 
     /// <summary>Ascender minus descender, in ems: how much taller than its em the glyph rasteriser makes a line.</summary>
     public float LineHeightEms => (float)(Ascender - Descender) / UnitsPerEm;
 
-    public static TrueTypeMetrics Read(string path)
-    {
-        try { return Parse(File.ReadAllBytes(path)) ?? Default; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Default; }
-    }
-
     public static TrueTypeMetrics? Parse(ReadOnlySpan<byte> font)
     {
-        if (font.Length < 12) return null;
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
-        int head = -1, hhea = -1;
-        for (int i = 0; i < tables; i++)
-        {
-            int record = 12 + i * 16;
-            if (record + 16 > font.Length) return null;
-            uint tag = BinaryPrimitives.ReadUInt32BigEndian(font[record..]);
-            int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(record + 8)..]);
-            if (tag == 0x68656164) head = offset;       // 'head'
-            else if (tag == 0x68686561) hhea = offset;  // 'hhea'
-        }
+        int head = TrueTypeFont.TableOffset(font, "head"), hhea = TrueTypeFont.TableOffset(font, "hhea");
         if (head < 0 || hhea < 0 || head + 20 > font.Length || hhea + 12 > font.Length) return null;
         int unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(font[(head + 18)..]);
         int ascender = BinaryPrimitives.ReadInt16BigEndian(font[(hhea + 4)..]);

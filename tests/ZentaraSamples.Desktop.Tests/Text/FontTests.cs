@@ -63,6 +63,19 @@ public sealed class FontTests
         Assert.Contains("Bold", Path.GetFileName(bold));
     }
 
+    [Fact]
+    public void The_system_font_has_the_app_glyphs_and_exact_advances()
+    {
+        var font = TrueTypeFont.Load(FontLocator.Find(bold: false)!);
+
+        Assert.NotNull(font);
+        foreach (char c in "•★☆—→×°é")
+            Assert.True(font!.HasGlyph(c), $"no glyph for {c}");
+        Assert.True(font!.AdvanceEms('W') > font.AdvanceEms('i'));
+        Assert.Equal(651f / 2048f, font.AdvanceEms(' '), 5);
+        Assert.Equal(new TrueTypeMetrics(2048, 1901, -483, 0), font.Metrics);
+    }
+
     /// <summary>A font file with only a table directory, a head table and an hhea table.</summary>
     private static byte[] MinimalFont(int unitsPerEm, short ascender, short descender, short lineGap)
     {
