@@ -110,4 +110,34 @@ public class MaterialTests
         Assert.Equal(1f, material.GetFloat("_Scale"));
         Assert.Equal(3000, material.RenderQueue);
     }
+
+    [Fact]
+    public void Renderer_material_is_its_own_copy_while_shared_materials_stay_shared()
+    {
+        var host = new HeadlessHost();
+        var shared = new Material(Shader.Find(ShaderRegistry.STANDARD), "Body");
+        host.Runtime.Resources.Register("Body", () => shared);
+        var loaded = Resources.Load<Material>("Body");
+        Assert.Same(shared, loaded);
+
+        var a = new SceneObject("a").AddComponent<MeshRenderer>();
+        var b = new SceneObject("b").AddComponent<MeshRenderer>();
+        a.SharedMaterial = loaded;
+        b.SharedMaterial = loaded;
+
+        var own = a.Material!;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, a.Material);
+        Assert.Same(own, a.SharedMaterial);
+        own.Color = Color.Green;
+        Assert.Equal(Color.White, shared.Color);
+        Assert.Same(shared, b.SharedMaterial);
+
+        // Two slots, filled at once; the materials view copies each slot once.
+        b.SharedMaterials = [shared, shared];
+        var copies = b.Materials;
+        Assert.Equal(2, copies.Count);
+        Assert.NotSame(copies[0], copies[1]);
+        Assert.Same(copies[1], b.Materials[1]);
+    }
 }

@@ -5,7 +5,7 @@ namespace ZentaraSamples.Game;
 /// services that engine code reaches through static facades. A host calls <see cref="Step"/>
 /// once per frame. Each thread has at most one current runtime, so tests can run several side by side.
 /// </summary>
-public sealed class EngineRuntime
+public sealed partial class EngineRuntime
 {
     [ThreadStatic] private static EngineRuntime? tCurrent;
 
