@@ -24,7 +24,7 @@ public static class Primitives
 
     /// <summary>
     /// A new object with a mesh renderer drawing the shape (the runtime's shared mesh and default
-    /// material).
+    /// material) and a collider: a box for the cube, the mesh itself for the others.
     /// </summary>
     public static SceneObject CreateObject(PrimitiveType type, string? name = null, Transform? parent = null)
     {
@@ -33,6 +33,8 @@ public static class Primitives
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = rendering.GetPrimitiveMesh(type);
         renderer.SharedMaterial = rendering.DefaultMaterial;
+        if (type == PrimitiveType.Cube) obj.AddComponent<BoxCollider>();
+        else obj.AddComponent<MeshCollider>().SharedMesh = renderer.Mesh;
         return obj;
     }
 
