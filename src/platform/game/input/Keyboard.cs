@@ -1,0 +1,77 @@
+namespace ZentaraSamples.Game;
+
+/// <summary>A keyboard. The host queues key changes; each frame a key reports held, pressed this frame and released this frame.</summary>
+public sealed class Keyboard : InputDevice
+{
+    private static readonly Key[] sKeys = Enum.GetValues<Key>();
+    private readonly ButtonControl?[] mKeys;
+    private readonly List<(Key Key, bool Down)> mQueue = new(16);
+    private int mHeldCount;
+
+    public Keyboard() : base("Keyboard")
+    {
+        mKeys = new ButtonControl?[sKeys.Length];
+        foreach (var key in sKeys)
+        {
+            if (key == Key.None) continue;
+            var name = key.ToString();
+            mKeys[(int)key] = AddControl(new ButtonControl(this, char.ToLowerInvariant(name[0]) + name[1..]));
+        }
+        AnyKey = AddControl(new ButtonControl(this, "anyKey"));
+    }
+
+    /// <summary>The keyboard of the current runtime, or null when there is none.</summary>
+    public static Keyboard? Current => EngineRuntime.CurrentOrNull?.Input.Keyboard;
+
+    /// <summary>Held while any key is held.</summary>
+    public ButtonControl AnyKey { get; }
+
+    public ButtonControl this[Key key] => (uint)key < (uint)mKeys.Length && mKeys[(int)key] is { } control ? control : AnyKey;
+
+    public ButtonControl EscapeKey => this[Key.Escape];
+
+    public ButtonControl EnterKey => this[Key.Enter];
+
+    public bool IsHeld(Key key) => key != Key.None && this[key].IsPressed;
+
+    public bool WasPressedThisFrame(Key key) => key != Key.None && this[key].WasPressedThisFrame;
+
+    public bool WasReleasedThisFrame(Key key) => key != Key.None && this[key].WasReleasedThisFrame;
+
+    /// <summary>Queues a key going down or up; applied when the next frame begins.</summary>
+    public void QueueKey(Key key, bool down)
+    {
+        if (key == Key.None || (uint)key >= (uint)mKeys.Length)
+        {
+            Log.Warning($"Keyboard: ignored an event for the unknown key {(int)key}.");
+            return;
+        }
+        mQueue.Add((key, down));
+    }
+
+    /// <summary>Queues a press and a release in the same frame.</summary>
+    public void QueueTap(Key key)
+    {
+        QueueKey(key, true);
+        QueueKey(key, false);
+    }
+
+    internal override bool ApplyQueuedEvents()
+    {
+        for (int i = 0; i < mKeys.Length; i++)
+            mKeys[i]?.BeginFrame();
+        AnyKey.BeginFrame();
+        if (mQueue.Count == 0) return false;
+        for (int i = 0; i < mQueue.Count; i++)
+        {
+            var (key, down) = mQueue[i];
+            var control = mKeys[(int)key]!;
+            if (control.IsPressed == down) continue;
+            control.Set(down);
+            mHeldCount += down ? 1 : -1;
+            AnyKey.Set(mHeldCount > 0);
+        }
+        mQueue.Clear();
+        return true;
+    }
+}
