@@ -67,6 +67,9 @@ public class RectLayoutTests
 
         child.Transform.SetParent(canvas.Transform, false);
         AssertRect(new Rect(0, 0, 2000, 500), child.ScreenRect);
+
+        child.Transform.LocalPosition = new Vector3(10, 5, 0);
+        AssertRect(new Rect(10, 5, 2000, 500), child.ScreenRect);
     }
 
     [Fact]

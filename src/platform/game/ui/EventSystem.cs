@@ -13,6 +13,7 @@ public sealed class EventSystem : Component
 {
     private readonly List<UiRaycastHit> mHits = new(16);
     private readonly Dictionary<int, PointerEvent> mPointers = new();
+    private readonly Stack<PointerEvent> mFreePointers = new();
     private SceneObject? mSelected;
 
     /// <summary>The current runtime's event system, or null when it has none.</summary>
@@ -117,8 +118,13 @@ public sealed class EventSystem : Component
         {
             case TouchPhase.Began: Press(pointer); break;
             case TouchPhase.Moved: Drag(pointer); break;
-            case TouchPhase.Ended: Release(pointer, canceled: false); break;
-            case TouchPhase.Canceled: Release(pointer, canceled: true); break;
+            case TouchPhase.Ended:
+            case TouchPhase.Canceled:
+                Release(pointer, canceled: touch.Phase == TouchPhase.Canceled);
+                // Touch ids need not repeat, so a finished touch's record is kept for the next one.
+                mPointers.Remove(touch.TouchId);
+                mFreePointers.Push(pointer);
+                break;
         }
     }
 
@@ -211,7 +217,8 @@ public sealed class EventSystem : Component
     {
         if (!mPointers.TryGetValue(id, out var pointer))
         {
-            pointer = new PointerEvent(this) { PointerId = id };
+            pointer = mFreePointers.Count > 0 ? mFreePointers.Pop() : new PointerEvent(this);
+            pointer.PointerId = id;
             mPointers[id] = pointer;
         }
         return pointer;

@@ -7,8 +7,9 @@ namespace ZentaraSamples.Game;
 /// parent rectangle; when they coincide the size is <see cref="SizeDelta"/>, otherwise the
 /// rectangle stretches between them and <see cref="SizeDelta"/> is added. The pivot (a fraction
 /// of the own rectangle) sits at <see cref="AnchoredPosition"/> from the anchors' reference point.
-/// Values are layout units; the canvas scaler sets pixels per unit, and the transform's local
-/// scale scales the rectangle about its pivot. The resolved screen rectangle (pixels, origin
+/// Values are layout units; the canvas scaler sets pixels per unit. The transform's local
+/// position (x, y) moves the rectangle further, in the parent's units, and its local scale
+/// scales the rectangle about its pivot. The resolved screen rectangle (pixels, origin
 /// bottom left) is cached until a layout field, a transform, a canvas or the screen changes.
 /// </summary>
 public sealed class RectLayout : Component
@@ -201,7 +202,8 @@ public sealed class RectLayout : Component
             var anchorMin = parentRect.Min + mAnchorMin * parentRect.Size;
             var anchorMax = parentRect.Min + mAnchorMax * parentRect.Size;
             var sizePixels = anchorMax - anchorMin + mSizeDelta * scale;
-            var pivotPoint = anchorMin + (anchorMax - anchorMin) * mPivot + mAnchoredPosition * scale;
+            var local = Transform.LocalPosition;
+            var pivotPoint = anchorMin + (anchorMax - anchorMin) * mPivot + (mAnchoredPosition + new Vector2(local.X, local.Y)) * scale;
             var localScale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
             var scaledSize = sizePixels * localScale;
             mScreenRect = new Rect(pivotPoint.X - mPivot.X * scaledSize.X, pivotPoint.Y - mPivot.Y * scaledSize.Y, scaledSize.X, scaledSize.Y);
