@@ -240,6 +240,8 @@ public sealed class InputAction
             {
                 // A deadline that passed before this change ends the old gesture first.
                 if (!double.IsNaN(b.TimeoutAt[k]) && time > b.TimeoutAt[k]) Expire(b, k, time);
+                mEventValue = change.Value;
+                mEventVector = change.Vector;
                 var context = new InteractionContext(b, k, time, change.Value, timerHasExpired: false);
                 b.Interactions[k].Process(ref context);
             }

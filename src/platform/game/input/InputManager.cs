@@ -22,6 +22,9 @@ public sealed class InputManager
         runtime.BeforeFrame += Update;
     }
 
+    /// <summary>The current runtime's input, or null without a runtime.</summary>
+    public static InputManager? Current => EngineRuntime.CurrentOrNull?.Input;
+
     public IReadOnlyList<InputDevice> Devices => mDevices;
 
     /// <summary>The first keyboard; null when there is none (the keyboard checks are then skipped).</summary>

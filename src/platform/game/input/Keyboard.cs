@@ -6,6 +6,7 @@ public sealed class Keyboard : InputDevice
     private static readonly Key[] sKeys = Enum.GetValues<Key>();
     private readonly ButtonControl?[] mKeys;
     private readonly List<(Key Key, bool Down)> mQueue = new(16);
+    private readonly ButtonControl mNoKey;
     private int mHeldCount;
 
     public Keyboard() : base("Keyboard")
@@ -18,25 +19,27 @@ public sealed class Keyboard : InputDevice
             mKeys[(int)key] = AddControl(new ButtonControl(this, char.ToLowerInvariant(name[0]) + name[1..]));
         }
         AnyKey = AddControl(new ButtonControl(this, "anyKey"));
+        mNoKey = new ButtonControl(this, "none");
     }
 
     /// <summary>The keyboard of the current runtime, or null when there is none.</summary>
-    public static Keyboard? Current => EngineRuntime.CurrentOrNull?.Input.Keyboard;
+    public static Keyboard? Current => InputManager.Current?.Keyboard;
 
     /// <summary>Held while any key is held.</summary>
     public ButtonControl AnyKey { get; }
 
-    public ButtonControl this[Key key] => (uint)key < (uint)mKeys.Length && mKeys[(int)key] is { } control ? control : AnyKey;
+    /// <summary>The key's control; <see cref="Key.None"/> reads as a key that is never pressed.</summary>
+    public ButtonControl this[Key key] => (uint)key < (uint)mKeys.Length && mKeys[(int)key] is { } control ? control : mNoKey;
 
     public ButtonControl EscapeKey => this[Key.Escape];
 
     public ButtonControl EnterKey => this[Key.Enter];
 
-    public bool IsHeld(Key key) => key != Key.None && this[key].IsPressed;
+    public bool IsHeld(Key key) => this[key].IsPressed;
 
-    public bool WasPressedThisFrame(Key key) => key != Key.None && this[key].WasPressedThisFrame;
+    public bool WasPressedThisFrame(Key key) => this[key].WasPressedThisFrame;
 
-    public bool WasReleasedThisFrame(Key key) => key != Key.None && this[key].WasReleasedThisFrame;
+    public bool WasReleasedThisFrame(Key key) => this[key].WasReleasedThisFrame;
 
     /// <summary>Queues a key going down or up; applied when the next frame begins.</summary>
     public void QueueKey(Key key, bool down)

@@ -17,7 +17,7 @@ public sealed class Mouse : Pointer
     }
 
     /// <summary>The mouse of the current runtime, or null when there is none.</summary>
-    public static new Mouse? Current => EngineRuntime.CurrentOrNull?.Input.Mouse;
+    public static new Mouse? Current => InputManager.Current?.Mouse;
 
     public ButtonControl LeftButton { get; }
     public ButtonControl RightButton { get; }

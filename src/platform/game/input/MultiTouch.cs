@@ -6,7 +6,7 @@ namespace ZentaraSamples.Game;
 /// </summary>
 public static class MultiTouch
 {
-    private static InputManager? Manager => EngineRuntime.CurrentOrNull?.Input;
+    private static InputManager? Manager => InputManager.Current;
 
     public static bool Enabled => Manager?.MultiTouchEnabled ?? false;
 

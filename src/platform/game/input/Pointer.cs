@@ -11,7 +11,7 @@ public abstract class Pointer : InputDevice
     }
 
     /// <summary>Whichever of the current runtime's mouse or touch screen acted last (or was added last); null when there is none.</summary>
-    public static Pointer? Current => EngineRuntime.CurrentOrNull?.Input.Pointer;
+    public static Pointer? Current => InputManager.Current?.Pointer;
 
     public Vector2Control Position { get; }
 

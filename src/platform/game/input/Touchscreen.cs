@@ -18,7 +18,7 @@ public sealed class Touchscreen : Pointer
     public Touchscreen() : base("Touchscreen") { }
 
     /// <summary>The touch screen of the current runtime, or null when there is none.</summary>
-    public static new Touchscreen? Current => EngineRuntime.CurrentOrNull?.Input.Touchscreen;
+    public static new Touchscreen? Current => InputManager.Current?.Touchscreen;
 
     /// <summary>This frame's touches in the order they began.</summary>
     public IReadOnlyList<Touch> Touches => mTouches;
