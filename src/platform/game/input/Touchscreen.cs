@@ -42,7 +42,7 @@ public sealed class Touchscreen : Pointer
     internal override bool ApplyQueuedEvents()
     {
         Press.BeginFrame();
-        bool acted = mQueue.Count > 0 || mDeferred.Count > 0 || mTouches.Count > 0;
+        bool acted = mQueue.Count > 0 || mDeferred.Count > 0;
 
         for (int i = mTouches.Count - 1; i >= 0; i--)
         {
