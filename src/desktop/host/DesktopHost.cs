@@ -17,6 +17,9 @@ public sealed class DesktopHost
     // A frame that took longer than this (a stall, a debugger) does not jump the game clock further.
     private const float MAX_FRAME_TIME = 0.1f;
 
+    // How many frames' lateness the schedule makes up before it starts afresh.
+    private const int CATCH_UP_FRAMES = 4;
+
     private readonly DesktopOptions mOptions;
     private readonly EngineRuntime mRuntime;
     private readonly DateTime mProcessStart;
@@ -54,6 +57,7 @@ public sealed class DesktopHost
     public int Run()
     {
         var log = mRuntime.Log;
+        var startup = Stopwatch.StartNew();
         RaylibLogBridge.Attach(log);
         Raylib.InitWindow(mRuntime.Screen.Width, mRuntime.Screen.Height, mRuntime.Application.ProductName);
         if (!Raylib.IsWindowReady())
@@ -66,17 +70,41 @@ public sealed class DesktopHost
         // Escape is the app's back button, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        double windowMs = startup.Elapsed.TotalMilliseconds;
 
         var graphics = GraphicsInfo.Read();
         DeviceInfoProbe.Fill(mRuntime.Application.Device, graphics);
         log.Info($"Window {mRuntime.Screen.Width}x{mRuntime.Screen.Height} ({mOptions.Device.Name}) on {graphics.Renderer}, {graphics.Version}.");
         ApplyInitError();
 
-        using var fonts = FontLibrary.FromSystem(log);
-        using var renderer = new SceneRenderer(mRuntime, fonts);
+        var fonts = FontLibrary.FromSystem(log);
+        UiRegistry.For(mRuntime).TextMetrics = new FontTextMetrics(fonts);
+        var renderer = new SceneRenderer(mRuntime, fonts);
+        var input = new InputAdapter(mRuntime.Input);
+        try
+        {
+            double setupMs = startup.Elapsed.TotalMilliseconds;
+            Statistics = new FrameStatistics(mProcessStart);
+            StartScene();
+            double sceneMs = startup.Elapsed.TotalMilliseconds;
+            Loop(renderer, input);
+            log.Info($"Start-up: window {windowMs:0} ms, fonts and programs {setupMs - windowMs:0} ms, scene {sceneMs - setupMs:0} ms; " +
+                $"first frame {Statistics.FirstFrameMs:0} ms after the process started.");
+            log.Info($"Ran {Statistics.Frames} frames; a frame took {Statistics.MedianBusyMs():0.00} ms to step and draw (median).");
+        }
+        finally
+        {
+            renderer.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+            RaylibLogBridge.Detach();
+        }
+        return 0;
+    }
 
-        Statistics = new FrameStatistics(mProcessStart);
-        StartScene();
+    private void Loop(SceneRenderer renderer, InputAdapter input)
+    {
+        var inputState = new WindowInputState();
         mFocused = Raylib.IsWindowFocused();
         mMinimized = Raylib.IsWindowMinimized();
         mClock.Start();
@@ -96,22 +124,25 @@ public sealed class DesktopHost
 
             WatchFocus();
             ApplyScreenChanges();
+            RaylibInputReader.Read(inputState);
+            input.Feed(inputState, mRuntime.Screen.Width, mRuntime.Screen.Height);
             mRuntime.Step(dt);
             ApplyScreenChanges();
 
             bool last = mOptions.Frames is int frames && Statistics.Frames + 1 >= frames;
             Raylib.BeginDrawing();
             renderer.Draw();
+            DrawFingers(input);
             if (last && mOptions.ScreenshotPath is { } path)
             {
-                ScreenshotWriter.Save(path, log);
+                ScreenshotWriter.Save(path, mRuntime.Log);
                 screenshotTaken = true;
             }
             Raylib.EndDrawing();
             double presented = mClock.Elapsed.TotalSeconds;
             Statistics.FramePresented(presented, (presented - frameStart) * 1000.0, DateTime.Now);
             if (last) break;
-            WaitForNextFrame(presented);
+            WaitForNextFrame(frameStart, presented);
         }
 
         if (mOptions.ScreenshotPath is { } lastPath && !screenshotTaken && Statistics.Frames > 0)
@@ -119,17 +150,20 @@ public sealed class DesktopHost
             // Closed before the frame count: draw the state the last frame showed once more and keep it.
             Raylib.BeginDrawing();
             renderer.Draw();
-            ScreenshotWriter.Save(lastPath, log);
+            ScreenshotWriter.Save(lastPath, mRuntime.Log);
             Raylib.EndDrawing();
         }
+    }
 
-        double busy = Statistics.MedianBusyMs();
-        log.Info($"Ran {Statistics.Frames} frames; a frame took {busy:0.00} ms to step and draw (median), first frame after {Statistics.FirstFrameMs:0} ms.");
-        renderer.Dispose();
-        fonts.Dispose();
-        Raylib.CloseWindow();
-        RaylibLogBridge.Detach();
-        return 0;
+    /// <summary>While two fingers are down, rings show where both are, so the mirrored one can be aimed.</summary>
+    private void DrawFingers(InputAdapter input)
+    {
+        if (input.SecondFingerPosition is not { } second || input.PrimaryFingerPosition is not { } first) return;
+        int h = mRuntime.Screen.Height;
+        var ring = new Raylib_cs.Color(255, 255, 255, 200);
+        Raylib.DrawCircleLines((int)first.X, h - (int)first.Y, 18f, ring);
+        Raylib.DrawCircleLines((int)second.X, h - (int)second.Y, 18f, ring);
+        Raylib.DrawLine((int)first.X, h - (int)first.Y, (int)second.X, h - (int)second.Y, new Raylib_cs.Color(255, 255, 255, 90));
     }
 
     private int TargetFrameRate => mRuntime.Application.TargetFrameRate > 0 ? mRuntime.Application.TargetFrameRate : DEFAULT_FRAME_RATE;
@@ -176,12 +210,17 @@ public sealed class DesktopHost
         mScreenChanged = false;
     }
 
-    /// <summary>Keeps frames on a fixed schedule, so the rate holds on average and does not drift.</summary>
-    private void WaitForNextFrame(double now)
+    /// <summary>
+    /// Starts frames on a fixed schedule, one every period, so the rate holds on average and does
+    /// not drift: a frame that ran late is made up by starting the next ones at once. After a longer
+    /// stall (or a change of rate) the schedule starts afresh from now.
+    /// </summary>
+    private void WaitForNextFrame(double frameStart, double now)
     {
         double period = 1.0 / TargetFrameRate;
-        mNextDeadline += period;
-        if (mNextDeadline < now - period || mNextDeadline > now + period) mNextDeadline = now + period;
+        mNextDeadline = (mNextDeadline > 0 ? mNextDeadline : frameStart) + period;
+        if (mNextDeadline < now - CATCH_UP_FRAMES * period) mNextDeadline = now;
+        else if (mNextDeadline > now + period) mNextDeadline = now + period;
         while (true)
         {
             double left = mNextDeadline - mClock.Elapsed.TotalSeconds;

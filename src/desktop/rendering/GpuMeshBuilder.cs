@@ -16,6 +16,7 @@ internal static unsafe class GpuMeshBuilder
     {
         int count = triangles.Length - triangles.Length % 3;
         triangles = triangles[..count];
+        if (count == 0) return default;
         var remap = new Dictionary<int, int>(Math.Min(count, 1 << 16));
         var used = new List<int>(Math.Min(count, 1 << 16));
         for (int i = 0; i < triangles.Length; i++)

@@ -3,17 +3,313 @@ using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Desktop;
 
-/// <summary>A scene with one of every drawable kind, to look at the renderer and test it.</summary>
+/// <summary>
+/// A scene with one of every drawable kind, to look at the renderer and test it: a room on the
+/// camera-image layer, lit, textured, procedural, transparent, occluded and culled meshes, lines
+/// in world and local space, particles, and canvases in sorting order with images, fills, raw
+/// images, plain and rich text in several sizes, a canvas group and a mask.
+/// </summary>
 public static class RenderTestScene
 {
     public const string NAME = "RenderTest";
 
+    /// <summary>A layer the camera does not draw: what is on it must not appear.</summary>
+    public const int CULLED_LAYER = 9;
+
+    public const int ENVIRONMENT_LAYER = 8;
+
+    public const string EFFECT_SHADER = "Effects/RenderTestGlow";
+
+    public static readonly Vector3 CameraPosition = new(-0.75f, 1.7f, -3.6f);
+    public static readonly Vector3 CameraTarget = new(-0.75f, 0.55f, 0.4f);
+
     public static void Build(Scene scene)
     {
+        RenderLayers.Define(ENVIRONMENT_LAYER, SceneRenderer.CAMERA_IMAGE_LAYER);
+        if (!ShaderRegistry.TryFind(EFFECT_SHADER, out _))
+            ShaderRegistry.Register(EFFECT_SHADER, RenderQueues.GEOMETRY, ShaderProperty.Color("_Color"));
+
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.12f, 0.14f, 0.18f);
-        cameraObject.Transform.Position = new Vector3(0f, 1.2f, -4f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
+        camera.BackgroundColor = new Color(0.08f, 0.1f, 0.14f);
+        camera.FieldOfView = 55f;
+        camera.CullingMask = RenderLayers.EVERYTHING & ~(1 << CULLED_LAYER);
+        cameraObject.Transform.Position = CameraPosition;
+        cameraObject.Transform.LookAt(CameraTarget);
+
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Intensity = 1.1f;
+        sun.Color = new Color(1f, 0.96f, 0.9f);
+        sun.Transform.Rotation = Quaternions.Euler(new Vector3(50f, -30f, 0f));
+        scene.Lighting.AmbientColor = new Color(0.32f, 0.34f, 0.4f);
+
+        BuildRoom();
+        BuildContent();
+        BuildCanvases();
+    }
+
+    // ----- the room the device films -----
+
+    private static void BuildRoom()
+    {
+        var room = new SceneObject("Room") { Layer = ENVIRONMENT_LAYER };
+        var floor = Box("Floor", room.Transform, new Vector3(0f, -0.05f, 1f), new Vector3(9f, 0.1f, 8f), Lit(new Color(0.75f, 0.72f, 0.68f)), ENVIRONMENT_LAYER);
+        var floorMaterial = floor.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        floorMaterial.MainTexture = Checker("Floor tiles", 64, new Color(0.85f, 0.83f, 0.8f), new Color(0.62f, 0.6f, 0.58f), 8);
+        floorMaterial.MainTextureScale = new Vector2(6f, 6f);
+        var wall = Box("Back wall", room.Transform, new Vector3(0f, 1.5f, 3.5f), new Vector3(9f, 3f, 0.1f), Lit(new Color(0.55f, 0.62f, 0.7f)), ENVIRONMENT_LAYER);
+        _ = wall;
+        Box("Table", room.Transform, new Vector3(0f, 0.2f, 0.4f), new Vector3(4.6f, 0.4f, 2.2f), Lit(new Color(0.45f, 0.33f, 0.24f)), ENVIRONMENT_LAYER);
+    }
+
+    // ----- AR content -----
+
+    private static void BuildContent()
+    {
+        var cube = Box("Textured cube", null, new Vector3(-1.45f, 0.85f, 0.4f), new Vector3(0.7f, 0.7f, 0.7f), Lit(Color.White));
+        var cubeMaterial = cube.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        cubeMaterial.MainTexture = Checker("Cube pattern", 64, new Color(1f, 0.55f, 0.1f), new Color(0.15f, 0.2f, 0.45f), 4);
+        cubeMaterial.MainTextureScale = new Vector2(2f, 2f);
+        cube.AddComponent<RenderTestMotion>();
+        var zigzag = new SceneObject("Local line", cube.Transform).AddComponent<LineRenderer>();
+        zigzag.UseWorldSpace = false;
+        zigzag.PositionCount = 5;
+        zigzag.SetPositions([new(-0.5f, 0.55f, -0.5f), new(-0.25f, 0.8f, -0.5f), new(0f, 0.55f, -0.5f), new(0.25f, 0.8f, -0.5f), new(0.5f, 0.55f, -0.5f)]);
+        zigzag.WidthMultiplier = 0.07f;
+        zigzag.SharedMaterial = Unlit(new Color(1f, 0.85f, 0.2f));
+
+        var sphere = Primitive(PrimitiveType.Sphere, "Red sphere", new Vector3(-0.45f, 0.8f, 0.1f), new Vector3(0.8f), Lit(new Color(0.9f, 0.12f, 0.1f)));
+        sphere.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat("_Glossiness", 0.8f);
+
+        var inside = Primitive(PrimitiveType.Sphere, "Sphere in glass", new Vector3(0.75f, 0.8f, 0.2f), new Vector3(0.4f), Lit(new Color(1f, 0.9f, 0.05f)));
+        _ = inside;
+        var glass = Box("Transparent cube", null, new Vector3(0.75f, 0.8f, 0.2f), new Vector3(0.75f), Lit(new Color(0.2f, 0.8f, 1f, 0.45f)));
+        MakeTransparent(glass.GetComponent<MeshRenderer>()!.SharedMaterial!);
+
+        var pillar = Primitive(PrimitiveType.Cylinder, "Green pillar", new Vector3(1.75f, 0.95f, 0.7f), new Vector3(0.45f, 0.55f, 0.45f), Lit(new Color(0.2f, 0.8f, 0.3f)));
+        _ = pillar;
+        var occluder = Box("Occluder", null, new Vector3(1.75f, 0.62f, 0.25f), new Vector3(1.0f, 0.45f, 0.2f), new Material(Shader.Find(ShaderRegistry.OCCLUSION), "Occlusion"));
+        _ = occluder;
+
+        var vase = new SceneObject("Vase");
+        vase.Transform.Position = new Vector3(-0.2f, 0.4f, 1.1f);
+        var vaseRenderer = vase.AddComponent<MeshRenderer>();
+        vaseRenderer.Mesh = MeshBuilder.Lathe([new(0.18f, 0f), new(0.3f, 0.15f), new(0.25f, 0.4f), new(0.12f, 0.55f), new(0.16f, 0.7f)], 32, "Vase");
+        vaseRenderer.SharedMaterial = Lit(new Color(0.55f, 0.35f, 0.85f));
+
+        var glow = Primitive(PrimitiveType.Cube, "Effect cube", new Vector3(1.05f, 0.55f, 1.2f), new Vector3(0.3f), new Material(Shader.Find(EFFECT_SHADER), "Glow"));
+        glow.GetComponent<MeshRenderer>()!.SharedMaterial!.Color = new Color(0.3f, 1f, 0.9f);
+
+        Primitive(PrimitiveType.Cube, "Culled cube", new Vector3(0f, 1.5f, 0.4f), new Vector3(0.5f), Unlit(Color.Magenta)).Layer = CULLED_LAYER;
+
+        var ring = new SceneObject("World line").AddComponent<LineRenderer>();
+        const int POINTS = 48;
+        ring.PositionCount = POINTS;
+        ring.Loop = true;
+        for (int i = 0; i < POINTS; i++)
+        {
+            float a = MathF.Tau * i / POINTS;
+            ring.SetPosition(i, new Vector3(MathF.Cos(a) * 2.1f, 0.42f, 0.4f + MathF.Sin(a) * 0.95f));
+        }
+        ring.WidthMultiplier = 0.035f;
+        ring.SharedMaterial = Unlit(new Color(0.2f, 0.9f, 1f));
+
+        var sparks = new SceneObject("Particles");
+        sparks.Transform.Position = new Vector3(0.05f, 0.45f, 1.0f);
+        sparks.Transform.Rotation = Quaternions.Euler(new Vector3(-90f, 0f, 0f));
+        var particles = sparks.AddComponent<ParticleSystem>();
+        particles.EmissionRate = 40f;
+        particles.StartLifetime = 1.6f;
+        particles.StartSpeed = 0.9f;
+        particles.StartSize = 0.22f;
+        particles.ShapeAngle = 20f;
+        particles.ShapeRadius = 0.08f;
+        particles.Seed = 7;
+        particles.StartColor = new Color(1f, 0.75f, 0.3f);
+        particles.ColorOverLifetime = new Gradient(
+            [new GradientColorKey(Color.White, 0f), new GradientColorKey(new Color(1f, 0.4f, 0.2f), 1f)],
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
+        var sparkMaterial = new Material(Shader.Find(ShaderRegistry.UNLIT_TEXTURE), "Sparks");
+        MakeTransparent(sparkMaterial);
+        particles.SharedMaterial = sparkMaterial;
+    }
+
+    // ----- canvases -----
+
+    private static void BuildCanvases()
+    {
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+
+        var hud = Canvas("HUD", 0);
+        var panel = Panel(hud, "Panel", new Vector2(24f, 24f), new Vector2(470f, 560f), new Color(0.05f, 0.07f, 0.1f, 0.78f));
+        Label(panel, "Title", new Vector2(20f, 16f), new Vector2(430f, 52f), "Render test", 40f, Color.White, bold: true);
+        Label(panel, "Size 18", new Vector2(20f, 74f), new Vector2(430f, 26f), "18 px • bullets ★ stars ☆ — déjà vu", 18f, new Color(0.85f, 0.88f, 0.92f));
+        Label(panel, "Size 26", new Vector2(20f, 104f), new Vector2(430f, 36f), "26 px • ★★★☆☆ → 3 of 5", 26f, Color.White);
+        Label(panel, "Size 34", new Vector2(20f, 144f), new Vector2(430f, 46f), "34 px ★ ☆ •", 34f, new Color(1f, 0.8f, 0.3f));
+        var rich = Add<RichTextLabel>(panel, "Rich text", new Vector2(20f, 196f), new Vector2(430f, 70f));
+        rich.Text = "<b>Bold</b>, <u>underlined</u>, <color=#FF9F1C>coloured</color> and <size=18>small</size> text; a <link=https://example.org><color=#4FC3F7><u>link</u></color></link>.";
+        rich.FontSize = 24f;
+
+        Label(panel, "Bar label", new Vector2(20f, 276f), new Vector2(300f, 30f), "Filled bar: 65 %", 22f, Color.White);
+        Image(panel, "Bar back", new Vector2(20f, 310f), new Vector2(300f, 22f), new Color(1f, 1f, 1f, 0.18f));
+        var bar = Image(panel, "Bar fill", new Vector2(20f, 310f), new Vector2(300f, 22f), new Color(0.2f, 0.78f, 0.45f));
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0.65f;
+        var dial = Image(panel, "Radial fill", new Vector2(350f, 270f), new Vector2(70f, 70f), new Color(1f, 0.6f, 0.15f));
+        dial.Type = ImageType.Filled;
+        dial.FillMethod = FillMethod.Radial360;
+        dial.FillAmount = 0.75f;
+
+        var badge = Image(panel, "Sprite", new Vector2(20f, 350f), new Vector2(96f, 96f), Color.White);
+        var badgeTexture = Badge(64);
+        badge.Sprite = Sprite.Create(badgeTexture, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f));
+        var raw = Add<RawImage>(panel, "Raw image", new Vector2(132f, 350f), new Vector2(96f, 96f));
+        raw.Texture = Checker("Raw checker", 32, new Color(0.9f, 0.9f, 0.95f), new Color(0.25f, 0.45f, 0.85f), 8);
+        raw.UvRect = new Rect(0f, 0f, 2f, 2f);
+        Label(panel, "Images caption", new Vector2(244f, 360f), new Vector2(210f, 80f), "Sprite image and raw image (UV × 2)", 18f, new Color(0.8f, 0.84f, 0.9f));
+
+        var group = Panel(panel, "Group", new Vector2(20f, 460f), new Vector2(200f, 80f), new Color(0.9f, 0.3f, 0.35f));
+        group.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        Label(group, "Group text", new Vector2(10f, 10f), new Vector2(180f, 60f), "Canvas group at 50 %", 20f, Color.White);
+
+        var clip = Panel(panel, "Masked", new Vector2(240f, 460f), new Vector2(210f, 80f), new Color(1f, 1f, 1f, 0.1f));
+        clip.SceneObject.AddComponent<RectMask>();
+        var overflow = Label(clip, "Overflow", new Vector2(8f, 6f), new Vector2(400f, 120f), "A mask clips this long text at the panel's edge, line after line after line.", 20f, Color.White);
+        overflow.WordWrap = false;
+
+        var back = Canvas("Back canvas", -1);
+        Panel(back, "Behind", new Vector2(1000f, 24f), new Vector2(256f, 120f), new Color(0.3f, 0.3f, 0.9f, 0.9f));
+        var front = Canvas("Front canvas", 5);
+        var card = Panel(front, "In front", new Vector2(940f, 84f), new Vector2(250f, 90f), new Color(0.98f, 0.98f, 1f, 0.95f));
+        Label(card, "Order text", new Vector2(14f, 12f), new Vector2(230f, 70f), "Sorting order 5 draws over order −1", 20f, new Color(0.1f, 0.12f, 0.2f));
+    }
+
+    // ----- helpers -----
+
+    private static Material Lit(Color color)
+    {
+        var m = new Material(Shader.Find(ShaderRegistry.STANDARD), "Lit");
+        m.Color = color;
+        return m;
+    }
+
+    private static Material Unlit(Color color)
+    {
+        var m = new Material(Shader.Find(ShaderRegistry.UNLIT_COLOR), "Unlit");
+        m.Color = color;
+        return m;
+    }
+
+    /// <summary>The alpha set-up a fade switches to: source alpha over one minus source alpha, no depth writes, transparent queue.</summary>
+    private static void MakeTransparent(Material m)
+    {
+        m.SetInt("_SrcBlend", (int)BlendFactor.SrcAlpha);
+        m.SetInt("_DstBlend", (int)BlendFactor.OneMinusSrcAlpha);
+        m.SetInt("_ZWrite", 0);
+        m.DisableKeyword(ShaderRegistry.KEYWORD_ALPHA_TEST);
+        m.EnableKeyword(ShaderRegistry.KEYWORD_ALPHA_BLEND);
+        m.DisableKeyword(ShaderRegistry.KEYWORD_ALPHA_PREMULTIPLY);
+        m.RenderQueue = RenderQueues.TRANSPARENT;
+    }
+
+    private static SceneObject Box(string name, Transform? parent, Vector3 position, Vector3 size, Material material, int layer = RenderLayers.DEFAULT)
+    {
+        var obj = Primitive(PrimitiveType.Cube, name, position, size, material, parent);
+        obj.Layer = layer;
+        return obj;
+    }
+
+    private static SceneObject Primitive(PrimitiveType type, string name, Vector3 position, Vector3 scale, Material material, Transform? parent = null)
+    {
+        var obj = Primitives.CreateObject(type, name, parent);
+        obj.Transform.Position = position;
+        obj.Transform.LocalScale = scale;
+        obj.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        if (parent is not null) obj.Layer = parent.SceneObject.Layer;
+        return obj;
+    }
+
+    private static Texture2D Checker(string name, int size, Color a, Color b, int cells)
+    {
+        var texture = new Texture2D(size, size, mipChain: true, name);
+        int cell = Math.Max(1, size / cells);
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+            texture.SetPixel(x, y, ((x / cell + y / cell) & 1) == 0 ? a : b);
+        return texture;
+    }
+
+    /// <summary>A round badge with a ring and a dot: something whose orientation shows (the dot sits at the top).</summary>
+    private static Texture2D Badge(int size)
+    {
+        var texture = new Texture2D(size, size, mipChain: false, "Badge");
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = x + 0.5f - r, dy = y + 0.5f - r;
+            float d = MathF.Sqrt(dx * dx + dy * dy) / r;
+            float dot = MathF.Sqrt(dx * dx + (dy - r * 0.55f) * (dy - r * 0.55f)) / r;
+            Color c = d > 1f ? Color.Clear
+                : d > 0.82f ? new Color(1f, 0.75f, 0.2f)
+                : dot < 0.2f ? new Color(0.95f, 0.25f, 0.3f)
+                : new Color(0.16f, 0.22f, 0.38f);
+            texture.SetPixel(x, y, c);
+        }
+        return texture;
+    }
+
+    private static Canvas Canvas(string name, int sortingOrder)
+    {
+        var obj = new SceneObject(name) { Layer = RenderLayers.UI };
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        var scaler = obj.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
+        scaler.MatchWidthOrHeight = 0f;
+        obj.AddComponent<UiRaycaster>();
+        return canvas;
+    }
+
+    /// <summary>A rectangle placed from its parent's top-left corner (y down), in layout units.</summary>
+    private static RectLayout Rect(Component parent, string name, Vector2 topLeft, Vector2 size)
+    {
+        var layout = new SceneObject(name, parent.Transform) { Layer = RenderLayers.UI }.AddComponent<RectLayout>();
+        layout.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
+        layout.Pivot = new Vector2(0f, 1f);
+        layout.AnchoredPosition = new Vector2(topLeft.X, -topLeft.Y);
+        layout.SizeDelta = size;
+        return layout;
+    }
+
+    private static T Add<T>(Component parent, string name, Vector2 topLeft, Vector2 size) where T : Component, new() =>
+        Rect(parent, name, topLeft, size).SceneObject.AddComponent<T>();
+
+    private static RectLayout Panel(Component parent, string name, Vector2 topLeft, Vector2 size, Color color)
+    {
+        var image = Add<Image>(parent, name, topLeft, size);
+        image.Color = color;
+        return image.Layout;
+    }
+
+    private static Image Image(Component parent, string name, Vector2 topLeft, Vector2 size, Color color)
+    {
+        var image = Add<Image>(parent, name, topLeft, size);
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static TextLabel Label(Component parent, string name, Vector2 topLeft, Vector2 size, string text, float fontSize, Color color, bool bold = false)
+    {
+        var label = Add<TextLabel>(parent, name, topLeft, size);
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Bold = bold;
+        label.RaycastTarget = false;
+        return label;
     }
 }

@@ -1,0 +1,37 @@
+using System.Numerics;
+using ZentaraSamples.Game;
+
+namespace ZentaraSamples.Desktop;
+
+/// <summary>What the window's keyboard and mouse did this frame, in window pixels (origin top left).</summary>
+public sealed class WindowInputState
+{
+    private static readonly int sKeyCount = Enum.GetValues<Key>().Length;
+
+    /// <summary>Held keys, by engine key.</summary>
+    public bool[] KeysDown { get; } = new bool[sKeyCount];
+
+    /// <summary>Keys that went down and up again between two frames.</summary>
+    public List<Key> KeysTapped { get; } = new(4);
+
+    public Vector2 MousePosition { get; set; }
+
+    public bool LeftButton { get; set; }
+    public bool RightButton { get; set; }
+    public bool MiddleButton { get; set; }
+
+    /// <summary>Wheel notches this frame; positive y scrolls up.</summary>
+    public Vector2 Wheel { get; set; }
+
+    /// <summary>The key that adds the mirrored second finger is held.</summary>
+    public bool SecondFinger { get; set; }
+
+    public void Clear()
+    {
+        Array.Clear(KeysDown);
+        KeysTapped.Clear();
+        MousePosition = default;
+        LeftButton = RightButton = MiddleButton = SecondFinger = false;
+        Wheel = default;
+    }
+}
