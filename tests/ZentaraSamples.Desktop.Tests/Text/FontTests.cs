@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Desktop.Tests.Text;
 
@@ -74,6 +75,19 @@ public sealed class FontTests
         Assert.True(font!.AdvanceEms('W') > font.AdvanceEms('i'));
         Assert.Equal(651f / 2048f, font.AdvanceEms(' '), 5);
         Assert.Equal(new TrueTypeMetrics(2048, 1901, -483, 0), font.Metrics);
+    }
+
+    [Fact]
+    public void The_UI_lays_text_out_with_the_fonts_real_advances()
+    {
+        using var fonts = FontLibrary.FromSystem(new EngineLog([new MemoryLogSink()]));
+        var metrics = new FontTextMetrics(fonts);
+
+        Assert.True(metrics.GetAdvance('W', 26f, false) > 2f * metrics.GetAdvance('i', 26f, false));
+        Assert.True(metrics.GetAdvance('W', 26f, true) > metrics.GetAdvance('W', 26f, false));
+        Assert.Equal(2f * metrics.GetAdvance('★', 20f, false), metrics.GetAdvance('★', 40f, false), 3);
+        Assert.Equal(0f, metrics.GetAdvance('\n', 26f, false));
+        Assert.Equal(26f * 2384f / 2048f, metrics.GetLineHeight(26f), 3);
     }
 
     /// <summary>A font file with only a table directory, a head table and an hhea table.</summary>

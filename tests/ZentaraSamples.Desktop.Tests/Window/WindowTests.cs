@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
 
 namespace ZentaraSamples.Desktop.Tests.Window;
@@ -32,6 +33,39 @@ public sealed partial class WindowTests : IDisposable
         Assert.Equal(1280, result.Shot.Width);
         Assert.Equal(720, result.Shot.Height);
         Assert.False(result.Shot.IsBlank, $"The last frame of {scene} is blank ({result.Shot.DistinctColors()} colours).");
+    }
+
+    [Fact]
+    public void The_render_test_puts_every_kind_where_the_engine_says_and_draws_it_as_set_up()
+    {
+        var shot = RunScene(RenderTestScene.NAME, "desktop").Shot;
+        var probe = new RenderTestProbe(1280, 720);
+
+        // Left is left: the red sphere lies left of the glass cube in the world and in the picture, where the camera maths puts it.
+        var red = probe.Pixel(probe.PositionOf("Red sphere"));
+        var glass = probe.Pixel(probe.PositionOf("Transparent cube"));
+        Assert.True(red.X < glass.X);
+        var (r, g, b) = shot.At(red.X, red.Y);
+        Assert.True(r > 120 && r > 2 * g && r > 2 * b, $"expected the red sphere at {red}, found ({r}, {g}, {b})");
+
+        // The yellow sphere shows through the blended cyan cube: both colours mix.
+        var (gr, gg, gb) = shot.At(glass.X, glass.Y);
+        Assert.True(gg > 150 && gb > 60 && gr > 60, $"expected yellow through cyan glass at {glass}, found ({gr}, {gg}, {gb})");
+
+        // The pillar's top shows; its foot is behind the depth-only occluder, which shows the room instead.
+        var pillar = probe.PositionOf("Green pillar");
+        var top = probe.Pixel(pillar + new Vector3(0f, 0.4f, 0f));
+        var foot = probe.Pixel(pillar + new Vector3(0f, -0.45f, 0f));
+        var (tr, tg, tb) = shot.At(top.X, top.Y);
+        Assert.True(tg > tr + 40 && tg > tb + 40, $"expected the green pillar at {top}, found ({tr}, {tg}, {tb})");
+        var (fr, fg, fb) = shot.At(foot.X, foot.Y);
+        Assert.False(fg > fr + 40 && fg > fb + 40, $"the occluded foot of the pillar shows at {foot}: ({fr}, {fg}, {fb})");
+        Assert.True(fr + fg + fb < 600, $"the occluder itself is drawn at {foot}: ({fr}, {fg}, {fb})");
+
+        // A layer the camera does not draw stays out of the picture.
+        var culled = probe.Pixel(probe.PositionOf("Culled cube"));
+        var (cr, cg, cb) = shot.At(culled.X, culled.Y);
+        Assert.False(cr > 200 && cb > 200 && cg < 80, $"the culled magenta cube shows at {culled}");
     }
 
     [Fact]

@@ -87,12 +87,12 @@ public sealed class EventSystem : Component
     protected internal override void Update()
     {
         var input = Runtime.Input;
-        if (input.Mouse is { } mouse) ProcessMouse(mouse);
-        if (input.Touchscreen is { } screen)
-        {
-            var touches = screen.Touches;
+        var touches = input.Touchscreen?.Touches;
+        // While fingers are on the screen the mouse is not a pointer of its own: a window that
+        // turns its mouse into a touch would otherwise press everything twice.
+        if (input.Mouse is { } mouse && (touches is null || touches.Count == 0)) ProcessMouse(mouse);
+        if (touches is not null)
             for (int i = 0; i < touches.Count; i++) ProcessTouch(touches[i]);
-        }
     }
 
     private void ProcessMouse(Mouse mouse)
