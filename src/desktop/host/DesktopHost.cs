@@ -20,6 +20,9 @@ public sealed class DesktopHost
     // How many frames' lateness the schedule makes up before it starts afresh.
     private const int CATCH_UP_FRAMES = 4;
 
+    // Frames after which caches are filled and per-frame allocations are counted.
+    private const int WARM_UP_FRAMES = 60;
+
     private readonly DesktopOptions mOptions;
     private readonly EngineRuntime mRuntime;
     private readonly DateTime mProcessStart;
@@ -29,6 +32,8 @@ public sealed class DesktopHost
     private bool mFocused = true;
     private bool mMinimized;
     private double mNextDeadline;
+    private long mWarmBytes;
+    private int mWarmFrames;
 
     public DesktopHost(DesktopOptions options, BuildOrder buildOrder, IReadOnlyList<ILogSink> logSinks, DateTime processStart)
     {
@@ -75,6 +80,9 @@ public sealed class DesktopHost
         var graphics = GraphicsInfo.Read();
         DeviceInfoProbe.Fill(mRuntime.Application.Device, graphics);
         log.Info($"Window {mRuntime.Screen.Width}x{mRuntime.Screen.Height} ({mOptions.Device.Name}) on {graphics.Renderer}, {graphics.Version}.");
+        var device = mRuntime.Application.Device;
+        log.Info($"Device {device.DeviceName} ({device.DeviceModel}), {device.OperatingSystem}, {device.SystemMemorySizeMb} MB, " +
+            $"{device.ProcessorCount} × {device.ProcessorType} at {device.ProcessorFrequencyMhz} MHz; graphics memory {device.GraphicsMemorySizeMb} MB.");
         ApplyInitError();
 
         var fonts = FontLibrary.FromSystem(log);
@@ -88,9 +96,11 @@ public sealed class DesktopHost
             StartScene();
             double sceneMs = startup.Elapsed.TotalMilliseconds;
             Loop(renderer, input);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - mWarmBytes;
             log.Info($"Start-up: window {windowMs:0} ms, fonts and programs {setupMs - windowMs:0} ms, scene {sceneMs - setupMs:0} ms; " +
                 $"first frame {Statistics.FirstFrameMs:0} ms after the process started.");
-            log.Info($"Ran {Statistics.Frames} frames; a frame took {Statistics.MedianBusyMs():0.00} ms to step and draw (median).");
+            log.Info($"Ran {Statistics.Frames} frames; a frame took {Statistics.MedianBusyMs():0.00} ms to step and draw (median)" +
+                (mWarmFrames > 0 ? $", allocating {(double)allocated / mWarmFrames:0.0} bytes a frame after warm-up." : "."));
         }
         finally
         {
@@ -141,6 +151,8 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             double presented = mClock.Elapsed.TotalSeconds;
             Statistics.FramePresented(presented, (presented - frameStart) * 1000.0, DateTime.Now);
+            if (Statistics.Frames == WARM_UP_FRAMES) mWarmBytes = GC.GetAllocatedBytesForCurrentThread();
+            else if (Statistics.Frames > WARM_UP_FRAMES) mWarmFrames++;
             if (last) break;
             WaitForNextFrame(frameStart, presented);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using ZentaraSamples.Game;
 using GameColor = ZentaraSamples.Game.Color;
@@ -162,7 +163,8 @@ public sealed class SceneRenderer : IDisposable
             RenderQueue = RenderQueues.TRANSPARENT,
         };
 
-    private static void SortItems(List<DrawItem> items) => items.Sort(DrawOrder.Instance);
+    // Sorting a list through a comparer object makes a delegate every call; a cached one does not.
+    private static void SortItems(List<DrawItem> items) => CollectionsMarshal.AsSpan(items).Sort(sDrawOrder);
 
     private void DrawItems(List<DrawItem> items)
     {
@@ -392,15 +394,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly record struct DrawItem(Renderer Renderer, int SubMesh, GameMaterial Material, int Queue, float Distance, int Order);
 
     /// <summary>Lower queues first; within the transparent queues the farthest first; otherwise the order of registration.</summary>
-    private sealed class DrawOrder : IComparer<DrawItem>
+    private static readonly Comparison<DrawItem> sDrawOrder = static (a, b) =>
     {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            if (a.Queue >= TRANSPARENT_FROM_QUEUE && a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
-            return a.Order.CompareTo(b.Order);
-        }
-    }
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        if (a.Queue >= TRANSPARENT_FROM_QUEUE && a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
+        return a.Order.CompareTo(b.Order);
+    };
 }
