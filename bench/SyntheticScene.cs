@@ -4,14 +4,17 @@ using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Bench;
 
-/// <summary>A scene of N objects, each turning its transform and running a routine that waits and repeats.</summary>
+/// <summary>
+/// A scene of N cubes, each drawn by a mesh renderer with a box collider, turning its transform
+/// and running a routine that waits and repeats.
+/// </summary>
 public static class SyntheticScene
 {
     public static SceneDefinition Definition(int objectCount) => new($"synthetic-{objectCount}", scene =>
     {
         for (int i = 0; i < objectCount; i++)
         {
-            var obj = new SceneObject($"Object {i}");
+            var obj = Primitives.CreateObject(PrimitiveType.Cube, $"Object {i}");
             obj.Transform.LocalPosition = new Vector3(i % 32, i / 32 % 32, i / 1024);
             obj.AddComponent<Turner>().DegreesPerSecond = 30f + i % 60;
             obj.AddComponent<Pulser>().Period = 0.1f + i % 10 * 0.05f;

@@ -44,24 +44,20 @@ public sealed class Camera : Component
     public int PixelHeight => Runtime.Screen.Height;
 
     /// <summary>The first enabled camera tagged as the main camera in the loaded scenes, or null.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            var found = new List<Camera>();
-            EngineRuntime.Current.FindObjectsByType(found);
-            foreach (var camera in found)
-                if (camera.Enabled && camera.SceneObject.Tag == MainCameraTag) return camera;
-            return null;
-        }
-    }
+    public static Camera? Main => EngineRuntime.Current.Rendering.MainCamera;
 
-    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+    /// <summary>The enabled cameras of the current runtime's loaded scenes.</summary>
+    public static IReadOnlyList<Camera> AllCameras => EngineRuntime.Current.Rendering.Cameras;
+
+    public bool DrawsLayer(int layer) => RenderLayers.Contains(CullingMask, layer);
+
+    protected internal override void OnEnable() => Runtime.Rendering.Register(this);
+
+    protected internal override void OnDisable() => Runtime.Rendering.Unregister(this);
 
     /// <summary>World to camera space: the camera's pose without its scale.</summary>
     public Matrix4x4 WorldToCameraMatrix =>
-        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position), out var view)
-            ? view : Matrix4x4.Identity;
+        Matrix4x4.Invert(CameraToWorldMatrix, out var view) ? view : Matrix4x4.Identity;
 
     /// <summary>
     /// Camera space to clip space, row-vector form: x and y scale by 1 / tan(half field of view)
@@ -92,6 +88,14 @@ public sealed class Camera : Component
         if (MathF.Abs(clip.W) < 1e-12f) clip.W = 1e-12f;
         return new Vector3(clip.X / clip.W * 0.5f + 0.5f, clip.Y / clip.W * 0.5f + 0.5f, c.Z);
     }
+
+    /// <summary>Camera space to world space: the camera's pose without its scale.</summary>
+    public Matrix4x4 CameraToWorldMatrix =>
+        Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z);
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {

@@ -5,11 +5,14 @@ namespace ZentaraSamples.Game;
 /// services that engine code reaches through static facades. A host calls <see cref="Step"/>
 /// once per frame. Each thread has at most one current runtime, so tests can run several side by side.
 /// </summary>
-public sealed class EngineRuntime
+public sealed partial class EngineRuntime
 {
     [ThreadStatic] private static EngineRuntime? tCurrent;
 
     private readonly List<Component> mComponents = new(256);
+    // Only components that override a per-frame step are visited by its pass; renderers and colliders have none.
+    private readonly List<Component> mUpdaters = new(256);
+    private readonly List<Component> mLateUpdaters = new(64);
     private readonly List<Component> mPendingStart = new(64);
     private readonly List<Component> mStartingNow = new(64);
     private readonly List<EngineObject> mDestroyQueue = new(16);
@@ -117,7 +120,7 @@ public sealed class EngineRuntime
     internal void OnComponentAdded(SceneObject owner, Component component)
     {
         if (!owner.Scene.IsLoaded) return;
-        mComponents.Add(component);
+        Track(component);
         if (!owner.ActiveInHierarchy) return;
         if (mWakeScopes > 0) mDeferredWake.Add(component);
         else Wake(component);
@@ -174,7 +177,7 @@ public sealed class EngineRuntime
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            mComponents.Add(components[i]);
+            Track(components[i]);
             if (obj.ActiveInHierarchy) mDeferredWake.Add(components[i]);
         }
         var children = obj.Transform.Children;
@@ -224,13 +227,20 @@ public sealed class EngineRuntime
         }
     }
 
+    private void Track(Component c)
+    {
+        mComponents.Add(c);
+        if (c.mOverrides.Update) mUpdaters.Add(c);
+        if (c.mOverrides.LateUpdate) mLateUpdaters.Add(c);
+    }
+
     private void RunUpdates(bool late)
     {
-        int count = mComponents.Count;
+        var list = late ? mLateUpdaters : mUpdaters;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = mComponents[i];
-            if (late ? !c.mOverrides.LateUpdate : !c.mOverrides.Update) continue;
+            var c = list[i];
             if (!c.mStarted || !c.mEnableCalled || c.IsDestroyed || c.IsDestroyPending || c.SceneObject.IsDestroyPending) continue;
             Call(c, late ? Stage.LateUpdate : Stage.Update);
         }
@@ -309,6 +319,8 @@ public sealed class EngineRuntime
         if (!mHasDestroyed) return;
         mHasDestroyed = false;
         mComponents.RemoveAll(sIsDestroyed);
+        mUpdaters.RemoveAll(sIsDestroyed);
+        mLateUpdaters.RemoveAll(sIsDestroyed);
         mPendingStart.RemoveAll(sIsDestroyed);
     }
 

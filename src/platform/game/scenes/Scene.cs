@@ -26,6 +26,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> RootObjects => mRoots;
 
+    /// <summary>Ambient light of this scene.</summary>
+    public SceneLighting Lighting { get; } = new();
+
     internal void AddRoot(SceneObject obj) => mRoots.Add(obj);
 
     internal void RemoveRoot(SceneObject obj) => mRoots.Remove(obj);
