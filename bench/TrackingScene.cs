@@ -5,8 +5,9 @@ using ZentaraSamples.Tracking;
 namespace ZentaraSamples.Bench;
 
 /// <summary>
-/// A room of N trackables on a ring around the device (images, cans, boxes and markers, each
-/// with its observer) and a device that turns and sways, so targets keep entering and leaving the view.
+/// A walled room of N trackables on a ring around the device (images, cans, boxes and markers,
+/// each with its observer), four pillars that hide some of them, and a device that turns and
+/// sways, so targets keep entering and leaving the view.
 /// </summary>
 public static class TrackingScene
 {
@@ -15,7 +16,14 @@ public static class TrackingScene
     public static SceneDefinition Definition(int trackableCount) => new($"tracking-{trackableCount}", _ =>
     {
         var environment = VirtualEnvironment.Create();
-        environment.AddBox("Floor", new Vector3(0f, -0.05f, 0f), new Vector3(8f, 0.1f, 8f), Quaternion.Identity, new Color(0.5f, 0.5f, 0.5f));
+        var grey = new Color(0.5f, 0.5f, 0.5f);
+        environment.AddBox("Floor", new Vector3(0f, -0.05f, 0f), new Vector3(8f, 0.1f, 8f), Quaternion.Identity, grey);
+        for (int side = 0; side < 4; side++)
+        {
+            var rotation = Quaternions.Euler(0f, side * 90f, 0f);
+            environment.AddBox($"Wall {side}", Vector3.Transform(new Vector3(0f, 1.5f, 4f), rotation), new Vector3(8f, 3f, 0.1f), rotation, grey);
+            environment.AddBox($"Pillar {side}", Vector3.Transform(new Vector3(1.4f, 1.5f, 1.4f), rotation), new Vector3(0.3f, 3f, 0.3f), rotation, grey);
+        }
         for (int i = 0; i < trackableCount; i++)
         {
             float angle = 360f * i / trackableCount;

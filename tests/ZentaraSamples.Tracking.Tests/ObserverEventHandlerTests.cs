@@ -117,6 +117,33 @@ public class ObserverEventHandlerTests
     }
 
     [Fact]
+    public void Found_enables_and_lost_disables_every_renderer_and_collider_below_the_handler()
+    {
+        MeshRenderer renderer = null!;
+        BoxCollider collider = null!;
+        var f = Create(env =>
+        {
+            var observer = AddStandardTarget(env);
+            observer.SceneObject.AddComponent<ObserverEventHandler>().StatusFilter = Filter.Tracked;
+            var content = new SceneObject("Astronaut", observer.Transform);
+            var inactive = new SceneObject("Helmet", content.Transform);
+            inactive.SetActive(false);
+            renderer = inactive.AddComponent<MeshRenderer>();
+            collider = content.AddComponent<BoxCollider>();
+        });
+        Assert.False(renderer.Enabled);
+        Assert.False(collider.Enabled);
+
+        f.ViewStandardTarget();
+        Assert.True(renderer.Enabled);
+        Assert.True(collider.Enabled);
+
+        f.LookAway();
+        Assert.False(renderer.Enabled);
+        Assert.False(collider.Enabled);
+    }
+
+    [Fact]
     public void A_target_at_the_wrong_scale_is_logged_as_an_error_naming_it()
     {
         var f = Create(env =>

@@ -8,25 +8,30 @@ public class StatusRuleTests
     private static readonly TargetStatus Limited = S(Status.LIMITED, StatusInfo.UNKNOWN);
     private static readonly TargetStatus NotObserved = TargetStatus.NotObserved;
 
-    /// <summary>A device pose around the standard target: distance, angle off its face normal, sideways shift.</summary>
-    public static TheoryData<string, float, float, float, TargetStatus> Views => new()
+    /// <summary>A device pose around the standard target: distance, angle off its face normal, sideways shift; and whether a wall stands between.</summary>
+    public static TheoryData<string, float, float, float, bool, TargetStatus> Views => new()
     {
-        { "in view and near", 1f, 0f, 0f, TrackedNormal },
-        { "at a usable angle", 1f, 50f, 0f, TrackedNormal },
-        { "oblique", 1f, 70f, 0f, Limited },
-        { "grazing", 1f, 85f, 0f, NotObserved },
-        { "from behind", 1f, 180f, 0f, NotObserved },
-        { "far", 2.5f, 0f, 0f, Limited },
-        { "too far", 6f, 0f, 0f, NotObserved },
-        { "partly out of view", 1f, 0f, -0.975f, Limited },
+        { "in view and near", 1f, 0f, 0f, false, TrackedNormal },
+        { "at a usable angle", 1f, 50f, 0f, false, TrackedNormal },
+        { "oblique", 1f, 70f, 0f, false, Limited },
+        { "grazing", 1f, 85f, 0f, false, NotObserved },
+        { "from behind", 1f, 180f, 0f, false, NotObserved },
+        { "far", 2.5f, 0f, 0f, false, Limited },
+        { "too far", 6f, 0f, 0f, false, NotObserved },
+        { "partly out of view", 1f, 0f, -0.975f, false, Limited },
+        { "behind a wall", 1f, 0f, 0f, true, NotObserved },
     };
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void A_target_is_tracked_limited_or_not_seen_by_how_it_appears(string view, float distance, float angle, float shift, TargetStatus expected)
+    public void A_target_is_tracked_limited_or_not_seen_by_how_it_appears(string view, float distance, float angle, float shift, bool wall, TargetStatus expected)
     {
         ImageTargetObserver observer = null!;
-        var f = Create(env => observer = AddStandardTarget(env));
+        var f = Create(env =>
+        {
+            observer = AddStandardTarget(env);
+            if (wall) env.AddBox("Wall", new Vector3(0f, 0f, -0.5f), new Vector3(2f, 2f, 0.1f), Quaternion.Identity, Color.White);
+        });
 
         // Orbit about the target's vertical axis, then shift sideways while looking along the same direction.
         var rotation = Quaternions.Euler(0f, angle, 0f);
@@ -34,6 +39,32 @@ public class StatusRuleTests
         f.Teleport(position, rotation);
 
         Assert.True(expected == observer.TargetStatus, $"{view}: {observer.TargetStatus}");
+    }
+
+    [Fact]
+    public void Targets_are_not_hidden_by_the_surfaces_they_rest_on()
+    {
+        var observers = new List<Observer>();
+        VirtualEnvironment environment = null!;
+        var f = Create(env =>
+        {
+            environment = env;
+            env.AddBox("Wall", new Vector3(0f, 1.5f, 3.05f), new Vector3(4f, 3f, 0.1f), Quaternion.Identity, Color.White);
+            env.AddBox("Table", new Vector3(2f, 0.4f, 0f), new Vector3(1f, 0.8f, 1f), Quaternion.Identity, Color.White);
+            env.AddImageTarget("Poster", new Vector3(0f, 1.5f, 3f), FacingMinusZ, 0.3f, 0.4f);
+            env.AddCylinderTarget("Can", new Vector3(2f, 0.86f, 0f), Quaternion.Identity, new CylinderDimensions(0.066f, 0.066f, 0.12f));
+            env.AddImageTarget("OnTable", new Vector3(2.2f, 0.8f, 0.2f), Quaternion.Identity, 0.2f, 0.15f);
+            observers.Add(AddObserver<ImageTargetObserver>("Poster"));
+            observers.Add(AddObserver<CylinderTargetObserver>("Can"));
+            observers.Add(AddObserver<ImageTargetObserver>("OnTable"));
+        });
+
+        for (int i = 0; i < observers.Count; i++)
+        {
+            Assert.True(environment.TryGetViewpoint(i, 60f, out var position, out var rotation));
+            f.Teleport(position, rotation);
+            Assert.True(TrackedNormal == observers[i].TargetStatus, $"{observers[i].TargetName}: {observers[i].TargetStatus}");
+        }
     }
 
     public static TheoryData<string, bool, TargetStatus> LeavingTheView => new()

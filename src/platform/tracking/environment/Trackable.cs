@@ -17,6 +17,8 @@ public sealed class Trackable : Component
     private Vector3 mSize;
     private Vector3 mCenter;
     private TrackingSimulator? mSimulator;
+    private TrackableAppearance mAppearance = TrackableAppearance.Default;
+    private MeshRenderer? mSurface;
 
     // World-space outline, refreshed when the transform or the shape changes.
     private readonly Vector3[] mLocalSamples = new Vector3[Math.Max(PLANE_SAMPLES, BOX_SAMPLES)];
@@ -64,7 +66,19 @@ public sealed class Trackable : Component
 
     public BoundingBox Bounds => BoundingBox.FromSize(mCenter, mSize);
 
-    public TrackableAppearance Appearance { get; set; } = TrackableAppearance.Default;
+    /// <summary>How the trackable looks in the camera image; changing it repaints its surface.</summary>
+    public TrackableAppearance Appearance
+    {
+        get => mAppearance;
+        set
+        {
+            mAppearance = value ?? TrackableAppearance.Default;
+            ApplyAppearance();
+        }
+    }
+
+    /// <summary>The renderer that draws the trackable in the camera image, if it has one.</summary>
+    public MeshRenderer? Surface => mSurface == null ? null : mSurface;
 
     public CylinderDimensions? Cylinder { get; set; }
 
@@ -88,6 +102,53 @@ public sealed class Trackable : Component
     }
 
     protected override void OnDestroy() => mSimulator?.Unregister(this);
+
+    /// <summary>
+    /// Gives the trackable a surface on the environment layer, a child so the trackable's own
+    /// transform stays its pose: a printed rectangle for flat targets (1 mm proud, so it is not
+    /// lost in the table it lies on), a cylinder for cans and a box for the rest. It has no
+    /// collider, so it never hides itself.
+    /// </summary>
+    internal void BuildSurface()
+    {
+        if (mSurface != null) return;
+        var runtime = SceneObject.Scene.Runtime;
+        var surface = new SceneObject("Surface", Transform) { Layer = SceneObject.Layer };
+        var t = surface.Transform;
+        Mesh mesh;
+        if (mShape == TrackableShape.Plane)
+        {
+            mesh = EngineApplication.For(runtime).Simulator.UnitPlaneMesh;
+            t.LocalPosition = mCenter + new Vector3(0f, 0.001f, 0f);
+            t.LocalScale = new Vector3(MathF.Max(mSize.X, 1e-4f), 1f, MathF.Max(mSize.Z, 1e-4f));
+        }
+        else if (mKind == ObserverKind.CylinderTarget)
+        {
+            mesh = runtime.Rendering.GetPrimitiveMesh(PrimitiveType.Cylinder);
+            t.LocalPosition = mCenter;
+            t.LocalScale = Vector3.Max(new Vector3(mSize.X, mSize.Y * 0.5f, mSize.Z), new Vector3(1e-4f));
+        }
+        else
+        {
+            mesh = runtime.Rendering.GetPrimitiveMesh(PrimitiveType.Cube);
+            t.LocalPosition = mCenter;
+            t.LocalScale = Vector3.Max(mSize, new Vector3(1e-4f));
+        }
+        using (runtime.DeferWake())
+        {
+            mSurface = surface.AddComponent<MeshRenderer>();
+            mSurface.Mesh = mesh;
+            mSurface.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), mTargetName);
+        }
+        ApplyAppearance();
+    }
+
+    private void ApplyAppearance()
+    {
+        if (mSurface?.SharedMaterial is not { } material) return;
+        material.Color = mAppearance.Color;
+        material.MainTexture = string.IsNullOrEmpty(mAppearance.TextureName) ? null : Resources.Load<Texture2D>(mAppearance.TextureName);
+    }
 
     /// <summary>Brings the world-space outline up to date; cheap when nothing moved.</summary>
     internal void RefreshWorldOutline()

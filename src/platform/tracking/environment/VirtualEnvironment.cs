@@ -26,6 +26,7 @@ public sealed class VirtualEnvironment : Component
     /// <summary>Creates an environment on a new root object of the scene being built (or the active scene).</summary>
     public static VirtualEnvironment Create(string name = "Environment")
     {
+        DefineLayer();
         var root = new SceneObject(name) { Layer = ENVIRONMENT_LAYER };
         return root.AddComponent<VirtualEnvironment>();
     }
@@ -58,14 +59,31 @@ public sealed class VirtualEnvironment : Component
 
     // ----- room geometry -----
 
-    /// <summary>A box of room geometry (a wall, the floor, a table) on the environment layer.</summary>
+    /// <summary>
+    /// A box of room geometry (a wall, the floor, a table) on the environment layer: drawn as part
+    /// of the camera image, hiding trackables behind it and hit by ray casts.
+    /// </summary>
     public SceneObject AddBox(string name, Vector3 center, Vector3 size, Quaternion rotation, Color color)
     {
         var box = new SceneObject(name, Transform) { Layer = ENVIRONMENT_LAYER };
         box.Transform.LocalPosition = center;
         box.Transform.LocalRotation = rotation;
         box.Transform.LocalScale = Vector3.Max(size, new Vector3(1e-4f));
+        using (box.Scene.Runtime.DeferWake())
+        {
+            var renderer = box.AddComponent<MeshRenderer>();
+            renderer.Mesh = box.Scene.Runtime.Rendering.GetPrimitiveMesh(PrimitiveType.Cube);
+            renderer.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), name) { Color = color };
+            box.AddComponent<BoxCollider>();
+        }
         return box;
+    }
+
+    /// <summary>Names the environment layer, once per process.</summary>
+    public static void DefineLayer()
+    {
+        if (RenderLayers.LayerToName(ENVIRONMENT_LAYER) != ENVIRONMENT_LAYER_NAME)
+            RenderLayers.Define(ENVIRONMENT_LAYER, ENVIRONMENT_LAYER_NAME);
     }
 
     // ----- trackables -----
@@ -128,6 +146,7 @@ public sealed class VirtualEnvironment : Component
             trackable.Size = size;
             trackable.Center = center;
             trackable.Appearance = appearance ?? TrackableAppearance.Default;
+            if (kind != ObserverKind.AreaTarget) trackable.BuildSurface();
         }
         mTrackables.Add(trackable);
         return trackable;

@@ -26,6 +26,9 @@ public class ObserverEventHandler : Component
     /// <summary>Raised when the target leaves the shown statuses, or first reports one that is not shown.</summary>
     public readonly SceneEvent OnTargetLost = new();
 
+    private readonly List<Renderer> mRenderers = new();
+    private readonly List<Collider> mColliders = new();
+
     protected Observer? mObserverBehaviour;
     protected TargetStatus mPreviousTargetStatus = TargetStatus.NotObserved;
     protected bool mCallbackReceivedOnce;
@@ -98,9 +101,18 @@ public class ObserverEventHandler : Component
         _ => false,
     };
 
-    /// <summary>Enables or disables what lies below the handler's object.</summary>
+    /// <summary>Enables or disables every renderer and collider on and below the handler's object, inactive ones included.</summary>
     private void SetContentEnabled(bool enabled)
     {
+        mRenderers.Clear();
+        GetComponentsInChildren(mRenderers, includeInactive: true);
+        for (int i = 0; i < mRenderers.Count; i++) mRenderers[i].Enabled = enabled;
+        mRenderers.Clear();
+
+        mColliders.Clear();
+        GetComponentsInChildren(mColliders, includeInactive: true);
+        for (int i = 0; i < mColliders.Count; i++) mColliders[i].Enabled = enabled;
+        mColliders.Clear();
     }
 
     private void OnObserverStatusChanged(Observer observer, TargetStatus targetStatus)

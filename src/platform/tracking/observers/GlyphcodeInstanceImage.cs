@@ -1,7 +1,10 @@
+using System.Runtime.InteropServices;
+
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
-/// The picture of one marker's own code pattern: RGBA, 8 bits a channel, rows from the top.
+/// The picture of one marker's own code pattern: RGBA, 8 bits a channel, bottom row first as
+/// textures hold them, so a copy without flip shows it upright.
 /// </summary>
 public sealed class GlyphcodeInstanceImage
 {
@@ -30,6 +33,22 @@ public sealed class GlyphcodeInstanceImage
     public int Height { get; }
 
     public ReadOnlySpan<byte> Pixels => mPixels;
+
+    /// <summary>
+    /// Copies the image into a texture of its size, optionally upside down. A texture of another
+    /// size is left alone, with a logged error.
+    /// </summary>
+    public bool CopyToTexture(Texture2D? texture, bool flipVertically)
+    {
+        if (texture == null || texture.Width != Width || texture.Height != Height)
+        {
+            Log.Error($"A Glyphcode instance image of {Width} x {Height} cannot be copied into a texture of {texture?.Width ?? 0} x {texture?.Height ?? 0}.");
+            return false;
+        }
+        if (!CopyTo(MemoryMarshal.AsBytes(texture.GetPixelSpan()), flipVertically)) return false;
+        texture.Apply();
+        return true;
+    }
 
     /// <summary>Copies the pixels into a buffer of the same size, optionally turning the rows upside down.</summary>
     public bool CopyTo(Span<byte> destination, bool flipVertically)

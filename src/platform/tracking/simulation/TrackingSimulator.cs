@@ -18,6 +18,7 @@ internal sealed class TrackingSimulator
     private bool mBindingsDirty;
     private int mMaxImageTargets = TrackingThresholds.DEFAULT_MAX_SIMULTANEOUS_IMAGE_TARGETS;
     private bool mWarnedNoCamera;
+    private Mesh? mUnitPlane;
 
     // The AR camera of this frame.
     private Vector3 mCameraPosition;
@@ -59,6 +60,18 @@ internal sealed class TrackingSimulator
     }
 
     public void MarkBindingsDirty() => mBindingsDirty = true;
+
+    /// <summary>A 1 x 1 rectangle in the X–Z plane facing +Y; texture u runs along +X and v along +Z.</summary>
+    public Mesh UnitPlaneMesh
+    {
+        get
+        {
+            if (mUnitPlane is { IsDestroyed: false } mesh) return mesh;
+            var builder = new MeshBuilder();
+            builder.AddQuad(new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f), Vector3.UnitY);
+            return mUnitPlane = builder.Build("Trackable Surface");
+        }
+    }
 
     // ----- registration -----
 
@@ -317,11 +330,21 @@ internal sealed class TrackingSimulator
 
         if (inView < TrackingThresholds.IN_VIEW_FRACTION_LIMITED || screenSize < TrackingThresholds.MIN_SCREEN_SIZE_LIMITED)
             return Quality.None;
+        if (IsHidden(trackable, distance)) return Quality.None;
         if (inView >= TrackingThresholds.IN_VIEW_FRACTION_TRACKED
             && screenSize >= TrackingThresholds.MIN_SCREEN_SIZE_TRACKED
             && facing >= TrackingThresholds.COS_MAX_VIEW_ANGLE_TRACKED)
             return Quality.Good;
         return Quality.Marginal;
+    }
+
+    /// <summary>Whether room geometry lies between the device and the trackable's centre (for a box, its near side).</summary>
+    private bool IsHidden(Trackable trackable, float distance)
+    {
+        float reach = distance - TrackingThresholds.OCCLUSION_TOLERANCE - (trackable.IsPlanar ? 0f : trackable.mWorldRadius);
+        if (reach <= 0f) return false;
+        var ray = new Ray(mCameraPosition, trackable.mWorldCenter - mCameraPosition);
+        return mApplication.Runtime.Physics.Raycast(ray, out _, reach, 1 << VirtualEnvironment.ENVIRONMENT_LAYER);
     }
 
     private void EvaluateArea(Trackable trackable, AreaTargetObserver area)
