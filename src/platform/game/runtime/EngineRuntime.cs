@@ -19,6 +19,7 @@ public sealed partial class EngineRuntime
     private readonly List<Component> mDeferredWake = new();
     private int mWakeScopes;
     private bool mHasDestroyed;
+    private InputManager? mInput;
 
     public EngineRuntime(EngineOptions? options = null)
     {
@@ -49,6 +50,9 @@ public sealed partial class EngineRuntime
     public ITimerClock TimerClock { get; }
     public RoutineScheduler Routines { get; }
     public SceneDirector Scenes { get; }
+
+    /// <summary>Input devices and actions; created on first use, then updated at the start of every frame.</summary>
+    public InputManager Input => mInput ??= new InputManager(this);
 
     /// <summary>Raised first in every frame, after the clock advanced: input devices take the host's state here.</summary>
     public event Action? BeforeFrame;

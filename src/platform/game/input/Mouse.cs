@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace ZentaraSamples.Game;
+
+/// <summary>A mouse: position in screen pixels, three buttons and a scroll wheel. Its press is the left button.</summary>
+public sealed class Mouse : Pointer
+{
+    private readonly List<Event> mQueue = new(16);
+    private Vector2 mPendingScroll;
+
+    public Mouse() : base("Mouse")
+    {
+        LeftButton = AddControl(new ButtonControl(this, "leftButton"));
+        RightButton = AddControl(new ButtonControl(this, "rightButton"));
+        MiddleButton = AddControl(new ButtonControl(this, "middleButton"));
+        Scroll = AddControl(new Vector2Control(this, "scroll"));
+    }
+
+    /// <summary>The mouse of the current runtime, or null when there is none.</summary>
+    public static new Mouse? Current => InputManager.Current?.Mouse;
+
+    public ButtonControl LeftButton { get; }
+    public ButtonControl RightButton { get; }
+    public ButtonControl MiddleButton { get; }
+
+    /// <summary>Wheel movement during this frame, in notches; positive y scrolls up.</summary>
+    public Vector2Control Scroll { get; }
+
+    public ButtonControl this[MouseButton button] => button switch
+    {
+        MouseButton.Right => RightButton,
+        MouseButton.Middle => MiddleButton,
+        _ => LeftButton,
+    };
+
+    public void QueuePosition(Vector2 position) => mQueue.Add(new Event(position, MouseButton.Left, false, isButton: false));
+
+    public void QueueButton(MouseButton button, bool down) => mQueue.Add(new Event(default, button, down, isButton: true));
+
+    public void QueueScroll(Vector2 notches) => mPendingScroll += notches;
+
+    /// <summary>Queues a move to <paramref name="position"/> and a left-button press and release there, all in one frame.</summary>
+    public void QueueClick(Vector2 position)
+    {
+        QueuePosition(position);
+        QueueButton(MouseButton.Left, true);
+        QueueButton(MouseButton.Left, false);
+    }
+
+    internal override bool ApplyQueuedEvents()
+    {
+        Press.BeginFrame();
+        LeftButton.BeginFrame();
+        RightButton.BeginFrame();
+        MiddleButton.BeginFrame();
+        bool acted = mQueue.Count > 0 || mPendingScroll != Vector2.Zero;
+        var delta = Vector2.Zero;
+        for (int i = 0; i < mQueue.Count; i++)
+        {
+            var e = mQueue[i];
+            if (!e.IsButton)
+            {
+                delta += e.Position - Position.Value;
+                Position.Set(e.Position);
+                continue;
+            }
+            this[e.Button].Set(e.Down);
+            if (e.Button == MouseButton.Left) Press.Set(e.Down);
+        }
+        mQueue.Clear();
+        Delta.Set(delta);
+        Scroll.Set(mPendingScroll);
+        mPendingScroll = Vector2.Zero;
+        return acted;
+    }
+
+    private readonly struct Event(Vector2 position, MouseButton button, bool down, bool isButton)
+    {
+        public Vector2 Position { get; } = position;
+        public MouseButton Button { get; } = button;
+        public bool Down { get; } = down;
+        public bool IsButton { get; } = isButton;
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+
+namespace ZentaraSamples.Game;
+
+/// <summary>
+/// Sends pointer input to the UI: each frame the mouse's left button (pointer −1) and every touch
+/// (pointer id = touch id) press, drag, release and click the front-most control under them,
+/// and the wheel scrolls what lies under the mouse. It keeps the selected object: a press on a
+/// control selects it, a press on anything else clears the selection. The first enabled event
+/// system of a runtime is the current one.
+/// </summary>
+public sealed class EventSystem : Component
+{
+    private readonly List<UiRaycastHit> mHits = new(16);
+    private readonly Dictionary<int, PointerEvent> mPointers = new();
+    private readonly Stack<PointerEvent> mFreePointers = new();
+    private SceneObject? mSelected;
+
+    /// <summary>The current runtime's event system, or null when it has none.</summary>
+    public static EventSystem? Current => UiRegistry.Current?.CurrentEventSystem;
+
+    /// <summary>How far, in pixels, a pressed pointer moves before it drags.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The selected object; null when none is selected or it was destroyed.</summary>
+    public SceneObject? CurrentSelectedObject => mSelected is { IsDestroyed: false } selected ? selected : null;
+
+    public bool IsAnyObjectSelected => CurrentSelectedObject is not null;
+
+    public void SetSelectedObject(SceneObject? selected) => mSelected = selected;
+
+    /// <summary>
+    /// Whether the pointer lies over a ray-cast target of a canvas with a ray caster: the mouse for
+    /// negative ids, else the touch with that id in this frame. A pointer that does not exist is not over the UI.
+    /// </summary>
+    public bool IsPointerOverUIElement(int pointerId = PointerEvent.MOUSE_POINTER_ID)
+    {
+        var input = Runtime.Input;
+        Vector2 position;
+        if (pointerId < 0)
+        {
+            if (input.Mouse is not { } mouse) return false;
+            position = mouse.Position.Value;
+        }
+        else
+        {
+            if (input.Touchscreen is not { } screen || !screen.TryGetTouch(pointerId, out var touch)) return false;
+            position = touch.ScreenPosition;
+        }
+        return RaycastFirst(position) is not null;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the ray-cast targets under the event's position, front to back, across all root canvases.</summary>
+    public void RaycastAll(PointerEvent eventData, List<UiRaycastHit> results)
+    {
+        results.Clear();
+        var canvases = UiRegistry.For(Runtime).Canvases;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsRootCanvas) continue;
+            var raycaster = canvas.SceneObject.GetComponent<UiRaycaster>();
+            if (raycaster is not null && raycaster.IsActiveAndEnabled) raycaster.Raycast(eventData, results);
+        }
+    }
+
+    /// <summary>The front-most ray-cast target under a screen point, or null.</summary>
+    public UiRaycastHit? RaycastFirst(Vector2 screenPosition)
+    {
+        var probe = Pointer(int.MinValue);
+        probe.Position = screenPosition;
+        RaycastAll(probe, mHits);
+        UiRaycastHit? first = mHits.Count > 0 ? mHits[0] : null;
+        mHits.Clear();
+        return first;
+    }
+
+    protected internal override void OnEnable() => UiRegistry.For(Runtime).AddEventSystem(this);
+
+    protected internal override void OnDisable()
+    {
+        UiRegistry.For(Runtime).RemoveEventSystem(this);
+        foreach (var pointer in mPointers.Values)
+            if (pointer.IsPressed) Release(pointer, canceled: true);
+    }
+
+    protected internal override void Update()
+    {
+        var input = Runtime.Input;
+        if (input.Mouse is { } mouse) ProcessMouse(mouse);
+        if (input.Touchscreen is { } screen)
+        {
+            var touches = screen.Touches;
+            for (int i = 0; i < touches.Count; i++) ProcessTouch(touches[i]);
+        }
+    }
+
+    private void ProcessMouse(Mouse mouse)
+    {
+        var pointer = Pointer(PointerEvent.MOUSE_POINTER_ID);
+        var position = mouse.Position.Value;
+        pointer.Delta = position - pointer.Position;
+        pointer.Position = position;
+        var left = mouse.LeftButton;
+        if (left.WasPressedThisFrame) Press(pointer);
+        if (pointer.IsPressed && pointer.Delta != Vector2.Zero) Drag(pointer);
+        if (left.WasReleasedThisFrame) Release(pointer, canceled: false);
+        var scroll = mouse.Scroll.Value;
+        if (scroll != Vector2.Zero) Scroll(pointer, scroll);
+    }
+
+    private void ProcessTouch(in Touch touch)
+    {
+        var pointer = Pointer(touch.TouchId);
+        pointer.Delta = touch.Phase == TouchPhase.Began ? Vector2.Zero : touch.ScreenPosition - pointer.Position;
+        pointer.Position = touch.ScreenPosition;
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began: Press(pointer); break;
+            case TouchPhase.Moved: Drag(pointer); break;
+            case TouchPhase.Ended:
+            case TouchPhase.Canceled:
+                Release(pointer, canceled: touch.Phase == TouchPhase.Canceled);
+                // Touch ids need not repeat, so a finished touch's record is kept for the next one.
+                mPointers.Remove(touch.TouchId);
+                mFreePointers.Push(pointer);
+                break;
+        }
+    }
+
+    private void Press(PointerEvent pointer)
+    {
+        if (pointer.IsPressed) Release(pointer, canceled: true);
+        pointer.PressPosition = pointer.Position;
+        pointer.Delta = Vector2.Zero;
+        pointer.IsPressed = true;
+        pointer.IsDragging = false;
+        pointer.EligibleForClick = true;
+        RaycastAll(pointer, mHits);
+        pointer.PressHit = mHits.Count > 0 ? mHits[0] : null;
+        var target = mHits.Count > 0 ? mHits[0].SceneObject : null;
+        mHits.Clear();
+
+        var pressTarget = FindHandler<IPointerPressHandler>(target);
+        pointer.PressTarget = pressTarget;
+        pointer.DragTarget = FindHandler<IDragHandler>(target);
+        var selectable = FindHandler<Selectable>(target);
+        if (selectable is null || !ReferenceEquals(selectable.SceneObject, CurrentSelectedObject))
+            SetSelectedObject(null);
+        pressTarget?.OnPointerDown(pointer);
+    }
+
+    private void Drag(PointerEvent pointer)
+    {
+        if (!pointer.IsPressed || pointer.DragTarget is not { } dragTarget) return;
+        if (!pointer.IsDragging)
+        {
+            if (Vector2.Distance(pointer.Position, pointer.PressPosition) < DragThreshold) return;
+            pointer.IsDragging = true;
+            if (pointer.PressTarget is { } pressTarget && !ReferenceEquals(pressTarget, dragTarget))
+            {
+                // The drag takes the gesture over: the pressed control is released without a click.
+                pointer.PressTarget = null;
+                pointer.EligibleForClick = false;
+                pressTarget.OnPointerUp(pointer);
+            }
+            dragTarget.OnBeginDrag(pointer);
+        }
+        if (IsAlive(dragTarget)) dragTarget.OnDrag(pointer);
+    }
+
+    private void Release(PointerEvent pointer, bool canceled)
+    {
+        if (!pointer.IsPressed) return;
+        pointer.IsPressed = false;
+        var pressTarget = pointer.PressTarget;
+        var dragTarget = pointer.IsDragging ? pointer.DragTarget : null;
+        pointer.PressTarget = null;
+        pointer.DragTarget = null;
+        pointer.IsDragging = false;
+        if (pressTarget is not null && IsAlive(pressTarget))
+        {
+            pressTarget.OnPointerUp(pointer);
+            if (!canceled && pointer.EligibleForClick)
+            {
+                var over = RaycastFirst(pointer.Position);
+                if (ReferenceEquals(FindHandler<IPointerPressHandler>(over?.SceneObject), pressTarget))
+                    pressTarget.OnPointerClick(pointer);
+            }
+        }
+        if (dragTarget is not null && IsAlive(dragTarget)) dragTarget.OnEndDrag(pointer);
+    }
+
+    private void Scroll(PointerEvent pointer, Vector2 scroll)
+    {
+        pointer.ScrollDelta = scroll;
+        var over = RaycastFirst(pointer.Position);
+        FindHandler<IScrollHandler>(over?.SceneObject)?.OnScroll(pointer);
+        pointer.ScrollDelta = Vector2.Zero;
+    }
+
+    /// <summary>The first enabled component of type <typeparamref name="T"/> on the object or above it.</summary>
+    private static T? FindHandler<T>(SceneObject? start) where T : class
+    {
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T handler && components[i].IsActiveAndEnabled) return handler;
+        }
+        return null;
+    }
+
+    private static bool IsAlive(object handler) => handler is not Component c || c.IsActiveAndEnabled;
+
+    private PointerEvent Pointer(int id)
+    {
+        if (!mPointers.TryGetValue(id, out var pointer))
+        {
+            pointer = mFreePointers.Count > 0 ? mFreePointers.Pop() : new PointerEvent(this);
+            pointer.PointerId = id;
+            mPointers[id] = pointer;
+        }
+        return pointer;
+    }
+}

@@ -1,0 +1,20 @@
+namespace ZentaraSamples.Game;
+
+/// <summary>
+/// Ray casts against the graphics of the canvas on its object. The event system uses the ray
+/// casters of root canvases; a canvas without one shows but takes no pointer input.
+/// </summary>
+public sealed class UiRaycaster : Component
+{
+    public Canvas? Canvas => GetComponent<Canvas>();
+
+    /// <summary>Appends the ray-cast targets under the event's position, front to back.</summary>
+    public void Raycast(PointerEvent eventData, List<UiRaycastHit> results)
+    {
+        if (eventData is null || results is null) return;
+        var canvas = Canvas;
+        if (canvas is null || !IsActiveAndEnabled || !canvas.IsShownInHierarchy) return;
+        var point = canvas.ScreenToCanvasPixel(eventData.Position, canvas.EventCamera);
+        UiWalker.Raycast(canvas, point, this, results);
+    }
+}
