@@ -117,10 +117,11 @@ public class ObserverEventHandlerTests
     }
 
     [Fact]
-    public void Found_enables_and_lost_disables_every_renderer_and_collider_below_the_handler()
+    public void Found_enables_and_lost_disables_every_renderer_collider_and_canvas_below_the_handler()
     {
         MeshRenderer renderer = null!;
         BoxCollider collider = null!;
+        Canvas canvas = null!;
         var f = Create(env =>
         {
             var observer = AddStandardTarget(env);
@@ -130,17 +131,35 @@ public class ObserverEventHandlerTests
             inactive.SetActive(false);
             renderer = inactive.AddComponent<MeshRenderer>();
             collider = content.AddComponent<BoxCollider>();
+            canvas = new SceneObject("Info", content.Transform).AddComponent<Canvas>();
         });
-        Assert.False(renderer.Enabled);
-        Assert.False(collider.Enabled);
+        Assert.Equal([false, false, false], new[] { renderer.Enabled, collider.Enabled, canvas.Enabled });
 
         f.ViewStandardTarget();
-        Assert.True(renderer.Enabled);
-        Assert.True(collider.Enabled);
+        Assert.Equal([true, true, true], new[] { renderer.Enabled, collider.Enabled, canvas.Enabled });
 
         f.LookAway();
-        Assert.False(renderer.Enabled);
-        Assert.False(collider.Enabled);
+        Assert.Equal([false, false, false], new[] { renderer.Enabled, collider.Enabled, canvas.Enabled });
+    }
+
+    [Fact]
+    public void The_area_variant_activates_the_space_on_found_and_deactivates_it_on_lost()
+    {
+        SceneObject model = null!;
+        var f = Create(env =>
+        {
+            env.AddAreaTarget("Hall", new Vector3(0f, 0f, 10f), Quaternion.Identity, new BoundingBox(Vector3.Zero, new Vector3(3f)));
+            var area = AddObserver<AreaTargetObserver>("Hall");
+            area.SceneObject.AddComponent<AreaObserverEventHandler>().StatusFilter = Filter.Tracked;
+            model = new SceneObject("Hall model", area.Transform);
+        });
+        Assert.False(model.ActiveSelf);
+
+        f.Teleport(new Vector3(0f, 0f, 9f), Quaternion.Identity);
+        Assert.True(model.ActiveSelf);
+
+        f.Teleport(new Vector3(0f, 0f, 0f), Quaternion.Identity);
+        Assert.False(model.ActiveSelf);
     }
 
     [Fact]

@@ -201,8 +201,12 @@ public class StatusRuleTests
         Assert.Equal([Status.TRACKED, Status.TRACKED, Status.NO_POSE], markers.Select(m => m.TargetStatus.Status));
         Assert.Equal(0.1f, markers[0].Width);
 
+        var destroyed = new List<string>();
+        markers[0].ObserverDestroyed += o => destroyed.Add($"own {o.TargetName}");
+        f.EngineCamera.World.ObserverDestroyed += o => destroyed.Add($"world {o.TargetName}");
         EngineObject.Destroy(markers[0].SceneObject);
         f.Step(2);
+        Assert.Equal(["own Marker", "world Marker"], destroyed);
         Assert.Equal("5", markers[2].InstanceId?.ToString());
         Assert.Equal(Status.TRACKED, markers[2].TargetStatus.Status);
     }

@@ -4,7 +4,8 @@ namespace ZentaraSamples.Tracking;
 /// The engine camera component, one per sample scene, on the AR camera's object. Its scene
 /// starts the engine (at the end of the component's first frame, after every component of the
 /// scene has started) and leaving the scene stops it. While it is disabled tracking is frozen:
-/// no status changes and no poses move.
+/// no status changes and no poses move. In simulator play mode it brings the simulator's controls
+/// (<see cref="EngineConfiguration.SimulatorControls"/>).
 /// </summary>
 public sealed class EngineCamera : Component
 {
@@ -66,7 +67,15 @@ public sealed class EngineCamera : Component
             Application.Initialize();
     }
 
-    protected override void Start() => mHasStarted = true;
+    protected override void Start()
+    {
+        mHasStarted = true;
+        if (mIgnored) return;
+        var configuration = Application.Configuration;
+        if (!configuration.SimulatorControls || configuration.PlayModeType != PlayModeType.SIMULATOR) return;
+        if (GetComponent<SimulatedDevice>() is null) SceneObject.AddComponent<SimulatedDevice>();
+        if (Component.FindFirstObjectByType<SimulatorPanel>(includeInactive: true) is null) SimulatorPanel.Create();
+    }
 
     protected override void OnDestroy()
     {

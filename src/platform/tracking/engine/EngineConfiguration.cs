@@ -12,6 +12,12 @@ public sealed class EngineConfiguration
     /// <summary>What feeds the engine; the simulator unless a recording is replayed.</summary>
     public PlayModeType PlayModeType { get; set; } = PlayModeType.SIMULATOR;
 
+    /// <summary>
+    /// In simulator play mode, whether each engine camera component brings the simulator's
+    /// controls: the simulated device on the AR camera and the simulator panel over the scene.
+    /// </summary>
+    public bool SimulatorControls { get; set; } = true;
+
     /// <summary>The session recording replayed in recording play mode.</summary>
     public string RecordingPath { get; set; } = string.Empty;
 }

@@ -15,6 +15,9 @@ public sealed class VirtualEnvironment : Component
     /// <summary>A viewpoint puts the device where the trackable fills this share of the view's height.</summary>
     public const float VIEWPOINT_SCREEN_FILL = 0.5f;
 
+    /// <summary>How far, in degrees, a viewpoint onto a target lying flat leans away from straight above.</summary>
+    public const float VIEWPOINT_TILT = 35f;
+
     private readonly List<Trackable> mTrackables = new();
     private float mLightLevel = 1f;
     private TrackingSimulator? mSimulator;
@@ -156,7 +159,8 @@ public sealed class VirtualEnvironment : Component
 
     /// <summary>
     /// A device pose in front of trackable <paramref name="index"/> (in the order added) from which
-    /// a camera with <paramref name="verticalFieldOfView"/> tracks it: facing a flat target squarely,
+    /// a camera with <paramref name="verticalFieldOfView"/> tracks it: facing a flat target squarely
+    /// (one lying flat from its bottom edge, <see cref="VIEWPOINT_TILT"/> off the vertical),
     /// a model target from its active guide view, a box from its front and a little above, and
     /// an area target from its centre. False for an index out of range.
     /// </summary>
@@ -186,6 +190,13 @@ public sealed class VirtualEnvironment : Component
             extent = MathF.Max(trackable.Size.X, trackable.Size.Z) * MathF.Max(t.LossyScale.X, t.LossyScale.Z);
             distance = extent / (2f * tanHalf * VIEWPOINT_SCREEN_FILL);
             direction = trackable.mWorldNormal;
+            // A target lying flat is seen from where a user stands at its bottom edge, not from straight above.
+            if (MathF.Abs(direction.Y) > 0.95f)
+            {
+                var towardsBottom = -t.TransformDirection(Vector3.UnitZ);
+                direction = Vector3.Normalize(direction * MathF.Cos(VIEWPOINT_TILT * Quaternions.Deg2Rad)
+                    + towardsBottom * MathF.Sin(VIEWPOINT_TILT * Quaternions.Deg2Rad));
+            }
         }
         else if (trackable.Kind == ObserverKind.ModelTarget && FirstGuideView(trackable) is { } guide
                  && (guide.ViewPosition - trackable.Center).LengthSquared() > 1e-8f)

@@ -28,6 +28,7 @@ public class ObserverEventHandler : Component
 
     private readonly List<Renderer> mRenderers = new();
     private readonly List<Collider> mColliders = new();
+    private readonly List<Canvas> mCanvases = new();
 
     protected Observer? mObserverBehaviour;
     protected TargetStatus mPreviousTargetStatus = TargetStatus.NotObserved;
@@ -101,7 +102,7 @@ public class ObserverEventHandler : Component
         _ => false,
     };
 
-    /// <summary>Enables or disables every renderer and collider on and below the handler's object, inactive ones included.</summary>
+    /// <summary>Enables or disables every renderer, collider and canvas on and below the handler's object, inactive ones included.</summary>
     private void SetContentEnabled(bool enabled)
     {
         mRenderers.Clear();
@@ -113,6 +114,11 @@ public class ObserverEventHandler : Component
         GetComponentsInChildren(mColliders, includeInactive: true);
         for (int i = 0; i < mColliders.Count; i++) mColliders[i].Enabled = enabled;
         mColliders.Clear();
+
+        mCanvases.Clear();
+        GetComponentsInChildren(mCanvases, includeInactive: true);
+        for (int i = 0; i < mCanvases.Count; i++) mCanvases[i].Enabled = enabled;
+        mCanvases.Clear();
     }
 
     private void OnObserverStatusChanged(Observer observer, TargetStatus targetStatus)

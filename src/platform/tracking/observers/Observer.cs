@@ -66,6 +66,7 @@ public abstract class Observer : Component
     {
         if (status == TargetStatus) return;
         TargetStatus = status;
+        mSimulator?.OnStatusChanged();
         mStatusChanged.Invoke(this, status);
     }
 

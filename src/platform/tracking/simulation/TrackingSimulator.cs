@@ -61,6 +61,11 @@ internal sealed class TrackingSimulator
 
     public void MarkBindingsDirty() => mBindingsDirty = true;
 
+    /// <summary>Bumped whenever an observer's status changes or an observer comes or goes; views of the statuses compare it.</summary>
+    public int StatusVersion { get; private set; }
+
+    public void OnStatusChanged() => StatusVersion++;
+
     /// <summary>A 1 x 1 rectangle in the X–Z plane facing +Y; texture u runs along +X and v along +Z.</summary>
     public Mesh UnitPlaneMesh
     {
@@ -78,6 +83,7 @@ internal sealed class TrackingSimulator
     public void Register(Observer observer)
     {
         mObservers.Add(observer);
+        StatusVersion++;
         if (observer is AnchorObserver anchor) mAnchors.Add(anchor);
         mBindingsDirty = true;
         mApplication.World.RaiseCreated(observer);
@@ -86,6 +92,7 @@ internal sealed class TrackingSimulator
     public void Unregister(Observer observer)
     {
         mObservers.Remove(observer);
+        StatusVersion++;
         mTracked.Remove(observer);
         if (observer is AnchorObserver anchor) mAnchors.Remove(anchor);
         if (observer.mTrackable is { } trackable) trackable.mObserver = null;
@@ -131,14 +138,24 @@ internal sealed class TrackingSimulator
 
     public void OnEngineStarted()
     {
+        StatusVersion++;
         ActiveCamera?.DevicePoseObserver?.OnEngineStarted();
         mWarnedNoCamera = false;
     }
 
     public void OnEngineStopped() => mApplication.World.IlluminationEstimate.AmbientIntensity = null;
 
+    /// <summary>Raised at the end of every frame's step, after all statuses are up to date.</summary>
+    public event Action? Stepped;
+
     /// <summary>Runs after the late per-frame steps of every frame.</summary>
     public void Step()
+    {
+        StepEngine();
+        Stepped?.Invoke();
+    }
+
+    private void StepEngine()
     {
         var camera = ActiveCamera;
         if (camera is null)
