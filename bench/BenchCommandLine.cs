@@ -5,7 +5,7 @@ namespace ZentaraSamples.Bench;
 /// <summary>Parses the benchmark command line: a run name, then --name value options.</summary>
 public static class BenchCommandLine
 {
-    private const string Usage = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N]";
+    private const string Usage = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N]\n       bench tracking [--trackables N] [--frames N] [--warmup N]";
 
     public static int Run(string[] args)
     {
@@ -26,6 +26,15 @@ public static class BenchCommandLine
                     return 0;
                 }
                 return Fail(Usage);
+            case "tracking":
+            {
+                int count = options.Int("trackables", 50);
+                int trackingFrames = options.Int("frames", 5000);
+                if (count <= 0 || trackingFrames <= 0) return Fail("--trackables and --frames must be positive");
+                var result = FrameCostRunner.Measure(TrackingScene.Definition(count), trackingFrames, options.Int("warmup", 300));
+                Console.WriteLine(result.Format($"tracking-{count}"));
+                return 0;
+            }
             default:
                 return Fail(Usage);
         }

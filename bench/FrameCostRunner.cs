@@ -6,6 +6,12 @@ namespace ZentaraSamples.Bench;
 /// <summary>Loads a scene headless, warms up, then times each frame and counts what it allocates.</summary>
 public static class FrameCostRunner
 {
+    /// <summary>
+    /// Warm-up lasts at least this long, whatever the frame count: the runtime compiles hot code
+    /// fully only after a while, and a cheap scene would otherwise be timed half-compiled.
+    /// </summary>
+    private const double MIN_WARMUP_SECONDS = 1.0;
+
     public static FrameCostResult Measure(SceneDefinition scene, int frames, int warmupFrames, Action<HeadlessHost>? prepare = null)
     {
         var options = new EngineOptions
@@ -18,6 +24,9 @@ public static class FrameCostRunner
         host.LoadScene(scene.Name);
         prepare?.Invoke(host);
         host.Step(warmupFrames);
+        long warmupStart = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warmupStart).TotalSeconds < MIN_WARMUP_SECONDS)
+            host.Step();
 
         var ticks = new long[frames];
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
