@@ -37,7 +37,7 @@ public class EngineApplicationTests
 
         Assert.Equal(["started running=True", "stopped running=False"], calls);
         Assert.True(f.Engine.IsInitialized);
-        Assert.Equal(FusionProvider.UNKNOWN, f.Engine.ActiveFusionProvider);
+        Assert.Equal(FusionProvider.PLATFORM_SENSOR_FUSION, f.Engine.ActiveFusionProvider); // known from initialization on, as the menu's About reports it
         Assert.Null(EngineCamera.Instance);
     }
 

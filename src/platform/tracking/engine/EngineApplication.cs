@@ -63,8 +63,8 @@ public sealed class EngineApplication
 
     public string LibraryVersion => LIBRARY_VERSION;
 
-    /// <summary>Where device poses come from; UNKNOWN until the engine runs.</summary>
-    public FusionProvider ActiveFusionProvider => IsRunning ? Faults.FusionProvider : FusionProvider.UNKNOWN;
+    /// <summary>Where device poses come from; UNKNOWN until the engine is initialized.</summary>
+    public FusionProvider ActiveFusionProvider => IsInitialized ? Faults.FusionProvider : FusionProvider.UNKNOWN;
 
     /// <summary>
     /// Raised with the initialization result. A handler added after initialization has finished
