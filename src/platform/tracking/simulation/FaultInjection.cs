@@ -53,6 +53,9 @@ public sealed class FaultInjection
         set => mLightLevel = value is { } v ? Math.Clamp(v, 0f, 1f) : null;
     }
 
+    /// <summary>Replaces the ambient light estimate the engine reports (any value, as a device may) while set.</summary>
+    public float? AmbientIntensity { get; set; }
+
     public bool IsFocusModeRefused(FocusMode mode) => mRefusedFocusModes.Contains(mode);
 
     public void RefuseFocusMode(FocusMode mode, bool refuse = true)

@@ -194,7 +194,7 @@ internal sealed class TrackingSimulator
 
         float light = faults.LightLevel ?? Environment?.LightLevel ?? 1f;
         bool lacksLight = light < TrackingThresholds.INSUFFICIENT_LIGHT_LEVEL && !mApplication.CameraDevice.IsFlashTorchOn;
-        mApplication.World.IlluminationEstimate.AmbientIntensity = light * TrackingThresholds.AMBIENT_INTENSITY_AT_FULL_LIGHT;
+        mApplication.World.IlluminationEstimate.AmbientIntensity = faults.AmbientIntensity ?? light * TrackingThresholds.AMBIENT_INTENSITY_AT_FULL_LIGHT;
 
         var device = engineCamera.DevicePoseObserver;
         if (device is not null)
