@@ -1,4 +1,6 @@
 using System.Globalization;
+using ZentaraSamples.App.Scenes;
+using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Bench;
 
@@ -23,6 +25,21 @@ public static class BenchCommandLine
                     if (count <= 0 || frames <= 0) return Fail("--synthetic and --frames must be positive");
                     var result = FrameCostRunner.Measure(SyntheticScene.Definition(count), frames, warmup);
                     Console.WriteLine(result.Format($"synthetic-{count}"));
+                    return 0;
+                }
+                if (options.Text("scene") is { } sceneName)
+                {
+                    var order = AppScenes.CreateBuildOrder();
+                    if (order.IndexOf(sceneName) < 0) return Fail($"unknown scene: {sceneName}");
+                    if (frames <= 0) return Fail("--frames must be positive");
+                    var result = FrameCostRunner.Measure(order, sceneName, frames, warmup, host =>
+                    {
+                        // Idle devices as a desktop has them: present, untouched.
+                        host.Runtime.Input.AddDevice<Keyboard>();
+                        host.Runtime.Input.AddDevice<Mouse>();
+                        AppScenes.Configure(host.Runtime);
+                    });
+                    Console.WriteLine(result.Format(sceneName));
                     return 0;
                 }
                 return Fail(Usage);
