@@ -88,7 +88,11 @@ public static class SampleScene
                 environment.AddAreaTarget(target.Name, target.Position, rotation, BoundingBox.FromSize(Vector3.Zero, target.Size));
                 break;
             case ObserverKind.Barcode:
-                environment.AddBarcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, target.Name, look);
+                environment.AddBarcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, target.Payload ?? target.Name, look);
+                break;
+            case ObserverKind.Glyphcode:
+                var id = GlyphcodeInstanceId.FromNumeric(ulong.TryParse(target.Payload, out var number) ? number : 0);
+                environment.AddGlyphcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, new GlyphcodeMarker(id, null), look);
                 break;
         }
     }

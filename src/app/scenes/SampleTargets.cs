@@ -27,6 +27,11 @@ public static class SampleTargets
             new(ObserverKind.ImageTarget, "Oxygen", OnTable(0.45f, 1.9f), new Vector3(0.25f, 0f, 0.25f), Color.FromBytes(0xD9, 0xA4, 0x41)),
         ],
         "InstantImageTargets" => [new(ObserverKind.ImageTarget, "InstantImage", OnTable(0f, 1.9f), new Vector3(0.3f, 0f, 0.2f), sSky)],
+        "Glyphcodes" =>
+        [
+            new(ObserverKind.Glyphcode, "Glyphcode 7", OnTable(-0.25f, 1.9f), new Vector3(0.1f, 0f, 0.1f), Color.Black, Payload: "7"),
+            new(ObserverKind.Glyphcode, "Glyphcode 19", OnTable(0.25f, 1.9f), new Vector3(0.1f, 0f, 0.1f), Color.Black, Payload: "19"),
+        ],
         "CylinderTargets" => [new(ObserverKind.CylinderTarget, "SodaCan", OnTable(0f, 1.9f, 0.0615f), new Vector3(0.066f, 0.123f, 0.066f), Color.FromBytes(0xC0, 0x39, 0x2B))],
         "MultiTargets" => [new(ObserverKind.MultiTarget, "MarsBox", OnTable(0f, 1.9f, 0.05f), new Vector3(0.2f, 0.1f, 0.15f), sMars, 20f)],
         "CloudReco" =>
@@ -39,8 +44,8 @@ public static class SampleTargets
         "AreaTargets" => [new(ObserverKind.AreaTarget, "AreaTargetSample", new Vector3(0f, 1.3f, 0f), new Vector3(6f, 2.6f, 6f), Color.Clear)],
         "Barcodes" =>
         [
-            new(ObserverKind.Barcode, "Barcode QR", OnTable(-0.2f, 1.9f), new Vector3(0.12f, 0f, 0.12f), Color.White),
-            new(ObserverKind.Barcode, "Barcode EAN", OnTable(0.2f, 1.9f), new Vector3(0.16f, 0f, 0.1f), Color.White),
+            new(ObserverKind.Barcode, "Barcode QR", OnTable(-0.2f, 1.9f), new Vector3(0.12f, 0f, 0.12f), Color.White, Payload: "https://developer.zentaralabs.com"),
+            new(ObserverKind.Barcode, "Barcode EAN", OnTable(0.2f, 1.9f), new Vector3(0.16f, 0f, 0.1f), Color.White, Payload: "4006381333931"),
         ],
         AppScenes.PLANT_GUIDE_KEY =>
         [
