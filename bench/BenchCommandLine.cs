@@ -1,11 +1,13 @@
 using System.Globalization;
+using ZentaraSamples.App.Scenes;
+using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Bench;
 
 /// <summary>Parses the benchmark command line: a run name, then --name value options.</summary>
 public static class BenchCommandLine
 {
-    private const string Usage = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N]";
+    private const string Usage = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N]\n       bench tracking [--trackables N] [--frames N] [--warmup N]";
 
     public static int Run(string[] args)
     {
@@ -25,7 +27,31 @@ public static class BenchCommandLine
                     Console.WriteLine(result.Format($"synthetic-{count}"));
                     return 0;
                 }
+                if (options.Text("scene") is { } sceneName)
+                {
+                    var order = AppScenes.CreateBuildOrder();
+                    if (order.IndexOf(sceneName) < 0) return Fail($"unknown scene: {sceneName}");
+                    if (frames <= 0) return Fail("--frames must be positive");
+                    var result = FrameCostRunner.Measure(order, sceneName, frames, warmup, host =>
+                    {
+                        // Idle devices as a desktop has them: present, untouched.
+                        host.Runtime.Input.AddDevice<Keyboard>();
+                        host.Runtime.Input.AddDevice<Mouse>();
+                        AppScenes.Configure(host.Runtime);
+                    });
+                    Console.WriteLine(result.Format(sceneName));
+                    return 0;
+                }
                 return Fail(Usage);
+            case "tracking":
+            {
+                int count = options.Int("trackables", 50);
+                int trackingFrames = options.Int("frames", 5000);
+                if (count <= 0 || trackingFrames <= 0) return Fail("--trackables and --frames must be positive");
+                var result = FrameCostRunner.Measure(TrackingScene.Definition(count), trackingFrames, options.Int("warmup", 300));
+                Console.WriteLine(result.Format($"tracking-{count}"));
+                return 0;
+            }
             default:
                 return Fail(Usage);
         }

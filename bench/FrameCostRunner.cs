@@ -6,18 +6,31 @@ namespace ZentaraSamples.Bench;
 /// <summary>Loads a scene headless, warms up, then times each frame and counts what it allocates.</summary>
 public static class FrameCostRunner
 {
-    public static FrameCostResult Measure(SceneDefinition scene, int frames, int warmupFrames, Action<HeadlessHost>? prepare = null)
+    /// <summary>
+    /// Warm-up lasts at least this long, whatever the frame count: the runtime compiles hot code
+    /// fully only after a while, and a cheap scene would otherwise be timed half-compiled.
+    /// </summary>
+    private const double MIN_WARMUP_SECONDS = 1.0;
+
+    public static FrameCostResult Measure(SceneDefinition scene, int frames, int warmupFrames, Action<HeadlessHost>? prepare = null) =>
+        Measure(new BuildOrder([scene]), scene.Name, frames, warmupFrames, prepare);
+
+    /// <summary>Measures one scene of a build order; <paramref name="prepare"/> sees the host before the scene loads.</summary>
+    public static FrameCostResult Measure(BuildOrder buildOrder, string sceneName, int frames, int warmupFrames, Action<HeadlessHost>? prepare = null)
     {
         var options = new EngineOptions
         {
-            BuildOrder = new BuildOrder([scene]),
+            BuildOrder = buildOrder,
             LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
             PersistentDataPath = Path.Combine(Path.GetTempPath(), "zentara-bench"),
         };
         var host = new HeadlessHost(options);
-        host.LoadScene(scene.Name);
         prepare?.Invoke(host);
+        host.LoadScene(sceneName);
         host.Step(warmupFrames);
+        long warmupStart = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warmupStart).TotalSeconds < MIN_WARMUP_SECONDS)
+            host.Step();
 
         var ticks = new long[frames];
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();

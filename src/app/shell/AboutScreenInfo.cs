@@ -27,11 +27,15 @@ public sealed class AboutScreenInfo
         Log.Info("Zentara Engine " + system.ZentaraVersion + "\n" + system.GameEngineName + " " + system.GameEngineVersion);
 
         string systemBlock = BuildSystemInfoBlock(system);
+        SystemInformation = systemBlock;
         var descriptions = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var entry in sCatalogue)
             descriptions.Add(entry.Key, BuildDescription(entry, systemBlock));
         mDescriptions = descriptions;
     }
+
+    /// <summary>The block of versions, device facts and links that ends every description.</summary>
+    public string SystemInformation { get; }
 
     public string GetTitle(string titleKey) => GetValueFromDictionary(mTitles, titleKey);
 
@@ -40,25 +44,40 @@ public sealed class AboutScreenInfo
     private static string GetValueFromDictionary(IReadOnlyDictionary<string, string> dictionary, string key) =>
         key is not null && dictionary.TryGetValue(key, out var value) ? value : KEY_NOT_FOUND;
 
-    private static string BuildDescription(Entry entry, string systemBlock)
+    private static string BuildDescription(Entry entry, string systemBlock) =>
+        AssembleDescription(entry.Paragraph, entry.KeyFunctionality, entry.Targets, entry.Instructions, systemBlock, entry.TargetsNote, entry.Extra);
+
+    /// <summary>A description in the catalogue's form, for an About entry kept outside the catalogue.</summary>
+    public static string AssembleDescription(string paragraph, string[] keyFunctionality, string[]? targets, string[] instructions,
+        string systemInformation, string? targetsNote = null, string extra = "")
     {
         var text = new StringBuilder(2048);
         text.Append("\n<size=26>Description:</size>");
-        text.Append('\n').Append(entry.Paragraph).Append("\n\n");
-        AppendSection(text, "Key Functionality:", entry.KeyFunctionality);
-        if (entry.Targets is { } targets)
+        text.Append('\n').Append(paragraph).Append("\n\n");
+        AppendSection(text, "Key Functionality:", keyFunctionality);
+        if (targets is not null)
         {
             text.Append("<size=26>Targets:</size>");
             foreach (var bullet in targets) text.Append("\n• ").Append(bullet);
             text.Append("\n\n");
-            if (entry.TargetsNote is { } note) text.Append(note).Append("\n\n");
+            if (targetsNote is not null) text.Append(targetsNote).Append("\n\n");
         }
-        AppendSection(text, "Instructions:", entry.Instructions);
-        text.Append(entry.Extra);
-        text.Append(systemBlock);
+        AppendSection(text, "Instructions:", instructions);
+        text.Append(extra);
+        text.Append(systemInformation);
         text.Append('\n');
         return text.ToString();
     }
+
+    /// <summary>The title of a catalogue key without building a catalogue (menu captions), or "Key not found.".</summary>
+    public static string TitleOf(string key)
+    {
+        foreach (var entry in sCatalogue)
+            if (entry.Key == key) return entry.Title;
+        return KEY_NOT_FOUND;
+    }
+
+    public static string TargetPdfsLink => sTargetPdfs;
 
     private static void AppendSection(StringBuilder text, string heading, string[] bullets)
     {

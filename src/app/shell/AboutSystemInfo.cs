@@ -1,4 +1,5 @@
 using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Shell;
 
@@ -8,4 +9,13 @@ public sealed record AboutSystemInfo(
     string FusionProviderName,
     string GameEngineName,
     string GameEngineVersion,
-    DeviceInfo Device);
+    DeviceInfo Device)
+{
+    /// <summary>The facts as the tracking engine and the game engine report them now.</summary>
+    public static AboutSystemInfo Read()
+    {
+        var engine = EngineApplication.Instance;
+        return new AboutSystemInfo(engine.LibraryVersion, engine.ActiveFusionProvider.ToString(),
+            EngineRuntime.ENGINE_NAME, EngineRuntime.ENGINE_VERSION, Application.Device);
+    }
+}

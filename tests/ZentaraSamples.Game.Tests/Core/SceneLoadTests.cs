@@ -73,4 +73,21 @@ public class SceneLoadTests
         Assert.Equal(1f, op.Progress);
         Assert.Equal("second", SceneManager.ActiveScene.Name);
     }
+
+    [Fact]
+    public void Minimum_load_time_ramps_progress_and_holds_activation_until_it_has_passed()
+    {
+        var (host, _) = Setup();
+        host.LoadScene("first");
+        host.Runtime.Scenes.MinimumAsyncLoadSeconds = 0.5f;
+        var op = SceneManager.LoadSceneAsync("second")!;
+
+        host.Step(15);
+        Assert.InRange(op.Progress, 0.4f, 0.5f);
+        Assert.Equal("first", SceneManager.ActiveScene.Name);
+
+        host.Step(16);
+        Assert.True(op.IsDone);
+        Assert.Equal("second", SceneManager.ActiveScene.Name);
+    }
 }

@@ -7,6 +7,9 @@ namespace ZentaraSamples.Game;
 /// </summary>
 public sealed partial class EngineRuntime
 {
+    public const string ENGINE_NAME = "Zentara Runtime";
+    public const string ENGINE_VERSION = "1.0.0";
+
     [ThreadStatic] private static EngineRuntime? tCurrent;
 
     private readonly List<Component> mComponents = new(256);

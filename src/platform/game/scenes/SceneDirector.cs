@@ -32,6 +32,12 @@ public sealed class SceneDirector
 
     public LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
 
+    /// <summary>
+    /// The least unscaled time an asynchronous load takes; its progress ramps to 0.9 over it. Lets
+    /// a loading screen be seen on a fast machine; loads that take longer are not slowed.
+    /// </summary>
+    public float MinimumAsyncLoadSeconds { get; set; }
+
     /// <summary>Raised after a scene has become the active scene.</summary>
     public event Action<Scene>? SceneActivated;
 
@@ -68,7 +74,7 @@ public sealed class SceneDirector
 
     private SceneLoadOperation QueueAsync(int index)
     {
-        var op = new SceneLoadOperation(BuildOrder[index], index) { Priority = (int)BackgroundLoadingPriority };
+        var op = new SceneLoadOperation(BuildOrder[index], index, mRuntime.Clock.UnscaledTimeAsDouble) { Priority = (int)BackgroundLoadingPriority };
         mAsyncLoads.Add(op);
         return op;
     }
@@ -89,15 +95,14 @@ public sealed class SceneDirector
         }
         if (mAsyncLoads.Count == 0) return;
         var next = mAsyncLoads[0];
-        if (next.BuiltScene is null)
-        {
-            next.BuiltScene = Build(next.Definition, next.BuildIndex);
-            next.Progress = 0.9f;
-            return; // the activation flag is read from the next frame on
-        }
-        if (!next.AllowSceneActivation) return;
+        bool builtNow = next.BuiltScene is null;
+        var scene = next.BuiltScene ??= Build(next.Definition, next.BuildIndex);
+        double elapsed = mRuntime.Clock.UnscaledTimeAsDouble - next.StartedAt;
+        next.Progress = MinimumAsyncLoadSeconds <= 0f ? 0.9f : (float)Math.Min(0.9, 0.9 * elapsed / MinimumAsyncLoadSeconds);
+        // The activation flag is read from the frame after the build on.
+        if (builtNow || next.Progress < 0.9f || !next.AllowSceneActivation || mRuntime.Clock.FrameCount <= next.AllowedAtFrame) return;
         mAsyncLoads.RemoveAt(0);
-        Activate(next.BuiltScene);
+        Activate(scene);
         next.Complete();
     }
 

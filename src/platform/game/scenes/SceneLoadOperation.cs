@@ -7,11 +7,15 @@ namespace ZentaraSamples.Game;
 /// </summary>
 public sealed class SceneLoadOperation
 {
-    internal SceneLoadOperation(SceneDefinition definition, int buildIndex)
+    internal SceneLoadOperation(SceneDefinition definition, int buildIndex, double startedAt)
     {
         Definition = definition;
         BuildIndex = buildIndex;
+        StartedAt = startedAt;
+        AllowedAtFrame = EngineRuntime.CurrentOrNull?.Clock.FrameCount ?? 0;
     }
+
+    internal double StartedAt { get; }
 
     internal SceneDefinition Definition { get; }
     internal int BuildIndex { get; }
@@ -23,7 +27,20 @@ public sealed class SceneLoadOperation
 
     public bool IsDone { get; internal set; }
 
-    public bool AllowSceneActivation { get; set; } = true;
+    /// <summary>Activation happens in a frame after the one in which it was allowed, so that frame still finishes in the old scene.</summary>
+    public bool AllowSceneActivation
+    {
+        get => mAllowSceneActivation;
+        set
+        {
+            if (value && !mAllowSceneActivation) AllowedAtFrame = EngineRuntime.CurrentOrNull?.Clock.FrameCount ?? 0;
+            mAllowSceneActivation = value;
+        }
+    }
+
+    private bool mAllowSceneActivation = true;
+
+    internal int AllowedAtFrame { get; private set; }
 
     public int Priority { get; set; }
 

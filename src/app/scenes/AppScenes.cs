@@ -1,0 +1,44 @@
+using ZentaraSamples.App.Shell;
+using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
+
+namespace ZentaraSamples.App.Scenes;
+
+/// <summary>The app's scenes in build order, and what a host does once to a new runtime.</summary>
+public static class AppScenes
+{
+    public const string STARTUP = "0-Startup";
+    public const string MAIN_MENU = "1-MainMenu";
+    public const string PLANT_GUIDE_KEY = "PlantGuide";
+    public const string SAMPLE_SCENE_PREFIX = "3-";
+
+    /// <summary>How long the loading scene shows at least, so its spinner is seen turning on a fast machine.</summary>
+    public const float MINIMUM_LOADING_SECONDS = 0.6f;
+
+    public static BuildOrder CreateBuildOrder()
+    {
+        var order = new BuildOrder()
+            .Add(STARTUP, StartupScene.Build)
+            .Add(MAIN_MENU, MainMenuScene.Build)
+            .Add(LoadingScreen.LOADING_SCENE_NAME, LoadingScene.Build);
+        foreach (var key in AboutScreenInfo.Keys)
+        {
+            string sampleKey = key;
+            order.Add(SAMPLE_SCENE_PREFIX + key, _ => SampleScene.Build(sampleKey));
+        }
+        order.Add(SAMPLE_SCENE_PREFIX + PLANT_GUIDE_KEY, _ => SampleScene.Build(PLANT_GUIDE_KEY));
+        return order;
+    }
+
+    /// <summary>
+    /// Registers the app's resources and initializes the tracking engine, once per process, with
+    /// whatever faults the host injected before.
+    /// </summary>
+    public static void Configure(EngineRuntime runtime)
+    {
+        AppTemplates.Register(runtime.Resources);
+        runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
+        runtime.Application.TargetFrameRate = 60;
+        EngineApplication.For(runtime).Initialize();
+    }
+}

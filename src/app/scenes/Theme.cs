@@ -1,0 +1,27 @@
+using ZentaraSamples.Game;
+
+namespace ZentaraSamples.App.Scenes;
+
+/// <summary>The app's look: one accent colour, flat panels, two type sizes at a 1080-unit reference.</summary>
+public static class Theme
+{
+    public static readonly Color Accent = Color.FromBytes(0x1E, 0x6F, 0xD9);
+    public static readonly Color AccentPressed = Color.FromBytes(0x15, 0x54, 0xA8);
+    public static readonly Color Background = Color.FromBytes(0xF4, 0xF5, 0xF7);
+    public static readonly Color Surface = Color.White;
+    public static readonly Color TextPrimary = Color.FromBytes(0x1F, 0x23, 0x29);
+    public static readonly Color TextSecondary = Color.FromBytes(0x5B, 0x63, 0x6E);
+    public static readonly Color TextOnAccent = Color.White;
+    public static readonly Color Divider = Color.FromBytes(0xDD, 0xE1, 0xE6);
+    public static readonly Color Scrim = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color StatusStrip = new(0.08f, 0.09f, 0.11f, 0.78f);
+
+    public const float TITLE_SIZE = 40f;
+    public const float BODY_SIZE = 26f;
+    public const float SMALL_SIZE = 22f;
+    public const float MARGIN = 32f;
+    public const float BUTTON_HEIGHT = 96f;
+
+    /// <summary>Layout units of the shorter screen side that every canvas is designed for.</summary>
+    public const float REFERENCE = 1080f;
+}

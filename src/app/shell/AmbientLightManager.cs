@@ -1,0 +1,43 @@
+using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
+
+namespace ZentaraSamples.App.Shell;
+
+/// <summary>Drives a scene light and the scene's ambient intensity from the engine's ambient light estimate.</summary>
+public sealed class AmbientLightManager : Component
+{
+    private Light? mSceneLight;
+    private float mMaxIntensity;
+    private EngineWorld? mZentaraWorld;
+    private EngineApplication? mEngine;
+
+    protected override void Start()
+    {
+        mEngine = EngineApplication.Instance;
+        mEngine.Started += OnZentaraStarted;
+        mSceneLight = GetComponent<Light>();
+        mMaxIntensity = mSceneLight?.Intensity ?? 0f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mEngine is not null) mEngine.Started -= OnZentaraStarted;
+    }
+
+    private void OnZentaraStarted() => mZentaraWorld = EngineCamera.Instance?.World;
+
+    protected override void Update()
+    {
+        if (mSceneLight == null) return;
+        if (mZentaraWorld?.IlluminationEstimate.AmbientIntensity is float v)
+        {
+            float s = v / 1000f;
+            mSceneLight!.Intensity = Math.Clamp(s, 0f, mMaxIntensity);
+            RenderSettings.AmbientIntensity = Math.Clamp(s, 0f, 1f);
+        }
+        else
+        {
+            mSceneLight!.Intensity = mMaxIntensity;
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
+
+namespace ZentaraSamples.App.Shell;
+
+/// <summary>Sets the target frame rate to the camera's recommended rate once the engine has started.</summary>
+public sealed class FrameRateSettings : Component
+{
+    private EngineApplication? mEngine;
+
+    protected override void Start()
+    {
+        mEngine = EngineApplication.Instance;
+        mEngine.Started += OnZentaraStarted;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mEngine is not null) mEngine.Started -= OnZentaraStarted;
+    }
+
+    private void OnZentaraStarted()
+    {
+        int rate = EngineApplication.Instance.CameraDevice.RecommendedFrameRate;
+        if (Application.TargetFrameRate == rate) return;
+        Log.Info("Setting frame rate to " + rate + "fps");
+        Application.TargetFrameRate = rate;
+    }
+}

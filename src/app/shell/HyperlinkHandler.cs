@@ -1,0 +1,47 @@
+using System.Numerics;
+using ZentaraSamples.Game;
+
+namespace ZentaraSamples.App.Shell;
+
+/// <summary>Makes the links of a rich-text label tappable: web links open in the browser, the in-app link raises an event.</summary>
+public sealed class HyperlinkHandler : AZentaraSamplesActionsWrapper
+{
+    private const string ACTIVATE_GAMEOBJECT = "ACTIVATE_GAMEOBJECT";
+
+    public SceneEvent OnActivateGameObjectEvent = new();
+
+    private RichTextLabel? mTextMeshPro;
+    private Camera? mCamera;
+
+    protected override void Start()
+    {
+        mTextMeshPro = GetComponentInChildren<RichTextLabel>();
+        var canvas = mTextMeshPro?.SceneObject.GetComponentInParent<Canvas>();
+        mCamera = canvas is null || canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : canvas.WorldCamera;
+    }
+
+    public override void OnTap(CallbackContext context)
+    {
+        if (!context.Performed || ZentaraActions is null) return;
+        CheckIfLinkAndOpenURL(ZentaraActions.Zentara.Point.ReadValue<Vector2>());
+    }
+
+    private void CheckIfLinkAndOpenURL(Vector2 screenPosition)
+    {
+        if (mTextMeshPro == null) return;
+        var id = mTextMeshPro!.FindLinkIdAt(screenPosition, mCamera);
+        if (id is null) return;
+        if (id.StartsWith("http", StringComparison.Ordinal))
+        {
+            Application.OpenUrl(id);
+        }
+        else if (id.StartsWith("event", StringComparison.Ordinal))
+        {
+            var parts = id.Split(':');
+            if (parts.Length != 2)
+                Log.Error("Invalid event ID.");
+            else if (parts[1] == ACTIVATE_GAMEOBJECT)
+                OnActivateGameObjectEvent?.Invoke();
+        }
+    }
+}

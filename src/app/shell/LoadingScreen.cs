@@ -1,0 +1,58 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using ZentaraSamples.Game;
+
+namespace ZentaraSamples.App.Shell;
+
+/// <summary>In the loading scene: loads the chosen sample scene in the background while a spinner turns.</summary>
+public sealed class LoadingScreen : Component
+{
+    public const string LOADING_SCENE_NAME = "2-Loading";
+
+    private RawImage? mSpinnerImage;
+    private SceneLoadOperation? mAsyncOperation;
+    private bool mSceneReadyToActivate;
+
+    /// <summary>The scene to load next; process-wide, kept across scene loads.</summary>
+    public static string? SceneToLoad { get; set; }
+
+    /// <summary>Starts an asynchronous load of the loading scene.</summary>
+    public static void Run() => SceneManager.LoadSceneAsync(LOADING_SCENE_NAME);
+
+    protected override void Start()
+    {
+        mSpinnerImage = GetComponentInChildren<RawImage>();
+        SceneManager.BackgroundLoadingPriority = LoadingPriority.Low;
+        StartRoutine(LoadNextSceneAsync());
+    }
+
+    protected override void Update()
+    {
+        if (mSpinnerImage != null)
+        {
+            if (mSceneReadyToActivate) mSpinnerImage!.Enabled = false;
+            else mSpinnerImage!.Transform.Rotate(Vector3.UnitZ, 90f * Time.DeltaTime);
+        }
+        if (mAsyncOperation is null) return;
+        if (mAsyncOperation.Progress >= 0.9f)
+        {
+            mSceneReadyToActivate = true;
+            mAsyncOperation.AllowSceneActivation = true;
+        }
+        else
+        {
+            Log.Info("Scene Loading Progress: " + (mAsyncOperation.Progress * 100f).ToString(CultureInfo.InvariantCulture) + "%");
+        }
+    }
+
+    private IEnumerator LoadNextSceneAsync()
+    {
+        mAsyncOperation = string.IsNullOrEmpty(SceneToLoad)
+            ? SceneManager.LoadSceneAsync(SceneManager.ActiveScene.BuildIndex + 1)
+            : SceneManager.LoadSceneAsync(SceneToLoad);
+        if (mAsyncOperation is null) yield break;
+        mAsyncOperation.AllowSceneActivation = false;
+        yield return mAsyncOperation;
+    }
+}

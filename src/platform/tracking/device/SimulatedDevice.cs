@@ -1,0 +1,107 @@
+namespace ZentaraSamples.Tracking;
+
+/// <summary>
+/// Moves the AR camera like a user carrying the device: W A S D walk, Q and E go down and up,
+/// the right mouse button held (or the arrow keys) looks around, Shift goes faster, and the keys
+/// 1 to 9 put the device in front of the environment's trackables in turn. It stands still while
+/// a recording is replayed.
+/// </summary>
+public sealed class SimulatedDevice : Component
+{
+    public const float WALK_SPEED = 1f;
+    public const float FAST_FACTOR = 3f;
+    public const float LOOK_DEGREES_PER_PIXEL = 0.2f;
+    public const float KEY_TURN_SPEED = 90f;
+    public const float MAX_PITCH = 85f;
+
+    private static readonly Key[] sViewpointKeys =
+        [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9];
+
+    private float mYaw;
+    private float mPitch;
+    private int mTurnedVersion = -1;
+
+    protected override void Start() => TakeRotation();
+
+    protected override void Update()
+    {
+        if (EngineApplication.For(Runtime).Configuration.PlayModeType == PlayModeType.RECORDING) return;
+        var keyboard = Runtime.Input.Keyboard;
+        var mouse = Runtime.Input.Mouse;
+        if (keyboard is null && mouse is null) return;
+
+        // Someone else turned the device (a script, a viewpoint): carry on from there.
+        if (Transform.Version != mTurnedVersion) TakeRotation();
+
+        if (keyboard is not null && TryViewpointKey(keyboard)) return;
+
+        float dt = Time.UnscaledDeltaTime;
+        float yaw = mYaw, pitch = mPitch;
+        if (mouse is not null && mouse.RightButton.IsPressed)
+        {
+            var delta = mouse.Delta.Value;
+            yaw += delta.X * LOOK_DEGREES_PER_PIXEL;
+            pitch -= delta.Y * LOOK_DEGREES_PER_PIXEL;
+        }
+
+        var move = Vector3.Zero;
+        float speed = WALK_SPEED;
+        if (keyboard is not null)
+        {
+            if (keyboard.IsHeld(Key.LeftArrow)) yaw -= KEY_TURN_SPEED * dt;
+            if (keyboard.IsHeld(Key.RightArrow)) yaw += KEY_TURN_SPEED * dt;
+            if (keyboard.IsHeld(Key.UpArrow)) pitch -= KEY_TURN_SPEED * dt;
+            if (keyboard.IsHeld(Key.DownArrow)) pitch += KEY_TURN_SPEED * dt;
+            if (keyboard.IsHeld(Key.W)) move.Z += 1f;
+            if (keyboard.IsHeld(Key.S)) move.Z -= 1f;
+            if (keyboard.IsHeld(Key.D)) move.X += 1f;
+            if (keyboard.IsHeld(Key.A)) move.X -= 1f;
+            if (keyboard.IsHeld(Key.E)) move.Y += 1f;
+            if (keyboard.IsHeld(Key.Q)) move.Y -= 1f;
+            if (keyboard.IsHeld(Key.LeftShift) || keyboard.IsHeld(Key.RightShift)) speed *= FAST_FACTOR;
+        }
+
+        bool turned = yaw != mYaw || pitch != mPitch;
+        if (!turned && move == Vector3.Zero) return;
+
+        mYaw = yaw % 360f;
+        mPitch = Math.Clamp(pitch, -MAX_PITCH, MAX_PITCH);
+        if (turned) Transform.Rotation = Quaternions.Euler(mPitch, mYaw, 0f);
+        if (move != Vector3.Zero)
+        {
+            // Walking keeps to the floor's plane; Q and E change height.
+            var heading = Quaternions.Euler(0f, mYaw, 0f);
+            var step = Vector3.Transform(new Vector3(move.X, 0f, move.Z), heading) + new Vector3(0f, move.Y, 0f);
+            Transform.Position += Vector3.Normalize(step) * speed * dt;
+        }
+        mTurnedVersion = Transform.Version;
+    }
+
+    /// <summary>Puts the device at viewpoint <paramref name="index"/> of the scene's environment; false when there is none.</summary>
+    public bool GoToViewpoint(int index)
+    {
+        var environment = VirtualEnvironment.Current;
+        float fieldOfView = GetComponent<Camera>()?.FieldOfView ?? 60f;
+        if (environment is null || !environment.TryGetViewpoint(index, fieldOfView, out var position, out var rotation)) return false;
+        GetComponent<DevicePoseObserver>()?.IgnoreNextMotion();
+        Transform.SetPositionAndRotation(position, rotation);
+        TakeRotation();
+        return true;
+    }
+
+    private bool TryViewpointKey(Keyboard keyboard)
+    {
+        for (int i = 0; i < sViewpointKeys.Length; i++)
+            if (keyboard.WasPressedThisFrame(sViewpointKeys[i]))
+                return GoToViewpoint(i);
+        return false;
+    }
+
+    private void TakeRotation()
+    {
+        var euler = Transform.EulerAngles;
+        mPitch = euler.X > 180f ? euler.X - 360f : euler.X;
+        mYaw = euler.Y;
+        mTurnedVersion = Transform.Version;
+    }
+}

@@ -1,0 +1,23 @@
+namespace ZentaraSamples.Tracking;
+
+/// <summary>The engine's own settings, read where the samples say so.</summary>
+public sealed class EngineConfiguration
+{
+    /// <summary>Whether device tracking starts with the engine ("Track Device Pose").</summary>
+    public bool DeviceTrackerAutoStart { get; set; } = true;
+
+    /// <summary>When false, the first engine camera component initializes the engine if nobody has yet.</summary>
+    public bool DelayedInitialization { get; set; }
+
+    /// <summary>What feeds the engine; the simulator unless a recording is replayed.</summary>
+    public PlayModeType PlayModeType { get; set; } = PlayModeType.SIMULATOR;
+
+    /// <summary>
+    /// In simulator play mode, whether each engine camera component brings the simulator's
+    /// controls: the simulated device on the AR camera and the simulator panel over the scene.
+    /// </summary>
+    public bool SimulatorControls { get; set; } = true;
+
+    /// <summary>The session recording replayed in recording play mode.</summary>
+    public string RecordingPath { get; set; } = string.Empty;
+}

@@ -1,0 +1,192 @@
+namespace ZentaraSamples.Tracking;
+
+/// <summary>
+/// Something the device can see in the virtual environment: a printed image, a can, a model, a
+/// marker. It binds to the first free observer of its kind and target name (in the order the
+/// observers woke), and the simulator decides that observer's status from how this trackable's
+/// outline appears to the AR camera. Its pose is its scene object's; sizes are in metres.
+/// </summary>
+public sealed class Trackable : Component
+{
+    private const int PLANE_SAMPLES = 9;
+    private const int BOX_SAMPLES = 9;
+
+    private ObserverKind mKind;
+    private string mTargetName = string.Empty;
+    private TrackableShape mShape;
+    private Vector3 mSize;
+    private Vector3 mCenter;
+    private TrackingSimulator? mSimulator;
+    private TrackableAppearance mAppearance = TrackableAppearance.Default;
+    private MeshRenderer? mSurface;
+
+    // World-space outline, refreshed when the transform or the shape changes.
+    private readonly Vector3[] mLocalSamples = new Vector3[Math.Max(PLANE_SAMPLES, BOX_SAMPLES)];
+    internal readonly Vector3[] mWorldSamples = new Vector3[Math.Max(PLANE_SAMPLES, BOX_SAMPLES)];
+    internal int mSampleCount;
+    internal Vector3 mWorldCenter;
+    internal Vector3 mWorldNormal;
+    internal float mWorldRadius;
+    private int mCachedVersion = -1;
+    private bool mShapeDirty = true;
+
+    internal Observer? mObserver;
+
+    public ObserverKind Kind
+    {
+        get => mKind;
+        set { mKind = value; mSimulator?.MarkBindingsDirty(); }
+    }
+
+    public string TargetName
+    {
+        get => mTargetName;
+        set { mTargetName = value ?? string.Empty; mSimulator?.MarkBindingsDirty(); }
+    }
+
+    public TrackableShape Shape
+    {
+        get => mShape;
+        set { mShape = value; mShapeDirty = true; }
+    }
+
+    /// <summary>The outline's size: for a plane (width, 0, height), for a box its three sides.</summary>
+    public Vector3 Size
+    {
+        get => mSize;
+        set { mSize = Vector3.Max(Vector3.Zero, value); mShapeDirty = true; }
+    }
+
+    /// <summary>The outline's centre in the trackable's own frame.</summary>
+    public Vector3 Center
+    {
+        get => mCenter;
+        set { mCenter = value; mShapeDirty = true; }
+    }
+
+    public BoundingBox Bounds => BoundingBox.FromSize(mCenter, mSize);
+
+    /// <summary>How the trackable looks in the camera image; changing it repaints its surface.</summary>
+    public TrackableAppearance Appearance
+    {
+        get => mAppearance;
+        set
+        {
+            mAppearance = value ?? TrackableAppearance.Default;
+            ApplyAppearance();
+        }
+    }
+
+    /// <summary>The renderer that draws the trackable in the camera image, if it has one.</summary>
+    public MeshRenderer? Surface => mSurface == null ? null : mSurface;
+
+    public CylinderDimensions? Cylinder { get; set; }
+
+    public GuideView[] GuideViews { get; set; } = [];
+
+    public GlyphcodeMarker? Glyphcode { get; set; }
+
+    /// <summary>The text a barcode trackable carries.</summary>
+    public string? BarcodeText { get; set; }
+
+    /// <summary>The observer this trackable is bound to, if any.</summary>
+    public Observer? BoundObserver => mObserver == null ? null : mObserver;
+
+    /// <summary>Whether the trackable is a flat outline with a face normal.</summary>
+    public bool IsPlanar => mShape == TrackableShape.Plane;
+
+    protected override void Awake()
+    {
+        mSimulator = EngineApplication.For(Runtime).Simulator;
+        mSimulator.Register(this);
+    }
+
+    protected override void OnDestroy() => mSimulator?.Unregister(this);
+
+    /// <summary>
+    /// Gives the trackable a surface on the environment layer, a child so the trackable's own
+    /// transform stays its pose: a printed rectangle for flat targets (1 mm proud, so it is not
+    /// lost in the table it lies on), a cylinder for cans and a box for the rest. It has no
+    /// collider, so it never hides itself.
+    /// </summary>
+    internal void BuildSurface()
+    {
+        if (mSurface != null) return;
+        var runtime = SceneObject.Scene.Runtime;
+        var surface = new SceneObject("Surface", Transform) { Layer = SceneObject.Layer };
+        var t = surface.Transform;
+        Mesh mesh;
+        if (mShape == TrackableShape.Plane)
+        {
+            mesh = EngineApplication.For(runtime).Simulator.UnitPlaneMesh;
+            t.LocalPosition = mCenter + new Vector3(0f, 0.001f, 0f);
+            t.LocalScale = new Vector3(MathF.Max(mSize.X, 1e-4f), 1f, MathF.Max(mSize.Z, 1e-4f));
+        }
+        else if (mKind == ObserverKind.CylinderTarget)
+        {
+            mesh = runtime.Rendering.GetPrimitiveMesh(PrimitiveType.Cylinder);
+            t.LocalPosition = mCenter;
+            t.LocalScale = Vector3.Max(new Vector3(mSize.X, mSize.Y * 0.5f, mSize.Z), new Vector3(1e-4f));
+        }
+        else
+        {
+            mesh = runtime.Rendering.GetPrimitiveMesh(PrimitiveType.Cube);
+            t.LocalPosition = mCenter;
+            t.LocalScale = Vector3.Max(mSize, new Vector3(1e-4f));
+        }
+        using (runtime.DeferWake())
+        {
+            mSurface = surface.AddComponent<MeshRenderer>();
+            mSurface.Mesh = mesh;
+            mSurface.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), mTargetName);
+        }
+        ApplyAppearance();
+    }
+
+    private void ApplyAppearance()
+    {
+        if (mSurface?.SharedMaterial is not { } material) return;
+        material.Color = mAppearance.Color;
+        material.MainTexture = string.IsNullOrEmpty(mAppearance.TextureName) ? null : Resources.Load<Texture2D>(mAppearance.TextureName);
+    }
+
+    /// <summary>Brings the world-space outline up to date; cheap when nothing moved.</summary>
+    internal void RefreshWorldOutline()
+    {
+        var transform = Transform;
+        if (!mShapeDirty && transform.Version == mCachedVersion) return;
+        if (mShapeDirty) BuildLocalSamples();
+        mShapeDirty = false;
+        mCachedVersion = transform.Version;
+
+        var matrix = transform.LocalToWorldMatrix;
+        for (int i = 0; i < mSampleCount; i++)
+            mWorldSamples[i] = Vector3.Transform(mLocalSamples[i], matrix);
+        mWorldCenter = Vector3.Transform(mCenter, matrix);
+        mWorldNormal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, matrix));
+        float radius = 0f;
+        for (int i = 0; i < mSampleCount; i++)
+            radius = MathF.Max(radius, Vector3.Distance(mWorldSamples[i], mWorldCenter));
+        mWorldRadius = radius;
+    }
+
+    private void BuildLocalSamples()
+    {
+        var h = mSize * 0.5f;
+        int n = 0;
+        if (mShape == TrackableShape.Plane)
+        {
+            // A 3 x 3 grid: corners, edge middles and the centre.
+            for (int z = -1; z <= 1; z++)
+                for (int x = -1; x <= 1; x++)
+                    mLocalSamples[n++] = mCenter + new Vector3(x * h.X, 0f, z * h.Z);
+        }
+        else
+        {
+            for (int i = 0; i < 8; i++)
+                mLocalSamples[n++] = mCenter + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            mLocalSamples[n++] = mCenter;
+        }
+        mSampleCount = n;
+    }
+}

@@ -1,0 +1,24 @@
+namespace ZentaraSamples.Tracking;
+
+/// <summary>
+/// A scanned space. It tracks while device tracking has a pose and the device stands inside the
+/// space (see <see cref="TrackingThresholds.AREA_TARGET_MARGIN"/>).
+/// </summary>
+public sealed class AreaTargetObserver : Observer
+{
+    private BoundingBox mBoundingBox;
+
+    public override ObserverKind Kind => ObserverKind.AreaTarget;
+
+    public BoundingBox BoundingBox
+    {
+        get => !mBoundingBox.IsEmpty ? mBoundingBox : mTrackable?.Bounds ?? default;
+        set => mBoundingBox = value;
+    }
+
+    /// <summary>The description file this target was created from, if it came from the observer factory.</summary>
+    public string DataSetPath { get; internal set; } = string.Empty;
+
+    /// <summary>Whether the target takes its positions from outside the engine.</summary>
+    public bool RequiresExternalPositions { get; internal set; }
+}

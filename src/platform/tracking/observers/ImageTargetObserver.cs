@@ -1,0 +1,27 @@
+namespace ZentaraSamples.Tracking;
+
+/// <summary>
+/// A flat printed image. The image lies in the observer's X–Z plane facing +Y, its width along X
+/// and its height along Z. A size left at 0 is taken from the bound trackable.
+/// </summary>
+public class ImageTargetObserver : Observer
+{
+    private float mWidth;
+    private float mHeight;
+
+    public override ObserverKind Kind => ObserverKind.ImageTarget;
+
+    /// <summary>Width in metres.</summary>
+    public float Width
+    {
+        get => mWidth > 0f ? mWidth : mTrackable?.Size.X ?? 0f;
+        set => mWidth = MathF.Max(0f, value);
+    }
+
+    /// <summary>Height in metres.</summary>
+    public float Height
+    {
+        get => mHeight > 0f ? mHeight : mTrackable?.Size.Z ?? 0f;
+        set => mHeight = MathF.Max(0f, value);
+    }
+}

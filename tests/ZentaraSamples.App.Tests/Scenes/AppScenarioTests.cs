@@ -1,0 +1,101 @@
+using ZentaraSamples.App.Scenes;
+using ZentaraSamples.App.Shell;
+using ZentaraSamples.App.Tests.Shell;
+using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
+
+namespace ZentaraSamples.App.Tests.Scenes;
+
+[Collection(ProcessWideCollection.NAME)]
+public class AppScenarioTests
+{
+    private static ShellHost Start()
+    {
+        var shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
+        AppScenes.Configure(shell.Runtime);
+        shell.Host.LoadScene(AppScenes.STARTUP);
+        return shell;
+    }
+
+    [Fact]
+    public void From_start_up_through_every_entry_and_back_then_escape_quits()
+    {
+        var shell = Start();
+        shell.Host.StepSeconds(1.9f);
+        Assert.Equal(AppScenes.STARTUP, SceneManager.ActiveScene.Name);
+        shell.Host.StepSeconds(0.2f);
+        Assert.Equal(AppScenes.MAIN_MENU, SceneManager.ActiveScene.Name);
+
+        var entries = AboutScreenInfo.Keys.Append(AppScenes.PLANT_GUIDE_KEY).ToList();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            string key = entries[i];
+            shell.Step();
+            var menu = shell.Find<SamplesMainMenu>();
+            shell.Find<Button>(key).Click();
+            shell.Step();
+            Assert.True(menu.aboutCanvas!.SortingOrder > menu.menuCanvas!.SortingOrder, $"About of {key} is shown");
+            Assert.Equal(SampleTargets.TitleFor(key), menu.aboutTitle!.Text);
+            Assert.DoesNotContain("Key not found.", menu.aboutDescription!.Text);
+            Assert.Contains("<size=26>System Info:</size>", menu.aboutDescription.Text);
+
+            if (i % 2 == 0) shell.TapKey(Key.Enter);
+            else { shell.Find<Button>("StartButton").Click(); shell.Step(); }
+            Assert.Equal(LoadingScreen.LOADING_SCENE_NAME, SceneManager.ActiveScene.Name);
+
+            Assert.True(shell.Host.StepUntil(() => SceneManager.ActiveScene.Name == "3-" + key, 120), $"{key} loads");
+            shell.Step(2);
+            Assert.True(EngineApplication.For(shell.Runtime).IsRunning, $"{key} starts the engine");
+            Assert.NotNull(EngineCamera.Instance);
+
+            shell.TapKey(Key.Escape);
+            shell.Step();
+            Assert.Equal(AppScenes.MAIN_MENU, SceneManager.ActiveScene.Name);
+            Assert.False(EngineApplication.For(shell.Runtime).IsRunning);
+        }
+
+        Assert.False(shell.Host.QuitRequested);
+        shell.TapKey(Key.Escape);
+        Assert.True(shell.Host.QuitRequested);
+        Assert.Empty(shell.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Escape_closes_the_about_panel_before_it_quits_and_enter_on_the_list_does_nothing()
+    {
+        var shell = Start();
+        shell.Host.StepSeconds(2.1f);
+        var menu = shell.Find<SamplesMainMenu>();
+
+        shell.TapKey(Key.Enter);
+        Assert.Equal(AppScenes.MAIN_MENU, SceneManager.ActiveScene.Name);
+
+        menu.OnMenuItemSelected("");
+        Assert.True(menu.aboutCanvas!.SortingOrder < menu.menuCanvas!.SortingOrder);
+
+        menu.OnMenuItemSelected("ImageTargets");
+        Assert.Equal("3-ImageTargets", LoadingScreen.SceneToLoad);
+        shell.TapKey(Key.Escape);
+        Assert.True(menu.aboutCanvas.SortingOrder < menu.menuCanvas.SortingOrder);
+        Assert.False(shell.Host.QuitRequested);
+        shell.TapKey(Key.Escape);
+        Assert.True(shell.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void The_same_status_line_api_shows_messages_in_a_sample_after_the_menu_used_it()
+    {
+        var shell = Start();
+        shell.Host.StepSeconds(2.1f);
+        StatusMessage.Display("in the menu", false);
+        shell.Find<Button>("ImageTargets").Click();
+        shell.Step();
+        shell.TapKey(Key.Enter);
+        shell.Host.StepUntil(() => SceneManager.ActiveScene.Name == "3-ImageTargets", 120);
+        shell.Step();
+
+        StatusMessage.Display("in the sample", false);
+        Assert.Equal("in the sample", StatusMessage.CurrentText);
+        Assert.Equal(1f, StatusMessage.CurrentOpacity);
+    }
+}

@@ -1,0 +1,332 @@
+using static ZentaraSamples.Tracking.Tests.TrackingFixture;
+
+namespace ZentaraSamples.Tracking.Tests;
+
+public class StatusRuleTests
+{
+    private static readonly TargetStatus TrackedNormal = S(Status.TRACKED, StatusInfo.NORMAL);
+    private static readonly TargetStatus Limited = S(Status.LIMITED, StatusInfo.UNKNOWN);
+    private static readonly TargetStatus NotObserved = TargetStatus.NotObserved;
+
+    /// <summary>A device pose around the standard target: distance, angle off its face normal, sideways shift; and whether a wall stands between.</summary>
+    public static TheoryData<string, float, float, float, bool, TargetStatus> Views => new()
+    {
+        { "in view and near", 1f, 0f, 0f, false, TrackedNormal },
+        { "at a usable angle", 1f, 50f, 0f, false, TrackedNormal },
+        { "oblique", 1f, 70f, 0f, false, Limited },
+        { "grazing", 1f, 85f, 0f, false, NotObserved },
+        { "from behind", 1f, 180f, 0f, false, NotObserved },
+        { "far", 2.5f, 0f, 0f, false, Limited },
+        { "too far", 6f, 0f, 0f, false, NotObserved },
+        { "partly out of view", 1f, 0f, -0.975f, false, Limited },
+        { "behind a wall", 1f, 0f, 0f, true, NotObserved },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void A_target_is_tracked_limited_or_not_seen_by_how_it_appears(string view, float distance, float angle, float shift, bool wall, TargetStatus expected)
+    {
+        ImageTargetObserver observer = null!;
+        var f = Create(env =>
+        {
+            observer = AddStandardTarget(env);
+            if (wall) env.AddBox("Wall", new Vector3(0f, 0f, -0.5f), new Vector3(2f, 2f, 0.1f), Quaternion.Identity, Color.White);
+        });
+
+        // Orbit about the target's vertical axis, then shift sideways while looking along the same direction.
+        var rotation = Quaternions.Euler(0f, angle, 0f);
+        var position = Vector3.Transform(new Vector3(0f, 0f, -distance), rotation) + Vector3.Transform(new Vector3(shift, 0f, 0f), rotation);
+        f.Teleport(position, rotation);
+
+        Assert.True(expected == observer.TargetStatus, $"{view}: {observer.TargetStatus}");
+    }
+
+    [Fact]
+    public void Targets_are_not_hidden_by_the_surfaces_they_rest_on()
+    {
+        var observers = new List<Observer>();
+        VirtualEnvironment environment = null!;
+        var f = Create(env =>
+        {
+            environment = env;
+            env.AddBox("Wall", new Vector3(0f, 1.5f, 3.05f), new Vector3(4f, 3f, 0.1f), Quaternion.Identity, Color.White);
+            env.AddBox("Table", new Vector3(2f, 0.4f, 0f), new Vector3(1f, 0.8f, 1f), Quaternion.Identity, Color.White);
+            env.AddImageTarget("Poster", new Vector3(0f, 1.5f, 3f), FacingMinusZ, 0.3f, 0.4f);
+            env.AddCylinderTarget("Can", new Vector3(2f, 0.86f, 0f), Quaternion.Identity, new CylinderDimensions(0.066f, 0.066f, 0.12f));
+            env.AddImageTarget("OnTable", new Vector3(2.2f, 0.8f, 0.2f), Quaternion.Identity, 0.2f, 0.15f);
+            observers.Add(AddObserver<ImageTargetObserver>("Poster"));
+            observers.Add(AddObserver<CylinderTargetObserver>("Can"));
+            observers.Add(AddObserver<ImageTargetObserver>("OnTable"));
+        });
+
+        for (int i = 0; i < observers.Count; i++)
+        {
+            Assert.True(environment.TryGetViewpoint(i, 60f, out var position, out var rotation));
+            f.Teleport(position, rotation);
+            Assert.True(TrackedNormal == observers[i].TargetStatus, $"{observers[i].TargetName}: {observers[i].TargetStatus}");
+        }
+    }
+
+    public static TheoryData<string, bool, TargetStatus> LeavingTheView => new()
+    {
+        { "with device tracking", true, S(Status.EXTENDED_TRACKED, StatusInfo.NORMAL) },
+        { "without device tracking", false, NotObserved },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeavingTheView))]
+    public void A_tracked_target_that_leaves_the_view_is_extended_tracked_only_with_device_tracking(string _, bool deviceTracking, TargetStatus expected)
+    {
+        ImageTargetObserver observer = null!;
+        var f = Create(env => observer = AddStandardTarget(env), e => e.Configuration.DeviceTrackerAutoStart = deviceTracking, settle: false);
+        f.ViewStandardTarget();
+        f.StepSeconds(1.5f);
+        Assert.Equal(TrackedNormal, observer.TargetStatus);
+
+        f.Turn(180f);
+        Assert.Equal(expected, observer.TargetStatus);
+
+        f.Turn(180f);
+        Assert.Equal(TrackedNormal, observer.TargetStatus);
+    }
+
+    [Fact]
+    public void Extended_tracking_ends_when_device_tracking_stops_being_normal()
+    {
+        ImageTargetObserver observer = null!;
+        var f = Create(env => observer = AddStandardTarget(env));
+        f.ViewStandardTarget();
+        f.LookAway();
+        Assert.Equal(Status.EXTENDED_TRACKED, observer.TargetStatus.Status);
+
+        f.Faults.ExcessiveMotion = true;
+        f.Step();
+        f.Faults.ExcessiveMotion = false;
+        f.StepSeconds(1f);
+
+        Assert.Equal(NotObserved, observer.TargetStatus);
+    }
+
+    [Fact]
+    public void A_target_seen_only_marginally_is_not_extended_tracked()
+    {
+        ImageTargetObserver observer = null!;
+        var f = Create(env => observer = AddStandardTarget(env));
+        f.Teleport(new Vector3(0f, 0f, -2.5f), Quaternion.Identity);
+        Assert.Equal(Limited, observer.TargetStatus);
+        f.LookAway();
+
+        Assert.Equal(NotObserved, observer.TargetStatus);
+    }
+
+    [Fact]
+    public void Events_fire_only_on_change_and_the_observer_follows_its_target()
+    {
+        ImageTargetObserver observer = null!;
+        Trackable trackable = null!;
+        var f = Create(env =>
+        {
+            observer = AddStandardTarget(env);
+            trackable = env.Trackables[0];
+        });
+        var statuses = Record(observer);
+
+        f.ViewStandardTarget();
+        f.Step(30);
+        f.Teleport(new Vector3(0f, 0f, -2.5f), Quaternion.Identity, frames: 10);
+        f.ViewStandardTarget();
+        Assert.Equal([TrackedNormal, Limited, TrackedNormal], statuses);
+
+        trackable.Transform.Position = new Vector3(0.05f, 0.02f, 0.1f);
+        f.Step();
+        Assert.Equal(trackable.Transform.Position, observer.Transform.Position);
+        Assert.Equal(trackable.Transform.Rotation, observer.Transform.Rotation);
+        Assert.Equal(observer, Assert.Single(f.EngineCamera.World.TrackedObservers));
+    }
+
+    [Fact]
+    public void A_disabled_engine_camera_component_freezes_tracking()
+    {
+        ImageTargetObserver observer = null!;
+        var f = Create(env => observer = AddStandardTarget(env));
+        f.ViewStandardTarget();
+        var statuses = Record(observer);
+
+        f.EngineCamera.Enabled = false;
+        f.Teleport(new Vector3(0f, 0f, -20f), Quaternion.Identity, frames: 120);
+        Assert.Empty(statuses);
+        Assert.Equal(TrackedNormal, f.DevicePose.TargetStatus);
+
+        f.EngineCamera.Enabled = true;
+        f.Step();
+        Assert.Equal([S(Status.EXTENDED_TRACKED, StatusInfo.NORMAL)], statuses);
+    }
+
+    [Fact]
+    public void Only_the_maximum_number_of_image_targets_is_tracked_at_once()
+    {
+        var observers = new List<ImageTargetObserver>();
+        var f = Create(env =>
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                string name = $"T{i}";
+                env.AddImageTarget(name, new Vector3((i - 2) * 0.25f, 0f, 0.5f), FacingMinusZ, TARGET_SIZE, TARGET_SIZE);
+                observers.Add(AddObserver<ImageTargetObserver>(name));
+            }
+        });
+        f.ViewStandardTarget();
+
+        Assert.Equal([true, true, true, true, false], observers.Select(o => o.TargetStatus.Status == Status.TRACKED));
+
+        f.EngineCamera.MaxSimultaneousImageTargets = 10;
+        f.Step();
+        Assert.All(observers, o => Assert.Equal(TrackedNormal, o.TargetStatus));
+    }
+
+    [Fact]
+    public void Each_trackable_binds_to_the_first_free_observer_of_its_kind_and_name()
+    {
+        var markers = new GlyphcodeObserver[3];
+        var f = Create(env =>
+        {
+            env.AddGlyphcode("Marker", new Vector3(-0.15f, 0f, 0f), FacingMinusZ, 0.1f, 0.1f, new GlyphcodeMarker(GlyphcodeInstanceId.FromNumeric(5), null));
+            env.AddGlyphcode("Marker", new Vector3(0.15f, 0f, 0f), FacingMinusZ, 0.1f, 0.1f, new GlyphcodeMarker(GlyphcodeInstanceId.FromString("hello"), null));
+            for (int i = 0; i < markers.Length; i++) markers[i] = AddObserver<GlyphcodeObserver>("Marker");
+            AddObserver<ImageTargetObserver>("Marker");
+        });
+        f.ViewStandardTarget();
+
+        Assert.Equal(["5", "hello", ""], markers.Select(m => m.InstanceId?.ToString() ?? ""));
+        Assert.Equal([Status.TRACKED, Status.TRACKED, Status.NO_POSE], markers.Select(m => m.TargetStatus.Status));
+        Assert.Equal(0.1f, markers[0].Width);
+
+        var destroyed = new List<string>();
+        markers[0].ObserverDestroyed += o => destroyed.Add($"own {o.TargetName}");
+        f.EngineCamera.World.ObserverDestroyed += o => destroyed.Add($"world {o.TargetName}");
+        EngineObject.Destroy(markers[0].SceneObject);
+        f.Step(2);
+        Assert.Equal(["own Marker", "world Marker"], destroyed);
+        Assert.Equal("5", markers[2].InstanceId?.ToString());
+        Assert.Equal(Status.TRACKED, markers[2].TargetStatus.Status);
+    }
+
+    [Fact]
+    public void A_barcode_has_instance_data_once_it_has_been_tracked()
+    {
+        BarcodeObserver barcode = null!;
+        var f = Create(env =>
+        {
+            env.AddBarcode("Shelf", Vector3.Zero, FacingMinusZ, 0.1f, 0.1f, "4006381333931");
+            barcode = AddObserver<BarcodeObserver>("Shelf");
+        }, settle: false);
+        f.Teleport(new Vector3(0f, 0f, -3f), Quaternion.Identity);
+        Assert.Null(barcode.InstanceData);
+
+        f.Teleport(new Vector3(0f, 0f, -0.5f), Quaternion.Identity);
+        Assert.Equal("4006381333931", barcode.InstanceData?.Text);
+        Assert.Equal(new Vector3(-0.05f, 0f, -0.05f), barcode.InstanceData!.OutlineVertices[0]);
+
+        f.LookAway();
+        Assert.Equal(NotObserved, barcode.TargetStatus);
+    }
+
+    [Fact]
+    public void A_model_target_needs_its_guide_view_until_it_is_recognised()
+    {
+        ModelTargetObserver model = null!;
+        var f = Create(env =>
+        {
+            env.AddModelTarget("Lander", Vector3.Zero, Quaternion.Identity, new BoundingBox(Vector3.Zero, new Vector3(0.1f)),
+                [new GuideView("Front", new Vector3(0f, 0f, -0.8f)), new GuideView("Side", new Vector3(0.8f, 0f, 0f))]);
+            model = AddObserver<ModelTargetObserver>("Lander");
+        });
+        var fromSide = new Vector3(0.8f, 0f, 0f);
+        var front = new Vector3(0f, 0f, -0.8f);
+
+        f.Teleport(fromSide, Vector3.Zero);
+        Assert.Equal(S(Status.NO_POSE, StatusInfo.RECOMMENDING_GUIDANCE), model.TargetStatus);
+
+        f.Teleport(front, Vector3.Zero);
+        Assert.Equal(TrackedNormal, model.TargetStatus);
+        f.Teleport(fromSide, Vector3.Zero);
+        Assert.Equal(TrackedNormal, model.TargetStatus);
+
+        Assert.True(model.Reset());
+        f.Step();
+        Assert.Equal(S(Status.NO_POSE, StatusInfo.RECOMMENDING_GUIDANCE), model.TargetStatus);
+
+        model.ActiveGuideViewIndex = 1;
+        f.Step();
+        Assert.Equal(TrackedNormal, model.TargetStatus);
+        Assert.Equal(new Vector3(0.2f), model.BoundingBox.Size);
+    }
+
+    [Fact]
+    public void A_model_whose_stated_size_is_off_is_reported_at_the_wrong_scale()
+    {
+        ModelTargetObserver model = null!;
+        var f = Create(env =>
+        {
+            env.AddModelTarget("Lander", Vector3.Zero, Quaternion.Identity, new BoundingBox(Vector3.Zero, new Vector3(0.1f)));
+            model = AddObserver<ModelTargetObserver>("Lander");
+            model.BoundingBox = new BoundingBox(Vector3.Zero, new Vector3(0.2f));
+        });
+        f.ViewStandardTarget();
+
+        Assert.Equal(S(Status.LIMITED, StatusInfo.WRONG_SCALE), model.TargetStatus);
+    }
+
+    [Fact]
+    public void An_area_target_tracks_while_the_device_is_inside_it_with_device_tracking()
+    {
+        AreaTargetObserver area = null!;
+        var f = Create(env =>
+        {
+            env.AddAreaTarget("Hall", new Vector3(0f, 0f, 10f), Quaternion.Identity, new BoundingBox(Vector3.Zero, new Vector3(4f, 2f, 4f)));
+            area = AddObserver<AreaTargetObserver>("Hall");
+        });
+        Assert.Equal(NotObserved, area.TargetStatus);
+
+        f.Teleport(new Vector3(0f, 0f, 7f), Quaternion.Identity);
+        Assert.Equal(TrackedNormal, area.TargetStatus);
+
+        f.Teleport(new Vector3(0f, 0f, 0f), Quaternion.Identity);
+        Assert.Equal(S(Status.EXTENDED_TRACKED, StatusInfo.NORMAL), area.TargetStatus);
+
+        f.DevicePose.Enabled = false;
+        f.Step();
+        Assert.Equal(NotObserved, area.TargetStatus);
+    }
+
+    [Fact]
+    public void Viewpoints_put_the_device_where_it_tracks_each_trackable()
+    {
+        var observers = new List<Observer>();
+        VirtualEnvironment environment = null!;
+        var f = Create(env =>
+        {
+            environment = env;
+            env.AddImageTarget("Poster", new Vector3(0f, 1.5f, 3f), FacingMinusZ, 0.3f, 0.4f);
+            env.AddImageTarget("OnTable", new Vector3(2f, 0.8f, 0f), Quaternion.Identity, 0.2f, 0.15f);
+            env.AddCylinderTarget("Can", new Vector3(-2f, 0.9f, 0f), Quaternion.Identity, new CylinderDimensions(0.066f, 0.066f, 0.12f));
+            env.AddMultiTarget("Box", new Vector3(0f, 0.9f, -3f), Quaternions.Euler(0f, 30f, 0f), new Vector3(0.1f, 0.2f, 0.05f));
+            env.AddModelTarget("Lander", new Vector3(3f, 0f, 3f), Quaternion.Identity, new BoundingBox(new Vector3(0f, 0.15f, 0f), new Vector3(0.2f, 0.15f, 0.2f)),
+                [new GuideView("Front", new Vector3(0f, 0.6f, -1f))]);
+            observers.Add(AddObserver<ImageTargetObserver>("Poster"));
+            observers.Add(AddObserver<ImageTargetObserver>("OnTable"));
+            observers.Add(AddObserver<CylinderTargetObserver>("Can"));
+            observers.Add(AddObserver<MultiTargetObserver>("Box"));
+            observers.Add(AddObserver<ModelTargetObserver>("Lander"));
+        });
+
+        for (int i = 0; i < observers.Count; i++)
+        {
+            f.LookAway();
+            Assert.True(environment.TryGetViewpoint(i, f.EngineCamera.Camera!.FieldOfView, out var position, out var rotation));
+            f.Teleport(position, rotation);
+            Assert.True(TrackedNormal == observers[i].TargetStatus, $"{observers[i].TargetName}: {observers[i].TargetStatus}");
+        }
+        Assert.False(environment.TryGetViewpoint(observers.Count, 60f, out _, out _));
+    }
+}
