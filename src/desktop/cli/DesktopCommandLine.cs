@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.Desktop;
 
@@ -39,7 +40,7 @@ public static class DesktopCommandLine
 
         var initError = new Option<int?>("--init-error")
         {
-            Description = "Make the tracking engine report this initialization result: a number or a name (" + string.Join(", ", InitErrorCodes.Names) + ").",
+            Description = "Make the tracking engine report this initialization result: a number or a name (" + string.Join(", ", Enum.GetNames<InitError>()) + ").",
             HelpName = "CODE",
             CustomParser = ParseInitError,
         };
@@ -84,8 +85,8 @@ public static class DesktopCommandLine
     private static int? ParseInitError(ArgumentResult r)
     {
         string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-        if (InitErrorCodes.TryParse(text, out int code)) return code;
-        r.AddError($"--init-error needs a number or one of {string.Join(", ", InitErrorCodes.Names)}, not '{text}'.");
+        if (InitErrors.TryParse(text, out var code)) return (int)code;
+        r.AddError($"--init-error needs a number or one of {string.Join(", ", Enum.GetNames<InitError>())}, not '{text}'.");
         return null;
     }
 

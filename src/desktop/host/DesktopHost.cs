@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.Desktop;
 
@@ -182,16 +183,19 @@ public sealed class DesktopHost
 
     private void StartScene()
     {
+        DesktopScenes.Configure(mRuntime);
         if (mOptions.Scene is { } name) mRuntime.Scenes.LoadScene(name);
         else mRuntime.Scenes.LoadScene(0);
         // The scene switch happens at the end of a frame: run one without time so the first drawn frame shows the scene.
         mRuntime.Step(0f);
     }
 
+    /// <summary>The initialization result the command line asked the tracking engine to report.</summary>
     private void ApplyInitError()
     {
         if (mOptions.InitError is not int code) return;
-        mRuntime.Log.Warning($"--init-error {code}: this build has no tracking engine to report it; the option has no effect.");
+        EngineApplication.For(mRuntime).Faults.SetInitializationResult((InitError)code);
+        mRuntime.Log.Info($"The tracking engine will report the initialization result {InitErrors.Name((InitError)code)}.");
     }
 
     /// <summary>Losing focus or being minimised pauses the app; coming back resumes it.</summary>

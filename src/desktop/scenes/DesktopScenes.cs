@@ -1,3 +1,4 @@
+using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Desktop;
@@ -5,16 +6,13 @@ namespace ZentaraSamples.Desktop;
 /// <summary>The build order the window runs: the app's scenes, then the render test.</summary>
 public static class DesktopScenes
 {
-    /// <summary>
-    /// The app's build order. Until the app shell provides its own, this is empty and the window
-    /// starts in the render test; then this line becomes the app's <c>AppScenes.CreateBuildOrder()</c>.
-    /// </summary>
-    private static BuildOrder AppBuildOrder() => new();
-
     public static BuildOrder Create()
     {
-        var order = AppBuildOrder();
+        var order = AppScenes.CreateBuildOrder();
         if (order.IndexOf(RenderTestScene.NAME) < 0) order.Add(RenderTestScene.NAME, RenderTestScene.Build);
         return order;
     }
+
+    /// <summary>What the app does once to a new runtime, after the host injected its faults and before the first scene loads.</summary>
+    public static void Configure(EngineRuntime runtime) => AppScenes.Configure(runtime);
 }

@@ -38,6 +38,7 @@ public sealed class CommandLineTests
     [InlineData("DEVICE_NOT_SUPPORTED", 1)]
     [InlineData("permission_error", 2)]
     [InlineData("DRIVER_CONFIG_LOAD_ERROR", 257)]
+    [InlineData("platform_android_config_invalid_activity", 513)]
     public void An_initialization_result_is_a_number_or_a_name(string text, int code)
     {
         var outcome = DesktopCommandLine.Parse(["--init-error", text]);

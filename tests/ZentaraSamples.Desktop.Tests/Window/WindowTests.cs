@@ -78,6 +78,17 @@ public sealed partial class WindowTests : IDisposable
         Assert.False(result.Shot.IsBlank);
     }
 
+    [Fact]
+    public void An_initialization_error_from_the_command_line_reaches_the_app()
+    {
+        string log = Path.Combine(mFolder, "init-error.log");
+
+        var run = ProgramRun.Start(needsDisplay: true, "--scene", "1-MainMenu", "--init-error", "DEVICE_NOT_SUPPORTED", "--frames", "5", "--log", log);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(File.ReadAllLines(log), l => l.Contains("[error]") && l.Contains("Zentara initialization failed: DEVICE_NOT_SUPPORTED"));
+    }
+
     [Theory]
     [InlineData("--frames", "abc")]
     [InlineData("--frames", "0")]
