@@ -29,9 +29,8 @@ public sealed class DesktopHost
     private readonly DateTime mProcessStart;
     private readonly Stopwatch mClock = new();
     private bool mQuit;
-    private bool mScreenChanged;
-    private bool mFocused = true;
-    private bool mMinimized;
+    private readonly DeviceScreen mScreen;
+    private PauseWatcher? mPause;
     private double mNextDeadline;
     private long mWarmBytes;
     private int mWarmFrames;
@@ -48,8 +47,7 @@ public sealed class DesktopHost
             ScreenWidth = device.Width,
             ScreenHeight = device.Height,
         });
-        mRuntime.Screen.SetSafeArea(device.SafeArea(device.Width, device.Height, mRuntime.Screen.Orientation));
-        mRuntime.Screen.Changed += () => mScreenChanged = true;
+        mScreen = new DeviceScreen(mRuntime.Screen, device);
         mRuntime.Application.QuitHandler = () => mQuit = true;
         var links = new LinkOpener(mRuntime.Log);
         mRuntime.Application.UrlOpener = links.Open;
@@ -116,8 +114,7 @@ public sealed class DesktopHost
     private void Loop(SceneRenderer renderer, InputAdapter input)
     {
         var inputState = new WindowInputState();
-        mFocused = Raylib.IsWindowFocused();
-        mMinimized = Raylib.IsWindowMinimized();
+        mPause = new PauseWatcher(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         mClock.Start();
         double lastFrameStart = -1;
         bool screenshotTaken = false;
@@ -201,29 +198,15 @@ public sealed class DesktopHost
     /// <summary>Losing focus or being minimised pauses the app; coming back resumes it.</summary>
     private void WatchFocus()
     {
-        bool focused = Raylib.IsWindowFocused();
-        bool minimized = Raylib.IsWindowMinimized();
-        if (focused == mFocused && minimized == mMinimized) return;
-        bool wasAway = !mFocused || mMinimized;
-        mFocused = focused;
-        mMinimized = minimized;
-        bool away = !focused || minimized;
-        if (away != wasAway) mRuntime.SetPaused(away);
+        if (mPause?.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is bool paused)
+            mRuntime.SetPaused(paused);
     }
 
-    /// <summary>The app turned the screen: the window takes the new size, the safe area turns with it.</summary>
     private void ApplyScreenChanges()
     {
-        if (!mScreenChanged) return;
-        mScreenChanged = false;
-        var screen = mRuntime.Screen;
-        if (Raylib.GetScreenWidth() != screen.Width || Raylib.GetScreenHeight() != screen.Height)
-        {
-            Raylib.SetWindowSize(screen.Width, screen.Height);
-            mRuntime.Log.Info($"Screen turned to {screen.Orientation}: {screen.Width}x{screen.Height}.");
-        }
-        screen.SetSafeArea(mOptions.Device.SafeArea(screen.Width, screen.Height, screen.Orientation));
-        mScreenChanged = false;
+        if (!mScreen.Sync(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out int width, out int height)) return;
+        Raylib.SetWindowSize(width, height);
+        mRuntime.Log.Info($"Screen turned to {mRuntime.Screen.Orientation}: {width}x{height}.");
     }
 
     /// <summary>
