@@ -25,12 +25,12 @@ public static class DesktopCommandLine
             CustomParser = ParseDevice,
         };
 
-        var frames = new Option<int?>("--frames") { Description = "Run this many frames, print a timing line, then quit.", HelpName = "N" };
-        frames.Validators.Add(r =>
+        var frames = new Option<int?>("--frames")
         {
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1)
-                r.AddError($"--frames needs a whole number of at least 1, not '{r.Tokens[0].Value}'.");
-        });
+            Description = "Run this many frames, print a timing line, then quit.",
+            HelpName = "N",
+            CustomParser = ParseFrames,
+        };
 
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last drawn frame as a PNG file.", HelpName = "PATH" };
         screenshot.Validators.Add(r => RejectBadPath(r, "--screenshot"));
@@ -80,6 +80,14 @@ public static class DesktopCommandLine
         if (profile is null)
             r.AddError($"--device must be desktop, tablet or phone, not '{text}'.");
         return profile ?? DeviceProfile.Desktop;
+    }
+
+    private static int? ParseFrames(ArgumentResult r)
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
+        r.AddError($"--frames needs a whole number of at least 1, not '{text}'.");
+        return null;
     }
 
     private static int? ParseInitError(ArgumentResult r)

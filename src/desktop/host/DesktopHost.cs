@@ -34,6 +34,7 @@ public sealed class DesktopHost
     private double mNextDeadline;
     private long mWarmBytes;
     private int mWarmFrames;
+    private int mStalls;
 
     public DesktopHost(DesktopOptions options, BuildOrder buildOrder, IReadOnlyList<ILogSink> logSinks, DateTime processStart)
     {
@@ -99,7 +100,8 @@ public sealed class DesktopHost
             log.Info($"Start-up: window {windowMs:0} ms, fonts and programs {setupMs - windowMs:0} ms, scene {sceneMs - setupMs:0} ms; " +
                 $"first frame {Statistics.FirstFrameMs:0} ms after the process started.");
             log.Info($"Ran {Statistics.Frames} frames; a frame took {Statistics.MedianBusyMs():0.00} ms to step and draw (median)" +
-                (mWarmFrames > 0 ? $", allocating {(double)allocated / mWarmFrames:0.0} bytes a frame after warm-up." : "."));
+                (mWarmFrames > 0 ? $", allocating {(double)allocated / mWarmFrames:0.0} bytes a frame after warm-up" : "") +
+                $"; {mStalls} stalls longer than {CATCH_UP_FRAMES} frames.");
         }
         finally
         {
@@ -218,7 +220,11 @@ public sealed class DesktopHost
     {
         double period = 1.0 / TargetFrameRate;
         mNextDeadline = (mNextDeadline > 0 ? mNextDeadline : frameStart) + period;
-        if (mNextDeadline < now - CATCH_UP_FRAMES * period) mNextDeadline = now;
+        if (mNextDeadline < now - CATCH_UP_FRAMES * period)
+        {
+            mNextDeadline = now;
+            if (Statistics.Frames > 1) mStalls++;
+        }
         else if (mNextDeadline > now + period) mNextDeadline = now + period;
         while (true)
         {
