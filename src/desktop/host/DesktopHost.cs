@@ -28,9 +28,10 @@ public sealed class DesktopHost
     private readonly EngineRuntime mRuntime;
     private readonly DateTime mProcessStart;
     private readonly Stopwatch mClock = new();
-    private bool mQuit;
     private readonly DeviceScreen mScreen;
     private PauseWatcher? mPause;
+    private bool mQuit;
+    private bool mDrawFailed;
     private double mNextDeadline;
     private long mWarmBytes;
     private int mWarmFrames;
@@ -53,8 +54,6 @@ public sealed class DesktopHost
         var links = new LinkOpener(mRuntime.Log);
         mRuntime.Application.UrlOpener = links.Open;
     }
-
-    public EngineRuntime Runtime => mRuntime;
 
     public FrameStatistics Statistics { get; private set; } = new(DateTime.Now);
 
@@ -141,7 +140,7 @@ public sealed class DesktopHost
 
             bool last = mOptions.Frames is int frames && Statistics.Frames + 1 >= frames;
             Raylib.BeginDrawing();
-            renderer.Draw();
+            Draw(renderer);
             DrawFingers(input);
             if (last && mOptions.ScreenshotPath is { } path)
             {
@@ -161,9 +160,23 @@ public sealed class DesktopHost
         {
             // Closed before the frame count: draw the state the last frame showed once more and keep it.
             Raylib.BeginDrawing();
-            renderer.Draw();
+            Draw(renderer);
             ScreenshotWriter.Save(lastPath, mRuntime.Log);
             Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>A fault in drawing is logged once; the app keeps running and the next frames try again.</summary>
+    private void Draw(SceneRenderer renderer)
+    {
+        try
+        {
+            renderer.Draw();
+        }
+        catch (Exception e)
+        {
+            if (!mDrawFailed) mRuntime.Log.Error($"Drawing the frame failed: {e.Message}\n{e.StackTrace}");
+            mDrawFailed = true;
         }
     }
 

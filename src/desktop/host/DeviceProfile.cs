@@ -38,10 +38,6 @@ public sealed class DeviceProfile
     /// <summary>Pixels the home bar takes from the bottom edge.</summary>
     public int HomeBarInset { get; }
 
-    public bool IsPortrait => Height > Width;
-
-    public ScreenOrientation NaturalOrientation => IsPortrait ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
-
     public static DeviceProfile? Find(string name)
     {
         foreach (var profile in All)

@@ -25,13 +25,4 @@ public sealed class WindowInputState
 
     /// <summary>The key that adds the mirrored second finger is held.</summary>
     public bool SecondFinger { get; set; }
-
-    public void Clear()
-    {
-        Array.Clear(KeysDown);
-        KeysTapped.Clear();
-        MousePosition = default;
-        LeftButton = RightButton = MiddleButton = SecondFinger = false;
-        Wheel = default;
-    }
 }

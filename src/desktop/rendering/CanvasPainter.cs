@@ -12,7 +12,7 @@ namespace ZentaraSamples.Desktop;
 /// groups' opacity and the masks' clipping. Screen rectangles have their origin at the bottom
 /// left; the window's pixels start at the top left.
 /// </summary>
-internal sealed class CanvasPainter : IDisposable
+internal sealed class CanvasPainter
 {
     private const int RADIAL_STEPS = 48;
 
@@ -57,8 +57,6 @@ internal sealed class CanvasPainter : IDisposable
         mScissor = false;
         Rlgl.DrawRenderBatchActive();
     }
-
-    public void Dispose() { }
 
     private void Clip(in UiDrawItem item)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
 using GameColor = ZentaraSamples.Game.Color;
 using GameMaterial = ZentaraSamples.Game.Material;
 using RColor = Raylib_cs.Color;
@@ -16,7 +17,7 @@ namespace ZentaraSamples.Desktop;
 public sealed class SceneRenderer : IDisposable
 {
     /// <summary>The render layer whose objects are the room the device films: drawn as the camera image.</summary>
-    public const string CAMERA_IMAGE_LAYER = "Environment";
+    public const string CAMERA_IMAGE_LAYER = VirtualEnvironment.ENVIRONMENT_LAYER_NAME;
 
     private const int TRANSPARENT_FROM_QUEUE = 2500;
     private const int RL_CULL_FACE_FRONT = 0, RL_CULL_FACE_BACK = 1;
@@ -64,7 +65,6 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        mCanvases.Dispose();
         mPrograms.Dispose();
         mGpu.Dispose();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.Desktop;
 
@@ -16,7 +17,7 @@ public static class RenderTestScene
     /// <summary>A layer the camera does not draw: what is on it must not appear.</summary>
     public const int CULLED_LAYER = 9;
 
-    public const int ENVIRONMENT_LAYER = 8;
+    public const int ENVIRONMENT_LAYER = VirtualEnvironment.ENVIRONMENT_LAYER;
 
     public const string EFFECT_SHADER = "Effects/RenderTestGlow";
 
@@ -25,7 +26,7 @@ public static class RenderTestScene
 
     public static void Build(Scene scene)
     {
-        RenderLayers.Define(ENVIRONMENT_LAYER, SceneRenderer.CAMERA_IMAGE_LAYER);
+        VirtualEnvironment.DefineLayer();
         if (!ShaderRegistry.TryFind(EFFECT_SHADER, out _))
             ShaderRegistry.Register(EFFECT_SHADER, RenderQueues.GEOMETRY, ShaderProperty.Color("_Color"));
 

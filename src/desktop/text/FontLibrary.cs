@@ -48,10 +48,6 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>Finds the fonts through fontconfig.</summary>
     public static FontLibrary FromSystem(EngineLog log) => new(log, FontLocator.Find(bold: false), FontLocator.Find(bold: true));
 
-    public bool UsesBuiltInFont => mRegular is null;
-
-    public FontCodePoints CodePoints => mCodePoints;
-
     /// <summary>Makes sure the atlases hold every character of a text; they are remade before the next use if not.</summary>
     public void Require(ReadOnlySpan<char> text)
     {
