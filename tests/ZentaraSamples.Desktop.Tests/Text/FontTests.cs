@@ -78,6 +78,18 @@ public sealed class FontTests
     }
 
     [Fact]
+    public void Without_a_system_font_the_built_in_font_stands_in_with_one_warning()
+    {
+        var log = new MemoryLogSink();
+
+        using var fonts = new FontLibrary(new EngineLog([log]), regularPath: null, boldPath: null);
+
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Contains("built-in font", warning);
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void The_UI_lays_text_out_with_the_fonts_real_advances()
     {
         using var fonts = FontLibrary.FromSystem(new EngineLog([new MemoryLogSink()]));

@@ -38,8 +38,11 @@ public sealed partial class WindowTests : IDisposable
     [Fact]
     public void The_render_test_puts_every_kind_where_the_engine_says_and_draws_it_as_set_up()
     {
-        var shot = RunScene(RenderTestScene.NAME, "desktop").Shot;
+        var (_, shot, log) = RunScene(RenderTestScene.NAME, "desktop");
         var probe = new RenderTestProbe(1280, 720);
+
+        // A shader the window has no program for is drawn as unlit colour, with one warning in all the frames.
+        Assert.Single(log, l => l.Contains("[warning]") && l.Contains($"Shader '{RenderTestScene.EFFECT_SHADER}' has no program"));
 
         // Left is left: the red sphere lies left of the glass cube in the world and in the picture, where the camera maths puts it.
         var red = probe.Pixel(probe.PositionOf("Red sphere"));
@@ -108,7 +111,7 @@ public sealed partial class WindowTests : IDisposable
         Assert.Equal("", run.Stdout);
     }
 
-    private (ProgramRun Run, Screenshot Shot) RunScene(string scene, string device)
+    private (ProgramRun Run, Screenshot Shot, string[] Log) RunScene(string scene, string device)
     {
         string shot = Path.Combine(mFolder, device + "-" + scene + ".png");
         string log = Path.Combine(mFolder, device + "-" + scene + ".log");
@@ -118,10 +121,11 @@ public sealed partial class WindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"{scene} on {device} failed:\n{run}");
         Assert.Matches(SummaryLine(), run.Stdout.Trim());
         Assert.StartsWith($"frames={FRAMES} ", run.Stdout.Trim());
-        var errors = File.ReadAllLines(log).Where(l => l.Contains("[error]")).ToArray();
+        var lines = File.ReadAllLines(log);
+        var errors = lines.Where(l => l.Contains("[error]")).ToArray();
         Assert.True(errors.Length == 0, $"{scene} logged errors:\n{string.Join('\n', errors)}");
         Assert.True(File.Exists(shot), $"{scene} saved no screenshot:\n{run}");
-        return (run, Screenshot.Load(shot));
+        return (run, Screenshot.Load(shot), lines);
     }
 
     [GeneratedRegex(@"^frames=\d+ seconds=\d+\.\d+ fps=\d+\.\d first_frame_ms=\d+$")]
