@@ -58,8 +58,7 @@ public static class RenderTestScene
         var floorMaterial = floor.GetComponent<MeshRenderer>()!.SharedMaterial!;
         floorMaterial.MainTexture = Checker("Floor tiles", 64, new Color(0.85f, 0.83f, 0.8f), new Color(0.62f, 0.6f, 0.58f), 8);
         floorMaterial.MainTextureScale = new Vector2(6f, 6f);
-        var wall = Box("Back wall", room.Transform, new Vector3(0f, 1.5f, 3.5f), new Vector3(9f, 3f, 0.1f), Lit(new Color(0.55f, 0.62f, 0.7f)), ENVIRONMENT_LAYER);
-        _ = wall;
+        Box("Back wall", room.Transform, new Vector3(0f, 1.5f, 3.5f), new Vector3(9f, 3f, 0.1f), Lit(new Color(0.55f, 0.62f, 0.7f)), ENVIRONMENT_LAYER);
         Box("Table", room.Transform, new Vector3(0f, 0.2f, 0.4f), new Vector3(4.6f, 0.4f, 2.2f), Lit(new Color(0.45f, 0.33f, 0.24f)), ENVIRONMENT_LAYER);
     }
 
@@ -82,15 +81,12 @@ public static class RenderTestScene
         var sphere = Primitive(PrimitiveType.Sphere, "Red sphere", new Vector3(-0.45f, 0.8f, 0.1f), new Vector3(0.8f), Lit(new Color(0.9f, 0.12f, 0.1f)));
         sphere.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat("_Glossiness", 0.8f);
 
-        var inside = Primitive(PrimitiveType.Sphere, "Sphere in glass", new Vector3(0.75f, 0.8f, 0.2f), new Vector3(0.4f), Lit(new Color(1f, 0.9f, 0.05f)));
-        _ = inside;
+        Primitive(PrimitiveType.Sphere, "Sphere in glass", new Vector3(0.75f, 0.8f, 0.2f), new Vector3(0.4f), Lit(new Color(1f, 0.9f, 0.05f)));
         var glass = Box("Transparent cube", null, new Vector3(0.75f, 0.8f, 0.2f), new Vector3(0.75f), Lit(new Color(0.2f, 0.8f, 1f, 0.45f)));
         MakeTransparent(glass.GetComponent<MeshRenderer>()!.SharedMaterial!);
 
-        var pillar = Primitive(PrimitiveType.Cylinder, "Green pillar", new Vector3(1.75f, 0.95f, 0.7f), new Vector3(0.45f, 0.55f, 0.45f), Lit(new Color(0.2f, 0.8f, 0.3f)));
-        _ = pillar;
-        var occluder = Box("Occluder", null, new Vector3(1.75f, 0.62f, 0.25f), new Vector3(1.0f, 0.45f, 0.2f), new Material(Shader.Find(ShaderRegistry.OCCLUSION), "Occlusion"));
-        _ = occluder;
+        Primitive(PrimitiveType.Cylinder, "Green pillar", new Vector3(1.75f, 0.95f, 0.7f), new Vector3(0.45f, 0.55f, 0.45f), Lit(new Color(0.2f, 0.8f, 0.3f)));
+        Box("Occluder", null, new Vector3(1.75f, 0.62f, 0.25f), new Vector3(1.0f, 0.45f, 0.2f), new Material(Shader.Find(ShaderRegistry.OCCLUSION), "Occlusion"));
 
         var vase = new SceneObject("Vase");
         vase.Transform.Position = new Vector3(-0.2f, 0.4f, 1.1f);

@@ -125,9 +125,8 @@ public sealed unsafe class FontLibrary : IDisposable
         float pad = font.GlyphPadding, s = face.Scale;
         // The rasteriser scales ascender-to-descender to the atlas size and offsets each glyph from the
         // line's top, so at this scale the baseline lands at the face's ascent below the pen.
-        float top = penTopLeft.Y;
         var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-        var dst = new Rectangle(MathF.Round(penTopLeft.X + (glyph.OffsetX - pad) * s), MathF.Round(top + (glyph.OffsetY - pad) * s),
+        var dst = new Rectangle(MathF.Round(penTopLeft.X + (glyph.OffsetX - pad) * s), MathF.Round(penTopLeft.Y + (glyph.OffsetY - pad) * s),
             (rec.Width + 2 * pad) * s, (rec.Height + 2 * pad) * s);
         Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
     }
