@@ -100,7 +100,7 @@ public static class MainMenuScene
         linksLayout.Stretch();
         var (_, content) = ScrollArea("Description", linksLayout, top: HEADER_HEIGHT, bottom: FOOTER_HEIGHT);
         description = content.SceneObject.AddComponent<RichTextLabel>();
-        description.FontSize = Theme.BODY_SIZE;
+        description.FontSize = Theme.SMALL_SIZE; // the description's 26-unit headings stand out above it
         description.Color = Theme.TextPrimary;
         description.Alignment = TextAlignment.TopLeft;
         description.WordWrap = true;

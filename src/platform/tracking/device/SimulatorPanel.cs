@@ -12,7 +12,7 @@ public sealed class SimulatorPanel : Component
     public const string TARGETS_HEADING = "Targets (click one to lose it)";
     public const string HELP_TEXT = "W A S D move · Q E down, up · right mouse or arrows look · Shift faster · 1–9 viewpoints · F1 close";
     public const int SORTING_ORDER = 1000;
-    public const int MAX_ROWS = 12;
+    public const int MAX_ROWS = 9;
 
     /// <summary>The light level the low-light toggle sets.</summary>
     public const float LOW_LIGHT_LEVEL = 0.1f;
@@ -140,11 +140,12 @@ public sealed class SimulatorPanel : Component
         mHint = AddLabel("Hint", Transform, HINT_TEXT, new Vector2(MARGIN, MARGIN), new Vector2(220f, ROW_HEIGHT), sDimTextColor, bottom: true);
 
         mPanel = new SceneObject("Panel", Transform) { Layer = RenderLayers.UI };
+        // On the right, so a scene's own back button and title on the left stay in reach.
         var panelLayout = mPanel.AddComponent<RectLayout>();
-        panelLayout.AnchorMin = new Vector2(0f, 0f);
-        panelLayout.AnchorMax = new Vector2(0f, 1f);
-        panelLayout.Pivot = new Vector2(0f, 0.5f);
-        panelLayout.AnchoredPosition = new Vector2(MARGIN, 0f);
+        panelLayout.AnchorMin = new Vector2(1f, 0f);
+        panelLayout.AnchorMax = new Vector2(1f, 1f);
+        panelLayout.Pivot = new Vector2(1f, 0.5f);
+        panelLayout.AnchoredPosition = new Vector2(-MARGIN, 0f);
         panelLayout.SizeDelta = new Vector2(PANEL_WIDTH, -2f * MARGIN);
         mPanel.AddComponent<Image>().Color = sPanelColor;
 
@@ -167,40 +168,50 @@ public sealed class SimulatorPanel : Component
             (mRows[i], mRowLabels[i]) = AddToggle($"Row {i}", panel, string.Empty, y, lost => OnRowChanged(row, lost));
             y += ROW_HEIGHT;
         }
-        y += 8f;
 
-        AddLabel("Faults", panel, "Faults", new Vector2(MARGIN, y), new Vector2(PANEL_WIDTH - 2f * MARGIN, ROW_HEIGHT), sDimTextColor);
-        y += ROW_HEIGHT;
-        AddFault("Excessive motion", ref y, f => f.ExcessiveMotion, (f, on) => f.ExcessiveMotion = on);
-        AddFault("Low light", ref y, f => f.LightLevel is not null, (f, on) => f.LightLevel = on ? LOW_LIGHT_LEVEL : null);
-        AddFault("No torch", ref y, f => f.TorchAbsent, (f, on) => f.TorchAbsent = on);
-        AddFault("No anchor support", ref y, f => f.AnchorsUnsupported, (f, on) => f.AnchorsUnsupported = on);
-        AddFault("Refuse continuous autofocus", ref y, f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_CONTINUOUSAUTO),
-            (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_CONTINUOUSAUTO, on));
-        AddFault("Refuse macro focus", ref y, f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_MACRO),
-            (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_MACRO, on));
-        AddFault("Refuse quality camera mode", ref y, f => f.IsCameraModeRefused(CameraMode.MODE_OPTIMIZE_QUALITY),
-            (f, on) => f.RefuseCameraMode(CameraMode.MODE_OPTIMIZE_QUALITY, on));
-        y += 4f;
-        RelocalizeButton = AddButton("Relocalize now", panel, y, () => mEngine.Faults.RelocalizeNow());
-
-        var help = AddLabel("Help", panel, HELP_TEXT, new Vector2(MARGIN, MARGIN), new Vector2(PANEL_WIDTH - 2f * MARGIN, 48f), sDimTextColor, bottom: true);
+        // The faults, the relocalize button and the help line stack up from the bottom edge.
+        float b = MARGIN;
+        var help = AddLabel("Help", panel, HELP_TEXT, new Vector2(MARGIN, b), new Vector2(PANEL_WIDTH - 2f * MARGIN, 44f), sDimTextColor, bottom: true);
         help.WordWrap = true;
         help.FontSize = 15f;
+        b += 44f + 8f;
+        RelocalizeButton = AddButton("Relocalize now", panel, b, () => mEngine.Faults.RelocalizeNow());
+        b += ROW_HEIGHT + 4f + 10f;
+
+        var faults = new (string Text, Func<FaultInjection, bool> Read, Action<FaultInjection, bool> Write)[]
+        {
+            ("Excessive motion", f => f.ExcessiveMotion, (f, on) => f.ExcessiveMotion = on),
+            ("Low light", f => f.LightLevel is not null, (f, on) => f.LightLevel = on ? LOW_LIGHT_LEVEL : null),
+            ("No torch", f => f.TorchAbsent, (f, on) => f.TorchAbsent = on),
+            ("No anchor support", f => f.AnchorsUnsupported, (f, on) => f.AnchorsUnsupported = on),
+            ("Refuse continuous autofocus", f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_CONTINUOUSAUTO),
+                (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_CONTINUOUSAUTO, on)),
+            ("Refuse macro focus", f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_MACRO), (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_MACRO, on)),
+            ("Refuse quality camera mode", f => f.IsCameraModeRefused(CameraMode.MODE_OPTIMIZE_QUALITY),
+                (f, on) => f.RefuseCameraMode(CameraMode.MODE_OPTIMIZE_QUALITY, on)),
+        };
+        for (int i = faults.Length - 1; i >= 0; i--)
+        {
+            AddFault(faults[i].Text, b, faults[i].Read, faults[i].Write);
+            b += ROW_HEIGHT;
+        }
+        AddLabel("Faults", panel, "Faults", new Vector2(MARGIN, b), new Vector2(PANEL_WIDTH - 2f * MARGIN, ROW_HEIGHT), sDimTextColor, bottom: true);
     }
 
-    private void AddFault(string text, ref float y, Func<FaultInjection, bool> read, Action<FaultInjection, bool> write)
+    /// <summary>A fault toggle <paramref name="bottom"/> units above the panel's bottom edge.</summary>
+    private void AddFault(string text, float bottom, Func<FaultInjection, bool> read, Action<FaultInjection, bool> write)
     {
-        var (toggle, _) = AddToggle(text, mPanel.Transform, text, y, on => write(mEngine.Faults, on));
+        var (toggle, _) = AddToggle(text, mPanel.Transform, text, bottom, on => write(mEngine.Faults, on), fromBottom: true);
         mFaultToggles.Add((toggle, read));
         mFaultTogglesByName[text] = toggle;
-        y += ROW_HEIGHT;
     }
 
-    private static (Toggle, TextLabel) AddToggle(string name, Transform parent, string text, float y, Action<bool> changed)
+    private static (Toggle, TextLabel) AddToggle(string name, Transform parent, string text, float y, Action<bool> changed, bool fromBottom = false)
     {
         var obj = new SceneObject(name, parent) { Layer = RenderLayers.UI };
-        TopLeft(obj.AddComponent<RectLayout>(), new Vector2(MARGIN, y), new Vector2(PANEL_WIDTH - 2f * MARGIN, ROW_HEIGHT - 2f));
+        var rowSize = new Vector2(PANEL_WIDTH - 2f * MARGIN, ROW_HEIGHT - 2f);
+        if (fromBottom) Place(obj.AddComponent<RectLayout>(), new Vector2(MARGIN, y), rowSize);
+        else TopLeft(obj.AddComponent<RectLayout>(), new Vector2(MARGIN, y), rowSize);
         var box = new SceneObject("Box", obj.Transform) { Layer = RenderLayers.UI }.AddComponent<Image>();
         box.Color = sBoxColor;
         Place(box.Layout, new Vector2(0f, 3f), new Vector2(18f, 18f));
@@ -226,10 +237,11 @@ public sealed class SimulatorPanel : Component
         return (toggle, label);
     }
 
-    private static Button AddButton(string text, Transform parent, float y, Action clicked)
+    /// <summary>A button <paramref name="bottom"/> units above its parent's bottom edge.</summary>
+    private static Button AddButton(string text, Transform parent, float bottom, Action clicked)
     {
         var obj = new SceneObject(text, parent) { Layer = RenderLayers.UI };
-        TopLeft(obj.AddComponent<RectLayout>(), new Vector2(MARGIN, y), new Vector2(200f, ROW_HEIGHT + 4f));
+        Place(obj.AddComponent<RectLayout>(), new Vector2(MARGIN, bottom), new Vector2(200f, ROW_HEIGHT + 4f));
         obj.AddComponent<Image>().Color = sAccentColor;
         var button = obj.AddComponent<Button>();
         button.OnClick.AddListener(() => clicked());
