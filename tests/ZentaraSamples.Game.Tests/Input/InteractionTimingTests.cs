@@ -43,6 +43,42 @@ public class InteractionTimingTests
         Assert.True(doubleTapPhases == seen[doubleTap], $"{name}: DoubleTap saw {seen[doubleTap]}");
     }
 
+    [Theory]
+    [InlineData("both at once", "M0 T0 m6 t6", "SP")]
+    [InlineData("mouse, then touch", "M0 m6 T40 t46", "SPSP")]
+    [InlineData("touch alone", "T0 t6", "SP")]
+    public void A_tap_that_two_bound_devices_report_together_is_performed_once(string name, string script, string phases)
+    {
+        var host = new HeadlessHost(new EngineOptions { LogSinks = [new MemoryLogSink()] });
+        var mouse = host.Runtime.Input.AddDevice<Mouse>();
+        var screen = host.Runtime.Input.AddDevice<Touchscreen>();
+        var map = new InputActionMap("Gestures");
+        var tap = map.AddAction("Tap", InputActionType.PassThrough, "Button");
+        map.AddBinding(new InputBinding("<Touchscreen>/Press", "Tap", "Tap"));
+        map.AddBinding(new InputBinding("<Mouse>/leftButton", "Tap", "Tap"));
+        string seen = "";
+        tap.Started += _ => seen += "S";
+        tap.Performed += _ => seen += "P";
+        tap.Canceled += _ => seen += "C";
+        map.Enable();
+
+        // M/m press and release the mouse button, T/t begin and end a touch, in the frame given.
+        var events = script.Split(' ').Select(e => (Code: e[0], Frame: int.Parse(e[1..]))).ToList();
+        for (int frame = 0; frame < 80; frame++)
+        {
+            foreach (var (c, _) in events.Where(e => e.Frame == frame))
+            {
+                if (c == 'M') mouse.QueueButton(MouseButton.Left, true);
+                if (c == 'm') mouse.QueueButton(MouseButton.Left, false);
+                if (c == 'T') screen.QueueBegin(0, System.Numerics.Vector2.One);
+                if (c == 't') screen.QueueEnd(0);
+            }
+            host.Step();
+        }
+
+        Assert.True(phases == seen, $"{name}: Tap saw {seen}");
+    }
+
     [Fact]
     public void DoubleTapIsPerformedOnTheSecondReleaseWithTheGestureDuration()
     {

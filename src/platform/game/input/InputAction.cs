@@ -309,6 +309,20 @@ public sealed class InputAction
         }
     }
 
+    // One press that two bound devices report in the same update (the desktop's mouse also acting
+    // as a touch) is one gesture: each interaction phase reaches receivers once.
+    private readonly BoundControl?[] mEchoControl = new BoundControl?[3];
+    private readonly double[] mEchoTime = [double.NaN, double.NaN, double.NaN];
+
+    private bool IsEchoOfAnotherBinding(BoundControl b, InputActionPhase phase, double time)
+    {
+        int slot = phase switch { InputActionPhase.Started => 0, InputActionPhase.Performed => 1, _ => 2 };
+        if (mEchoTime[slot] == time && !ReferenceEquals(mEchoControl[slot], b)) return true;
+        mEchoTime[slot] = time;
+        mEchoControl[slot] = b;
+        return false;
+    }
+
     internal void ReportInteraction(BoundControl b, int k, InputActionPhase phase, double time)
     {
         var interaction = b.Interactions[k];
@@ -318,7 +332,7 @@ public sealed class InputAction
                 if (b.InteractionPhases[k] == InputActionPhase.Started) return;
                 b.InteractionPhases[k] = InputActionPhase.Started;
                 b.StartTimes[k] = time;
-                Fire(InputActionPhase.Started, b.Control, interaction, time, time);
+                if (!IsEchoOfAnotherBinding(b, phase, time)) Fire(InputActionPhase.Started, b.Control, interaction, time, time);
                 return;
             case InputActionPhase.Performed:
             case InputActionPhase.Canceled:
@@ -330,7 +344,7 @@ public sealed class InputAction
                 b.InteractionPhases[k] = InputActionPhase.Waiting;
                 b.TimeoutAt[k] = double.NaN;
                 interaction.Reset();
-                Fire(phase, b.Control, interaction, time, start);
+                if (!IsEchoOfAnotherBinding(b, phase, time)) Fire(phase, b.Control, interaction, time, start);
                 if (Enabled) Phase = InputActionPhase.Waiting;
                 return;
         }
