@@ -37,6 +37,13 @@ public static class AppScenes
     public static void Configure(EngineRuntime runtime)
     {
         AppTemplates.Register(runtime.Resources);
+        foreach (var key in AboutScreenInfo.Keys.Append(PLANT_GUIDE_KEY))
+            foreach (var target in SampleTargets.For(key))
+                if (PosterTextures.HasPoster(target))
+                {
+                    var poster = target;
+                    runtime.Resources.Register(PosterTextures.ResourceName(poster), () => PosterTextures.Create(poster));
+                }
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;
         EngineApplication.For(runtime).Initialize();

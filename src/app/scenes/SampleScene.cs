@@ -62,7 +62,9 @@ public static class SampleScene
     private static void AddTarget(VirtualEnvironment environment, SampleTarget target)
     {
         var rotation = Quaternions.Euler(0f, target.YawDegrees, 0f);
-        var look = new TrackableAppearance(target.Color, Caption: target.Name);
+        var look = PosterTextures.HasPoster(target)
+            ? new TrackableAppearance(Color.White, PosterTextures.ResourceName(target), target.Name)
+            : new TrackableAppearance(target.Color, Caption: target.Name);
         switch (target.Kind)
         {
             case ObserverKind.ImageTarget:

@@ -1,0 +1,114 @@
+using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
+
+namespace ZentaraSamples.App.Scenes;
+
+/// <summary>
+/// The printed faces of the sample rooms' targets, generated: a picture of shapes seeded by the
+/// target's name in its colours, its name on a white strip, and a Glyphcode's id as a bit grid.
+/// </summary>
+public static class PosterTextures
+{
+    public const string RESOURCE_PREFIX = "Posters/";
+    private const int LONG_SIDE = 256;
+
+    public static string ResourceName(SampleTarget target) => RESOURCE_PREFIX + target.Name;
+
+    /// <summary>Whether a target gets a printed face (flat prints; not barcodes, which are drawn by their own kind).</summary>
+    public static bool HasPoster(SampleTarget target) =>
+        target.Kind is ObserverKind.ImageTarget or ObserverKind.CloudImageTarget or ObserverKind.Glyphcode;
+
+    public static Texture2D Create(SampleTarget target)
+    {
+        float aspect = target.Size.Z > 0f ? target.Size.X / target.Size.Z : 1f;
+        int width = aspect >= 1f ? LONG_SIDE : Math.Max(16, (int)(LONG_SIDE * aspect));
+        int height = aspect >= 1f ? Math.Max(16, (int)(LONG_SIDE / aspect)) : LONG_SIDE;
+        var texture = new Texture2D(width, height, mipChain: true, name: ResourceName(target));
+        if (target.Kind == ObserverKind.Glyphcode) PaintMarker(texture, target);
+        else PaintPicture(texture, target);
+        texture.Apply();
+        return texture;
+    }
+
+    private static void PaintPicture(Texture2D texture, SampleTarget target)
+    {
+        int w = texture.Width, h = texture.Height;
+        var random = new System.Random(StableHash(target.Name));
+        var light = Color.Lerp(target.Color, Color.White, 0.55f);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                texture.SetPixel(x, y, Color.Lerp(light, target.Color, (float)y / h));
+
+        // Shapes give the picture the corners and contrast a tracker looks for.
+        for (int i = 0; i < 14; i++)
+        {
+            var shade = Color.Lerp(target.Color, i % 2 == 0 ? Color.Black : Color.White, 0.25f + 0.5f * (float)random.NextDouble());
+            int cx = random.Next(w), cy = random.Next(h / 4, h), r = random.Next(w / 16, w / 5);
+            bool disc = random.Next(2) == 0;
+            for (int y = Math.Max(0, cy - r); y < Math.Min(h, cy + r); y++)
+                for (int x = Math.Max(0, cx - r); x < Math.Min(w, cx + r); x++)
+                    if (!disc || (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r)
+                        texture.SetPixel(x, y, shade);
+        }
+
+        int strip = h / 5;
+        Fill(texture, 0, 0, w, strip, Color.White);
+        PrintCentered(texture, target.Name.ToUpperInvariant(), strip / 2, strip * 3 / 5, Theme.TextPrimary);
+        Frame(texture, Math.Max(2, w / 64), Color.White);
+    }
+
+    /// <summary>A black square with a white quiet zone and the id's bits as a 6 × 6 grid inside a solid border.</summary>
+    private static void PaintMarker(Texture2D texture, SampleTarget target)
+    {
+        int w = texture.Width, h = texture.Height;
+        Fill(texture, 0, 0, w, h, Color.White);
+        int cell = Math.Min(w, h) / 10;
+        int ox = (w - cell * 8) / 2, oy = (h - cell * 8) / 2;
+        ulong id = ulong.TryParse(target.Payload, out var n) ? n : 0;
+        for (int gy = 0; gy < 8; gy++)
+            for (int gx = 0; gx < 8; gx++)
+            {
+                bool border = gx == 0 || gy == 0 || gx == 7 || gy == 7;
+                int bit = (gy - 1) * 6 + (gx - 1);
+                bool black = border || ((id >> bit) & 1) == 0 ^ (gx + gy) % 2 == 0;
+                if (black) Fill(texture, ox + gx * cell, oy + gy * cell, cell, cell, Color.Black);
+            }
+    }
+
+    private static void PrintCentered(Texture2D texture, string text, int centerY, int glyphHeight, Color color)
+    {
+        int scale = Math.Max(1, glyphHeight / PixelFont.GLYPH_HEIGHT);
+        int width = PixelFont.Measure(text) * scale;
+        while (width > texture.Width * 9 / 10 && scale > 1) width = PixelFont.Measure(text) * --scale;
+        int left = (texture.Width - width) / 2, top = centerY + PixelFont.GLYPH_HEIGHT * scale / 2;
+        for (int i = 0; i < text.Length; i++)
+            for (int gy = 0; gy < PixelFont.GLYPH_HEIGHT; gy++)
+                for (int gx = 0; gx < PixelFont.GLYPH_WIDTH; gx++)
+                    if (PixelFont.IsSet(text[i], gx, gy))
+                        Fill(texture, left + (i * (PixelFont.GLYPH_WIDTH + 1) + gx) * scale, top - (gy + 1) * scale, scale, scale, color);
+    }
+
+    private static void Frame(Texture2D texture, int thickness, Color color)
+    {
+        int w = texture.Width, h = texture.Height;
+        Fill(texture, 0, 0, w, thickness, color);
+        Fill(texture, 0, h - thickness, w, thickness, color);
+        Fill(texture, 0, 0, thickness, h, color);
+        Fill(texture, w - thickness, 0, thickness, h, color);
+    }
+
+    /// <summary>Fills a rectangle given from its bottom-left pixel (rows count up, as the texture stores them).</summary>
+    private static void Fill(Texture2D texture, int x0, int y0, int width, int height, Color color)
+    {
+        for (int y = Math.Max(0, y0); y < Math.Min(texture.Height, y0 + height); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(texture.Width, x0 + width); x++)
+                texture.SetPixel(x, y, color);
+    }
+
+    private static int StableHash(string text)
+    {
+        int hash = 17;
+        foreach (char c in text) hash = hash * 31 + c;
+        return hash;
+    }
+}
