@@ -6,15 +6,6 @@ using RShader = Raylib_cs.Shader;
 
 namespace ZentaraSamples.Desktop;
 
-/// <summary>How a shader name is drawn.</summary>
-internal enum ProgramKind
-{
-    Lit,
-    UnlitColor,
-    UnlitTexture,
-    DepthOnly,
-}
-
 /// <summary>
 /// The GPU programs and the choice of program by shader name. A name this window does not know
 /// is drawn as unlit colour, with one warning for that name.

@@ -1,0 +1,10 @@
+namespace ZentaraSamples.Desktop;
+
+/// <summary>How a shader name is drawn.</summary>
+internal enum ProgramKind
+{
+    Lit,
+    UnlitColor,
+    UnlitTexture,
+    DepthOnly,
+}
