@@ -113,23 +113,30 @@ public sealed class InputManager
 
         if (mEnabledActions.Count == 0) return;
         mActionsThisFrame.AddRange(mEnabledActions);
-        for (int a = 0; a < mActionsThisFrame.Count; a++)
-            mActionsThisFrame[a].EnsureResolved();
-        for (int c = 0; c < mChanges.Count; c++)
+        try
         {
-            var change = mChanges[c];
+            for (int a = 0; a < mActionsThisFrame.Count; a++)
+                mActionsThisFrame[a].EnsureResolved();
+            for (int c = 0; c < mChanges.Count; c++)
+            {
+                var change = mChanges[c];
+                for (int a = 0; a < mActionsThisFrame.Count; a++)
+                {
+                    var action = mActionsThisFrame[a];
+                    if (action.Enabled) action.OnControlChanged(change, Time);
+                }
+            }
             for (int a = 0; a < mActionsThisFrame.Count; a++)
             {
                 var action = mActionsThisFrame[a];
-                if (action.Enabled) action.OnControlChanged(change, Time);
+                if (action.Enabled) action.CheckTimeouts(Time);
             }
         }
-        for (int a = 0; a < mActionsThisFrame.Count; a++)
+        finally
         {
-            var action = mActionsThisFrame[a];
-            if (action.Enabled) action.CheckTimeouts(Time);
+            // A failing receiver must not leave this frame's actions queued into the next.
+            mActionsThisFrame.Clear();
         }
-        mActionsThisFrame.Clear();
     }
 
     internal void RegisterAction(InputAction action)

@@ -28,7 +28,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(in LogEntry entry)
     {
         lock (mLock)
-            mWriter?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{ConsoleLogSink.Prefix(entry.Level)}] f{entry.Frame} {entry.Message}");
+        {
+            if (mWriter is null) return;
+            try { mWriter.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{ConsoleLogSink.Prefix(entry.Level)}] f{entry.Frame} {entry.Message}"); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // A full disk or a vanished volume: stop writing the file, keep the app going.
+                Console.Error.WriteLine($"[warning] The log file {Path} can no longer be written ({e.Message}); file logging stops.");
+                try { mWriter.Dispose(); } catch (IOException) { }
+                mWriter = null;
+            }
+        }
     }
 
     public void Dispose()

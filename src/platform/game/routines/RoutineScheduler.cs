@@ -44,7 +44,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = mRoutines[i];
-            if (r.IsRunning && r.LastStepFrame != frame && r.IsReady(mRuntime.Clock))
+            if (r.IsRunning && r.LastStepFrame != frame && IsReady(r))
             {
                 r.LastStepFrame = frame;
                 Advance(r);
@@ -52,6 +52,17 @@ public sealed class RoutineScheduler
             anyFinished |= !r.IsRunning;
         }
         if (anyFinished) mRoutines.RemoveAll(sFinished);
+    }
+
+    private bool IsReady(Routine r)
+    {
+        try { return r.IsReady(mRuntime.Clock); }
+        catch (Exception e)
+        {
+            mRuntime.Log.Error($"Routine of {r.Owner.GetType().Name} on {r.Owner.Name} failed while waiting: {e.Message}\n{e.StackTrace}");
+            r.Stop();
+            return false;
+        }
     }
 
     private void Advance(Routine r)

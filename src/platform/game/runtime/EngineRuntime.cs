@@ -57,11 +57,23 @@ public sealed partial class EngineRuntime
     /// <summary>Input devices and actions; created on first use, then updated at the start of every frame.</summary>
     public InputManager Input => mInput ??= new InputManager(this);
 
+    // Engine systems hook the frame here; each handler is guarded, so one failing does not end the frame.
+    private readonly SceneEvent mBeforeFrame = new();
+    private readonly SceneEvent mAfterLateUpdate = new();
+
     /// <summary>Raised first in every frame, after the clock advanced: input devices take the host's state here.</summary>
-    public event Action? BeforeFrame;
+    public event Action BeforeFrame
+    {
+        add => mBeforeFrame.AddListener(value);
+        remove => mBeforeFrame.RemoveListener(value);
+    }
 
     /// <summary>Raised after the late per-frame steps, before destruction: engine systems that follow transforms.</summary>
-    public event Action? AfterLateUpdate;
+    public event Action AfterLateUpdate
+    {
+        add => mAfterLateUpdate.AddListener(value);
+        remove => mAfterLateUpdate.RemoveListener(value);
+    }
 
     public void MakeCurrent() => tCurrent = this;
 
@@ -71,12 +83,12 @@ public sealed partial class EngineRuntime
         MakeCurrent();
         Clock.Advance(deltaTime);
         Log.SetFrame(Clock.FrameCount);
-        BeforeFrame?.Invoke();
+        mBeforeFrame.Invoke();
         RunPendingStarts();
         RunUpdates(late: false);
         Routines.Step();
         RunUpdates(late: true);
-        AfterLateUpdate?.Invoke();
+        mAfterLateUpdate.Invoke();
         ProcessDestroyQueue();
         Scenes.ProcessSwitch();
         ProcessDestroyQueue();
@@ -90,14 +102,13 @@ public sealed partial class EngineRuntime
 
     internal void EndWakeScope()
     {
-        if (mWakeScopes == 0 || --mWakeScopes > 0) return;
-        for (int i = 0; i < mDeferredWake.Count; i++)
-        {
-            var c = mDeferredWake[i];
+        if (mWakeScopes == 0 || --mWakeScopes > 0 || mDeferredWake.Count == 0) return;
+        // Taken out first: an Awake that opens and closes a scope of its own wakes only what it added.
+        var waking = mDeferredWake.ToArray();
+        mDeferredWake.Clear();
+        foreach (var c in waking)
             if (!c.IsDestroyed && !c.mAwoken && c.SceneObject.ActiveInHierarchy && c.SceneObject.Scene.IsLoaded)
                 Wake(c);
-        }
-        mDeferredWake.Clear();
     }
 
     public T? FindFirstObjectByType<T>(bool includeInactive = false) where T : class =>

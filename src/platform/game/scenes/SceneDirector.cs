@@ -88,7 +88,7 @@ public sealed class SceneDirector
         if (mPendingLoad is { } definition)
         {
             mPendingLoad = null;
-            foreach (var op in mAsyncLoads) op.BuiltScene = null;
+            foreach (var op in mAsyncLoads) op.Supersede();
             mAsyncLoads.Clear();
             Activate(Build(definition, mPendingIndex));
             return;
@@ -125,6 +125,7 @@ public sealed class SceneDirector
         old.IsLoaded = false;
         ActiveScene = scene;
         mRuntime.ActivateScene(scene);
-        SceneActivated?.Invoke(scene);
+        try { SceneActivated?.Invoke(scene); }
+        catch (Exception e) { mRuntime.Log.Error($"A scene-activated listener failed: {e.Message}\n{e.StackTrace}"); }
     }
 }

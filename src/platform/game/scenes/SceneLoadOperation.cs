@@ -51,6 +51,14 @@ public sealed class SceneLoadOperation
     {
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        try { Completed?.Invoke(this); }
+        catch (Exception e) { EngineRuntime.CurrentOrNull?.Log.Error($"A scene-load listener failed: {e.Message}\n{e.StackTrace}"); }
+    }
+
+    /// <summary>A synchronous load replaced the scene first: this load ends without activating, so its waiters go on.</summary>
+    internal void Supersede()
+    {
+        BuiltScene = null;
+        IsDone = true;
     }
 }

@@ -11,10 +11,16 @@ public sealed class OneShotTimer : IDisposable
     private IDisposable? mPending;
     private int mGeneration;
 
+    // The longest wait a system timer accepts.
+    private const double MAX_INTERVAL_MS = 4294967294.0;
+
+    private readonly EngineLog? mLog;
+
     public OneShotTimer(ITimerClock clock, double intervalMilliseconds)
     {
         mClock = clock;
         Interval = intervalMilliseconds;
+        mLog = EngineRuntime.CurrentOrNull?.Log;
     }
 
     public double Interval { get; set; }
@@ -29,11 +35,16 @@ public sealed class OneShotTimer : IDisposable
 
     public void Start()
     {
+        if (double.IsNaN(Interval))
+        {
+            Report("A timer's interval must be a number of milliseconds; it was not started.");
+            return;
+        }
         lock (mLock)
         {
             mPending?.Dispose();
             int generation = ++mGeneration;
-            mPending = mClock.Schedule(TimeSpan.FromMilliseconds(Math.Max(0, Interval)), () => Fire(generation));
+            mPending = mClock.Schedule(TimeSpan.FromMilliseconds(Math.Clamp(Interval, 0, MAX_INTERVAL_MS)), () => Fire(generation));
         }
     }
 
@@ -55,7 +66,14 @@ public sealed class OneShotTimer : IDisposable
             mPending?.Dispose();
             mPending = null;
         }
-        Elapsed?.Invoke();
+        try { Elapsed?.Invoke(); }
+        catch (Exception e) { Report($"A timer callback failed: {e.Message}\n{e.StackTrace}"); }
+    }
+
+    private void Report(string message)
+    {
+        if (mLog is not null) mLog.Error(message);
+        else Log.Error(message);
     }
 
     public void Dispose() => Stop();

@@ -105,6 +105,7 @@ public sealed class FaultInjection
         FusionProvider = FusionProvider.PLATFORM_SENSOR_FUSION;
         ExcessiveMotion = false;
         mLightLevel = null;
+        AmbientIntensity = null;
         mRefusedFocusModes.Clear();
         mRefusedCameraModes.Clear();
         mLostTargets.Clear();
