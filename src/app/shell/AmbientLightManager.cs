@@ -28,14 +28,14 @@ public sealed class AmbientLightManager : Component
 
     protected override void Update()
     {
-        if (mSceneLight == null) return;
+        bool hasLight = mSceneLight != null;
         if (mZentaraWorld?.IlluminationEstimate.AmbientIntensity is float v)
         {
             float s = v / 1000f;
-            mSceneLight!.Intensity = Math.Clamp(s, 0f, mMaxIntensity);
+            if (hasLight) mSceneLight!.Intensity = Math.Min(Math.Max(s, 0f), mMaxIntensity);
             RenderSettings.AmbientIntensity = Math.Clamp(s, 0f, 1f);
         }
-        else
+        else if (hasLight)
         {
             mSceneLight!.Intensity = mMaxIntensity;
         }

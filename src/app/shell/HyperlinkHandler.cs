@@ -20,6 +20,20 @@ public sealed class HyperlinkHandler : AZentaraSamplesActionsWrapper
         mCamera = canvas is null || canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : canvas.WorldCamera;
     }
 
+    /// <summary>
+    /// Whether the label is what the user sees at that point: inside its mask, and its canvas the
+    /// front one there. A link scrolled out of view, or text on a panel drawn below another, is not tapped.
+    /// </summary>
+    private static bool IsVisibleAt(RichTextLabel label, Vector2 screenPosition)
+    {
+        if (!label.IsShown) return false;
+        var mask = label.SceneObject.GetComponentInParent<RectMask>();
+        if (mask != null && !mask!.ClipRect.Contains(screenPosition)) return false;
+        var front = EventSystem.Current?.RaycastFirst(screenPosition);
+        var canvas = label.Canvas?.RootCanvas;
+        return front is not { } hit || canvas is null || ReferenceEquals(hit.Graphic.Canvas?.RootCanvas, canvas);
+    }
+
     public override void OnTap(CallbackContext context)
     {
         if (!context.Performed || ZentaraActions is null) return;
@@ -28,7 +42,7 @@ public sealed class HyperlinkHandler : AZentaraSamplesActionsWrapper
 
     private void CheckIfLinkAndOpenURL(Vector2 screenPosition)
     {
-        if (mTextMeshPro == null) return;
+        if (mTextMeshPro == null || !IsVisibleAt(mTextMeshPro!, screenPosition)) return;
         var id = mTextMeshPro!.FindLinkIdAt(screenPosition, mCamera);
         if (id is null) return;
         if (id.StartsWith("http", StringComparison.Ordinal))

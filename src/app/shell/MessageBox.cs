@@ -14,6 +14,7 @@ public sealed class MessageBox : Component
 
     public static void DisplayMessageBox(string title, string body, bool dismissable, Action? dismissAction)
     {
+        if (!EngineRuntime.Current.Resources.HasTemplate(RESOURCES_MESSAGE_BOX_PREFAB_NAME)) return;
         var dialog = Resources.Instantiate(RESOURCES_MESSAGE_BOX_PREFAB_NAME);
         dialog?.GetComponent<MessageBox>()?.Setup(title, body, dismissable, dismissAction);
     }

@@ -36,9 +36,14 @@ public class StatusMessage : Component
             if (sStatusMessage == null || !ReferenceEquals(sStatusMessage.Runtime, runtime))
             {
                 sStatusMessage = null;
+                if (!runtime.Resources.HasTemplate(RESOURCES_STATUS_MESSAGE_PREFAB_NAME)) return null;
                 var copy = Resources.Instantiate(RESOURCES_STATUS_MESSAGE_PREFAB_NAME);
                 var instance = copy?.GetComponent<StatusMessage>();
-                if (instance is null) return null;
+                if (instance is null)
+                {
+                    Destroy(copy); // a template without the component: leave nothing behind
+                    return null;
+                }
                 sStatusMessage = instance;
                 instance.Init();
             }

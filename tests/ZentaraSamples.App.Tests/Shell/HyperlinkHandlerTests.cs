@@ -14,14 +14,60 @@ public class HyperlinkHandlerTests
     [InlineData("mailto:someone", 0, null, null)]
     public void Tapping_a_link_opens_it_or_raises_the_event(string id, int events, string? opened, string? error)
     {
-        var shell = new ShellHost(1000, 500);
-        var touch = shell.Runtime.Input.AddDevice<Touchscreen>();
+        var (shell, handler, tap) = Build(id);
+        int raised = 0;
+        handler.OnActivateGameObjectEvent.AddListener(() => raised++);
         string? openedUrl = null;
         shell.Runtime.Application.UrlOpener = url => openedUrl = url;
+
+        tap();
+
+        Assert.Equal(events, raised);
+        Assert.Equal(opened, openedUrl);
+        Assert.Equal(error is null ? 0 : 1, shell.Log.Messages(LogLevel.Error).Count(m => m == error));
+    }
+
+    [Theory]
+    [InlineData("covered by a canvas in front")]
+    [InlineData("scrolled out of its mask")]
+    public void A_link_the_user_cannot_see_is_not_tapped(string how)
+    {
+        var (shell, handler, tap) = Build("https://developer.zentaralabs.com/legal/statistics", maskOut: how.StartsWith("scrolled"));
+        string? openedUrl = null;
+        shell.Runtime.Application.UrlOpener = url => openedUrl = url;
+        if (how.StartsWith("covered"))
+        {
+            var front = new SceneObject("Front").AddComponent<Canvas>();
+            front.SortingOrder = 5;
+            front.SceneObject.AddComponent<UiRaycaster>();
+            var cover = new SceneObject("Cover", front.Transform).AddComponent<Image>();
+            cover.Layout.Stretch();
+            shell.Step();
+        }
+
+        tap();
+
+        Assert.Null(openedUrl);
+        _ = handler;
+    }
+
+    private static (ShellHost, HyperlinkHandler, Action Tap) Build(string id, bool maskOut = false)
+    {
+        var shell = new ShellHost(1000, 500);
+        var touch = shell.Runtime.Input.AddDevice<Touchscreen>();
 
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         canvas.SceneObject.AddComponent<UiRaycaster>();
         var handler = new SceneObject("About", canvas.Transform).AddComponent<HyperlinkHandler>();
+        if (maskOut)
+        {
+            // The visible window shows only the lower half of the text; the link is in the upper half.
+            var window = handler.SceneObject.AddComponent<RectLayout>();
+            window.SetAnchors(Vector2.Zero, Vector2.Zero);
+            window.Pivot = Vector2.Zero;
+            window.SizeDelta = new Vector2(400, 50);
+            handler.SceneObject.AddComponent<RectMask>();
+        }
         var layout = new SceneObject("Text", handler.Transform).AddComponent<RectLayout>();
         layout.SetAnchors(Vector2.Zero, Vector2.Zero);
         layout.Pivot = Vector2.Zero;
@@ -30,17 +76,15 @@ public class HyperlinkHandlerTests
         label.FontSize = 20;
         label.Alignment = TextAlignment.TopLeft;
         label.Text = $"<link={id}>Notice</link> and more";
-        int raised = 0;
-        handler.OnActivateGameObjectEvent.AddListener(() => raised++);
         shell.Step();
 
-        touch.QueueBegin(1, new Vector2(20, 90));
-        shell.Step();
-        touch.QueueEnd(1);
-        shell.Step(3);
-
-        Assert.Equal(events, raised);
-        Assert.Equal(opened, openedUrl);
-        Assert.Equal(error is null ? 0 : 1, shell.Log.Messages(LogLevel.Error).Count(m => m == error));
+        void Tap()
+        {
+            touch.QueueBegin(1, new Vector2(20, 90));
+            shell.Step();
+            touch.QueueEnd(1);
+            shell.Step(3);
+        }
+        return (shell, handler, Tap);
     }
 }
