@@ -57,6 +57,11 @@ public sealed class DesktopHost
 
     public FrameStatistics Statistics { get; private set; } = new(DateTime.Now);
 
+    /// <summary>Exit code when a requested screenshot could not be written.</summary>
+    public const int EXIT_SCREENSHOT_FAILED = 1;
+
+    private bool mScreenshotFailed;
+
     /// <summary>Runs until the window closes, the app quits or the frame count is reached; the process exit code.</summary>
     public int Run()
     {
@@ -109,6 +114,11 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
             RaylibLogBridge.Detach();
         }
+        if (mScreenshotFailed)
+        {
+            Console.Error.WriteLine($"zentara-samples: the screenshot could not be saved to {mOptions.ScreenshotPath} (see the log).");
+            return EXIT_SCREENSHOT_FAILED;
+        }
         return 0;
     }
 
@@ -144,7 +154,7 @@ public sealed class DesktopHost
             DrawFingers(input);
             if (last && mOptions.ScreenshotPath is { } path)
             {
-                ScreenshotWriter.Save(path, mRuntime.Log);
+                mScreenshotFailed = !ScreenshotWriter.Save(path, mRuntime.Log);
                 screenshotTaken = true;
             }
             Raylib.EndDrawing();
@@ -161,7 +171,7 @@ public sealed class DesktopHost
             // Closed before the frame count: draw the state the last frame showed once more and keep it.
             Raylib.BeginDrawing();
             Draw(renderer);
-            ScreenshotWriter.Save(lastPath, mRuntime.Log);
+            mScreenshotFailed = !ScreenshotWriter.Save(lastPath, mRuntime.Log);
             Raylib.EndDrawing();
         }
     }

@@ -7,6 +7,8 @@ public static class DesktopProgram
 {
     public const string LOG_FILE = "zentara-samples.log";
 
+    public const int EXIT_FAILED = 1;
+
     public static int Run(string[] args, DateTime processStart)
     {
         var outcome = DesktopCommandLine.Parse(args);
@@ -23,7 +25,15 @@ public static class DesktopProgram
         if (file.IsOpen) sinks.Add(file);
 
         var host = new DesktopHost(options, buildOrder, sinks, processStart);
-        int exitCode = host.Run();
+        int exitCode;
+        try { exitCode = host.Run(); }
+        catch (Exception e)
+        {
+            // The window layer failed outside the guarded frame (graphics or font set-up): one clear line, no trace.
+            file.Write(new LogEntry(LogLevel.Error, $"The window failed: {e}", 0));
+            Console.Error.WriteLine($"zentara-samples: the window failed: {e.Message} (details in {logPath})");
+            return EXIT_FAILED;
+        }
         if (exitCode == 0 && options.Frames is not null)
             Console.Out.WriteLine(host.Statistics.SummaryLine());
         return exitCode;

@@ -111,6 +111,20 @@ public sealed partial class WindowTests : IDisposable
         Assert.Equal("", run.Stdout);
     }
 
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_one_line()
+    {
+        string blocked = Path.Combine(mFolder, "not-a-folder");
+        File.WriteAllText(blocked, "a file where the folder should be");
+
+        var run = ProgramRun.Start(needsDisplay: true, "--scene", "1-MainMenu", "--frames", "3",
+            "--screenshot", Path.Combine(blocked, "shot.png"), "--log", Path.Combine(mFolder, "blocked.log"));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("the screenshot could not be saved", run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
     private (ProgramRun Run, Screenshot Shot, string[] Log) RunScene(string scene, string device)
     {
         string shot = Path.Combine(mFolder, device + "-" + scene + ".png");
