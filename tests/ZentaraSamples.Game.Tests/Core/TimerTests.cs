@@ -46,4 +46,20 @@ public class TimerTests
         clock.Advance(TimeSpan.FromMilliseconds(400));
         Assert.Equal(1, fired);
     }
+
+    [Fact]
+    public void A_callback_may_restart_its_own_timer()
+    {
+        var clock = new ManualTimerClock();
+        var timer = new OneShotTimer(clock, 100);
+        int fired = 0;
+        timer.Elapsed += () => { if (Interlocked.Increment(ref fired) == 1) timer.Start(); };
+
+        timer.Start();
+        clock.Advance(TimeSpan.FromMilliseconds(100));
+        clock.Advance(TimeSpan.FromMilliseconds(100));
+
+        Assert.Equal(2, fired);
+        Assert.False(timer.Enabled);
+    }
 }

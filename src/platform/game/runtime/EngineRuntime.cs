@@ -150,6 +150,7 @@ public sealed partial class EngineRuntime
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
+            if (!obj.ActiveInHierarchy || obj.IsDestroyPending) break; // a step just now switched the object off
             if (c.IsDestroyed) continue;
             if (!c.mAwoken)
             {

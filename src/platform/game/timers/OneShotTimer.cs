@@ -60,14 +60,15 @@ public sealed class OneShotTimer : IDisposable
 
     private void Fire(int generation)
     {
+        // Raised under the lock, so once Stop returns no firing can still arrive; the callbacks only set flags.
         lock (mLock)
         {
             if (generation != mGeneration) return;
             mPending?.Dispose();
             mPending = null;
+            try { Elapsed?.Invoke(); }
+            catch (Exception e) { Report($"A timer callback failed: {e.Message}\n{e.StackTrace}"); }
         }
-        try { Elapsed?.Invoke(); }
-        catch (Exception e) { Report($"A timer callback failed: {e.Message}\n{e.StackTrace}"); }
     }
 
     private void Report(string message)
