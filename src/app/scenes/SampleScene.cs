@@ -112,14 +112,29 @@ public static class SampleScene
         cube.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), "Augmentation") { Color = Theme.Accent };
     }
 
+    private static readonly Color sBarColor = new(0.08f, 0.09f, 0.11f, 0.72f);
+
+    /// <summary>The top bar, kept below a notch by the scene's safe-area manager, whose top strip continues the bar.</summary>
     private static void BuildTopBar(string title, NavigationHandler navigation)
     {
         var canvas = UiKit.Canvas("TopBar", 50);
-        var bar = UiKit.Panel("Bar", canvas, new Color(0.08f, 0.09f, 0.11f, 0.72f), new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f),
+        var safe = UiKit.Fill("SafeContent", canvas);
+        var bar = UiKit.Panel("Bar", safe, sBarColor, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f),
             Vector2.Zero, new Vector2(0f, 110f));
         UiKit.Button("BackButton", bar, "‹ Menu", navigation.HandleBackButtonPressed, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
             new Vector2(24f, 0f), new Vector2(190f, 76f));
         UiKit.Label("Title", UiKit.Rect("TitleArea", bar, Vector2.Zero, Vector2.One, new Vector2(0.5f)), title, Theme.TITLE_SIZE - 6f, Color.White,
             TextAlignment.Center, bold: true);
+
+        var areas = UiKit.Canvas("SafeArea", 100, takesInput: false);
+        var manager = areas.SceneObject.AddComponent<SafeAreaManager>();
+        var top = UiKit.FillPanel("TopArea", areas, sBarColor);
+        var bottom = UiKit.FillPanel("BottomArea", areas, Color.Clear);
+        top.RaycastTarget = bottom.RaycastTarget = false;
+        manager.topArea = top.Layout;
+        manager.bottomArea = bottom.Layout;
+        manager.topAreaColor = sBarColor;
+        manager.bottomAreaColor = Color.Clear;
+        manager.safeAreaRects = [new SafeAreaManager.SafeAreaRect { rectTransform = safe, top = true, bottom = false }];
     }
 }
