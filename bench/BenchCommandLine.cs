@@ -7,7 +7,7 @@ namespace ZentaraSamples.Bench;
 /// <summary>Parses the benchmark command line: a run name, then --name value options.</summary>
 public static class BenchCommandLine
 {
-    private const string Usage = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N]\n       bench tracking [--trackables N] [--frames N] [--warmup N]";
+    private const string Usage = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]";
 
     public static int Run(string[] args)
     {
@@ -50,6 +50,13 @@ public static class BenchCommandLine
                 if (count <= 0 || trackingFrames <= 0) return Fail("--trackables and --frames must be positive");
                 var result = FrameCostRunner.Measure(TrackingScene.Definition(count), trackingFrames, options.Int("warmup", 300));
                 Console.WriteLine(result.Format($"tracking-{count}"));
+                return 0;
+            }
+            case "switch":
+            {
+                int rounds = options.Int("rounds", 9);
+                if (rounds <= 0) return Fail("--rounds must be positive");
+                foreach (var line in SceneSwitchRunner.Measure(rounds)) Console.WriteLine(line);
                 return 0;
             }
             default:
