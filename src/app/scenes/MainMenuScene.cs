@@ -56,7 +56,7 @@ public static class MainMenuScene
 
         var (scroll, content) = ScrollArea("Samples", safe, top: HEADER_HEIGHT, bottom: 0f);
         int columns = Screen.Width > Screen.Height ? 3 : 1;
-        const float rowHeight = 120f, gap = 20f;
+        const float rowHeight = 104f, gap = 16f; // five rows of three fit a 1280 × 720 window
         int rows = (entries.Count + columns - 1) / columns;
         content.SizeDelta = new Vector2(0f, rows * (rowHeight + gap) + gap);
 
