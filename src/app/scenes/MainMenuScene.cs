@@ -92,8 +92,11 @@ public static class MainMenuScene
         var header = UiKit.Panel("Header", safe, Theme.Background, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, HEADER_HEIGHT));
         UiKit.Button("BackButton", header, "‹ Back", menu.OnBackButton, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
             new Vector2(Theme.MARGIN, 0f), new Vector2(200f, 88f), primary: false);
-        title = UiKit.Label("AboutTitle", UiKit.Rect("TitleArea", header, Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(120f, 0f), new Vector2(-2 * 260f, 0f)),
-            "", Theme.TITLE_SIZE, Theme.TextPrimary, TextAlignment.Center, bold: true);
+        // From the back button to the right margin, so a long title wraps instead of spilling on a narrow screen.
+        const float titleLeft = 2 * Theme.MARGIN + 200f;
+        title = UiKit.Label("AboutTitle", UiKit.Rect("TitleArea", header, Vector2.Zero, Vector2.One, new Vector2(0.5f),
+                new Vector2((titleLeft - Theme.MARGIN) / 2f, 0f), new Vector2(-(titleLeft + Theme.MARGIN), 0f)),
+            "", Theme.TITLE_SIZE, Theme.TextPrimary, TextAlignment.Left, bold: true);
 
         var links = new SceneObject("Links", safe.Transform).AddComponent<HyperlinkHandler>();
         var linksLayout = links.SceneObject.AddComponent<RectLayout>();
