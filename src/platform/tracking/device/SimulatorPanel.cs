@@ -34,6 +34,7 @@ public sealed class SimulatorPanel : Component
     private EngineApplication mEngine = null!;
     private SceneObject mPanel = null!;
     private TextLabel mHint = null!;
+    private SceneObject mHintBadge = null!;
     private TextLabel mDeviceLine = null!;
     private Toggle[] mRows = [];
     private TextLabel[] mRowLabels = [];
@@ -91,7 +92,7 @@ public sealed class SimulatorPanel : Component
     public void SetOpen(bool open)
     {
         mPanel.SetActive(open);
-        mHint.SceneObject.SetActive(!open);
+        mHintBadge.SetActive(!open);
         if (!open) return;
         for (int i = 0; i < mFaultToggles.Count; i++)
             mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Read(mEngine.Faults));
@@ -137,7 +138,14 @@ public sealed class SimulatorPanel : Component
 
     private void Build()
     {
-        mHint = AddLabel("Hint", Transform, HINT_TEXT, new Vector2(MARGIN, MARGIN), new Vector2(220f, ROW_HEIGHT), sDimTextColor, bottom: true);
+        // A dark badge keeps the hint readable over any camera image.
+        mHintBadge = new SceneObject("Hint Badge", Transform) { Layer = RenderLayers.UI };
+        var badge = mHintBadge.AddComponent<Image>();
+        badge.Color = sPanelColor;
+        badge.RaycastTarget = false;
+        Place(badge.Layout, new Vector2(MARGIN, MARGIN), new Vector2(150f, ROW_HEIGHT + 4f));
+        mHint = AddLabel("Hint", mHintBadge.Transform, HINT_TEXT, Vector2.Zero, new Vector2(150f, ROW_HEIGHT + 4f), sTextColor, bottom: true);
+        mHint.Alignment = TextAlignment.Center;
 
         mPanel = new SceneObject("Panel", Transform) { Layer = RenderLayers.UI };
         // On the right, so a scene's own back button and title on the left stay in reach.
