@@ -35,7 +35,7 @@ public static class SampleScene
         light.AddComponent<Light>().Intensity = 1.1f;
         light.AddComponent<AmbientLightManager>();
 
-        var device = new SceneObject("ARCamera") { Tag = Camera.MainCameraTag };
+        var device = new SceneObject("ARCamera") { Tag = Camera.MAIN_CAMERA_TAG };
         device.Transform.Position = START_POSITION;
         device.Transform.LookAt(START_LOOK_AT);
         var camera = device.AddComponent<Camera>();

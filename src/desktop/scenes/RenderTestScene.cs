@@ -30,7 +30,7 @@ public static class RenderTestScene
         if (!ShaderRegistry.TryFind(EFFECT_SHADER, out _))
             ShaderRegistry.Register(EFFECT_SHADER, RenderQueues.GEOMETRY, ShaderProperty.Color("_Color"));
 
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.08f, 0.1f, 0.14f);
         camera.FieldOfView = 55f;

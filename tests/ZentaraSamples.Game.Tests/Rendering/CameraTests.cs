@@ -85,7 +85,7 @@ public class CameraTests
         var host = new HeadlessHost();
         var untagged = MakeCamera(Vector3.Zero, Vector3.Zero);
         var main = MakeCamera(Vector3.Zero, Vector3.Zero);
-        main.SceneObject.Tag = Camera.MainCameraTag;
+        main.SceneObject.Tag = Camera.MAIN_CAMERA_TAG;
         Assert.Same(main, Camera.Main);
         Assert.Equal(2, Camera.AllCameras.Count);
 

@@ -50,7 +50,7 @@ public sealed class RenderWorld
             for (int i = 0; i < mCameras.Count; i++)
             {
                 var camera = mCameras[i];
-                if (camera.IsActiveAndEnabled && camera.SceneObject.Tag == Camera.MainCameraTag) return camera;
+                if (camera.IsActiveAndEnabled && camera.SceneObject.Tag == Camera.MAIN_CAMERA_TAG) return camera;
             }
             return null;
         }

@@ -54,7 +54,7 @@ public sealed class EngineCamera : Component
         using (Runtime.DeferWake())
         {
             mCamera = GetComponent<Camera>() ?? SceneObject.AddComponent<Camera>();
-            if (SceneObject.Tag == "Untagged") SceneObject.Tag = Camera.MainCameraTag;
+            if (SceneObject.Tag == "Untagged") SceneObject.Tag = Camera.MAIN_CAMERA_TAG;
             mDevicePoseObserver = GetComponent<DevicePoseObserver>();
             if (mDevicePoseObserver is null)
             {
