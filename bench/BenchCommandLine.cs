@@ -7,12 +7,12 @@ namespace ZentaraSamples.Bench;
 /// <summary>Parses the benchmark command line: a run name, then --name value options.</summary>
 public static class BenchCommandLine
 {
-    private const string Usage = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]";
+    private const string USAGE = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]";
 
     public static int Run(string[] args)
     {
         if (args.Length == 0 || !TryParseOptions(args.AsSpan(1), out var options))
-            return Fail(Usage);
+            return Fail(USAGE);
 
         switch (args[0])
         {
@@ -42,7 +42,7 @@ public static class BenchCommandLine
                     Console.WriteLine(result.Format(sceneName));
                     return 0;
                 }
-                return Fail(Usage);
+                return Fail(USAGE);
             case "tracking":
             {
                 int count = options.Int("trackables", 50);
@@ -60,7 +60,7 @@ public static class BenchCommandLine
                 return 0;
             }
             default:
-                return Fail(Usage);
+                return Fail(USAGE);
         }
     }
 

@@ -56,9 +56,9 @@ public static class MainMenuScene
 
         var (scroll, content) = ScrollArea("Samples", safe, top: HEADER_HEIGHT, bottom: 0f);
         int columns = Screen.Width > Screen.Height ? 3 : 1;
-        const float rowHeight = 104f, gap = 16f; // five rows of three fit a 1280 × 720 window
+        const float ROW_HEIGHT = 104f, GAP = 16f; // five rows of three fit a 1280 × 720 window
         int rows = (entries.Count + columns - 1) / columns;
-        content.SizeDelta = new Vector2(0f, rows * (rowHeight + gap) + gap);
+        content.SizeDelta = new Vector2(0f, rows * (ROW_HEIGHT + GAP) + GAP);
 
         plantGuide = null!;
         for (int i = 0; i < entries.Count; i++)
@@ -66,7 +66,7 @@ public static class MainMenuScene
             var (key, title) = entries[i];
             int column = i % columns, row = i / columns;
             var cell = UiKit.Rect($"Cell {key}", content, new Vector2((float)column / columns, 1f), new Vector2((float)(column + 1) / columns, 1f),
-                new Vector2(0.5f, 1f), new Vector2(0f, -gap - row * (rowHeight + gap)), new Vector2(-gap * 2f, rowHeight));
+                new Vector2(0.5f, 1f), new Vector2(0f, -GAP - row * (ROW_HEIGHT + GAP)), new Vector2(-GAP * 2f, ROW_HEIGHT));
             var button = UiKit.Button(key, cell, title, null, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero, primary: false);
             if (key == PlantGuideMenuItem.KEY)
             {
@@ -93,9 +93,9 @@ public static class MainMenuScene
         UiKit.Button("BackButton", header, "‹ Back", menu.OnBackButton, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
             new Vector2(Theme.MARGIN, 0f), new Vector2(200f, 88f), primary: false);
         // From the back button to the right margin, so a long title wraps instead of spilling on a narrow screen.
-        const float titleLeft = 2 * Theme.MARGIN + 200f;
+        const float TITLE_LEFT = 2 * Theme.MARGIN + 200f;
         title = UiKit.Label("AboutTitle", UiKit.Rect("TitleArea", header, Vector2.Zero, Vector2.One, new Vector2(0.5f),
-                new Vector2((titleLeft - Theme.MARGIN) / 2f, 0f), new Vector2(-(titleLeft + Theme.MARGIN), 0f)),
+                new Vector2((TITLE_LEFT - Theme.MARGIN) / 2f, 0f), new Vector2(-(TITLE_LEFT + Theme.MARGIN), 0f)),
             "", Theme.TITLE_SIZE, Theme.TextPrimary, TextAlignment.Left, bold: true);
 
         var links = new SceneObject("Links", safe.Transform).AddComponent<HyperlinkHandler>();

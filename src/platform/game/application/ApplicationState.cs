@@ -9,9 +9,9 @@ public sealed class ApplicationState
         DataPath = options.DataPath ?? Path.Combine(AppContext.BaseDirectory, "data");
     }
 
-    public const string DefaultProductName = "Zentara Samples";
+    public const string DEFAULT_PRODUCT_NAME = "Zentara Samples";
 
-    public string ProductName { get; set; } = DefaultProductName;
+    public string ProductName { get; set; } = DEFAULT_PRODUCT_NAME;
 
     /// <summary>Always false: this is the shipped program, not an editor session.</summary>
     public bool IsEditor { get; set; }

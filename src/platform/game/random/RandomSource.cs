@@ -3,7 +3,7 @@ namespace ZentaraSamples.Game;
 /// <summary>A seedable random source. Float ranges include both ends.</summary>
 public sealed class RandomSource
 {
-    private const int Steps = 1 << 24;
+    private const int STEPS = 1 << 24;
     private System.Random mRandom;
 
     public RandomSource(int seed) => mRandom = new System.Random(seed);
@@ -11,7 +11,7 @@ public sealed class RandomSource
     public void Reseed(int seed) => mRandom = new System.Random(seed);
 
     /// <summary>A uniform float in [0, 1], both ends included.</summary>
-    public float Value => mRandom.Next(Steps + 1) / (float)Steps;
+    public float Value => mRandom.Next(STEPS + 1) / (float)STEPS;
 
     /// <summary>A uniform float in [min, max], both ends included.</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
