@@ -115,7 +115,7 @@ public class TargetVFXTests
     public void The_scale_is_the_targets_physical_size_by_kind(string kind, Vector3 size)
     {
         TargetVFX effect = null!;
-        var scene = new TrackedEffectScene(build: () =>
+        var scene = new TrackedEffectScene(build: _ =>
         {
             var obj = new SceneObject(kind);
             switch (kind)
@@ -161,7 +161,7 @@ public class TargetVFXTests
     public void Without_an_observer_the_effect_warns_once_and_writes_no_target_values()
     {
         var material = EffectFixture.NewEffectMaterial();
-        var scene = new TrackedEffectScene(build: () =>
+        var scene = new TrackedEffectScene(build: _ =>
         {
             var obj = Primitives.CreateObject(PrimitiveType.Quad, "Loose Effect");
             var loose = obj.AddComponent<TargetVFX>();

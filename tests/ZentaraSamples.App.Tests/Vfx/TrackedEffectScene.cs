@@ -14,7 +14,7 @@ internal sealed class TrackedEffectScene
 {
     public const string TARGET = "Card";
 
-    public TrackedEffectScene(Action<TargetVFX>? configure = null, Action? build = null)
+    public TrackedEffectScene(Action<TargetVFX>? configure = null, Action<TrackedEffectScene>? build = null)
     {
         var order = new BuildOrder().Add("3-Vfx", _ =>
         {
@@ -33,7 +33,7 @@ internal sealed class TrackedEffectScene
             Effect.PlayOnAwake = false;
             Effect.OnEffectStarted!.AddListener(() => Starts++);
             configure?.Invoke(Effect);
-            build?.Invoke();
+            build?.Invoke(this);
         });
         Fixture = new EffectFixture(order);
         var engine = EngineApplication.For(Fixture.Runtime);
