@@ -34,9 +34,8 @@ public static class BenchCommandLine
                     if (frames <= 0) return Fail("--frames must be positive");
                     var result = FrameCostRunner.Measure(order, sceneName, frames, warmup, host =>
                     {
-                        // Idle devices as a desktop has them: present, untouched.
-                        host.Runtime.Input.AddDevice<Keyboard>();
-                        host.Runtime.Input.AddDevice<Mouse>();
+                        // The desktop's devices, present and untouched.
+                        _ = new ScriptedInput(host);
                         AppScenes.Configure(host.Runtime);
                     });
                     Console.WriteLine(result.Format(sceneName));

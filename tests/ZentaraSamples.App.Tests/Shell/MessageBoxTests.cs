@@ -38,7 +38,7 @@ public class MessageBoxTests
         shell.Step();
         var button = Open(shell)[0].GetComponentInChildren<Button>()!;
 
-        shell.Click(button);
+        shell.Input.Click(button);
         button.Click(); // a second press in the same frame
         shell.Step();
 
@@ -58,7 +58,7 @@ public class MessageBoxTests
         MessageBox.DisplayMessageBox("Open", "B", true, null);
         shell.Step();
         var closable = Open(shell).Single(b => b.GetComponentInChildren<Button>() is not null);
-        closable.GetComponentInChildren<Button>()!.Click();
+        shell.Input.Click(closable.GetComponentInChildren<Button>()!);
         shell.Step();
         Assert.Single(Open(shell));
     }

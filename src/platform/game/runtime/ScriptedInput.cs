@@ -37,6 +37,10 @@ public sealed class ScriptedInput
     private Vector2? mMouseAt;
     private Vector2? mFedMouseAt;
     private Vector2 mScroll;
+    private bool mMouseAlsoTouches;
+
+    // Set by every change of the hand, so an idle frame costs nothing.
+    private bool mChanged;
 
     /// <summary>Feeds the host's keyboard, mouse and touch screen, adding those it lacks as the window does.</summary>
     public ScriptedInput(HeadlessHost host)
@@ -58,7 +62,11 @@ public sealed class ScriptedInput
     /// The left mouse button also touches with the first finger, as on the desktop window, so a
     /// test can script exactly what a desktop user produces. Off by default: mouse and touch are then apart.
     /// </summary>
-    public bool MouseAlsoTouches { get; set; }
+    public bool MouseAlsoTouches
+    {
+        get => mMouseAlsoTouches;
+        set { mMouseAlsoTouches = value; mChanged = true; }
+    }
 
     // ----- where -----
 
@@ -122,6 +130,7 @@ public sealed class ScriptedInput
             Misuse("the first finger is down, and the left button would touch with it too");
         if (mMouseAt != at) MouseMove(at);
         mButtons[(int)button] = true;
+        mChanged = true;
         Host.Step();
     }
 
@@ -130,6 +139,7 @@ public sealed class ScriptedInput
     {
         CheckOnScreen(to, "move the mouse");
         mMouseAt = to;
+        mChanged = true;
         Host.Step();
     }
 
@@ -137,6 +147,7 @@ public sealed class ScriptedInput
     {
         if (!mButtons[(int)button]) Misuse($"the {button} mouse button is not down");
         mButtons[(int)button] = false;
+        mChanged = true;
         Host.Step();
     }
 
@@ -146,7 +157,7 @@ public sealed class ScriptedInput
         CheckFrames(frames);
         CheckOnScreen(to, "drag the mouse");
         MouseDown(from, button);
-        for (int i = 1; i <= frames; i++) MouseMove(Vector2.Lerp(from, to, (float)i / frames));
+        for (int i = 1; i <= frames; i++) MouseMove(Along(from, to, i, frames));
         MouseUp(button);
     }
 
@@ -156,6 +167,7 @@ public sealed class ScriptedInput
         CheckOnScreen(at, "scroll");
         if (mMouseAt != at) MouseMove(at);
         mScroll += notches;
+        mChanged = true;
         Host.Step();
     }
 
@@ -199,7 +211,7 @@ public sealed class ScriptedInput
         CheckFrames(frames);
         CheckOnScreen(to, "drag");
         TouchDown(FIRST_FINGER, from);
-        for (int i = 1; i <= frames; i++) TouchMove(FIRST_FINGER, Vector2.Lerp(from, to, (float)i / frames));
+        for (int i = 1; i <= frames; i++) TouchMove(FIRST_FINGER, Along(from, to, i, frames));
         TouchUp(FIRST_FINGER);
     }
 
@@ -278,11 +290,15 @@ public sealed class ScriptedInput
         Host.Step();
     }
 
+    /// <summary>Step <paramref name="i"/> of <paramref name="steps"/> from one point to another; whole-pixel journeys stay on whole pixels.</summary>
+    private static Vector2 Along(Vector2 from, Vector2 to, int i, int steps) => from + (to - from) * i / steps;
+
     private void SetKey(Key key, bool down)
     {
         if (key == Key.None || (uint)key >= (uint)sKeyCount) Misuse($"{(int)key} is not a key");
         if (mKeys[(int)key] == down) Misuse($"the key {key} is already {(down ? "down" : "up")}");
         mKeys[(int)key] = down;
+        mChanged = true;
     }
 
     private void PutFinger(int finger, Vector2 at)
@@ -293,6 +309,7 @@ public sealed class ScriptedInput
         if (finger == FIRST_FINGER && MouseAlsoTouches && mButtons[(int)MouseButton.Left])
             Misuse("the left mouse button is down and touches with the first finger");
         mFingers[finger] = at;
+        mChanged = true;
     }
 
     private void MoveFinger(int finger, Vector2 to)
@@ -301,6 +318,7 @@ public sealed class ScriptedInput
         CheckOnScreen(to, "move a finger");
         if (mFingers[finger] is null) Misuse($"finger {finger} is not down");
         mFingers[finger] = to;
+        mChanged = true;
     }
 
     private void LiftFinger(int finger)
@@ -308,11 +326,14 @@ public sealed class ScriptedInput
         CheckFinger(finger);
         if (mFingers[finger] is null) Misuse($"finger {finger} is not down");
         mFingers[finger] = null;
+        mChanged = true;
     }
 
     /// <summary>Queues what changed since the last frame, as the window's adapter does.</summary>
     private void Feed()
     {
+        if (!mChanged) return;
+        mChanged = false;
         for (int k = 1; k < sKeyCount; k++)
         {
             if (mKeys[k] == mFedKeys[k]) continue;
@@ -340,7 +361,7 @@ public sealed class ScriptedInput
         for (int f = 0; f < MAX_FINGERS; f++)
         {
             var want = mFingers[f];
-            if (f == FIRST_FINGER && MouseAlsoTouches && mButtons[(int)MouseButton.Left]) want = mMouseAt;
+            if (f == FIRST_FINGER && mMouseAlsoTouches && mButtons[(int)MouseButton.Left]) want = mMouseAt;
             var had = mFedFingers[f];
             if (want == had) continue;
             if (want is not { } at) Touchscreen.QueueEnd(f);
