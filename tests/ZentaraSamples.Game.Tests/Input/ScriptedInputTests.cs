@@ -209,6 +209,17 @@ public class ScriptedInputTests
                 return () => t.Input.Hold(b, 1f);
             },
             "Cannot press and hold 'Canvas/Target' (Button): 'Front/Cover' (Image) covers its centre (160, 130)." },
+        { "covered by another button in the same scroll view", t =>
+            {
+                var list = UiScene.Add<ScrollView>("List", t.mCanvas, Vector2.Zero, new Vector2(400, 400));
+                list.SceneObject.AddComponent<Image>();
+                var target = UiScene.Add<Button>("Target", list, new Vector2(50, 50), new Vector2(100, 40));
+                target.SceneObject.AddComponent<Image>();
+                var other = UiScene.Add<Button>("Other", list, new Vector2(80, 50), new Vector2(100, 40));
+                other.SceneObject.AddComponent<Image>();
+                return () => t.Input.Click(target);
+            },
+            "Cannot click 'Canvas/List/Target' (Button): 'Canvas/List/Other' (Image) covers its centre (100, 70)." },
         { "on a canvas without a ray caster", t =>
             {
                 var canvas = t.mUi.AddCanvas("Plain", raycaster: false);

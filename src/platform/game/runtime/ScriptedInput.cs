@@ -65,7 +65,12 @@ public sealed class ScriptedInput
     public bool MouseAlsoTouches
     {
         get => mMouseAlsoTouches;
-        set { mMouseAlsoTouches = value; mChanged = true; }
+        set
+        {
+            if (mButtons[(int)MouseButton.Left]) Misuse("the left button is down, so whether it touches cannot change now");
+            mMouseAlsoTouches = value;
+            mChanged = true;
+        }
     }
 
     // ----- where -----
@@ -419,16 +424,19 @@ public sealed class ScriptedInput
         return point;
     }
 
-    /// <summary>Whether a press on <paramref name="hit"/> goes to the target: it is the target or inside it, or both lead to the same handler.</summary>
+    /// <summary>
+    /// Whether a press on <paramref name="hit"/> goes where a press on the target would: the hit
+    /// is the target or inside it, or it leads to the target's press handler (a label on a
+    /// button), or, for a target that takes no press, to its drag handler.
+    /// </summary>
     private static bool Receives(SceneObject target, SceneObject hit)
     {
         for (var t = hit.Transform; t is not null; t = t.Parent)
             if (ReferenceEquals(t.SceneObject, target)) return true;
-        return SameHandler<IPointerPressHandler>(target, hit) || SameHandler<IDragHandler>(target, hit);
+        if (EventSystem.FindHandler<IPointerPressHandler>(target) is { } press)
+            return ReferenceEquals(press, EventSystem.FindHandler<IPointerPressHandler>(hit));
+        return EventSystem.FindHandler<IDragHandler>(target) is { } drag && ReferenceEquals(drag, EventSystem.FindHandler<IDragHandler>(hit));
     }
-
-    private static bool SameHandler<T>(SceneObject target, SceneObject hit) where T : class =>
-        EventSystem.FindHandler<T>(hit) is { } handler && ReferenceEquals(handler, EventSystem.FindHandler<T>(target));
 
     private void CheckOnScreen(Vector2 point, string verb)
     {
