@@ -38,8 +38,7 @@ public class MessageBoxTests
         shell.Step();
         var button = Open(shell)[0].GetComponentInChildren<Button>()!;
 
-        shell.Input.Click(button);
-        button.Click(); // a second press in the same frame
+        shell.Input.TwoFingerTap(button); // two presses in the closing frame
         shell.Step();
 
         Assert.Equal(1, runs);

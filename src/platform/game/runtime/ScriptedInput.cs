@@ -22,6 +22,9 @@ public sealed class ScriptedInput
     /// <summary>Frames a drag, pinch or rotation moves over unless told otherwise.</summary>
     public const int DEFAULT_MOVE_FRAMES = 10;
 
+    /// <summary>How far apart, in pixels, the fingers of a two-finger tap land unless told otherwise.</summary>
+    public const float DEFAULT_FINGER_SPACING = 20f;
+
     /// <summary>Between the two taps of a double tap: well inside the time a double tap allows.</summary>
     public const float DOUBLE_TAP_GAP_SECONDS = 0.1f;
 
@@ -218,6 +221,23 @@ public sealed class ScriptedInput
         TouchDown(FIRST_FINGER, from);
         for (int i = 1; i <= frames; i++) TouchMove(FIRST_FINGER, Along(from, to, i, frames));
         TouchUp(FIRST_FINGER);
+    }
+
+    public void TwoFingerTap(Component target, float distance = DEFAULT_FINGER_SPACING) =>
+        TwoFingerTap(PointOf(target, "two-finger tap"), distance);
+
+    /// <summary>Two fingers side by side, <paramref name="distance"/> pixels apart about <paramref name="centre"/>, touch in one frame and lift in the next.</summary>
+    public void TwoFingerTap(Vector2 centre, float distance = DEFAULT_FINGER_SPACING)
+    {
+        var offset = new Vector2(distance * 0.5f, 0f);
+        CheckOnScreen(centre - offset, "two-finger tap");
+        CheckOnScreen(centre + offset, "two-finger tap");
+        PutFinger(FIRST_FINGER, centre - offset);
+        PutFinger(SECOND_FINGER, centre + offset);
+        Host.Step();
+        LiftFinger(FIRST_FINGER);
+        LiftFinger(SECOND_FINGER);
+        Host.Step();
     }
 
     public void Pinch(Component target, float fromDistance, float toDistance, int frames = DEFAULT_MOVE_FRAMES) =>
