@@ -48,7 +48,8 @@ public class AppScenarioTests
             Assert.True(EngineApplication.For(shell.Runtime).IsRunning, $"{key} starts the engine");
             Assert.NotNull(EngineCamera.Instance);
 
-            shell.Input.PressKey(Key.Escape);
+            if (i % 2 == 0) shell.Input.PressKey(Key.Escape);
+            else shell.Input.Click(shell.Find<Button>("BackButton"));
             shell.Step();
             Assert.Equal(AppScenes.MAIN_MENU, SceneManager.ActiveScene.Name);
             Assert.False(EngineApplication.For(shell.Runtime).IsRunning);
