@@ -4,7 +4,8 @@ namespace ZentaraSamples.Game;
 
 /// <summary>
 /// Sound and video of one runtime. At the start of every frame, after the clock, it advances the
-/// playing video players and then the audio voices by the frame's unscaled time: media runs in
+/// audio voices and then the video players by the frame's unscaled time (a player that starts or
+/// moves its audio tracks does so after they advanced, so picture and sound keep in step): media runs in
 /// real time whatever the time scale, and before any component's step, so every step sees the
 /// same media state. The host installs an <see cref="AudioOutput"/>; without one all stays silent.
 /// </summary>
@@ -79,12 +80,6 @@ public sealed class MediaSystem
     private void Step()
     {
         double dt = mRuntime.Clock.UnscaledDeltaTime;
-        for (int i = 0; i < mPlayers.Count; i++)
-        {
-            var player = mPlayers[i];
-            try { player.Advance(dt); }
-            catch (Exception e) { mRuntime.Log.Error($"VideoPlayer on {player.Name} failed: {e.Message}\n{e.StackTrace}"); }
-        }
         for (int i = mVoices.Count - 1; i >= 0; i--)
         {
             var voice = mVoices[i];
@@ -105,6 +100,12 @@ public sealed class MediaSystem
                 voice.Time = length;
                 voice.Source.VoiceEnded(voice);
             }
+        }
+        for (int i = 0; i < mPlayers.Count; i++)
+        {
+            var player = mPlayers[i];
+            try { player.Advance(dt); }
+            catch (Exception e) { mRuntime.Log.Error($"VideoPlayer on {player.Name} failed: {e.Message}\n{e.StackTrace}"); }
         }
     }
 

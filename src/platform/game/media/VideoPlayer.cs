@@ -184,7 +184,12 @@ public sealed class VideoPlayer : Component
     /// <summary>The frame step, from <see cref="MediaSystem"/>.</summary>
     internal void Advance(double dt)
     {
-        if (mState == State.Preparing) PollPreparing();
+        // The frame preparing completes shows the first frame; time runs from the next one.
+        if (mState == State.Preparing)
+        {
+            PollPreparing();
+            return;
+        }
         if (mState != State.Prepared || mQueue is not { } queue) return;
         if (queue.Error is { } error)
         {
