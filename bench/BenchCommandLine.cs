@@ -27,6 +27,12 @@ public static class BenchCommandLine
                     Console.WriteLine(result.Format($"synthetic-{count}"));
                     return 0;
                 }
+                if (options.Text("scene") == AnimatorScene.NAME)
+                {
+                    if (frames <= 0) return Fail("--frames must be positive");
+                    Console.WriteLine(FrameCostRunner.Measure(AnimatorScene.Definition(100), frames, warmup).Format(AnimatorScene.NAME));
+                    return 0;
+                }
                 if (options.Text("scene") is { } sceneName)
                 {
                     var order = AppScenes.CreateBuildOrder();
