@@ -23,20 +23,12 @@ public sealed class ShaderTable
     private readonly Dictionary<Shader, ShaderProgram> mByShader = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> mWarned = new(StringComparer.Ordinal);
 
-    /// <summary>The built-in programs; the first unlit one also draws every shader without an entry.</summary>
-    public ShaderTable(EngineLog log) : this(log,
-    [
-        new ShaderProgram(ShaderRegistry.STANDARD, MESH_VERTEX, LIT_FRAGMENT, ProgramFeatures.Lit | ProgramFeatures.MainTexture,
-            ShaderUniform.Vector3(MaterialProperties.EMISSION_COLOR, "emission"),
-            ShaderUniform.Float(MaterialProperties.GLOSSINESS, "glossiness", DEFAULT_GLOSSINESS),
-            ShaderUniform.Keyword(ShaderRegistry.KEYWORD_ALPHA_PREMULTIPLY, "premultiply")),
-        new ShaderProgram(ShaderRegistry.UNLIT_COLOR, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.None),
-        new ShaderProgram(ShaderRegistry.UNLIT_TEXTURE, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.MainTexture),
-        new ShaderProgram(ShaderRegistry.OCCLUSION, MESH_VERTEX, DEPTH_ONLY_FRAGMENT, ProgramFeatures.DepthOnly),
-    ], ShaderRegistry.UNLIT_COLOR)
+    /// <summary>The built-in programs; unlit colour also draws every shader without an entry.</summary>
+    public ShaderTable(EngineLog log) : this(log, BuiltInPrograms(), ShaderRegistry.UNLIT_COLOR)
     {
     }
 
+    /// <param name="programs">Entries of this table alone: each takes its index here.</param>
     /// <param name="fallback">The shader name whose program draws shaders without an entry.</param>
     public ShaderTable(EngineLog log, IEnumerable<ShaderProgram> programs, string fallback)
     {
@@ -55,6 +47,18 @@ public sealed class ShaderTable
     }
 
     public IReadOnlyList<ShaderProgram> Programs => mPrograms;
+
+    /// <summary>Fresh entries for the built-in shaders: lit, unlit colour, unlit texture and occlusion.</summary>
+    public static ShaderProgram[] BuiltInPrograms() =>
+    [
+        new ShaderProgram(ShaderRegistry.STANDARD, MESH_VERTEX, LIT_FRAGMENT, ProgramFeatures.Lit | ProgramFeatures.MainTexture,
+            ShaderUniform.Vector3(MaterialProperties.EMISSION_COLOR, "emission"),
+            ShaderUniform.Float(MaterialProperties.GLOSSINESS, "glossiness", DEFAULT_GLOSSINESS),
+            ShaderUniform.Keyword(ShaderRegistry.KEYWORD_ALPHA_PREMULTIPLY, "premultiply")),
+        new ShaderProgram(ShaderRegistry.UNLIT_COLOR, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.None),
+        new ShaderProgram(ShaderRegistry.UNLIT_TEXTURE, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.MainTexture),
+        new ShaderProgram(ShaderRegistry.OCCLUSION, MESH_VERTEX, DEPTH_ONLY_FRAGMENT, ProgramFeatures.DepthOnly),
+    ];
 
     /// <summary>What draws a shader this table has no entry for.</summary>
     public ShaderProgram Fallback { get; }
