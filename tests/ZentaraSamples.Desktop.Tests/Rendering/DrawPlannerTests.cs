@@ -50,7 +50,7 @@ public sealed class DrawPlannerTests
         Assert.False(first.ClearsDepthBeforeContent);
 
         Assert.Same(scene.Camera, second.Camera);
-        Assert.False(second.ClearsColor);
+        Assert.Null(second.ClearColor);
         Assert.Equal(["wall"], PlannerScene.Names(plan, second.CameraImage));
         Assert.Null(plan.BackgroundColor);
     }

@@ -4,7 +4,8 @@ using ZentaraSamples.Game;
 namespace ZentaraSamples.Desktop;
 
 /// <summary>
-/// One camera's part of a frame: clear, then its camera-image items, then (when there were any)
+/// One camera's part of a frame: clear (the first camera colour and depth, later ones only
+/// depth, keeping the picture), then its camera-image items, then (when there were any)
 /// a depth clear, so that only occlusion meshes can hide AR content, then its content items.
 /// Matrices are the engine's (row-vector form).
 /// </summary>
@@ -17,8 +18,5 @@ public readonly record struct CameraPass(
     ItemRange CameraImage,
     ItemRange Content)
 {
-    /// <summary>The first camera clears colour and depth; later ones keep the picture and clear depth.</summary>
-    public bool ClearsColor => ClearColor is not null;
-
     public bool ClearsDepthBeforeContent => CameraImage.Count > 0;
 }

@@ -37,8 +37,6 @@ public sealed class DrawPlanner
         mShaders = shaders;
     }
 
-    public ShaderTable Shaders => mShaders;
-
     /// <summary>This frame's plan; the same object every frame, valid until the next call.</summary>
     public FramePlan Plan()
     {
