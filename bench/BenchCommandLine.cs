@@ -27,6 +27,12 @@ public static class BenchCommandLine
                     Console.WriteLine(result.Format($"synthetic-{count}"));
                     return 0;
                 }
+                if (options.Text("scene") == AnimatorScene.NAME)
+                {
+                    if (frames <= 0) return Fail("--frames must be positive");
+                    Console.WriteLine(FrameCostRunner.Measure(AnimatorScene.Definition(100), frames, warmup).Format(AnimatorScene.NAME));
+                    return 0;
+                }
                 if (options.Text("scene") is { } sceneName)
                 {
                     var order = AppScenes.CreateBuildOrder();
@@ -34,9 +40,8 @@ public static class BenchCommandLine
                     if (frames <= 0) return Fail("--frames must be positive");
                     var result = FrameCostRunner.Measure(order, sceneName, frames, warmup, host =>
                     {
-                        // Idle devices as a desktop has them: present, untouched.
-                        host.Runtime.Input.AddDevice<Keyboard>();
-                        host.Runtime.Input.AddDevice<Mouse>();
+                        // The desktop's devices, present and untouched.
+                        _ = new ScriptedInput(host);
                         AppScenes.Configure(host.Runtime);
                     });
                     Console.WriteLine(result.Format(sceneName));
