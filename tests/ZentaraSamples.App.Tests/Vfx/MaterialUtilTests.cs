@@ -59,7 +59,7 @@ public class MaterialUtilTests
         MaterialUtil.ApplyAlpha(root, 0.25f, applyToChildren: true);
 
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.25f), first.Color);
-        Assert.False(second.HasProperty("_Color"));
-        Assert.Equal(Vector4.Zero, second.GetVector("_Color"));
+        Assert.False(second.HasProperty(MaterialProperties.COLOR));
+        Assert.Equal(Vector4.Zero, second.GetVector(MaterialProperties.COLOR));
     }
 }

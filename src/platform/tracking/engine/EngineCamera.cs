@@ -54,6 +54,8 @@ public sealed class EngineCamera : Component
         using (Runtime.DeferWake())
         {
             mCamera = GetComponent<Camera>() ?? SceneObject.AddComponent<Camera>();
+            // The room is what the device films: the window draws it as the camera image.
+            mCamera.CameraImageLayer = VirtualEnvironment.ENVIRONMENT_LAYER;
             if (SceneObject.Tag == "Untagged") SceneObject.Tag = Camera.MAIN_CAMERA_TAG;
             mDevicePoseObserver = GetComponent<DevicePoseObserver>();
             if (mDevicePoseObserver is null)
