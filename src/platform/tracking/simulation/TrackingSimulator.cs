@@ -16,9 +16,10 @@ internal sealed class TrackingSimulator
     private readonly EngineApplication mApplication;
     private readonly EngineWorld mWorld;
     private readonly EnvironmentRegistry mEnvironment;
-    private readonly Dictionary<Observer, ObserverState> mStateOf = new();
+    // By reference: a destroyed engine object equals every other destroyed one.
+    private readonly Dictionary<Observer, ObserverState> mStateOf = new(ReferenceEqualityComparer.Instance);
     private readonly List<ObserverState> mStates = new(64);
-    private readonly Dictionary<Trackable, ObserverState> mBoundTo = new();
+    private readonly Dictionary<Trackable, ObserverState> mBoundTo = new(ReferenceEqualityComparer.Instance);
     private readonly List<ObserverState> mBoundInTrackableOrder = new(64);
     private readonly List<ObserverState> mFollowers = new(4);
     private readonly List<Trackable?> mPreviousTrackables = new(64);
