@@ -79,6 +79,8 @@ public sealed class DesktopHost
         // Escape is the app's back button, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        using var audio = RaylibAudioOutput.Open(log);
+        MediaSystem.For(mRuntime).AudioOutput = audio;
         double windowMs = startup.Elapsed.TotalMilliseconds;
 
         var graphics = GraphicsInfo.Read();
