@@ -39,7 +39,7 @@ public static class TargetScanEffect
         bool flat = size.Y <= 0f;
         var band = flat
             ? new SceneObject("Scan Band", observer.Transform)
-            : Primitives.CreateObject(PrimitiveType.Cube, "Scan Band", observer.Transform);
+            : PrimitiveObjects.Create(PrimitiveType.Cube, "Scan Band", observer.Transform);
         if (flat)
         {
             band.AddComponent<MeshRenderer>().Mesh = Primitives.Plane(1f, 1);

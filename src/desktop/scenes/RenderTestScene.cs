@@ -220,7 +220,7 @@ public static class RenderTestScene
 
     private static SceneObject Primitive(PrimitiveType type, string name, Vector3 position, Vector3 scale, Material material, Transform? parent = null)
     {
-        var obj = Primitives.CreateObject(type, name, parent);
+        var obj = PrimitiveObjects.Create(type, name, parent);
         obj.Transform.Position = position;
         obj.Transform.LocalScale = scale;
         obj.GetComponent<MeshRenderer>()!.SharedMaterial = material;

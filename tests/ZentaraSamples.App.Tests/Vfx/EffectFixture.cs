@@ -33,7 +33,7 @@ internal sealed class EffectFixture
     {
         using (Runtime.DeferWake())
         {
-            var target = Primitives.CreateObject(PrimitiveType.Quad, "Effect Target");
+            var target = PrimitiveObjects.Create(PrimitiveType.Quad, "Effect Target");
             var effect = new SceneObject("Effect").AddComponent<T>();
             effect.TargetObject = target;
             effect.EffectMaterial = NewEffectMaterial();

@@ -26,7 +26,7 @@ internal sealed class TrackedEffectScene
             var observer = new SceneObject(TARGET + " Observer");
             Observer = observer.AddComponent<ImageTargetObserver>();
             Observer.TargetName = TARGET;
-            var band = Primitives.CreateObject(PrimitiveType.Quad, "Scan Band", observer.Transform);
+            var band = PrimitiveObjects.Create(PrimitiveType.Quad, "Scan Band", observer.Transform);
             Effect = observer.AddComponent<TargetVFX>();
             Effect.TargetObject = band;
             Effect.EffectMaterial = EffectFixture.NewEffectMaterial();
