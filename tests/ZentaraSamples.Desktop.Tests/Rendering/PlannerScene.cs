@@ -29,7 +29,7 @@ internal sealed class PlannerScene
 
     public MeshRenderer Cube(string name, float z, Material material, int layer = RenderLayers.DEFAULT)
     {
-        var cube = Primitives.CreateObject(PrimitiveType.Cube, name);
+        var cube = PrimitiveObjects.Create(PrimitiveType.Cube, name);
         cube.Layer = layer;
         cube.Transform.Position = new Vector3(0f, 0f, z);
         var renderer = cube.GetComponent<MeshRenderer>()!;
