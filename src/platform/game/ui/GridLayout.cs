@@ -11,10 +11,10 @@ namespace ZentaraSamples.Game;
 /// </summary>
 public sealed class GridLayout : Component
 {
-    private readonly List<(Transform Child, bool Active)> mArranged = new();
     private RectLayout? mLayout;
     private UiRegistry? mRegistry;
     private int mArrangedGeneration = -1;
+    private int mArrangedChildren = -1;
     private int mColumns = 1;
     private float mCellHeight = 100f;
     private Vector2 mSpacing;
@@ -58,15 +58,12 @@ public sealed class GridLayout : Component
     /// <summary>Places the cells now; the late step does this by itself when something changed.</summary>
     public void Arrange()
     {
-        mArranged.Clear();
         int index = 0;
-        var children = Transform.Children;
+        var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            bool active = child.SceneObject.ActiveSelf;
-            mArranged.Add((child, active));
-            if (!active || child.SceneObject.GetComponent<RectLayout>() is not { } cell) continue;
+            if (!child.SceneObject.ActiveSelf || child.SceneObject.GetComponent<RectLayout>() is not { } cell) continue;
             Place(cell, index % mColumns, index / mColumns);
             index++;
         }
@@ -74,6 +71,7 @@ public sealed class GridLayout : Component
         if (mFitHeight)
             LayoutGroups.SetHeight(Layout, 2f * mPadding + rows * mCellHeight + Math.Max(0, rows - 1) * mSpacing.Y);
         mArrangedGeneration = Registry.LayoutGeneration;
+        mArrangedChildren = Transform.ChildrenVersion;
     }
 
     protected internal override void OnEnable() => Arrange();
@@ -98,14 +96,6 @@ public sealed class GridLayout : Component
         cell.SizeDelta = new Vector2(-(left + right), mCellHeight);
     }
 
-    private bool NeedsArrange()
-    {
-        if (Registry.LayoutGeneration != mArrangedGeneration) return true;
-        var children = Transform.Children;
-        if (children.Count != mArranged.Count) return true;
-        for (int i = 0; i < children.Count; i++)
-            if (!ReferenceEquals(children[i], mArranged[i].Child) || children[i].SceneObject.ActiveSelf != mArranged[i].Active)
-                return true;
-        return false;
-    }
+    private bool NeedsArrange() =>
+        Registry.LayoutGeneration != mArrangedGeneration || Transform.ChildrenVersion != mArrangedChildren;
 }

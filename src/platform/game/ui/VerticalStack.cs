@@ -7,16 +7,19 @@ namespace ZentaraSamples.Game;
 /// as its own height, unless it is a text that fits its height or a stack that fits its rows: then
 /// it is as tall as its content, so a row grows when its text wraps onto more lines. With
 /// <see cref="FitHeight"/> the stack's own height follows its rows. It arranges when enabled and,
-/// in its late step, whenever a layout, a row's height or the set of active rows changed.
+/// in its late step, whenever a layout, a content-sized row's height or the set of active rows
+/// changed; a quiet frame costs a few comparisons.
 /// </summary>
 public sealed class VerticalStack : Component
 {
     private const float INACTIVE = -1f;
 
-    private readonly List<Row> mRows = new();
+    // Rows that size to their content: the only heights that change without a layout change.
+    private readonly List<Row> mContentRows = new();
     private RectLayout? mLayout;
     private UiRegistry? mRegistry;
     private int mArrangedGeneration = -1;
+    private int mArrangedChildren = -1;
     private float mSpacing;
     private float mPadding;
     private bool mFitHeight;
@@ -49,7 +52,7 @@ public sealed class VerticalStack : Component
         {
             float height = 2f * mPadding;
             int shown = 0;
-            var children = Transform.Children;
+            var children = Transform.ChildList;
             for (int i = 0; i < children.Count; i++)
             {
                 var row = RowOf(children[i]);
@@ -64,15 +67,15 @@ public sealed class VerticalStack : Component
     /// <summary>Places the rows now; the late step does this by itself when something changed.</summary>
     public void Arrange()
     {
-        mRows.Clear();
+        mContentRows.Clear();
         float y = mPadding;
         int shown = 0;
-        var children = Transform.Children;
+        var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             var row = RowOf(children[i]);
             float h = HeightOf(row);
-            mRows.Add(row with { Height = h });
+            if (row.Text is not null || row.Stack is not null) mContentRows.Add(row with { Height = h });
             if (h == INACTIVE) continue;
             if (shown++ > 0) y += mSpacing;
             var layout = row.Layout!;
@@ -84,6 +87,7 @@ public sealed class VerticalStack : Component
         }
         if (mFitHeight) LayoutGroups.SetHeight(Layout, y + mPadding);
         mArrangedGeneration = Registry.LayoutGeneration;
+        mArrangedChildren = Transform.ChildrenVersion;
     }
 
     protected internal override void OnEnable() => Arrange();
@@ -97,14 +101,9 @@ public sealed class VerticalStack : Component
 
     private bool NeedsArrange()
     {
-        if (Registry.LayoutGeneration != mArrangedGeneration) return true;
-        var children = Transform.Children;
-        if (children.Count != mRows.Count) return true;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var row = mRows[i];
-            if (!ReferenceEquals(children[i], row.Transform) || HeightOf(row) != row.Height) return true;
-        }
+        if (Registry.LayoutGeneration != mArrangedGeneration || Transform.ChildrenVersion != mArrangedChildren) return true;
+        for (int i = 0; i < mContentRows.Count; i++)
+            if (HeightOf(mContentRows[i]) != mContentRows[i].Height) return true;
         return false;
     }
 
