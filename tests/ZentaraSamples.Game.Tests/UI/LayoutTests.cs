@@ -117,12 +117,12 @@ public class LayoutTests
         var (toggle, label) = builder.Toggle("Option", canvas, Place.BottomLeft(10f, 10f, 300f, 30f), "Option", on => toggled = on);
         ui.Host.Step();
 
-        ui.Click(button.Layout.ScreenRect.Center);
+        ui.Input.Click(button.Layout.ScreenRect.Center);
         Assert.Equal(1, clicks);
         var caption = button.SceneObject.GetComponentInChildren<TextLabel>()!;
         Assert.Equal(("Go", 30f, true), (caption.Text, caption.FontSize, caption.Bold));
 
-        ui.Click(label.ScreenRect.Center);
+        ui.Input.Click(label.ScreenRect.Center);
         Assert.True(toggle.IsOn);
         Assert.True(toggled);
         Assert.True(toggle.Checkmark!.Enabled);
