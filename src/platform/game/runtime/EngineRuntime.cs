@@ -298,7 +298,11 @@ public sealed partial class EngineRuntime
         DisableTree(obj);
         DestroyTree(obj);
         var parent = obj.Transform.Parent;
-        if (parent is not null) parent.ChildList.Remove(obj.Transform);
+        if (parent is not null)
+        {
+            parent.ChildList.Remove(obj.Transform);
+            parent.ChildrenChanged();
+        }
         else obj.Scene.RemoveRoot(obj);
     }
 
