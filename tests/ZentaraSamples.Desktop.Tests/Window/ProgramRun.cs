@@ -28,7 +28,7 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
         if (needsDisplay && !hasDisplay)
         {
             var xvfb = FindOnPath("xvfb-run");
-            Assert.True(xvfb is not null, "No display for the window test: set DISPLAY, or install Xvfb (xvfb-run) so the test can make one.");
+            Assert.True(xvfb is not null, "No display for the window test: install the xvfb and xauth packages (./test.sh does, as root), or set DISPLAY.");
             info.FileName = xvfb;
             info.ArgumentList.Add("-a");
             info.ArgumentList.Add("-s");
