@@ -14,9 +14,6 @@ public sealed class SimulatorPanel : Component
     public const int SORTING_ORDER = 1000;
     public const int MAX_ROWS = 9;
 
-    /// <summary>The light level the low-light toggle sets.</summary>
-    public const float LOW_LIGHT_LEVEL = 0.1f;
-
     private const float PANEL_WIDTH = 460f;
     private const float ROW_HEIGHT = 26f;
     private const float FONT_SIZE = 17f;
@@ -29,7 +26,7 @@ public sealed class SimulatorPanel : Component
     private static readonly Color sAccentColor = new(0.2f, 0.62f, 1f);
 
     private readonly List<Observer> mRowObservers = new(MAX_ROWS);
-    private readonly List<(Toggle Toggle, Func<FaultInjection, bool> Read)> mFaultToggles = new();
+    private readonly List<(Toggle Toggle, SimulatorFault Fault)> mFaultToggles = new();
     private readonly Dictionary<string, Toggle> mFaultTogglesByName = new();
     private EngineApplication mEngine = null!;
     private SceneObject mPanel = null!;
@@ -95,7 +92,7 @@ public sealed class SimulatorPanel : Component
         mHintBadge.SetActive(!open);
         if (!open) return;
         for (int i = 0; i < mFaultToggles.Count; i++)
-            mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Read(mEngine.Faults));
+            mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Fault.IsOn(mEngine.Faults));
         mShownVersion = -1;
         Refresh();
     }
@@ -183,35 +180,24 @@ public sealed class SimulatorPanel : Component
         help.WordWrap = true;
         help.FontSize = 15f;
         b += 44f + 8f;
-        RelocalizeButton = AddButton("Relocalize now", panel, b, () => mEngine.Faults.RelocalizeNow());
+        RelocalizeButton = AddButton(SimulatorFaults.RelocalizeNow.Label, panel, b, () => SimulatorFaults.RelocalizeNow.Inject(mEngine.Faults, null));
         b += ROW_HEIGHT + 4f + 10f;
 
-        var faults = new (string Text, Func<FaultInjection, bool> Read, Action<FaultInjection, bool> Write)[]
+        var toggles = SimulatorFaults.All.Where(f => f.IsToggle).ToArray();
+        for (int i = toggles.Length - 1; i >= 0; i--)
         {
-            ("Excessive motion", f => f.ExcessiveMotion, (f, on) => f.ExcessiveMotion = on),
-            ("Low light", f => f.LightLevel is not null, (f, on) => f.LightLevel = on ? LOW_LIGHT_LEVEL : null),
-            ("No torch", f => f.TorchAbsent, (f, on) => f.TorchAbsent = on),
-            ("No anchor support", f => f.AnchorsUnsupported, (f, on) => f.AnchorsUnsupported = on),
-            ("Refuse continuous autofocus", f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_CONTINUOUSAUTO),
-                (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_CONTINUOUSAUTO, on)),
-            ("Refuse macro focus", f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_MACRO), (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_MACRO, on)),
-            ("Refuse quality camera mode", f => f.IsCameraModeRefused(CameraMode.MODE_OPTIMIZE_QUALITY),
-                (f, on) => f.RefuseCameraMode(CameraMode.MODE_OPTIMIZE_QUALITY, on)),
-        };
-        for (int i = faults.Length - 1; i >= 0; i--)
-        {
-            AddFault(faults[i].Text, b, faults[i].Read, faults[i].Write);
+            AddFault(toggles[i], b);
             b += ROW_HEIGHT;
         }
         AddLabel("Faults", panel, "Faults", new Vector2(MARGIN, b), new Vector2(PANEL_WIDTH - 2f * MARGIN, ROW_HEIGHT), sDimTextColor, bottom: true);
     }
 
     /// <summary>A fault toggle <paramref name="bottom"/> units above the panel's bottom edge.</summary>
-    private void AddFault(string text, float bottom, Func<FaultInjection, bool> read, Action<FaultInjection, bool> write)
+    private void AddFault(SimulatorFault fault, float bottom)
     {
-        var (toggle, _) = AddToggle(text, mPanel.Transform, text, bottom, on => write(mEngine.Faults, on), fromBottom: true);
-        mFaultToggles.Add((toggle, read));
-        mFaultTogglesByName[text] = toggle;
+        var (toggle, _) = AddToggle(fault.Label, mPanel.Transform, fault.Label, bottom, on => fault.SetOn(mEngine.Faults, on), fromBottom: true);
+        mFaultToggles.Add((toggle, fault));
+        mFaultTogglesByName[fault.Label] = toggle;
     }
 
     private static (Toggle, TextLabel) AddToggle(string name, Transform parent, string text, float y, Action<bool> changed, bool fromBottom = false)
