@@ -13,7 +13,6 @@ namespace ZentaraSamples.Desktop;
 public sealed class DesktopHost
 {
     public const int DEFAULT_FRAME_RATE = 60;
-    public const int EXIT_NO_WINDOW = 1;
 
     // A frame that took longer than this (a stall, a debugger) does not jump the game clock further.
     private const float MAX_FRAME_TIME = 0.1f;
@@ -29,6 +28,7 @@ public sealed class DesktopHost
     private readonly DateTime mProcessStart;
     private readonly Stopwatch mClock = new();
     private readonly DeviceScreen mScreen;
+    private readonly SimulatorStart mSimulatorStart;
     private PauseWatcher? mPause;
     private bool mQuit;
     private bool mDrawFailed;
@@ -50,15 +50,13 @@ public sealed class DesktopHost
             ScreenHeight = device.Height,
         });
         mScreen = new DeviceScreen(mRuntime.Screen, device);
+        mSimulatorStart = new SimulatorStart(mRuntime, options);
         mRuntime.Application.QuitHandler = () => mQuit = true;
         var links = new LinkOpener(mRuntime.Log);
         mRuntime.Application.UrlOpener = links.Open;
     }
 
     public FrameStatistics Statistics { get; private set; } = new(DateTime.Now);
-
-    /// <summary>Exit code when a requested screenshot could not be written.</summary>
-    public const int EXIT_SCREENSHOT_FAILED = 1;
 
     private bool mScreenshotFailed;
 
@@ -74,11 +72,12 @@ public sealed class DesktopHost
             log.Error("The window could not be opened: no display, or no OpenGL 3.3.");
             RaylibLogBridge.Detach();
             Console.Error.WriteLine("zentara-samples: cannot open a window (is a display available? under no desktop, run with xvfb-run -a).");
-            return EXIT_NO_WINDOW;
+            return ExitCodes.NO_WINDOW;
         }
         // Escape is the app's back button, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        MouseButtonPresses.Install(log);
         double windowMs = startup.Elapsed.TotalMilliseconds;
 
         var graphics = GraphicsInfo.Read();
@@ -88,6 +87,7 @@ public sealed class DesktopHost
         log.Info($"Device {device.DeviceName} ({device.DeviceModel}), {device.OperatingSystem}, {device.SystemMemorySizeMb} MB, " +
             $"{device.ProcessorCount} × {device.ProcessorType} at {device.ProcessorFrequencyMhz} MHz; graphics memory {device.GraphicsMemorySizeMb} MB.");
         ApplyInitError();
+        mSimulatorStart.InjectFaults();
 
         var fonts = FontLibrary.FromSystem(log);
         UiRegistry.For(mRuntime).TextMetrics = new FontTextMetrics(fonts);
@@ -96,14 +96,14 @@ public sealed class DesktopHost
         try
         {
             double setupMs = startup.Elapsed.TotalMilliseconds;
-            Statistics = new FrameStatistics(mProcessStart);
+            Statistics = new FrameStatistics(mProcessStart, mOptions.Frames);
             StartScene();
             double sceneMs = startup.Elapsed.TotalMilliseconds;
             Loop(renderer, input);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - mWarmBytes;
             log.Info($"Start-up: window {windowMs:0} ms, fonts and programs {setupMs - windowMs:0} ms, scene {sceneMs - setupMs:0} ms; " +
                 $"first frame {Statistics.FirstFrameMs:0} ms after the process started.");
-            log.Info($"Ran {Statistics.Frames} frames; a frame took {Statistics.MedianBusyMs():0.00} ms to step and draw (median)" +
+            log.Info($"Ran {Statistics.Frames} frames; a frame took {Statistics.MedianBusyMs():0.00} ms to step and draw (median, {Statistics.P99BusyMs():0.00} ms at the 99th percentile)" +
                 (mWarmFrames > 0 ? $", allocating {(double)allocated / mWarmFrames:0.0} bytes a frame after warm-up" : "") +
                 $"; {mStalls} stalls longer than {CATCH_UP_FRAMES} frames.");
         }
@@ -115,11 +115,9 @@ public sealed class DesktopHost
             RaylibLogBridge.Detach();
         }
         if (mScreenshotFailed)
-        {
             Console.Error.WriteLine($"zentara-samples: the screenshot could not be saved to {mOptions.ScreenshotPath} (see the log).");
-            return EXIT_SCREENSHOT_FAILED;
-        }
-        return 0;
+        if (EngineApplication.For(mRuntime).InitializationError != InitError.NONE) return ExitCodes.INIT_FAILED;
+        return mScreenshotFailed ? ExitCodes.SCREENSHOT_FAILED : ExitCodes.OK;
     }
 
     private void Loop(SceneRenderer renderer, InputAdapter input)
@@ -146,6 +144,7 @@ public sealed class DesktopHost
             RaylibInputReader.Read(inputState);
             input.Feed(inputState, mRuntime.Screen.Width, mRuntime.Screen.Height);
             mRuntime.Step(dt);
+            mSimulatorStart.AfterStep();
             ApplyScreenChanges();
 
             bool last = mOptions.Frames is int frames && Statistics.Frames + 1 >= frames;
@@ -236,17 +235,19 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Starts frames on a fixed schedule, one every period, so the rate holds on average and does
-    /// not drift: a frame that ran late is made up by starting the next ones at once. After a longer
-    /// stall (or a change of rate) the schedule starts afresh from now.
+    /// not drift: a frame that ran late is made up by starting the next ones at once. The schedule
+    /// starts when the first frame is presented, whose set-up time is no lateness to make up; after
+    /// a longer stall (or a change of rate) it starts afresh from now.
     /// </summary>
     private void WaitForNextFrame(double frameStart, double now)
     {
         double period = 1.0 / TargetFrameRate;
         mNextDeadline = (mNextDeadline > 0 ? mNextDeadline : frameStart) + period;
-        if (mNextDeadline < now - CATCH_UP_FRAMES * period)
+        if (Statistics.Frames == 1) mNextDeadline = now + period;
+        else if (mNextDeadline < now - CATCH_UP_FRAMES * period)
         {
             mNextDeadline = now;
-            if (Statistics.Frames > 1) mStalls++;
+            mStalls++;
         }
         else if (mNextDeadline > now + period) mNextDeadline = now + period;
         while (true)
