@@ -105,7 +105,7 @@ public static class SampleScene
         var obj = new SceneObject(target.Name + " Observer");
         obj.AddComponent<T>().TargetName = target.Name;
         obj.AddComponent<ObserverEventHandler>();
-        var cube = Primitives.CreateObject(PrimitiveType.Cube, "Augmentation", obj.Transform);
+        var cube = PrimitiveObjects.Create(PrimitiveType.Cube, "Augmentation", obj.Transform);
         float edge = MathF.Max(0.05f, MathF.Min(target.Size.X, target.Size.Z) * 0.4f);
         cube.Transform.LocalScale = new Vector3(edge);
         cube.Transform.LocalPosition = new Vector3(0f, target.Size.Y / 2f + edge / 2f, 0f);

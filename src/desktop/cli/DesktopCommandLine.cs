@@ -4,7 +4,7 @@ using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.Desktop;
 
-/// <summary>The program's options. A bad value becomes one line of text and exit code 2.</summary>
+/// <summary>The program's options. A bad value becomes one line of text and <see cref="ExitCodes.BAD_USAGE"/>.</summary>
 public static class DesktopCommandLine
 {
     /// <summary>The options, or a finished outcome: help was shown, or the arguments were bad.</summary>

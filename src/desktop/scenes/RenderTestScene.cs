@@ -28,13 +28,14 @@ public static class RenderTestScene
     {
         VirtualEnvironment.DefineLayer();
         if (!ShaderRegistry.TryFind(EFFECT_SHADER, out _))
-            ShaderRegistry.Register(EFFECT_SHADER, RenderQueues.GEOMETRY, ShaderProperty.Color("_Color"));
+            ShaderRegistry.Register(EFFECT_SHADER, RenderQueues.GEOMETRY, ShaderProperty.Color(MaterialProperties.COLOR));
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.08f, 0.1f, 0.14f);
         camera.FieldOfView = 55f;
         camera.CullingMask = RenderLayers.EVERYTHING & ~(1 << CULLED_LAYER);
+        camera.CameraImageLayer = ENVIRONMENT_LAYER;
         cameraObject.Transform.Position = CameraPosition;
         cameraObject.Transform.LookAt(CameraTarget);
 
@@ -79,7 +80,7 @@ public static class RenderTestScene
         zigzag.SharedMaterial = Unlit(new Color(1f, 0.85f, 0.2f));
 
         var sphere = Primitive(PrimitiveType.Sphere, "Red sphere", new Vector3(-0.45f, 0.8f, 0.1f), new Vector3(0.8f), Lit(new Color(0.9f, 0.12f, 0.1f)));
-        sphere.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat("_Glossiness", 0.8f);
+        sphere.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat(MaterialProperties.GLOSSINESS, 0.8f);
 
         Primitive(PrimitiveType.Sphere, "Sphere in glass", new Vector3(0.75f, 0.8f, 0.2f), new Vector3(0.4f), Lit(new Color(1f, 0.9f, 0.05f)));
         var glass = Box("Transparent cube", null, new Vector3(0.75f, 0.8f, 0.2f), new Vector3(0.75f), Lit(new Color(0.2f, 0.8f, 1f, 0.45f)));
@@ -201,9 +202,9 @@ public static class RenderTestScene
     /// <summary>The alpha set-up a fade switches to: source alpha over one minus source alpha, no depth writes, transparent queue.</summary>
     private static void MakeTransparent(Material m)
     {
-        m.SetInt("_SrcBlend", (int)BlendFactor.SrcAlpha);
-        m.SetInt("_DstBlend", (int)BlendFactor.OneMinusSrcAlpha);
-        m.SetInt("_ZWrite", 0);
+        m.SetInt(MaterialProperties.SRC_BLEND, (int)BlendFactor.SrcAlpha);
+        m.SetInt(MaterialProperties.DST_BLEND, (int)BlendFactor.OneMinusSrcAlpha);
+        m.SetInt(MaterialProperties.Z_WRITE, 0);
         m.DisableKeyword(ShaderRegistry.KEYWORD_ALPHA_TEST);
         m.EnableKeyword(ShaderRegistry.KEYWORD_ALPHA_BLEND);
         m.DisableKeyword(ShaderRegistry.KEYWORD_ALPHA_PREMULTIPLY);
@@ -219,7 +220,7 @@ public static class RenderTestScene
 
     private static SceneObject Primitive(PrimitiveType type, string name, Vector3 position, Vector3 scale, Material material, Transform? parent = null)
     {
-        var obj = Primitives.CreateObject(type, name, parent);
+        var obj = PrimitiveObjects.Create(type, name, parent);
         obj.Transform.Position = position;
         obj.Transform.LocalScale = scale;
         obj.GetComponent<MeshRenderer>()!.SharedMaterial = material;

@@ -11,6 +11,9 @@ public sealed class Camera : Component
 {
     public const string MAIN_CAMERA_TAG = "MainCamera";
 
+    /// <summary>The <see cref="CameraImageLayer"/> of a camera that shows no camera image.</summary>
+    public const int NO_CAMERA_IMAGE = -1;
+
     private float? mAspect;
 
     /// <summary>Vertical field of view in degrees.</summary>
@@ -24,6 +27,13 @@ public sealed class Camera : Component
 
     /// <summary>Render layers this camera draws, one bit per layer index; −1 draws all.</summary>
     public int CullingMask { get; set; } = -1;
+
+    /// <summary>
+    /// The render layer whose objects are what the device's camera films (set by the tracking
+    /// engine on its AR camera): drawn first, as the camera image, under everything else. −1 when
+    /// this camera shows no camera image.
+    /// </summary>
+    public int CameraImageLayer { get; set; } = NO_CAMERA_IMAGE;
 
     public DepthTextureMode DepthTextureMode { get; set; }
 

@@ -6,13 +6,21 @@ namespace ZentaraSamples.Game;
 /// </summary>
 public sealed class ResourceRegistry
 {
-    private readonly Dictionary<string, Func<SceneObject>> mTemplates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectTemplate> mTemplates = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), Func<object>> mAssets = new();
     private readonly Dictionary<(string, Type), object> mLoaded = new();
 
-    public void RegisterTemplate(string name, Func<SceneObject> build) => mTemplates[name] = build;
+    public void RegisterTemplate(string name, Func<SceneObject> build) => mTemplates[name] = new ObjectTemplate(name, build);
 
-    public bool HasTemplate(string name) => mTemplates.ContainsKey(name);
+    public bool HasTemplate(string name) => mTemplates.TryGetValue(name, out var template) && template != null;
+
+    /// <summary>The named template, or null with a warning when there is none.</summary>
+    public ObjectTemplate? LoadTemplate(string name)
+    {
+        if (mTemplates.TryGetValue(name, out var template) && template != null) return template;
+        EngineRuntime.CurrentOrNull?.Log.Warning($"Template not found: {name}");
+        return null;
+    }
 
     /// <summary>Registers an asset made on first load and shared by every later load.</summary>
     public void Register<T>(string name, Func<T> create) where T : class
@@ -37,22 +45,16 @@ public sealed class ResourceRegistry
     }
 
     /// <summary>
-    /// Builds a fresh copy of a template, under <paramref name="parent"/> when given. Its
-    /// components wake once the whole tree is built. Null, with an error logged, for an unknown name.
+    /// Builds a fresh copy of the named template (see <see cref="ObjectTemplate.Instantiate"/>).
+    /// Null, with an error logged, for an unknown name.
     /// </summary>
     public SceneObject? Instantiate(string name, Transform? parent = null)
     {
-        var runtime = EngineRuntime.Current;
-        if (!mTemplates.TryGetValue(name, out var build))
+        if (!mTemplates.TryGetValue(name, out var template) || template is null)
         {
-            runtime.Log.Error($"Template not found: {name}");
+            EngineRuntime.Current.Log.Error($"Template not found: {name}");
             return null;
         }
-        using (runtime.DeferWake())
-        {
-            var root = build();
-            if (parent is not null) root.Transform.SetParent(parent, false);
-            return root;
-        }
+        return template.Instantiate(parent);
     }
 }

@@ -7,5 +7,7 @@ public static class Resources
 
     public static T? Load<T>(string name) where T : class => Registry.Load<T>(name);
 
+    public static ObjectTemplate? LoadTemplate(string name) => Registry.LoadTemplate(name);
+
     public static SceneObject? Instantiate(string name, Transform? parent = null) => Registry.Instantiate(name, parent);
 }

@@ -23,6 +23,7 @@ public sealed partial class EngineRuntime
     private int mWakeScopes;
     private bool mHasDestroyed;
     private InputManager? mInput;
+    private AnimationSystem? mAnimation;
 
     public EngineRuntime(EngineOptions? options = null)
     {
@@ -57,6 +58,9 @@ public sealed partial class EngineRuntime
     /// <summary>Input devices and actions; created on first use, then updated at the start of every frame.</summary>
     public InputManager Input => mInput ??= new InputManager(this);
 
+    /// <summary>The enabled animators, advanced in the animation pass; made when the first one is enabled.</summary>
+    internal AnimationSystem Animation => mAnimation ??= new AnimationSystem();
+
     // Engine systems hook the frame here; each handler is guarded, so one failing does not end the frame.
     private readonly SceneEvent mBeforeFrame = new();
     private readonly SceneEvent mAfterLateUpdate = new();
@@ -77,7 +81,7 @@ public sealed partial class EngineRuntime
 
     public void MakeCurrent() => tCurrent = this;
 
-    /// <summary>Runs one frame: input, pending starts, per-frame steps, routines, late steps, destruction, scene switch.</summary>
+    /// <summary>Runs one frame: input, pending starts, per-frame steps, routines, animation, late steps, destruction, scene switch.</summary>
     public void Step(float deltaTime)
     {
         MakeCurrent();
@@ -87,6 +91,7 @@ public sealed partial class EngineRuntime
         RunPendingStarts();
         RunUpdates(late: false);
         Routines.Step();
+        mAnimation?.Step(Clock.DeltaTime, Log);
         RunUpdates(late: true);
         mAfterLateUpdate.Invoke();
         ProcessDestroyQueue();

@@ -69,10 +69,10 @@ public sealed class SimulatorPanel : Component
         if (EventSystem.Current is null) SceneObject.AddComponent<EventSystem>();
         Build();
         SetOpen(false);
-        mEngine.Simulator.Stepped += OnSimulatorStepped;
+        TrackingLoop.For(Runtime).Stepped += OnSimulatorStepped;
     }
 
-    protected override void OnDestroy() => mEngine.Simulator.Stepped -= OnSimulatorStepped;
+    protected override void OnDestroy() => TrackingLoop.For(Runtime).Stepped -= OnSimulatorStepped;
 
     protected override void Update()
     {
@@ -100,7 +100,7 @@ public sealed class SimulatorPanel : Component
     /// <summary>Rewrites the status lines, only when a status or the set of observers changed.</summary>
     private void Refresh()
     {
-        var simulator = mEngine.Simulator;
+        var simulator = TrackingSimulator.For(Runtime);
         if (simulator.StatusVersion == mShownVersion) return;
         mShownVersion = simulator.StatusVersion;
 

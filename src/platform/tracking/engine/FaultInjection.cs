@@ -12,6 +12,7 @@ public sealed class FaultInjection
     private readonly HashSet<string> mLostTargets = new(StringComparer.Ordinal);
     private bool mTorchAbsent;
     private float? mLightLevel;
+    private bool mRelocalizationRequested;
 
     internal FaultInjection() { }
 
@@ -72,13 +73,19 @@ public sealed class FaultInjection
         else mRefusedCameraModes.Remove(mode);
     }
 
-    /// <summary>Device tracking loses its map at the next frame and relocalizes (see <see cref="DevicePoseObserver"/>).</summary>
+    /// <summary>Device tracking loses its map at the next frame and relocalizes until the device looks again at an area it mapped.</summary>
     public void RelocalizeNow()
     {
-        RelocalizationRequested = true;
+        mRelocalizationRequested = true;
     }
 
-    internal bool RelocalizationRequested { get; set; }
+    /// <summary>Whether a relocalization was asked for since the last frame; the asking is used up.</summary>
+    internal bool TakeRelocalizationRequest()
+    {
+        bool requested = mRelocalizationRequested;
+        mRelocalizationRequested = false;
+        return requested;
+    }
 
     /// <summary>Observers with this target name see nothing while the fault holds.</summary>
     public void LoseTarget(string targetName, bool lost = true)
@@ -94,8 +101,6 @@ public sealed class FaultInjection
 
     public bool IsTargetLost(string targetName) => mLostTargets.Count > 0 && mLostTargets.Contains(targetName);
 
-    internal bool AnyTargetLost => mLostTargets.Count > 0;
-
     /// <summary>Clears every fault; the initialization result goes back to NONE.</summary>
     public void Clear()
     {
@@ -109,6 +114,6 @@ public sealed class FaultInjection
         mRefusedFocusModes.Clear();
         mRefusedCameraModes.Clear();
         mLostTargets.Clear();
-        RelocalizationRequested = false;
+        mRelocalizationRequested = false;
     }
 }

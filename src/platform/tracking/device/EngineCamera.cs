@@ -10,50 +10,56 @@ namespace ZentaraSamples.Tracking;
 public sealed class EngineCamera : Component
 {
     private EngineApplication? mApplication;
+    private TrackingSimulator? mSimulator;
     private DevicePoseObserver? mDevicePoseObserver;
     private Camera? mCamera;
     private bool mIgnored;
 
-    internal bool mHasStarted;
-
     /// <summary>The engine camera component of the current runtime's scene, or null when there is none.</summary>
     public static EngineCamera? Instance =>
-        EngineRuntime.CurrentOrNull is { } runtime ? EngineApplication.For(runtime).Simulator.ActiveCamera : null;
+        EngineRuntime.CurrentOrNull is { } runtime ? TrackingLoop.For(runtime).ActiveCamera : null;
 
     /// <summary>The AR camera: the camera on this component's object.</summary>
     public Camera? Camera => mCamera == null ? null : mCamera;
 
     public DevicePoseObserver? DevicePoseObserver => mDevicePoseObserver == null ? null : mDevicePoseObserver;
 
-    public EngineWorld World => Application.World;
+    public EngineWorld World => EngineWorld.For(Runtime);
 
-    public ObserverFactory ObserverFactory => Application.ObserverFactory;
+    public ObserverFactory ObserverFactory => World.ObserverFactory;
 
     public CameraDevice CameraDevice => Application.CameraDevice;
 
     /// <summary>How many image targets and markers may be tracked at once; more in view are not seen.</summary>
     public int MaxSimultaneousImageTargets
     {
-        get => Application.Simulator.MaxSimultaneousImageTargets;
-        set => Application.Simulator.MaxSimultaneousImageTargets = value;
+        get => Simulator.MaxSimultaneousImageTargets;
+        set => Simulator.MaxSimultaneousImageTargets = value;
     }
+
+    /// <summary>Whether the component has had its start; the engine starts only after it.</summary>
+    internal bool HasStarted { get; private set; }
 
     private EngineApplication Application => mApplication ??= EngineApplication.For(Runtime);
 
+    private TrackingSimulator Simulator => mSimulator ??= TrackingSimulator.For(Runtime);
+
     protected override void Awake()
     {
-        var simulator = Application.Simulator;
-        if (simulator.ActiveCamera is { } other && other != this)
+        var loop = TrackingLoop.For(Runtime);
+        if (loop.ActiveCamera is { } other && other != this)
         {
             Log.Warning($"{Name} has a second engine camera component; only the one on {other.Name} tracks.");
             mIgnored = true;
             return;
         }
-        simulator.ActiveCamera = this;
+        loop.ActiveCamera = this;
 
         using (Runtime.DeferWake())
         {
             mCamera = GetComponent<Camera>() ?? SceneObject.AddComponent<Camera>();
+            // The room is what the device films: the window draws it as the camera image.
+            mCamera.CameraImageLayer = VirtualEnvironment.ENVIRONMENT_LAYER;
             if (SceneObject.Tag == "Untagged") SceneObject.Tag = Camera.MAIN_CAMERA_TAG;
             mDevicePoseObserver = GetComponent<DevicePoseObserver>();
             if (mDevicePoseObserver is null)
@@ -67,9 +73,19 @@ public sealed class EngineCamera : Component
             Application.Initialize();
     }
 
+    protected override void OnEnable()
+    {
+        if (!mIgnored) Application.IsCameraEnabled = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!mIgnored) Application.IsCameraEnabled = false;
+    }
+
     protected override void Start()
     {
-        mHasStarted = true;
+        HasStarted = true;
         if (mIgnored) return;
         var configuration = Application.Configuration;
         if (!configuration.SimulatorControls || configuration.PlayModeType != PlayModeType.SIMULATOR) return;
@@ -80,9 +96,9 @@ public sealed class EngineCamera : Component
     protected override void OnDestroy()
     {
         if (mIgnored) return;
-        var simulator = Application.Simulator;
-        if (!ReferenceEquals(simulator.ActiveCameraRaw, this)) return;
+        var loop = TrackingLoop.For(Runtime);
+        if (!ReferenceEquals(loop.ActiveCameraRaw, this)) return;
         Application.Stop();
-        simulator.ActiveCamera = null;
+        loop.ActiveCamera = null;
     }
 }

@@ -1,6 +1,6 @@
 using ZentaraSamples.Game;
 
-namespace ZentaraSamples.Desktop.Tests.Host;
+namespace ZentaraSamples.Desktop.Tests.Cli;
 
 public sealed class DeviceProfileTests
 {
