@@ -14,9 +14,6 @@ public sealed class SimulatorPanel : Component
     public const int SORTING_ORDER = 1000;
     public const int MAX_ROWS = 9;
 
-    /// <summary>The light level the low-light toggle sets.</summary>
-    public const float LOW_LIGHT_LEVEL = 0.1f;
-
     private const float PANEL_WIDTH = 460f;
     private const float ROW_HEIGHT = 26f;
     private const float FONT_SIZE = 17f;
@@ -41,7 +38,7 @@ public sealed class SimulatorPanel : Component
     });
 
     private readonly List<Observer> mRowObservers = new(MAX_ROWS);
-    private readonly List<(Toggle Toggle, Func<FaultInjection, bool> Read)> mFaultToggles = new();
+    private readonly List<(Toggle Toggle, SimulatorFault Fault)> mFaultToggles = new();
     private readonly Dictionary<string, Toggle> mFaultTogglesByName = new();
     private EngineApplication mEngine = null!;
     private SceneObject mPanel = null!;
@@ -101,7 +98,7 @@ public sealed class SimulatorPanel : Component
         mHintBadge.SetActive(!open);
         if (!open) return;
         for (int i = 0; i < mFaultToggles.Count; i++)
-            mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Read(mEngine.Faults));
+            mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Fault.IsOn(mEngine.Faults));
         mShownVersion = -1;
         Refresh();
     }
@@ -171,25 +168,20 @@ public sealed class SimulatorPanel : Component
         // The faults, the relocalize button and the help line sit on the bottom edge.
         var bottom = ui.Stack("Controls", panel, Place.BottomStrip(0f, MARGIN).Inset(MARGIN, 0f), fitHeight: true);
         ui.Label("Faults", bottom, Place.TopStrip(ROW_HEIGHT), "Faults", color: sDimTextColor);
-        AddFault(bottom, "Excessive motion", f => f.ExcessiveMotion, (f, on) => f.ExcessiveMotion = on);
-        AddFault(bottom, "Low light", f => f.LightLevel is not null, (f, on) => f.LightLevel = on ? LOW_LIGHT_LEVEL : null);
-        AddFault(bottom, "No torch", f => f.TorchAbsent, (f, on) => f.TorchAbsent = on);
-        AddFault(bottom, "No anchor support", f => f.AnchorsUnsupported, (f, on) => f.AnchorsUnsupported = on);
-        AddFault(bottom, "Refuse continuous autofocus", f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_CONTINUOUSAUTO),
-            (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_CONTINUOUSAUTO, on));
-        AddFault(bottom, "Refuse macro focus", f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_MACRO), (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_MACRO, on));
-        AddFault(bottom, "Refuse quality camera mode", f => f.IsCameraModeRefused(CameraMode.MODE_OPTIMIZE_QUALITY),
-            (f, on) => f.RefuseCameraMode(CameraMode.MODE_OPTIMIZE_QUALITY, on));
+        foreach (var fault in SimulatorFaults.All)
+            if (fault.IsToggle) AddFault(bottom, fault);
         ui.Gap(bottom, 10f);
-        RelocalizeButton = ui.Button("Relocalize now", bottom, Place.TopLeft(0f, 0f, 200f, ROW_HEIGHT + 4f), "Relocalize now", () => mEngine.Faults.RelocalizeNow());
+        var relocalize = SimulatorFaults.RelocalizeNow;
+        RelocalizeButton = ui.Button(relocalize.Label, bottom, Place.TopLeft(0f, 0f, 200f, ROW_HEIGHT + 4f), relocalize.Label,
+            () => relocalize.Inject(mEngine.Faults, null));
         ui.Gap(bottom, 8f);
         ui.Label("Help", bottom, Place.TopStrip(44f), HELP_TEXT, 15f, sDimTextColor);
     }
 
-    private void AddFault(VerticalStack stack, string text, Func<FaultInjection, bool> read, Action<FaultInjection, bool> write)
+    private void AddFault(VerticalStack stack, SimulatorFault fault)
     {
-        var (toggle, _) = sUi.Toggle(text, stack, Place.TopStrip(ROW_HEIGHT), text, on => write(mEngine.Faults, on));
-        mFaultToggles.Add((toggle, read));
-        mFaultTogglesByName[text] = toggle;
+        var (toggle, _) = sUi.Toggle(fault.Label, stack, Place.TopStrip(ROW_HEIGHT), fault.Label, on => fault.SetOn(mEngine.Faults, on));
+        mFaultToggles.Add((toggle, fault));
+        mFaultTogglesByName[fault.Label] = toggle;
     }
 }
