@@ -7,7 +7,7 @@ namespace ZentaraSamples.Bench;
 /// <summary>Parses the benchmark command line: a run name, then --name value options.</summary>
 public static class BenchCommandLine
 {
-    private const string USAGE = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]";
+    private const string USAGE = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]\n       bench video [--decodes N] [--frames N] [--warmup N]";
 
     public static int Run(string[] args)
     {
@@ -40,9 +40,8 @@ public static class BenchCommandLine
                     if (frames <= 0) return Fail("--frames must be positive");
                     var result = FrameCostRunner.Measure(order, sceneName, frames, warmup, host =>
                     {
-                        // Idle devices as a desktop has them: present, untouched.
-                        host.Runtime.Input.AddDevice<Keyboard>();
-                        host.Runtime.Input.AddDevice<Mouse>();
+                        // The desktop's devices, present and untouched.
+                        _ = new ScriptedInput(host);
                         AppScenes.Configure(host.Runtime);
                     });
                     Console.WriteLine(result.Format(sceneName));
@@ -63,6 +62,14 @@ public static class BenchCommandLine
                 int rounds = options.Int("rounds", 9);
                 if (rounds <= 0) return Fail("--rounds must be positive");
                 foreach (var line in SceneSwitchRunner.Measure(rounds)) Console.WriteLine(line);
+                return 0;
+            }
+            case "video":
+            {
+                int decodes = options.Int("decodes", 2000);
+                int videoFrames = options.Int("frames", 5000);
+                if (decodes <= 0 || videoFrames <= 0) return Fail("--decodes and --frames must be positive");
+                foreach (var line in VideoBench.Measure(decodes, videoFrames, options.Int("warmup", 300))) Console.WriteLine(line);
                 return 0;
             }
             default:

@@ -17,8 +17,7 @@ public static class SceneSwitchRunner
             LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
             PersistentDataPath = Path.Combine(Path.GetTempPath(), "zentara-bench"),
         });
-        host.Runtime.Input.AddDevice<Keyboard>();
-        host.Runtime.Input.AddDevice<Mouse>();
+        _ = new ScriptedInput(host);
         AppScenes.Configure(host.Runtime);
 
         var times = new double[order.Count][];

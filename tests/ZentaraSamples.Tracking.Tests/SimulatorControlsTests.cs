@@ -4,21 +4,12 @@ namespace ZentaraSamples.Tracking.Tests;
 
 public class SimulatorControlsTests
 {
-    private static (TrackingFixture, Keyboard, Mouse) CreateWithInput(Action<VirtualEnvironment>? build = null, Action<EngineApplication>? beforeLoad = null)
+    private static (TrackingFixture, ScriptedInput) CreateWithInput(Action<VirtualEnvironment>? build = null, Action<EngineApplication>? beforeLoad = null)
     {
         var f = Create(build, beforeLoad);
-        var keyboard = f.Host.Runtime.Input.AddDevice<Keyboard>();
-        var mouse = f.Host.Runtime.Input.AddDevice<Mouse>();
+        var input = new ScriptedInput(f.Host);
         f.Step();
-        return (f, keyboard, mouse);
-    }
-
-    private static void Hold(TrackingFixture f, Keyboard keyboard, float seconds, params Key[] keys)
-    {
-        foreach (var key in keys) keyboard.QueueKey(key, true);
-        f.StepSeconds(seconds);
-        foreach (var key in keys) keyboard.QueueKey(key, false);
-        f.Step();
+        return (f, input);
     }
 
     public static TheoryData<Key[], Vector3> Walks => new()
@@ -35,10 +26,10 @@ public class SimulatorControlsTests
     [MemberData(nameof(Walks))]
     public void Keys_walk_the_device_a_metre_a_second_and_shift_goes_faster(Key[] keys, Vector3 expected)
     {
-        var (f, keyboard, _) = CreateWithInput();
+        var (f, input) = CreateWithInput();
         var start = f.Device.Position;
 
-        Hold(f, keyboard, 1f, keys);
+        input.HoldKeys(1f, keys);
 
         var moved = f.Device.Position - start;
         Assert.True(Vector3.Distance(expected, moved) < 0.05f, $"moved {moved}");
@@ -47,17 +38,10 @@ public class SimulatorControlsTests
     [Fact]
     public void The_right_mouse_button_looks_around()
     {
-        var (f, _, mouse) = CreateWithInput();
-        mouse.QueuePosition(new Vector2(600f, 300f));
-        f.Step();
-        mouse.QueueButton(MouseButton.Right, true);
-        f.Step();
+        var (f, input) = CreateWithInput();
 
-        mouse.QueuePosition(new Vector2(650f, 300f));
-        f.Step();
-        mouse.QueueButton(MouseButton.Right, false);
-        mouse.QueuePosition(new Vector2(900f, 300f));
-        f.Step();
+        input.MouseDrag(new Vector2(600f, 300f), new Vector2(650f, 300f), MouseButton.Right, frames: 1);
+        input.MouseMove(new Vector2(900f, 300f));
 
         Assert.Equal(180f + 50f * SimulatedDevice.LOOK_DEGREES_PER_PIXEL, f.Device.EulerAngles.Y, 2);
     }
@@ -66,30 +50,28 @@ public class SimulatorControlsTests
     public void A_viewpoint_key_puts_the_device_in_front_of_that_trackable_without_counting_as_motion()
     {
         ImageTargetObserver second = null!;
-        var (f, keyboard, _) = CreateWithInput(env =>
+        var (f, input) = CreateWithInput(env =>
         {
             AddStandardTarget(env);
             env.AddImageTarget("B", new Vector3(3f, 0.8f, 2f), Quaternion.Identity, 0.2f, 0.2f);
             second = AddObserver<ImageTargetObserver>("B");
         });
 
-        keyboard.QueueTap(Key.Digit2);
-        f.Step();
+        input.PressKey(Key.Digit2);
 
         Assert.Equal(S(Status.TRACKED, StatusInfo.NORMAL), second.TargetStatus);
         Assert.Equal(S(Status.TRACKED, StatusInfo.NORMAL), f.DevicePose.TargetStatus);
-        keyboard.QueueTap(Key.Digit9);
-        f.Step();
+        input.PressKey(Key.Digit9);
         Assert.Equal(S(Status.TRACKED, StatusInfo.NORMAL), second.TargetStatus);
     }
 
     [Fact]
     public void The_device_stands_still_while_a_recording_is_replayed()
     {
-        var (f, keyboard, _) = CreateWithInput(beforeLoad: e => e.Configuration.PlayModeType = PlayModeType.RECORDING);
+        var (f, input) = CreateWithInput(beforeLoad: e => e.Configuration.PlayModeType = PlayModeType.RECORDING);
         var start = f.Device.Position;
 
-        Hold(f, keyboard, 0.5f, Key.W);
+        input.HoldKeys(0.5f, Key.W);
 
         Assert.Equal(start, f.Device.Position);
     }
@@ -103,46 +85,37 @@ public class SimulatorControlsTests
         Assert.Null(Component.FindFirstObjectByType<SimulatorPanel>(includeInactive: true));
     }
 
-    private static void Click(TrackingFixture f, Mouse mouse, Component target)
-    {
-        var rect = RectLayout.GetOrAdd(target.SceneObject).ScreenRect;
-        mouse.QueueClick(new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f));
-        f.Step();
-    }
-
     [Fact]
     public void F1_opens_the_panel_with_statuses_and_its_controls_inject_faults()
     {
         ImageTargetObserver observer = null!;
-        var (f, keyboard, mouse) = CreateWithInput(env => observer = AddStandardTarget(env));
+        var (f, input) = CreateWithInput(env => observer = AddStandardTarget(env));
         f.ViewStandardTarget();
         var panel = Component.FindFirstObjectByType<SimulatorPanel>(includeInactive: true)!;
         Assert.False(panel.IsOpen);
         Assert.True(panel.Hint.SceneObject.ActiveInHierarchy);
         Assert.Equal("F1: simulator", panel.Hint.Text);
 
-        keyboard.QueueTap(Key.F1);
-        f.Step();
+        input.PressKey(Key.F1);
         Assert.True(panel.IsOpen);
         Assert.False(panel.Hint.SceneObject.ActiveInHierarchy);
         Assert.Equal("Device tracking: TRACKED -- NORMAL", panel.DeviceText);
         Assert.Equal("A (ImageTarget)  TRACKED -- NORMAL", panel.RowLabels[0].Text);
         Assert.False(panel.Rows[1].SceneObject.ActiveSelf);
 
-        Click(f, mouse, panel.Rows[0]);
+        input.Click(panel.Rows[0]);
         f.Step();
         Assert.True(f.Faults.IsTargetLost("A"));
         Assert.Equal("A (ImageTarget)  NO_POSE -- NOT_OBSERVED", panel.RowLabels[0].Text);
 
-        Click(f, mouse, panel.FaultToggles["Excessive motion"]);
+        input.Click(panel.FaultToggles["Excessive motion"]);
         Assert.True(f.Faults.ExcessiveMotion);
-        Click(f, mouse, panel.FaultToggles["Excessive motion"]);
-        Click(f, mouse, panel.RelocalizeButton);
+        input.Click(panel.FaultToggles["Excessive motion"]);
+        input.Click(panel.RelocalizeButton);
         Assert.Equal(S(Status.LIMITED, StatusInfo.RELOCALIZING), f.DevicePose.TargetStatus);
         Assert.Equal("Device tracking: LIMITED -- RELOCALIZING", panel.DeviceText);
 
-        keyboard.QueueTap(Key.F1);
-        f.Step();
+        input.PressKey(Key.F1);
         Assert.False(panel.IsOpen);
     }
 }

@@ -9,19 +9,16 @@ public class ZentaraSamplesActionsTests
 {
     private readonly MemoryLogSink mLog = new();
     private readonly HeadlessHost mHost;
-    private readonly Mouse mMouse;
-    private readonly Touchscreen mScreen;
+    private readonly ScriptedInput mInput;
 
     public ZentaraSamplesActionsTests()
     {
         mHost = new HeadlessHost(new EngineOptions { LogSinks = [mLog] });
-        mHost.Runtime.Input.AddDevice<Keyboard>();
-        mMouse = mHost.Runtime.Input.AddDevice<Mouse>();
-        mScreen = mHost.Runtime.Input.AddDevice<Touchscreen>();
+        mInput = new ScriptedInput(mHost);
     }
 
     [Fact]
-    public void TheAssetHoldsTheMapActionsBindingsAndSchemesAsDefined()
+    public void The_asset_holds_the_map_actions_bindings_and_schemes_as_defined()
     {
         using var actions = new ZentaraSamplesActions();
 
@@ -52,7 +49,7 @@ public class ZentaraSamplesActionsTests
     }
 
     [Fact]
-    public void TheTouchSchemeIsLookedUpOnceAndCached()
+    public void The_touch_scheme_is_looked_up_once_and_cached()
     {
         using var actions = new ZentaraSamplesActions();
         var index = typeof(ZentaraSamplesActions).GetField("m_TouchSchemeIndex", BindingFlags.Instance | BindingFlags.NonPublic)!;
@@ -65,7 +62,7 @@ public class ZentaraSamplesActionsTests
     }
 
     [Fact]
-    public void AddingAReceiverTwiceRegistersItOnce()
+    public void Adding_a_receiver_twice_registers_it_once()
     {
         using var actions = new ZentaraSamplesActions();
         var receiver = new Receiver();
@@ -74,7 +71,7 @@ public class ZentaraSamplesActionsTests
         actions.Zentara.AddCallbacks(null);
         actions.Zentara.Enable();
 
-        MouseTap(new Vector2(5, 5));
+        mInput.Click(new Vector2(5, 5));
         mHost.Step(60);
 
         Assert.Equal(3, actions.Zentara.Tap.ListenerCount);
@@ -82,7 +79,7 @@ public class ZentaraSamplesActionsTests
     }
 
     [Fact]
-    public void SetCallbacksLeavesOnlyTheNewReceiverAndRemoveCallbacksUndoesIt()
+    public void Set_callbacks_leaves_only_the_new_receiver_and_remove_callbacks_undoes_it()
     {
         using var actions = new ZentaraSamplesActions();
         Receiver first = new(), second = new(), third = new();
@@ -90,7 +87,7 @@ public class ZentaraSamplesActionsTests
         actions.Zentara.AddCallbacks(second);
         actions.Zentara.SetCallbacks(third);
         actions.Zentara.Enable();
-        MouseTap(new Vector2(5, 5));
+        mInput.Click(new Vector2(5, 5));
 
         Assert.Empty(first.Seen);
         Assert.Empty(second.Seen);
@@ -98,7 +95,7 @@ public class ZentaraSamplesActionsTests
 
         actions.Zentara.RemoveCallbacks(third);
         third.Seen.Clear();
-        MouseTap(new Vector2(6, 6));
+        mInput.Click(new Vector2(6, 6));
         Assert.Empty(third.Seen);
         Assert.All(new[] { actions.Zentara.Tap, actions.Zentara.DoubleTap, actions.Zentara.Press, actions.Zentara.Point },
             a => Assert.Equal(0, a.ListenerCount));
@@ -110,18 +107,16 @@ public class ZentaraSamplesActionsTests
     [InlineData("D0 U6 D24 U30", "Started Performed Started Performed", "Started Performed")]
     [InlineData("D0 U6 D60 U66", "Started Performed Started Performed", "Started Canceled Started Canceled")]
     [InlineData("D0 U30", "Started Canceled", "Started Canceled")]
-    public void AWrapperSeesThePhasesOfTapAndDoubleTap(string script, string tap, string doubleTap)
+    public void A_wrapper_sees_the_phases_of_tap_and_double_tap(string script, string tap, string doubleTap)
     {
         var recorder = new SceneObject("Recorder").AddComponent<GestureRecorder>();
         var events = script.Split(' ').Select(e => (Frame: int.Parse(e[1..]), Down: e[0] == 'D')).ToList();
         for (int frame = 0; frame < 150; frame++)
         {
-            foreach (var e in events.Where(e => e.Frame == frame))
-            {
-                if (e.Down) mScreen.QueueBegin(1, new Vector2(40, 30));
-                else mScreen.QueueEnd(1);
-            }
-            mHost.Step();
+            int e = events.FindIndex(e => e.Frame == frame);
+            if (e < 0) mHost.Step();
+            else if (events[e].Down) mInput.TouchDown(1, new Vector2(40, 30));
+            else mInput.TouchUp(1);
         }
 
         Assert.Equal(tap, Phases(recorder, "Tap"));
@@ -131,7 +126,7 @@ public class ZentaraSamplesActionsTests
     }
 
     [Fact]
-    public void ADisabledWrapperReceivesNothingAndEachWrapperHasItsOwnActions()
+    public void A_disabled_wrapper_receives_nothing_and_each_wrapper_has_its_own_actions()
     {
         var first = new SceneObject("First").AddComponent<GestureRecorder>();
         var second = new SceneObject("Second").AddComponent<GestureRecorder>();
@@ -139,32 +134,31 @@ public class ZentaraSamplesActionsTests
 
         first.Enabled = false;
         first.Seen.Clear();
-        MouseTap(new Vector2(10, 10));
+        mInput.Click(new Vector2(10, 10));
         Assert.Empty(first.Seen);
         Assert.Contains("Tap:Performed", second.Seen);
 
         first.Enabled = true;
-        MouseTap(new Vector2(20, 20));
+        mInput.Click(new Vector2(20, 20));
         Assert.Contains("Tap:Performed", first.Seen);
     }
 
     [Fact]
-    public void TheKeyboardAndMouseMaskKeepsTouchesOut()
+    public void The_keyboard_and_mouse_mask_keeps_touches_out()
     {
         var recorder = new SceneObject("Recorder").AddComponent<GestureRecorder>();
         var actions = recorder.ZentaraActions!;
         actions.bindingMask = InputBinding.MaskByGroup(actions.KeyboardMouseScheme.BindingGroup);
-        mScreen.QueueBegin(0, new Vector2(1, 1));
-        mScreen.QueueEnd(0);
-        mHost.Step(3);
+        mInput.Tap(new Vector2(1, 1));
+        mHost.Step(2);
         Assert.DoesNotContain(recorder.Seen, s => s.StartsWith("Tap"));
 
-        MouseTap(new Vector2(2, 2));
+        mInput.Click(new Vector2(2, 2));
         Assert.Contains("Tap:Performed", recorder.Seen);
     }
 
     [Fact]
-    public void InputPositionIsOverUiOnlyAboveAGraphicOfThatRaycaster()
+    public void Input_position_is_over_ui_only_above_a_graphic_of_that_raycaster()
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -179,15 +173,6 @@ public class ZentaraSamplesActionsTests
         Assert.True(recorder.IsOverUi(raycaster, new Vector2(50, 50)));
         Assert.False(recorder.IsOverUi(raycaster, new Vector2(150, 50)));
         Assert.False(recorder.IsOverUi(null, new Vector2(50, 50)));
-    }
-
-    private void MouseTap(Vector2 at)
-    {
-        mMouse.QueuePosition(at);
-        mMouse.QueueButton(MouseButton.Left, true);
-        mHost.Step(3);
-        mMouse.QueueButton(MouseButton.Left, false);
-        mHost.Step();
     }
 
     private static string Phases(GestureRecorder recorder, string action) =>

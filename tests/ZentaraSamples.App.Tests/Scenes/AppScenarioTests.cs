@@ -26,21 +26,21 @@ public class AppScenarioTests
         shell.Host.StepSeconds(0.2f);
         Assert.Equal(AppScenes.MAIN_MENU, SceneManager.ActiveScene.Name);
 
-        var entries = AboutScreenInfo.Keys.Append(AppScenes.PLANT_GUIDE_KEY).ToList();
+        var entries = SampleCatalogue.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
-            string key = entries[i];
+            string key = entries[i].Key;
             shell.Step();
             var menu = shell.Find<SamplesMainMenu>();
-            shell.Find<Button>(key).Click();
+            shell.Input.Click(shell.Find<Button>(key));
             shell.Step();
             Assert.True(menu.aboutCanvas!.SortingOrder > menu.menuCanvas!.SortingOrder, $"About of {key} is shown");
-            Assert.Equal(SampleTargets.TitleFor(key), menu.aboutTitle!.Text);
+            Assert.Equal(entries[i].Title, menu.aboutTitle!.Text);
             Assert.DoesNotContain("Key not found.", menu.aboutDescription!.Text);
             Assert.Contains("<size=26>System Info:</size>", menu.aboutDescription.Text);
 
-            if (i % 2 == 0) shell.TapKey(Key.Enter);
-            else { shell.Find<Button>("StartButton").Click(); shell.Step(); }
+            if (i % 2 == 0) shell.Input.PressKey(Key.Enter);
+            else shell.Input.Click(shell.Find<Button>("StartButton"));
             Assert.Equal(LoadingScreen.LOADING_SCENE_NAME, SceneManager.ActiveScene.Name);
 
             Assert.True(shell.Host.StepUntil(() => SceneManager.ActiveScene.Name == "3-" + key, 120), $"{key} loads");
@@ -48,14 +48,15 @@ public class AppScenarioTests
             Assert.True(EngineApplication.For(shell.Runtime).IsRunning, $"{key} starts the engine");
             Assert.NotNull(EngineCamera.Instance);
 
-            shell.TapKey(Key.Escape);
+            if (i % 2 == 0) shell.Input.PressKey(Key.Escape);
+            else shell.Input.Click(shell.Find<Button>("BackButton"));
             shell.Step();
             Assert.Equal(AppScenes.MAIN_MENU, SceneManager.ActiveScene.Name);
             Assert.False(EngineApplication.For(shell.Runtime).IsRunning);
         }
 
         Assert.False(shell.Host.QuitRequested);
-        shell.TapKey(Key.Escape);
+        shell.Input.PressKey(Key.Escape);
         Assert.True(shell.Host.QuitRequested);
         Assert.Empty(shell.Log.Messages(LogLevel.Error));
     }
@@ -67,18 +68,18 @@ public class AppScenarioTests
         shell.Host.StepSeconds(2.1f);
         var menu = shell.Find<SamplesMainMenu>();
 
-        shell.TapKey(Key.Enter);
+        shell.Input.PressKey(Key.Enter);
         Assert.Equal(AppScenes.MAIN_MENU, SceneManager.ActiveScene.Name);
 
         menu.OnMenuItemSelected("");
         Assert.True(menu.aboutCanvas!.SortingOrder < menu.menuCanvas!.SortingOrder);
 
-        menu.OnMenuItemSelected("ImageTargets");
+        shell.Input.Click(shell.Find<Button>("ImageTargets"));
         Assert.Equal("3-ImageTargets", LoadingScreen.SceneToLoad);
-        shell.TapKey(Key.Escape);
+        shell.Input.PressKey(Key.Escape);
         Assert.True(menu.aboutCanvas.SortingOrder < menu.menuCanvas.SortingOrder);
         Assert.False(shell.Host.QuitRequested);
-        shell.TapKey(Key.Escape);
+        shell.Input.PressKey(Key.Escape);
         Assert.True(shell.Host.QuitRequested);
     }
 
@@ -88,9 +89,8 @@ public class AppScenarioTests
         var shell = Start();
         shell.Host.StepSeconds(2.1f);
         StatusMessage.Display("in the menu", false);
-        shell.Find<Button>("ImageTargets").Click();
-        shell.Step();
-        shell.TapKey(Key.Enter);
+        shell.Input.Click(shell.Find<Button>("ImageTargets"));
+        shell.Input.PressKey(Key.Enter);
         shell.Host.StepUntil(() => SceneManager.ActiveScene.Name == "3-ImageTargets", 120);
         shell.Step();
 

@@ -95,7 +95,7 @@ public class EngineLinkedShellTests
         Assert.Equal(title, shell.Find<TextLabel>("Title").Text);
         Assert.StartsWith("\n<size=26>Description:</size>", shell.Find<RichTextLabel>().Text);
 
-        shell.TapKey(Key.Enter);
+        shell.Input.PressKey(Key.Enter);
         Assert.Equal("Next", SceneManager.ActiveScene.Name);
     }
 }

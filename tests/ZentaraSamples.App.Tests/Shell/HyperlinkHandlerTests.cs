@@ -54,7 +54,6 @@ public class HyperlinkHandlerTests
     private static (ShellHost, HyperlinkHandler, Action Tap) Build(string id, bool maskOut = false)
     {
         var shell = new ShellHost(1000, 500);
-        var touch = shell.Runtime.Input.AddDevice<Touchscreen>();
 
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         canvas.SceneObject.AddComponent<UiRaycaster>();
@@ -80,10 +79,8 @@ public class HyperlinkHandlerTests
 
         void Tap()
         {
-            touch.QueueBegin(1, new Vector2(20, 90));
-            shell.Step();
-            touch.QueueEnd(1);
-            shell.Step(3);
+            shell.Input.Tap(new Vector2(20, 90));
+            shell.Step(2);
         }
         return (shell, handler, Tap);
     }

@@ -54,7 +54,7 @@ public class InitErrorHandlerTests
         var (shell, boxes) = Initialize(InitError.PERMISSION_ERROR);
         Assert.Contains("Settings > Privacy > Camera > Zentara Samples\nAlso verify that the camera is enabled in:\nSettings > General > Restrictions.", Body(boxes[0]));
 
-        boxes[0].GetComponentInChildren<Button>()!.Click();
+        shell.Input.Click(boxes[0].GetComponentInChildren<Button>()!);
         shell.Step();
         Assert.True(shell.Host.QuitRequested);
     }

@@ -38,8 +38,7 @@ public class MessageBoxTests
         shell.Step();
         var button = Open(shell)[0].GetComponentInChildren<Button>()!;
 
-        shell.Click(button);
-        button.Click(); // a second press in the same frame
+        shell.Input.TwoFingerTap(button); // two presses in the closing frame
         shell.Step();
 
         Assert.Equal(1, runs);
@@ -58,7 +57,7 @@ public class MessageBoxTests
         MessageBox.DisplayMessageBox("Open", "B", true, null);
         shell.Step();
         var closable = Open(shell).Single(b => b.GetComponentInChildren<Button>() is not null);
-        closable.GetComponentInChildren<Button>()!.Click();
+        shell.Input.Click(closable.GetComponentInChildren<Button>()!);
         shell.Step();
         Assert.Single(Open(shell));
     }

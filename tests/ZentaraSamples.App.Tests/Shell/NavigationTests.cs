@@ -31,7 +31,7 @@ public class NavigationTests
         handler.OnBackButtonPressed.AddListener(() => raised++);
         shell.Step();
 
-        shell.TapKey(Key.Escape);
+        shell.Input.PressKey(Key.Escape);
         shell.Step();
 
         Assert.Equal(expectedScene, SceneManager.ActiveScene.Name);

@@ -140,4 +140,59 @@ public sealed class InputAdapterTests
         Assert.True(Input.Keyboard!.WasPressedThisFrame(Key.Enter));
         Assert.False(Input.Keyboard.IsHeld(Key.Enter));
     }
+
+    /// <summary>One frame of the hand at the window: where the mouse is (window pixels) and which buttons are down.</summary>
+    public sealed record WindowFrame(float X, float Y, bool Left = false, bool Right = false);
+
+    public static TheoryData<string, Action<ScriptedInput>, WindowFrame[]> Gestures => new()
+    {
+        { "click", input => input.Click(new Vector2(300f, 500f)), [new(300f, 220f), new(300f, 220f, Left: true), new(300f, 220f)] },
+        {
+            "drag with the left button", input => input.MouseDrag(new Vector2(100f, 600f), new Vector2(400f, 300f), frames: 3),
+            [new(100f, 120f), new(100f, 120f, Left: true), new(200f, 220f, Left: true), new(300f, 320f, Left: true), new(400f, 420f, Left: true), new(400f, 420f)]
+        },
+        {
+            "look with the right button", input => input.MouseDrag(new Vector2(640f, 360f), new Vector2(700f, 360f), MouseButton.Right, frames: 2),
+            [new(640f, 360f), new(640f, 360f, Right: true), new(670f, 360f, Right: true), new(700f, 360f, Right: true), new(700f, 360f)]
+        },
+    };
+
+    /// <summary>Scripted input for tests is only worth its name while it produces what a user at the window produces.</summary>
+    [Theory]
+    [MemberData(nameof(Gestures))]
+    public void A_scripted_gesture_reaches_the_devices_as_the_same_hand_at_the_window_does(string gesture, Action<ScriptedInput> script, WindowFrame[] hand)
+    {
+        var window = new SceneObject("Log").AddComponent<DeviceLog>();
+        foreach (var frame in hand)
+        {
+            mState.MousePosition = new Vector2(frame.X, frame.Y);
+            mState.LeftButton = frame.Left;
+            mState.RightButton = frame.Right;
+            Frame();
+        }
+
+        var input = new ScriptedInput(new HeadlessHost(new EngineOptions { LogSinks = [new MemoryLogSink()], ScreenWidth = WIDTH, ScreenHeight = HEIGHT }))
+        {
+            MouseAlsoTouches = true,
+        };
+        var scripted = new SceneObject("Log").AddComponent<DeviceLog>();
+        script(input);
+
+        Assert.True(window.Seen.SequenceEqual(scripted.Seen),
+            $"{gesture}:\nwindow:   {string.Join(" / ", window.Seen)}\nscripted: {string.Join(" / ", scripted.Seen)}");
+    }
+
+    /// <summary>The mouse and the touches as the frame's components see them.</summary>
+    private sealed class DeviceLog : Component
+    {
+        public List<string> Seen { get; } = new();
+
+        protected override void Update()
+        {
+            var input = Runtime.Input;
+            var mouse = input.Mouse!;
+            var touches = string.Join(' ', input.Touchscreen!.Touches.Select(t => $"{t.TouchId}:{t.Phase}@{t.ScreenPosition}"));
+            Seen.Add($"{mouse.Position.Value} L{(mouse.LeftButton.IsPressed ? 1 : 0)} R{(mouse.RightButton.IsPressed ? 1 : 0)} [{touches}]");
+        }
+    }
 }

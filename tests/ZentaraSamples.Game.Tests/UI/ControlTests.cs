@@ -26,69 +26,69 @@ public class ControlTests
     }
 
     [Fact]
-    public void ButtonsPressReleaseAndClickByMouseAndTouch()
+    public void Buttons_press_release_and_click_by_mouse_and_touch()
     {
         var button = AddButton("A", new Vector2(100, 100));
         mUi.Host.Step();
 
-        mUi.Click(new Vector2(150, 120));
-        mUi.TouchTap(0, new Vector2(110, 110));
+        mUi.Input.Click(new Vector2(150, 120));
+        mUi.Input.Tap(new Vector2(110, 110));
         Assert.Equal(["A press", "A release", "A click", "A press", "A release", "A click"], mEvents);
         Assert.Same(button.SceneObject, mUi.EventSystem.CurrentSelectedObject);
     }
 
     [Fact]
-    public void PressAndHoldReleasesWhereverThePointerIsLetGoButClicksOnlyOverTheButton()
+    public void Press_and_hold_releases_wherever_the_pointer_is_let_go_but_clicks_only_over_the_button()
     {
         AddButton("Rotate", new Vector2(100, 100));
         mUi.Host.Step();
 
-        mUi.MouseDown(new Vector2(150, 120));
+        mUi.Input.MouseDown(new Vector2(150, 120));
         mUi.Host.Step(30);
         Assert.Equal(["Rotate press"], mEvents);
-        mUi.MouseMove(new Vector2(600, 400));
-        mUi.MouseUp();
+        mUi.Input.MouseMove(new Vector2(600, 400));
+        mUi.Input.MouseUp();
         Assert.Equal(["Rotate press", "Rotate release"], mEvents);
     }
 
     [Fact]
-    public void ANonInteractiveButtonOrGroupIgnoresPresses()
+    public void A_non_interactive_button_or_group_ignores_presses()
     {
         var button = AddButton("A", new Vector2(100, 100));
         var group = mCanvas.SceneObject.AddComponent<CanvasGroup>();
         group.Interactable = false;
         mUi.Host.Step();
-        mUi.Click(new Vector2(150, 120));
+        mUi.Input.Click(new Vector2(150, 120));
 
         group.Interactable = true;
         button.Interactable = false;
-        mUi.Click(new Vector2(150, 120));
+        mUi.Input.Click(new Vector2(150, 120));
         Assert.Empty(mEvents);
 
         button.Interactable = true;
-        mUi.Click(new Vector2(150, 120));
+        mUi.Input.Click(new Vector2(150, 120));
         Assert.Equal(["A press", "A release", "A click"], mEvents);
     }
 
     [Fact]
-    public void APressOnAnythingButAControlClearsTheSelection()
+    public void A_press_on_anything_but_a_control_clears_the_selection()
     {
         var button = AddButton("A", new Vector2(100, 100));
         mUi.Host.Step();
-        mUi.Click(new Vector2(150, 120));
+        mUi.Input.Click(new Vector2(150, 120));
         Assert.True(mUi.EventSystem.IsAnyObjectSelected);
 
-        mUi.Click(new Vector2(600, 300));
+        mUi.Input.Click(new Vector2(600, 300));
         Assert.Null(mUi.EventSystem.CurrentSelectedObject);
 
-        mUi.Click(new Vector2(150, 120));
+        mUi.Input.Click(new Vector2(150, 120));
         EngineObject.Destroy(button.SceneObject);
         mUi.Host.Step();
         Assert.Null(mUi.EventSystem.CurrentSelectedObject);
     }
 
     [Fact]
-    public void TogglesInARadioGroupTurnEachOtherOff()
+    public void Toggles_in_a_radio_group_turn_each_other_off()
     {
         var group = mCanvas.SceneObject.AddComponent<ToggleGroup>();
         var toggles = new Toggle[3];
@@ -103,10 +103,10 @@ public class ControlTests
         toggles[0].IsOn = true;
         mUi.Host.Step();
 
-        mUi.Click(new Vector2(350, 120));
+        mUi.Input.Click(new Vector2(350, 120));
         Assert.Equal(["T0 True", "T0 False", "T1 True"], mEvents);
 
-        mUi.Click(new Vector2(350, 120));
+        mUi.Input.Click(new Vector2(350, 120));
         Assert.True(toggles[1].IsOn);
 
         mEvents.Clear();
@@ -115,13 +115,13 @@ public class ControlTests
         Assert.Equal([false, false, true], toggles.Select(t => t.IsOn));
 
         group.AllowSwitchOff = true;
-        mUi.Click(new Vector2(550, 120));
+        mUi.Input.Click(new Vector2(550, 120));
         Assert.Equal(["T2 False"], mEvents);
         Assert.False(group.AnyTogglesOn());
     }
 
     [Fact]
-    public void SliderFollowsPressAndDragAndRoundsWholeNumbers()
+    public void Slider_follows_press_and_drag_and_rounds_whole_numbers()
     {
         var slider = UiScene.Add<Slider>("Slider", mCanvas, new Vector2(100, 100), new Vector2(400, 20));
         slider.SceneObject.AddComponent<Image>();
@@ -132,19 +132,19 @@ public class ControlTests
         slider.OnValueChanged.AddListener(values.Add);
         mUi.Host.Step();
 
-        mUi.MouseDown(new Vector2(200, 110));
+        mUi.Input.MouseDown(new Vector2(200, 110));
         Assert.Equal(0.25f, slider.Value, 4);
         Assert.Equal(new Rect(100, 100, 100, 20), fill.ScreenRect);
-        mUi.MouseMove(new Vector2(450, 110));
-        mUi.MouseUp();
+        mUi.Input.MouseMove(new Vector2(450, 110));
+        mUi.Input.MouseUp();
         Assert.Equal(0.875f, slider.Value, 4);
 
         slider.MaxValue = 2;
         slider.WholeNumbers = true;
         Assert.Equal(1f, slider.Value);
         values.Clear();
-        mUi.Click(new Vector2(150, 110));
-        mUi.Click(new Vector2(420, 110));
+        mUi.Input.Click(new Vector2(150, 110));
+        mUi.Input.Click(new Vector2(420, 110));
         Assert.Equal([0f, 2f], values);
         slider.SetValueWithoutNotify(1);
         Assert.Equal([0f, 2f], values);
@@ -152,7 +152,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void ScrollViewScrollsByWheelAndDragWithinBoundsAndADragDoesNotClick()
+    public void Scroll_view_scrolls_by_wheel_and_drag_within_bounds_and_a_drag_does_not_click()
     {
         var view = UiScene.Add<ScrollView>("View", mCanvas, new Vector2(100, 100), new Vector2(200, 200));
         view.SceneObject.AddComponent<Image>();
@@ -173,25 +173,22 @@ public class ControlTests
         mUi.Host.Step();
         Assert.Equal(1f, view.VerticalNormalizedPosition);
 
-        mUi.Mouse.QueuePosition(new Vector2(200, 200));
-        mUi.Mouse.QueueScroll(new Vector2(0, -2));
-        mUi.Host.Step();
+        mUi.Input.Scroll(new Vector2(200, 200), new Vector2(0, -2));
         Assert.Equal(new Rect(100, -220, 200, 600), content.ScreenRect);
 
-        mUi.Mouse.QueueScroll(new Vector2(0, -50));
-        mUi.Host.Step();
+        mUi.Input.Scroll(new Vector2(200, 200), new Vector2(0, -50));
         Assert.Equal(0f, view.VerticalNormalizedPosition);
         Assert.Equal(100f, content.ScreenRect.Y);
 
         view.VerticalNormalizedPosition = 1f;
-        mUi.MouseDown(new Vector2(200, 280));
-        mUi.MouseMove(new Vector2(200, 330));
-        mUi.MouseUp();
+        mUi.Input.MouseDown(new Vector2(200, 280));
+        mUi.Input.MouseMove(new Vector2(200, 330));
+        mUi.Input.MouseUp();
         Assert.Equal(-250f, content.ScreenRect.Y, 3);
         Assert.Empty(mEvents);
 
         view.VerticalNormalizedPosition = 1f;
-        mUi.Click(new Vector2(200, 290));
+        mUi.Input.Click(new Vector2(200, 290));
         Assert.Equal(["click"], mEvents);
     }
 }

@@ -2,7 +2,8 @@ namespace ZentaraSamples.Game;
 
 /// <summary>
 /// Drives a runtime without a window at a fixed frame time. Tests and the benchmark use it;
-/// <see cref="FeedInput"/> is where scripted input reaches the devices before each frame.
+/// <see cref="FeedInput"/> is where input reaches the devices before each frame, as the window's
+/// input does; <see cref="ScriptedInput"/> feeds it.
 /// </summary>
 public sealed class HeadlessHost
 {

@@ -200,7 +200,7 @@ public sealed class EventSystem : Component
     }
 
     /// <summary>The first enabled component of type <typeparamref name="T"/> on the object or above it.</summary>
-    private static T? FindHandler<T>(SceneObject? start) where T : class
+    internal static T? FindHandler<T>(SceneObject? start) where T : class
     {
         for (var t = start?.Transform; t is not null; t = t.Parent)
         {
