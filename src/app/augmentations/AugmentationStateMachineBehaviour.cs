@@ -16,7 +16,7 @@ public abstract class AugmentationStateMachineBehaviour : StateMachineBehaviour
     public string? OnUpdateMethodName;
     public string? OnExitMethodName;
 
-    private readonly Dictionary<Type, Dictionary<string, Delegate>> cachedDelegates = new();
+    private readonly Dictionary<Type, Dictionary<string, Delegate>> mCachedDelegates = new();
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
@@ -46,7 +46,7 @@ public abstract class AugmentationStateMachineBehaviour : StateMachineBehaviour
     /// </summary>
     public Action<T>? GetMethod<T>(T augmentation, string methodName) where T : Augmentation
     {
-        if (cachedDelegates.TryGetValue(typeof(T), out var calls) && calls.TryGetValue(methodName, out var cached) && cached is Action<T> call)
+        if (mCachedDelegates.TryGetValue(typeof(T), out var calls) && calls.TryGetValue(methodName, out var cached) && cached is Action<T> call)
             return call;
 
         var method = FindOperation(augmentation.GetType(), methodName);
@@ -77,10 +77,10 @@ public abstract class AugmentationStateMachineBehaviour : StateMachineBehaviour
 
     private void AddDelegateToCache<T>(Action<T> call, string methodName)
     {
-        if (!cachedDelegates.TryGetValue(typeof(T), out var calls))
+        if (!mCachedDelegates.TryGetValue(typeof(T), out var calls))
         {
             calls = new Dictionary<string, Delegate>(StringComparer.Ordinal);
-            cachedDelegates.Add(typeof(T), calls);
+            mCachedDelegates.Add(typeof(T), calls);
         }
         calls.Add(methodName, call);
     }

@@ -40,7 +40,7 @@ public static class DroneModel
         for (int i = 0; i < rotorPositions.Length; i++)
         {
             var at = rotorPositions[i];
-            float yaw = MathF.Atan2(at.X, at.Z) * Quaternions.Rad2Deg;
+            float yaw = MathF.Atan2(at.X, at.Z) * Quaternions.RAD_TO_DEG;
             Part("Arm " + (i + 1), body, PrimitiveType.Cube, dark, at * 0.5f, new Vector3(0.05f, 0.04f, at.Length()), new Vector3(0f, yaw, 0f));
             Part("Motor " + (i + 1), body, PrimitiveType.Cylinder, dark, at, new Vector3(0.09f, 0.05f, 0.09f));
             Part("Guard " + (i + 1), body, PrimitiveType.Cylinder, accent, at + new Vector3(0f, 0.04f, 0f), new Vector3(0.46f, 0.008f, 0.46f));

@@ -36,15 +36,15 @@ public static class LanderModel
 
         for (int i = 0; i < 4; i++)
         {
-            float angle = (45f + 90f * i) * Quaternions.Deg2Rad;
+            float angle = (45f + 90f * i) * Quaternions.DEG_TO_RAD;
             var outward = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
             var top = outward * 0.24f + new Vector3(0f, -0.04f, 0f);
             var foot = outward * 0.44f + new Vector3(0f, -0.28f, 0f);
             var leg = foot - top;
             float length = leg.Length();
             // The cylinder stands along Y; tilt it outwards along its leg.
-            float tilt = MathF.Acos(Vector3.Dot(Vector3.Normalize(leg), -Vector3.UnitY)) * Quaternions.Rad2Deg;
-            float yaw = MathF.Atan2(outward.X, outward.Z) * Quaternions.Rad2Deg;
+            float tilt = MathF.Acos(Vector3.Dot(Vector3.Normalize(leg), -Vector3.UnitY)) * Quaternions.RAD_TO_DEG;
+            float yaw = MathF.Atan2(outward.X, outward.Z) * Quaternions.RAD_TO_DEG;
             Part("Leg " + (i + 1), t, PrimitiveType.Cylinder, grey, (top + foot) / 2f, new Vector3(0.03f, length / 2f, 0.03f), new Vector3(-tilt, yaw, 0f));
             Part("Foot " + (i + 1), t, PrimitiveType.Cylinder, grey, foot + new Vector3(0f, -0.01f, 0f), new Vector3(0.1f, 0.01f, 0.1f));
         }
