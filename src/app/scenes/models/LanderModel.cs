@@ -27,7 +27,7 @@ public static class LanderModel
         var descent = new MeshBuilder();
         descent.AddLathe([new(0f, -0.1f), new(0.3f, -0.1f), new(0.3f, -0.1f), new(0.3f, 0.06f), new(0.3f, 0.06f), new(0f, 0.06f)], 8);
         Part("Descent Stage", t, descent.Build("Descent Stage"), gold, new Vector3(0f, -0.02f, 0f), Vector3.One, new Vector3(0f, 22.5f, 0f));
-        Part("Engine Bell", t, PrimitiveType.Cone, grey, new Vector3(0f, -0.16f, 0f), new Vector3(0.16f, 0.1f, 0.16f));
+        Part("Engine Bell", t, PrimitiveType.Cone, grey, new Vector3(0f, -0.16f, 0f), new Vector3(0.16f, 0.1f, 0.16f), new Vector3(180f, 0f, 0f));
         Part("Ascent Stage", t, PrimitiveType.Cube, white, new Vector3(0f, 0.13f, 0f), new Vector3(0.36f, 0.2f, 0.3f), new Vector3(0f, 12f, 0f));
         Part("Cabin Top", t, PrimitiveType.Cylinder, white, new Vector3(0f, 0.24f, 0f), new Vector3(0.22f, 0.03f, 0.22f));
         Part("Window", t, PrimitiveType.Cube, glass, new Vector3(-0.02f, 0.15f, -0.155f), new Vector3(0.12f, 0.08f, 0.01f), new Vector3(0f, 12f, 0f));
