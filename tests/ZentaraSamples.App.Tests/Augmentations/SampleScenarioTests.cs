@@ -130,7 +130,7 @@ public class SampleScenarioTests
     public void The_advanced_sample_offers_two_landers_each_found_from_any_side()
     {
         var scene = new SampleScenario("ModelTargetsAdvanced");
-        foreach (var name in new[] { "Lander", ModelTargetsAdvancedScene.PRINTED_LANDER })
+        foreach (var name in new[] { "Lander", "MarsLander" })
         {
             var observer = scene.GoTo(name);
             scene.Step();
@@ -148,7 +148,7 @@ public class SampleScenarioTests
         scene.Step(5);
         Assert.False(popup.ActiveSelf);
 
-        var print = scene.GoTo(ModelTargetsTestScene.PRINTED_LANDER, Status.LIMITED);
+        var print = scene.GoTo("MarsLanderPrint", Status.LIMITED);
         Assert.Equal(StatusInfo.WRONG_SCALE, print.TargetStatus.StatusInfo);
         scene.Step(5);
         Assert.False(popup.ActiveSelf);
@@ -158,5 +158,34 @@ public class SampleScenarioTests
         Assert.True(popup.ActiveSelf);
         scene.Shell.Input.Click(scene.Shell.Find<Button>("CloseButton"));
         Assert.False(popup.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_card_plays_the_video_from_its_play_button_and_pauses_when_it_is_lost()
+    {
+        var scene = new SampleScenario("InstantImageTargets");
+        var player = scene.Find<VideoPlayer>();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!player.IsPrepared && waited.Elapsed.TotalSeconds < 10)
+        {
+            Thread.Sleep(1);
+            scene.Step();
+        }
+        scene.GoTo("InstantImage");
+        scene.Step();
+        var playButton = scene.Shell.Find<Button>("PlayButton");
+        Assert.True(SampleScenario.Shown(player) && playButton.Enabled);
+
+        scene.Shell.Input.Click(playButton);
+        scene.StepSeconds(1f);
+        Assert.True(player.IsPlaying);
+        Assert.False(playButton.Enabled);
+        Assert.InRange(scene.Shell.Find<RectLayout>("ProgressBar").SizeDelta.X, 20f, 50f);
+
+        scene.LookAway();
+        scene.Step(2);
+        Assert.False(player.IsPlaying);
+        Assert.False(player.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.Empty(scene.Errors);
     }
 }

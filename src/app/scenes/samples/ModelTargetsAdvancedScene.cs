@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 using static ZentaraSamples.App.Scenes.ModelTargetContent;
@@ -13,20 +12,16 @@ namespace ZentaraSamples.App.Scenes;
 /// </summary>
 public static class ModelTargetsAdvancedScene
 {
-    public const string PRINTED_LANDER = "MarsLander";
-    public static readonly Vector3 PrintedLanderSize = new(0.2f, 0.12f, 0.2f);
+    private static readonly Color[] sTwinColors = [new(0.2f, 0.85f, 1f, 0.45f), new(1f, 0.6f, 0.15f, 0.5f)];
 
     public static void Build(SampleScene scene)
     {
-        var toy = scene.Entry.Room.Targets[0];
-        scene.Environment.AddModelTarget(PRINTED_LANDER, SampleRoom.OnTable(0.5f, PrintedLanderSize.Y / 2f), Quaternions.Euler(0f, -25f, 0f),
-            BoundingBox.FromSize(Vector3.Zero, PrintedLanderSize));
-
-        foreach (var (name, size, color) in new[] { (toy.Name, toy.Size, new Color(0.2f, 0.85f, 1f, 0.45f)), (PRINTED_LANDER, PrintedLanderSize, new Color(1f, 0.6f, 0.15f, 0.5f)) })
+        var targets = scene.Entry.Room.Targets;
+        for (int i = 0; i < targets.Count; i++)
         {
-            StandLanderIn(scene.Environment, name);
-            var handler = Observe<ModelTargetObserver, ObserverEventHandler>(name);
-            Twin(handler.Transform, size, color);
+            StandLanderIn(scene.Environment, targets[i].Name);
+            var handler = Observe<ModelTargetObserver, ObserverEventHandler>(targets[i].Name);
+            Twin(handler.Transform, targets[i].Size, sTwinColors[i % sTwinColors.Length]);
         }
     }
 }

@@ -9,32 +9,29 @@ namespace ZentaraSamples.App.Scenes;
 
 /// <summary>
 /// The scene of the Model Targets Test sample: the toy lander on the table and, on a cabinet to the
-/// right, a 3D print of it at two thirds of its size that the data set still states at full
+/// right, a 3D print of it at two thirds of its size that the one data set states at the toy's
 /// size. The engine reports the print at the wrong scale, and after that report a popup warns
 /// about it until it is closed.
 /// </summary>
 public static class ModelTargetsTestScene
 {
-    public const string PRINTED_LANDER = "MarsLanderPrint";
     public const string POPUP_TEXT = "The model appears to be scaled incorrectly: its size in the data set does not match the physical model. Check the model's scale and try again.";
+
+    private static readonly Color[] sTwinColors = [new(0.2f, 0.85f, 1f, 0.45f), new(1f, 0.6f, 0.15f, 0.5f)];
 
     public static void Build(SampleScene scene)
     {
-        var toy = scene.Entry.Room.Targets[0];
-        var printSize = toy.Size * (2f / 3f);
-        scene.Environment.AddBox("Cabinet", new Vector3(2.4f, 0.45f, 1.3f), new Vector3(0.6f, 0.9f, 0.6f), Quaternion.Identity, Color.FromBytes(0x7A, 0x86, 0x94));
-        scene.Environment.AddModelTarget(PRINTED_LANDER, new Vector3(2.4f, 0.9f + printSize.Y / 2f, 1.3f), Quaternions.Euler(0f, -70f, 0f),
-            BoundingBox.FromSize(Vector3.Zero, printSize));
-
+        var targets = scene.Entry.Room.Targets;
+        var stated = BoundingBox.FromSize(Vector3.Zero, targets[0].Size);
         var popup = ScaleWarningPopup();
-        foreach (var (name, size, color) in new[] { (toy.Name, toy.Size, new Color(0.2f, 0.85f, 1f, 0.45f)), (PRINTED_LANDER, printSize, new Color(1f, 0.6f, 0.15f, 0.5f)) })
+        for (int i = 0; i < targets.Count; i++)
         {
-            StandLanderIn(scene.Environment, name);
-            var handler = Observe<ModelTargetObserver, MTObserverEventHandler>(name);
-            // Both data sets state the toy's size; the print is smaller.
-            handler.GetComponent<ModelTargetObserver>()!.BoundingBox = BoundingBox.FromSize(Vector3.Zero, toy.Size);
+            StandLanderIn(scene.Environment, targets[i].Name);
+            var handler = Observe<ModelTargetObserver, MTObserverEventHandler>(targets[i].Name);
+            // One data set for all: it states the toy's size, which the smaller print does not have.
+            handler.GetComponent<ModelTargetObserver>()!.BoundingBox = stated;
             handler.ScaleWarningPopup = popup;
-            Twin(handler.Transform, size, color);
+            Twin(handler.Transform, targets[i].Size, sTwinColors[i % sTwinColors.Length]);
         }
     }
 
