@@ -3,7 +3,7 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// The simulator's own controls over a sample scene, opened and closed with F1: every observer
 /// with its status and status info (clicking one loses it, as a fault), device tracking's status,
-/// the fault toggles, and a line of controls help. While it is closed a hint says how to open it.
+/// the camera's focus mode and torch, the fault toggles, and a line of controls help. While it is closed a hint says how to open it.
 /// </summary>
 public sealed class SimulatorPanel : Component
 {
@@ -36,6 +36,8 @@ public sealed class SimulatorPanel : Component
     private TextLabel mHint = null!;
     private SceneObject mHintBadge = null!;
     private TextLabel mDeviceLine = null!;
+    private TextLabel mCameraLine = null!;
+    private (FocusMode Focus, bool HasTorch, bool TorchOn)? mShownCamera;
     private Toggle[] mRows = [];
     private TextLabel[] mRowLabels = [];
     private int mShownVersion = -1;
@@ -49,6 +51,9 @@ public sealed class SimulatorPanel : Component
 
     /// <summary>The device tracking line and the target rows as shown, for a reader of the panel.</summary>
     public string DeviceText => mDeviceLine.Text;
+
+    /// <summary>The camera line as shown: focus mode and torch.</summary>
+    public string CameraText => mCameraLine.Text;
 
     public IReadOnlyList<TextLabel> RowLabels => mRowLabels;
 
@@ -97,12 +102,14 @@ public sealed class SimulatorPanel : Component
         for (int i = 0; i < mFaultToggles.Count; i++)
             mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Read(mEngine.Faults));
         mShownVersion = -1;
+        mShownCamera = null;
         Refresh();
     }
 
     /// <summary>Rewrites the status lines, only when a status or the set of observers changed.</summary>
     private void Refresh()
     {
+        RefreshCamera();
         var simulator = mEngine.Simulator;
         if (simulator.StatusVersion == mShownVersion) return;
         mShownVersion = simulator.StatusVersion;
@@ -127,6 +134,25 @@ public sealed class SimulatorPanel : Component
             mRows[i].SetIsOnWithoutNotify(mEngine.Faults.IsTargetLost(observer.TargetName));
         }
     }
+
+    private void RefreshCamera()
+    {
+        var device = mEngine.CameraDevice;
+        var shown = (device.FocusMode, device.HasFlashTorch, device.IsFlashTorchOn);
+        if (mShownCamera == shown) return;
+        mShownCamera = shown;
+        string torch = !device.HasFlashTorch ? "no torch" : device.IsFlashTorchOn ? "torch on" : "torch off";
+        mCameraLine.Text = $"Camera: {FocusText(device.FocusMode)} · {torch}";
+    }
+
+    private static string FocusText(FocusMode mode) => mode switch
+    {
+        FocusMode.FOCUS_MODE_TRIGGERAUTO => "focusing once",
+        FocusMode.FOCUS_MODE_CONTINUOUSAUTO => "continuous autofocus",
+        FocusMode.FOCUS_MODE_INFINITY => "focus at infinity",
+        FocusMode.FOCUS_MODE_MACRO => "macro focus",
+        _ => "fixed focus",
+    };
 
     private void OnRowChanged(int row, bool lost)
     {
@@ -164,6 +190,8 @@ public sealed class SimulatorPanel : Component
         title.Bold = true;
         y += 38f;
         mDeviceLine = AddLabel("Device", panel, string.Empty, new Vector2(MARGIN, y), new Vector2(PANEL_WIDTH - 2f * MARGIN, ROW_HEIGHT), sTextColor);
+        y += ROW_HEIGHT;
+        mCameraLine = AddLabel("Camera", panel, string.Empty, new Vector2(MARGIN, y), new Vector2(PANEL_WIDTH - 2f * MARGIN, ROW_HEIGHT), sTextColor);
         y += ROW_HEIGHT + 8f;
 
         AddLabel("Targets", panel, TARGETS_HEADING, new Vector2(MARGIN, y), new Vector2(PANEL_WIDTH - 2f * MARGIN, ROW_HEIGHT), sDimTextColor);

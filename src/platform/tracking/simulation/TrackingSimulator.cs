@@ -30,6 +30,7 @@ internal sealed class TrackingSimulator
     private bool mDeviceHasPose;
     private bool mDeviceNormal;
     private StatusInfo mDeviceStatusInfo;
+    private bool mLacksLight;
 
     public TrackingSimulator(EngineApplication application) => mApplication = application;
 
@@ -194,6 +195,7 @@ internal sealed class TrackingSimulator
 
         float light = faults.LightLevel ?? Environment?.LightLevel ?? 1f;
         bool lacksLight = light < TrackingThresholds.INSUFFICIENT_LIGHT_LEVEL && !mApplication.CameraDevice.IsFlashTorchOn;
+        mLacksLight = lacksLight;
         mApplication.World.IlluminationEstimate.AmbientIntensity = faults.AmbientIntensity ?? light * TrackingThresholds.AMBIENT_INTENSITY_AT_FULL_LIGHT;
 
         var device = engineCamera.DevicePoseObserver;
@@ -254,6 +256,8 @@ internal sealed class TrackingSimulator
         }
 
         var quality = trackable.IsActiveAndEnabled ? Measure(trackable) : Quality.None;
+        // In a dim room without the torch a target is made out at best vaguely.
+        if (quality == Quality.Good && mLacksLight) quality = Quality.Marginal;
 
         if (quality != Quality.None && IsImageLike(observer.Kind))
         {
@@ -293,7 +297,7 @@ internal sealed class TrackingSimulator
                 break;
             case Quality.Marginal:
                 FollowPose(observer, trackable);
-                observer.SetTargetStatus(new TargetStatus(Status.LIMITED, StatusInfo.UNKNOWN));
+                observer.SetTargetStatus(new TargetStatus(Status.LIMITED, mLacksLight ? StatusInfo.INSUFFICIENT_LIGHT : StatusInfo.UNKNOWN));
                 break;
             default:
                 if (observer.mWasTracked && mDeviceNormal && observer.Kind != ObserverKind.Barcode)
