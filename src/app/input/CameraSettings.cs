@@ -7,7 +7,7 @@ namespace ZentaraSamples.App;
 
 /// <summary>
 /// The camera as the samples want it: continuous autofocus once the engine has started, one
-/// focus pass on a double tap, and the torch on request. Every camera request goes to the
+/// focus pass on a double tap in the camera view (not on the UI), and the torch on request. Every camera request goes to the
 /// engine's camera device, which may refuse it.
 /// </summary>
 public class CameraSettings : AZentaraSamplesActionsWrapper
@@ -106,10 +106,14 @@ public class CameraSettings : AZentaraSamplesActionsWrapper
 
     public override void OnDoubleTap(CallbackContext context)
     {
-        if (context.Phase != InputActionPhase.Performed || mIsFocusing) return;
+        if (context.Phase != InputActionPhase.Performed || mIsFocusing || IsOverUi(context)) return;
         mIsFocusing = true;
         TriggerAutofocusEvent();
     }
+
+    // Two quick taps on the panel's switches work the switches; they are no request to focus.
+    private static bool IsOverUi(CallbackContext context) =>
+        context.Control?.Device is Pointer pointer && EventSystem.Current?.RaycastFirst(pointer.Position.Value) is not null;
 
     private void OnZentaraStarted()
     {

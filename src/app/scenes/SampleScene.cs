@@ -8,7 +8,8 @@ namespace ZentaraSamples.App.Scenes;
 /// <summary>
 /// A sample scene as every sample starts: a room with a table holding the sample's printed
 /// targets, the AR camera with the engine camera component (which brings the simulated device
-/// and the simulator panel), a light, the shell's per-scene components and a top bar.
+/// and the simulator panel), a light, the shell's per-scene components, a top bar and the
+/// sample's camera and tracking settings with their options panel.
 /// </summary>
 public static class SampleScene
 {
@@ -44,7 +45,8 @@ public static class SampleScene
         camera.FarClipPlane = 50f;
         device.AddComponent<EngineCamera>();
 
-        BuildTopBar(SampleTargets.TitleFor(key), navigation);
+        var bar = BuildTopBar(SampleTargets.TitleFor(key), navigation);
+        OptionsPanel.Build(OptionsPanel.For(key), bar);
     }
 
     private static void BuildRoom(VirtualEnvironment environment)
@@ -115,7 +117,7 @@ public static class SampleScene
     private static readonly Color sBarColor = new(0.08f, 0.09f, 0.11f, 0.72f);
 
     /// <summary>The top bar, kept below a notch by the scene's safe-area manager, whose top strip continues the bar.</summary>
-    private static void BuildTopBar(string title, NavigationHandler navigation)
+    private static Image BuildTopBar(string title, NavigationHandler navigation)
     {
         var canvas = UiKit.Canvas("TopBar", 50);
         var safe = UiKit.Fill("SafeContent", canvas);
@@ -136,5 +138,6 @@ public static class SampleScene
         manager.topAreaColor = sBarColor;
         manager.bottomAreaColor = Color.Clear;
         manager.safeAreaRects = [new SafeAreaManager.SafeAreaRect { rectTransform = safe, top = true, bottom = false }];
+        return bar;
     }
 }
