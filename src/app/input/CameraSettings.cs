@@ -65,23 +65,23 @@ public class CameraSettings : AZentaraSamplesActionsWrapper
 
     public bool IsAutofocusEnabled() => mIsAutofocusEnabled;
 
-    public void SwitchFlashTorch(bool ON)
+    public void SwitchFlashTorch(bool on)
     {
-        if (Device.SetFlashTorchMode(ON))
+        if (Device.SetFlashTorchMode(on))
         {
-            Log.Info("Successfully turned flash " + ON);
-            mIsFlashTorchEnabled = ON;
+            Log.Info("Successfully turned flash " + on);
+            mIsFlashTorchEnabled = on;
         }
         else
         {
-            Log.Info("Failed to set the flash torch " + ON);
+            Log.Info("Failed to set the flash torch " + on);
             mIsFlashTorchEnabled = false;
         }
     }
 
-    public void SwitchAutofocus(bool ON)
+    public void SwitchAutofocus(bool on)
     {
-        if (ON)
+        if (on)
         {
             if (Device.SetFocusMode(FocusMode.FOCUS_MODE_CONTINUOUSAUTO))
             {

@@ -32,8 +32,10 @@ public sealed class ModelTargetSettings : Component
 
     public void ResetModelTargets()
     {
+        var world = EngineCamera.Instance?.World;
+        if (world is null) return;
         mModelTargets.Clear();
-        EngineApplication.For(Runtime).World.GetObservers(mModelTargets);
+        world.GetObservers(mModelTargets);
         foreach (var model in mModelTargets)
             if (model.Enabled) model.Reset();
         mModelTargets.Clear();
