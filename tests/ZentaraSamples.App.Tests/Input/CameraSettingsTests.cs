@@ -124,6 +124,25 @@ public class CameraSettingsTests
     }
 
     [Fact]
+    public void The_simulator_panel_shows_the_focus_mode_and_the_torch()
+    {
+        var scene = new OptionsSceneHost("ImageTargets");
+        scene.Run(0.2f);
+        var panel = scene.Find<SimulatorPanel>();
+        panel.SetOpen(true);
+        Assert.Equal("Camera: continuous autofocus · torch off", panel.CameraText);
+
+        DoubleClick(scene);
+        scene.Find<CameraSettings>().SwitchFlashTorch(true);
+        scene.Host.Step();
+        Assert.Equal("Camera: focusing once · torch on", panel.CameraText);
+
+        scene.Engine.Faults.TorchAbsent = true;
+        scene.Run(1.6f);
+        Assert.Equal("Camera: continuous autofocus · no torch", panel.CameraText);
+    }
+
+    [Fact]
     public void The_small_object_camera_of_the_barcode_sample_is_macro_focus_and_quality_mode_or_a_warning()
     {
         var scene = new OptionsSceneHost("Barcodes", e => e.Faults.RefuseCameraMode(CameraMode.MODE_OPTIMIZE_QUALITY));
