@@ -23,9 +23,13 @@ public static class OptionsPanel
     public const int SORTING_ORDER = 60;
 
     private const float CARD_WIDTH = 720f;
-    private const float HEADER_HEIGHT = 120f;
-    private const float ROW_HEIGHT = 112f;
-    private const float BUTTON_ROW_HEIGHT = 128f;
+    private const float HEADER_HEIGHT = 100f;
+    private const float ROW_HEIGHT = 96f;
+    private const float RESET_BUTTON_WIDTH = 360f;
+    private const float CLOSE_BUTTON_WIDTH = 240f;
+
+    /// <summary>The options button's width on the top bar; the bar's title keeps clear of it.</summary>
+    public const float OPTIONS_BUTTON_WIDTH = 150f;
     private const float SWITCH_WIDTH = 116f;
     private const float SWITCH_HEIGHT = 60f;
     private const float KNOB_INSET = 6f;
@@ -94,20 +98,17 @@ public static class OptionsPanel
             });
         }
 
-        if (models is not null && offered.HasFlag(SampleOptions.ModelTargetReset))
-        {
-            var resetRow = ui.Rect("ResetRow", card, Place.TopStrip(BUTTON_ROW_HEIGHT));
-            ui.Button("ResetModelTargetsButton", resetRow, Place.Fill(Theme.MARGIN, 16f, Theme.MARGIN, 16f), RESET_MODEL_TARGETS_TEXT,
-                models.ResetModelTargets, primary: false);
-        }
         var footer = ui.Rect("Footer", card, Place.TopStrip(Theme.BUTTON_HEIGHT + 2 * Theme.MARGIN));
-        ui.Button("CloseButton", footer, Place.Right(Theme.MARGIN, 240f, Theme.BUTTON_HEIGHT), CLOSE_TEXT, () => menu.ShowOptionsMenu(false));
+        if (models is not null && offered.HasFlag(SampleOptions.ModelTargetReset))
+            ui.Button("ResetModelTargetsButton", footer, Place.Left(Theme.MARGIN, RESET_BUTTON_WIDTH, Theme.BUTTON_HEIGHT), RESET_MODEL_TARGETS_TEXT,
+                models.ResetModelTargets, primary: false);
+        ui.Button("CloseButton", footer, Place.Right(Theme.MARGIN, CLOSE_BUTTON_WIDTH, Theme.BUTTON_HEIGHT), CLOSE_TEXT, () => menu.ShowOptionsMenu(false));
 
         var config = panel.AddComponent<OptionsConfig>();
         config.options = options.ToArray();
         menu.OptionsConfig = config;
 
-        ui.Button("OptionsButton", scene.TopBar, Place.Right(24f, 190f, 76f), OPTIONS_CAPTION, () => menu.ShowOptionsMenu(true));
+        ui.Button("OptionsButton", scene.TopBar, Place.Right(SampleScene.BAR_BUTTON_INSET, OPTIONS_BUTTON_WIDTH, SampleScene.BAR_BUTTON_HEIGHT), OPTIONS_CAPTION, () => menu.ShowOptionsMenu(true));
         return menu;
     }
 
