@@ -20,5 +20,6 @@ public static class CylinderTargetsScene
         drone.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         drone.SceneObject.AddComponent<RotateAroundCylinder>();
         EnterOnFound(handler, drone);
+        OptionsPanel.Build(scene, SampleOptions.DoubleTapFocus);
     }
 }

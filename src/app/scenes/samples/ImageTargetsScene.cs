@@ -31,5 +31,6 @@ public static class ImageTargetsScene
         var tank = OxygenTankModel.Build(oxygenCard.Transform);
         EnterOnFound(oxygenCard, tank);
         PressAndHold(tank, tank.DoAction, tank.StopAction);
+        OptionsPanel.Build(scene, SampleOptions.DeviceTracking | SampleOptions.Autofocus | SampleOptions.Flash);
     }
 }

@@ -56,6 +56,7 @@ public static class InstantImageTargetsScene
             new Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(100f, 3f)), new Color(1f, 1f, 1f, 0.35f));
         var bar = ui.Panel("ProgressBar", track, new Place(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero), Theme.Accent);
         controller.ProgressBar = bar.Layout;
+        OptionsPanel.Build(scene, SampleOptions.DeviceTracking | SampleOptions.Autofocus | SampleOptions.Flash);
     }
 
     /// <summary>A white disc with a dark triangle pointing right.</summary>

@@ -23,5 +23,6 @@ public static class ModelTargetsAdvancedScene
             var handler = Observe<ModelTargetObserver, ObserverEventHandler>(targets[i].Name);
             Twin(handler.Transform, targets[i].Size, sTwinColors[i % sTwinColors.Length]);
         }
+        OptionsPanel.Build(scene, SampleOptions.PanelToggles);
     }
 }

@@ -22,5 +22,6 @@ public static class ModelTargetsStandardScene
         Twin(handler.Transform, lander.Size, new Color(0.2f, 0.85f, 1f, 0.45f));
         var cycler = handler.SceneObject.AddComponent<GuideViewCycler>();
         BottomButton("CycleGuideViewButton", "Cycle Guide View", cycler.CycleGuideView);
+        OptionsPanel.Build(scene, SampleOptions.PanelToggles);
     }
 }

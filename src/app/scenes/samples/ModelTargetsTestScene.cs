@@ -33,6 +33,7 @@ public static class ModelTargetsTestScene
             handler.ScaleWarningPopup = popup;
             Twin(handler.Transform, targets[i].Size, sTwinColors[i % sTwinColors.Length]);
         }
+        OptionsPanel.Build(scene, SampleOptions.PanelToggles | SampleOptions.ModelTargetReset);
     }
 
     private static SceneObject ScaleWarningPopup()

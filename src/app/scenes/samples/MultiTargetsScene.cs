@@ -18,5 +18,6 @@ public static class MultiTargetsScene
         handler.astronaut = astronaut.GetComponent<Animator>();
         EnterOnFound(handler, astronaut);
         PressAndHold(astronaut, astronaut.DoAction, astronaut.StopAction);
+        OptionsPanel.Build(scene, SampleOptions.DoubleTapFocus);
     }
 }

@@ -3,7 +3,7 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// The simulator's own controls over a sample scene, opened and closed with F1: every observer
 /// with its status and status info (clicking one loses it, as a fault), device tracking's status,
-/// the fault toggles, and a line of controls help. While it is closed a hint says how to open it.
+/// the camera's focus mode and torch, the fault toggles, and a line of controls help. While it is closed a hint says how to open it.
 /// </summary>
 public sealed class SimulatorPanel : Component
 {
@@ -45,6 +45,8 @@ public sealed class SimulatorPanel : Component
     private TextLabel mHint = null!;
     private SceneObject mHintBadge = null!;
     private TextLabel mDeviceLine = null!;
+    private TextLabel mCameraLine = null!;
+    private (FocusMode Focus, bool HasTorch, bool TorchOn)? mShownCamera;
     private Toggle[] mRows = [];
     private TextLabel[] mRowLabels = [];
     private int mShownVersion = -1;
@@ -58,6 +60,9 @@ public sealed class SimulatorPanel : Component
 
     /// <summary>The device tracking line and the target rows as shown, for a reader of the panel.</summary>
     public string DeviceText => mDeviceLine.Text;
+
+    /// <summary>The camera line as shown: focus mode and torch.</summary>
+    public string CameraText => mCameraLine.Text;
 
     public IReadOnlyList<TextLabel> RowLabels => mRowLabels;
 
@@ -100,12 +105,14 @@ public sealed class SimulatorPanel : Component
         for (int i = 0; i < mFaultToggles.Count; i++)
             mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Fault.IsOn(mEngine.Faults));
         mShownVersion = -1;
+        mShownCamera = null;
         Refresh();
     }
 
     /// <summary>Rewrites the status lines, only when a status or the set of observers changed.</summary>
     private void Refresh()
     {
+        RefreshCamera();
         var simulator = TrackingSimulator.For(Runtime);
         if (simulator.StatusVersion == mShownVersion) return;
         mShownVersion = simulator.StatusVersion;
@@ -131,6 +138,25 @@ public sealed class SimulatorPanel : Component
         }
     }
 
+    private void RefreshCamera()
+    {
+        var device = mEngine.CameraDevice;
+        var shown = (device.FocusMode, device.HasFlashTorch, device.IsFlashTorchOn);
+        if (mShownCamera == shown) return;
+        mShownCamera = shown;
+        string torch = !device.HasFlashTorch ? "no torch" : device.IsFlashTorchOn ? "torch on" : "torch off";
+        mCameraLine.Text = $"Camera: {FocusText(device.FocusMode)} · {torch}";
+    }
+
+    private static string FocusText(FocusMode mode) => mode switch
+    {
+        FocusMode.FOCUS_MODE_TRIGGERAUTO => "focusing once",
+        FocusMode.FOCUS_MODE_CONTINUOUSAUTO => "continuous autofocus",
+        FocusMode.FOCUS_MODE_INFINITY => "focus at infinity",
+        FocusMode.FOCUS_MODE_MACRO => "macro focus",
+        _ => "fixed focus",
+    };
+
     private void OnRowChanged(int row, bool lost)
     {
         if (row < mRowObservers.Count) mEngine.Faults.LoseTarget(mRowObservers[row].TargetName, lost);
@@ -155,6 +181,7 @@ public sealed class SimulatorPanel : Component
         ui.Label("Title", top, Place.TopStrip(30f), TITLE_TEXT, 24f, bold: true);
         ui.Gap(top, 8f);
         mDeviceLine = ui.Label("Device", top, Place.TopStrip(ROW_HEIGHT), string.Empty);
+        mCameraLine = ui.Label("Camera", top, Place.TopStrip(ROW_HEIGHT), string.Empty);
         ui.Gap(top, 8f);
         ui.Label("Targets", top, Place.TopStrip(ROW_HEIGHT), TARGETS_HEADING, color: sDimTextColor);
         mRows = new Toggle[MAX_ROWS];
