@@ -156,7 +156,7 @@ public class SampleScenarioTests
         scene.LookAway();
         scene.Step(2);
         Assert.True(popup.ActiveSelf);
-        scene.Shell.Input.Click(scene.Shell.Find<Button>("CloseButton"));
+        scene.Shell.Input.Click(scene.Shell.Find<Button>("ClosePopupButton"));
         Assert.False(popup.ActiveSelf);
     }
 

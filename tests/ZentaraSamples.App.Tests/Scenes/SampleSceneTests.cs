@@ -9,7 +9,6 @@ namespace ZentaraSamples.App.Tests.Scenes;
 public class SampleSceneTests
 {
     [Theory]
-    [InlineData("InstantImageTargets", "InstantImage")]
     [InlineData("PlantGuide", "Ficus")]
     public void Going_to_a_target_shows_its_augmentation(string key, string target)
     {

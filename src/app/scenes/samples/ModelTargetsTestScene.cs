@@ -44,7 +44,7 @@ public static class ModelTargetsTestScene
         var card = ui.Panel("Card", canvas, Place.Center(760f, 420f), Theme.Surface);
         ui.Label("Title", card, Place.TopStrip(70f, 36f).Inset(Theme.MARGIN, 0f), "Wrong Scale", Theme.TITLE_SIZE, Theme.TextPrimary, bold: true);
         ui.Label("Body", card, Place.Fill(Theme.MARGIN, 120f, Theme.MARGIN, 140f), POPUP_TEXT, Theme.BODY_SIZE, Theme.TextSecondary);
-        ui.Button("CloseButton", card, Place.BottomStrip(Theme.BUTTON_HEIGHT, Theme.MARGIN).SpanX(0.3f, 0.7f), "Close", () => canvas.SceneObject.SetActive(false));
+        ui.Button("ClosePopupButton", card, Place.BottomStrip(Theme.BUTTON_HEIGHT, Theme.MARGIN).SpanX(0.3f, 0.7f), "Close", () => canvas.SceneObject.SetActive(false));
         canvas.SceneObject.SetActive(false);
         return canvas.SceneObject;
     }
