@@ -47,6 +47,7 @@ public class SurfaceTests
     [InlineData("engine camera disabled", false)]
     [InlineData("device tracking off", false)]
     [InlineData("ground not detected", false)]
+    [InlineData("no ground found on the simulator panel", false)]
     [InlineData("device tracking limited", true)]
     public void Ground_is_found_only_while_tracking_is_live_and_the_device_has_a_pose(string condition, bool hits)
     {
@@ -57,6 +58,12 @@ public class SurfaceTests
             case "engine camera disabled": f.Tracking.EngineCamera.Enabled = false; break;
             case "device tracking off": f.Tracking.DevicePose.Enabled = false; break;
             case "ground not detected": f.Tracking.Faults.GroundUndetected = true; break;
+            case "no ground found on the simulator panel":
+                var input = new ScriptedInput(f.Host);
+                input.PressKey(Key.F1);
+                input.Click(Component.FindFirstObjectByType<SimulatorPanel>()!.FaultToggles[SimulatorFaults.NoGroundFound.Label]);
+                input.PressKey(Key.F1);
+                break;
             case "device tracking limited": Assert.True(f.Tracking.DevicePose.Reset()); break;
         }
         f.Host.Step(2);

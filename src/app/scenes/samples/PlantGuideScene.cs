@@ -121,22 +121,20 @@ public static class PlantGuideScene
         obj.AddComponent<ImageTargetObserver>().TargetName = target.Name;
         obj.AddComponent<ObserverEventHandler>();
         float w = target.Size.X, h = target.Size.Z, t = 0.008f;
-        AddFrameEdge(obj, new Vector3(0f, 0f, h / 2f), new Vector3(w + 2f * t, 0.002f, t));
-        AddFrameEdge(obj, new Vector3(0f, 0f, -h / 2f), new Vector3(w + 2f * t, 0.002f, t));
-        AddFrameEdge(obj, new Vector3(w / 2f, 0f, 0f), new Vector3(t, 0.002f, h));
-        AddFrameEdge(obj, new Vector3(-w / 2f, 0f, 0f), new Vector3(t, 0.002f, h));
+        var frame = new MeshBuilder();
+        AddFrameEdge(frame, new Vector3(0f, 0f, h / 2f), new Vector3(w + 2f * t, 0.002f, t));
+        AddFrameEdge(frame, new Vector3(0f, 0f, -h / 2f), new Vector3(w + 2f * t, 0.002f, t));
+        AddFrameEdge(frame, new Vector3(w / 2f, 0f, 0f), new Vector3(t, 0.002f, h));
+        AddFrameEdge(frame, new Vector3(-w / 2f, 0f, 0f), new Vector3(t, 0.002f, h));
+        var augmentation = new SceneObject("Augmentation", obj.Transform);
+        var renderer = augmentation.AddComponent<MeshRenderer>();
+        renderer.Mesh = frame.Build(target.Name + " Frame");
+        renderer.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), "Found Frame") { Color = sHighlight };
         return obj;
     }
 
-    private static void AddFrameEdge(SceneObject target, Vector3 position, Vector3 size)
-    {
-        var edge = new SceneObject("Frame", target.Transform);
-        edge.Transform.LocalPosition = position + new Vector3(0f, 0.002f, 0f);
-        edge.Transform.LocalScale = size;
-        var renderer = edge.AddComponent<MeshRenderer>();
-        renderer.Mesh = Primitives.Cube();
-        renderer.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), "Found Frame") { Color = sHighlight };
-    }
+    private static void AddFrameEdge(MeshBuilder frame, Vector3 position, Vector3 size) =>
+        frame.AddMesh(Primitives.Cube(), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position + new Vector3(0f, 0.003f, 0f)));
 
     private sealed record PlantGuideUi(
         SceneObject ScanPrompt, TextLabel PlantName, Button InfoButton, Button PlaceButton,
@@ -175,7 +173,7 @@ public static class PlantGuideScene
         right.OnPress.AddListener(interaction.StartRotateRight);
         right.OnRelease.AddListener(interaction.StopRotation);
         var back = ui.Button("BackToScanButton", bar, RowButton(3, 1, 216f), BACK_TO_SCAN_CAPTION, null);
-        foreach (var hidden in new[] { plantName.SceneObject, infoButton.SceneObject, placeButton.SceneObject, findSurface.SceneObject, tapToPlace.SceneObject, back.SceneObject })
+        foreach (var hidden in new[] { plantName.SceneObject, infoButton.SceneObject, placeButton.SceneObject, findSurface.SceneObject, tapToPlace.SceneObject, back.SceneObject, controls.SceneObject })
             hidden.SetActive(false);
 
         // The care information: a card under the top bar, its text scrolling below the title.
