@@ -59,7 +59,8 @@ public static class SampleCatalogue
         Sample("ModelTargetsStandard", ModelTargetsStandardScene.Build, WithTable(sLander)),
         Sample("ModelTargetsAdvanced", ModelTargetsAdvancedScene.Build, WithTable(sLander, sPrintedLander)),
         Sample("GroundPlane", GroundPlaneScene.Build, WithTable()),
-        Sample("MidAir", MidAirScene.Build, WithTable()),
+        // Looking across the room, not down at the table: the drone goes into the air ahead.
+        Sample("MidAir", MidAirScene.Build, WithTable() with { DeviceLookAt = new Vector3(0f, 0.95f, 3f) }),
         Sample("ModelTargetsTest", ModelTargetsTestScene.Build, WithTable(sLander, sLanderPrint) with { Boxes = [.. WithTable().Boxes, sCabinet] }),
         Sample("AreaTargets", AreaTargetsScene.Build, WithTable(
             new SampleTarget(ObserverKind.AreaTarget, "AreaTargetSample", new Vector3(0f, 1.3f, 0f), new Vector3(6f, 2.6f, 6f), Color.Clear))),
