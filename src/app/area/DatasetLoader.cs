@@ -68,7 +68,9 @@ public sealed class DatasetLoader : Component
         }
 
         var modelFile = DirectoryScanner.ScanFor3dtFile(unit.Path, unit.Name) ?? DirectoryScanner.FindFileWithExtension(unit.Path, EXTENSION_FORMAT_GLB);
-        string modelPath = System.IO.Path.Combine(unit.Path, modelFile ?? string.Empty).Replace('\\', '/');
+        string modelPath = System.IO.Path.Combine(unit.Path, modelFile ?? string.Empty);
+        // Where "\\" separates folders it becomes "/"; elsewhere it is a letter of a name and stays.
+        if (System.IO.Path.DirectorySeparatorChar == '\\') modelPath = modelPath.Replace('\\', '/');
         var model = LoadDatasetModel(mAreaTargetBehaviour, modelPath);
         if (model is null)
         {

@@ -76,6 +76,7 @@ public sealed class DatasetTests : IDisposable
     [InlineData(NAMES)]
     [InlineData("Deep")]
     [InlineData("Hall")]
+    [InlineData("Back\\slash")]
     public void A_listed_data_set_loads_its_target_and_model_under_it_at_the_origin(string name)
     {
         string modelFile = name == "Deep" ? "models/scan/Deep_occlusion.3dt" : name == "Hall" ? "Hall.glb" : name + "_occlusion.3dt";
