@@ -235,21 +235,47 @@ public sealed class DrawPlanner
         var toWorld = line.Transform.LocalToWorldMatrix;
         for (int i = 0; i < n; i++) points[i] = line.UseWorldSpace ? local[i] : Vector3.Transform(local[i], toWorld);
 
-        Color32 color = SurfaceColor(c.Material);
+        var material = c.Material;
+        Color32 color = SurfaceColor(material);
         var vertices = mPlan.mVertices;
         int start = vertices.Count;
         int segments = line.Loop ? n : n - 1;
+        float tile = TileLength(line, points, segments);
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+        float along = 0f;
         for (int s = 0; s < segments; s++)
         {
             int a = s, b = (s + 1) % n;
             var sideA = Side(points, n, a, line.Loop) * (line.WidthAt(line.Loop ? (float)a / n : (float)a / (n - 1)) * 0.5f);
             var sideB = Side(points, n, b, line.Loop) * (line.WidthAt(line.Loop ? (float)(s + 1) / n : (float)b / (n - 1)) * 0.5f);
-            vertices.Add(new ImmediateVertex(points[a] - sideA, color, new Vector2(0f, 0f)));
-            vertices.Add(new ImmediateVertex(points[a] + sideA, color, new Vector2(0f, 1f)));
-            vertices.Add(new ImmediateVertex(points[b] + sideB, color, new Vector2(1f, 1f)));
-            vertices.Add(new ImmediateVertex(points[b] - sideB, color, new Vector2(1f, 0f)));
+            // u counts length along the whole line, so tiles run on across corners and the closing segment of a loop.
+            float ua = along / tile * scale.X + offset.X;
+            along += Vector3.Distance(points[a], points[b]);
+            float ub = along / tile * scale.X + offset.X;
+            float v0 = offset.Y, v1 = scale.Y + offset.Y;
+            vertices.Add(new ImmediateVertex(points[a] - sideA, color, new Vector2(ua, v0)));
+            vertices.Add(new ImmediateVertex(points[a] + sideA, color, new Vector2(ua, v1)));
+            vertices.Add(new ImmediateVertex(points[b] + sideB, color, new Vector2(ub, v1)));
+            vertices.Add(new ImmediateVertex(points[b] - sideB, color, new Vector2(ub, v0)));
         }
-        mPlan.mItems.Add(Immediate(DrawKind.Line, line, c, SurfaceTexture.White, color, new ItemRange(start, vertices.Count - start)));
+        var texture = mShaders.For(material.Shader).SamplesMainTexture ? SurfaceTexture.Material : SurfaceTexture.White;
+        mPlan.mItems.Add(Immediate(DrawKind.Line, line, c, texture, color, new ItemRange(start, vertices.Count - start)));
+    }
+
+    /// <summary>The length along the line that one unit of u covers: the whole line when stretched, the width when tiled.</summary>
+    private static float TileLength(LineRenderer line, Vector3[] points, int segments)
+    {
+        float tile;
+        if (line.TextureMode == LineTextureMode.Tile)
+            tile = MathF.Abs(line.WidthMultiplier);
+        else
+        {
+            tile = 0f;
+            int n = line.PositionCount;
+            for (int s = 0; s < segments; s++) tile += Vector3.Distance(points[s], points[(s + 1) % n]);
+        }
+        return tile > 1e-6f && float.IsFinite(tile) ? tile : 1f;
     }
 
     /// <summary>The unit vector across the line at a point, in the plane facing the camera.</summary>
