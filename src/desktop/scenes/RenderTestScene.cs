@@ -211,7 +211,7 @@ public static class RenderTestScene
     private static void BuildAnimatedObject()
     {
         var gem = new SceneObject(ANIMATED_OBJECT);
-        gem.Transform.Position = new Vector3(0.25f, 0.5f, -0.35f);
+        gem.Transform.Position = new Vector3(-0.1f, 0.5f, -0.5f);
         var body = Primitive(PrimitiveType.Cone, "Body", Vector3.Zero, new Vector3(0.22f, 0.3f, 0.22f), Lit(new Color(0.95f, 0.3f, 0.75f)), gem.Transform);
         body.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat(MaterialProperties.GLOSSINESS, 0.7f);
 
@@ -278,12 +278,12 @@ public static class RenderTestScene
         Label(faded, "Faded text", new Vector2(8f, 6f), new Vector2(170f, 26f), "Group at 45 %", 18f, Color.White);
     }
 
-    /// <summary>A path on the table whose arrow texture tiles along it and flows by its scrolling offset.</summary>
+    /// <summary>A path on the table, inside the ring, whose arrow texture tiles along it and flows by its scrolling offset.</summary>
     private static void BuildFlowingLine()
     {
         var line = new SceneObject(FLOWING_LINE).AddComponent<LineRenderer>();
         line.PositionCount = 4;
-        line.SetPositions([new(-0.35f, 0.43f, -0.55f), new(0.6f, 0.43f, -0.5f), new(1.05f, 0.43f, -0.2f), new(1.3f, 0.43f, 0.25f)]);
+        line.SetPositions([new(-0.05f, 0.43f, -0.28f), new(0.6f, 0.43f, -0.3f), new(1.05f, 0.43f, -0.25f), new(1.4f, 0.43f, 0.05f)]);
         line.WidthMultiplier = 0.12f;
         line.TextureMode = LineTextureMode.Tile;
         var material = new Material(Shader.Find(ShaderRegistry.UNLIT_TEXTURE), "Arrows");
