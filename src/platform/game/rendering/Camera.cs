@@ -77,7 +77,7 @@ public sealed class Camera : Component
     {
         get
         {
-            float f = 1f / MathF.Tan(FieldOfView * Quaternions.Deg2Rad * 0.5f);
+            float f = 1f / MathF.Tan(FieldOfView * Quaternions.DEG_TO_RAD * 0.5f);
             float n = NearClipPlane, r = FarClipPlane;
             return new Matrix4x4(
                 f / Aspect, 0f, 0f, 0f,
@@ -89,7 +89,7 @@ public sealed class Camera : Component
 
     /// <summary>Horizontal field of view in degrees, from the vertical one and the aspect.</summary>
     public float HorizontalFieldOfView =>
-        2f * MathF.Atan(MathF.Tan(FieldOfView * Quaternions.Deg2Rad * 0.5f) * Aspect) * Quaternions.Rad2Deg;
+        2f * MathF.Atan(MathF.Tan(FieldOfView * Quaternions.DEG_TO_RAD * 0.5f) * Aspect) * Quaternions.RAD_TO_DEG;
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
@@ -134,7 +134,7 @@ public sealed class Camera : Component
     /// <summary>Camera-space direction through a viewport point, with z = 1.</summary>
     private Vector3 CameraDirection(float vx, float vy)
     {
-        float t = MathF.Tan(FieldOfView * Quaternions.Deg2Rad * 0.5f);
+        float t = MathF.Tan(FieldOfView * Quaternions.DEG_TO_RAD * 0.5f);
         return new Vector3((2f * vx - 1f) * t * Aspect, (2f * vy - 1f) * t, 1f);
     }
 }

@@ -181,7 +181,7 @@ public sealed class VirtualEnvironment : Component
             return true;
         }
 
-        float tanHalf = MathF.Tan(Math.Clamp(verticalFieldOfView, 1f, 179f) * Quaternions.Deg2Rad * 0.5f);
+        float tanHalf = MathF.Tan(Math.Clamp(verticalFieldOfView, 1f, 179f) * Quaternions.DEG_TO_RAD * 0.5f);
         float extent = 2f * trackable.WorldRadius;
         float distance = extent / (2f * tanHalf * VIEWPOINT_SCREEN_FILL);
         Vector3 direction;
@@ -194,8 +194,8 @@ public sealed class VirtualEnvironment : Component
             if (MathF.Abs(direction.Y) > 0.95f)
             {
                 var towardsBottom = -t.TransformDirection(Vector3.UnitZ);
-                direction = Vector3.Normalize(direction * MathF.Cos(VIEWPOINT_TILT * Quaternions.Deg2Rad)
-                    + towardsBottom * MathF.Sin(VIEWPOINT_TILT * Quaternions.Deg2Rad));
+                direction = Vector3.Normalize(direction * MathF.Cos(VIEWPOINT_TILT * Quaternions.DEG_TO_RAD)
+                    + towardsBottom * MathF.Sin(VIEWPOINT_TILT * Quaternions.DEG_TO_RAD));
             }
         }
         else if (trackable.Kind == ObserverKind.ModelTarget && (guideView ?? FirstGuideView(trackable)) is { } guide

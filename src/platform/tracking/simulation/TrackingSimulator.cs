@@ -98,7 +98,7 @@ internal sealed class TrackingSimulator
         var faults = mApplication.Faults;
         var transform = arCamera.Transform;
         var rotation = transform.Rotation;
-        float focalY = 1f / MathF.Tan(arCamera.FieldOfView * Quaternions.Deg2Rad * 0.5f);
+        float focalY = 1f / MathF.Tan(arCamera.FieldOfView * Quaternions.DEG_TO_RAD * 0.5f);
         float light = faults.LightLevel ?? mEnvironment.Environment?.LightLevel ?? 1f;
         return new TrackingFrame
         {

@@ -51,7 +51,7 @@ public static class TrackingThresholds
     /// <summary>How long excessive motion is still reported after the device calmed down.</summary>
     public const float EXCESSIVE_MOTION_HOLD_SECONDS = 0.5f;
 
-    /// <summary>Below this light level (0 dark to 1 bright) device tracking lacks light, unless the torch is on.</summary>
+    /// <summary>Below this light level (0 dark to 1 bright) device tracking lacks light and targets are at best limited, unless the torch is on.</summary>
     public const float INSUFFICIENT_LIGHT_LEVEL = 0.25f;
 
     /// <summary>How often device tracking adds the current view to its map.</summary>
@@ -68,10 +68,10 @@ public static class TrackingThresholds
     /// <summary>The ambient intensity estimate, in lumens, at light level 1.</summary>
     public const float AMBIENT_INTENSITY_AT_FULL_LIGHT = 1000f;
 
-    internal static readonly float COS_MAX_VIEW_ANGLE_TRACKED = CosDegrees(MAX_VIEW_ANGLE_TRACKED);
-    internal static readonly float COS_MAX_VIEW_ANGLE_LIMITED = CosDegrees(MAX_VIEW_ANGLE_LIMITED);
-    internal static readonly float COS_GUIDE_VIEW_MAX_ANGLE = CosDegrees(GUIDE_VIEW_MAX_ANGLE);
-    internal static readonly float COS_SEEN_AREA_MATCH_ANGLE = CosDegrees(SEEN_AREA_MATCH_ANGLE);
+    public static readonly float COS_MAX_VIEW_ANGLE_TRACKED = CosDegrees(MAX_VIEW_ANGLE_TRACKED);
+    public static readonly float COS_MAX_VIEW_ANGLE_LIMITED = CosDegrees(MAX_VIEW_ANGLE_LIMITED);
+    public static readonly float COS_GUIDE_VIEW_MAX_ANGLE = CosDegrees(GUIDE_VIEW_MAX_ANGLE);
+    public static readonly float COS_SEEN_AREA_MATCH_ANGLE = CosDegrees(SEEN_AREA_MATCH_ANGLE);
 
-    internal static float CosDegrees(float degrees) => MathF.Cos(degrees * Quaternions.Deg2Rad);
+    internal static float CosDegrees(float degrees) => MathF.Cos(degrees * Quaternions.DEG_TO_RAD);
 }
