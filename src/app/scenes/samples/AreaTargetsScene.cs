@@ -36,7 +36,7 @@ public static class AreaTargetsScene
 
     public static void Build(SampleScene scene)
     {
-        OptionsPanel.Build(scene, SampleOptions.Autofocus | SampleOptions.Flash);
+        OptionsPanel.Build(scene, SampleOptions.DeviceTracking | SampleOptions.Autofocus | SampleOptions.Flash);
         var camera = scene.ArCamera.Transform;
 
         // Authored where the engine will find it, the hall's pose at wake is what the navigation mesh was baked for.

@@ -11,7 +11,7 @@ namespace ZentaraSamples.App.Scenes;
 /// </summary>
 public static class HallRoom
 {
-    public const string TARGET_NAME = "FactoryHall";
+    public const string TARGET_NAME = "AreaTargetSample";
     public const float WIDTH = 18f;
     public const float DEPTH = 12f;
     public const float HEIGHT = 4.2f;
