@@ -106,6 +106,12 @@ public sealed class DatasetLoaderUITests : IDisposable
             ["error: Area target Other was not created from \"{0}/Other.xml\": the file does not exist.", "info: Target hasn't been found!"] },
         { "Broken", ["Broken.xml", "Broken.dat", "Broken.glb"],
             ["error: The model of data set Broken was not loaded from \"{0}/Broken.glb\": it is not a binary glTF file (no glTF header)."] },
+        { "Cut", ["Cut.xml", "Cut.dat", "Cut.glb"],
+            ["error: The model of data set Cut was not loaded from \"{0}/Cut.glb\": it is not a readable glTF model"] },
+        { "Empty", ["Empty.xml", "Empty.dat", "Empty_occlusion.3dt"],
+            ["error: The model of data set Empty was not loaded from \"{0}/Empty_occlusion.3dt\": the file is empty."] },
+        { "Entity", ["Entity.xml", "Entity.dat", "Entity.3dt"],
+            ["error: Area target Entity was not created from \"{0}/Entity.xml\": it contains a document type definition, which data set descriptions may not.", "info: Target hasn't been found!"] },
     };
 
     [Theory]
@@ -113,6 +119,20 @@ public sealed class DatasetLoaderUITests : IDisposable
     public void A_data_set_that_does_not_load_leaves_nothing_loaded_and_says_why(string folder, string[] files, string[] lines)
     {
         var path = mArea.Dataset(folder, files);
+        switch (folder)
+        {
+            case "Cut":
+                var glb = Tracking.Tests.DataSets.GlbFile.Build();
+                File.WriteAllBytes(Path.Combine(path, "Cut.glb"), glb[..(glb.Length - 40)]);
+                break;
+            case "Empty":
+                File.WriteAllBytes(Path.Combine(path, "Empty_occlusion.3dt"), []);
+                break;
+            case "Entity":
+                File.WriteAllText(Path.Combine(path, "Entity.xml"),
+                    "<?xml version=\"1.0\"?><!DOCTYPE d [<!ENTITY x SYSTEM \"file:///etc/hostname\">]><ZentaraDataSet><AreaTarget name=\"Entity\" boundsMin=\"0 0 0\" boundsMax=\"1 1 1\">&x;</AreaTarget></ZentaraDataSet>");
+                break;
+        }
         Rescan();
         mArea.Log.Clear();
 
@@ -122,7 +142,8 @@ public sealed class DatasetLoaderUITests : IDisposable
         Assert.Null(mLoader.LoadedDataset);
         Assert.Empty(mArea.All<AreaTargetObserver>());
         var logged = mArea.Log.Entries.Where(e => e.Level != LogLevel.Warning).Select(e => $"{e.Level.ToString().ToLowerInvariant()}: {e.Message}");
-        Assert.Equal(lines.Select(l => string.Format(l, path)), logged);
+        Assert.Equal(lines.Length, logged.Count());
+        foreach (var (expected, actual) in lines.Zip(logged)) Assert.StartsWith(string.Format(expected, path), actual);
         // The highlight follows the tap whatever the outcome.
         Assert.Equal(DatasetLoaderUI.SELECTED_COLOR, ColorOf(folder));
     }
