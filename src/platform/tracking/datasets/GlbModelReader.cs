@@ -16,6 +16,9 @@ public static class GlbModelReader
 {
     public const long MAX_FILE_BYTES = 512L << 20;
 
+    /// <summary>Larger base-colour textures are left out.</summary>
+    public const int MAX_TEXTURE_SIZE = 8192;
+
     /// <summary>Nodes deeper than this are left out: a sane model is never this deep.</summary>
     private const int MAX_DEPTH = 64;
 
@@ -157,7 +160,16 @@ public static class GlbModelReader
         {
             try
             {
-                var decoded = ImageResult.FromMemory(image.Content.Content.ToArray(), ColorComponents.RedGreenBlueAlpha);
+                var bytes = image.Content.Content.ToArray();
+                // A header can claim any size: look before decoding.
+                var info = ImageInfo.FromStream(new MemoryStream(bytes));
+                if (info is not { Width: > 0 and <= MAX_TEXTURE_SIZE, Height: > 0 and <= MAX_TEXTURE_SIZE })
+                {
+                    EngineRuntime.CurrentOrNull?.Log.Warning($"A texture of the model is not a readable image of at most {MAX_TEXTURE_SIZE} pixels a side; its colour is used alone.");
+                    textures[texture.LogicalIndex] = null;
+                    return null;
+                }
+                var decoded = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
                 if (decoded.Width > 0 && decoded.Height > 0 && decoded.Width <= Texture2D.MAX_SIZE && decoded.Height <= Texture2D.MAX_SIZE)
                 {
                     result = new Texture2D(decoded.Width, decoded.Height, true, image.Name ?? $"texture {texture.LogicalIndex}");
