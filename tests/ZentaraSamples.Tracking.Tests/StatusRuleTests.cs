@@ -217,7 +217,7 @@ public class StatusRuleTests
         BarcodeObserver barcode = null!;
         var f = Create(env =>
         {
-            env.AddBarcode("Shelf", Vector3.Zero, FacingMinusZ, 0.1f, 0.1f, "4006381333931");
+            env.AddBarcode("Shelf", Vector3.Zero, FacingMinusZ, 0.1f, 0.1f, "4006381333931", BarcodeSymbology.EAN_13);
             barcode = AddObserver<BarcodeObserver>("Shelf");
         }, settle: false);
         f.Teleport(new Vector3(0f, 0f, -3f), Quaternion.Identity);

@@ -44,8 +44,9 @@ public static class SampleTargets
         "AreaTargets" => [new(ObserverKind.AreaTarget, "AreaTargetSample", new Vector3(0f, 1.3f, 0f), new Vector3(6f, 2.6f, 6f), Color.Clear)],
         "Barcodes" =>
         [
-            new(ObserverKind.Barcode, "Barcode QR", OnTable(-0.2f, 1.9f), new Vector3(0.12f, 0f, 0.12f), Color.White, Payload: "https://developer.zentaralabs.com"),
-            new(ObserverKind.Barcode, "Barcode EAN", OnTable(0.2f, 1.9f), new Vector3(0.16f, 0f, 0.1f), Color.White, Payload: "4006381333931"),
+            new(ObserverKind.Barcode, "Barcode QR", OnTable(-0.2f, 1.9f), new Vector3(0.12f, 0f, 0.12f), Color.White, Payload: "https://developer.zentaralabs.com",
+                Symbology: BarcodeSymbology.QR_CODE),
+            new(ObserverKind.Barcode, "Barcode EAN", OnTable(0.2f, 1.9f), new Vector3(0.16f, 0f, 0.1f), Color.White, Payload: "4006381333931", Symbology: BarcodeSymbology.EAN_13),
         ],
         AppScenes.PLANT_GUIDE_KEY =>
         [
