@@ -14,7 +14,7 @@ public static class SyntheticScene
     {
         for (int i = 0; i < objectCount; i++)
         {
-            var obj = Primitives.CreateObject(PrimitiveType.Cube, $"Object {i}");
+            var obj = PrimitiveObjects.Create(PrimitiveType.Cube, $"Object {i}");
             obj.Transform.LocalPosition = new Vector3(i % 32, i / 32 % 32, i / 1024);
             obj.AddComponent<Turner>().DegreesPerSecond = 30f + i % 60;
             obj.AddComponent<Pulser>().Period = 0.1f + i % 10 * 0.05f;

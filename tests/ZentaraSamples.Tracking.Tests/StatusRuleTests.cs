@@ -232,6 +232,43 @@ public class StatusRuleTests
     }
 
     [Fact]
+    public void An_observer_whose_trackable_is_destroyed_is_lost_and_unbound()
+    {
+        ImageTargetObserver observer = null!;
+        var f = Create(env => observer = AddStandardTarget(env));
+        f.ViewStandardTarget();
+        var trackable = observer.BoundTrackable!;
+        Assert.Equal(TrackedNormal, observer.TargetStatus);
+
+        EngineObject.Destroy(trackable.SceneObject);
+        f.Step(2);
+
+        Assert.Equal(NotObserved, observer.TargetStatus);
+        Assert.Null(observer.BoundTrackable);
+        Assert.Empty(f.EngineCamera.World.TrackedObservers);
+    }
+
+    [Fact]
+    public void The_viewpoint_of_a_model_target_is_its_active_guide_view()
+    {
+        ModelTargetObserver model = null!;
+        var f = Create(env =>
+        {
+            env.AddModelTarget("Lander", Vector3.Zero, Quaternion.Identity, new BoundingBox(Vector3.Zero, new Vector3(0.1f)),
+                [new GuideView("Front", new Vector3(0f, 0f, -0.8f)), new GuideView("Side", new Vector3(0.8f, 0f, 0f))]);
+            model = AddObserver<ModelTargetObserver>("Lander");
+        });
+        f.Step();
+        model.ActiveGuideViewIndex = 1;
+
+        Assert.True(f.EngineCamera.GetComponent<SimulatedDevice>()!.GoToViewpoint(0));
+        f.Step();
+
+        Assert.True(Vector3.Distance(new Vector3(0.8f, 0f, 0f), f.Device.Position) < 1e-3f, $"device at {f.Device.Position}");
+        Assert.Equal(TrackedNormal, model.TargetStatus);
+    }
+
+    [Fact]
     public void A_model_target_needs_its_guide_view_until_it_is_recognised()
     {
         ModelTargetObserver model = null!;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 
@@ -19,30 +18,27 @@ public static class AppTemplates
     /// <summary>A canvas whose first child is the strip below the top edge; the strip fades through its group.</summary>
     private static SceneObject BuildStatusMessage()
     {
-        var canvas = UiKit.Canvas("StatusMessage", STATUS_SORTING_ORDER, takesInput: false);
+        var ui = Theme.Ui;
+        var canvas = ui.Canvas("StatusMessage", STATUS_SORTING_ORDER, takesInput: false);
         canvas.SceneObject.AddComponent<StatusMessage>();
-        var area = UiKit.Fill("SafeArea", canvas);
+        var area = ui.Rect("SafeArea", canvas, Place.Fill());
         area.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        var strip = UiKit.Panel("Strip", area, Theme.StatusStrip, new Vector2(0.1f, 1f), new Vector2(0.9f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(0f, -Theme.MARGIN), new Vector2(0f, 84f));
-        strip.RaycastTarget = false;
-        UiKit.Label("Message", UiKit.Fill("Padding", strip, 16f), "", Theme.BODY_SIZE, Color.White, TextAlignment.Center);
+        var strip = ui.Image("Strip", area, Place.TopStrip(84f, Theme.MARGIN).SpanX(0.1f, 0.9f), Theme.StatusStrip);
+        ui.Label("Message", strip, Place.Fill(16f), "", Theme.BODY_SIZE, Color.White, TextAlignment.Center);
         return canvas.SceneObject;
     }
 
     /// <summary>A scrim over the screen and a centred card: title, body and one button.</summary>
     private static SceneObject BuildMessageBox()
     {
-        var canvas = UiKit.Canvas("MessageBox", MESSAGE_BOX_SORTING_ORDER);
+        var ui = Theme.Ui;
+        var canvas = ui.Canvas("MessageBox", MESSAGE_BOX_SORTING_ORDER);
         var box = canvas.SceneObject.AddComponent<MessageBox>();
-        UiKit.FillPanel("Scrim", canvas, Theme.Scrim);
-        var card = UiKit.Panel("Card", canvas, Theme.Surface, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 560f));
-        UiKit.Label("Title", UiKit.Rect("TitleArea", card, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -Theme.MARGIN), new Vector2(-2 * Theme.MARGIN, 64f)),
-            "", Theme.TITLE_SIZE, Theme.TextPrimary, TextAlignment.Left, bold: true);
-        UiKit.Label("Body", UiKit.Rect("BodyArea", card, Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(-2 * Theme.MARGIN, -260f)),
-            "", Theme.BODY_SIZE, Theme.TextSecondary, TextAlignment.TopLeft);
-        UiKit.Button("Button", card, "Close", box.MessageBoxButton, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f),
-            new Vector2(-Theme.MARGIN, Theme.MARGIN), new Vector2(240f, Theme.BUTTON_HEIGHT));
+        ui.Panel("Scrim", canvas, Place.Fill(), Theme.Scrim);
+        var card = ui.Panel("Card", canvas, Place.Center(820f, 560f), Theme.Surface);
+        ui.Label("Title", card, Place.TopStrip(64f, Theme.MARGIN).Inset(Theme.MARGIN, 0f), "", Theme.TITLE_SIZE, Theme.TextPrimary, bold: true);
+        ui.Label("Body", card, Place.Fill(Theme.MARGIN, 120f, Theme.MARGIN, 140f), "", Theme.BODY_SIZE, Theme.TextSecondary, TextAlignment.TopLeft);
+        ui.Button("Button", card, Place.BottomRight(Theme.MARGIN, Theme.MARGIN, 240f, Theme.BUTTON_HEIGHT), "Close", box.MessageBoxButton);
         return canvas.SceneObject;
     }
 }

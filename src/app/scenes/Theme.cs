@@ -1,8 +1,12 @@
+using System.Numerics;
 using ZentaraSamples.Game;
 
 namespace ZentaraSamples.App.Scenes;
 
-/// <summary>The app's look: one accent colour, flat panels, two type sizes at a 1080-unit reference.</summary>
+/// <summary>
+/// The app's look: one accent colour, flat panels, two type sizes at a 1080-unit reference; and
+/// the builder every screen of the app makes its UI with.
+/// </summary>
 public static class Theme
 {
     public static readonly Color Accent = Color.FromBytes(0x1E, 0x6F, 0xD9);
@@ -24,4 +28,21 @@ public static class Theme
 
     /// <summary>Layout units of the shorter screen side that every canvas is designed for.</summary>
     public const float REFERENCE = 1080f;
+
+    public static readonly UiStyle Style = new()
+    {
+        ReferenceResolution = new Vector2(REFERENCE, REFERENCE),
+        MatchWidthOrHeight = 0.5f,
+        FontSize = BODY_SIZE,
+        TextColor = TextPrimary,
+        TextAlignment = TextAlignment.Left,
+        ButtonColor = Accent,
+        ButtonTextColor = TextOnAccent,
+        SecondaryButtonColor = Surface,
+        SecondaryButtonTextColor = Accent,
+        ButtonFontSize = BODY_SIZE,
+        ButtonBold = true,
+    };
+
+    public static readonly UiBuilder Ui = new(Style);
 }

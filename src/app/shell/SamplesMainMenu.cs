@@ -9,6 +9,9 @@ namespace ZentaraSamples.App.Shell;
 /// </summary>
 public sealed class SamplesMainMenu : Component
 {
+    /// <summary>What a sample's scene is named: this, then its catalogue key.</summary>
+    public const string SAMPLE_SCENE_PREFIX = "3-";
+
     public Canvas? menuCanvas;
     public Canvas? aboutCanvas;
     public TextLabel? aboutTitle;
@@ -63,7 +66,7 @@ public sealed class SamplesMainMenu : Component
     public void OnMenuItemSelected(string selectedMenuItem)
     {
         if (string.IsNullOrEmpty(selectedMenuItem)) return;
-        LoadingScreen.SceneToLoad = "3-" + selectedMenuItem;
+        LoadingScreen.SceneToLoad = SAMPLE_SCENE_PREFIX + selectedMenuItem;
         // Before the engine has reported, there is no catalogue yet: the panel says so.
         if (aboutTitle is not null) aboutTitle.Text = mAboutScreenInfo?.GetTitle(selectedMenuItem) ?? AboutScreenInfo.KEY_NOT_FOUND;
         if (aboutDescription is not null) aboutDescription.Text = mAboutScreenInfo?.GetDescription(selectedMenuItem) ?? AboutScreenInfo.KEY_NOT_FOUND;

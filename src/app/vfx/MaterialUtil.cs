@@ -9,8 +9,6 @@ namespace ZentaraSamples.App.VFX;
 /// </summary>
 public static class MaterialUtil
 {
-    private const string COLOR = "_Color";
-
     [ThreadStatic] private static List<Renderer>? sRenderers;
 
     public static void TrySetFloatProperty(Material? material, string name, float value)
@@ -67,8 +65,8 @@ public static class MaterialUtil
 
     private static void SetAlpha(Material? material, float alpha)
     {
-        if (material is null || !material.HasProperty(COLOR)) return;
-        material.SetColor(COLOR, material.GetColor(COLOR).WithAlpha(alpha));
+        if (material is null || !material.HasProperty(MaterialProperties.COLOR)) return;
+        material.SetColor(MaterialProperties.COLOR, material.GetColor(MaterialProperties.COLOR).WithAlpha(alpha));
     }
 
     private static List<Renderer> ActiveRenderersBelow(SceneObject target)

@@ -39,7 +39,7 @@ public static class TargetScanEffect
         bool flat = size.Y <= 0f;
         var band = flat
             ? new SceneObject("Scan Band", observer.Transform)
-            : Primitives.CreateObject(PrimitiveType.Cube, "Scan Band", observer.Transform);
+            : PrimitiveObjects.Create(PrimitiveType.Cube, "Scan Band", observer.Transform);
         if (flat)
         {
             band.AddComponent<MeshRenderer>().Mesh = Primitives.Plane(1f, 1);
@@ -62,7 +62,7 @@ public static class TargetScanEffect
         effect.PlayOnAwake = false;
         effect.TransitionMode = TransitionMode.CUBIC;
         effect.StaticScalarProperties = [new() { name = BAND_WIDTH, value = BAND_SHARE }];
-        effect.StaticColors = [new() { name = Material.COLOR, color = GLOW }];
+        effect.StaticColors = [new() { name = MaterialProperties.COLOR, color = GLOW }];
         effect.DynamicScalarProperties = [new() { name = PROGRESS, startValue = 0f, endValue = 1f, duration = SWEEP_SECONDS }];
         return effect;
     }
@@ -74,7 +74,7 @@ public static class TargetScanEffect
         if (ShaderRegistry.TryFind(SHADER, out var known)) return known;
         return ShaderRegistry.Register(new Shader(SHADER, RenderQueues.TRANSPARENT,
         [
-            ShaderProperty.Color(Material.COLOR, GLOW),
+            ShaderProperty.Color(MaterialProperties.COLOR, GLOW),
             ShaderProperty.Vector("_Center"),
             ShaderProperty.Vector("_AxisX", Vector4.UnitX),
             ShaderProperty.Vector("_AxisY", Vector4.UnitY),
@@ -83,9 +83,9 @@ public static class TargetScanEffect
             // 1 puts the band past the far end: nothing shows until a sweep starts.
             ShaderProperty.Float(PROGRESS, 1f),
             ShaderProperty.Float(BAND_WIDTH, BAND_SHARE),
-            ShaderProperty.Float("_SrcBlend", (float)BlendFactor.One),
-            ShaderProperty.Float("_DstBlend", (float)BlendFactor.One),
-            ShaderProperty.Float("_ZWrite", 0f),
+            ShaderProperty.Float(MaterialProperties.SRC_BLEND, (float)BlendFactor.One),
+            ShaderProperty.Float(MaterialProperties.DST_BLEND, (float)BlendFactor.One),
+            ShaderProperty.Float(MaterialProperties.Z_WRITE, 0f),
         ]));
     }
 }

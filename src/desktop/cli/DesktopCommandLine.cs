@@ -4,11 +4,9 @@ using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.Desktop;
 
-/// <summary>The program's options. A bad value becomes one line of text and exit code 2.</summary>
+/// <summary>The program's options. A bad value becomes one line of text and <see cref="ExitCodes.BAD_USAGE"/>.</summary>
 public static class DesktopCommandLine
 {
-    public const int EXIT_BAD_USAGE = 2;
-
     /// <summary>The options, or a finished outcome: help was shown, or the arguments were bad.</summary>
     public sealed record Outcome(DesktopOptions? Options, int ExitCode, string? Error);
 
@@ -52,7 +50,7 @@ public static class DesktopCommandLine
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
-            return new Outcome(null, EXIT_BAD_USAGE, result.Errors[0].Message);
+            return new Outcome(null, ExitCodes.BAD_USAGE, result.Errors[0].Message);
 
         if (result.Action is not null)
         {
@@ -70,7 +68,7 @@ public static class DesktopCommandLine
             ScreenshotPath = result.GetValue(screenshot),
             LogPath = result.GetValue(log),
             InitError = result.GetValue(initError),
-        }, 0, null);
+        }, ExitCodes.OK, null);
     }
 
     private static DeviceProfile ParseDevice(ArgumentResult r)

@@ -13,13 +13,6 @@ namespace ZentaraSamples.Desktop;
 public sealed class DesktopHost
 {
     public const int DEFAULT_FRAME_RATE = 60;
-    public const int EXIT_NO_WINDOW = 1;
-
-    // A frame that took longer than this (a stall, a debugger) does not jump the game clock further.
-    private const float MAX_FRAME_TIME = 0.1f;
-
-    // How many frames' lateness the schedule makes up before it starts afresh.
-    private const int CATCH_UP_FRAMES = 4;
 
     // Frames after which caches are filled and per-frame allocations are counted.
     private const int WARM_UP_FRAMES = 60;
@@ -29,13 +22,13 @@ public sealed class DesktopHost
     private readonly DateTime mProcessStart;
     private readonly Stopwatch mClock = new();
     private readonly DeviceScreen mScreen;
+    private readonly FrameSchedule mSchedule = new();
     private PauseWatcher? mPause;
     private bool mQuit;
     private bool mDrawFailed;
-    private double mNextDeadline;
+    private bool mScreenshotFailed;
     private long mWarmBytes;
     private int mWarmFrames;
-    private int mStalls;
 
     public DesktopHost(DesktopOptions options, BuildOrder buildOrder, IReadOnlyList<ILogSink> logSinks, DateTime processStart)
     {
@@ -57,11 +50,6 @@ public sealed class DesktopHost
 
     public FrameStatistics Statistics { get; private set; } = new(DateTime.Now);
 
-    /// <summary>Exit code when a requested screenshot could not be written.</summary>
-    public const int EXIT_SCREENSHOT_FAILED = 1;
-
-    private bool mScreenshotFailed;
-
     /// <summary>Runs until the window closes, the app quits or the frame count is reached; the process exit code.</summary>
     public int Run()
     {
@@ -74,7 +62,7 @@ public sealed class DesktopHost
             log.Error("The window could not be opened: no display, or no OpenGL 3.3.");
             RaylibLogBridge.Detach();
             Console.Error.WriteLine("zentara-samples: cannot open a window (is a display available? under no desktop, run with xvfb-run -a).");
-            return EXIT_NO_WINDOW;
+            return ExitCodes.FAILED;
         }
         // Escape is the app's back button, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -83,12 +71,7 @@ public sealed class DesktopHost
         MediaSystem.For(mRuntime).AudioOutput = audio;
         double windowMs = startup.Elapsed.TotalMilliseconds;
 
-        var graphics = GraphicsInfo.Read();
-        DeviceInfoProbe.Fill(mRuntime.Application.Device, graphics);
-        log.Info($"Window {mRuntime.Screen.Width}x{mRuntime.Screen.Height} ({mOptions.Device.Name}) on {graphics.Renderer}, {graphics.Version}.");
-        var device = mRuntime.Application.Device;
-        log.Info($"Device {device.DeviceName} ({device.DeviceModel}), {device.OperatingSystem}, {device.SystemMemorySizeMb} MB, " +
-            $"{device.ProcessorCount} × {device.ProcessorType} at {device.ProcessorFrequencyMhz} MHz; graphics memory {device.GraphicsMemorySizeMb} MB.");
+        DescribeDevice();
         ApplyInitError();
 
         var fonts = FontLibrary.FromSystem(log);
@@ -105,9 +88,7 @@ public sealed class DesktopHost
             long allocated = GC.GetAllocatedBytesForCurrentThread() - mWarmBytes;
             log.Info($"Start-up: window {windowMs:0} ms, fonts and programs {setupMs - windowMs:0} ms, scene {sceneMs - setupMs:0} ms; " +
                 $"first frame {Statistics.FirstFrameMs:0} ms after the process started.");
-            log.Info($"Ran {Statistics.Frames} frames; a frame took {Statistics.MedianBusyMs():0.00} ms to step and draw (median)" +
-                (mWarmFrames > 0 ? $", allocating {(double)allocated / mWarmFrames:0.0} bytes a frame after warm-up" : "") +
-                $"; {mStalls} stalls longer than {CATCH_UP_FRAMES} frames.");
+            LogRunSummary(allocated);
         }
         finally
         {
@@ -119,9 +100,27 @@ public sealed class DesktopHost
         if (mScreenshotFailed)
         {
             Console.Error.WriteLine($"zentara-samples: the screenshot could not be saved to {mOptions.ScreenshotPath} (see the log).");
-            return EXIT_SCREENSHOT_FAILED;
+            return ExitCodes.FAILED;
         }
-        return 0;
+        return ExitCodes.OK;
+    }
+
+    /// <summary>Fills the engine's device information from the machine and logs it.</summary>
+    private void DescribeDevice()
+    {
+        var graphics = GraphicsInfo.Read();
+        var device = mRuntime.Application.Device;
+        DeviceInfoProbe.Fill(device, graphics);
+        mRuntime.Log.Info($"Window {mRuntime.Screen.Width}x{mRuntime.Screen.Height} ({mOptions.Device.Name}) on {graphics.Renderer}, {graphics.Version}.");
+        mRuntime.Log.Info($"Device {device.DeviceName} ({device.DeviceModel}), {device.OperatingSystem}, {device.SystemMemorySizeMb} MB, " +
+            $"{device.ProcessorCount} × {device.ProcessorType} at {device.ProcessorFrequencyMhz} MHz; graphics memory {device.GraphicsMemorySizeMb} MB.");
+    }
+
+    private void LogRunSummary(long allocatedAfterWarmUp)
+    {
+        mRuntime.Log.Info($"Ran {Statistics.Frames} frames; a frame took {Statistics.MedianBusyMs():0.00} ms to step and draw (median)" +
+            (mWarmFrames > 0 ? $", allocating {(double)allocatedAfterWarmUp / mWarmFrames:0.0} bytes a frame after warm-up" : "") +
+            $"; {mSchedule.Stalls} stalls longer than {FrameSchedule.CATCH_UP_FRAMES} frames.");
     }
 
     private void Loop(SceneRenderer renderer, InputAdapter input)
@@ -129,7 +128,6 @@ public sealed class DesktopHost
         var inputState = new WindowInputState();
         mPause = new PauseWatcher(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         mClock.Start();
-        double lastFrameStart = -1;
         bool screenshotTaken = false;
 
         while (!mQuit)
@@ -140,8 +138,7 @@ public sealed class DesktopHost
                 break;
             }
             double frameStart = mClock.Elapsed.TotalSeconds;
-            float dt = lastFrameStart < 0 ? 1f / TargetFrameRate : (float)Math.Min(frameStart - lastFrameStart, MAX_FRAME_TIME);
-            lastFrameStart = frameStart;
+            float dt = mSchedule.Begin(frameStart, TargetFrameRate);
 
             WatchFocus();
             ApplyScreenChanges();
@@ -165,7 +162,7 @@ public sealed class DesktopHost
             if (Statistics.Frames == WARM_UP_FRAMES) mWarmBytes = GC.GetAllocatedBytesForCurrentThread();
             else if (Statistics.Frames > WARM_UP_FRAMES) mWarmFrames++;
             if (last) break;
-            WaitForNextFrame(frameStart, presented);
+            WaitUntil(mSchedule.End(frameStart, presented, TargetFrameRate));
         }
 
         if (mOptions.ScreenshotPath is { } lastPath && !screenshotTaken && Statistics.Frames > 0)
@@ -236,24 +233,11 @@ public sealed class DesktopHost
         mRuntime.Log.Info($"Screen turned to {mRuntime.Screen.Orientation}: {width}x{height}.");
     }
 
-    /// <summary>
-    /// Starts frames on a fixed schedule, one every period, so the rate holds on average and does
-    /// not drift: a frame that ran late is made up by starting the next ones at once. After a longer
-    /// stall (or a change of rate) the schedule starts afresh from now.
-    /// </summary>
-    private void WaitForNextFrame(double frameStart, double now)
+    private void WaitUntil(double seconds)
     {
-        double period = 1.0 / TargetFrameRate;
-        mNextDeadline = (mNextDeadline > 0 ? mNextDeadline : frameStart) + period;
-        if (mNextDeadline < now - CATCH_UP_FRAMES * period)
-        {
-            mNextDeadline = now;
-            if (Statistics.Frames > 1) mStalls++;
-        }
-        else if (mNextDeadline > now + period) mNextDeadline = now + period;
         while (true)
         {
-            double left = mNextDeadline - mClock.Elapsed.TotalSeconds;
+            double left = seconds - mClock.Elapsed.TotalSeconds;
             if (left <= 0) return;
             if (left > 0.002) Thread.Sleep((int)((left - 0.001) * 1000));
             else Thread.SpinWait(64);

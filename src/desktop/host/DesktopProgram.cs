@@ -7,8 +7,6 @@ public static class DesktopProgram
 {
     public const string LOG_FILE = "zentara-samples.log";
 
-    public const int EXIT_FAILED = 1;
-
     public static int Run(string[] args, DateTime processStart)
     {
         var outcome = DesktopCommandLine.Parse(args);
@@ -32,9 +30,9 @@ public static class DesktopProgram
             // The window layer failed outside the guarded frame (graphics or font set-up): one clear line, no trace.
             file.Write(new LogEntry(LogLevel.Error, $"The window failed: {e}", 0));
             Console.Error.WriteLine($"zentara-samples: the window failed: {e.Message} (details in {logPath})");
-            return EXIT_FAILED;
+            return ExitCodes.FAILED;
         }
-        if (exitCode == 0 && options.Frames is not null)
+        if (exitCode == ExitCodes.OK && options.Frames is not null)
             Console.Out.WriteLine(host.Statistics.SummaryLine());
         return exitCode;
     }
@@ -42,7 +40,7 @@ public static class DesktopProgram
     private static int BadUsage(string message)
     {
         Console.Error.WriteLine($"zentara-samples: {message} (see --help)");
-        return DesktopCommandLine.EXIT_BAD_USAGE;
+        return ExitCodes.BAD_USAGE;
     }
 
     private static string SceneNames(BuildOrder order)

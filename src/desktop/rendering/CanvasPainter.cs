@@ -16,24 +16,20 @@ internal sealed class CanvasPainter
 {
     private const int RADIAL_STEPS = 48;
 
-    private readonly EngineRuntime mRuntime;
     private readonly FontLibrary mFonts;
     private readonly GpuResources mGpu;
-    private readonly List<UiDrawItem> mItems = new(256);
     private int mHeight;
     private bool mScissor;
     private Rect mScissorRect;
 
-    public CanvasPainter(EngineRuntime runtime, FontLibrary fonts, GpuResources gpu)
+    public CanvasPainter(FontLibrary fonts, GpuResources gpu)
     {
-        mRuntime = runtime;
         mFonts = fonts;
         mGpu = gpu;
     }
 
-    public void Draw()
+    public void Draw(ReadOnlySpan<UiDrawItem> items)
     {
-        UiRegistry.For(mRuntime).CollectDrawList(mItems);
         int width = Raylib.GetScreenWidth();
         mHeight = Raylib.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();
@@ -42,9 +38,9 @@ internal sealed class CanvasPainter
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
 
-        for (int i = 0; i < mItems.Count; i++)
+        for (int i = 0; i < items.Length; i++)
         {
-            var item = mItems[i];
+            ref readonly var item = ref items[i];
             Clip(item);
             switch (item.Graphic)
             {

@@ -15,6 +15,8 @@ internal static unsafe class GlCalls
     public static void ClearDepth()
     {
         Rlgl.DrawRenderBatchActive();
+        // A clear honours the depth write mask: a blended item just drawn may have turned it off.
+        Rlgl.EnableDepthMask();
         Resolve();
         if (sClear != null) sClear(GL_DEPTH_BUFFER_BIT);
     }

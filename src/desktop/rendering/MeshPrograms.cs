@@ -1,87 +1,85 @@
 using System.Numerics;
 using Raylib_cs;
 using ZentaraSamples.Game;
-using GameShader = ZentaraSamples.Game.Shader;
 using RShader = Raylib_cs.Shader;
 
 namespace ZentaraSamples.Desktop;
 
 /// <summary>
-/// The GPU programs and the choice of program by shader name. A name this window does not know
-/// is drawn as unlit colour, with one warning for that name.
+/// The GPU programs of a shader table: one per distinct pair of sources, shared by the entries
+/// that name it, with each entry's uniform locations.
 /// </summary>
-internal sealed unsafe class MeshPrograms : IDisposable
+internal sealed class MeshPrograms : IDisposable
 {
-    public const int MAX_LIGHTS = 4;
+    private readonly List<Program> mCompiled = new();
+    private readonly Binding[] mBindings;
 
-    private readonly EngineLog mLog;
-    private readonly Dictionary<GameShader, ProgramKind> mKinds = new(ReferenceEqualityComparer.Instance);
-    private readonly Program mLit;
-    private readonly Program mUnlit;
-    private readonly Program mDepthOnly;
-
-    public MeshPrograms(EngineLog log)
+    public MeshPrograms(ShaderTable table, EngineLog log)
     {
-        mLog = log;
-        mLit = new Program(Raylib.LoadShaderFromMemory(ShaderSources.MESH_VERTEX, ShaderSources.LIT_FRAGMENT));
-        mUnlit = new Program(Raylib.LoadShaderFromMemory(ShaderSources.MESH_VERTEX, ShaderSources.UNLIT_FRAGMENT));
-        mDepthOnly = new Program(Raylib.LoadShaderFromMemory(ShaderSources.MESH_VERTEX, ShaderSources.DEPTH_ONLY_FRAGMENT));
-        if (!Raylib.IsShaderValid(mLit.Shader) || !Raylib.IsShaderValid(mUnlit.Shader) || !Raylib.IsShaderValid(mDepthOnly.Shader))
-            log.Error("A mesh shader program failed to build; meshes may not draw.");
-    }
-
-    public ProgramKind KindOf(GameShader shader)
-    {
-        if (mKinds.TryGetValue(shader, out var kind)) return kind;
-        switch (shader.Name)
+        var bySources = new Dictionary<(string, string), Program>();
+        mBindings = new Binding[table.Programs.Count];
+        foreach (var entry in table.Programs)
         {
-            case ShaderRegistry.STANDARD: kind = ProgramKind.Lit; break;
-            case ShaderRegistry.UNLIT_COLOR: kind = ProgramKind.UnlitColor; break;
-            case ShaderRegistry.UNLIT_TEXTURE: kind = ProgramKind.UnlitTexture; break;
-            case ShaderRegistry.OCCLUSION: kind = ProgramKind.DepthOnly; break;
-            default:
-                kind = ProgramKind.UnlitColor;
-                mLog.Warning($"Shader '{shader.Name}' has no program in this window; it is drawn as unlit colour.");
-                break;
+            if (!bySources.TryGetValue((entry.VertexFile, entry.FragmentFile), out var program))
+            {
+                program = Program.Compile(entry, log);
+                bySources[(entry.VertexFile, entry.FragmentFile)] = program;
+                mCompiled.Add(program);
+            }
+            var locations = new int[entry.Uniforms.Count];
+            for (int i = 0; i < locations.Length; i++) locations[i] = Raylib.GetShaderLocation(program.Shader, entry.Uniforms[i].Uniform);
+            mBindings[entry.Index] = new Binding(program, locations);
         }
-        mKinds[shader] = kind;
-        return kind;
     }
 
-    public Program For(ProgramKind kind) => kind switch
+    public Program For(ShaderProgram entry) => mBindings[entry.Index].Program;
+
+    /// <summary>Sets an entry's material uniforms from the values the planner read.</summary>
+    public void SetUniforms(ShaderProgram entry, ReadOnlySpan<Vector4> values)
     {
-        ProgramKind.Lit => mLit,
-        ProgramKind.DepthOnly => mDepthOnly,
-        _ => mUnlit,
-    };
+        var binding = mBindings[entry.Index];
+        var uniforms = entry.Uniforms;
+        for (int i = 0; i < values.Length && i < uniforms.Count; i++)
+            binding.Program.Set(binding.Locations[i], uniforms[i].Source, values[i]);
+    }
 
     public void Dispose()
     {
-        mLit.Dispose();
-        mUnlit.Dispose();
-        mDepthOnly.Dispose();
+        foreach (var program in mCompiled) program.Dispose();
+        mCompiled.Clear();
     }
 
-    /// <summary>One GPU program, its uniform locations and a window-library material that carries it into draw calls.</summary>
-    internal sealed class Program : IDisposable
-    {
-        private readonly int mMainTexST, mAmbient, mEmission, mLightCount, mLightVector, mLightColor, mViewPos, mGlossiness, mAlphaCutoff, mPremultiply;
+    private readonly record struct Binding(Program Program, int[] Locations);
 
-        public Program(RShader shader)
+    /// <summary>One GPU program, the locations of the uniforms every program may have, and a window-library material that carries it into draw calls.</summary>
+    internal sealed unsafe class Program : IDisposable
+    {
+        private readonly int mMainTexST, mAmbient, mLightCount, mLightVector, mLightColor, mViewPos, mAlphaCutoff;
+
+        private Program(RShader shader)
         {
             Shader = shader;
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = shader;
             mMainTexST = Raylib.GetShaderLocation(shader, "mainTexST");
             mAmbient = Raylib.GetShaderLocation(shader, "ambient");
-            mEmission = Raylib.GetShaderLocation(shader, "emission");
             mLightCount = Raylib.GetShaderLocation(shader, "lightCount");
             mLightVector = Raylib.GetShaderLocation(shader, "lightVector");
             mLightColor = Raylib.GetShaderLocation(shader, "lightColor");
             mViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-            mGlossiness = Raylib.GetShaderLocation(shader, "glossiness");
             mAlphaCutoff = Raylib.GetShaderLocation(shader, "alphaCutoff");
-            mPremultiply = Raylib.GetShaderLocation(shader, "premultiply");
+        }
+
+        public static Program Compile(ShaderProgram entry, EngineLog log)
+        {
+            var vertex = ShaderSourceFiles.Read(entry.VertexFile);
+            var fragment = ShaderSourceFiles.Read(entry.FragmentFile);
+            if (vertex is null || fragment is null)
+                log.Error($"The program for '{entry.ShaderName}' lacks its source {(vertex is null ? entry.VertexFile : entry.FragmentFile)}; the library's default program draws it.");
+            var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (!Raylib.IsShaderValid(shader))
+                log.Error($"The program for '{entry.ShaderName}' failed to build; its meshes may not draw.");
+            return new Program(shader);
         }
 
         public RShader Shader { get; }
@@ -96,22 +94,25 @@ internal sealed unsafe class MeshPrograms : IDisposable
             Set(mAlphaCutoff, alphaCutoff);
         }
 
-        public void SetLighting(Vector3 ambient, Vector3 emission, float glossiness, bool premultiply)
+        /// <summary>Ambient light and up to four lights: direction (w 0) or position (w 1), and colour × intensity with the range in w.</summary>
+        public void SetLights(Vector3 ambient, ReadOnlySpan<Vector4> vectors, ReadOnlySpan<Vector4> colors, Vector3 viewPosition)
         {
             Set(mAmbient, ambient);
-            Set(mEmission, emission);
-            Set(mGlossiness, glossiness);
-            Set(mPremultiply, premultiply ? 1f : 0f);
-        }
-
-        /// <summary>Lights for the lit program: direction (w 0) or position (w 1), and colour × intensity with the range in w.</summary>
-        public void SetLights(ReadOnlySpan<Vector4> vectors, ReadOnlySpan<Vector4> colors, Vector3 viewPosition)
-        {
-            int count = Math.Min(vectors.Length, MAX_LIGHTS);
+            int count = Math.Min(vectors.Length, DrawPlanner.MAX_LIGHTS);
             if (mLightCount >= 0) Raylib.SetShaderValue(Shader, mLightCount, count, ShaderUniformDataType.Int);
             fixed (Vector4* v = vectors) if (mLightVector >= 0 && count > 0) Raylib.SetShaderValueV(Shader, mLightVector, v, ShaderUniformDataType.Vec4, count);
             fixed (Vector4* c = colors) if (mLightColor >= 0 && count > 0) Raylib.SetShaderValueV(Shader, mLightColor, c, ShaderUniformDataType.Vec4, count);
             Set(mViewPos, viewPosition);
+        }
+
+        public void Set(int location, ShaderUniformSource source, Vector4 value)
+        {
+            switch (source)
+            {
+                case ShaderUniformSource.Vector3: Set(location, new Vector3(value.X, value.Y, value.Z)); break;
+                case ShaderUniformSource.Vector4: Set(location, value); break;
+                default: Set(location, value.X); break;
+            }
         }
 
         private void Set(int location, float value)

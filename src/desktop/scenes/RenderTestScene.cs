@@ -21,6 +21,8 @@ public static class RenderTestScene
 
     public const string EFFECT_SHADER = "Effects/RenderTestGlow";
 
+    private static readonly UiBuilder sUi = new(new UiStyle { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 0f });
+
     public static readonly Vector3 CameraPosition = new(-0.75f, 1.7f, -3.6f);
     public static readonly Vector3 CameraTarget = new(-0.75f, 0.55f, 0.4f);
 
@@ -28,13 +30,14 @@ public static class RenderTestScene
     {
         VirtualEnvironment.DefineLayer();
         if (!ShaderRegistry.TryFind(EFFECT_SHADER, out _))
-            ShaderRegistry.Register(EFFECT_SHADER, RenderQueues.GEOMETRY, ShaderProperty.Color("_Color"));
+            ShaderRegistry.Register(EFFECT_SHADER, RenderQueues.GEOMETRY, ShaderProperty.Color(MaterialProperties.COLOR));
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.08f, 0.1f, 0.14f);
         camera.FieldOfView = 55f;
         camera.CullingMask = RenderLayers.EVERYTHING & ~(1 << CULLED_LAYER);
+        camera.CameraImageLayer = ENVIRONMENT_LAYER;
         cameraObject.Transform.Position = CameraPosition;
         cameraObject.Transform.LookAt(CameraTarget);
 
@@ -79,7 +82,7 @@ public static class RenderTestScene
         zigzag.SharedMaterial = Unlit(new Color(1f, 0.85f, 0.2f));
 
         var sphere = Primitive(PrimitiveType.Sphere, "Red sphere", new Vector3(-0.45f, 0.8f, 0.1f), new Vector3(0.8f), Lit(new Color(0.9f, 0.12f, 0.1f)));
-        sphere.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat("_Glossiness", 0.8f);
+        sphere.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat(MaterialProperties.GLOSSINESS, 0.8f);
 
         Primitive(PrimitiveType.Sphere, "Sphere in glass", new Vector3(0.75f, 0.8f, 0.2f), new Vector3(0.4f), Lit(new Color(1f, 0.9f, 0.05f)));
         var glass = Box("Transparent cube", null, new Vector3(0.75f, 0.8f, 0.2f), new Vector3(0.75f), Lit(new Color(0.2f, 0.8f, 1f, 0.45f)));
@@ -136,50 +139,51 @@ public static class RenderTestScene
     private static void BuildCanvases()
     {
         new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var ui = sUi;
 
-        var hud = Canvas("HUD", 0);
-        var panel = Panel(hud, "Panel", new Vector2(24f, 24f), new Vector2(470f, 560f), new Color(0.05f, 0.07f, 0.1f, 0.78f));
-        Label(panel, "Title", new Vector2(20f, 16f), new Vector2(430f, 52f), "Render test", 40f, Color.White, bold: true);
-        Label(panel, "Size 18", new Vector2(20f, 74f), new Vector2(430f, 26f), "18 px • bullets ★ stars ☆ — déjà vu", 18f, new Color(0.85f, 0.88f, 0.92f));
-        Label(panel, "Size 26", new Vector2(20f, 104f), new Vector2(430f, 36f), "26 px • ★★★☆☆ → 3 of 5", 26f, Color.White);
-        Label(panel, "Size 34", new Vector2(20f, 144f), new Vector2(430f, 46f), "34 px ★ ☆ •", 34f, new Color(1f, 0.8f, 0.3f));
-        var rich = Add<RichTextLabel>(panel, "Rich text", new Vector2(20f, 196f), new Vector2(430f, 70f));
+        var hud = ui.Canvas("HUD", 0);
+        var panel = ui.Panel("Panel", hud, Place.TopLeft(24f, 24f, 470f, 560f), new Color(0.05f, 0.07f, 0.1f, 0.78f));
+        ui.Label("Title", panel, Place.TopLeft(20f, 16f, 430f, 52f), "Render test", 40f, bold: true);
+        ui.Label("Size 18", panel, Place.TopLeft(20f, 74f, 430f, 26f), "18 px • bullets ★ stars ☆ — déjà vu", 18f, new Color(0.85f, 0.88f, 0.92f));
+        ui.Label("Size 26", panel, Place.TopLeft(20f, 104f, 430f, 36f), "26 px • ★★★☆☆ → 3 of 5", 26f);
+        ui.Label("Size 34", panel, Place.TopLeft(20f, 144f, 430f, 46f), "34 px ★ ☆ •", 34f, new Color(1f, 0.8f, 0.3f));
+        var rich = ui.Add<RichTextLabel>("Rich text", panel, Place.TopLeft(20f, 196f, 430f, 70f));
         rich.Text = "<b>Bold</b>, <u>underlined</u>, <color=#FF9F1C>coloured</color> and <size=18>small</size> text; a <link=https://example.org><color=#4FC3F7><u>link</u></color></link>.";
         rich.FontSize = 24f;
 
-        Label(panel, "Bar label", new Vector2(20f, 276f), new Vector2(300f, 30f), "Filled bar: 65 %", 22f, Color.White);
-        Image(panel, "Bar back", new Vector2(20f, 310f), new Vector2(300f, 22f), new Color(1f, 1f, 1f, 0.18f));
-        var bar = Image(panel, "Bar fill", new Vector2(20f, 310f), new Vector2(300f, 22f), new Color(0.2f, 0.78f, 0.45f));
+        ui.Label("Bar label", panel, Place.TopLeft(20f, 276f, 300f, 30f), "Filled bar: 65 %", 22f);
+        ui.Image("Bar back", panel, Place.TopLeft(20f, 310f, 300f, 22f), new Color(1f, 1f, 1f, 0.18f));
+        var bar = ui.Image("Bar fill", panel, Place.TopLeft(20f, 310f, 300f, 22f), new Color(0.2f, 0.78f, 0.45f));
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0.65f;
-        var dial = Image(panel, "Radial fill", new Vector2(350f, 270f), new Vector2(70f, 70f), new Color(1f, 0.6f, 0.15f));
+        var dial = ui.Image("Radial fill", panel, Place.TopLeft(350f, 270f, 70f, 70f), new Color(1f, 0.6f, 0.15f));
         dial.Type = ImageType.Filled;
         dial.FillMethod = FillMethod.Radial360;
         dial.FillAmount = 0.75f;
 
-        var badge = Image(panel, "Sprite", new Vector2(20f, 350f), new Vector2(96f, 96f), Color.White);
+        var badge = ui.Image("Sprite", panel, Place.TopLeft(20f, 350f, 96f, 96f), Color.White);
         var badgeTexture = Badge(64);
         badge.Sprite = Sprite.Create(badgeTexture, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f));
-        var raw = Add<RawImage>(panel, "Raw image", new Vector2(132f, 350f), new Vector2(96f, 96f));
+        var raw = ui.Add<RawImage>("Raw image", panel, Place.TopLeft(132f, 350f, 96f, 96f));
         raw.Texture = Checker("Raw checker", 32, new Color(0.9f, 0.9f, 0.95f), new Color(0.25f, 0.45f, 0.85f), 8);
         raw.UvRect = new Rect(0f, 0f, 2f, 2f);
-        Label(panel, "Images caption", new Vector2(244f, 360f), new Vector2(210f, 80f), "Sprite image and raw image (UV × 2)", 18f, new Color(0.8f, 0.84f, 0.9f));
+        ui.Label("Images caption", panel, Place.TopLeft(244f, 360f, 210f, 80f), "Sprite image and raw image (UV × 2)", 18f, new Color(0.8f, 0.84f, 0.9f));
 
-        var group = Panel(panel, "Group", new Vector2(20f, 460f), new Vector2(200f, 80f), new Color(0.9f, 0.3f, 0.35f));
+        var group = ui.Panel("Group", panel, Place.TopLeft(20f, 460f, 200f, 80f), new Color(0.9f, 0.3f, 0.35f));
         group.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        Label(group, "Group text", new Vector2(10f, 10f), new Vector2(180f, 60f), "Canvas group at 50 %", 20f, Color.White);
+        ui.Label("Group text", group, Place.TopLeft(10f, 10f, 180f, 60f), "Canvas group at 50 %", 20f);
 
-        var clip = Panel(panel, "Masked", new Vector2(240f, 460f), new Vector2(210f, 80f), new Color(1f, 1f, 1f, 0.1f));
+        var clip = ui.Panel("Masked", panel, Place.TopLeft(240f, 460f, 210f, 80f), new Color(1f, 1f, 1f, 0.1f));
         clip.SceneObject.AddComponent<RectMask>();
-        var overflow = Label(clip, "Overflow", new Vector2(8f, 6f), new Vector2(400f, 120f), "A mask clips this long text at the panel's edge, line after line after line.", 20f, Color.White);
+        var overflow = ui.Label("Overflow", clip, Place.TopLeft(8f, 6f, 400f, 120f), "A mask clips this long text at the panel's edge, line after line after line.", 20f);
         overflow.WordWrap = false;
 
-        var back = Canvas("Back canvas", -1);
-        Panel(back, "Behind", new Vector2(1000f, 24f), new Vector2(256f, 120f), new Color(0.3f, 0.3f, 0.9f, 0.9f));
-        var front = Canvas("Front canvas", 5);
-        var card = Panel(front, "In front", new Vector2(940f, 84f), new Vector2(250f, 90f), new Color(0.98f, 0.98f, 1f, 0.95f));
-        Label(card, "Order text", new Vector2(14f, 12f), new Vector2(230f, 70f), "Sorting order 5 draws over order −1", 20f, new Color(0.1f, 0.12f, 0.2f));
+        var back = ui.Canvas("Back canvas", -1);
+        ui.Panel("Behind", back, Place.TopLeft(1000f, 24f, 256f, 120f), new Color(0.3f, 0.3f, 0.9f, 0.9f));
+        var front = ui.Canvas("Front canvas", 5);
+        var card = ui.Panel("In front", front, Place.TopLeft(940f, 84f, 250f, 90f), new Color(0.98f, 0.98f, 1f, 0.95f));
+        ui.Label("Order text", card, Place.TopLeft(14f, 12f, 230f, 70f), "Sorting order 5 draws over order −1", 20f, new Color(0.1f, 0.12f, 0.2f));
     }
 
     // ----- helpers -----
@@ -201,9 +205,9 @@ public static class RenderTestScene
     /// <summary>The alpha set-up a fade switches to: source alpha over one minus source alpha, no depth writes, transparent queue.</summary>
     private static void MakeTransparent(Material m)
     {
-        m.SetInt("_SrcBlend", (int)BlendFactor.SrcAlpha);
-        m.SetInt("_DstBlend", (int)BlendFactor.OneMinusSrcAlpha);
-        m.SetInt("_ZWrite", 0);
+        m.SetInt(MaterialProperties.SRC_BLEND, (int)BlendFactor.SrcAlpha);
+        m.SetInt(MaterialProperties.DST_BLEND, (int)BlendFactor.OneMinusSrcAlpha);
+        m.SetInt(MaterialProperties.Z_WRITE, 0);
         m.DisableKeyword(ShaderRegistry.KEYWORD_ALPHA_TEST);
         m.EnableKeyword(ShaderRegistry.KEYWORD_ALPHA_BLEND);
         m.DisableKeyword(ShaderRegistry.KEYWORD_ALPHA_PREMULTIPLY);
@@ -219,7 +223,7 @@ public static class RenderTestScene
 
     private static SceneObject Primitive(PrimitiveType type, string name, Vector3 position, Vector3 scale, Material material, Transform? parent = null)
     {
-        var obj = Primitives.CreateObject(type, name, parent);
+        var obj = PrimitiveObjects.Create(type, name, parent);
         obj.Transform.Position = position;
         obj.Transform.LocalScale = scale;
         obj.GetComponent<MeshRenderer>()!.SharedMaterial = material;
@@ -255,58 +259,5 @@ public static class RenderTestScene
             texture.SetPixel(x, y, c);
         }
         return texture;
-    }
-
-    private static Canvas Canvas(string name, int sortingOrder)
-    {
-        var obj = new SceneObject(name) { Layer = RenderLayers.UI };
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortingOrder = sortingOrder;
-        var scaler = obj.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.MatchWidthOrHeight = 0f;
-        obj.AddComponent<UiRaycaster>();
-        return canvas;
-    }
-
-    /// <summary>A rectangle placed from its parent's top-left corner (y down), in layout units.</summary>
-    private static RectLayout Rect(Component parent, string name, Vector2 topLeft, Vector2 size)
-    {
-        var layout = new SceneObject(name, parent.Transform) { Layer = RenderLayers.UI }.AddComponent<RectLayout>();
-        layout.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
-        layout.Pivot = new Vector2(0f, 1f);
-        layout.AnchoredPosition = new Vector2(topLeft.X, -topLeft.Y);
-        layout.SizeDelta = size;
-        return layout;
-    }
-
-    private static T Add<T>(Component parent, string name, Vector2 topLeft, Vector2 size) where T : Component, new() =>
-        Rect(parent, name, topLeft, size).SceneObject.AddComponent<T>();
-
-    private static RectLayout Panel(Component parent, string name, Vector2 topLeft, Vector2 size, Color color)
-    {
-        var image = Add<Image>(parent, name, topLeft, size);
-        image.Color = color;
-        return image.Layout;
-    }
-
-    private static Image Image(Component parent, string name, Vector2 topLeft, Vector2 size, Color color)
-    {
-        var image = Add<Image>(parent, name, topLeft, size);
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static TextLabel Label(Component parent, string name, Vector2 topLeft, Vector2 size, string text, float fontSize, Color color, bool bold = false)
-    {
-        var label = Add<TextLabel>(parent, name, topLeft, size);
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Bold = bold;
-        label.RaycastTarget = false;
-        return label;
     }
 }

@@ -26,16 +26,16 @@ public class AppScenarioTests
         shell.Host.StepSeconds(0.2f);
         Assert.Equal(AppScenes.MAIN_MENU, SceneManager.ActiveScene.Name);
 
-        var entries = AboutScreenInfo.Keys.Append(AppScenes.PLANT_GUIDE_KEY).ToList();
+        var entries = SampleCatalogue.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
-            string key = entries[i];
+            string key = entries[i].Key;
             shell.Step();
             var menu = shell.Find<SamplesMainMenu>();
             shell.Input.Click(shell.Find<Button>(key));
             shell.Step();
             Assert.True(menu.aboutCanvas!.SortingOrder > menu.menuCanvas!.SortingOrder, $"About of {key} is shown");
-            Assert.Equal(SampleTargets.TitleFor(key), menu.aboutTitle!.Text);
+            Assert.Equal(entries[i].Title, menu.aboutTitle!.Text);
             Assert.DoesNotContain("Key not found.", menu.aboutDescription!.Text);
             Assert.Contains("<size=26>System Info:</size>", menu.aboutDescription.Text);
 

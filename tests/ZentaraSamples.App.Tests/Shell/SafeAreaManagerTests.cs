@@ -15,10 +15,10 @@ public class SafeAreaManagerTests
         Image top, bottom;
         using (shell.Runtime.DeferWake())
         {
-            var canvas = UiKit.Canvas("SafeArea", 10);
+            var canvas = Theme.Ui.Canvas("SafeArea", 10);
             manager = canvas.SceneObject.AddComponent<SafeAreaManager>();
-            top = UiKit.FillPanel("Top", canvas, Color.Black);
-            bottom = UiKit.FillPanel("Bottom", canvas, Color.Black);
+            top = Theme.Ui.Panel("Top", canvas, Place.Fill(), Color.Black);
+            bottom = Theme.Ui.Panel("Bottom", canvas, Place.Fill(), Color.Black);
             manager.SafeAreaMargin = margin;
             manager.topAreaColor = Color.Red;
             if (wireBars)
@@ -33,7 +33,7 @@ public class SafeAreaManagerTests
 
     private static RectLayout Register(SafeAreaManager manager, bool top, bool bottom)
     {
-        var rect = UiKit.Fill("Registered", manager);
+        var rect = Theme.Ui.Rect("Registered", manager, Place.Fill());
         manager.AddSafeAreaRect(rect, top, bottom);
         return rect;
     }

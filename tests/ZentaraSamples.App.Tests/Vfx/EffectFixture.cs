@@ -12,7 +12,7 @@ internal sealed class EffectFixture
 
     static EffectFixture() => ShaderRegistry.Register(SHADER, RenderQueues.TRANSPARENT,
         ShaderProperty.Float("_Progress"), ShaderProperty.Float("_Glow"), ShaderProperty.Vector("_Offset"), ShaderProperty.Color("_Tint"),
-        ShaderProperty.Color("_Color"), ShaderProperty.Vector("_Center"), ShaderProperty.Vector("_AxisX"), ShaderProperty.Vector("_AxisY"),
+        ShaderProperty.Color(MaterialProperties.COLOR), ShaderProperty.Vector("_Center"), ShaderProperty.Vector("_AxisX"), ShaderProperty.Vector("_AxisY"),
         ShaderProperty.Vector("_AxisZ"), ShaderProperty.Vector("_Scale"));
 
     public EffectFixture(BuildOrder? buildOrder = null)
@@ -33,7 +33,7 @@ internal sealed class EffectFixture
     {
         using (Runtime.DeferWake())
         {
-            var target = Primitives.CreateObject(PrimitiveType.Quad, "Effect Target");
+            var target = PrimitiveObjects.Create(PrimitiveType.Quad, "Effect Target");
             var effect = new SceneObject("Effect").AddComponent<T>();
             effect.TargetObject = target;
             effect.EffectMaterial = NewEffectMaterial();

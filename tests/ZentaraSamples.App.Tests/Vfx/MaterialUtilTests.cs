@@ -30,9 +30,9 @@ public class MaterialUtilTests
     [Fact]
     public void Applying_to_an_object_reaches_its_active_renderers_and_all_their_slots()
     {
-        var root = Primitives.CreateObject(PrimitiveType.Cube, "Root");
-        var child = Primitives.CreateObject(PrimitiveType.Cube, "Child", root.Transform).GetComponent<Renderer>()!;
-        var inactive = Primitives.CreateObject(PrimitiveType.Cube, "Inactive", root.Transform);
+        var root = PrimitiveObjects.Create(PrimitiveType.Cube, "Root");
+        var child = PrimitiveObjects.Create(PrimitiveType.Cube, "Child", root.Transform).GetComponent<Renderer>()!;
+        var inactive = PrimitiveObjects.Create(PrimitiveType.Cube, "Inactive", root.Transform);
         inactive.SetActive(false);
         var old = new Material(Shader.Find(ShaderRegistry.STANDARD));
         child.SharedMaterials = [old, old, old];
@@ -50,7 +50,7 @@ public class MaterialUtilTests
     [Fact]
     public void Alpha_replaces_only_the_alpha_of_the_colour_on_every_slot()
     {
-        var root = Primitives.CreateObject(PrimitiveType.Cube, "Root");
+        var root = PrimitiveObjects.Create(PrimitiveType.Cube, "Root");
         var renderer = root.GetComponent<Renderer>()!;
         var first = new Material(Shader.Find(ShaderRegistry.STANDARD)) { Color = new Color(0.2f, 0.4f, 0.6f, 1f) };
         var second = new Material(Shader.Find(ShaderRegistry.UNLIT_TEXTURE));
@@ -59,7 +59,7 @@ public class MaterialUtilTests
         MaterialUtil.ApplyAlpha(root, 0.25f, applyToChildren: true);
 
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.25f), first.Color);
-        Assert.False(second.HasProperty("_Color"));
-        Assert.Equal(Vector4.Zero, second.GetVector("_Color"));
+        Assert.False(second.HasProperty(MaterialProperties.COLOR));
+        Assert.Equal(Vector4.Zero, second.GetVector(MaterialProperties.COLOR));
     }
 }

@@ -200,10 +200,10 @@ public class ShaderVFXTests
         var effect = mFixture.Effect<ShaderVFX>(e =>
         {
             target = e.TargetObject!;
-            var child = Primitives.CreateObject(PrimitiveType.Cube, "Hidden", target.Transform);
+            var child = PrimitiveObjects.Create(PrimitiveType.Cube, "Hidden", target.Transform);
             child.SetActive(false);
             hidden = child.GetComponent<Renderer>()!;
-            twoSlots = Primitives.CreateObject(PrimitiveType.Cube, "Two Slots", target.Transform).GetComponent<Renderer>()!;
+            twoSlots = PrimitiveObjects.Create(PrimitiveType.Cube, "Two Slots", target.Transform).GetComponent<Renderer>()!;
             twoSlots.SharedMaterials = [template, template];
             e.PlayOnAwake = false;
             e.EffectMaterial = template;

@@ -147,7 +147,7 @@ public class TargetVFXTests
                     break;
             }
             // On a child: the observer is found in the parents.
-            var child = Primitives.CreateObject(PrimitiveType.Quad, "Effect", obj.Transform);
+            var child = PrimitiveObjects.Create(PrimitiveType.Quad, "Effect", obj.Transform);
             effect = child.AddComponent<TargetVFX>();
             effect.TargetObject = child;
             effect.EffectMaterial = EffectFixture.NewEffectMaterial();
@@ -163,7 +163,7 @@ public class TargetVFXTests
         var material = EffectFixture.NewEffectMaterial();
         var scene = new TrackedEffectScene(build: _ =>
         {
-            var obj = Primitives.CreateObject(PrimitiveType.Quad, "Loose Effect");
+            var obj = PrimitiveObjects.Create(PrimitiveType.Quad, "Loose Effect");
             var loose = obj.AddComponent<TargetVFX>();
             loose.TargetObject = obj;
             loose.EffectMaterial = material;

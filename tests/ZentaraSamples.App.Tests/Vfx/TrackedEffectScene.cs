@@ -26,7 +26,7 @@ internal sealed class TrackedEffectScene
             var observer = new SceneObject(TARGET + " Observer");
             Observer = observer.AddComponent<ImageTargetObserver>();
             Observer.TargetName = TARGET;
-            var band = Primitives.CreateObject(PrimitiveType.Quad, "Scan Band", observer.Transform);
+            var band = PrimitiveObjects.Create(PrimitiveType.Quad, "Scan Band", observer.Transform);
             Effect = observer.AddComponent<TargetVFX>();
             Effect.TargetObject = band;
             Effect.EffectMaterial = EffectFixture.NewEffectMaterial();
@@ -59,7 +59,7 @@ internal sealed class TrackedEffectScene
     public void LookFromAbove() => Place(new Vector3(0f, 0.5f, -0.1f), Vector3.Zero);
 
     /// <summary>70° off the normal: between the tracked and the limited viewing angles.</summary>
-    public void LookSteeply() => Place(new Vector3(0f, 0.5f * MathF.Cos(70f * Quaternions.Deg2Rad), -0.5f * MathF.Sin(70f * Quaternions.Deg2Rad)), Vector3.Zero);
+    public void LookSteeply() => Place(new Vector3(0f, 0.5f * MathF.Cos(70f * Quaternions.DEG_TO_RAD), -0.5f * MathF.Sin(70f * Quaternions.DEG_TO_RAD)), Vector3.Zero);
 
     public void LoseTarget(bool lost) => EngineApplication.For(Fixture.Runtime).Faults.LoseTarget(TARGET, lost);
 

@@ -64,8 +64,8 @@ public class ClipTests
     {
         var shared = new Material(Shader.Find(ShaderRegistry.STANDARD)) { Color = Color.White };
         var clip = new AnimationClip("Glow");
-        clip.AnimateMaterialColor("Body", Material.COLOR, CurveInterpolation.Linear, (0f, Color.White), (1f, new Color(0f, 0f, 1f, 0f)));
-        clip.AnimateMaterialFloat("Body", "_Glossiness", CurveInterpolation.Linear, (0f, 0f), (1f, 1f));
+        clip.AnimateMaterialColor("Body", MaterialProperties.COLOR, CurveInterpolation.Linear, (0f, Color.White), (1f, new Color(0f, 0f, 1f, 0f)));
+        clip.AnimateMaterialFloat("Body", MaterialProperties.GLOSSINESS, CurveInterpolation.Linear, (0f, 0f), (1f, 1f));
         var (fx, animator, _) = Character(clip);
         var body = animator.Transform.Find("Body")!.SceneObject;
         var renderer = body.AddComponent<MeshRenderer>();
@@ -75,7 +75,7 @@ public class ClipTests
 
         fx.Host.Step(3);
         Assert.Equal(new Color(0.5f, 0.5f, 1f, 0.5f), renderer.SharedMaterial!.Color);
-        Assert.Equal(0.5f, renderer.SharedMaterial.GetFloat("_Glossiness"), 5);
+        Assert.Equal(0.5f, renderer.SharedMaterial.GetFloat(MaterialProperties.GLOSSINESS), 5);
         Assert.Equal(Color.White, shared.Color);
         Assert.Same(shared, other.SharedMaterial);
     }

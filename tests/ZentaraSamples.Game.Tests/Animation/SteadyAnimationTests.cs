@@ -33,7 +33,7 @@ public class SteadyAnimationTests
         var show = new AnimationClip("Show") { IsLooping = true };
         show.AnimateLocalEulerAngles("Body", CurveInterpolation.Linear, (0f, Vector3.Zero), (0.5f, new Vector3(0f, 180f, 0f)));
         show.AnimateCanvasGroupAlpha("", CurveInterpolation.Smooth, (0f, 0f), (0.5f, 1f));
-        show.AnimateMaterialColor("Body", Material.COLOR, CurveInterpolation.Linear, (0f, Color.White), (0.5f, Color.Red));
+        show.AnimateMaterialColor("Body", MaterialProperties.COLOR, CurveInterpolation.Linear, (0f, Color.White), (0.5f, Color.Red));
         show.AddEvent(0.25f, "Blink");
         var controller = new AnimatorController().AddTrigger("Show").AddTrigger("Hide");
         var hidden = controller.AddState("Hidden").AddBehaviour<Counter>();

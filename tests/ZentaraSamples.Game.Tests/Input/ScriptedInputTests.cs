@@ -181,7 +181,7 @@ public class ScriptedInputTests
     public void Tapping_an_object_in_the_world_touches_where_the_main_camera_shows_it()
     {
         var camera = new SceneObject("Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        var cube = Primitives.CreateObject(PrimitiveType.Cube, "Cube");
+        var cube = PrimitiveObjects.Create(PrimitiveType.Cube, "Cube");
         cube.Transform.Position = new Vector3(1.5f, -0.5f, 6f);
         var probe = new SceneObject("Probe").AddComponent<TouchProbe>();
         mUi.Host.Step();
@@ -230,7 +230,7 @@ public class ScriptedInputTests
         { "behind the camera", t =>
             {
                 new SceneObject("Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-                var cube = Primitives.CreateObject(PrimitiveType.Cube, "Cube");
+                var cube = PrimitiveObjects.Create(PrimitiveType.Cube, "Cube");
                 cube.Transform.Position = new Vector3(0f, 0f, -4f);
                 return () => t.Input.Pinch(cube.GetComponent<MeshRenderer>()!, 50f, 150f);
             },
@@ -238,7 +238,7 @@ public class ScriptedInputTests
         { "a world object under the UI", t =>
             {
                 new SceneObject("Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-                var cube = Primitives.CreateObject(PrimitiveType.Cube, "Cube");
+                var cube = PrimitiveObjects.Create(PrimitiveType.Cube, "Cube");
                 cube.Transform.Position = new Vector3(0f, 0f, 4f);
                 UiScene.Add<Image>("Panel", t.mCanvas, new Vector2(400, 200), new Vector2(200, 100));
                 return () => t.Input.Tap(cube.GetComponent<MeshRenderer>()!);

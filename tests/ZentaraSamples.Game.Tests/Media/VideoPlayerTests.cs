@@ -203,12 +203,14 @@ public class VideoPlayerTests(SampleClipFixture clip) : IClassFixture<SampleClip
     [Fact]
     public void A_damaged_frame_stops_playing_with_an_error_naming_it()
     {
-        // Frame 5's JPEG loses its start-of-image marker.
+        // Every JPEG from frame 5 on loses its start-of-image marker, so the error comes whichever
+        // of them the decoding thread reaches first while the clip plays on.
         string path = clip.Variant("damaged.avi", b =>
         {
+            int end = IndexOf(b, "idx1", 0) is var index and >= 0 ? index : b.Length;
             int at = -1;
-            for (int i = 0; i <= 5; i++) at = IndexOf(b, "00dc", at + 1);
-            b.AsSpan(at + 8, 16).Clear();
+            for (int i = 0; (at = IndexOf(b, "00dc", at + 1)) >= 0 && at < end; i++)
+                if (i >= 5) b.AsSpan(at + 8, 16).Clear();
             return b;
         });
         var (host, player, events) = Make(path);
@@ -219,7 +221,9 @@ public class VideoPlayerTests(SampleClipFixture clip) : IClassFixture<SampleClip
         player.Frame = 5;
         StepUntil(host, () => events.Seen.Any(e => e.StartsWith("error: ")), "the error");
 
-        Assert.StartsWith("error: Frame 5 of damaged.avi could not be decoded", events.Seen[^1]);
+        var failed = System.Text.RegularExpressions.Regex.Match(events.Seen[^1], @"^error: Frame (\d+) of damaged.avi could not be decoded");
+        Assert.True(failed.Success, events.Seen[^1]);
+        Assert.InRange(long.Parse(failed.Groups[1].Value), 5, player.FrameCount - 1);
         Assert.False(player.IsPlaying);
         Assert.False(player.IsPrepared);
     }

@@ -125,7 +125,7 @@ public class RaycastTests
     public void Mesh_colliders_are_hit_on_the_front_of_their_triangles()
     {
         _ = new HeadlessHost();
-        var sphere = Primitives.CreateObject(PrimitiveType.Sphere, "ball");
+        var sphere = PrimitiveObjects.Create(PrimitiveType.Sphere, "ball");
         sphere.Transform.Position = new Vector3(0, 0, 6);
         sphere.Transform.LocalScale = new Vector3(2, 2, 2);
         var collider = sphere.GetComponent<MeshCollider>()!;

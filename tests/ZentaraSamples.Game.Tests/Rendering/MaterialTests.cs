@@ -7,17 +7,17 @@ public class MaterialTests
 {
     public static TheoryData<string, string, bool> Properties => new()
     {
-        { "Standard", "_Color", true },
-        { "Standard", "_MainTex", true },
-        { "Standard", "_SrcBlend", true },
-        { "Standard", "_DstBlend", true },
-        { "Standard", "_ZWrite", true },
+        { "Standard", MaterialProperties.COLOR, true },
+        { "Standard", MaterialProperties.MAIN_TEXTURE, true },
+        { "Standard", MaterialProperties.SRC_BLEND, true },
+        { "Standard", MaterialProperties.DST_BLEND, true },
+        { "Standard", MaterialProperties.Z_WRITE, true },
         { "Standard", "_Center", false },
-        { "Unlit/Color", "_Color", true },
-        { "Unlit/Color", "_MainTex", false },
-        { "Unlit/Texture", "_MainTex", true },
-        { "Unlit/Texture", "_Color", false },
-        { "Occlusion/DepthOnly", "_Color", false },
+        { "Unlit/Color", MaterialProperties.COLOR, true },
+        { "Unlit/Color", MaterialProperties.MAIN_TEXTURE, false },
+        { "Unlit/Texture", MaterialProperties.MAIN_TEXTURE, true },
+        { "Unlit/Texture", MaterialProperties.COLOR, false },
+        { "Occlusion/DepthOnly", MaterialProperties.COLOR, false },
     };
 
     [Theory]
@@ -34,15 +34,15 @@ public class MaterialTests
     {
         var material = new Material(Shader.Find(ShaderRegistry.STANDARD));
         Assert.Equal(Color.White, material.Color);
-        Assert.Equal(1, material.GetInt("_ZWrite"));
-        Assert.Equal((int)BlendFactor.One, material.GetInt("_SrcBlend"));
+        Assert.Equal(1, material.GetInt(MaterialProperties.Z_WRITE));
+        Assert.Equal((int)BlendFactor.One, material.GetInt(MaterialProperties.SRC_BLEND));
         Assert.Equal(Vector2.One, material.MainTextureScale);
         Assert.Null(material.MainTexture);
 
-        material.SetColor("_Color", new Color(0.2f, 0.4f, 0.6f, 0.8f));
-        Assert.Equal(new Vector4(0.2f, 0.4f, 0.6f, 0.8f), material.GetVector("_Color"));
+        material.SetColor(MaterialProperties.COLOR, new Color(0.2f, 0.4f, 0.6f, 0.8f));
+        Assert.Equal(new Vector4(0.2f, 0.4f, 0.6f, 0.8f), material.GetVector(MaterialProperties.COLOR));
         material.MainTextureOffset = new Vector2(-0.25f, 0f);
-        Assert.Equal(new Vector2(-0.25f, 0f), material.GetTextureOffset("_MainTex"));
+        Assert.Equal(new Vector2(-0.25f, 0f), material.GetTextureOffset(MaterialProperties.MAIN_TEXTURE));
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class MaterialTests
 
         // A new shader keeps the values; what it declares changes.
         copy.Shader = Shader.Find(ShaderRegistry.UNLIT_TEXTURE)!;
-        Assert.False(copy.HasProperty("_Color"));
+        Assert.False(copy.HasProperty(MaterialProperties.COLOR));
         Assert.Equal(Color.Blue, copy.Color);
     }
 

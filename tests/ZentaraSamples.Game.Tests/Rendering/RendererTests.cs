@@ -25,7 +25,7 @@ public class RendererTests
         var parent = new SceneObject("stage");
         parent.Transform.Position = new Vector3(3, 0, 1);
         parent.Transform.LocalScale = new Vector3(1, 2, 1);
-        var plant = Primitives.CreateObject(PrimitiveType.Cylinder, "plant", parent.Transform);
+        var plant = PrimitiveObjects.Create(PrimitiveType.Cylinder, "plant", parent.Transform);
         plant.Transform.LocalRotation = Quaternions.Euler(0, 45, 30);
         plant.Transform.LocalScale = new Vector3(2, 1, 0.5f);
         var renderer = plant.GetComponent<MeshRenderer>()!;
@@ -44,8 +44,8 @@ public class RendererTests
     {
         var host = new HeadlessHost();
         var world = host.Runtime.Rendering;
-        var a = Primitives.CreateObject(PrimitiveType.Cube, "a");
-        var b = Primitives.CreateObject(PrimitiveType.Sphere, "b");
+        var a = PrimitiveObjects.Create(PrimitiveType.Cube, "a");
+        var b = PrimitiveObjects.Create(PrimitiveType.Sphere, "b");
         var light = new SceneObject("sun").AddComponent<Light>();
         light.Intensity = 1.2f;
         Assert.Equal([a.GetComponent<Renderer>()!, b.GetComponent<Renderer>()!], world.Renderers);

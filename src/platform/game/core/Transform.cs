@@ -28,6 +28,11 @@ public sealed class Transform
 
     internal List<Transform> ChildList => mChildren;
 
+    /// <summary>Bumped when a child is added, removed, moved among its siblings, activated or deactivated; lets layouts cache.</summary>
+    public int ChildrenVersion { get; private set; }
+
+    internal void ChildrenChanged() => ChildrenVersion++;
+
     /// <summary>Bumped on every change to this transform or an ancestor's; lets readers cache.</summary>
     public int Version { get; private set; }
 
@@ -200,7 +205,11 @@ public sealed class Transform
         Vector3 scale = LossyScale;
 
         if (Parent is null) SceneObject.Scene.RemoveRoot(SceneObject);
-        else Parent.mChildren.Remove(this);
+        else
+        {
+            Parent.mChildren.Remove(this);
+            Parent.ChildrenChanged();
+        }
 
         Parent = parent;
         if (parent is null)
@@ -208,6 +217,7 @@ public sealed class Transform
         else
         {
             parent.mChildren.Add(this);
+            parent.ChildrenChanged();
             if (!ReferenceEquals(parent.SceneObject.Scene, SceneObject.Scene))
                 MoveToScene(parent.SceneObject.Scene);
         }
@@ -228,6 +238,7 @@ public sealed class Transform
         if (siblings is null) { SceneObject.Scene.SetRootIndex(SceneObject, index); return; }
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Parent!.ChildrenChanged();
     }
 
     public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.RootIndexOf(SceneObject) : Parent.mChildren.IndexOf(this);

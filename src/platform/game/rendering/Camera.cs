@@ -11,6 +11,9 @@ public sealed class Camera : Component
 {
     public const string MAIN_CAMERA_TAG = "MainCamera";
 
+    /// <summary>The <see cref="CameraImageLayer"/> of a camera that shows no camera image.</summary>
+    public const int NO_CAMERA_IMAGE = -1;
+
     private float? mAspect;
 
     /// <summary>Vertical field of view in degrees.</summary>
@@ -24,6 +27,13 @@ public sealed class Camera : Component
 
     /// <summary>Render layers this camera draws, one bit per layer index; −1 draws all.</summary>
     public int CullingMask { get; set; } = -1;
+
+    /// <summary>
+    /// The render layer whose objects are what the device's camera films (set by the tracking
+    /// engine on its AR camera): drawn first, as the camera image, under everything else. −1 when
+    /// this camera shows no camera image.
+    /// </summary>
+    public int CameraImageLayer { get; set; } = NO_CAMERA_IMAGE;
 
     public DepthTextureMode DepthTextureMode { get; set; }
 
@@ -67,7 +77,7 @@ public sealed class Camera : Component
     {
         get
         {
-            float f = 1f / MathF.Tan(FieldOfView * Quaternions.Deg2Rad * 0.5f);
+            float f = 1f / MathF.Tan(FieldOfView * Quaternions.DEG_TO_RAD * 0.5f);
             float n = NearClipPlane, r = FarClipPlane;
             return new Matrix4x4(
                 f / Aspect, 0f, 0f, 0f,
@@ -79,7 +89,7 @@ public sealed class Camera : Component
 
     /// <summary>Horizontal field of view in degrees, from the vertical one and the aspect.</summary>
     public float HorizontalFieldOfView =>
-        2f * MathF.Atan(MathF.Tan(FieldOfView * Quaternions.Deg2Rad * 0.5f) * Aspect) * Quaternions.Rad2Deg;
+        2f * MathF.Atan(MathF.Tan(FieldOfView * Quaternions.DEG_TO_RAD * 0.5f) * Aspect) * Quaternions.RAD_TO_DEG;
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
@@ -124,7 +134,7 @@ public sealed class Camera : Component
     /// <summary>Camera-space direction through a viewport point, with z = 1.</summary>
     private Vector3 CameraDirection(float vx, float vy)
     {
-        float t = MathF.Tan(FieldOfView * Quaternions.Deg2Rad * 0.5f);
+        float t = MathF.Tan(FieldOfView * Quaternions.DEG_TO_RAD * 0.5f);
         return new Vector3((2f * vx - 1f) * t * Aspect, (2f * vy - 1f) * t, 1f);
     }
 }

@@ -81,8 +81,11 @@ public sealed class SimulatedDevice : Component
     public bool GoToViewpoint(int index)
     {
         var environment = VirtualEnvironment.Current;
+        if (environment is null || index < 0 || index >= environment.Trackables.Count) return false;
         float fieldOfView = GetComponent<Camera>()?.FieldOfView ?? 60f;
-        if (environment is null || !environment.TryGetViewpoint(index, fieldOfView, out var position, out var rotation)) return false;
+        var guideView = environment.Trackables[index] is { } trackable
+            && TrackingSimulator.For(Runtime).BoundObserver(trackable) is ModelTargetObserver model ? model.ActiveGuideView : null;
+        if (!environment.TryGetViewpoint(index, fieldOfView, out var position, out var rotation, guideView)) return false;
         GetComponent<DevicePoseObserver>()?.IgnoreNextMotion();
         Transform.SetPositionAndRotation(position, rotation);
         TakeRotation();

@@ -8,7 +8,7 @@ namespace ZentaraSamples.Tracking;
 /// runtime, which in the app means one per process; a test's fresh runtime gets a fresh engine.
 /// The engine initializes once (the app does it at start, or the first engine camera component
 /// if nobody has); each scene with an engine camera component starts it and leaving the scene
-/// stops it.
+/// stops it. The tracking itself is plugged in by the simulator (<see cref="Simulation"/>).
 /// </summary>
 public sealed class EngineApplication
 {
@@ -26,10 +26,7 @@ public sealed class EngineApplication
         Runtime = runtime;
         Faults = new FaultInjection();
         CameraDevice = new CameraDevice(Faults);
-        World = new EngineWorld(this);
-        ObserverFactory = new ObserverFactory();
-        Simulator = new TrackingSimulator(this);
-        runtime.AfterLateUpdate += Simulator.Step;
+        runtime.AfterLateUpdate += () => Simulation?.Invoke();
     }
 
     /// <summary>The engine of the current runtime.</summary>
@@ -45,11 +42,23 @@ public sealed class EngineApplication
 
     public CameraDevice CameraDevice { get; }
 
-    public EngineWorld World { get; }
+    /// <summary>The engine's light estimate; reset when the engine stops.</summary>
+    internal IlluminationEstimate IlluminationEstimate { get; } = new();
 
-    public ObserverFactory ObserverFactory { get; }
+    /// <summary>
+    /// Run after the late per-frame steps of every frame: the simulator's step, set when the
+    /// simulator of this runtime is made.
+    /// </summary>
+    internal Action? Simulation { get; set; }
 
-    internal TrackingSimulator Simulator { get; }
+    /// <summary>
+    /// Whether the scene's engine camera component is enabled; that component keeps it. While it
+    /// is not, tracking is frozen.
+    /// </summary>
+    internal bool IsCameraEnabled { get; set; }
+
+    /// <summary>The engine runs and its camera component is enabled: tracking is live.</summary>
+    internal bool IsTrackingLive => IsRunning && IsCameraEnabled;
 
     public bool IsInitialized { get; private set; }
 
@@ -128,7 +137,6 @@ public sealed class EngineApplication
     {
         if (IsRunning || !IsInitialized) return;
         IsRunning = true;
-        Simulator.OnEngineStarted();
         mStarted.Invoke();
     }
 
@@ -136,7 +144,7 @@ public sealed class EngineApplication
     {
         if (!IsRunning) return;
         IsRunning = false;
-        Simulator.OnEngineStopped();
+        IlluminationEstimate.AmbientIntensity = null;
         CameraDevice.OnEngineStopped();
         mStopped.Invoke();
     }

@@ -3,7 +3,7 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// Something the device can see in the virtual environment: a printed image, a can, a model, a
 /// marker. It binds to the first free observer of its kind and target name (in the order the
-/// observers woke), and the simulator decides that observer's status from how this trackable's
+/// observers woke), and the engine decides that observer's status from how this trackable's
 /// outline appears to the AR camera. Its pose is its scene object's; sizes are in metres.
 /// </summary>
 public sealed class Trackable : Component
@@ -16,32 +16,27 @@ public sealed class Trackable : Component
     private TrackableShape mShape;
     private Vector3 mSize;
     private Vector3 mCenter;
-    private TrackingSimulator? mSimulator;
+    private EnvironmentRegistry? mRegistry;
     private TrackableAppearance mAppearance = TrackableAppearance.Default;
     private MeshRenderer? mSurface;
 
     // World-space outline, refreshed when the transform or the shape changes.
     private readonly Vector3[] mLocalSamples = new Vector3[Math.Max(PLANE_SAMPLES, BOX_SAMPLES)];
-    internal readonly Vector3[] mWorldSamples = new Vector3[Math.Max(PLANE_SAMPLES, BOX_SAMPLES)];
-    internal int mSampleCount;
-    internal Vector3 mWorldCenter;
-    internal Vector3 mWorldNormal;
-    internal float mWorldRadius;
+    private readonly Vector3[] mWorldSamples = new Vector3[Math.Max(PLANE_SAMPLES, BOX_SAMPLES)];
+    private int mSampleCount;
     private int mCachedVersion = -1;
     private bool mShapeDirty = true;
-
-    internal Observer? mObserver;
 
     public ObserverKind Kind
     {
         get => mKind;
-        set { mKind = value; mSimulator?.MarkBindingsDirty(); }
+        set { mKind = value; mRegistry?.OnTrackableChanged(); }
     }
 
     public string TargetName
     {
         get => mTargetName;
-        set { mTargetName = value ?? string.Empty; mSimulator?.MarkBindingsDirty(); }
+        set { mTargetName = value ?? string.Empty; mRegistry?.OnTrackableChanged(); }
     }
 
     public TrackableShape Shape
@@ -95,19 +90,29 @@ public sealed class Trackable : Component
     /// <summary>A barcode trackable's printed label, drawn instead of its appearance's texture.</summary>
     internal BarcodePrint? Print { get; set; }
 
-    /// <summary>The observer this trackable is bound to, if any.</summary>
-    public Observer? BoundObserver => mObserver == null ? null : mObserver;
-
     /// <summary>Whether the trackable is a flat outline with a face normal.</summary>
     public bool IsPlanar => mShape == TrackableShape.Plane;
 
+    // The world-space outline, as of the last RefreshWorldOutline.
+
+    /// <summary>The outline's points: a 3 x 3 grid on a plane, a box's 8 corners and its centre.</summary>
+    internal ReadOnlySpan<Vector3> WorldSamples => mWorldSamples.AsSpan(0, mSampleCount);
+
+    internal Vector3 WorldCenter { get; private set; }
+
+    /// <summary>A plane's face normal (the trackable's +Y).</summary>
+    internal Vector3 WorldNormal { get; private set; }
+
+    /// <summary>How far the outline's farthest point lies from its centre.</summary>
+    internal float WorldRadius { get; private set; }
+
     protected override void Awake()
     {
-        mSimulator = EngineApplication.For(Runtime).Simulator;
-        mSimulator.Register(this);
+        mRegistry = EnvironmentRegistry.For(Runtime);
+        mRegistry.Add(this);
     }
 
-    protected override void OnDestroy() => mSimulator?.Unregister(this);
+    protected override void OnDestroy() => mRegistry?.Remove(this);
 
     /// <summary>
     /// Gives the trackable a surface on the environment layer, a child so the trackable's own
@@ -124,7 +129,7 @@ public sealed class Trackable : Component
         Mesh mesh;
         if (mShape == TrackableShape.Plane)
         {
-            mesh = EngineApplication.For(runtime).Simulator.UnitPlaneMesh;
+            mesh = EnvironmentRegistry.For(runtime).UnitPlaneMesh;
             t.LocalPosition = mCenter + new Vector3(0f, 0.001f, 0f);
             t.LocalScale = new Vector3(MathF.Max(mSize.X, 1e-4f), 1f, MathF.Max(mSize.Z, 1e-4f));
         }
@@ -168,12 +173,13 @@ public sealed class Trackable : Component
         var matrix = transform.LocalToWorldMatrix;
         for (int i = 0; i < mSampleCount; i++)
             mWorldSamples[i] = Vector3.Transform(mLocalSamples[i], matrix);
-        mWorldCenter = Vector3.Transform(mCenter, matrix);
-        mWorldNormal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, matrix));
+        var center = Vector3.Transform(mCenter, matrix);
+        WorldCenter = center;
+        WorldNormal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, matrix));
         float radius = 0f;
         for (int i = 0; i < mSampleCount; i++)
-            radius = MathF.Max(radius, Vector3.Distance(mWorldSamples[i], mWorldCenter));
-        mWorldRadius = radius;
+            radius = MathF.Max(radius, Vector3.Distance(mWorldSamples[i], center));
+        WorldRadius = radius;
     }
 
     private void BuildLocalSamples()

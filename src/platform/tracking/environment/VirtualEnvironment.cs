@@ -21,11 +21,11 @@ public sealed class VirtualEnvironment : Component
     private readonly List<Trackable> mTrackables = new();
     private readonly List<MeshRenderer> mRoomBoxes = new();
     private float mLightLevel = 1f;
-    private TrackingSimulator? mSimulator;
+    private EnvironmentRegistry? mRegistry;
 
     /// <summary>The environment of the current runtime's scene, or null.</summary>
     public static VirtualEnvironment? Current =>
-        EngineRuntime.CurrentOrNull is { } runtime ? EngineApplication.For(runtime).Simulator.Environment : null;
+        EngineRuntime.CurrentOrNull is { } runtime ? EnvironmentRegistry.For(runtime).Environment : null;
 
     /// <summary>Creates an environment on a new root object of the scene being built (or the active scene).</summary>
     public static VirtualEnvironment Create(string name = "Environment")
@@ -55,11 +55,11 @@ public sealed class VirtualEnvironment : Component
 
     protected override void Awake()
     {
-        mSimulator = EngineApplication.For(Runtime).Simulator;
-        mSimulator.Register(this);
+        mRegistry = EnvironmentRegistry.For(Runtime);
+        mRegistry.Add(this);
     }
 
-    protected override void OnDestroy() => mSimulator?.Unregister(this);
+    protected override void OnDestroy() => mRegistry?.Remove(this);
 
     // ----- room geometry -----
 
@@ -181,10 +181,10 @@ public sealed class VirtualEnvironment : Component
     /// A device pose in front of trackable <paramref name="index"/> (in the order added) from which
     /// a camera with <paramref name="verticalFieldOfView"/> tracks it: facing a flat target squarely
     /// (one lying flat from its bottom edge, <see cref="VIEWPOINT_TILT"/> off the vertical),
-    /// a model target from its active guide view, a box from its front and a little above, and
-    /// an area target from its centre. False for an index out of range.
+    /// a model target from <paramref name="guideView"/> (else its first guide view), a box from its
+    /// front and a little above, and an area target from its centre. False for an index out of range.
     /// </summary>
-    public bool TryGetViewpoint(int index, float verticalFieldOfView, out Vector3 position, out Quaternion rotation)
+    public bool TryGetViewpoint(int index, float verticalFieldOfView, out Vector3 position, out Quaternion rotation, GuideView? guideView = null)
     {
         position = default;
         rotation = Quaternion.Identity;
@@ -192,7 +192,7 @@ public sealed class VirtualEnvironment : Component
         var trackable = mTrackables[index];
         trackable.RefreshWorldOutline();
         var t = trackable.Transform;
-        var center = trackable.mWorldCenter;
+        var center = trackable.WorldCenter;
 
         if (trackable.Kind == ObserverKind.AreaTarget)
         {
@@ -201,24 +201,24 @@ public sealed class VirtualEnvironment : Component
             return true;
         }
 
-        float tanHalf = MathF.Tan(Math.Clamp(verticalFieldOfView, 1f, 179f) * Quaternions.Deg2Rad * 0.5f);
-        float extent = 2f * trackable.mWorldRadius;
+        float tanHalf = MathF.Tan(Math.Clamp(verticalFieldOfView, 1f, 179f) * Quaternions.DEG_TO_RAD * 0.5f);
+        float extent = 2f * trackable.WorldRadius;
         float distance = extent / (2f * tanHalf * VIEWPOINT_SCREEN_FILL);
         Vector3 direction;
         if (trackable.IsPlanar)
         {
             extent = MathF.Max(trackable.Size.X, trackable.Size.Z) * MathF.Max(t.LossyScale.X, t.LossyScale.Z);
             distance = extent / (2f * tanHalf * VIEWPOINT_SCREEN_FILL);
-            direction = trackable.mWorldNormal;
+            direction = trackable.WorldNormal;
             // A target lying flat is seen from where a user stands at its bottom edge, not from straight above.
             if (MathF.Abs(direction.Y) > 0.95f)
             {
                 var towardsBottom = -t.TransformDirection(Vector3.UnitZ);
-                direction = Vector3.Normalize(direction * MathF.Cos(VIEWPOINT_TILT * Quaternions.Deg2Rad)
-                    + towardsBottom * MathF.Sin(VIEWPOINT_TILT * Quaternions.Deg2Rad));
+                direction = Vector3.Normalize(direction * MathF.Cos(VIEWPOINT_TILT * Quaternions.DEG_TO_RAD)
+                    + towardsBottom * MathF.Sin(VIEWPOINT_TILT * Quaternions.DEG_TO_RAD));
             }
         }
-        else if (trackable.Kind == ObserverKind.ModelTarget && FirstGuideView(trackable) is { } guide
+        else if (trackable.Kind == ObserverKind.ModelTarget && (guideView ?? FirstGuideView(trackable)) is { } guide
                  && (guide.ViewPosition - trackable.Center).LengthSquared() > 1e-8f)
         {
             var offset = t.TransformVector(guide.ViewPosition - trackable.Center);
@@ -234,10 +234,5 @@ public sealed class VirtualEnvironment : Component
         return true;
     }
 
-    /// <summary>The active guide view of the model target bound to a trackable, else the trackable's first.</summary>
-    private static GuideView? FirstGuideView(Trackable trackable)
-    {
-        if (trackable.mObserver is ModelTargetObserver { ActiveGuideView: { } active }) return active;
-        return trackable.GuideViews.Length > 0 ? trackable.GuideViews[0] : null;
-    }
+    private static GuideView? FirstGuideView(Trackable trackable) => trackable.GuideViews.Length > 0 ? trackable.GuideViews[0] : null;
 }

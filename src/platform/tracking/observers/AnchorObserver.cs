@@ -14,13 +14,12 @@ public sealed class AnchorObserver : Observer
     /// <summary>Places the anchor; refused (false) on a device without anchors or while the engine is not running.</summary>
     public bool ConfigureAnchor(string anchorName, Vector3 position, Quaternion rotation)
     {
-        var application = EngineApplication.For(Runtime);
-        if (!application.World.AnchorsSupported)
+        if (!EngineWorld.For(Runtime).AnchorsSupported)
         {
             Log.Warning($"Anchor {anchorName} was not placed: this device does not support anchors.");
             return false;
         }
-        if (!application.IsRunning)
+        if (!EngineApplication.For(Runtime).IsRunning)
         {
             Log.Warning($"Anchor {anchorName} was not placed: the engine is not running.");
             return false;

@@ -2,7 +2,7 @@ namespace ZentaraSamples.Tracking;
 
 /// <summary>
 /// A scanned space. It tracks while device tracking has a pose and the device stands inside the
-/// space (see <see cref="TrackingThresholds.AREA_TARGET_MARGIN"/>).
+/// space, or within a short margin of it.
 /// </summary>
 public sealed class AreaTargetObserver : Observer
 {
@@ -12,7 +12,7 @@ public sealed class AreaTargetObserver : Observer
 
     public BoundingBox BoundingBox
     {
-        get => !mBoundingBox.IsEmpty ? mBoundingBox : mTrackable?.Bounds ?? default;
+        get => !mBoundingBox.IsEmpty ? mBoundingBox : BoundTrackable?.Bounds ?? default;
         set => mBoundingBox = value;
     }
 

@@ -10,19 +10,6 @@ public sealed class BarcodeObserver : Observer
 
     public BarcodeInstanceData? InstanceData { get; private set; }
 
-    internal void Decode(Trackable trackable)
-    {
-        if (InstanceData is not null || trackable.BarcodeText is null) return;
-        var half = trackable.Size * 0.5f;
-        var c = trackable.Center;
-        InstanceData = new BarcodeInstanceData(trackable.BarcodeText,
-        [
-            c + new Vector3(-half.X, 0f, -half.Z),
-            c + new Vector3(half.X, 0f, -half.Z),
-            c + new Vector3(half.X, 0f, half.Z),
-            c + new Vector3(-half.X, 0f, half.Z),
-        ]);
-    }
-
-    internal override void OnBindingChanged() => InstanceData = null;
+    /// <summary>The engine's decoded data; null when the observer's binding changed.</summary>
+    internal void ReportInstanceData(BarcodeInstanceData? data) => InstanceData = data;
 }

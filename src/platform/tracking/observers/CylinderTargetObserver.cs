@@ -14,19 +14,19 @@ public sealed class CylinderTargetObserver : Observer
 
     public float TopDiameter
     {
-        get => mTopDiameter > 0f ? mTopDiameter : mTrackable?.Cylinder?.TopDiameter ?? 0f;
+        get => mTopDiameter > 0f ? mTopDiameter : BoundTrackable?.Cylinder?.TopDiameter ?? 0f;
         set => mTopDiameter = MathF.Max(0f, value);
     }
 
     public float BottomDiameter
     {
-        get => mBottomDiameter > 0f ? mBottomDiameter : mTrackable?.Cylinder?.BottomDiameter ?? 0f;
+        get => mBottomDiameter > 0f ? mBottomDiameter : BoundTrackable?.Cylinder?.BottomDiameter ?? 0f;
         set => mBottomDiameter = MathF.Max(0f, value);
     }
 
     public float SideLength
     {
-        get => mSideLength > 0f ? mSideLength : mTrackable?.Cylinder?.SideLength ?? 0f;
+        get => mSideLength > 0f ? mSideLength : BoundTrackable?.Cylinder?.SideLength ?? 0f;
         set => mSideLength = MathF.Max(0f, value);
     }
 }

@@ -14,19 +14,19 @@ public sealed class GlyphcodeObserver : Observer
 
     public float Width
     {
-        get => mWidth > 0f ? mWidth : mTrackable?.Size.X ?? 0f;
+        get => mWidth > 0f ? mWidth : BoundTrackable?.Size.X ?? 0f;
         set => mWidth = MathF.Max(0f, value);
     }
 
     public float Height
     {
-        get => mHeight > 0f ? mHeight : mTrackable?.Size.Z ?? 0f;
+        get => mHeight > 0f ? mHeight : BoundTrackable?.Size.Z ?? 0f;
         set => mHeight = MathF.Max(0f, value);
     }
 
     /// <summary>The marker's code, or null while the observer serves no marker.</summary>
-    public GlyphcodeInstanceId? InstanceId => mTrackable?.Glyphcode?.InstanceId;
+    public GlyphcodeInstanceId? InstanceId => BoundTrackable?.Glyphcode?.InstanceId;
 
     /// <summary>The marker's own pattern, or null when there is none.</summary>
-    public GlyphcodeInstanceImage? InstanceImage => mTrackable?.Glyphcode?.InstanceImage;
+    public GlyphcodeInstanceImage? InstanceImage => BoundTrackable?.Glyphcode?.InstanceImage;
 }

@@ -14,14 +14,14 @@ public class ImageTargetObserver : Observer
     /// <summary>Width in metres.</summary>
     public float Width
     {
-        get => mWidth > 0f ? mWidth : mTrackable?.Size.X ?? 0f;
+        get => mWidth > 0f ? mWidth : BoundTrackable?.Size.X ?? 0f;
         set => mWidth = MathF.Max(0f, value);
     }
 
     /// <summary>Height in metres.</summary>
     public float Height
     {
-        get => mHeight > 0f ? mHeight : mTrackable?.Size.Z ?? 0f;
+        get => mHeight > 0f ? mHeight : BoundTrackable?.Size.Z ?? 0f;
         set => mHeight = MathF.Max(0f, value);
     }
 }

@@ -9,15 +9,14 @@ public sealed class ModelTargetObserver : Observer
     private BoundingBox mBoundingBox;
     private GuideView[]? mGuideViews;
     private int mActiveGuideViewIndex;
-
-    internal bool mRecognized;
+    private bool mResetRequested;
 
     public override ObserverKind Kind => ObserverKind.ModelTarget;
 
     /// <summary>The model's box in its own frame, as the data set states it; empty takes the trackable's.</summary>
     public BoundingBox BoundingBox
     {
-        get => !mBoundingBox.IsEmpty ? mBoundingBox : mTrackable?.Bounds ?? default;
+        get => !mBoundingBox.IsEmpty ? mBoundingBox : BoundTrackable?.Bounds ?? default;
         set => mBoundingBox = value;
     }
 
@@ -25,7 +24,7 @@ public sealed class ModelTargetObserver : Observer
     internal BoundingBox StatedBoundingBox => mBoundingBox;
 
     /// <summary>The guide views; when none are set, those of the bound trackable.</summary>
-    public IReadOnlyList<GuideView> GuideViews => mGuideViews ?? mTrackable?.GuideViews ?? [];
+    public IReadOnlyList<GuideView> GuideViews => mGuideViews ?? BoundTrackable?.GuideViews ?? [];
 
     public void SetGuideViews(GuideView[]? guideViews)
     {
@@ -54,10 +53,15 @@ public sealed class ModelTargetObserver : Observer
     public bool Reset()
     {
         if (!EngineApplication.For(Runtime).IsRunning) return false;
-        mRecognized = false;
-        mWasTracked = false;
+        mResetRequested = true;
         return true;
     }
 
-    internal override void OnBindingChanged() => mRecognized = false;
+    /// <summary>Whether <see cref="Reset"/> was called since the engine last asked; the request is used up.</summary>
+    internal bool TakeResetRequest()
+    {
+        bool requested = mResetRequested;
+        mResetRequested = false;
+        return requested;
+    }
 }

@@ -10,7 +10,7 @@ public sealed class MultiTargetObserver : Observer
     /// <summary>Width, height and depth in metres; zero takes the bound trackable's.</summary>
     public Vector3 Size
     {
-        get => mSize != Vector3.Zero ? mSize : mTrackable?.Size ?? Vector3.Zero;
+        get => mSize != Vector3.Zero ? mSize : BoundTrackable?.Size ?? Vector3.Zero;
         set => mSize = Vector3.Max(Vector3.Zero, value);
     }
 }

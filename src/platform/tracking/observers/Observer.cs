@@ -3,21 +3,17 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// The engine's scene component for one target: its name, its current target status, and the
 /// pose of its scene object, which follows the target while the engine has a pose for it. The
-/// status-changed event is raised only when the status or the status info changes.
+/// status-changed event is raised only when the status or the status info changes. The engine
+/// changes an observer only through <see cref="ReportBinding"/> and <see cref="ReportStatus"/>
+/// (and the results of its kind, such as a barcode's decoded data).
 /// </summary>
 public abstract class Observer : Component
 {
     private readonly SceneEvent<Observer, TargetStatus> mStatusChanged = new();
     private readonly SceneEvent<Observer> mDestroyed = new();
     private string mTargetName = string.Empty;
-    private TrackingSimulator? mSimulator;
-
-    // Written by the simulator: the environment trackable this observer sees, and pose bookkeeping.
-    internal Trackable? mTrackable;
-    internal Trackable? mPreviousTrackable;
-    internal bool mWasTracked;
-    internal int mPoseTrackableVersion = -1;
-    internal int mPoseOwnVersion = -1;
+    private EngineWorld? mWorld;
+    private Trackable? mTrackable;
 
     public abstract ObserverKind Kind { get; }
 
@@ -28,7 +24,7 @@ public abstract class Observer : Component
         set
         {
             mTargetName = value ?? string.Empty;
-            mSimulator?.MarkBindingsDirty();
+            mWorld?.OnTargetNameChanged();
         }
     }
 
@@ -47,29 +43,31 @@ public abstract class Observer : Component
         remove { if (value is not null) mDestroyed.RemoveListener(value); }
     }
 
-    /// <summary>The trackable of the environment this observer is bound to, if any.</summary>
+    /// <summary>The trackable of the environment this observer is bound to, if any; sizes left unset are taken from it.</summary>
     public Trackable? BoundTrackable => mTrackable == null ? null : mTrackable;
 
     protected sealed override void Awake()
     {
-        mSimulator = EngineApplication.For(Runtime).Simulator;
-        mSimulator.Register(this);
+        mWorld = EngineWorld.For(Runtime);
+        mWorld.Add(this);
     }
 
     protected sealed override void OnDestroy()
     {
         mDestroyed.Invoke(this);
-        mSimulator?.Unregister(this);
+        mTrackable = null;
+        mWorld?.Remove(this);
     }
 
-    internal void SetTargetStatus(TargetStatus status)
+    /// <summary>The engine binds the observer to a trackable of the environment, or unbinds it (null).</summary>
+    internal void ReportBinding(Trackable? trackable) => mTrackable = trackable;
+
+    /// <summary>The engine's status for this observer; listeners hear of it only when it differs.</summary>
+    internal void ReportStatus(TargetStatus status)
     {
         if (status == TargetStatus) return;
         TargetStatus = status;
-        mSimulator?.OnStatusChanged();
+        mWorld?.OnStatusChanged();
         mStatusChanged.Invoke(this, status);
     }
-
-    /// <summary>Told when the binding to a trackable changes (null when unbound).</summary>
-    internal virtual void OnBindingChanged() { }
 }

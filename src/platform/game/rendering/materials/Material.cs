@@ -9,9 +9,6 @@ namespace ZentaraSamples.Game;
 /// </summary>
 public sealed class Material : Asset
 {
-    public const string COLOR = "_Color";
-    public const string MAIN_TEXTURE = "_MainTex";
-
     private readonly Dictionary<string, float> mFloats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> mVectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextureSlot> mTextures = new(StringComparer.Ordinal);
@@ -54,26 +51,26 @@ public sealed class Material : Asset
 
     public Color Color
     {
-        get => GetColor(COLOR);
-        set => SetColor(COLOR, value);
+        get => GetColor(MaterialProperties.COLOR);
+        set => SetColor(MaterialProperties.COLOR, value);
     }
 
     public Texture? MainTexture
     {
-        get => GetTexture(MAIN_TEXTURE);
-        set => SetTexture(MAIN_TEXTURE, value);
+        get => GetTexture(MaterialProperties.MAIN_TEXTURE);
+        set => SetTexture(MaterialProperties.MAIN_TEXTURE, value);
     }
 
     public Vector2 MainTextureOffset
     {
-        get => GetTextureOffset(MAIN_TEXTURE);
-        set => SetTextureOffset(MAIN_TEXTURE, value);
+        get => GetTextureOffset(MaterialProperties.MAIN_TEXTURE);
+        set => SetTextureOffset(MaterialProperties.MAIN_TEXTURE, value);
     }
 
     public Vector2 MainTextureScale
     {
-        get => GetTextureScale(MAIN_TEXTURE);
-        set => SetTextureScale(MAIN_TEXTURE, value);
+        get => GetTextureScale(MaterialProperties.MAIN_TEXTURE);
+        set => SetTextureScale(MaterialProperties.MAIN_TEXTURE, value);
     }
 
     public bool HasProperty(string name) => mShader.HasProperty(name);

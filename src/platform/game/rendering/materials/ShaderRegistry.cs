@@ -26,18 +26,18 @@ public static class ShaderRegistry
 
         Add(new Shader(STANDARD, RenderQueues.GEOMETRY,
         [
-            ShaderProperty.Color("_Color"),
-            ShaderProperty.Texture("_MainTex"),
-            ShaderProperty.Float("_Cutoff", 0.5f),
-            ShaderProperty.Float("_Glossiness", 0.5f),
-            ShaderProperty.Float("_Metallic"),
-            ShaderProperty.Color("_EmissionColor", Color.Black),
-            ShaderProperty.Float("_SrcBlend", (float)BlendFactor.One),
-            ShaderProperty.Float("_DstBlend", (float)BlendFactor.Zero),
-            ShaderProperty.Float("_ZWrite", 1f),
+            ShaderProperty.Color(MaterialProperties.COLOR),
+            ShaderProperty.Texture(MaterialProperties.MAIN_TEXTURE),
+            ShaderProperty.Float(MaterialProperties.CUTOFF, 0.5f),
+            ShaderProperty.Float(MaterialProperties.GLOSSINESS, 0.5f),
+            ShaderProperty.Float(MaterialProperties.METALLIC),
+            ShaderProperty.Color(MaterialProperties.EMISSION_COLOR, Color.Black),
+            ShaderProperty.Float(MaterialProperties.SRC_BLEND, (float)BlendFactor.One),
+            ShaderProperty.Float(MaterialProperties.DST_BLEND, (float)BlendFactor.Zero),
+            ShaderProperty.Float(MaterialProperties.Z_WRITE, 1f),
         ], [KEYWORD_ALPHA_TEST, KEYWORD_ALPHA_BLEND, KEYWORD_ALPHA_PREMULTIPLY]));
-        Add(new Shader(UNLIT_COLOR, RenderQueues.GEOMETRY, [ShaderProperty.Color("_Color")]));
-        Add(new Shader(UNLIT_TEXTURE, RenderQueues.GEOMETRY, [ShaderProperty.Texture("_MainTex")]));
+        Add(new Shader(UNLIT_COLOR, RenderQueues.GEOMETRY, [ShaderProperty.Color(MaterialProperties.COLOR)]));
+        Add(new Shader(UNLIT_TEXTURE, RenderQueues.GEOMETRY, [ShaderProperty.Texture(MaterialProperties.MAIN_TEXTURE)]));
         // Drawn before the content so the room's real surfaces hide what lies behind them.
         Add(new Shader(OCCLUSION, RenderQueues.GEOMETRY - 10, []));
         return shaders;

@@ -1,0 +1,7 @@
+using System.Numerics;
+using ZentaraSamples.Game;
+
+namespace ZentaraSamples.App.Scenes;
+
+/// <summary>One box of a sample's room (a wall, the floor, a table): part of the camera image, of occlusion and of hit tests.</summary>
+public sealed record RoomBox(string Name, Vector3 Center, Vector3 Size, Color Color);

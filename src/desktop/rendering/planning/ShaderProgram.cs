@@ -1,0 +1,30 @@
+namespace ZentaraSamples.Desktop;
+
+/// <summary>
+/// One entry of the shader table: the engine shader it draws, its GLSL 330 sources (embedded
+/// <c>.glsl</c> files of <c>rendering/shaders</c>), what it takes beyond colour, and which
+/// material properties it reads as uniforms.
+/// </summary>
+public sealed class ShaderProgram(string shaderName, string vertexFile, string fragmentFile, ProgramFeatures features, params ShaderUniform[] uniforms)
+{
+    public string ShaderName { get; } = shaderName;
+
+    public string VertexFile { get; } = vertexFile;
+
+    public string FragmentFile { get; } = fragmentFile;
+
+    public ProgramFeatures Features { get; } = features;
+
+    public IReadOnlyList<ShaderUniform> Uniforms { get; } = uniforms;
+
+    /// <summary>The entry's place in its table; the window keeps its GPU program at the same index.</summary>
+    public int Index { get; internal set; } = -1;
+
+    public bool IsLit => (Features & ProgramFeatures.Lit) != 0;
+
+    public bool IsDepthOnly => (Features & ProgramFeatures.DepthOnly) != 0;
+
+    public bool SamplesMainTexture => (Features & ProgramFeatures.MainTexture) != 0;
+
+    public override string ToString() => ShaderName;
+}

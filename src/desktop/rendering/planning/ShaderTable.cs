@@ -1,0 +1,79 @@
+using ZentaraSamples.Game;
+
+namespace ZentaraSamples.Desktop;
+
+/// <summary>
+/// The GPU programs by engine shader name. An effect shader is one more entry here: its name,
+/// its sources and the material properties it takes as uniforms. A shader with no entry is
+/// drawn as unlit colour, with one warning for its name.
+/// </summary>
+public sealed class ShaderTable
+{
+    public const string MESH_VERTEX = "mesh-vertex.glsl";
+    public const string LIT_FRAGMENT = "lit-fragment.glsl";
+    public const string UNLIT_FRAGMENT = "unlit-fragment.glsl";
+    public const string DEPTH_ONLY_FRAGMENT = "depth-only-fragment.glsl";
+
+    /// <summary>How glossy a lit surface is when its shader has no glossiness of its own.</summary>
+    private const float DEFAULT_GLOSSINESS = 0.3f;
+
+    private readonly EngineLog mLog;
+    private readonly List<ShaderProgram> mPrograms = new();
+    private readonly Dictionary<string, ShaderProgram> mByName = new(StringComparer.Ordinal);
+    private readonly Dictionary<Shader, ShaderProgram> mByShader = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> mWarned = new(StringComparer.Ordinal);
+
+    /// <summary>The built-in programs; unlit colour also draws every shader without an entry.</summary>
+    public ShaderTable(EngineLog log) : this(log, BuiltInPrograms(), ShaderRegistry.UNLIT_COLOR)
+    {
+    }
+
+    /// <param name="programs">Entries of this table alone: each takes its index here.</param>
+    /// <param name="fallback">The shader name whose program draws shaders without an entry.</param>
+    public ShaderTable(EngineLog log, IEnumerable<ShaderProgram> programs, string fallback)
+    {
+        mLog = log;
+        foreach (var program in programs)
+        {
+            if (!mByName.TryAdd(program.ShaderName, program))
+            {
+                log.Error($"The shader table has two programs for '{program.ShaderName}'; the first is kept.");
+                continue;
+            }
+            program.Index = mPrograms.Count;
+            mPrograms.Add(program);
+        }
+        Fallback = mByName.GetValueOrDefault(fallback) ?? mPrograms[0];
+    }
+
+    public IReadOnlyList<ShaderProgram> Programs => mPrograms;
+
+    /// <summary>Fresh entries for the built-in shaders: lit, unlit colour, unlit texture and occlusion.</summary>
+    public static ShaderProgram[] BuiltInPrograms() =>
+    [
+        new ShaderProgram(ShaderRegistry.STANDARD, MESH_VERTEX, LIT_FRAGMENT, ProgramFeatures.Lit | ProgramFeatures.MainTexture,
+            ShaderUniform.Vector3(MaterialProperties.EMISSION_COLOR, "emission"),
+            ShaderUniform.Float(MaterialProperties.GLOSSINESS, "glossiness", DEFAULT_GLOSSINESS),
+            ShaderUniform.Keyword(ShaderRegistry.KEYWORD_ALPHA_PREMULTIPLY, "premultiply")),
+        new ShaderProgram(ShaderRegistry.UNLIT_COLOR, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.None),
+        new ShaderProgram(ShaderRegistry.UNLIT_TEXTURE, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.MainTexture),
+        new ShaderProgram(ShaderRegistry.OCCLUSION, MESH_VERTEX, DEPTH_ONLY_FRAGMENT, ProgramFeatures.DepthOnly),
+    ];
+
+    /// <summary>What draws a shader this table has no entry for.</summary>
+    public ShaderProgram Fallback { get; }
+
+    /// <summary>The program that draws a shader: its entry, else the fallback (warned once per name).</summary>
+    public ShaderProgram For(Shader shader)
+    {
+        if (mByShader.TryGetValue(shader, out var program)) return program;
+        if (!mByName.TryGetValue(shader.Name, out program))
+        {
+            program = Fallback;
+            if (mWarned.Add(shader.Name))
+                mLog.Warning($"Shader '{shader.Name}' has no program in this window; it is drawn as unlit colour.");
+        }
+        mByShader[shader] = program;
+        return program;
+    }
+}

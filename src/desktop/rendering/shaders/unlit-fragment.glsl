@@ -1,0 +1,14 @@
+#version 330
+// Texture × colour, no light: the unlit shaders and every shader this window has no program for.
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform float alphaCutoff;
+out vec4 finalColor;
+void main()
+{
+    vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    if (c.a < alphaCutoff) discard;
+    finalColor = c;
+}

@@ -1,0 +1,104 @@
+namespace ZentaraSamples.Tracking;
+
+/// <summary>
+/// The engine camera component, one per sample scene, on the AR camera's object. Its scene
+/// starts the engine (at the end of the component's first frame, after every component of the
+/// scene has started) and leaving the scene stops it. While it is disabled tracking is frozen:
+/// no status changes and no poses move. In simulator play mode it brings the simulator's controls
+/// (<see cref="EngineConfiguration.SimulatorControls"/>).
+/// </summary>
+public sealed class EngineCamera : Component
+{
+    private EngineApplication? mApplication;
+    private TrackingSimulator? mSimulator;
+    private DevicePoseObserver? mDevicePoseObserver;
+    private Camera? mCamera;
+    private bool mIgnored;
+
+    /// <summary>The engine camera component of the current runtime's scene, or null when there is none.</summary>
+    public static EngineCamera? Instance =>
+        EngineRuntime.CurrentOrNull is { } runtime ? TrackingLoop.For(runtime).ActiveCamera : null;
+
+    /// <summary>The AR camera: the camera on this component's object.</summary>
+    public Camera? Camera => mCamera == null ? null : mCamera;
+
+    public DevicePoseObserver? DevicePoseObserver => mDevicePoseObserver == null ? null : mDevicePoseObserver;
+
+    public EngineWorld World => EngineWorld.For(Runtime);
+
+    public ObserverFactory ObserverFactory => World.ObserverFactory;
+
+    public CameraDevice CameraDevice => Application.CameraDevice;
+
+    /// <summary>How many image targets and markers may be tracked at once; more in view are not seen.</summary>
+    public int MaxSimultaneousImageTargets
+    {
+        get => Simulator.MaxSimultaneousImageTargets;
+        set => Simulator.MaxSimultaneousImageTargets = value;
+    }
+
+    /// <summary>Whether the component has had its start; the engine starts only after it.</summary>
+    internal bool HasStarted { get; private set; }
+
+    private EngineApplication Application => mApplication ??= EngineApplication.For(Runtime);
+
+    private TrackingSimulator Simulator => mSimulator ??= TrackingSimulator.For(Runtime);
+
+    protected override void Awake()
+    {
+        var loop = TrackingLoop.For(Runtime);
+        if (loop.ActiveCamera is { } other && other != this)
+        {
+            Log.Warning($"{Name} has a second engine camera component; only the one on {other.Name} tracks.");
+            mIgnored = true;
+            return;
+        }
+        loop.ActiveCamera = this;
+
+        using (Runtime.DeferWake())
+        {
+            mCamera = GetComponent<Camera>() ?? SceneObject.AddComponent<Camera>();
+            // The room is what the device films: the window draws it as the camera image.
+            mCamera.CameraImageLayer = VirtualEnvironment.ENVIRONMENT_LAYER;
+            if (SceneObject.Tag == "Untagged") SceneObject.Tag = Camera.MAIN_CAMERA_TAG;
+            mDevicePoseObserver = GetComponent<DevicePoseObserver>();
+            if (mDevicePoseObserver is null)
+            {
+                mDevicePoseObserver = SceneObject.AddComponent<DevicePoseObserver>();
+                mDevicePoseObserver.Enabled = Application.Configuration.DeviceTrackerAutoStart;
+            }
+        }
+
+        if (!Application.HasInitializationFinished && !Application.Configuration.DelayedInitialization)
+            Application.Initialize();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!mIgnored) Application.IsCameraEnabled = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!mIgnored) Application.IsCameraEnabled = false;
+    }
+
+    protected override void Start()
+    {
+        HasStarted = true;
+        if (mIgnored) return;
+        var configuration = Application.Configuration;
+        if (!configuration.SimulatorControls || configuration.PlayModeType != PlayModeType.SIMULATOR) return;
+        if (GetComponent<SimulatedDevice>() is null) SceneObject.AddComponent<SimulatedDevice>();
+        if (Component.FindFirstObjectByType<SimulatorPanel>(includeInactive: true) is null) SimulatorPanel.Create();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mIgnored) return;
+        var loop = TrackingLoop.For(Runtime);
+        if (!ReferenceEquals(loop.ActiveCameraRaw, this)) return;
+        Application.Stop();
+        loop.ActiveCamera = null;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Runtime.CompilerServices;
+
+namespace ZentaraSamples.Tracking;
+
+/// <summary>
+/// The engine's frame, after all late per-frame steps: it starts the engine at the end of the
+/// first frame of the scene's engine camera component, stops it when the component is gone,
+/// and runs the simulator while the component is enabled.
+/// </summary>
+internal sealed class TrackingLoop
+{
+    private static readonly ConditionalWeakTable<EngineRuntime, TrackingLoop> sLoops = new();
+
+    private readonly EngineApplication mApplication;
+    private readonly TrackingSimulator mSimulator;
+    private bool mWarnedNoCamera;
+
+    private TrackingLoop(EngineRuntime runtime)
+    {
+        mApplication = EngineApplication.For(runtime);
+        mSimulator = TrackingSimulator.For(runtime);
+        mApplication.Simulation = Step;
+    }
+
+    public static TrackingLoop For(EngineRuntime runtime) => sLoops.GetValue(runtime, static r => new TrackingLoop(r));
+
+    public EngineCamera? ActiveCameraRaw { get; private set; }
+
+    /// <summary>The engine camera component that tracks; null when there is none or it was destroyed.</summary>
+    public EngineCamera? ActiveCamera
+    {
+        get => ActiveCameraRaw == null ? null : ActiveCameraRaw;
+        set => ActiveCameraRaw = value;
+    }
+
+    /// <summary>Raised at the end of every frame's step, after all statuses are up to date.</summary>
+    public event Action? Stepped;
+
+    private void Step()
+    {
+        StepEngine();
+        Stepped?.Invoke();
+    }
+
+    private void StepEngine()
+    {
+        var camera = ActiveCamera;
+        if (camera is null)
+        {
+            if (mApplication.IsRunning) mApplication.Stop();
+            return;
+        }
+        if (!mApplication.IsRunning)
+        {
+            if (!mApplication.IsInitialized || !camera.HasStarted || !camera.IsActiveAndEnabled) return;
+            mSimulator.OnEngineStarting(camera.DevicePoseObserver);
+            mWarnedNoCamera = false;
+            mApplication.Start();
+            if (!mApplication.IsRunning) return;
+        }
+        if (!camera.IsActiveAndEnabled) return;
+
+        if (camera.Camera is not { } arCamera)
+        {
+            if (!mWarnedNoCamera) Log.Warning($"The engine camera component on {camera.Name} has no camera; nothing is tracked.");
+            mWarnedNoCamera = true;
+            return;
+        }
+        mSimulator.Evaluate(arCamera, camera.DevicePoseObserver);
+    }
+}

@@ -1,0 +1,77 @@
+namespace ZentaraSamples.Tracking;
+
+/// <summary>
+/// Every number the simulator's status rules use, in one place. Sizes on screen are in viewport
+/// heights; angles in degrees; times in seconds; distances in metres.
+/// </summary>
+public static class TrackingThresholds
+{
+    // ----- targets -----
+
+    /// <summary>Share of a target's outline points inside the view for tracked.</summary>
+    public const float IN_VIEW_FRACTION_TRACKED = 0.75f;
+
+    /// <summary>Share of a target's outline points inside the view for limited.</summary>
+    public const float IN_VIEW_FRACTION_LIMITED = 0.3f;
+
+    /// <summary>The larger side of a target's outline on screen, for tracked.</summary>
+    public const float MIN_SCREEN_SIZE_TRACKED = 0.08f;
+
+    /// <summary>The larger side of a target's outline on screen, for limited.</summary>
+    public const float MIN_SCREEN_SIZE_LIMITED = 0.04f;
+
+    /// <summary>Angle between a flat target's face normal and the direction to the device, for tracked.</summary>
+    public const float MAX_VIEW_ANGLE_TRACKED = 60f;
+
+    /// <summary>Angle between a flat target's face normal and the direction to the device, for limited.</summary>
+    public const float MAX_VIEW_ANGLE_LIMITED = 78f;
+
+    /// <summary>Room geometry this much nearer than a target's point hides it.</summary>
+    public const float OCCLUSION_TOLERANCE = 0.02f;
+
+    /// <summary>How far, in angle, the device may stand from a model target's active guide view to recognise it.</summary>
+    public const float GUIDE_VIEW_MAX_ANGLE = 30f;
+
+    /// <summary>Relative difference between a model's stated and real size above which it is reported at the wrong scale.</summary>
+    public const float WRONG_SCALE_TOLERANCE = 0.2f;
+
+    /// <summary>How far outside its box the device may stand and still track an area target.</summary>
+    public const float AREA_TARGET_MARGIN = 0.5f;
+
+    public const int DEFAULT_MAX_SIMULTANEOUS_IMAGE_TARGETS = 4;
+
+    // ----- device tracking -----
+
+    /// <summary>How long device tracking initializes after start, enabling or reset.</summary>
+    public const float INITIALIZING_SECONDS = 1f;
+
+    /// <summary>Turning faster than this, in degrees a second, is excessive motion.</summary>
+    public const float EXCESSIVE_ROTATION_SPEED = 300f;
+
+    /// <summary>How long excessive motion is still reported after the device calmed down.</summary>
+    public const float EXCESSIVE_MOTION_HOLD_SECONDS = 0.5f;
+
+    /// <summary>Below this light level (0 dark to 1 bright) device tracking lacks light, unless the torch is on.</summary>
+    public const float INSUFFICIENT_LIGHT_LEVEL = 0.25f;
+
+    /// <summary>How often device tracking adds the current view to its map.</summary>
+    public const float SEEN_AREA_SAMPLE_INTERVAL = 0.2f;
+
+    /// <summary>Two views are the same area when the device stood this close ...</summary>
+    public const float SEEN_AREA_MATCH_DISTANCE = 1f;
+
+    /// <summary>... and looked within this angle.</summary>
+    public const float SEEN_AREA_MATCH_ANGLE = 25f;
+
+    // ----- estimates -----
+
+    /// <summary>The ambient intensity estimate, in lumens, at light level 1.</summary>
+    public const float AMBIENT_INTENSITY_AT_FULL_LIGHT = 1000f;
+
+    public static readonly float COS_MAX_VIEW_ANGLE_TRACKED = CosDegrees(MAX_VIEW_ANGLE_TRACKED);
+    public static readonly float COS_MAX_VIEW_ANGLE_LIMITED = CosDegrees(MAX_VIEW_ANGLE_LIMITED);
+    public static readonly float COS_GUIDE_VIEW_MAX_ANGLE = CosDegrees(GUIDE_VIEW_MAX_ANGLE);
+    public static readonly float COS_SEEN_AREA_MATCH_ANGLE = CosDegrees(SEEN_AREA_MATCH_ANGLE);
+
+    internal static float CosDegrees(float degrees) => MathF.Cos(degrees * Quaternions.DEG_TO_RAD);
+}

@@ -1,0 +1,25 @@
+namespace ZentaraSamples.Tracking;
+
+/// <summary>
+/// Targets tracked by sight alone (images, cylinders, multi-targets, markers): tracked, limited,
+/// extended tracked or lost by how well the camera sees them. Images and markers count towards
+/// the limit of simultaneously tracked images.
+/// </summary>
+internal sealed class VisibleTargetRule : TargetRule
+{
+    private readonly bool mCountsAsImage;
+
+    public VisibleTargetRule(bool countsAsImage) => mCountsAsImage = countsAsImage;
+
+    public override void Evaluate(ObserverState state, in TrackingFrame frame, ref SimultaneousImages images)
+    {
+        if (IsBlind(state, frame))
+        {
+            state.Lose();
+            return;
+        }
+        var visibility = Measure(state, frame);
+        if (mCountsAsImage) visibility = images.Take(visibility);
+        ReportSeen(state, visibility, frame, extendedTracking: true);
+    }
+}

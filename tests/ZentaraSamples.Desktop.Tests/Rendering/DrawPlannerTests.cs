@@ -1,0 +1,209 @@
+using System.Numerics;
+using ZentaraSamples.Game;
+
+namespace ZentaraSamples.Desktop.Tests.Rendering;
+
+public sealed class DrawPlannerTests
+{
+    [Fact]
+    public void The_camera_image_comes_first_then_content_by_queue_with_occlusion_first_and_transparent_farthest_first()
+    {
+        var scene = new PlannerScene();
+        scene.Camera.CullingMask = RenderLayers.EVERYTHING & ~(1 << 9);
+        scene.Cube("glass near", 2f, PlannerScene.Material(ShaderRegistry.UNLIT_COLOR, RenderQueues.TRANSPARENT));
+        scene.Cube("wall", 10f, PlannerScene.Material(ShaderRegistry.STANDARD), PlannerScene.IMAGE_LAYER);
+        scene.Cube("opaque first", 5f, PlannerScene.Material(ShaderRegistry.STANDARD));
+        scene.Cube("occluder", 4f, PlannerScene.Material(ShaderRegistry.OCCLUSION));
+        scene.Cube("glass far", 8f, PlannerScene.Material(ShaderRegistry.UNLIT_COLOR, RenderQueues.TRANSPARENT));
+        scene.Cube("cut-out", 3f, PlannerScene.Material(ShaderRegistry.STANDARD, RenderQueues.ALPHA_TEST));
+        scene.Cube("opaque second", 2f, PlannerScene.Material(ShaderRegistry.STANDARD));
+        scene.Cube("culled", 3f, PlannerScene.Material(ShaderRegistry.STANDARD), layer: 9);
+
+        var plan = scene.StepAndPlan();
+
+        var pass = Assert.Single(plan.Passes);
+        Assert.Equal(["wall"], PlannerScene.Names(plan, pass.CameraImage));
+        Assert.True(pass.ClearsDepthBeforeContent);
+        // Opaque items keep the order they were enabled in, whatever their distance.
+        Assert.Equal(["occluder", "opaque first", "opaque second", "cut-out", "glass far", "glass near"], PlannerScene.Names(plan, pass.Content));
+    }
+
+    [Fact]
+    public void Cameras_draw_in_depth_order_the_first_clearing_to_its_background_and_one_without_a_camera_image_draws_that_layer_as_content()
+    {
+        var scene = new PlannerScene();
+        scene.Camera.Depth = 5f;
+        scene.Camera.BackgroundColor = new Color(0.2f, 0.3f, 0.4f, 0f);
+        var under = new SceneObject("Under").AddComponent<Camera>();
+        under.Depth = -1f;
+        under.BackgroundColor = new Color(0.5f, 0.5f, 0.5f, 0.25f);
+        scene.Cube("wall", 10f, PlannerScene.Material(ShaderRegistry.STANDARD), PlannerScene.IMAGE_LAYER);
+
+        var plan = scene.StepAndPlan();
+
+        Assert.Equal(2, plan.Passes.Count);
+        var (first, second) = (plan.Passes[0], plan.Passes[1]);
+        Assert.Same(under, first.Camera);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), first.ClearColor);
+        Assert.Equal(0, first.CameraImage.Count);
+        Assert.Equal(["wall"], PlannerScene.Names(plan, first.Content));
+        Assert.False(first.ClearsDepthBeforeContent);
+
+        Assert.Same(scene.Camera, second.Camera);
+        Assert.Null(second.ClearColor);
+        Assert.Equal(["wall"], PlannerScene.Names(plan, second.CameraImage));
+        Assert.Null(plan.BackgroundColor);
+    }
+
+    [Fact]
+    public void A_frame_without_a_camera_clears_to_black_and_still_has_its_canvases()
+    {
+        var host = new HeadlessHost();
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        new SceneObject("Panel", canvas.Transform).AddComponent<Image>();
+        var planner = new DrawPlanner(host.Runtime, new ShaderTable(host.Runtime.Log));
+        host.Step();
+
+        var plan = planner.Plan();
+
+        Assert.Empty(plan.Passes);
+        Assert.Equal(Color.Black, plan.BackgroundColor);
+        Assert.Equal(1, plan.CanvasItems.Length);
+    }
+
+    public static TheoryData<string, string?, int, bool, BlendFactor, BlendFactor, bool, bool, CullMode> States => new()
+    {
+        // drawn, shader, queue, blend properties set, source, destination, depth write, colour write, culling
+        { "mesh", ShaderRegistry.STANDARD, RenderQueues.FROM_SHADER, false, BlendFactor.One, BlendFactor.Zero, true, true, CullMode.Back },
+        // The standard shader declares its blend properties, so their defaults hold at any queue.
+        { "mesh", ShaderRegistry.STANDARD, RenderQueues.TRANSPARENT, false, BlendFactor.One, BlendFactor.Zero, true, true, CullMode.Back },
+        { "mesh", ShaderRegistry.STANDARD, RenderQueues.TRANSPARENT, true, BlendFactor.SrcAlpha, BlendFactor.OneMinusSrcAlpha, false, true, CullMode.Back },
+        { "mesh", ShaderRegistry.UNLIT_COLOR, RenderQueues.FROM_SHADER, false, BlendFactor.One, BlendFactor.Zero, true, true, CullMode.Back },
+        { "mesh", ShaderRegistry.UNLIT_COLOR, RenderQueues.ALPHA_TEST, false, BlendFactor.One, BlendFactor.Zero, true, true, CullMode.Back },
+        { "mesh", ShaderRegistry.UNLIT_COLOR, 2500, false, BlendFactor.SrcAlpha, BlendFactor.OneMinusSrcAlpha, false, true, CullMode.Back },
+        { "mesh", ShaderRegistry.OCCLUSION, RenderQueues.FROM_SHADER, false, BlendFactor.One, BlendFactor.Zero, true, false, CullMode.Back },
+        // Lines and particles show both faces and blend unless their material says otherwise.
+        { "line", ShaderRegistry.UNLIT_COLOR, RenderQueues.FROM_SHADER, false, BlendFactor.SrcAlpha, BlendFactor.OneMinusSrcAlpha, false, true, CullMode.Off },
+        { "line", ShaderRegistry.STANDARD, RenderQueues.FROM_SHADER, false, BlendFactor.One, BlendFactor.Zero, true, true, CullMode.Off },
+        { "line", ShaderRegistry.OCCLUSION, RenderQueues.FROM_SHADER, false, BlendFactor.One, BlendFactor.Zero, true, true, CullMode.Off },
+        { "particles", null, RenderQueues.FROM_SHADER, false, BlendFactor.SrcAlpha, BlendFactor.OneMinusSrcAlpha, false, true, CullMode.Off },
+    };
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void Blend_depth_and_culling_follow_the_material_then_its_queue(
+        string drawn, string? shader, int queue, bool blendProperties, BlendFactor source, BlendFactor destination, bool depthWrite, bool colorWrite, CullMode cull)
+    {
+        var scene = new PlannerScene();
+        var material = shader is null ? null : PlannerScene.Material(shader, queue);
+        if (material is not null && blendProperties)
+        {
+            material.SetInt(MaterialProperties.SRC_BLEND, (int)BlendFactor.SrcAlpha);
+            material.SetInt(MaterialProperties.DST_BLEND, (int)BlendFactor.OneMinusSrcAlpha);
+            material.SetInt(MaterialProperties.Z_WRITE, 0);
+        }
+        switch (drawn)
+        {
+            case "mesh": scene.Cube("item", 3f, material!); break;
+            case "line": scene.Line("item", material, new Vector3(-1f, 0f, 3f), new Vector3(1f, 0f, 3f)); break;
+            default:
+                var system = new SceneObject("item").AddComponent<ParticleSystem>();
+                system.Transform.Position = new Vector3(0f, 0f, 3f);
+                break;
+        }
+        scene.Host.Step(30);
+
+        var item = Assert.Single(scene.Planner.Plan().Items);
+
+        Assert.Equal(new DrawState(source, destination, depthWrite, DepthTest: true, colorWrite, cull), item.State);
+    }
+
+    [Fact]
+    public void A_particle_system_without_a_material_shows_soft_spots_as_quads_facing_the_camera()
+    {
+        var scene = new PlannerScene();
+        var system = new SceneObject("Sparks").AddComponent<ParticleSystem>();
+        system.Transform.Position = new Vector3(0f, 0f, 3f);
+        system.StartSpeed = 0f;
+        system.StartSize = 0.5f;
+        scene.Host.Step(60);
+
+        var plan = scene.Planner.Plan();
+
+        var item = Assert.Single(plan.Items);
+        Assert.Equal(DrawKind.Particles, item.Kind);
+        Assert.Equal(SurfaceTexture.MaterialOrSoftDot, item.Texture);
+        Assert.Null(item.MaterialTexture);
+        Assert.Equal(RenderQueues.TRANSPARENT, item.Queue);
+        var quads = plan.VerticesIn(item.Vertices);
+        Assert.Equal(system.ParticleCount * 4, quads.Length);
+        // The camera looks along +Z: each quad is upright in its particle's plane, as wide and high as the particle.
+        for (int q = 0; q < quads.Length; q += 4)
+        {
+            var corners = quads.Slice(q, 4).ToArray();
+            Assert.All(corners, c => Assert.Equal(corners[0].Position.Z, c.Position.Z, 1e-4f));
+            Assert.Equal(0.5f, corners.Max(c => c.Position.X) - corners.Min(c => c.Position.X), 1e-4f);
+            Assert.Equal(0.5f, corners.Max(c => c.Position.Y) - corners.Min(c => c.Position.Y), 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void A_line_becomes_one_camera_facing_quad_per_segment_as_wide_as_set_and_a_loop_closes()
+    {
+        var scene = new PlannerScene();
+        var material = PlannerScene.Material(ShaderRegistry.UNLIT_COLOR);
+        material.Color = new Color(1f, 0.5f, 0f);
+        var line = scene.Line("Path", material, new Vector3(-1f, 0f, 4f), new Vector3(0f, 0f, 4f), new Vector3(1f, 0f, 4f));
+        line.WidthMultiplier = 0.2f;
+
+        var plan = scene.StepAndPlan();
+        var open = plan.VerticesIn(Assert.Single(plan.Items).Vertices);
+        Assert.Equal(2 * 4, open.Length);
+        foreach (var v in open)
+        {
+            Assert.Equal(0.1f, MathF.Abs(v.Position.Y), 1e-4f);
+            Assert.Equal(4f, v.Position.Z, 1e-4f);
+            Assert.Equal(new Color32(255, 128, 0), v.Color);
+        }
+
+        line.Loop = true;
+        plan = scene.Planner.Plan();
+        Assert.Equal(3 * 4, plan.VerticesIn(Assert.Single(plan.Items).Vertices).Length);
+    }
+
+    [Fact]
+    public void In_a_sample_scene_the_tracking_engine_makes_the_room_the_camera_image()
+    {
+        var host = new HeadlessHost(new EngineOptions { BuildOrder = DesktopScenes.Create(), LogSinks = [new MemoryLogSink()] });
+        DesktopScenes.Configure(host.Runtime);
+        host.LoadScene("3-ImageTargets");
+        host.Step(3);
+        var planner = new DrawPlanner(host.Runtime, new ShaderTable(host.Runtime.Log));
+
+        var plan = planner.Plan();
+
+        var pass = Assert.Single(plan.Passes);
+        var image = plan.ItemsIn(pass.CameraImage);
+        Assert.Contains(image.ToArray(), i => i.Renderer.SceneObject.Name == "Table");
+        foreach (var item in image) Assert.Equal(ZentaraSamples.Tracking.VirtualEnvironment.ENVIRONMENT_LAYER, item.Renderer.SceneObject.Layer);
+        Assert.True(pass.Content.Count > 0);
+        foreach (var item in plan.ItemsIn(pass.Content)) Assert.NotEqual(ZentaraSamples.Tracking.VirtualEnvironment.ENVIRONMENT_LAYER, item.Renderer.SceneObject.Layer);
+    }
+
+    [Fact]
+    public void Planning_a_frame_allocates_nothing_once_its_lists_have_grown()
+    {
+        var host = new HeadlessHost(new EngineOptions { BuildOrder = DesktopScenes.Create(), LogSinks = [new MemoryLogSink()] });
+        host.LoadScene(RenderTestScene.NAME);
+        host.Step(30);
+        var planner = new DrawPlanner(host.Runtime, new ShaderTable(host.Runtime.Log));
+        var plan = planner.Plan();
+        Assert.Contains(plan.Items, i => i.Kind == DrawKind.Line);
+        Assert.Contains(plan.Items, i => i.Kind == DrawKind.Particles);
+        Assert.True(plan.CanvasItems.Length > 0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) planner.Plan();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
