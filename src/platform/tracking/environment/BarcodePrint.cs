@@ -4,13 +4,18 @@ using ZXing.Common;
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
-/// A barcode as printed on its label: a black-on-white texture (one texel a module, with the
-/// symbology's quiet zone, fitted to the label's shape) and where the symbol itself lies on it,
-/// in texture coordinates. Made with the barcode library's writer, so every reader can read it.
+/// A barcode as printed on its label: a black-on-white texture (a whole number of texels a
+/// module, fine enough that the camera image's bilinear sampling keeps the bars' edges sharp,
+/// with the symbology's quiet zone, fitted to the label's shape) and where the symbol itself lies
+/// on it, in texture coordinates. Made with the barcode library's writer, so every reader can read it.
 /// </summary>
 internal sealed class BarcodePrint
 {
     private const int MAX_MODULES = 2048;
+
+    // Texels a module: as many as keep the label's longer side within this many texels.
+    private const int TARGET_TEXTURE_SIZE = 512;
+    private const int MAX_TEXELS_PER_MODULE = 16;
 
     // Bars of a linear code cover this share of its label's height.
     private const float BAR_HEIGHT_SHARE = 0.8f;
@@ -97,7 +102,9 @@ internal sealed class BarcodePrint
 
         int left = (labelWidth - symbolWidth) / 2;
         int bottom = (labelHeight - symbolHeight) / 2;
-        var texture = new Texture2D(labelWidth, labelHeight, mipChain: true, name: $"Barcode {symbology}")
+        int k = Math.Clamp(TARGET_TEXTURE_SIZE / Math.Max(labelWidth, labelHeight), 1, MAX_TEXELS_PER_MODULE);
+        int textureWidth = labelWidth * k;
+        var texture = new Texture2D(textureWidth, labelHeight * k, mipChain: true, name: $"Barcode {symbology}")
         {
             FilterMode = FilterMode.Point,
             WrapMode = TextureWrapMode.Clamp,
@@ -105,13 +112,13 @@ internal sealed class BarcodePrint
         var pixels = texture.GetPixelSpan();
         pixels.Fill(new Color32(255, 255, 255, 255));
         var ink = new Color32(0, 0, 0, 255);
-        for (int row = 0; row < symbolHeight; row++)
+        for (int row = 0; row < symbolHeight * k; row++)
         {
             // The symbol's top row is the matrix's first; the texture's first row is its bottom.
-            int matrixRow = linear ? 0 : matrix.Height - 1 - row;
-            int start = (bottom + row) * labelWidth + left;
-            for (int column = 0; column < symbolWidth; column++)
-                if (matrix[column, matrixRow]) pixels[start + column] = ink;
+            int matrixRow = linear ? 0 : matrix.Height - 1 - row / k;
+            int start = (bottom * k + row) * textureWidth + left * k;
+            for (int column = 0; column < symbolWidth * k; column++)
+                if (matrix[column / k, matrixRow]) pixels[start + column] = ink;
         }
         texture.Apply();
         return new BarcodePrint(texture,

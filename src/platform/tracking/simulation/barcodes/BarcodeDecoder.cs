@@ -28,8 +28,9 @@ internal sealed class BarcodeDecoder
     /// The barcode read from the label of <paramref name="trackable"/> in <paramref name="image"/>,
     /// or null when the pixels there do not read as any of <paramref name="symbologies"/>.
     /// </summary>
-    public BarcodeInstanceData? Decode(CameraImage image, Trackable trackable, BarcodeSymbology symbologies)
+    public BarcodeInstanceData? Decode(CameraImage image, Trackable trackable, BarcodeSymbology symbologies, out BarcodeSymbology symbology)
     {
+        symbology = BarcodeSymbology.NONE;
         if (trackable.Print is not { } print || (symbologies & BarcodeSymbologies.ALL) == 0) return null;
 
         var localToWorld = trackable.Transform.LocalToWorldMatrix;
@@ -64,7 +65,8 @@ internal sealed class BarcodeDecoder
         var result = Read(width, height, symbologies);
         if (result is null) return null;
 
-        var outline = BarcodeSymbologies.IsOneD(BarcodeFormats.SymbologyOf(result.BarcodeFormat)) || result.BarcodeFormat == BarcodeFormat.QR_CODE
+        symbology = BarcodeFormats.SymbologyOf(result.BarcodeFormat);
+        var outline = BarcodeSymbologies.IsOneD(symbology) || symbology == BarcodeSymbology.QR_CODE
             ? PrintedOutline(trackable, print)
             : CornerOutline(image, trackable, result.ResultPoints, left, top) ?? PrintedOutline(trackable, print);
         return new BarcodeInstanceData(result.Text, outline);

@@ -40,14 +40,18 @@ internal sealed class CameraImageRenderer
 
     public CameraImageRenderer() => mPaintBand = PaintBand;
 
-    /// <summary>Takes a picture into <paramref name="image"/> as <paramref name="camera"/> sees the environment now.</summary>
-    public void Render(CameraImage image, Camera camera, VirtualEnvironment? environment, IReadOnlyList<Trackable> trackables, float lightLevel, int frameNumber)
+    /// <summary>
+    /// Takes a picture into <paramref name="image"/> of the environment as seen through
+    /// <paramref name="worldToCamera"/> with a vertical field of view in degrees.
+    /// </summary>
+    public void Render(CameraImage image, in Matrix4x4 worldToCamera, float verticalFieldOfView, float nearClipPlane,
+        VirtualEnvironment? environment, IReadOnlyList<Trackable> trackables, float lightLevel, int frameNumber)
     {
         mWidth = image.Width;
         mHeight = image.Height;
-        mIntrinsics = CameraIntrinsics.FromFieldOfView(mWidth, mHeight, camera.FieldOfView);
-        mView = camera.WorldToCameraMatrix;
-        mNear = MathF.Max(camera.NearClipPlane, MIN_DEPTH);
+        mIntrinsics = CameraIntrinsics.FromFieldOfView(mWidth, mHeight, verticalFieldOfView);
+        mView = worldToCamera;
+        mNear = MathF.Max(nearClipPlane, MIN_DEPTH);
         mGain = GAIN_IN_THE_DARK + (1f - GAIN_IN_THE_DARK) * Math.Clamp(lightLevel, 0f, 1f);
         mPixels = image.BeginPicture(frameNumber, mIntrinsics, mView);
         if (mDepth.Length < mWidth * mHeight) mDepth = new float[mWidth * mHeight];

@@ -40,6 +40,9 @@ public static class TrackingThresholds
 
     public const int DEFAULT_MAX_SIMULTANEOUS_IMAGE_TARGETS = 4;
 
+    /// <summary>A barcode in view that did not read is tried again this many frames later (ten times a second at 60 frames a second).</summary>
+    public const int BARCODE_RETRY_FRAMES = 6;
+
     // ----- device tracking -----
 
     /// <summary>How long device tracking initializes after start, enabling or reset.</summary>
