@@ -9,6 +9,7 @@ namespace ZentaraSamples.Tracking;
 /// </summary>
 public sealed class BarcodeObserver : Observer
 {
+    private readonly List<BarcodeObserver> mInstances = new();
     private BarcodeSymbology mSymbologies = BarcodeSymbologies.ALL;
     private BarcodeObserver? mTemplate;
 
@@ -36,6 +37,20 @@ public sealed class BarcodeObserver : Observer
     /// <summary>The symbology an instance's barcode was read as; none for a template.</summary>
     public BarcodeSymbology Symbology { get; private set; }
 
+    // A template that goes inactive loses its instances at once, not at the engine's next step,
+    // so nothing selects them in the rest of the frame.
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < mInstances.Count; i++)
+        {
+            var instance = mInstances[i];
+            if (instance.IsDestroyed) continue;
+            instance.ReportStatus(TargetStatus.NotObserved);
+            Destroy(instance.SceneObject);
+        }
+        mInstances.Clear();
+    }
+
     /// <summary>The engine makes this observer the instance of a barcode it read with <paramref name="template"/>.</summary>
     internal void ReportInstance(BarcodeObserver template, BarcodeInstanceData data, BarcodeSymbology symbology)
     {
@@ -44,5 +59,7 @@ public sealed class BarcodeObserver : Observer
         mSymbologies = symbology;
         InstanceData = data;
         Symbology = symbology;
+        template.mInstances.RemoveAll(static i => i.IsDestroyed);
+        template.mInstances.Add(this);
     }
 }

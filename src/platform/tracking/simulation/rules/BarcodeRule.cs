@@ -39,7 +39,7 @@ internal sealed class BarcodeRule : TargetRule
         {
             var instance = instances[i];
             var trackable = instance.Trackable;
-            if (instance.Observer.IsDestroyed)
+            if (instance.Observer.IsDestroyed || instance.Observer.IsDestroyPending)
             {
                 instances.RemoveAt(i);
                 continue;
@@ -115,7 +115,7 @@ internal sealed class BarcodeRule : TargetRule
 
     private static void Drop(BarcodeObserver instance)
     {
-        if (instance.IsDestroyed) return;
+        if (instance.IsDestroyed || instance.IsDestroyPending) return;
         instance.ReportStatus(TargetStatus.NotObserved);
         EngineObject.Destroy(instance.SceneObject);
     }
