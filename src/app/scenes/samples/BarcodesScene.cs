@@ -110,7 +110,7 @@ public static class BarcodesScene
         menu.ToggleAllTypes = ui.Toggle("All", list, Place.TopStrip(72f), "All types", _ => Choose(menu, menu.ToggleBarcodeModeAll)).Toggle;
         menu.ShowBarcodeModeMenu(false);
 
-        ui.Button("TypesButton", bar, Place.Left(24f, 300f, 84f), "Barcode types", () => menu.ShowBarcodeModeMenu(group.Alpha < 0.5f));
+        ui.Button("TypesButton", bar, Place.Left(200f, 300f, 84f), "Barcode types", () => menu.ShowBarcodeModeMenu(group.Alpha < 0.5f));
         var soundRow = ui.Rect("SoundSwitch", bar, Place.Right(24f, 200f, 84f));
         var sound = ui.Toggle("Sound", soundRow, Place.Fill(), "Sound", _ => menu.ToggleSounds());
         sound.Toggle.SetIsOnWithoutNotify(scanner.PlaySounds);
