@@ -36,7 +36,7 @@ internal sealed class BarcodeShelf
     public static string TextOf(string name) => Array.Find(BarcodesScene.Labels, l => l.Name == name).Text;
 
     /// <summary>Stands <paramref name="distance"/> before the shelf looking straight at <paramref name="point"/>, and gives the engine time to read what it sees.</summary>
-    public void Face(Vector3 point, float distance = 0.3f, float seconds = 0.25f)
+    public void Face(Vector3 point, float distance = 0.3f, float seconds = 0.4f)
     {
         Device.SetPositionAndRotation(point - new Vector3(0f, 0f, distance), Quaternion.Identity);
         Shell.Host.StepSeconds(seconds);

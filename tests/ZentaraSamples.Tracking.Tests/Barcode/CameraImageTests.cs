@@ -86,6 +86,36 @@ public sealed class CameraImageTests
     }
 
     [Fact]
+    public void The_open_simulator_panel_shows_the_picture_at_half_size_and_asks_for_no_picture_when_closed()
+    {
+        var f = Create();
+        f.Teleport(new Vector3(0f, 0f, -0.5f), Vector3.Zero);
+        var panel = Component.FindFirstObjectByType<SimulatorPanel>()!;
+        var image = CameraImage.For(f.Host.Runtime);
+        f.Step(3);
+        Assert.Equal(-1, image.FrameNumber);
+
+        panel.SetOpen(true);
+        f.Step(2);
+        Assert.Equal(f.Host.Runtime.Clock.FrameCount, image.FrameNumber);
+        var picture = panel.CameraPicture!;
+        Assert.Equal((320, 180), (picture.Width, picture.Height));
+        // The picture's bottom row is the image's last pair of rows; each texel the mean of four pixels.
+        var pixels = image.Pixels;
+        foreach (var (x, y) in new[] { (10, 10), (150, 100), (160, 90), (300, 170) })
+        {
+            int at = (2 * y) * image.Width + 2 * x;
+            int mean = (pixels[at] + pixels[at + 1] + pixels[at + image.Width] + pixels[at + image.Width + 1] + 2) / 4;
+            Assert.Equal(mean, picture.GetPixel32(x, picture.Height - 1 - y).R);
+        }
+
+        panel.SetOpen(false);
+        int taken = image.FrameNumber;
+        f.Step(3);
+        Assert.Equal(taken, image.FrameNumber);
+    }
+
+    [Fact]
     public void A_size_out_of_range_is_refused_and_the_size_kept()
     {
         var f = Create();

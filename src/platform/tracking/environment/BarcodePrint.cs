@@ -20,11 +20,13 @@ internal sealed class BarcodePrint
     // Bars of a linear code cover this share of its label's height.
     private const float BAR_HEIGHT_SHARE = 0.8f;
 
-    private BarcodePrint(Texture2D texture, Vector2 symbolMin, Vector2 symbolMax)
+    private BarcodePrint(Texture2D texture, Vector2 symbolMin, Vector2 symbolMax, Vector2 labelModules, bool linear)
     {
         Texture = texture;
         SymbolMin = symbolMin;
         SymbolMax = symbolMax;
+        LabelModules = labelModules;
+        IsLinear = linear;
     }
 
     public Texture2D Texture { get; }
@@ -33,6 +35,12 @@ internal sealed class BarcodePrint
     public Vector2 SymbolMin { get; }
 
     public Vector2 SymbolMax { get; }
+
+    /// <summary>How many modules the label measures across and up.</summary>
+    public Vector2 LabelModules { get; }
+
+    /// <summary>A linear code, read across its bars only.</summary>
+    public bool IsLinear { get; }
 
     /// <summary>
     /// Prints <paramref name="text"/> as <paramref name="symbology"/> on a label of
@@ -123,7 +131,8 @@ internal sealed class BarcodePrint
         texture.Apply();
         return new BarcodePrint(texture,
             new Vector2((float)left / labelWidth, (float)bottom / labelHeight),
-            new Vector2((float)(left + symbolWidth) / labelWidth, (float)(bottom + symbolHeight) / labelHeight));
+            new Vector2((float)(left + symbolWidth) / labelWidth, (float)(bottom + symbolHeight) / labelHeight),
+            new Vector2(labelWidth, labelHeight), linear);
     }
 
     /// <summary>The blank margin each symbology needs around it, in modules.</summary>

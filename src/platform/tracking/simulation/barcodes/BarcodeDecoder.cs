@@ -46,6 +46,8 @@ internal sealed class BarcodeDecoder
             if (c.Z < MIN_DEPTH || !image.Intrinsics.TryProject(c, out quad[i])) return null;
         }
 
+        if (PixelsPerModule(quad, print) < TrackingThresholds.BARCODE_MIN_PIXELS_PER_MODULE) return null;
+
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var p in quad)
         {
@@ -70,6 +72,15 @@ internal sealed class BarcodeDecoder
             ? PrintedOutline(trackable, print)
             : CornerOutline(image, trackable, result.ResultPoints, left, top) ?? PrintedOutline(trackable, print);
         return new BarcodeInstanceData(result.Text, outline);
+    }
+
+    /// <summary>The smallest a module of the label appears in the picture, in pixels, along the edges the code is read across.</summary>
+    private static float PixelsPerModule(ReadOnlySpan<Vector2> quad, BarcodePrint print)
+    {
+        float across = MathF.Min(Vector2.Distance(quad[0], quad[1]), Vector2.Distance(quad[3], quad[2])) / print.LabelModules.X;
+        if (print.IsLinear) return across;
+        float up = MathF.Min(Vector2.Distance(quad[0], quad[3]), Vector2.Distance(quad[1], quad[2])) / print.LabelModules.Y;
+        return MathF.Min(across, up);
     }
 
     /// <summary>The region into the decoder's buffer, white outside the label's projected outline.</summary>

@@ -3,7 +3,8 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// Paints the camera image from the AR camera's pose: the room's boxes as flat shades and every
 /// trackable's printed face through its homography (perspective-correct, sampled bilinearly),
-/// the nearest surface winning. Bands of rows are painted in parallel; every buffer is kept, so
+/// the nearest surface winning (compared by inverse depth, which runs linearly along a row, so a
+/// flat face needs no division). Bands of rows are painted in parallel; every buffer is kept, so
 /// a steady frame allocates nothing, and the same pose gives the same bytes.
 /// </summary>
 internal sealed class CameraImageRenderer
@@ -71,8 +72,7 @@ internal sealed class CameraImageRenderer
             else AddBox(surface.Transform.LocalToWorldMatrix, surface.LocalBounds, Luma(surface.SharedMaterial));
         }
 
-        int bands = (mHeight + ROWS_PER_BAND - 1) / ROWS_PER_BAND;
-        Parallel.For(0, bands, mPaintBand);
+        RowBands.Run((mHeight + ROWS_PER_BAND - 1) / ROWS_PER_BAND, mPaintBand);
 
         if (++mPictures % GREY_TEXTURE_SWEEP_PICTURES == 0) ForgetDestroyedTextures();
     }
@@ -231,10 +231,11 @@ internal sealed class CameraImageRenderer
         int width = mWidth, rowStart = row * width;
         var depth = mDepth.AsSpan(rowStart, width);
         var pixels = mPixels.AsSpan(rowStart, width);
-        depth.Fill(float.PositiveInfinity);
+        // Inverse depth: 0 is infinitely far; nothing nearer than the near plane is drawn.
+        depth.Clear();
         pixels.Fill((byte)BACKGROUND);
         float y = row + 0.5f;
-        float near = mNear;
+        float inverseNear = 1f / mNear;
 
         for (int f = 0; f < mFaceCount; f++)
         {
@@ -243,17 +244,16 @@ internal sealed class CameraImageRenderer
             if (!Span(face, y, out int x0, out int x1)) continue;
 
             float x = x0 + 0.5f;
-            float denominator = face.Depth.X * x + face.Depth.Y * y + face.Depth.Z;
-            float step = face.Depth.X;
+            float inverse = (face.Depth.X * x + face.Depth.Y * y + face.Depth.Z) / face.Plane;
+            float step = face.Depth.X / face.Plane;
             var texture = face.Texture;
             if (texture is null)
             {
                 byte flat = ToByte(face.Shade);
-                for (int i = x0; i <= x1; i++, denominator += step)
+                for (int i = x0; i <= x1; i++, inverse += step)
                 {
-                    float z = face.Plane / denominator;
-                    if (z < near || z >= depth[i]) continue;
-                    depth[i] = z;
+                    if (inverse > inverseNear || inverse <= depth[i]) continue;
+                    depth[i] = inverse;
                     pixels[i] = flat;
                 }
                 continue;
@@ -261,11 +261,11 @@ internal sealed class CameraImageRenderer
 
             float u = face.U.X * x + face.U.Y * y + face.U.Z, uStep = face.U.X;
             float v = face.V.X * x + face.V.Y * y + face.V.Z, vStep = face.V.X;
-            for (int i = x0; i <= x1; i++, denominator += step, u += uStep, v += vStep)
+            for (int i = x0; i <= x1; i++, inverse += step, u += uStep, v += vStep)
             {
-                float z = face.Plane / denominator;
-                if (z < near || z >= depth[i]) continue;
-                depth[i] = z;
+                if (inverse > inverseNear || inverse <= depth[i]) continue;
+                depth[i] = inverse;
+                float z = 1f / inverse;
                 pixels[i] = ToByte(texture.Sample(z * u + face.UOffset, z * v + face.VOffset) * face.Shade);
             }
         }
@@ -317,7 +317,7 @@ internal sealed class CameraImageRenderer
         public int VertexStart;
         public int VertexCount;
 
-        /// <summary>normal · ray(x, y); the depth is <see cref="Plane"/> over it.</summary>
+        /// <summary>normal · ray(x, y); over <see cref="Plane"/> it is the inverse depth.</summary>
         public Vector3 Depth;
         public float Plane;
 
