@@ -7,7 +7,8 @@ namespace ZentaraSamples.App.Tests.Shell;
 
 public class SafeAreaManagerTests
 {
-    private static (ShellHost Shell, SafeAreaManager Manager, Image Top, Image Bottom) Build(int width, int height, Rect? safeArea, int margin = 0, bool wireBars = true)
+    private static (ShellHost Shell, SafeAreaManager Manager, Image Top, Image Bottom) Build(int width, int height, Rect? safeArea, int margin = 0,
+        bool wireBars = true, Action<SafeAreaManager>? beforeFirstFrame = null)
     {
         var shell = new ShellHost(width, height);
         shell.Runtime.Screen.SetSafeArea(safeArea);
@@ -27,6 +28,7 @@ public class SafeAreaManagerTests
                 manager.bottomArea = bottom.Layout;
             }
         }
+        beforeFirstFrame?.Invoke(manager);
         shell.Step();
         return (shell, manager, top, bottom);
     }
@@ -66,6 +68,17 @@ public class SafeAreaManagerTests
         shell.Step();
         Assert.Equal(new Vector2(0f, 0f), rect.AnchorMin);
         Assert.Equal(new Vector2(1f, 0.95f), rect.AnchorMax);
+    }
+
+    [Fact]
+    public void A_rectangle_registered_before_the_first_refresh_still_gets_the_bars_fitted()
+    {
+        RectLayout? early = null;
+        var (_, _, top, bottom) = Build(1000, 2000, new Rect(0, 100, 1000, 1700), beforeFirstFrame: m => early = Register(m, true, false));
+
+        Assert.Equal(new Vector2(1f, 0.9f), early!.AnchorMax);
+        Assert.Equal(200f, top.ScreenRect.Height, 3);
+        Assert.Equal(100f, bottom.ScreenRect.Height, 3);
     }
 
     [Fact]

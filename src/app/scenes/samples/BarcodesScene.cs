@@ -62,6 +62,7 @@ public static class BarcodesScene
         menu.BarcodeScanner = scanner;
 
         BuildUi(scanner, menu);
+        OptionsPanel.Build(scene, SampleOptions.SmallObjectCamera);
     }
 
     private static void BuildShelf(VirtualEnvironment environment)

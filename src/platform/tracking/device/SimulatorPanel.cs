@@ -3,7 +3,7 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// The simulator's own controls over a sample scene, opened and closed with F1: every observer
 /// with its status and status info (clicking one loses it, as a fault), device tracking's status,
-/// the fault toggles, and a line of controls help. While it is closed a hint says how to open it.
+/// the camera's focus mode and torch, the fault toggles, and a line of controls help. While it is closed a hint says how to open it.
 /// </summary>
 public sealed class SimulatorPanel : Component
 {
@@ -14,9 +14,6 @@ public sealed class SimulatorPanel : Component
     public const string HELP_TEXT = "W A S D move · Q E down, up · right mouse or arrows look · Shift faster · 1–9 viewpoints · F1 close";
     public const int SORTING_ORDER = 1000;
     public const int MAX_ROWS = 9;
-
-    /// <summary>The light level the low-light toggle sets.</summary>
-    public const float LOW_LIGHT_LEVEL = 0.1f;
 
     private const float PANEL_WIDTH = 460f;
     private const float ROW_HEIGHT = 26f;
@@ -46,7 +43,7 @@ public sealed class SimulatorPanel : Component
     });
 
     private readonly List<Observer> mRowObservers = new(MAX_ROWS);
-    private readonly List<(Toggle Toggle, Func<FaultInjection, bool> Read)> mFaultToggles = new();
+    private readonly List<(Toggle Toggle, SimulatorFault Fault)> mFaultToggles = new();
     private readonly Dictionary<string, Toggle> mFaultTogglesByName = new();
     private EngineApplication mEngine = null!;
     private SceneObject mPanel = null!;
@@ -57,6 +54,8 @@ public sealed class SimulatorPanel : Component
     private TextLabel mHint = null!;
     private SceneObject mHintBadge = null!;
     private TextLabel mDeviceLine = null!;
+    private TextLabel mCameraLine = null!;
+    private (FocusMode Focus, bool HasTorch, bool TorchOn)? mShownCamera;
     private Toggle[] mRows = [];
     private TextLabel[] mRowLabels = [];
     private int mShownVersion = -1;
@@ -70,6 +69,9 @@ public sealed class SimulatorPanel : Component
 
     /// <summary>The device tracking line and the target rows as shown, for a reader of the panel.</summary>
     public string DeviceText => mDeviceLine.Text;
+
+    /// <summary>The camera line as shown: focus mode and torch.</summary>
+    public string CameraText => mCameraLine.Text;
 
     public IReadOnlyList<TextLabel> RowLabels => mRowLabels;
 
@@ -145,14 +147,16 @@ public sealed class SimulatorPanel : Component
         mHintBadge.SetActive(!open);
         if (!open) return;
         for (int i = 0; i < mFaultToggles.Count; i++)
-            mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Read(mEngine.Faults));
+            mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Fault.IsOn(mEngine.Faults));
         mShownVersion = -1;
+        mShownCamera = null;
         Refresh();
     }
 
     /// <summary>Rewrites the status lines, only when a status or the set of observers changed.</summary>
     private void Refresh()
     {
+        RefreshCamera();
         var simulator = TrackingSimulator.For(Runtime);
         if (simulator.StatusVersion == mShownVersion) return;
         mShownVersion = simulator.StatusVersion;
@@ -177,6 +181,25 @@ public sealed class SimulatorPanel : Component
             mRows[i].SetIsOnWithoutNotify(mEngine.Faults.IsTargetLost(observer.TargetName));
         }
     }
+
+    private void RefreshCamera()
+    {
+        var device = mEngine.CameraDevice;
+        var shown = (device.FocusMode, device.HasFlashTorch, device.IsFlashTorchOn);
+        if (mShownCamera == shown) return;
+        mShownCamera = shown;
+        string torch = !device.HasFlashTorch ? "no torch" : device.IsFlashTorchOn ? "torch on" : "torch off";
+        mCameraLine.Text = $"Camera: {FocusText(device.FocusMode)} · {torch}";
+    }
+
+    private static string FocusText(FocusMode mode) => mode switch
+    {
+        FocusMode.FOCUS_MODE_TRIGGERAUTO => "focusing once",
+        FocusMode.FOCUS_MODE_CONTINUOUSAUTO => "continuous autofocus",
+        FocusMode.FOCUS_MODE_INFINITY => "focus at infinity",
+        FocusMode.FOCUS_MODE_MACRO => "macro focus",
+        _ => "fixed focus",
+    };
 
     private void OnRowChanged(int row, bool lost)
     {
@@ -209,6 +232,7 @@ public sealed class SimulatorPanel : Component
         ui.Label("Title", top, Place.TopStrip(30f), TITLE_TEXT, 24f, bold: true);
         ui.Gap(top, 8f);
         mDeviceLine = ui.Label("Device", top, Place.TopStrip(ROW_HEIGHT), string.Empty);
+        mCameraLine = ui.Label("Camera", top, Place.TopStrip(ROW_HEIGHT), string.Empty);
         ui.Gap(top, 8f);
         ui.Label("Targets", top, Place.TopStrip(ROW_HEIGHT), TARGETS_HEADING, color: sDimTextColor);
         mRows = new Toggle[MAX_ROWS];
@@ -222,25 +246,20 @@ public sealed class SimulatorPanel : Component
         // The faults, the relocalize button and the help line sit on the bottom edge.
         var bottom = ui.Stack("Controls", panel, Place.BottomStrip(0f, MARGIN).Inset(MARGIN, 0f), fitHeight: true);
         ui.Label("Faults", bottom, Place.TopStrip(ROW_HEIGHT), "Faults", color: sDimTextColor);
-        AddFault(bottom, "Excessive motion", f => f.ExcessiveMotion, (f, on) => f.ExcessiveMotion = on);
-        AddFault(bottom, "Low light", f => f.LightLevel is not null, (f, on) => f.LightLevel = on ? LOW_LIGHT_LEVEL : null);
-        AddFault(bottom, "No torch", f => f.TorchAbsent, (f, on) => f.TorchAbsent = on);
-        AddFault(bottom, "No anchor support", f => f.AnchorsUnsupported, (f, on) => f.AnchorsUnsupported = on);
-        AddFault(bottom, "Refuse continuous autofocus", f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_CONTINUOUSAUTO),
-            (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_CONTINUOUSAUTO, on));
-        AddFault(bottom, "Refuse macro focus", f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_MACRO), (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_MACRO, on));
-        AddFault(bottom, "Refuse quality camera mode", f => f.IsCameraModeRefused(CameraMode.MODE_OPTIMIZE_QUALITY),
-            (f, on) => f.RefuseCameraMode(CameraMode.MODE_OPTIMIZE_QUALITY, on));
+        foreach (var fault in SimulatorFaults.All)
+            if (fault.IsToggle) AddFault(bottom, fault);
         ui.Gap(bottom, 10f);
-        RelocalizeButton = ui.Button("Relocalize now", bottom, Place.TopLeft(0f, 0f, 200f, ROW_HEIGHT + 4f), "Relocalize now", () => mEngine.Faults.RelocalizeNow());
+        var relocalize = SimulatorFaults.RelocalizeNow;
+        RelocalizeButton = ui.Button(relocalize.Label, bottom, Place.TopLeft(0f, 0f, 200f, ROW_HEIGHT + 4f), relocalize.Label,
+            () => relocalize.Inject(mEngine.Faults, null));
         ui.Gap(bottom, 8f);
         ui.Label("Help", bottom, Place.TopStrip(44f), HELP_TEXT, 15f, sDimTextColor);
     }
 
-    private void AddFault(VerticalStack stack, string text, Func<FaultInjection, bool> read, Action<FaultInjection, bool> write)
+    private void AddFault(VerticalStack stack, SimulatorFault fault)
     {
-        var (toggle, _) = sUi.Toggle(text, stack, Place.TopStrip(ROW_HEIGHT), text, on => write(mEngine.Faults, on));
-        mFaultToggles.Add((toggle, read));
-        mFaultTogglesByName[text] = toggle;
+        var (toggle, _) = sUi.Toggle(fault.Label, stack, Place.TopStrip(ROW_HEIGHT), fault.Label, on => fault.SetOn(mEngine.Faults, on));
+        mFaultToggles.Add((toggle, fault));
+        mFaultTogglesByName[fault.Label] = toggle;
     }
 }
