@@ -64,9 +64,7 @@ public static class SampleCatalogue
         Sample("AreaTargets", AreaTargetsScene.Build, WithTable(
             new SampleTarget(ObserverKind.AreaTarget, "AreaTargetSample", new Vector3(0f, 1.3f, 0f), new Vector3(6f, 2.6f, 6f), Color.Clear))),
         Sample("AreaTargetCapture", AreaTargetCaptureScene.Build, WithTable()),
-        Sample("Barcodes", BarcodesScene.Build, WithTable(
-            new(ObserverKind.Barcode, "Barcode QR", OnTable(-0.2f), new Vector3(0.12f, 0f, 0.12f), Color.White, Payload: "https://developer.zentaralabs.com"),
-            new(ObserverKind.Barcode, "Barcode EAN", OnTable(0.2f), new Vector3(0.16f, 0f, 0.1f), Color.White, Payload: "4006381333931"))),
+        Sample("Barcodes", BarcodesScene.Build, WithTable()),
         new SampleEntry("PlantGuide", PLANT_GUIDE_TITLE, WithTable(
                 new(ObserverKind.ImageTarget, "Monstera", OnTable(-0.35f), sPlantPicture, sLeaf),
                 new(ObserverKind.ImageTarget, "SnakePlant", OnTable(0f), sPlantPicture, Color.FromBytes(0x5C, 0x7F, 0x3A)),

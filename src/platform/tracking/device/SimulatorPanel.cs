@@ -10,6 +10,7 @@ public sealed class SimulatorPanel : Component
     public const string HINT_TEXT = "F1: simulator";
     public const string TITLE_TEXT = "Simulator";
     public const string TARGETS_HEADING = "Targets (click one to lose it)";
+    public const string CAMERA_CAPTION = "What the camera sees";
     public const string HELP_TEXT = "W A S D move · Q E down, up · right mouse or arrows look · Shift faster · 1–9 viewpoints · F1 close";
     public const int SORTING_ORDER = 1000;
     public const int MAX_ROWS = 9;
@@ -18,6 +19,10 @@ public sealed class SimulatorPanel : Component
     private const float ROW_HEIGHT = 26f;
     private const float FONT_SIZE = 17f;
     private const float MARGIN = 14f;
+
+    // The camera image is shown at half its size in the bottom-left corner while the panel is open.
+    private const int PICTURE_SCALE = 2;
+    private const float PICTURE_WIDTH = 320f;
 
     private static readonly Color sPanelColor = new(0.08f, 0.09f, 0.11f, 0.86f);
     private static readonly Color sTextColor = new(0.93f, 0.94f, 0.96f);
@@ -42,6 +47,10 @@ public sealed class SimulatorPanel : Component
     private readonly Dictionary<string, Toggle> mFaultTogglesByName = new();
     private EngineApplication mEngine = null!;
     private SceneObject mPanel = null!;
+    private SceneObject mCameraView = null!;
+    private RawImage mPicture = null!;
+    private Texture2D? mPictureTexture;
+    private int mShownPicture = -1;
     private TextLabel mHint = null!;
     private SceneObject mHintBadge = null!;
     private TextLabel mDeviceLine = null!;
@@ -73,6 +82,9 @@ public sealed class SimulatorPanel : Component
 
     public Button RelocalizeButton { get; private set; } = null!;
 
+    /// <summary>The camera image as the panel shows it: grey, at half size; null before the first picture.</summary>
+    public Texture2D? CameraPicture => mPictureTexture;
+
     protected override void Awake()
     {
         mEngine = EngineApplication.For(Runtime);
@@ -89,17 +101,49 @@ public sealed class SimulatorPanel : Component
     {
         var keyboard = Runtime.Input.Keyboard;
         if (keyboard is not null && keyboard.WasPressedThisFrame(Key.F1)) SetOpen(!IsOpen);
+        if (IsOpen) CameraImage.For(Runtime).Request();
     }
 
-    // The engine has just updated every status: show them in the same frame.
+    // The engine has just updated every status and taken the picture asked for: show them in the same frame.
     private void OnSimulatorStepped()
     {
-        if (IsOpen && IsActiveAndEnabled) Refresh();
+        if (!IsOpen || !IsActiveAndEnabled) return;
+        Refresh();
+        ShowPicture();
+    }
+
+    /// <summary>Copies a new camera image into the picture, halved by averaging and turned bottom row first as textures are.</summary>
+    private void ShowPicture()
+    {
+        var image = CameraImage.For(Runtime);
+        if (image.Version == mShownPicture || image.FrameNumber < 0) return;
+        mShownPicture = image.Version;
+        int width = image.Width / PICTURE_SCALE, height = image.Height / PICTURE_SCALE;
+        if (mPictureTexture is null || mPictureTexture.Width != width || mPictureTexture.Height != height)
+        {
+            mPictureTexture = new Texture2D(width, height, mipChain: false, name: "Camera Picture") { WrapMode = TextureWrapMode.Clamp };
+            mPicture.Texture = mPictureTexture;
+        }
+        var source = image.Pixels;
+        var target = mPictureTexture.GetPixelSpan();
+        int stride = image.Width;
+        for (int y = 0; y < height; y++)
+        {
+            int top = y * PICTURE_SCALE * stride, row = (height - 1 - y) * width;
+            for (int x = 0; x < width; x++)
+            {
+                int at = top + x * PICTURE_SCALE;
+                byte grey = (byte)((source[at] + source[at + 1] + source[at + stride] + source[at + stride + 1] + 2) / 4);
+                target[row + x] = new Color32(grey, grey, grey, 255);
+            }
+        }
+        mPictureTexture.Apply();
     }
 
     public void SetOpen(bool open)
     {
         mPanel.SetActive(open);
+        mCameraView.SetActive(open);
         mHintBadge.SetActive(!open);
         if (!open) return;
         for (int i = 0; i < mFaultToggles.Count; i++)
@@ -172,6 +216,13 @@ public sealed class SimulatorPanel : Component
         var badge = ui.Image("Hint Badge", this, Place.BottomLeft(MARGIN, MARGIN, 150f, ROW_HEIGHT + 4f), sPanelColor);
         mHintBadge = badge.SceneObject;
         mHint = ui.Label("Hint", badge, Place.Fill(), HINT_TEXT, alignment: TextAlignment.Center);
+
+        // Where the hint was: the panel hides the hint while it is open.
+        var view = ui.Image("Camera View", this, Place.BottomLeft(MARGIN, MARGIN, PICTURE_WIDTH + 8f, PICTURE_WIDTH * 9f / 16f + ROW_HEIGHT + 10f), sPanelColor);
+        mCameraView = view.SceneObject;
+        ui.Label("Caption", view, Place.TopStrip(ROW_HEIGHT, 2f).Inset(6f, 0f), CAMERA_CAPTION, color: sDimTextColor);
+        mPicture = ui.Add<RawImage>("Picture", view, Place.BottomLeft(4f, 4f, PICTURE_WIDTH, PICTURE_WIDTH * 9f / 16f));
+        mPicture.RaycastTarget = false;
 
         // On the right, so a scene's own back button and title on the left stay in reach.
         var panel = ui.Panel("Panel", this, Place.RightStrip(PANEL_WIDTH, MARGIN).Inset(0f, MARGIN), sPanelColor);

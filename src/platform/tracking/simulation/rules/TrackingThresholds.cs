@@ -40,6 +40,12 @@ public static class TrackingThresholds
 
     public const int DEFAULT_MAX_SIMULTANEOUS_IMAGE_TARGETS = 4;
 
+    /// <summary>A barcode in view that did not read is tried again this many frames later (four times a second at 60 frames a second).</summary>
+    public const int BARCODE_RETRY_FRAMES = 15;
+
+    /// <summary>A barcode whose modules cover less than this many pixels of the camera image is no candidate: no reader resolves it.</summary>
+    public const float BARCODE_MIN_PIXELS_PER_MODULE = 1f;
+
     // ----- device tracking -----
 
     /// <summary>How long device tracking initializes after start, enabling or reset.</summary>
