@@ -9,8 +9,9 @@ namespace ZentaraSamples.Desktop;
 /// <summary>
 /// Draws the canvases in sorting order over the 3D picture: images (colour, sprite, fill), raw
 /// images, and plain and rich text with sizes, colours, bold and underline, all with the canvas
-/// groups' opacity and the masks' clipping. Screen rectangles have their origin at the bottom
-/// left; the window's pixels start at the top left.
+/// groups' opacity and the masks' clipping. Images turned in the screen's plane (a spinner) are
+/// drawn turned about their pivot. Screen rectangles have their origin at the bottom left; the
+/// window's pixels start at the top left.
 /// </summary>
 internal sealed class CanvasPainter
 {
@@ -81,7 +82,7 @@ internal sealed class CanvasPainter
             if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
                 DrawRadial(mGpu.WhiteTexture, rect, new Rect(0, 0, 1, 1), image.FillAmount, image.FillOrigin, color);
             else
-                Raylib.DrawRectangleRec(ToWindow(image.FilledScreenRect), color);
+                DrawRectangle(image, image.FilledScreenRect, color);
             return;
         }
 
@@ -105,7 +106,7 @@ internal sealed class CanvasPainter
             source = new Rect(source.X + fx * source.Width, source.Y + fy * source.Height, fw * source.Width, fh * source.Height);
             rect = filled;
         }
-        DrawTexture(texture, source, rect, color);
+        DrawTexture(texture, source, rect, color, image);
     }
 
     private void DrawRawImage(RawImage raw, in UiDrawItem item)
@@ -114,16 +115,41 @@ internal sealed class CanvasPainter
         if (color.A == 0) return;
         var texture = raw.Texture is { IsDestroyed: false } t ? mGpu.Texture(t) : mGpu.WhiteTexture;
         var uv = raw.UvRect;
-        DrawTexture(texture, new Rect(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height), item.ScreenRect, color);
+        DrawTexture(texture, new Rect(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height), item.ScreenRect, color, raw);
     }
 
-    /// <summary>Draws a part of a texture given in its pixels with the origin at the bottom left (the texture's first row).</summary>
-    private void DrawTexture(Raylib_cs.Texture2D texture, Rect source, Rect screen, RColor color)
+    /// <summary>Draws a part of a texture given in its pixels with the origin at the bottom left (the texture's first row), turned as the graphic is.</summary>
+    private void DrawTexture(Raylib_cs.Texture2D texture, Rect source, Rect screen, RColor color, Graphic graphic)
     {
         if (screen.Width <= 0f || screen.Height <= 0f) return;
         // The window library reads a source rectangle from the top; a negative height reads it upwards from its y.
         var src = new Rectangle(source.X, source.Y, source.Width, -source.Height);
-        Raylib.DrawTexturePro(texture, src, ToWindow(screen), Vector2.Zero, 0f, color);
+        var (dest, origin, degrees) = Turned(graphic, screen);
+        Raylib.DrawTexturePro(texture, src, dest, origin, degrees, color);
+    }
+
+    private void DrawRectangle(Graphic graphic, Rect screen, RColor color)
+    {
+        var (dest, origin, degrees) = Turned(graphic, screen);
+        Raylib.DrawRectanglePro(dest, origin, degrees, color);
+    }
+
+    /// <summary>
+    /// The window rectangle, the point it turns about (from its top left) and the window library's
+    /// angle (clockwise, in degrees) for a graphic turned about its pivot in its canvas's plane.
+    /// </summary>
+    private (Rectangle Dest, Vector2 Origin, float Degrees) Turned(Graphic graphic, Rect screen)
+    {
+        var window = ToWindow(screen);
+        var canvas = graphic.Canvas;
+        var right = graphic.Transform.Right;
+        if (canvas is not null) right = canvas.Transform.InverseTransformDirection(right);
+        if (MathF.Abs(right.Y) < 1e-6f && right.X > 0f) return (window, Vector2.Zero, 0f);
+        // Counter-clockwise on the screen (y up) is clockwise in window pixels (y down).
+        float degrees = -MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
+        var pivot = graphic.Layout.Pivot;
+        var origin = new Vector2(pivot.X * window.Width, (1f - pivot.Y) * window.Height);
+        return (new Rectangle(window.X + origin.X, window.Y + origin.Y, window.Width, window.Height), origin, degrees);
     }
 
     /// <summary>A pie of the rectangle, clockwise from the top (origin 0), the right (1), the bottom (2) or the left (3).</summary>
