@@ -162,4 +162,29 @@ public class SimulatorControlsTests
         input.PressKey(Key.F1);
         Assert.False(panel.IsOpen);
     }
+
+    [Fact]
+    public void Panel_rows_grow_when_a_long_status_wraps_and_never_overprint()
+    {
+        const string LONG = "A poster with a rather long target name";
+        var (f, input) = CreateWithInput(env =>
+        {
+            AddStandardTarget(env, LONG);
+            AddStandardTarget(env, "B");
+        });
+        f.ViewStandardTarget();
+        var panel = Component.FindFirstObjectByType<SimulatorPanel>(includeInactive: true)!;
+
+        input.PressKey(Key.F1);
+        f.Step();
+
+        var rows = panel.RowLabels.Where(l => l.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(2, rows.Count);
+        Assert.True(rows[0].TextLayout.Lines.Count > 1, "the long row wraps");
+        foreach (var row in rows)
+            Assert.True(row.Layout.Height >= row.TextLayout.Height - 0.01f, $"{row.Text} is taller than its row");
+        Assert.True(rows[0].ScreenRect.Y >= rows[1].ScreenRect.YMax, "the rows overlap");
+        var panelRect = panel.RowLabels[0].Canvas!.SceneObject.GetComponent<RectLayout>()!.ScreenRect;
+        Assert.True(panelRect.Contains(rows[1].ScreenRect.Min), "the rows stay on the screen");
+    }
 }

@@ -13,6 +13,9 @@ namespace ZentaraSamples.App.Scenes;
 /// </summary>
 public sealed class SampleScene
 {
+    private const float BAR_MARGIN = 24f;
+    private const float BACK_BUTTON_WIDTH = 190f;
+
     private static readonly Color sBarColor = new(0.08f, 0.09f, 0.11f, 0.72f);
 
     private SampleScene(SampleEntry entry)
@@ -47,9 +50,9 @@ public sealed class SampleScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.02f;
         camera.FarClipPlane = 50f;
-        ArCamera.AddComponent<EngineCamera>();
+        var engineCamera = ArCamera.AddComponent<EngineCamera>();
 
-        BuildTopBar();
+        engineCamera.SceneTopBar = BuildTopBar();
     }
 
     public SampleEntry Entry { get; }
@@ -105,14 +108,15 @@ public sealed class SampleScene
     }
 
     /// <summary>The top bar, kept below a notch by the scene's safe-area manager, whose top strip continues the bar.</summary>
-    private void BuildTopBar()
+    private RectLayout BuildTopBar()
     {
         var ui = Theme.Ui;
         var canvas = ui.Canvas("TopBar", 50);
         var safe = ui.Rect("SafeContent", canvas, Place.Fill());
         var bar = ui.Panel("Bar", safe, Place.TopStrip(110f), sBarColor);
-        ui.Button("BackButton", bar, Place.Left(24f, 190f, 76f), "‹ Menu", Navigation.HandleBackButtonPressed);
-        ui.Label("Title", bar, Place.Fill(), Entry.Title, Theme.TITLE_SIZE - 6f, Color.White, TextAlignment.Center, bold: true);
+        ui.Button("BackButton", bar, Place.Left(BAR_MARGIN, BACK_BUTTON_WIDTH, 76f), "‹ Menu", Navigation.HandleBackButtonPressed);
+        // Right of the back button, so a long title wraps there on a narrow screen rather than running over it.
+        ui.Label("Title", bar, Place.Fill(2f * BAR_MARGIN + BACK_BUTTON_WIDTH, 0f, BAR_MARGIN, 0f), Entry.Title, Theme.TITLE_SIZE - 6f, Color.White, TextAlignment.Center, bold: true);
 
         var areas = ui.Canvas("SafeArea", 100, takesInput: false);
         var manager = areas.SceneObject.AddComponent<SafeAreaManager>();
@@ -123,5 +127,6 @@ public sealed class SampleScene
         manager.topAreaColor = sBarColor;
         manager.bottomAreaColor = Color.Clear;
         manager.safeAreaRects = [new SafeAreaManager.SafeAreaRect { rectTransform = safe, top = true, bottom = false }];
+        return bar.Layout;
     }
 }
