@@ -73,6 +73,7 @@ public sealed class UiBuilder(UiStyle style)
         var background = Panel(name, parent, place, primary ? Style.ButtonColor : Style.SecondaryButtonColor);
         var button = background.SceneObject.AddComponent<Button>();
         button.TargetGraphic = background;
+        button.Colors = Style.ControlColors;
         Label("Caption", background, Place.Fill(), caption, Style.ButtonFontSize,
             primary ? Style.ButtonTextColor : Style.SecondaryButtonTextColor, TextAlignment.Center, Style.ButtonBold);
         if (onClick is not null) button.OnClick.AddListener(onClick);
@@ -98,6 +99,7 @@ public sealed class UiBuilder(UiStyle style)
 
         var toggle = label.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = frame;
+        toggle.Colors = Style.ControlColors;
         toggle.Checkmark = check;
         toggle.OnValueChanged.AddListener(on => changed(on));
         return (toggle, label);

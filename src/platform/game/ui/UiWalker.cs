@@ -47,7 +47,10 @@ internal static class UiWalker
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic g && g.IsActiveAndEnabled)
-                items.Add(new UiDrawItem(g, root, g.ScreenRect, g.Color.WithAlpha(g.Color.A * alpha), clipped, clip));
+            {
+                var color = g.TintedColor;
+                items.Add(new UiDrawItem(g, root, g.ScreenRect, color.WithAlpha(color.A * alpha), clipped, clip));
+            }
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
