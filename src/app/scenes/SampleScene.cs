@@ -13,8 +13,12 @@ namespace ZentaraSamples.App.Scenes;
 /// </summary>
 public sealed class SampleScene
 {
-    private const float BAR_MARGIN = 24f;
+    /// <summary>How far the bar's buttons sit from its ends, and how tall they are.</summary>
+    public const float BAR_BUTTON_INSET = 24f;
+    public const float BAR_BUTTON_HEIGHT = 76f;
+
     private const float BACK_BUTTON_WIDTH = 190f;
+    private const float TITLE_GAP = 16f;
 
     private static readonly Color sBarColor = new(0.08f, 0.09f, 0.11f, 0.72f);
 
@@ -52,7 +56,8 @@ public sealed class SampleScene
         camera.FarClipPlane = 50f;
         var engineCamera = ArCamera.AddComponent<EngineCamera>();
 
-        engineCamera.SceneTopBar = BuildTopBar();
+        TopBar = BuildTopBar();
+        engineCamera.SceneTopBar = TopBar.Layout;
     }
 
     public SampleEntry Entry { get; }
@@ -63,6 +68,9 @@ public sealed class SampleScene
     public SceneObject ArCamera { get; }
 
     public NavigationHandler Navigation { get; }
+
+    /// <summary>The bar across the top: the back button on the left, the title, room on the right for a sample's own button.</summary>
+    public Image TopBar { get; }
 
     /// <summary>The shared base, then the entry's own builder.</summary>
     public static void Build(SampleEntry entry) => entry.Build(new SampleScene(entry));
@@ -108,15 +116,16 @@ public sealed class SampleScene
     }
 
     /// <summary>The top bar, kept below a notch by the scene's safe-area manager, whose top strip continues the bar.</summary>
-    private RectLayout BuildTopBar()
+    private Image BuildTopBar()
     {
         var ui = Theme.Ui;
         var canvas = ui.Canvas("TopBar", 50);
         var safe = ui.Rect("SafeContent", canvas, Place.Fill());
         var bar = ui.Panel("Bar", safe, Place.TopStrip(110f), sBarColor);
-        ui.Button("BackButton", bar, Place.Left(BAR_MARGIN, BACK_BUTTON_WIDTH, 76f), "‹ Menu", Navigation.HandleBackButtonPressed);
-        // Right of the back button, so a long title wraps there on a narrow screen rather than running over it.
-        ui.Label("Title", bar, Place.Fill(2f * BAR_MARGIN + BACK_BUTTON_WIDTH, 0f, BAR_MARGIN, 0f), Entry.Title, Theme.TITLE_SIZE - 6f, Color.White, TextAlignment.Center, bold: true);
+        ui.Button("BackButton", bar, Place.Left(BAR_BUTTON_INSET, BACK_BUTTON_WIDTH, BAR_BUTTON_HEIGHT), "‹ Menu", Navigation.HandleBackButtonPressed);
+        // Between the back button and a sample's own button on the right, wrapping on a narrow screen.
+        float left = BAR_BUTTON_INSET + BACK_BUTTON_WIDTH + TITLE_GAP, right = BAR_BUTTON_INSET + OptionsPanel.OPTIONS_BUTTON_WIDTH + TITLE_GAP;
+        ui.Label("Title", bar, Place.Fill(left, 0f, right, 0f), Entry.Title, Theme.TITLE_SIZE - 6f, Color.White, TextAlignment.Center, bold: true);
 
         var areas = ui.Canvas("SafeArea", 100, takesInput: false);
         var manager = areas.SceneObject.AddComponent<SafeAreaManager>();
@@ -127,6 +136,6 @@ public sealed class SampleScene
         manager.topAreaColor = sBarColor;
         manager.bottomAreaColor = Color.Clear;
         manager.safeAreaRects = [new SafeAreaManager.SafeAreaRect { rectTransform = safe, top = true, bottom = false }];
-        return bar.Layout;
+        return bar;
     }
 }

@@ -7,11 +7,13 @@ using RColor = Raylib_cs.Color;
 namespace ZentaraSamples.Desktop;
 
 /// <summary>
-/// Draws the canvases in sorting order over the 3D picture: images (colour, sprite, fill), raw
-/// images, and plain and rich text with sizes, colours, bold and underline, all with the canvas
-/// groups' opacity and the masks' clipping. Images turned in the screen's plane (a spinner) are
-/// drawn turned about their pivot. Screen rectangles have their origin at the bottom left; the
-/// window's pixels start at the top left.
+/// Draws the canvases: the screen canvases in sorting order over the 3D picture, and each camera
+/// pass's world canvases in its 3D frame with depth: images (colour, sprite, fill), raw images,
+/// and plain and rich text with sizes, colours, bold and underline, all with the canvas groups'
+/// opacity, turned as their layouts are, and clipped by their masks (a scissor rectangle while
+/// the masks lie square on the screen, the stencil otherwise). Canvas rectangles have their
+/// origin at the bottom left; the painter draws with y down from the top (window pixels for a
+/// screen canvas), and a world canvas's matrix takes that frame into the world.
 /// </summary>
 internal sealed class CanvasPainter
 {
@@ -19,9 +21,13 @@ internal sealed class CanvasPainter
 
     private readonly FontLibrary mFonts;
     private readonly GpuResources mGpu;
-    private int mHeight;
+    private readonly List<RectMask> mMaskChain = new(4);
+    private float mHeight;
+    private bool mWorld;
+    private float mTextDetail = 1f;
     private bool mScissor;
     private Rect mScissorRect;
+    private RectMask? mStencilMask;
 
     public CanvasPainter(FontLibrary fonts, GpuResources gpu)
     {
@@ -29,41 +35,151 @@ internal sealed class CanvasPainter
         mGpu = gpu;
     }
 
+    /// <summary>The screen canvases, over everything drawn so far.</summary>
     public void Draw(ReadOnlySpan<UiDrawItem> items)
     {
         int width = Raylib.GetScreenWidth();
-        mHeight = Raylib.GetScreenHeight();
+        int height = Raylib.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0f, width, mHeight, 0f, -1f, 1f)));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0f, width, height, 0f, -1f, 1f)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        mHeight = height;
+        mWorld = false;
+        Paint(items);
+        Rlgl.DrawRenderBatchActive();
+    }
 
+    /// <summary>
+    /// One world canvas of a camera pass, among its content: depth tested, so content in front
+    /// hides it, but not written, so the canvas's own graphics lie over each other in drawing
+    /// order. Both faces show; from behind a canvas reads mirrored.
+    /// </summary>
+    public void DrawWorld(FramePlan plan, in CameraPass pass, in WorldCanvasDraw canvas)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(canvas.WindowToWorld * pass.View));
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        mWorld = true;
+        mHeight = canvas.Height;
+        mTextDetail = canvas.TextDetail;
+        Paint(plan.WorldCanvasItemsIn(canvas.Items));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
+        Rlgl.EnableDepthMask();
+        mWorld = false;
+        mTextDetail = 1f;
+    }
+
+    private void Paint(ReadOnlySpan<UiDrawItem> items)
+    {
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             Clip(item);
+            var layout = item.Graphic.Layout;
+            bool turned = layout.IsRotated;
+            if (turned)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.MultMatrixf(Matrix4x4.Transpose(InWindow(layout.RectToCanvas)));
+            }
             switch (item.Graphic)
             {
                 case GameImage image: DrawImage(image, item); break;
                 case RawImage raw: DrawRawImage(raw, item); break;
                 case TextGraphic text: DrawText(text, item); break;
             }
+            if (turned) Rlgl.PopMatrix();
         }
-        if (mScissor) Raylib.EndScissorMode();
-        mScissor = false;
-        Rlgl.DrawRenderBatchActive();
+        Unclip();
     }
+
+    /// <summary>A turn given in canvas pixels (y up) as the same turn in the painter's frame (y down).</summary>
+    private Matrix4x4 InWindow(Matrix3x2 rectToCanvas)
+    {
+        var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, mHeight);
+        var m = flip * rectToCanvas * flip;
+        return new Matrix4x4(m.M11, m.M12, 0f, 0f, m.M21, m.M22, 0f, 0f, 0f, 0f, 1f, 0f, m.M31, m.M32, 0f, 1f);
+    }
+
+    // ----- clipping -----
 
     private void Clip(in UiDrawItem item)
     {
-        if (item.IsClipped == mScissor && (!mScissor || item.ClipRect == mScissorRect)) return;
+        if (item.Mask is not { } mask)
+        {
+            Unclip();
+            return;
+        }
+        if (ReferenceEquals(mStencilMask, mask)) return;
+        if (MasksLieSquare(item) && !mWorld)
+        {
+            if (mScissor && item.ClipRect == mScissorRect) return;
+            Unclip();
+            mScissor = true;
+            mScissorRect = item.ClipRect;
+            var c = item.ClipRect;
+            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(mHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            return;
+        }
+        Unclip();
+        if (!GlStencil.IsAvailable) return;
+        mStencilMask = mask;
+        // Each mask of the chain, outermost first, counts where it covers the ones before it.
+        Rlgl.DrawRenderBatchActive();
+        GlStencil.Begin();
+        Rlgl.ColorMask(false, false, false, false);
+        for (int level = 0; level < mMaskChain.Count; level++)
+        {
+            var layout = mMaskChain[mMaskChain.Count - 1 - level].Layout;
+            GlStencil.AddMask(level);
+            bool turned = layout.IsRotated;
+            if (turned)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.MultMatrixf(Matrix4x4.Transpose(InWindow(layout.RectToCanvas)));
+            }
+            Raylib.DrawRectangleRec(ToWindow(layout.ScreenRect), RColor.White);
+            if (turned) Rlgl.PopMatrix();
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.ColorMask(true, true, true, true);
+        GlStencil.Pass(mMaskChain.Count);
+    }
+
+    /// <summary>Gathers the item's masks, innermost first; true when none is turned.</summary>
+    private bool MasksLieSquare(in UiDrawItem item)
+    {
+        mMaskChain.Clear();
+        bool square = true;
+        var top = item.Canvas.Transform;
+        for (var t = item.Mask!.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask)
+            {
+                mMaskChain.Add(mask);
+                square &= !mask.Layout.IsRotated;
+            }
+            if (ReferenceEquals(t, top)) break;
+        }
+        return square;
+    }
+
+    private void Unclip()
+    {
         if (mScissor) Raylib.EndScissorMode();
-        mScissor = item.IsClipped;
-        mScissorRect = item.ClipRect;
-        if (!mScissor) return;
-        var c = item.ClipRect;
-        Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(mHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+        mScissor = false;
+        if (mStencilMask is null) return;
+        Rlgl.DrawRenderBatchActive();
+        GlStencil.End();
+        mStencilMask = null;
     }
 
     /// <summary>A screen rectangle (origin bottom left) as a window rectangle (origin top left).</summary>
@@ -82,7 +198,7 @@ internal sealed class CanvasPainter
             if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
                 DrawRadial(mGpu.WhiteTexture, rect, new Rect(0, 0, 1, 1), image.FillAmount, image.FillOrigin, color);
             else
-                DrawRectangle(image, image.FilledScreenRect, color);
+                Raylib.DrawRectangleRec(ToWindow(image.FilledScreenRect), color);
             return;
         }
 
@@ -106,7 +222,7 @@ internal sealed class CanvasPainter
             source = new Rect(source.X + fx * source.Width, source.Y + fy * source.Height, fw * source.Width, fh * source.Height);
             rect = filled;
         }
-        DrawTexture(texture, source, rect, color, image);
+        DrawTexture(texture, source, rect, color);
     }
 
     private void DrawRawImage(RawImage raw, in UiDrawItem item)
@@ -115,41 +231,16 @@ internal sealed class CanvasPainter
         if (color.A == 0) return;
         var texture = raw.Texture is { IsDestroyed: false } t ? mGpu.Texture(t) : mGpu.WhiteTexture;
         var uv = raw.UvRect;
-        DrawTexture(texture, new Rect(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height), item.ScreenRect, color, raw);
+        DrawTexture(texture, new Rect(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height), item.ScreenRect, color);
     }
 
-    /// <summary>Draws a part of a texture given in its pixels with the origin at the bottom left (the texture's first row), turned as the graphic is.</summary>
-    private void DrawTexture(Raylib_cs.Texture2D texture, Rect source, Rect screen, RColor color, Graphic graphic)
+    /// <summary>Draws a part of a texture given in its pixels with the origin at the bottom left (the texture's first row).</summary>
+    private void DrawTexture(Raylib_cs.Texture2D texture, Rect source, Rect screen, RColor color)
     {
         if (screen.Width <= 0f || screen.Height <= 0f) return;
         // The window library reads a source rectangle from the top; a negative height reads it upwards from its y.
         var src = new Rectangle(source.X, source.Y, source.Width, -source.Height);
-        var (dest, origin, degrees) = Turned(graphic, screen);
-        Raylib.DrawTexturePro(texture, src, dest, origin, degrees, color);
-    }
-
-    private void DrawRectangle(Graphic graphic, Rect screen, RColor color)
-    {
-        var (dest, origin, degrees) = Turned(graphic, screen);
-        Raylib.DrawRectanglePro(dest, origin, degrees, color);
-    }
-
-    /// <summary>
-    /// The window rectangle, the point it turns about (from its top left) and the window library's
-    /// angle (clockwise, in degrees) for a graphic turned about its pivot in its canvas's plane.
-    /// </summary>
-    private (Rectangle Dest, Vector2 Origin, float Degrees) Turned(Graphic graphic, Rect screen)
-    {
-        var window = ToWindow(screen);
-        var canvas = graphic.Canvas;
-        var right = graphic.Transform.Right;
-        if (canvas is not null) right = canvas.Transform.InverseTransformDirection(right);
-        if (MathF.Abs(right.Y) < 1e-6f && right.X > 0f) return (window, Vector2.Zero, 0f);
-        // Counter-clockwise on the screen (y up) is clockwise in window pixels (y down).
-        float degrees = -MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
-        var pivot = graphic.Layout.Pivot;
-        var origin = new Vector2(pivot.X * window.Width, (1f - pivot.Y) * window.Height);
-        return (new Rectangle(window.X + origin.X, window.Y + origin.Y, window.Width, window.Height), origin, degrees);
+        Raylib.DrawTexturePro(texture, src, ToWindow(screen), Vector2.Zero, 0f, color);
     }
 
     /// <summary>A pie of the rectangle, clockwise from the top (origin 0), the right (1), the bottom (2) or the left (3).</summary>
@@ -232,7 +323,8 @@ internal sealed class CanvasPainter
             var chars = run.Text.AsSpan();
             mFonts.Require(chars);
             float em = style.Size * unit.Y;
-            var face = mFonts.Face(em, style.Bold);
+            // On a world canvas the glyphs come from an atlas of the size the text shows at, scaled into canvas pixels.
+            var face = mTextDetail == 1f ? mFonts.Face(em, style.Bold) : mFonts.Face(em * mTextDetail, style.Bold).Scaled(1f / mTextDetail);
             float baseline = top + (run.Top + run.Height) * unit.Y - face.Descent - (face.LineHeight - face.Ascent - face.Descent);
             float x = left + run.X * unit.X;
             float start = x;

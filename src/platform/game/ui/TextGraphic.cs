@@ -120,7 +120,9 @@ public abstract class TextGraphic : Graphic
     private protected int LinkIndexAt(Vector2 screenPosition, Camera? camera)
     {
         var canvas = Canvas;
-        var pixel = canvas is null ? screenPosition : canvas.ScreenToCanvasPixel(screenPosition, camera);
+        var pixel = screenPosition;
+        if (canvas is not null && !canvas.TryScreenToCanvasPixel(screenPosition, camera, out pixel, out _)) return -1;
+        pixel = Layout.CanvasToRectPoint(pixel);
         var rect = ScreenRect;
         var scale = Layout.UnitScale;
         if (scale.X == 0f || scale.Y == 0f) return -1;

@@ -3,8 +3,8 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// The simulator's own controls over a sample scene, opened and closed with F1: every observer
 /// with its status and status info (clicking one loses it, as a fault), device tracking's status,
-/// the fault toggles, and a line of controls help. While it is closed a hint says how to open it.
-/// It keeps to the screen's safe area and below the scene's top bar
+/// the camera's focus mode and torch, the fault toggles, and a line of controls help. While it is
+/// closed a hint says how to open it. It keeps to the screen's safe area and below the scene's top bar
 /// (<see cref="EngineCamera.SceneTopBar"/>), at most <see cref="PANEL_WIDTH"/> pixels wide and as
 /// tall as its rows, which grow when their text wraps.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class SimulatorPanel : Component
     public const float PANEL_WIDTH = 460f;
 
     private const float ROW_HEIGHT = 26f;
-    private const float ROW_SPACING = 6f;
+    private const float ROW_SPACING = 3f;
     private const float FONT_SIZE = 17f;
     private const float MARGIN = 14f;
 
@@ -50,6 +50,8 @@ public sealed class SimulatorPanel : Component
     private TextLabel mHint = null!;
     private SceneObject mHintBadge = null!;
     private TextLabel mDeviceLine = null!;
+    private TextLabel mCameraLine = null!;
+    private (FocusMode Focus, bool HasTorch, bool TorchOn)? mShownCamera;
     private Toggle[] mRows = [];
     private TextLabel[] mRowLabels = [];
     private int mShownVersion = -1;
@@ -63,6 +65,9 @@ public sealed class SimulatorPanel : Component
 
     /// <summary>The device tracking line and the target rows as shown, for a reader of the panel.</summary>
     public string DeviceText => mDeviceLine.Text;
+
+    /// <summary>The camera line as shown: focus mode and torch.</summary>
+    public string CameraText => mCameraLine.Text;
 
     public IReadOnlyList<TextLabel> RowLabels => mRowLabels;
 
@@ -122,12 +127,14 @@ public sealed class SimulatorPanel : Component
         for (int i = 0; i < mFaultToggles.Count; i++)
             mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Fault.IsOn(mEngine.Faults));
         mShownVersion = -1;
+        mShownCamera = null;
         Refresh();
     }
 
     /// <summary>Rewrites the status lines, only when a status or the set of observers changed.</summary>
     private void Refresh()
     {
+        RefreshCamera();
         var simulator = TrackingSimulator.For(Runtime);
         if (simulator.StatusVersion == mShownVersion) return;
         mShownVersion = simulator.StatusVersion;
@@ -152,6 +159,25 @@ public sealed class SimulatorPanel : Component
             mRows[i].SetIsOnWithoutNotify(mEngine.Faults.IsTargetLost(observer.TargetName));
         }
     }
+
+    private void RefreshCamera()
+    {
+        var device = mEngine.CameraDevice;
+        var shown = (device.FocusMode, device.HasFlashTorch, device.IsFlashTorchOn);
+        if (mShownCamera == shown) return;
+        mShownCamera = shown;
+        string torch = !device.HasFlashTorch ? "no torch" : device.IsFlashTorchOn ? "torch on" : "torch off";
+        mCameraLine.Text = $"Camera: {FocusText(device.FocusMode)} · {torch}";
+    }
+
+    private static string FocusText(FocusMode mode) => mode switch
+    {
+        FocusMode.FOCUS_MODE_TRIGGERAUTO => "focusing once",
+        FocusMode.FOCUS_MODE_CONTINUOUSAUTO => "continuous autofocus",
+        FocusMode.FOCUS_MODE_INFINITY => "focus at infinity",
+        FocusMode.FOCUS_MODE_MACRO => "macro focus",
+        _ => "fixed focus",
+    };
 
     private void OnRowChanged(int row, bool lost)
     {
@@ -185,6 +211,7 @@ public sealed class SimulatorPanel : Component
 
         Text(stack, "Title", TITLE_TEXT, 24f, bold: true);
         mDeviceLine = Text(stack, "Device", string.Empty);
+        mCameraLine = Text(stack, "Camera", string.Empty);
         ui.Gap(stack, 2f);
         Text(stack, "Targets", TARGETS_HEADING, color: sDimTextColor);
         mRows = new Toggle[MAX_ROWS];

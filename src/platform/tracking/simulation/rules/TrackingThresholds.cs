@@ -51,7 +51,7 @@ public static class TrackingThresholds
     /// <summary>How long excessive motion is still reported after the device calmed down.</summary>
     public const float EXCESSIVE_MOTION_HOLD_SECONDS = 0.5f;
 
-    /// <summary>Below this light level (0 dark to 1 bright) device tracking lacks light, unless the torch is on.</summary>
+    /// <summary>Below this light level (0 dark to 1 bright) device tracking lacks light and targets are at best limited, unless the torch is on.</summary>
     public const float INSUFFICIENT_LIGHT_LEVEL = 0.25f;
 
     /// <summary>How often device tracking adds the current view to its map.</summary>
