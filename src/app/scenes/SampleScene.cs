@@ -39,10 +39,13 @@ public sealed class SampleScene
         foreach (var target in room.Targets)
             AddTarget(target);
 
+        // Lit as the engine's light estimate of this room will light it: the first frame, drawn
+        // before the engine has started, then looks as the next ones do.
         var light = new SceneObject("Directional Light");
         light.Transform.Rotation = Quaternions.Euler(50f, -30f, 0f);
-        light.AddComponent<Light>().Intensity = 1.1f;
+        light.AddComponent<Light>().Intensity = room.LightLevel;
         light.AddComponent<AmbientLightManager>();
+        RenderSettings.AmbientIntensity = room.LightLevel;
 
         ArCamera = new SceneObject("ARCamera") { Tag = Camera.MAIN_CAMERA_TAG };
         ArCamera.Transform.Position = room.DeviceStart;
@@ -51,9 +54,10 @@ public sealed class SampleScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.02f;
         camera.FarClipPlane = 50f;
-        ArCamera.AddComponent<EngineCamera>();
+        var engineCamera = ArCamera.AddComponent<EngineCamera>();
 
         TopBar = BuildTopBar();
+        engineCamera.SceneTopBar = TopBar.Layout;
     }
 
     public SampleEntry Entry { get; }

@@ -19,6 +19,17 @@ public static class Theme
     public static readonly Color Scrim = new(0f, 0f, 0f, 0.55f);
     public static readonly Color StatusStrip = new(0.08f, 0.09f, 0.11f, 0.78f);
 
+    /// <summary>
+    /// Buttons' and toggles' tints: darker under the mouse and darker still while held; the
+    /// keyboard focus turns a white button pale blue and an accent one deeper blue.
+    /// </summary>
+    public static readonly SelectableColors Controls = new(
+        Color.White,
+        new Color(0.9f, 0.9f, 0.9f),
+        new Color(0.72f, 0.72f, 0.72f),
+        new Color(0.78f, 0.86f, 1f),
+        new Color(0.78f, 0.78f, 0.78f, 0.5f));
+
     public const float TITLE_SIZE = 40f;
     public const float BODY_SIZE = 26f;
     public const float SMALL_SIZE = 22f;
@@ -41,6 +52,7 @@ public static class Theme
         SecondaryButtonTextColor = Accent,
         ButtonFontSize = BODY_SIZE,
         ButtonBold = true,
+        ControlColors = Controls,
     };
 
     public static readonly UiBuilder Ui = new(Style);
