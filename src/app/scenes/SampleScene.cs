@@ -13,6 +13,13 @@ namespace ZentaraSamples.App.Scenes;
 /// </summary>
 public sealed class SampleScene
 {
+    /// <summary>How far the bar's buttons sit from its ends, and how tall they are.</summary>
+    public const float BAR_BUTTON_INSET = 24f;
+    public const float BAR_BUTTON_HEIGHT = 76f;
+
+    private const float BACK_BUTTON_WIDTH = 190f;
+    private const float TITLE_GAP = 16f;
+
     private static readonly Color sBarColor = new(0.08f, 0.09f, 0.11f, 0.72f);
 
     private SampleScene(SampleEntry entry)
@@ -49,7 +56,7 @@ public sealed class SampleScene
         camera.FarClipPlane = 50f;
         ArCamera.AddComponent<EngineCamera>();
 
-        BuildTopBar();
+        TopBar = BuildTopBar();
     }
 
     public SampleEntry Entry { get; }
@@ -60,6 +67,9 @@ public sealed class SampleScene
     public SceneObject ArCamera { get; }
 
     public NavigationHandler Navigation { get; }
+
+    /// <summary>The bar across the top: the back button on the left, the title, room on the right for a sample's own button.</summary>
+    public Image TopBar { get; }
 
     /// <summary>Keeps the top bar below a notch; a builder adds its own UI's rectangles to it.</summary>
     public SafeAreaManager SafeArea { get; private set; } = null!;
@@ -95,7 +105,7 @@ public sealed class SampleScene
                 environment.AddAreaTarget(target.Name, target.Position, rotation, BoundingBox.FromSize(Vector3.Zero, target.Size));
                 break;
             case ObserverKind.Barcode:
-                environment.AddBarcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, target.Payload ?? target.Name, look);
+                environment.AddBarcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, target.Payload ?? target.Name, target.Symbology, look);
                 break;
             case ObserverKind.Glyphcode:
                 var id = GlyphcodeInstanceId.FromNumeric(ulong.TryParse(target.Payload, out var number) ? number : 0);
@@ -108,14 +118,16 @@ public sealed class SampleScene
     }
 
     /// <summary>The top bar, kept below a notch by the scene's safe-area manager, whose top strip continues the bar.</summary>
-    private void BuildTopBar()
+    private Image BuildTopBar()
     {
         var ui = Theme.Ui;
         var canvas = ui.Canvas("TopBar", 50);
         var safe = ui.Rect("SafeContent", canvas, Place.Fill());
         var bar = ui.Panel("Bar", safe, Place.TopStrip(110f), sBarColor);
-        ui.Button("BackButton", bar, Place.Left(24f, 190f, 76f), "‹ Menu", Navigation.HandleBackButtonPressed);
-        ui.Label("Title", bar, Place.Fill(), Entry.Title, Theme.TITLE_SIZE - 6f, Color.White, TextAlignment.Center, bold: true);
+        ui.Button("BackButton", bar, Place.Left(BAR_BUTTON_INSET, BACK_BUTTON_WIDTH, BAR_BUTTON_HEIGHT), "‹ Menu", Navigation.HandleBackButtonPressed);
+        // Between the back button and a sample's own button on the right, wrapping on a narrow screen.
+        float left = BAR_BUTTON_INSET + BACK_BUTTON_WIDTH + TITLE_GAP, right = BAR_BUTTON_INSET + OptionsPanel.OPTIONS_BUTTON_WIDTH + TITLE_GAP;
+        ui.Label("Title", bar, Place.Fill(left, 0f, right, 0f), Entry.Title, Theme.TITLE_SIZE - 6f, Color.White, TextAlignment.Center, bold: true);
 
         var areas = ui.Canvas("SafeArea", 100, takesInput: false);
         var manager = SafeArea = areas.SceneObject.AddComponent<SafeAreaManager>();
@@ -126,5 +138,6 @@ public sealed class SampleScene
         manager.topAreaColor = sBarColor;
         manager.bottomAreaColor = Color.Clear;
         manager.safeAreaRects = [new SafeAreaManager.SafeAreaRect { rectTransform = safe, top = true, bottom = false }];
+        return bar;
     }
 }

@@ -10,7 +10,6 @@ namespace ZentaraSamples.App.Scenes;
 public static class Theme
 {
     public static readonly Color Accent = Color.FromBytes(0x1E, 0x6F, 0xD9);
-    public static readonly Color AccentPressed = Color.FromBytes(0x15, 0x54, 0xA8);
     public static readonly Color Background = Color.FromBytes(0xF4, 0xF5, 0xF7);
     public static readonly Color Surface = Color.White;
     public static readonly Color TextPrimary = Color.FromBytes(0x1F, 0x23, 0x29);

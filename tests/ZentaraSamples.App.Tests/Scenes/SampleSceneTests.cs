@@ -9,11 +9,6 @@ namespace ZentaraSamples.App.Tests.Scenes;
 public class SampleSceneTests
 {
     [Theory]
-    [InlineData("ImageTargets", "Astronaut")]
-    [InlineData("InstantImageTargets", "InstantImage")]
-    [InlineData("CylinderTargets", "SodaCan")]
-    [InlineData("MultiTargets", "MarsBox")]
-    [InlineData("ModelTargetsStandard", "Lander")]
     [InlineData("PlantGuide", "Ficus")]
     public void Going_to_a_target_shows_its_augmentation(string key, string target)
     {

@@ -72,6 +72,40 @@ public sealed partial class WindowTests : IDisposable
     }
 
     [Fact]
+    public void The_render_test_shows_a_world_label_behind_the_pillar_a_flowing_textured_line_and_a_playing_video()
+    {
+        var (_, shot, _, _) = RunScene(RenderTestScene.NAME, "desktop");
+        var probe = new RenderTestProbe(1280, 720);
+
+        // The label's dark panel shows left of the pillar; its right end is behind the pillar, which hides it.
+        var open = probe.Pixel(probe.OnCanvas(RenderTestScene.WORLD_LABEL, new Vector2(134f, 100f)));
+        var (lr, lg, lb) = shot.At(open.X, open.Y);
+        Assert.True(lr < 60 && lg < 60 && lb < 70, $"expected the label's panel at {open}, found ({lr}, {lg}, {lb})");
+        var hidden = probe.Pixel(probe.OnCanvas(RenderTestScene.WORLD_LABEL, new Vector2(390f, 120f)));
+        var (hr, hg, hb) = shot.At(hidden.X, hidden.Y);
+        Assert.True(hg > hr + 40 && hg > hb + 40, $"expected the pillar in front of the label at {hidden}, found ({hr}, {hg}, {hb})");
+
+        // Along the path the arrow texture alternates bright chevrons with their faint ground.
+        var path = probe.Pixel(new Vector3(0.3f, 0.43f, -0.29f));
+        int bright = 0, faint = 0;
+        for (int dx = -30; dx <= 30; dx++)
+        {
+            var (r, g, b) = shot.At(path.X + dx, path.Y);
+            if (b > 200 && g > 200 && r < 170) bright++;
+            else faint++;
+        }
+        Assert.True(bright > 3 && faint > 3, $"expected arrows along the path at {path}: {bright} bright and {faint} other pixels");
+
+        // The video screen shows a picture of many colours, not an empty texture.
+        var screen = probe.Pixel(probe.PositionOf(RenderTestScene.VIDEO_SCREEN));
+        var colours = new HashSet<(int, int, int)>();
+        for (int dy = -25; dy <= 25; dy += 5)
+        for (int dx = -50; dx <= 50; dx += 5)
+            colours.Add(shot.At(screen.X + dx, screen.Y + dy));
+        Assert.True(colours.Count > 40, $"expected the video's picture at {screen}, found {colours.Count} colours");
+    }
+
+    [Fact]
     public void The_phone_profile_opens_a_portrait_window_and_a_jpg_path_gets_a_JPEG()
     {
         var result = RunScene(RenderTestScene.NAME, "phone", ".jpg");

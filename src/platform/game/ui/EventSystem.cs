@@ -50,18 +50,28 @@ public sealed class EventSystem : Component
         return RaycastFirst(position) is not null;
     }
 
-    /// <summary>Fills <paramref name="results"/> with the ray-cast targets under the event's position, front to back, across all root canvases.</summary>
+    /// <summary>
+    /// Fills <paramref name="results"/> with the ray-cast targets under the event's position,
+    /// front to back, across all root canvases: the screen canvases by sorting order (they are
+    /// drawn over the picture), then the world canvases, nearest first.
+    /// </summary>
     public void RaycastAll(PointerEvent eventData, List<UiRaycastHit> results)
     {
         results.Clear();
         var canvases = UiRegistry.For(Runtime).Canvases;
-        for (int i = canvases.Count - 1; i >= 0; i--)
+        int world = -1;
+        for (int pass = 0; pass < 2; pass++)
         {
-            var canvas = canvases[i];
-            if (!canvas.IsRootCanvas) continue;
-            var raycaster = canvas.SceneObject.GetComponent<UiRaycaster>();
-            if (raycaster is not null && raycaster.IsActiveAndEnabled) raycaster.Raycast(eventData, results);
+            for (int i = canvases.Count - 1; i >= 0; i--)
+            {
+                var canvas = canvases[i];
+                if (!canvas.IsRootCanvas || (canvas.RenderMode == CanvasRenderMode.WorldSpace) != (pass == 1)) continue;
+                var raycaster = canvas.SceneObject.GetComponent<UiRaycaster>();
+                if (raycaster is not null && raycaster.IsActiveAndEnabled) raycaster.Raycast(eventData, results);
+            }
+            if (pass == 0) world = results.Count;
         }
+        SortByDistance(results, world);
     }
 
     /// <summary>The front-most ray-cast target under a screen point, or null.</summary>
@@ -197,6 +207,22 @@ public sealed class EventSystem : Component
         var over = RaycastFirst(pointer.Position);
         FindHandler<IScrollHandler>(over?.SceneObject)?.OnScroll(pointer);
         pointer.ScrollDelta = Vector2.Zero;
+    }
+
+    /// <summary>Insertion sort from <paramref name="start"/>: stable, so each canvas keeps its own front-to-back order.</summary>
+    private static void SortByDistance(List<UiRaycastHit> hits, int start)
+    {
+        for (int i = start + 1; i < hits.Count; i++)
+        {
+            var hit = hits[i];
+            int j = i - 1;
+            while (j >= start && hits[j].Distance > hit.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = hit;
+        }
     }
 
     /// <summary>The first enabled component of type <typeparamref name="T"/> on the object or above it.</summary>

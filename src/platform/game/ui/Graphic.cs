@@ -38,8 +38,8 @@ public abstract class Graphic : Component
     /// <summary>The colour as drawn: its alpha multiplied by the canvas groups' opacity.</summary>
     public Color DrawColor => Color.WithAlpha(Color.A * GroupAlpha);
 
-    /// <summary>Whether a canvas pixel lies on this graphic; the whole rectangle counts.</summary>
-    public virtual bool HitTest(Vector2 canvasPixel) => ScreenRect.Contains(canvasPixel);
+    /// <summary>Whether a canvas pixel lies on this graphic as it shows, turned or not; the whole rectangle counts.</summary>
+    public virtual bool HitTest(Vector2 canvasPixel) => Layout.ContainsCanvasPixel(canvasPixel);
 
     protected internal override void Awake() => _ = Layout;
 }

@@ -3,13 +3,14 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// The simulator's own controls over a sample scene, opened and closed with F1: every observer
 /// with its status and status info (clicking one loses it, as a fault), device tracking's status,
-/// the fault toggles, and a line of controls help. While it is closed a hint says how to open it.
+/// the camera's focus mode and torch, the fault toggles, and a line of controls help. While it is closed a hint says how to open it.
 /// </summary>
 public sealed class SimulatorPanel : Component
 {
     public const string HINT_TEXT = "F1: simulator";
     public const string TITLE_TEXT = "Simulator";
     public const string TARGETS_HEADING = "Targets (click one to lose it)";
+    public const string CAMERA_CAPTION = "What the camera sees";
     public const string HELP_TEXT = "W A S D move · Q E down, up · right mouse or arrows look · Shift faster · 1–9 viewpoints · F1 close";
     public const int SORTING_ORDER = 1000;
     public const int MAX_ROWS = 9;
@@ -18,6 +19,10 @@ public sealed class SimulatorPanel : Component
     private const float ROW_HEIGHT = 26f;
     private const float FONT_SIZE = 17f;
     private const float MARGIN = 14f;
+
+    // The camera image is shown at half its size in the bottom-left corner while the panel is open.
+    private const int PICTURE_SCALE = 2;
+    private const float PICTURE_WIDTH = 320f;
 
     private static readonly Color sPanelColor = new(0.08f, 0.09f, 0.11f, 0.86f);
     private static readonly Color sTextColor = new(0.93f, 0.94f, 0.96f);
@@ -42,9 +47,15 @@ public sealed class SimulatorPanel : Component
     private readonly Dictionary<string, Toggle> mFaultTogglesByName = new();
     private EngineApplication mEngine = null!;
     private SceneObject mPanel = null!;
+    private SceneObject mCameraView = null!;
+    private RawImage mPicture = null!;
+    private Texture2D? mPictureTexture;
+    private int mShownPicture = -1;
     private TextLabel mHint = null!;
     private SceneObject mHintBadge = null!;
     private TextLabel mDeviceLine = null!;
+    private TextLabel mCameraLine = null!;
+    private (FocusMode Focus, bool HasTorch, bool TorchOn)? mShownCamera;
     private Toggle[] mRows = [];
     private TextLabel[] mRowLabels = [];
     private int mShownVersion = -1;
@@ -59,6 +70,9 @@ public sealed class SimulatorPanel : Component
     /// <summary>The device tracking line and the target rows as shown, for a reader of the panel.</summary>
     public string DeviceText => mDeviceLine.Text;
 
+    /// <summary>The camera line as shown: focus mode and torch.</summary>
+    public string CameraText => mCameraLine.Text;
+
     public IReadOnlyList<TextLabel> RowLabels => mRowLabels;
 
     public IReadOnlyList<Toggle> Rows => mRows;
@@ -67,6 +81,9 @@ public sealed class SimulatorPanel : Component
     public IReadOnlyDictionary<string, Toggle> FaultToggles => mFaultTogglesByName;
 
     public Button RelocalizeButton { get; private set; } = null!;
+
+    /// <summary>The camera image as the panel shows it: grey, at half size; null before the first picture.</summary>
+    public Texture2D? CameraPicture => mPictureTexture;
 
     protected override void Awake()
     {
@@ -84,28 +101,62 @@ public sealed class SimulatorPanel : Component
     {
         var keyboard = Runtime.Input.Keyboard;
         if (keyboard is not null && keyboard.WasPressedThisFrame(Key.F1)) SetOpen(!IsOpen);
+        if (IsOpen) CameraImage.For(Runtime).Request();
     }
 
-    // The engine has just updated every status: show them in the same frame.
+    // The engine has just updated every status and taken the picture asked for: show them in the same frame.
     private void OnSimulatorStepped()
     {
-        if (IsOpen && IsActiveAndEnabled) Refresh();
+        if (!IsOpen || !IsActiveAndEnabled) return;
+        Refresh();
+        ShowPicture();
+    }
+
+    /// <summary>Copies a new camera image into the picture, halved by averaging and turned bottom row first as textures are.</summary>
+    private void ShowPicture()
+    {
+        var image = CameraImage.For(Runtime);
+        if (image.Version == mShownPicture || image.FrameNumber < 0) return;
+        mShownPicture = image.Version;
+        int width = image.Width / PICTURE_SCALE, height = image.Height / PICTURE_SCALE;
+        if (mPictureTexture is null || mPictureTexture.Width != width || mPictureTexture.Height != height)
+        {
+            mPictureTexture = new Texture2D(width, height, mipChain: false, name: "Camera Picture") { WrapMode = TextureWrapMode.Clamp };
+            mPicture.Texture = mPictureTexture;
+        }
+        var source = image.Pixels;
+        var target = mPictureTexture.GetPixelSpan();
+        int stride = image.Width;
+        for (int y = 0; y < height; y++)
+        {
+            int top = y * PICTURE_SCALE * stride, row = (height - 1 - y) * width;
+            for (int x = 0; x < width; x++)
+            {
+                int at = top + x * PICTURE_SCALE;
+                byte grey = (byte)((source[at] + source[at + 1] + source[at + stride] + source[at + stride + 1] + 2) / 4);
+                target[row + x] = new Color32(grey, grey, grey, 255);
+            }
+        }
+        mPictureTexture.Apply();
     }
 
     public void SetOpen(bool open)
     {
         mPanel.SetActive(open);
+        mCameraView.SetActive(open);
         mHintBadge.SetActive(!open);
         if (!open) return;
         for (int i = 0; i < mFaultToggles.Count; i++)
             mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Fault.IsOn(mEngine.Faults));
         mShownVersion = -1;
+        mShownCamera = null;
         Refresh();
     }
 
     /// <summary>Rewrites the status lines, only when a status or the set of observers changed.</summary>
     private void Refresh()
     {
+        RefreshCamera();
         var simulator = TrackingSimulator.For(Runtime);
         if (simulator.StatusVersion == mShownVersion) return;
         mShownVersion = simulator.StatusVersion;
@@ -131,6 +182,25 @@ public sealed class SimulatorPanel : Component
         }
     }
 
+    private void RefreshCamera()
+    {
+        var device = mEngine.CameraDevice;
+        var shown = (device.FocusMode, device.HasFlashTorch, device.IsFlashTorchOn);
+        if (mShownCamera == shown) return;
+        mShownCamera = shown;
+        string torch = !device.HasFlashTorch ? "no torch" : device.IsFlashTorchOn ? "torch on" : "torch off";
+        mCameraLine.Text = $"Camera: {FocusText(device.FocusMode)} · {torch}";
+    }
+
+    private static string FocusText(FocusMode mode) => mode switch
+    {
+        FocusMode.FOCUS_MODE_TRIGGERAUTO => "focusing once",
+        FocusMode.FOCUS_MODE_CONTINUOUSAUTO => "continuous autofocus",
+        FocusMode.FOCUS_MODE_INFINITY => "focus at infinity",
+        FocusMode.FOCUS_MODE_MACRO => "macro focus",
+        _ => "fixed focus",
+    };
+
     private void OnRowChanged(int row, bool lost)
     {
         if (row < mRowObservers.Count) mEngine.Faults.LoseTarget(mRowObservers[row].TargetName, lost);
@@ -147,6 +217,13 @@ public sealed class SimulatorPanel : Component
         mHintBadge = badge.SceneObject;
         mHint = ui.Label("Hint", badge, Place.Fill(), HINT_TEXT, alignment: TextAlignment.Center);
 
+        // Where the hint was: the panel hides the hint while it is open.
+        var view = ui.Image("Camera View", this, Place.BottomLeft(MARGIN, MARGIN, PICTURE_WIDTH + 8f, PICTURE_WIDTH * 9f / 16f + ROW_HEIGHT + 10f), sPanelColor);
+        mCameraView = view.SceneObject;
+        ui.Label("Caption", view, Place.TopStrip(ROW_HEIGHT, 2f).Inset(6f, 0f), CAMERA_CAPTION, color: sDimTextColor);
+        mPicture = ui.Add<RawImage>("Picture", view, Place.BottomLeft(4f, 4f, PICTURE_WIDTH, PICTURE_WIDTH * 9f / 16f));
+        mPicture.RaycastTarget = false;
+
         // On the right, so a scene's own back button and title on the left stay in reach.
         var panel = ui.Panel("Panel", this, Place.RightStrip(PANEL_WIDTH, MARGIN).Inset(0f, MARGIN), sPanelColor);
         mPanel = panel.SceneObject;
@@ -155,6 +232,7 @@ public sealed class SimulatorPanel : Component
         ui.Label("Title", top, Place.TopStrip(30f), TITLE_TEXT, 24f, bold: true);
         ui.Gap(top, 8f);
         mDeviceLine = ui.Label("Device", top, Place.TopStrip(ROW_HEIGHT), string.Empty);
+        mCameraLine = ui.Label("Camera", top, Place.TopStrip(ROW_HEIGHT), string.Empty);
         ui.Gap(top, 8f);
         ui.Label("Targets", top, Place.TopStrip(ROW_HEIGHT), TARGETS_HEADING, color: sDimTextColor);
         mRows = new Toggle[MAX_ROWS];

@@ -40,6 +40,12 @@ public static class TrackingThresholds
 
     public const int DEFAULT_MAX_SIMULTANEOUS_IMAGE_TARGETS = 4;
 
+    /// <summary>A barcode in view that did not read is tried again this many frames later (four times a second at 60 frames a second).</summary>
+    public const int BARCODE_RETRY_FRAMES = 15;
+
+    /// <summary>A barcode whose modules cover less than this many pixels of the camera image is no candidate: no reader resolves it.</summary>
+    public const float BARCODE_MIN_PIXELS_PER_MODULE = 1f;
+
     // ----- device tracking -----
 
     /// <summary>How long device tracking initializes after start, enabling or reset.</summary>
@@ -51,7 +57,7 @@ public static class TrackingThresholds
     /// <summary>How long excessive motion is still reported after the device calmed down.</summary>
     public const float EXCESSIVE_MOTION_HOLD_SECONDS = 0.5f;
 
-    /// <summary>Below this light level (0 dark to 1 bright) device tracking lacks light, unless the torch is on.</summary>
+    /// <summary>Below this light level (0 dark to 1 bright) device tracking lacks light and targets are at best limited, unless the torch is on.</summary>
     public const float INSUFFICIENT_LIGHT_LEVEL = 0.25f;
 
     /// <summary>How often device tracking adds the current view to its map.</summary>
