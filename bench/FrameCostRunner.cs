@@ -17,10 +17,10 @@ public static class FrameCostRunner
 
     /// <summary>
     /// Measures one scene of a build order; <paramref name="prepare"/> sees the host before the
-    /// scene loads, <paramref name="loaded"/> after its first frame.
+    /// scene loads, <paramref name="enter"/> once it has loaded (to bring it into a state).
     /// </summary>
     public static FrameCostResult Measure(BuildOrder buildOrder, string sceneName, int frames, int warmupFrames, Action<HeadlessHost>? prepare = null,
-        Action<HeadlessHost>? loaded = null)
+        Action<HeadlessHost>? enter = null)
     {
         var options = new EngineOptions
         {
@@ -31,11 +31,7 @@ public static class FrameCostRunner
         var host = new HeadlessHost(options);
         prepare?.Invoke(host);
         host.LoadScene(sceneName);
-        if (loaded is not null)
-        {
-            host.Step();
-            loaded(host);
-        }
+        enter?.Invoke(host);
         host.Step(warmupFrames);
         long warmupStart = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(warmupStart).TotalSeconds < MIN_WARMUP_SECONDS)

@@ -63,10 +63,8 @@ public static class SampleCatalogue
         Sample("ModelTargetsTest", ModelTargetsTestScene.Build, WithTable(sLander, sLanderPrint) with { Boxes = [.. WithTable().Boxes, sCabinet] }),
         Sample("AreaTargets", AreaTargetsScene.Build, HallRoom.Room),
         Sample("AreaTargetCapture", AreaTargetCaptureScene.Build, WithTable()),
-        Sample("Barcodes", BarcodesScene.Build, WithTable(
-            new(ObserverKind.Barcode, "Barcode QR", OnTable(-0.2f), new Vector3(0.12f, 0f, 0.12f), Color.White, Payload: "https://developer.zentaralabs.com"),
-            new(ObserverKind.Barcode, "Barcode EAN", OnTable(0.2f), new Vector3(0.16f, 0f, 0.1f), Color.White, Payload: "4006381333931"))),
-        new SampleEntry("PlantGuide", PLANT_GUIDE_TITLE, WithTable(
+        Sample("Barcodes", BarcodesScene.Build, WithTable()),
+        new SampleEntry(PlantGuideScene.KEY, PLANT_GUIDE_TITLE, WithTable(
                 new(ObserverKind.ImageTarget, "Monstera", OnTable(-0.35f), sPlantPicture, sLeaf),
                 new(ObserverKind.ImageTarget, "SnakePlant", OnTable(0f), sPlantPicture, Color.FromBytes(0x5C, 0x7F, 0x3A)),
                 new(ObserverKind.ImageTarget, "Ficus", OnTable(0.35f), sPlantPicture, Color.FromBytes(0x2F, 0x6B, 0x3F))),
