@@ -25,9 +25,6 @@ public sealed class NavMeshManager : Component
     private bool mHasFoundAreaTarget;
     private Vector3[] mLinePoints = new Vector3[16];
 
-    /// <summary>The chosen destination in navigation space, if one was chosen.</summary>
-    public Vector3? CurrentDestination => mCurrentDestination;
-
     protected override void Awake()
     {
         if (AreaTargetTransform is not null) mAreaTargetOriginalPosition = AreaTargetTransform.Position;
