@@ -1,9 +1,13 @@
+using System.Runtime.ExceptionServices;
+
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
 /// Runs a job over bands of rows on a few long-lived worker threads and the caller's, so that
 /// painting a picture allocates nothing, as a parallel loop's own bookkeeping would each time.
-/// One job runs at a time for the whole process; runtimes on other threads wait their turn.
+/// One job runs at a time for the whole process; runtimes on other threads wait their turn. A job
+/// ends only when every worker woken for it has left it, so no worker can carry one job's call
+/// into the next; a band that throws is rethrown on the caller's thread once all are done.
 /// </summary>
 internal static class RowBands
 {
@@ -14,7 +18,8 @@ internal static class RowBands
     private static Action<int>? sJob;
     private static int sBandCount;
     private static int sNextBand;
-    private static int sBandsLeft;
+    private static int sParticipants;
+    private static Exception? sFailure;
     private static bool sStarted;
 
     /// <summary>Calls <paramref name="band"/> once for each band from 0 to <paramref name="count"/> − 1, in parallel, and returns when all are done.</summary>
@@ -29,15 +34,22 @@ internal static class RowBands
                 return;
             }
             StartWorkers();
+            int helpers = Math.Min(sWorkers, count - 1);
             sJob = band;
             sBandCount = count;
             sNextBand = 0;
-            sBandsLeft = count;
+            sFailure = null;
+            sParticipants = helpers + 1;
             sDone.Reset();
-            sStart.Release(Math.Min(sWorkers, count - 1));
+            sStart.Release(helpers);
             Work();
             sDone.Wait();
             sJob = null;
+            if (sFailure is { } failure)
+            {
+                sFailure = null;
+                ExceptionDispatchInfo.Throw(failure);
+            }
         }
     }
 
@@ -60,8 +72,7 @@ internal static class RowBands
 
     private static void Work()
     {
-        var job = sJob;
-        if (job is null) return;
+        var job = sJob!;
         int band;
         while ((band = Interlocked.Increment(ref sNextBand) - 1) < sBandCount)
         {
@@ -69,10 +80,11 @@ internal static class RowBands
             {
                 job(band);
             }
-            finally
+            catch (Exception e)
             {
-                if (Interlocked.Decrement(ref sBandsLeft) == 0) sDone.Set();
+                Interlocked.CompareExchange(ref sFailure, e, null);
             }
         }
+        if (Interlocked.Decrement(ref sParticipants) == 0) sDone.Set();
     }
 }
