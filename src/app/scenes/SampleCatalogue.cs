@@ -61,8 +61,7 @@ public static class SampleCatalogue
         Sample("GroundPlane", GroundPlaneScene.Build, WithTable()),
         Sample("MidAir", MidAirScene.Build, WithTable()),
         Sample("ModelTargetsTest", ModelTargetsTestScene.Build, WithTable(sLander, sLanderPrint) with { Boxes = [.. WithTable().Boxes, sCabinet] }),
-        Sample("AreaTargets", AreaTargetsScene.Build, WithTable(
-            new SampleTarget(ObserverKind.AreaTarget, "AreaTargetSample", new Vector3(0f, 1.3f, 0f), new Vector3(6f, 2.6f, 6f), Color.Clear))),
+        Sample("AreaTargets", AreaTargetsScene.Build, HallRoom.Room),
         Sample("AreaTargetCapture", AreaTargetCaptureScene.Build, WithTable()),
         Sample("Barcodes", BarcodesScene.Build, WithTable()),
         new SampleEntry(PlantGuideScene.KEY, PLANT_GUIDE_TITLE, WithTable(
