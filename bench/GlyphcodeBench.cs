@@ -11,8 +11,8 @@ namespace ZentaraSamples.Bench;
 /// The cost of reading Glyphcode markers: in a bare room with six markers in view, a frame that
 /// only takes the camera image (every marker already read) against one that reads all six from
 /// scratch, whose difference over six is the decode time per marker; then the Glyphcodes sample
-/// itself, steady with two markers tracked and their augmentations running. Bytes count every
-/// thread's allocations.
+/// itself, from its start (markers seen, none readable) and steady with the wall's markers
+/// tracked and their augmentations running. Bytes count every thread's allocations.
 /// </summary>
 public static class GlyphcodeBench
 {
@@ -61,11 +61,16 @@ public static class GlyphcodeBench
         sample.LoadScene("3-Glyphcodes");
         sample.StepUntil(() => EngineApplication.For(sample.Runtime).IsRunning, 120);
         sample.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.5f);
+        // From where the sample starts the table's markers are seen but too oblique to read.
+        yield return Run(sample, "3-Glyphcodes-start", frames, warmup, null, null).Format(withMean: true);
         VirtualEnvironment.Current!.TryGetViewpoint(4, 60f, out var position, out var rotation);
         EngineCamera.Instance!.DevicePoseObserver!.IgnoreNextMotion();
         EngineCamera.Instance.Transform.SetPositionAndRotation(position, rotation);
         sample.StepSeconds(3f);
-        yield return Run(sample, "3-Glyphcodes-tracked-2", frames, warmup, null, null).Format(withMean: true);
+        var tracked = new List<GlyphcodeObserver>();
+        EngineCamera.Instance.World.GetTrackedObservers(tracked);
+        if (tracked.Count == 0) yield return "error: no marker tracked at the wall";
+        yield return Run(sample, $"3-Glyphcodes-tracked-{tracked.Count}", frames, warmup, null, null).Format(withMean: true);
     }
 
     private static void BuildRow()
@@ -80,7 +85,7 @@ public static class GlyphcodeBench
         var device = new SceneObject("AR Camera");
         device.Transform.Position = new Vector3(0f, 0f, -0.7f);
         device.AddComponent<Camera>();
-        device.AddComponent<EngineCamera>();
+        device.AddComponent<EngineCamera>().MaxSimultaneousImageTargets = MARKERS;
     }
 
     /// <summary>Times <paramref name="frames"/> frames after a warm-up, each after <paramref name="beforeFrame"/> (not timed).</summary>

@@ -7,6 +7,7 @@ namespace ZentaraSamples.Desktop.Tests.Window;
 public sealed partial class WindowTests : IDisposable
 {
     private const int FRAMES = 60;
+    private const string LOADING_SCENE = "2-Loading";
 
     private readonly string mFolder = Directory.CreateTempSubdirectory("zentara-window-").FullName;
 
@@ -117,6 +118,20 @@ public sealed partial class WindowTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_spinner_turns_from_frame_to_frame()
+    {
+        var early = RunScene(LOADING_SCENE, "desktop", frames: 6).Shot;
+        var later = RunScene(LOADING_SCENE, "desktop", frames: 20).Shot;
+
+        // The spinner's square, at the middle of the window a little above the centre line.
+        int changed = 0;
+        for (int y = 250; y < 400; y++)
+            for (int x = 565; x < 715; x++)
+                if (early.At(x, y) != later.At(x, y)) changed++;
+        Assert.True(changed > 300, $"the spinner looks the same at frames 6 and 20 ({changed} pixels differ)");
+    }
+
+    [Fact]
     public void An_initialization_error_from_the_command_line_reaches_the_app_and_fails_the_run()
     {
         string log = Path.Combine(mFolder, "init-error.log");
@@ -181,16 +196,16 @@ public sealed partial class WindowTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(mFolder));
     }
 
-    private (ProgramRun Run, Screenshot Shot, string[] Log, string Path) RunScene(string scene, string device, string extension = ".png")
+    private (ProgramRun Run, Screenshot Shot, string[] Log, string Path) RunScene(string scene, string device, string extension = ".png", int frames = FRAMES)
     {
-        string shot = Path.Combine(mFolder, device + "-" + scene + extension);
-        string log = Path.Combine(mFolder, device + "-" + scene + ".log");
+        string shot = Path.Combine(mFolder, $"{device}-{scene}-{frames}{extension}");
+        string log = Path.Combine(mFolder, $"{device}-{scene}-{frames}.log");
         var run = ProgramRun.Start(needsDisplay: true,
-            "--scene", scene, "--device", device, "--frames", FRAMES.ToString(), "--screenshot", shot, "--log", log);
+            "--scene", scene, "--device", device, "--frames", frames.ToString(), "--screenshot", shot, "--log", log);
 
         Assert.True(run.ExitCode == 0, $"{scene} on {device} failed:\n{run}");
         Assert.Matches(SummaryLine(), run.Stdout.Trim());
-        Assert.StartsWith($"frames={FRAMES} ", run.Stdout.Trim());
+        Assert.StartsWith($"frames={frames} ", run.Stdout.Trim());
         var lines = File.ReadAllLines(log);
         var errors = lines.Where(l => l.Contains("[error]")).ToArray();
         Assert.True(errors.Length == 0, $"{scene} logged errors:\n{string.Join('\n', errors)}");

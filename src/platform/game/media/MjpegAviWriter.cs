@@ -48,8 +48,6 @@ public sealed class MjpegAviWriter : IDisposable
         mRows = new byte[width * height * 4];
     }
 
-    public int FramesWritten => mFrames;
-
     /// <summary>Starts a file; null with a message when the size, rate or place is not usable.</summary>
     public static MjpegAviWriter? Create(string path, int width, int height, int frameRate, AudioClip? audio, out string error, int quality = DEFAULT_QUALITY)
     {

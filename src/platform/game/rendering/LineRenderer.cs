@@ -68,14 +68,6 @@ public sealed class LineRenderer : Renderer
         positions[..n].CopyTo(mPositions);
     }
 
-    /// <summary>Copies the points into a buffer; returns how many were copied.</summary>
-    public int GetPositions(Span<Vector3> destination)
-    {
-        int n = Math.Min(destination.Length, mCount);
-        mPositions.AsSpan(0, n).CopyTo(destination);
-        return n;
-    }
-
     /// <summary>The width at a fraction 0..1 along the line.</summary>
     public float WidthAt(float fraction) => (WidthCurve?.Evaluate(fraction) ?? 1f) * WidthMultiplier;
 

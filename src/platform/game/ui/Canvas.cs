@@ -32,9 +32,6 @@ public sealed class Canvas : Component
         set { if (!ReferenceEquals(mWorldCamera, value)) { mWorldCamera = value; Changed(); } }
     }
 
-    /// <summary>Distance of a camera-mode canvas's plane in front of its camera, in world units.</summary>
-    public float PlaneDistance { get; set; } = 100f;
-
     public int SortingOrder
     {
         get => mSortingOrder;

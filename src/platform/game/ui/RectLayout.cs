@@ -194,18 +194,6 @@ public sealed class RectLayout : Component
         }
     }
 
-    /// <summary>A canvas pixel in layout units relative to the bottom-left corner of this rectangle, turned with it.</summary>
-    public Vector2 ScreenToLocalFromBottomLeft(Vector2 screen)
-    {
-        Resolve();
-        screen = CanvasToRectPoint(screen);
-        return new Vector2(
-            mUnitScale.X != 0f ? (screen.X - mScreenRect.X) / mUnitScale.X : 0f,
-            mUnitScale.Y != 0f ? (screen.Y - mScreenRect.Y) / mUnitScale.Y : 0f);
-    }
-
-    public bool ContainsScreenPoint(Vector2 screen) => ContainsCanvasPixel(screen);
-
     protected internal override void Awake() => Registry.InvalidateLayout();
 
     protected internal override void OnDestroy() => Registry.InvalidateLayout();

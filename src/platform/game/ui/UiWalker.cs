@@ -48,7 +48,10 @@ internal static class UiWalker
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic g && g.IsActiveAndEnabled)
-                items.Add(new UiDrawItem(g, root, g.ScreenRect, g.Color.WithAlpha(g.Color.A * alpha), innerMask is not null, clip) { Mask = innerMask });
+            {
+                var color = g.TintedColor;
+                items.Add(new UiDrawItem(g, root, g.ScreenRect, color.WithAlpha(color.A * alpha), innerMask is not null, clip) { Mask = innerMask });
+            }
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)

@@ -33,13 +33,17 @@ internal sealed class GlyphcodeDecoder
     private readonly ReedSolomonDecoder mCorrector = new(Field);
 
     /// <summary>
-    /// The id read from the marker of <paramref name="trackable"/> in <paramref name="image"/>, or
-    /// null when the marker is not wholly in the picture, its modules are too small to resolve, or
-    /// its pixels do not read as a marker of the format.
+    /// The id read from the marker of <paramref name="trackable"/> in this frame's picture, or null
+    /// when the marker is not wholly in the picture, its modules are too small to resolve, or its
+    /// pixels do not read as a marker of the format. The picture is taken only for a marker worth reading.
     /// </summary>
-    public GlyphcodeInstanceId? Decode(CameraImage image, Trackable trackable)
+    public GlyphcodeInstanceId? Decode(CameraPictures pictures, in TrackingFrame frame, Trackable trackable)
     {
-        var toCamera = trackable.Transform.LocalToWorldMatrix * image.WorldToCamera;
+        var size = pictures.Image;
+        // The picture's own pinhole model, as it will be taken from this frame's camera.
+        float focal = size.Height * 0.5f * frame.FocalY;
+        var intrinsics = new CameraIntrinsics(focal, focal, size.Width * 0.5f, size.Height * 0.5f, size.Width, size.Height);
+        var toCamera = trackable.Transform.LocalToWorldMatrix * frame.View;
         var half = trackable.Size * 0.5f;
         var center = trackable.Center;
         // Texture corners (0, 0), (1, 0), (1, 1), (0, 1): u along the marker's +X, v along its +Z.
@@ -48,13 +52,14 @@ internal sealed class GlyphcodeDecoder
         {
             var local = center + new Vector3(i is 1 or 2 ? half.X : -half.X, 0f, i >= 2 ? half.Z : -half.Z);
             var c = Vector3.Transform(local, toCamera);
-            if (c.Z < MIN_DEPTH || !image.Intrinsics.TryProject(c, out quad[i])) return null;
-            if (quad[i].X < 0f || quad[i].Y < 0f || quad[i].X > image.Width || quad[i].Y > image.Height) return null;
+            if (c.Z < MIN_DEPTH || !intrinsics.TryProject(c, out quad[i])) return null;
+            if (quad[i].X < 0f || quad[i].Y < 0f || quad[i].X > size.Width || quad[i].Y > size.Height) return null;
         }
         float shortestEdge = MathF.Min(MathF.Min(Vector2.Distance(quad[0], quad[1]), Vector2.Distance(quad[1], quad[2])),
             MathF.Min(Vector2.Distance(quad[2], quad[3]), Vector2.Distance(quad[3], quad[0])));
         if (shortestEdge / MODULES < TrackingThresholds.GLYPHCODE_MIN_PIXELS_PER_MODULE) return null;
 
+        var image = pictures.Take(frame);
         var homography = Homography.SquareToQuad(quad);
         var pixels = image.Pixels;
         float step = 1f / MODULES;

@@ -20,20 +20,21 @@ internal sealed class GlyphcodeRule : TargetRule
             Lose(state);
             return;
         }
-        var visibility = Measure(state, frame);
+        // A marker beyond the limit of simultaneously tracked images is not looked at, let alone read.
+        var visibility = images.Take(Measure(state, frame));
         if (marker.InstanceId is null && !TryRead((GlyphcodeState)state, marker, visibility, frame))
         {
             Lose(state);
             return;
         }
-        ReportSeen(state, images.Take(visibility), frame, extendedTracking: true);
+        ReportSeen(state, visibility, frame, extendedTracking: true);
         if (marker.TargetStatus.Status == Status.NO_POSE) Forget(state);
     }
 
     private static bool TryRead(GlyphcodeState state, GlyphcodeObserver marker, Visibility visibility, in TrackingFrame frame)
     {
         if (visibility == Visibility.None || state.Trackable is not { } trackable || frame.FrameNumber < state.NextAttempt) return false;
-        var id = state.Decoder.Decode(frame.Pictures.Take(frame), trackable);
+        var id = state.Decoder.Decode(frame.Pictures, frame, trackable);
         if (id is null)
         {
             state.NextAttempt = frame.FrameNumber + TrackingThresholds.GLYPHCODE_RETRY_FRAMES;
