@@ -46,9 +46,7 @@ public static class SampleCatalogue
             new(ObserverKind.ImageTarget, "Oxygen", OnTable(0.45f), sPicture, Color.FromBytes(0xD9, 0xA4, 0x41)))),
         Sample("InstantImageTargets", InstantImageTargetsScene.Build, WithTable(
             new SampleTarget(ObserverKind.ImageTarget, "InstantImage", OnTable(0f), new Vector3(0.3f, 0f, 0.2f), sSky))),
-        Sample("Glyphcodes", GlyphcodesScene.Build, WithTable(
-            new(ObserverKind.Glyphcode, "Glyphcode 7", OnTable(-0.25f), new Vector3(0.1f, 0f, 0.1f), Color.Black, Payload: "7"),
-            new(ObserverKind.Glyphcode, "Glyphcode 19", OnTable(0.25f), new Vector3(0.1f, 0f, 0.1f), Color.Black, Payload: "19"))),
+        Sample("Glyphcodes", GlyphcodesScene.Build, WithTable()),
         Sample("CylinderTargets", CylinderTargetsScene.Build, WithTable(
             new SampleTarget(ObserverKind.CylinderTarget, "SodaCan", OnTable(0f, 0.0615f), new Vector3(0.066f, 0.123f, 0.066f), Color.FromBytes(0xC0, 0x39, 0x2B)))),
         Sample("MultiTargets", MultiTargetsScene.Build, WithTable(

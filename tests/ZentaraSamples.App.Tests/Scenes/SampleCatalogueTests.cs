@@ -29,7 +29,7 @@ public class SampleCatalogueTests
     [Theory]
     [InlineData("ImageTargets", "Astronaut Drone Fissure Oxygen")]
     [InlineData("InstantImageTargets", "InstantImage")]
-    [InlineData("Glyphcodes", "Glyphcode 7, Glyphcode 19")]
+    [InlineData("Glyphcodes", "Glyphcode Glyphcode Glyphcode Glyphcode Glyphcode Glyphcode")]
     [InlineData("CylinderTargets", "SodaCan")]
     [InlineData("MultiTargets", "MarsBox")]
     [InlineData("CloudReco", "Magazine Poster")]

@@ -46,6 +46,12 @@ public static class TrackingThresholds
     /// <summary>A barcode whose modules cover less than this many pixels of the camera image is no candidate: no reader resolves it.</summary>
     public const float BARCODE_MIN_PIXELS_PER_MODULE = 1f;
 
+    /// <summary>A Glyphcode marker in view that did not read is tried again this many frames later.</summary>
+    public const int GLYPHCODE_RETRY_FRAMES = 10;
+
+    /// <summary>A Glyphcode marker whose modules cover less than this many pixels of the camera image is not read: its cells blur into each other.</summary>
+    public const float GLYPHCODE_MIN_PIXELS_PER_MODULE = 1.5f;
+
     // ----- device tracking -----
 
     /// <summary>How long device tracking initializes after start, enabling or reset.</summary>
