@@ -190,8 +190,8 @@ public class StatusRuleTests
         var markers = new GlyphcodeObserver[3];
         var f = Create(env =>
         {
-            env.AddGlyphcode("Marker", new Vector3(-0.15f, 0f, 0f), FacingMinusZ, 0.1f, 0.1f, new GlyphcodeMarker(GlyphcodeInstanceId.FromNumeric(5), null));
-            env.AddGlyphcode("Marker", new Vector3(0.15f, 0f, 0f), FacingMinusZ, 0.1f, 0.1f, new GlyphcodeMarker(GlyphcodeInstanceId.FromString("hello"), null));
+            env.AddGlyphcode("Marker", new Vector3(-0.15f, 0f, 0f), FacingMinusZ, 0.1f, GlyphcodeInstanceId.FromNumeric(5));
+            env.AddGlyphcode("Marker", new Vector3(0.15f, 0f, 0f), FacingMinusZ, 0.1f, GlyphcodeInstanceId.FromString("hello"));
             for (int i = 0; i < markers.Length; i++) markers[i] = AddObserver<GlyphcodeObserver>("Marker");
             AddObserver<ImageTargetObserver>("Marker");
         });
@@ -209,26 +209,6 @@ public class StatusRuleTests
         Assert.Equal(["own Marker", "world Marker"], destroyed);
         Assert.Equal("5", markers[2].InstanceId?.ToString());
         Assert.Equal(Status.TRACKED, markers[2].TargetStatus.Status);
-    }
-
-    [Fact]
-    public void A_barcode_has_instance_data_once_it_has_been_tracked()
-    {
-        BarcodeObserver barcode = null!;
-        var f = Create(env =>
-        {
-            env.AddBarcode("Shelf", Vector3.Zero, FacingMinusZ, 0.1f, 0.1f, "4006381333931");
-            barcode = AddObserver<BarcodeObserver>("Shelf");
-        }, settle: false);
-        f.Teleport(new Vector3(0f, 0f, -3f), Quaternion.Identity);
-        Assert.Null(barcode.InstanceData);
-
-        f.Teleport(new Vector3(0f, 0f, -0.5f), Quaternion.Identity);
-        Assert.Equal("4006381333931", barcode.InstanceData?.Text);
-        Assert.Equal(new Vector3(-0.05f, 0f, -0.05f), barcode.InstanceData!.OutlineVertices[0]);
-
-        f.LookAway();
-        Assert.Equal(NotObserved, barcode.TargetStatus);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace ZentaraSamples.App.Plants;
 /// </summary>
 public static class PlantCareInfo
 {
-    public static readonly string[] HEADINGS =
+    public static IReadOnlyList<string> Headings { get; } =
     [
         "SCIENTIFIC NAME", "DESCRIPTION", "LIGHT", "WATERING", "TEMPERATURE",
         "SIZE & SHAPE", "WHAT TO DO", "WHAT TO AVOID", "DIFFICULTY", "BEGINNER FRIENDLY",
@@ -61,8 +61,8 @@ public static class PlantCareInfo
 
     private static string Compose(params string[] bodies)
     {
-        var sections = new string[HEADINGS.Length];
-        for (int i = 0; i < HEADINGS.Length; i++) sections[i] = HEADINGS[i] + "\n" + bodies[i];
+        var sections = new string[Headings.Count];
+        for (int i = 0; i < sections.Length; i++) sections[i] = Headings[i] + "\n" + bodies[i];
         return string.Join("\n\n", sections);
     }
 }

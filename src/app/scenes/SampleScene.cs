@@ -42,10 +42,13 @@ public sealed class SampleScene
         foreach (var target in room.Targets)
             AddTarget(target);
 
+        // Lit as the engine's light estimate of this room will light it: the first frame, drawn
+        // before the engine has started, then looks as the next ones do.
         var light = new SceneObject("Directional Light");
         light.Transform.Rotation = Quaternions.Euler(50f, -30f, 0f);
-        light.AddComponent<Light>().Intensity = 1.1f;
+        light.AddComponent<Light>().Intensity = room.LightLevel;
         light.AddComponent<AmbientLightManager>();
+        RenderSettings.AmbientIntensity = room.LightLevel;
 
         ArCamera = new SceneObject("ARCamera") { Tag = Camera.MAIN_CAMERA_TAG };
         ArCamera.Transform.Position = room.DeviceStart;
@@ -54,9 +57,10 @@ public sealed class SampleScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.02f;
         camera.FarClipPlane = 50f;
-        ArCamera.AddComponent<EngineCamera>();
+        var engineCamera = ArCamera.AddComponent<EngineCamera>();
 
         TopBar = BuildTopBar();
+        engineCamera.SceneTopBar = TopBar.Layout;
     }
 
     public SampleEntry Entry { get; }
@@ -105,11 +109,7 @@ public sealed class SampleScene
                 environment.AddAreaTarget(target.Name, target.Position, rotation, BoundingBox.FromSize(Vector3.Zero, target.Size));
                 break;
             case ObserverKind.Barcode:
-                environment.AddBarcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, target.Payload ?? target.Name, look);
-                break;
-            case ObserverKind.Glyphcode:
-                var id = GlyphcodeInstanceId.FromNumeric(ulong.TryParse(target.Payload, out var number) ? number : 0);
-                environment.AddGlyphcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, new GlyphcodeMarker(id, null), look);
+                environment.AddBarcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, target.Payload ?? target.Name, target.Symbology, look);
                 break;
             default:
                 Log.Warning($"{Entry.Key}: a room target of kind {target.Kind} cannot be placed; {target.Name} is left out.");

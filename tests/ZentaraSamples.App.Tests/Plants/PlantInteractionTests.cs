@@ -66,7 +66,11 @@ public class PlantInteractionTests
         var (f, plant) = Placed();
         var position = plant.Transform.Position;
         Vector2 from;
-        if (start == "starts on the empty floor") from = OnPlant(f, plant) + new Vector2(300f, 0f);
+        if (start == "starts on the empty floor")
+        {
+            from = OnPlant(f, plant) + new Vector2(480f, 0f);
+            Assert.False(Physics.Raycast(f.Camera.ScreenPointToRay(from), out var floor) && floor.Collider == f.Interaction.plantCollider, "the finger lands beside the plant");
+        }
         else
         {
             // The plant seen low on the screen, behind the bottom bar with its buttons.

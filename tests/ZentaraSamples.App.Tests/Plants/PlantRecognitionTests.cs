@@ -119,7 +119,7 @@ public class PlantRecognitionTests
     {
         var sections = PlantCareInfo.CareTextOf(plant)!.Split("\n\n");
 
-        Assert.Equal(PlantCareInfo.HEADINGS, sections.Select(s => s.Split('\n')[0]));
+        Assert.Equal(PlantCareInfo.Headings, sections.Select(s => s.Split('\n')[0]));
         Assert.Equal("SCIENTIFIC NAME\n" + scientific, sections[0]);
         Assert.Equal("DESCRIPTION\n" + description, sections[1]);
         Assert.Equal("DIFFICULTY\n" + difficulty, sections[8]);

@@ -29,7 +29,7 @@ public class SampleCatalogueTests
     [Theory]
     [InlineData("ImageTargets", "Astronaut Drone Fissure Oxygen")]
     [InlineData("InstantImageTargets", "InstantImage")]
-    [InlineData("Glyphcodes", "Glyphcode 7, Glyphcode 19")]
+    [InlineData("Glyphcodes", "Glyphcode Glyphcode Glyphcode Glyphcode Glyphcode Glyphcode")]
     [InlineData("CylinderTargets", "SodaCan")]
     [InlineData("MultiTargets", "MarsBox")]
     [InlineData("CloudReco", "Magazine Poster")]
@@ -40,7 +40,7 @@ public class SampleCatalogueTests
     [InlineData("ModelTargetsTest", "Lander MarsLanderPrint")]
     [InlineData("AreaTargets", "AreaTargetSample")]
     [InlineData("AreaTargetCapture", "")]
-    [InlineData("Barcodes", "Barcode QR, Barcode EAN")]
+    [InlineData("Barcodes", "EAN-13, UPC-A, Code 128, PDF417, QR Code, QR Code 2, Data Matrix, Aztec")]
     [InlineData("PlantGuide", "Monstera SnakePlant Ficus")]
     public void Each_scene_builds_from_the_build_order_in_a_room_with_the_targets_its_sample_needs(string key, string targets)
     {
@@ -59,10 +59,10 @@ public class SampleCatalogueTests
         var room = VirtualEnvironment.Current!.Trackables.Select(t => t.TargetName).ToList();
         Assert.Equal(needed, room);
 
-        // Whatever the sample observes is in its room; anchors are placed, not found.
+        // Whatever the sample observes by name is in its room (barcode templates read whatever codes they see; anchors are placed, not found).
         var observers = new List<Observer>();
         shell.Runtime.FindObjectsByType(observers);
-        foreach (var observer in observers.Where(o => o.Kind is not (ObserverKind.DevicePose or ObserverKind.Anchor)))
+        foreach (var observer in observers.Where(o => o.Kind is not (ObserverKind.DevicePose or ObserverKind.Anchor) && o is not BarcodeObserver { IsInstance: false }))
             Assert.Contains(VirtualEnvironment.Current.Trackables, t => t.Kind == observer.Kind && t.TargetName == observer.TargetName);
         Assert.True(EngineApplication.For(shell.Runtime).IsRunning);
         Assert.Empty(shell.Log.Messages(LogLevel.Error));

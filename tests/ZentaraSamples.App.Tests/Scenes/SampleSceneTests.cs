@@ -37,4 +37,23 @@ public class SampleSceneTests
         Assert.NotNull(augmentation);
         Assert.Empty(shell.Log.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_sample_is_lit_alike_from_its_first_frame_on_before_and_after_the_engine_starts()
+    {
+        var shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
+        AppScenes.Configure(shell.Runtime);
+        shell.Host.LoadScene("3-ImageTargets");
+        var light = shell.Find<Light>("Directional Light");
+
+        var seen = new List<(float Light, float Ambient)>();
+        for (int frame = 0; frame < 6; frame++)
+        {
+            seen.Add((light.Intensity, shell.Runtime.Scenes.ActiveScene.Lighting.AmbientIntensity));
+            shell.Step();
+        }
+
+        Assert.True(EngineApplication.For(shell.Runtime).IsRunning);
+        Assert.All(seen, s => Assert.Equal(seen[^1], s));
+    }
 }

@@ -39,16 +39,16 @@ public static class PlantModels
         {
             float yaw = i * 137.5f * Quaternions.DEG_TO_RAD;
             var outward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
-            float height = 0.45f + 0.3f * (float)random.NextDouble();
-            float reach = 0.12f + 0.14f * (float)random.NextDouble();
+            float height = 0.28f + 0.26f * (float)random.NextDouble();
+            float reach = 0.14f + 0.16f * (float)random.NextDouble();
             var stemBase = new Vector3(0f, SOIL_LEVEL, 0f) + outward * 0.03f;
             var stemTop = new Vector3(0f, SOIL_LEVEL + height, 0f) + outward * reach;
-            AddStem(stems, stemBase, stemTop, 0.007f);
+            AddStem(stems, stemBase, stemTop, 0.006f);
             // The blade hangs from the stem's end, outward and slightly drooping, its face turned up.
             float droop = (-10f + 35f * (float)random.NextDouble()) * Quaternions.DEG_TO_RAD;
             var midrib = Vector3.Normalize(outward * MathF.Cos(droop) + Vector3.UnitY * MathF.Sin(droop));
             var face = Vector3.Normalize(Vector3.UnitY - midrib * Vector3.Dot(Vector3.UnitY, midrib));
-            float scale = 0.85f + 0.3f * (float)random.NextDouble();
+            float scale = 1.1f + 0.4f * (float)random.NextDouble();
             leaves.AddMesh(leaf, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Quaternions.LookRotation(face, midrib))
                 * Matrix4x4.CreateTranslation(stemTop));
         }

@@ -19,6 +19,7 @@ public sealed class VirtualEnvironment : Component
     public const float VIEWPOINT_TILT = 35f;
 
     private readonly List<Trackable> mTrackables = new();
+    private readonly List<MeshRenderer> mRoomBoxes = new();
     private float mLightLevel = 1f;
     private EnvironmentRegistry? mRegistry;
 
@@ -78,6 +79,7 @@ public sealed class VirtualEnvironment : Component
             renderer.Mesh = box.Scene.Runtime.Rendering.GetPrimitiveMesh(PrimitiveType.Cube);
             renderer.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), name) { Color = color };
             box.AddComponent<BoxCollider>();
+            mRoomBoxes.Add(renderer);
         }
         return box;
     }
@@ -104,6 +106,9 @@ public sealed class VirtualEnvironment : Component
         if (box.GetComponent<GroundSurface>() is not null) return;
         using (box.Scene.Runtime.DeferWake()) box.AddComponent<GroundSurface>();
     }
+
+    /// <summary>The renderers of the room's boxes, in the order added, for the camera image.</summary>
+    internal IReadOnlyList<MeshRenderer> RoomBoxes => mRoomBoxes;
 
     /// <summary>Names the environment layer, once per process.</summary>
     public static void DefineLayer()
@@ -142,22 +147,53 @@ public sealed class VirtualEnvironment : Component
     public Trackable AddAreaTarget(string targetName, Vector3 position, Quaternion rotation, BoundingBox bounds) =>
         AddTrackable(ObserverKind.AreaTarget, targetName, position, rotation, TrackableShape.Box, bounds.Size, null, bounds.Center);
 
-    public Trackable AddGlyphcode(string targetName, Vector3 position, Quaternion rotation, float width, float height, GlyphcodeMarker marker, TrackableAppearance? appearance = null)
+    /// <summary>
+    /// A square Glyphcode marker <paramref name="size"/> metres across printing <paramref name="id"/>
+    /// (<see cref="GlyphcodeEncoder"/>). Null, with an error logged, when the id cannot be printed;
+    /// nothing is added then.
+    /// </summary>
+    public Trackable? AddGlyphcode(string targetName, Vector3 position, Quaternion rotation, float size, GlyphcodeInstanceId id)
     {
-        var trackable = AddTrackable(ObserverKind.Glyphcode, targetName, position, rotation, TrackableShape.Plane, new Vector3(width, 0f, height), appearance);
-        trackable.Glyphcode = marker;
+        if (!GlyphcodeEncoder.TryEncode(id, out var print, out string reason))
+        {
+            Log.Error($"Glyphcode {targetName} is left out of the room: id {id?.ToString() ?? "(none)"} cannot be printed ({reason}).");
+            return null;
+        }
+        return AddGlyphcode(targetName, position, rotation, size, print!);
+    }
+
+    /// <summary>A square Glyphcode trackable with any picture printed on it, a marker or not.</summary>
+    public Trackable AddGlyphcode(string targetName, Vector3 position, Quaternion rotation, float size, GlyphcodeInstanceImage print)
+    {
+        var trackable = AddTrackable(ObserverKind.Glyphcode, targetName, position, rotation, TrackableShape.Plane, new Vector3(size, 0f, size),
+            new TrackableAppearance(Color.White));
+        trackable.Glyphcode = new GlyphcodeMarker(print);
         return trackable;
     }
 
-    public Trackable AddBarcode(string targetName, Vector3 position, Quaternion rotation, float width, float height, string text, TrackableAppearance? appearance = null)
+    /// <summary>
+    /// A barcode label printing <paramref name="text"/> in <paramref name="symbology"/>, white unless
+    /// <paramref name="appearance"/> tints it. Null, with an error logged, when the symbology cannot
+    /// carry the text; nothing is added then.
+    /// </summary>
+    public Trackable? AddBarcode(string targetName, Vector3 position, Quaternion rotation, float width, float height, string text,
+        BarcodeSymbology symbology, TrackableAppearance? appearance = null)
     {
-        var trackable = AddTrackable(ObserverKind.Barcode, targetName, position, rotation, TrackableShape.Plane, new Vector3(width, 0f, height), appearance);
-        trackable.BarcodeText = text ?? string.Empty;
+        var print = BarcodePrint.TryCreate(text ?? string.Empty, symbology, width, height, out var reason);
+        if (print is null)
+        {
+            Log.Error($"Barcode {targetName} is left out of the room: \"{text}\" cannot be printed as {symbology} ({reason}).");
+            return null;
+        }
+        var trackable = AddTrackable(ObserverKind.Barcode, targetName, position, rotation, TrackableShape.Plane, new Vector3(width, 0f, height),
+            appearance ?? new TrackableAppearance(Color.White), print: print);
+        trackable.BarcodeText = text;
+        trackable.Symbology = symbology;
         return trackable;
     }
 
     private Trackable AddTrackable(ObserverKind kind, string targetName, Vector3 position, Quaternion rotation,
-        TrackableShape shape, Vector3 size, TrackableAppearance? appearance, Vector3 center = default)
+        TrackableShape shape, Vector3 size, TrackableAppearance? appearance, Vector3 center = default, BarcodePrint? print = null)
     {
         var obj = new SceneObject(string.IsNullOrEmpty(targetName) ? kind.ToString() : targetName, Transform) { Layer = ENVIRONMENT_LAYER };
         obj.Transform.LocalPosition = position;
@@ -171,6 +207,7 @@ public sealed class VirtualEnvironment : Component
             trackable.Shape = shape;
             trackable.Size = size;
             trackable.Center = center;
+            trackable.Print = print;
             trackable.Appearance = appearance ?? TrackableAppearance.Default;
             if (kind != ObserverKind.AreaTarget) trackable.BuildSurface();
         }

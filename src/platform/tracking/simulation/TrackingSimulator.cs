@@ -16,6 +16,7 @@ internal sealed class TrackingSimulator
     private readonly EngineApplication mApplication;
     private readonly EngineWorld mWorld;
     private readonly EnvironmentRegistry mEnvironment;
+    private readonly CameraPictures mPictures;
     // By reference: a destroyed engine object equals every other destroyed one.
     private readonly Dictionary<Observer, ObserverState> mStateOf = new(ReferenceEqualityComparer.Instance);
     private readonly List<ObserverState> mStates = new(64);
@@ -34,6 +35,7 @@ internal sealed class TrackingSimulator
         mApplication = EngineApplication.For(runtime);
         mWorld = EngineWorld.For(runtime);
         mEnvironment = EnvironmentRegistry.For(runtime);
+        mPictures = CameraPictures.For(runtime);
     }
 
     public static TrackingSimulator For(EngineRuntime runtime) => sSimulators.GetValue(runtime, static r => new TrackingSimulator(r));
@@ -95,6 +97,7 @@ internal sealed class TrackingSimulator
         }
 
         mWorld.RefreshTracked();
+        mPictures.TakeIfRequested(frame);
     }
 
     /// <summary>The frame's camera, light and faults; device tracking is added once it has run.</summary>
@@ -120,6 +123,9 @@ internal sealed class TrackingSimulator
             LacksLight = light < TrackingThresholds.INSUFFICIENT_LIGHT_LEVEL && !mApplication.CameraDevice.IsFlashTorchOn,
             Faults = faults,
             Physics = mApplication.Runtime.Physics,
+            FrameNumber = mApplication.Runtime.Clock.FrameCount,
+            Trackables = mEnvironment.Trackables,
+            Pictures = mPictures,
         };
     }
 
