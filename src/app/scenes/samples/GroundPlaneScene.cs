@@ -1,5 +1,4 @@
 using System.Numerics;
-using ZentaraSamples.App.Shell;
 using ZentaraSamples.App.Surface;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
@@ -14,12 +13,11 @@ namespace ZentaraSamples.App.Scenes;
 /// </summary>
 public static class GroundPlaneScene
 {
-    private const float BAR_HEIGHT = 170f;
+    private const float BAR_HEIGHT = 190f;
     private const float RETICLE_SIZE = 150f;
     private const float RING_OUTER_RADIUS = 0.36f;
     private const float RING_INNER_RADIUS = 0.33f;
 
-    private static readonly Color sBarColor = new(0.08f, 0.09f, 0.11f, 0.72f);
     private static readonly Color sRingColor = new(1f, 1f, 1f, 0.8f);
 
     public static void Build(SampleScene scene)
@@ -84,20 +82,12 @@ public static class GroundPlaneScene
         return ring;
     }
 
-    /// <summary>The instruction line on a bar at the bottom, and the reticle at the screen centre that asks for the floor.</summary>
+    /// <summary>The instruction line at the bottom, and the reticle at the screen centre that asks for the floor.</summary>
     private static (TextLabel Instructions, CanvasGroup Reticle) BuildUi(SampleScene scene)
     {
-        var ui = Theme.Ui;
-        var canvas = ui.Canvas("GroundPlaneCanvas", 40, takesInput: false);
-        var safe = ui.Rect("SafeContent", canvas, Place.Fill());
-        scene.SafeArea.safeAreaRects = [.. scene.SafeArea.safeAreaRects, new SafeAreaManager.SafeAreaRect { rectTransform = safe, top = true, bottom = true }];
-
-        var bar = ui.Panel("InstructionsBar", safe, Place.BottomStrip(BAR_HEIGHT), sBarColor);
-        var instructions = ui.Label("Instructions", bar, Place.Fill(Theme.MARGIN, 12f, Theme.MARGIN, 12f), GroundPlaneUI.POINT_DEVICE_TO_GROUND_HINT,
-            Theme.TITLE_SIZE - 8f, Color.White, TextAlignment.Center, bold: true);
-
+        var (canvas, instructions) = InstructionsBar.Build(scene, "GroundPlaneCanvas", BAR_HEIGHT, GroundPlaneUI.POINT_DEVICE_TO_GROUND_HINT);
         // On the canvas, not the safe area: it marks the screen centre, where the plane finder looks.
-        var reticle = ui.Add<RawImage>("ScreenReticle", canvas, Place.Center(RETICLE_SIZE, RETICLE_SIZE));
+        var reticle = Theme.Ui.Add<RawImage>("ScreenReticle", canvas, Place.Center(RETICLE_SIZE, RETICLE_SIZE));
         reticle.Texture = ReticleTexture.Create();
         reticle.Color = Color.White;
         reticle.RaycastTarget = false;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ZentaraSamples.App.Shell;
 using ZentaraSamples.App.Surface;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
@@ -15,10 +14,9 @@ public static class MidAirScene
 {
     public const float DRONE_WIDTH = 0.32f;
 
-    private const float BAR_HEIGHT = 130f;
+    private const float BAR_HEIGHT = 150f;
     private const float RETICLE_SIZE = 0.2f;
 
-    private static readonly Color sBarColor = new(0.08f, 0.09f, 0.11f, 0.72f);
 
     public static void Build(SampleScene scene)
     {
@@ -47,7 +45,7 @@ public static class MidAirScene
         supervision.AddComponent<DevicePoseUI>();
 
         var guidance = new SceneObject("Mid Air UI").AddComponent<MidAirUI>();
-        guidance.Instructions = BuildUi(scene);
+        guidance.Instructions = InstructionsBar.Build(scene, "MidAirCanvas", BAR_HEIGHT, MidAirUI.BETTER_TRACKING_IS_NEEDED).Instructions;
 
         OptionsPanel.Build(scene, SampleOptions.DeviceTracking | SampleOptions.Autofocus | SampleOptions.Flash);
     }
@@ -68,16 +66,5 @@ public static class MidAirScene
         renderer.SharedMaterial = material;
         renderer.ShadowCastingMode = ShadowCastingMode.Off;
         return reticle;
-    }
-
-    private static TextLabel BuildUi(SampleScene scene)
-    {
-        var ui = Theme.Ui;
-        var canvas = ui.Canvas("MidAirCanvas", 40, takesInput: false);
-        var safe = ui.Rect("SafeContent", canvas, Place.Fill());
-        scene.SafeArea.safeAreaRects = [.. scene.SafeArea.safeAreaRects, new SafeAreaManager.SafeAreaRect { rectTransform = safe, top = true, bottom = true }];
-        var bar = ui.Panel("InstructionsBar", safe, Place.BottomStrip(BAR_HEIGHT), sBarColor);
-        return ui.Label("Instructions", bar, Place.Fill(Theme.MARGIN, 12f, Theme.MARGIN, 12f), MidAirUI.BETTER_TRACKING_IS_NEEDED,
-            Theme.TITLE_SIZE - 8f, Color.White, TextAlignment.Center, bold: true);
     }
 }
