@@ -84,6 +84,29 @@ public sealed class VirtualEnvironment : Component
         return box;
     }
 
+    /// <summary>
+    /// A box of room geometry whose top face is ground: the floor, or a platform that content may
+    /// be placed on. The engine's hit tests find it unless other room geometry lies nearer.
+    /// </summary>
+    public SceneObject AddGround(string name, Vector3 center, Vector3 size, Quaternion rotation, Color color)
+    {
+        var box = AddBox(name, center, size, rotation, color);
+        MarkAsGround(box);
+        return box;
+    }
+
+    /// <summary>Makes the top face of <paramref name="box"/>, a box of room geometry, ground that hit tests find.</summary>
+    public static void MarkAsGround(SceneObject box)
+    {
+        if (box.GetComponent<BoxCollider>() is null)
+        {
+            Log.Warning($"{box.Name} has no box collider, so hit tests cannot find it; it is not made ground.");
+            return;
+        }
+        if (box.GetComponent<GroundSurface>() is not null) return;
+        using (box.Scene.Runtime.DeferWake()) box.AddComponent<GroundSurface>();
+    }
+
     /// <summary>The renderers of the room's boxes, in the order added, for the camera image.</summary>
     internal IReadOnlyList<MeshRenderer> RoomBoxes => mRoomBoxes;
 
@@ -124,10 +147,27 @@ public sealed class VirtualEnvironment : Component
     public Trackable AddAreaTarget(string targetName, Vector3 position, Quaternion rotation, BoundingBox bounds) =>
         AddTrackable(ObserverKind.AreaTarget, targetName, position, rotation, TrackableShape.Box, bounds.Size, null, bounds.Center);
 
-    public Trackable AddGlyphcode(string targetName, Vector3 position, Quaternion rotation, float width, float height, GlyphcodeMarker marker, TrackableAppearance? appearance = null)
+    /// <summary>
+    /// A square Glyphcode marker <paramref name="size"/> metres across printing <paramref name="id"/>
+    /// (<see cref="GlyphcodeEncoder"/>). Null, with an error logged, when the id cannot be printed;
+    /// nothing is added then.
+    /// </summary>
+    public Trackable? AddGlyphcode(string targetName, Vector3 position, Quaternion rotation, float size, GlyphcodeInstanceId id)
     {
-        var trackable = AddTrackable(ObserverKind.Glyphcode, targetName, position, rotation, TrackableShape.Plane, new Vector3(width, 0f, height), appearance);
-        trackable.Glyphcode = marker;
+        if (!GlyphcodeEncoder.TryEncode(id, out var print, out string reason))
+        {
+            Log.Error($"Glyphcode {targetName} is left out of the room: id {id?.ToString() ?? "(none)"} cannot be printed ({reason}).");
+            return null;
+        }
+        return AddGlyphcode(targetName, position, rotation, size, print!);
+    }
+
+    /// <summary>A square Glyphcode trackable with any picture printed on it, a marker or not.</summary>
+    public Trackable AddGlyphcode(string targetName, Vector3 position, Quaternion rotation, float size, GlyphcodeInstanceImage print)
+    {
+        var trackable = AddTrackable(ObserverKind.Glyphcode, targetName, position, rotation, TrackableShape.Plane, new Vector3(size, 0f, size),
+            new TrackableAppearance(Color.White));
+        trackable.Glyphcode = new GlyphcodeMarker(print);
         return trackable;
     }
 

@@ -53,6 +53,12 @@ public static class TrackingThresholds
     /// <summary>A barcode whose modules cover less than this many pixels of the camera image is no candidate: no reader resolves it.</summary>
     public const float BARCODE_MIN_PIXELS_PER_MODULE = 1f;
 
+    /// <summary>A Glyphcode marker in view that did not read is tried again this many frames later.</summary>
+    public const int GLYPHCODE_RETRY_FRAMES = 10;
+
+    /// <summary>A Glyphcode marker whose modules cover less than this many pixels of the camera image is not read: its cells blur into each other.</summary>
+    public const float GLYPHCODE_MIN_PIXELS_PER_MODULE = 1.5f;
+
     // ----- device tracking -----
 
     /// <summary>How long device tracking initializes after start, enabling or reset.</summary>
@@ -75,6 +81,14 @@ public static class TrackingThresholds
 
     /// <summary>... and looked within this angle.</summary>
     public const float SEEN_AREA_MATCH_ANGLE = 25f;
+
+    // ----- surfaces -----
+
+    /// <summary>How far from the device a hit test finds ground.</summary>
+    public const float HIT_TEST_RANGE = 15f;
+
+    /// <summary>Least cosine between a hit face's normal and its ground's up for the hit to lie on the ground's top face.</summary>
+    public const float GROUND_FACE_MIN_COS = 0.9f;
 
     // ----- estimates -----
 
