@@ -45,7 +45,8 @@ public static class SampleCatalogue
             new(ObserverKind.ImageTarget, "Fissure", OnTable(0.15f), sPicture, Color.FromBytes(0x8E, 0x4A, 0x2E)),
             new(ObserverKind.ImageTarget, "Oxygen", OnTable(0.45f), sPicture, Color.FromBytes(0xD9, 0xA4, 0x41)))),
         Sample("InstantImageTargets", InstantImageTargetsScene.Build, WithTable(
-            new SampleTarget(ObserverKind.ImageTarget, "InstantImage", OnTable(0f), new Vector3(0.3f, 0f, 0.2f), sSky))),
+            new(ObserverKind.ImageTarget, "InstantImage", OnTable(-0.2f), new Vector3(0.3f, 0f, 0.2f), sSky),
+            new(ObserverKind.ImageTarget, "Crater", OnTable(0.25f), sPicture, sMars))),
         Sample("Glyphcodes", GlyphcodesScene.Build, WithTable()),
         Sample("CylinderTargets", CylinderTargetsScene.Build, WithTable(
             new SampleTarget(ObserverKind.CylinderTarget, "SodaCan", OnTable(0f, 0.0615f), new Vector3(0.066f, 0.123f, 0.066f), Color.FromBytes(0xC0, 0x39, 0x2B)))),
