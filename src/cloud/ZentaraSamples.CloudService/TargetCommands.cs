@@ -79,7 +79,7 @@ public static class TargetCommands
         var records = db.List();
         if (records.Count == 0) output.WriteLine($"no targets in {db.Path}");
         foreach (var r in records)
-            output.WriteLine($"{r.UniqueTargetId}  {r.Name}  rating {r.TrackingRating}  {r.Width}x{r.Height}  metadata: {r.Metadata ?? "none"}");
+            output.WriteLine($"{r.UniqueTargetId}  {r.Name}  rating {r.TrackingRating}  {r.FeatureCount} features  {r.Width}x{r.Height}  metadata: {r.Metadata ?? "none"}");
         return 0;
     }
 

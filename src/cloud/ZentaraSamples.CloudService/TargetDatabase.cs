@@ -64,6 +64,16 @@ public sealed class TargetDatabase
         return command.ExecuteScalar() is not null;
     }
 
+    /// <summary>The stored image of the target with this name, as PNG; null when there is none.</summary>
+    public byte[]? ImageOf(string name)
+    {
+        using var connection = Connect();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT image FROM targets WHERE name = $name;";
+        command.Parameters.AddWithValue("$name", name);
+        return command.ExecuteScalar() as byte[];
+    }
+
     /// <summary>Stores a new target; false when the name is taken.</summary>
     internal bool Insert(StoredTarget target, byte[] image)
     {

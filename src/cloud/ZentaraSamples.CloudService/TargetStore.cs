@@ -16,6 +16,10 @@ public sealed class TargetStore
     // Larger prints are scaled down: the extra detail only slows matching.
     private const int MAX_SIDE = 1024;
 
+    // Smaller ones are searched for features at double size: at their own, the border that the
+    // descriptor's patch needs takes much of the picture.
+    private const int DOUBLE_BELOW_SIDE = 512;
+
     public TargetStore(TargetDatabase database) => Database = database;
 
     public TargetDatabase Database { get; }
@@ -44,19 +48,37 @@ public sealed class TargetStore
         return Add(name, grey, metadata, out problem);
     }
 
+    /// <summary>
+    /// Makes sure the database holds this image under this name: adds it when missing, replaces a
+    /// different image stored under the name. Null when it holds it already or was added; else why not.
+    /// </summary>
+    public string? Ensure(string name, int width, int height, byte[] pixels, string? metadata)
+    {
+        if (width <= 0 || height <= 0 || pixels.Length < width * height) return $"{pixels.Length} bytes are not a {width}x{height} grey image";
+        if (Database.ImageOf(name) is { } stored)
+        {
+            using var grey = Mat.FromPixelData(height, width, MatType.CV_8UC1, pixels);
+            using var scaled = ScaledDown(grey);
+            Cv2.ImEncode(".png", scaled ?? grey, out byte[] png);
+            if (stored.AsSpan().SequenceEqual(png)) return null;
+            Database.Remove(name);
+        }
+        return Add(name, width, height, pixels, metadata, out string? problem) is null ? problem : null;
+    }
+
     private TargetRecord? Add(string name, Mat grey, string? metadata, out string? problem)
     {
         problem = CheckName(name) ?? CheckMetadata(metadata);
         if (problem is not null) return null;
         using var scaled = ScaledDown(grey);
         var image = scaled ?? grey;
-        var features = ImageFeatures.Extract(image, TARGET_FEATURES);
+        var features = FeaturesOf(image, out int searchedWidth, out int searchedHeight);
         if (features.Count < MIN_TARGET_FEATURES)
         {
             problem = $"the image has {features.Count} features, too few to be recognised (at least {MIN_TARGET_FEATURES})";
             return null;
         }
-        var record = new TargetRecord(Guid.NewGuid().ToString("N"), name, metadata, features.TrackingRating(image.Width, image.Height),
+        var record = new TargetRecord(Guid.NewGuid().ToString("N"), name, metadata, features.TrackingRating(searchedWidth, searchedHeight),
             image.Width, image.Height, features.Count);
         Cv2.ImEncode(".png", image, out byte[] png);
         if (!Database.Insert(new StoredTarget(record, features.Points, features.Descriptors), png))
@@ -65,6 +87,19 @@ public sealed class TargetStore
             return null;
         }
         return record;
+    }
+
+    private static ImageFeatures FeaturesOf(Mat image, out int width, out int height)
+    {
+        if (Math.Max(image.Width, image.Height) >= DOUBLE_BELOW_SIDE)
+        {
+            (width, height) = (image.Width, image.Height);
+            return ImageFeatures.Extract(image, TARGET_FEATURES);
+        }
+        using var doubled = new Mat();
+        Cv2.Resize(image, doubled, new Size(image.Width * 2, image.Height * 2), interpolation: InterpolationFlags.Linear);
+        (width, height) = (doubled.Width, doubled.Height);
+        return ImageFeatures.Extract(doubled, TARGET_FEATURES);
     }
 
     /// <summary>A grey matrix of an encoded image; null when the bytes are no image.</summary>

@@ -59,9 +59,16 @@ public static class DesktopCommandLine
             CustomParser = ParseFaults,
         };
 
+        var cloudUrl = new Option<Uri?>("--cloud-url")
+        {
+            Description = "Use the cloud recognition service at this address (its client key in the environment variable " + CloudConnection.KEY_VARIABLE + "); by default the app runs the service itself.",
+            HelpName = "URL",
+            CustomParser = ParseCloudUrl,
+        };
+
         var root = new RootCommand("Zentara Samples: AR samples on a simulated tracking engine, in a desktop window.")
         {
-            scene, device, frames, screenshot, log, initError, viewpoint, fault,
+            scene, device, frames, screenshot, log, initError, viewpoint, fault, cloudUrl,
         };
 
         var result = root.Parse(args);
@@ -86,7 +93,17 @@ public static class DesktopCommandLine
             InitError = result.GetValue(initError),
             Viewpoint = result.GetValue(viewpoint),
             Faults = result.GetValue(fault) ?? [],
+            CloudUrl = result.GetValue(cloudUrl),
         }, ExitCodes.OK, null);
+    }
+
+    private static Uri? ParseCloudUrl(ArgumentResult r)
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https" && string.IsNullOrEmpty(url.UserInfo))
+            return url.AbsolutePath.EndsWith('/') ? url : new Uri(url + "/");
+        r.AddError($"--cloud-url needs an http or https address without credentials, such as http://127.0.0.1:5080/, not '{text}'.");
+        return null;
     }
 
     private static DeviceProfile ParseDevice(ArgumentResult r)

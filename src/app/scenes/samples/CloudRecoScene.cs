@@ -1,11 +1,118 @@
+using System.Numerics;
+using ZentaraSamples.App.Cloud;
+using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
+
 namespace ZentaraSamples.App.Scenes;
 
-/// <summary>The scene of the Cloud Reco sample: two prints known to the cloud database. So far it shows what every sample starts with: <see cref="MarkerCubes"/>.</summary>
+/// <summary>
+/// The scene of the Cloud Reco sample: five prints on the table that only the recognition service
+/// knows. The cloud recognition component scans, a line sweeps the screen meanwhile, and a
+/// recognised print gets tracked through the template observer, with its information and the
+/// model that belongs to its name. A gallery along the bottom shows what the service can find.
+/// </summary>
 public static class CloudRecoScene
 {
+    public const float INFO_WIDTH = 620f;
+    private const float ICON_SIZE = 76f;
+    private const float GALLERY_HEIGHT = 230f;
+    private const float THUMBNAIL_HEIGHT = 136f;
+    private const float MODEL_SIZE = 0.07f;
+
+    private static readonly Color sScanLineColor = new(0.35f, 0.75f, 1f, 0.9f);
+
     public static void Build(SampleScene scene)
     {
-        MarkerCubes.Add(scene);
+        var ui = Theme.Ui;
+        // Augmentations wait on the UI layer, which the AR camera does not draw, until a print is recognised.
+        if (scene.ArCamera.GetComponent<Camera>() is { } camera) camera.CullingMask &= ~(1 << RenderLayers.UI);
+
+        var template = new SceneObject("CloudImageTarget");
+        var observer = template.AddComponent<CloudImageTargetObserver>();
+        var observerHandler = template.AddComponent<CloudObserverEventHandler>();
+        observerHandler.StatusFilter = ObserverEventHandler.TrackingStatusFilter.Tracked_ExtendedTracked;
+
+        var content = new SceneObject("CloudContentManager");
+        var manager = content.AddComponent<CloudContentManager>();
+        manager.CloudTarget = template;
+        manager.AugmentationObjects = CloudRecoTargets.Prints.Select((print, i) => new CloudContentManager.AugmentationObject
+        {
+            TargetName = print.Name,
+            Augmentation = Model(print, i, content.Transform),
+        }).ToArray();
+
+        var canvas = ui.Canvas("CloudRecoCanvas", 20);
+        var scanLine = ui.Image("ScanLine", canvas, Place.BottomStrip(6f), sScanLineColor);
+        scanLine.Enabled = false;
+        var idle = ui.Panel("CloudIdleIcon", canvas, Place.TopRight(Theme.MARGIN * 0.75f, 134f, ICON_SIZE, ICON_SIZE), Color.White);
+        ui.Label("Cloud", idle, Place.Fill(), "☁", 46f, Theme.TextPrimary, TextAlignment.Center);
+        // A badge on the cloud while a frame is on its way to the service.
+        var activity = ui.Image("CloudActivityIcon", idle, Place.TopRight(-8f, -8f, 26f, 26f), Theme.Accent);
+        var gallery = BuildGallery(ui, canvas);
+        // The gallery makes way for the augmentation while a print is tracked.
+        observerHandler.OnTargetFound.AddListener(() => gallery.SceneObject.SetActive(false));
+        observerHandler.OnTargetLost.AddListener(() => gallery.SceneObject.SetActive(true));
+
+        var cloud = new SceneObject("CloudRecognition");
+        var recognition = cloud.AddComponent<CloudRecoBehaviour>();
+        var events = cloud.AddComponent<CloudRecoEventHandler>();
+        events.ImageTargetBehaviour = observer;
+        events.CloudActivityIcon = activity;
+        events.CloudIdleIcon = idle;
+        events.OnTargetCreated.AddListener(observerHandler.TargetCreated);
+        cloud.AddComponent<CloudErrorHandler>();
+        var sweep = cloud.AddComponent<CloudRecoScanLine>();
+        sweep.CloudRecognitionBehaviour = recognition;
+        sweep.ScanLine = scanLine;
+
+        manager.CloudTargetInfo = BuildTargetInfo(ui);
         OptionsPanel.Build(scene, SampleOptions.DoubleTapFocus);
+    }
+
+    /// <summary>The prints the service knows, side by side along the bottom: what to point the camera at.</summary>
+    private static Image BuildGallery(UiBuilder ui, Canvas canvas)
+    {
+        // Above the simulator's hint line in the bottom corner.
+        var gallery = ui.Panel("Gallery", canvas, Place.BottomStrip(GALLERY_HEIGHT, 64f), Theme.StatusStrip);
+        ui.Label("GalleryTitle", gallery, Place.TopStrip(44f, 10f), "Prints in the cloud database: point the camera at one",
+            Theme.SMALL_SIZE, Color.White, TextAlignment.Center);
+        var prints = CloudRecoTargets.Prints;
+        var grid = ui.Grid("Prints", gallery, Place.Fill(Theme.MARGIN * 0.5f, 56f, Theme.MARGIN * 0.5f, 10f), Math.Max(1, prints.Count), 180f, new Vector2(12f, 0f));
+        foreach (var print in prints)
+        {
+            var cell = ui.Rect(print.Name, grid, Place.Fill());
+            var frame = ui.Rect("Frame", cell, Place.Fill(0f, 0f, 0f, 38f));
+            var thumbnail = ui.Add<RawImage>("Thumbnail", frame, Place.Center(THUMBNAIL_HEIGHT * print.Size.X / print.Size.Z, THUMBNAIL_HEIGHT));
+            thumbnail.Texture = Resources.Load<Texture2D>(PosterTextures.ResourceName(print));
+            ui.Label("Name", cell, Place.BottomStrip(34f), print.Name, Theme.SMALL_SIZE - 2f, Color.White, TextAlignment.Center);
+        }
+        return gallery;
+    }
+
+    /// <summary>The recognised print's information, on a canvas of its own that shows only while the print is tracked.</summary>
+    private static TextLabel BuildTargetInfo(UiBuilder ui)
+    {
+        var canvas = ui.Canvas("TargetInfoCanvas", 30);
+        float units = Screen.Height > 0 ? Screen.Width * Theme.REFERENCE / Screen.Height : INFO_WIDTH;
+        float width = MathF.Min(INFO_WIDTH, units - 2f * Theme.MARGIN * 0.75f);
+        var panel = ui.Panel("TargetInfoPanel", canvas, Place.TopLeft(Theme.MARGIN * 0.75f, 134f, width, 230f), Theme.Surface);
+        var info = ui.Label("CloudTargetInfo", panel, Place.Fill(22f), string.Empty, Theme.BODY_SIZE - 2f, Theme.TextPrimary, TextAlignment.TopLeft);
+        canvas.Enabled = false;
+        return info;
+    }
+
+    /// <summary>A small model in the print's colour, standing on the print's centre; each print gets its own shape.</summary>
+    private static SceneObject Model(SampleTarget print, int index, Transform parent)
+    {
+        PrimitiveType[] shapes = [PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone];
+        var root = new SceneObject(print.Name + " Augmentation", parent) { Layer = RenderLayers.UI };
+        var shape = shapes[index % shapes.Length];
+        var model = PrimitiveObjects.Create(shape, "Model", root.Transform);
+        model.Layer = RenderLayers.UI;
+        float height = shape is PrimitiveType.Cylinder or PrimitiveType.Capsule ? 2f * MODEL_SIZE : MODEL_SIZE;
+        model.Transform.LocalScale = new Vector3(MODEL_SIZE);
+        model.Transform.LocalPosition = new Vector3(0f, height / 2f, 0f);
+        model.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), print.Name) { Color = print.Color };
+        return root;
     }
 }
