@@ -7,7 +7,7 @@ namespace ZentaraSamples.Bench;
 /// <summary>Parses the benchmark command line: a run name, then --name value options.</summary>
 public static class BenchCommandLine
 {
-    private const string USAGE = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]\n       bench video [--decodes N] [--frames N] [--warmup N]";
+    private const string USAGE = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N] [--mode scan|searching|placed (3-PlantGuide)]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]\n       bench video [--decodes N] [--frames N] [--warmup N]\n       bench barcode [--frames N] [--warmup N]";
 
     public static int Run(string[] args)
     {
@@ -38,13 +38,17 @@ public static class BenchCommandLine
                     var order = AppScenes.CreateBuildOrder();
                     if (order.IndexOf(sceneName) < 0) return Fail($"unknown scene: {sceneName}");
                     if (frames <= 0) return Fail("--frames must be positive");
+                    string? mode = options.Text("mode");
+                    if (mode is not null && (sceneName != PlantGuideBench.SCENE || !PlantGuideBench.IsMode(mode)))
+                        return Fail($"--mode is one of {string.Join(", ", PlantGuideBench.Modes)}, for {PlantGuideBench.SCENE}");
+                    ScriptedInput input = null!;
                     var result = FrameCostRunner.Measure(order, sceneName, frames, warmup, host =>
                     {
                         // The desktop's devices, present and untouched.
-                        _ = new ScriptedInput(host);
+                        input = new ScriptedInput(host);
                         AppScenes.Configure(host.Runtime);
-                    });
-                    Console.WriteLine(result.Format(sceneName));
+                    }, mode is null ? null : host => PlantGuideBench.Enter(host, input, mode));
+                    Console.WriteLine(result.Format(mode is null ? sceneName : $"{sceneName}:{mode}"));
                     return 0;
                 }
                 return Fail(USAGE);
@@ -70,6 +74,13 @@ public static class BenchCommandLine
                 int videoFrames = options.Int("frames", 5000);
                 if (decodes <= 0 || videoFrames <= 0) return Fail("--decodes and --frames must be positive");
                 foreach (var line in VideoBench.Measure(decodes, videoFrames, options.Int("warmup", 300))) Console.WriteLine(line);
+                return 0;
+            }
+            case "barcode":
+            {
+                int barcodeFrames = options.Int("frames", 2000);
+                if (barcodeFrames < 10) return Fail("--frames must be at least 10");
+                foreach (var line in BarcodeBench.Measure(barcodeFrames, options.Int("warmup", 300))) Console.WriteLine(line);
                 return 0;
             }
             default:

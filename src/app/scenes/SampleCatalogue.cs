@@ -27,6 +27,16 @@ public static class SampleCatalogue
     private static readonly SampleTarget sLander =
         new(ObserverKind.ModelTarget, "Lander", OnTable(0f, 0.09f), new Vector3(0.3f, 0.18f, 0.3f), Color.FromBytes(0xB0, 0xB6, 0xBE));
 
+    // The 3D-printed Mars lander beside the toy, for the sample that tells models apart.
+    private static readonly SampleTarget sPrintedLander =
+        new(ObserverKind.ModelTarget, "MarsLander", OnTable(0.5f, 0.06f), new Vector3(0.2f, 0.12f, 0.2f), Color.FromBytes(0xB0, 0xB6, 0xBE), -25f);
+
+    // A print of the toy at two thirds of its size, on a cabinet to the right of the table.
+    private static readonly SampleTarget sLanderPrint =
+        new(ObserverKind.ModelTarget, "MarsLanderPrint", new Vector3(2.4f, 0.96f, 1.3f), new Vector3(0.2f, 0.12f, 0.2f), Color.FromBytes(0xB0, 0xB6, 0xBE), -70f);
+
+    private static readonly RoomBox sCabinet = new("Cabinet", new Vector3(2.4f, 0.45f, 1.3f), new Vector3(0.6f, 0.9f, 0.6f), Color.FromBytes(0x7A, 0x86, 0x94));
+
     public static IReadOnlyList<SampleEntry> Entries { get; } =
     [
         Sample("ImageTargets", ImageTargetsScene.Build, WithTable(
@@ -50,17 +60,15 @@ public static class SampleCatalogue
             new(ObserverKind.CloudImageTarget, "Flyer", OnTable(0.3f), sPrint, Color.FromBytes(0x3E, 0x8E, 0x41)),
             new(ObserverKind.CloudImageTarget, "Brochure", OnTable(0.6f), sPrint, Color.FromBytes(0x2F, 0x4F, 0x9A)))),
         Sample("ModelTargetsStandard", ModelTargetsStandardScene.Build, WithTable(sLander)),
-        Sample("ModelTargetsAdvanced", ModelTargetsAdvancedScene.Build, WithTable(sLander)),
+        Sample("ModelTargetsAdvanced", ModelTargetsAdvancedScene.Build, WithTable(sLander, sPrintedLander)),
         Sample("GroundPlane", GroundPlaneScene.Build, WithTable()),
         Sample("MidAir", MidAirScene.Build, WithTable()),
-        Sample("ModelTargetsTest", ModelTargetsTestScene.Build, WithTable(sLander)),
+        Sample("ModelTargetsTest", ModelTargetsTestScene.Build, WithTable(sLander, sLanderPrint) with { Boxes = [.. WithTable().Boxes, sCabinet] }),
         Sample("AreaTargets", AreaTargetsScene.Build, WithTable(
             new SampleTarget(ObserverKind.AreaTarget, "AreaTargetSample", new Vector3(0f, 1.3f, 0f), new Vector3(6f, 2.6f, 6f), Color.Clear))),
         Sample("AreaTargetCapture", AreaTargetCaptureScene.Build, WithTable()),
-        Sample("Barcodes", BarcodesScene.Build, WithTable(
-            new(ObserverKind.Barcode, "Barcode QR", OnTable(-0.2f), new Vector3(0.12f, 0f, 0.12f), Color.White, Payload: "https://developer.zentaralabs.com"),
-            new(ObserverKind.Barcode, "Barcode EAN", OnTable(0.2f), new Vector3(0.16f, 0f, 0.1f), Color.White, Payload: "4006381333931"))),
-        new SampleEntry("PlantGuide", PLANT_GUIDE_TITLE, WithTable(
+        Sample("Barcodes", BarcodesScene.Build, WithTable()),
+        new SampleEntry(PlantGuideScene.KEY, PLANT_GUIDE_TITLE, WithTable(
                 new(ObserverKind.ImageTarget, "Monstera", OnTable(-0.35f), sPlantPicture, sLeaf),
                 new(ObserverKind.ImageTarget, "SnakePlant", OnTable(0f), sPlantPicture, Color.FromBytes(0x5C, 0x7F, 0x3A)),
                 new(ObserverKind.ImageTarget, "Ficus", OnTable(0.35f), sPlantPicture, Color.FromBytes(0x2F, 0x6B, 0x3F))),

@@ -35,14 +35,20 @@ public sealed class SampleScene
         Environment = VirtualEnvironment.Create();
         Environment.LightLevel = room.LightLevel;
         foreach (var box in room.Boxes)
-            Environment.AddBox(box.Name, box.Center, box.Size, Quaternion.Identity, box.Color);
+        {
+            if (box.IsGround) Environment.AddGround(box.Name, box.Center, box.Size, Quaternion.Identity, box.Color);
+            else Environment.AddBox(box.Name, box.Center, box.Size, Quaternion.Identity, box.Color);
+        }
         foreach (var target in room.Targets)
             AddTarget(target);
 
+        // Lit as the engine's light estimate of this room will light it: the first frame, drawn
+        // before the engine has started, then looks as the next ones do.
         var light = new SceneObject("Directional Light");
         light.Transform.Rotation = Quaternions.Euler(50f, -30f, 0f);
-        light.AddComponent<Light>().Intensity = 1.1f;
+        light.AddComponent<Light>().Intensity = room.LightLevel;
         light.AddComponent<AmbientLightManager>();
+        RenderSettings.AmbientIntensity = room.LightLevel;
 
         ArCamera = new SceneObject("ARCamera") { Tag = Camera.MAIN_CAMERA_TAG };
         ArCamera.Transform.Position = room.DeviceStart;
@@ -51,9 +57,10 @@ public sealed class SampleScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.02f;
         camera.FarClipPlane = 50f;
-        ArCamera.AddComponent<EngineCamera>();
+        var engineCamera = ArCamera.AddComponent<EngineCamera>();
 
         TopBar = BuildTopBar();
+        engineCamera.SceneTopBar = TopBar.Layout;
     }
 
     public SampleEntry Entry { get; }
@@ -67,6 +74,9 @@ public sealed class SampleScene
 
     /// <summary>The bar across the top: the back button on the left, the title, room on the right for a sample's own button.</summary>
     public Image TopBar { get; }
+
+    /// <summary>Keeps the top bar below a notch; a builder adds its own UI's rectangles to it.</summary>
+    public SafeAreaManager SafeArea { get; private set; } = null!;
 
     /// <summary>The shared base, then the entry's own builder.</summary>
     public static void Build(SampleEntry entry) => entry.Build(new SampleScene(entry));
@@ -99,7 +109,7 @@ public sealed class SampleScene
                 environment.AddAreaTarget(target.Name, target.Position, rotation, BoundingBox.FromSize(Vector3.Zero, target.Size));
                 break;
             case ObserverKind.Barcode:
-                environment.AddBarcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, target.Payload ?? target.Name, look);
+                environment.AddBarcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, target.Payload ?? target.Name, target.Symbology, look);
                 break;
             case ObserverKind.Glyphcode:
                 var id = GlyphcodeInstanceId.FromNumeric(ulong.TryParse(target.Payload, out var number) ? number : 0);
@@ -124,7 +134,7 @@ public sealed class SampleScene
         ui.Label("Title", bar, Place.Fill(left, 0f, right, 0f), Entry.Title, Theme.TITLE_SIZE - 6f, Color.White, TextAlignment.Center, bold: true);
 
         var areas = ui.Canvas("SafeArea", 100, takesInput: false);
-        var manager = areas.SceneObject.AddComponent<SafeAreaManager>();
+        var manager = SafeArea = areas.SceneObject.AddComponent<SafeAreaManager>();
         var top = ui.Image("TopArea", areas, Place.Fill(), sBarColor);
         var bottom = ui.Image("BottomArea", areas, Place.Fill(), Color.Clear);
         manager.topArea = top.Layout;

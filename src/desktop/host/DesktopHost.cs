@@ -28,6 +28,7 @@ public sealed class DesktopHost
     private bool mQuit;
     private bool mDrawFailed;
     private bool mScreenshotFailed;
+    private bool mSceneActivated;
     private long mWarmBytes;
     private int mWarmFrames;
 
@@ -46,6 +47,7 @@ public sealed class DesktopHost
         mScreen = new DeviceScreen(mRuntime.Screen, device);
         mSimulatorStart = new SimulatorStart(mRuntime, options);
         mRuntime.Application.QuitHandler = () => mQuit = true;
+        mRuntime.Scenes.SceneActivated += _ => mSceneActivated = true;
         var links = new LinkOpener(mRuntime.Log);
         mRuntime.Application.UrlOpener = links.Open;
     }
@@ -148,6 +150,14 @@ public sealed class DesktopHost
             RaylibInputReader.Read(inputState);
             input.Feed(inputState, mRuntime.Screen.Width, mRuntime.Screen.Height);
             mRuntime.Step(dt);
+            if (mSceneActivated)
+            {
+                // A scene that replaced another at the end of this frame has not started yet (its
+                // safe-area bars unfitted, its lights as built): a step without time starts it, so
+                // the frame drawn is already the scene as it runs.
+                mSceneActivated = false;
+                mRuntime.Step(0f);
+            }
             mSimulatorStart.AfterStep();
             ApplyScreenChanges();
 
@@ -213,6 +223,7 @@ public sealed class DesktopHost
         else mRuntime.Scenes.LoadScene(0);
         // The scene switch happens at the end of a frame: run one without time so the first drawn frame shows the scene.
         mRuntime.Step(0f);
+        mSceneActivated = false;
     }
 
     /// <summary>The initialization result the command line asked the tracking engine to report.</summary>

@@ -8,7 +8,9 @@ namespace ZentaraSamples.Desktop;
 /// A scene with one of every drawable kind, to look at the renderer and test it: a room on the
 /// camera-image layer, lit, textured, procedural, transparent, occluded and culled meshes, lines
 /// in world and local space, particles, and canvases in sorting order with images, fills, raw
-/// images, plain and rich text in several sizes, a canvas group and a mask.
+/// images, plain and rich text in several sizes, a canvas group and a mask. The engine showcase
+/// adds an animated object, a world-space label that the pillar partly hides, a textured line
+/// whose arrows flow, and a playing video on a quad.
 /// </summary>
 public static class RenderTestScene
 {
@@ -50,6 +52,7 @@ public static class RenderTestScene
         BuildRoom();
         BuildContent();
         BuildCanvases();
+        BuildShowcase();
     }
 
     // ----- the room the device films -----
@@ -184,6 +187,163 @@ public static class RenderTestScene
         var front = ui.Canvas("Front canvas", 5);
         var card = ui.Panel("In front", front, Place.TopLeft(940f, 84f, 250f, 90f), new Color(0.98f, 0.98f, 1f, 0.95f));
         ui.Label("Order text", card, Place.TopLeft(14f, 12f, 230f, 70f), "Sorting order 5 draws over order −1", 20f, new Color(0.1f, 0.12f, 0.2f));
+    }
+
+    // ----- engine showcase: animation, a world-space label, a flowing line, video -----
+
+    public const string ANIMATED_OBJECT = "Hovering gem";
+    public const string WORLD_LABEL = "Pump label";
+    public const string FLOWING_LINE = "Flowing path";
+    public const string VIDEO_SCREEN = "Video screen";
+
+    public const float WORLD_LABEL_METRES_PER_UNIT = 0.0026f;
+
+    public static readonly Vector3 WorldLabelPosition = new(1.38f, 1.34f, 1.1f);
+
+    public static readonly Color WorldLabelColor = new(0.06f, 0.09f, 0.14f, 0.92f);
+
+    private static void BuildShowcase()
+    {
+        BuildAnimatedObject();
+        BuildWorldLabel();
+        BuildFlowingLine();
+        BuildVideoScreen();
+    }
+
+    /// <summary>A gem on the table that an animator bobs and spins with one looping clip.</summary>
+    private static void BuildAnimatedObject()
+    {
+        var gem = new SceneObject(ANIMATED_OBJECT);
+        gem.Transform.Position = new Vector3(-0.1f, 0.5f, -0.5f);
+        var body = Primitive(PrimitiveType.Cone, "Body", Vector3.Zero, new Vector3(0.22f, 0.3f, 0.22f), Lit(new Color(0.95f, 0.3f, 0.75f)), gem.Transform);
+        body.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat(MaterialProperties.GLOSSINESS, 0.7f);
+
+        var hover = new AnimationClip("Hover") { IsLooping = true };
+        hover.AnimateLocalPosition("Body", CurveInterpolation.Smooth, (0f, Vector3.Zero), (1.2f, new Vector3(0f, 0.14f, 0f)), (2.4f, Vector3.Zero));
+        hover.AnimateLocalEulerAngles("Body", CurveInterpolation.Linear, (0f, Vector3.Zero), (2.4f, new Vector3(0f, 360f, 0f)));
+        var controller = new AnimatorController("Gem");
+        controller.AddState("Hover", hover).Loop = true;
+        gem.AddComponent<Animator>().Controller = controller;
+    }
+
+    /// <summary>
+    /// A machine's label in the world, turned to the camera and standing behind the pillar, which
+    /// hides its right part: a gauge whose needle an animator swings, a title, a reading, a fill
+    /// bar, a masked strip of text and a faded group.
+    /// </summary>
+    private static void BuildWorldLabel()
+    {
+        var ui = sUi;
+        var obj = new SceneObject(WORLD_LABEL);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.Layout.SizeDelta = new Vector2(400f, 200f);
+        obj.AddComponent<UiRaycaster>();
+        obj.Transform.Position = WorldLabelPosition;
+        obj.Transform.LocalScale = new Vector3(WORLD_LABEL_METRES_PER_UNIT);
+        obj.Transform.Rotation = Quaternions.LookRotation(WorldLabelPosition - CameraPosition);
+
+        var panel = ui.Panel("Panel", canvas, Place.TopLeft(0f, 0f, 400f, 200f), WorldLabelColor);
+        ui.Image("Accent", panel, Place.TopLeft(0f, 0f, 400f, 8f), new Color(1f, 0.62f, 0.11f));
+
+        var dial = ui.Image("Gauge", panel, Place.TopLeft(0f, 0f, 110f, 110f), new Color(1f, 1f, 1f, 0.35f));
+        dial.Layout.Pivot = new Vector2(0.5f, 0.5f);
+        dial.Layout.AnchoredPosition = new Vector2(71f, -77f);
+        dial.Sprite = Sprite.Create(Ring(64), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f));
+        dial.Type = ImageType.Filled;
+        dial.FillMethod = FillMethod.Radial360;
+        dial.FillAmount = 130f / 360f;
+        // Filled clockwise from the top and turned back by half of it: the arc spans ±65° about the top.
+        dial.Transform.LocalRotation = Quaternions.Euler(new Vector3(0f, 0f, 65f));
+        var needle = ui.Image("Needle", panel, Place.TopLeft(0f, 0f, 8f, 52f), new Color(1f, 0.62f, 0.11f));
+        needle.Layout.Pivot = new Vector2(0.5f, 0f);
+        needle.Layout.AnchoredPosition = new Vector2(71f, -77f);
+        var swing = new AnimationClip("Needle") { IsLooping = true };
+        swing.AnimateLocalEulerAngles("Panel/Needle", CurveInterpolation.Smooth, (0f, new Vector3(0f, 0f, 55f)), (1.5f, new Vector3(0f, 0f, -55f)), (3f, new Vector3(0f, 0f, 55f)));
+        var controller = new AnimatorController("Gauge");
+        controller.AddState("Swing", swing).Loop = true;
+        obj.AddComponent<Animator>().Controller = controller;
+
+        ui.Label("Title", panel, Place.TopLeft(142f, 16f, 250f, 42f), "Pump 3", 34f, Color.White, bold: true);
+        ui.Label("Reading", panel, Place.TopLeft(142f, 60f, 250f, 32f), "2.41 bar • 68 °C", 22f, new Color(0.8f, 0.86f, 0.94f));
+        ui.Label("Bar label", panel, Place.TopLeft(142f, 98f, 60f, 24f), "Flow", 18f, new Color(0.8f, 0.86f, 0.94f));
+        ui.Image("Bar back", panel, Place.TopLeft(196f, 102f, 180f, 16f), new Color(1f, 1f, 1f, 0.15f));
+        var bar = ui.Image("Bar fill", panel, Place.TopLeft(196f, 102f, 180f, 16f), new Color(0.2f, 0.78f, 0.45f));
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0.7f;
+
+        var strip = ui.Panel("Masked strip", panel, Place.TopLeft(16f, 148f, 170f, 36f), new Color(1f, 1f, 1f, 0.12f));
+        strip.SceneObject.AddComponent<RectMask>();
+        var clipped = ui.Label("Clipped text", strip, Place.TopLeft(8f, 6f, 400f, 26f), "A mask clips this long line here", 18f, Color.White);
+        clipped.WordWrap = false;
+        var faded = ui.Panel("Faded group", panel, Place.TopLeft(200f, 148f, 184f, 36f), new Color(0.9f, 0.3f, 0.35f));
+        faded.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.45f;
+        ui.Label("Faded text", faded, Place.TopLeft(8f, 6f, 170f, 26f), "Group at 45 %", 18f, Color.White);
+    }
+
+    /// <summary>A path on the table, inside the ring, whose arrow texture tiles along it and flows by its scrolling offset.</summary>
+    private static void BuildFlowingLine()
+    {
+        var line = new SceneObject(FLOWING_LINE).AddComponent<LineRenderer>();
+        line.PositionCount = 4;
+        line.SetPositions([new(-0.05f, 0.43f, -0.28f), new(0.6f, 0.43f, -0.3f), new(1.05f, 0.43f, -0.25f), new(1.4f, 0.43f, 0.05f)]);
+        line.WidthMultiplier = 0.12f;
+        line.TextureMode = LineTextureMode.Tile;
+        var material = new Material(Shader.Find(ShaderRegistry.UNLIT_TEXTURE), "Arrows");
+        material.MainTexture = Arrows(32);
+        material.Color = new Color(0.35f, 0.95f, 1f);
+        MakeTransparent(material);
+        line.SharedMaterial = material;
+        var flow = line.SceneObject.AddComponent<RenderTestMotion>();
+        flow.DegreesPerSecond = 0f;
+        flow.TextureScroll = new Vector2(-1f, 0f);
+    }
+
+    /// <summary>The sample clip playing, looped, on an unlit quad above the table.</summary>
+    private static void BuildVideoScreen()
+    {
+        var screen = Primitive(PrimitiveType.Quad, VIDEO_SCREEN, new Vector3(0.25f, 2.05f, 2.2f), new Vector3(1.28f, 0.72f, 1f), new Material(Shader.Find(ShaderRegistry.UNLIT_TEXTURE), "Video"));
+        screen.Transform.Rotation = Quaternions.LookRotation(screen.Transform.Position - CameraPosition);
+        var frames = new Texture2D(SampleVideo.WIDTH, SampleVideo.HEIGHT, mipChain: false, "Video frames") { WrapMode = TextureWrapMode.Clamp };
+        screen.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = frames;
+        var player = screen.AddComponent<VideoPlayer>();
+        player.Clip = SampleVideo.Load();
+        player.TargetTexture = frames;
+        player.IsLooping = true;
+        screen.AddComponent<RenderTestPlayback>();
+    }
+
+    /// <summary>A white ring, for a gauge's arc.</summary>
+    private static Texture2D Ring(int size)
+    {
+        var texture = new Texture2D(size, size, mipChain: true, "Ring");
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = x + 0.5f - r, dy = y + 0.5f - r;
+            float d = MathF.Sqrt(dx * dx + dy * dy) / r;
+            // Soft edges a texel wide, so the arc does not stair-step.
+            float alpha = Math.Clamp((1f - d) * r, 0f, 1f) * Math.Clamp((d - 0.72f) * r, 0f, 1f);
+            texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
+        }
+        return texture;
+    }
+
+    /// <summary>A chevron pointing along +u on a clear ground, white so the material's colour tints it.</summary>
+    private static Texture2D Arrows(int size)
+    {
+        var texture = new Texture2D(size, size, mipChain: true, "Arrows");
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+            // A ">" of two strokes meeting at the middle of the right half.
+            float stroke = MathF.Abs(u - (0.75f - MathF.Abs(v - 0.5f) * 0.9f));
+            texture.SetPixel(x, y, stroke < 0.12f && v > 0.12f && v < 0.88f ? Color.White : new Color(1f, 1f, 1f, 0.18f));
+        }
+        return texture;
     }
 
     // ----- helpers -----

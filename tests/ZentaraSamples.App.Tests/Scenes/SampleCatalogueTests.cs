@@ -35,13 +35,13 @@ public class SampleCatalogueTests
     [InlineData("MultiTargets", "MarsBox")]
     [InlineData("CloudReco", "Magazine Poster Postcard Flyer Brochure")]
     [InlineData("ModelTargetsStandard", "Lander")]
-    [InlineData("ModelTargetsAdvanced", "Lander")]
+    [InlineData("ModelTargetsAdvanced", "Lander MarsLander")]
     [InlineData("GroundPlane", "")]
     [InlineData("MidAir", "")]
-    [InlineData("ModelTargetsTest", "Lander")]
+    [InlineData("ModelTargetsTest", "Lander MarsLanderPrint")]
     [InlineData("AreaTargets", "AreaTargetSample")]
     [InlineData("AreaTargetCapture", "")]
-    [InlineData("Barcodes", "Barcode QR, Barcode EAN")]
+    [InlineData("Barcodes", "EAN-13, UPC-A, Code 128, PDF417, QR Code, QR Code 2, Data Matrix, Aztec")]
     [InlineData("PlantGuide", "Monstera SnakePlant Ficus")]
     public void Each_scene_builds_from_the_build_order_in_a_room_with_the_targets_its_sample_needs(string key, string targets)
     {
@@ -61,10 +61,12 @@ public class SampleCatalogueTests
         var room = VirtualEnvironment.Current!.Trackables.Select(t => t.TargetName).ToList();
         Assert.Equal(needed, room);
 
-        // Whatever the sample observes is in its room (a cloud template waits, nameless, for a search result).
+        // Whatever the sample observes by name is in its room (barcode templates read whatever codes they see; anchors are
+        // placed, not found; a cloud template waits, nameless, for a search result).
         var observers = new List<Observer>();
         shell.Runtime.FindObjectsByType(observers);
-        foreach (var observer in observers.Where(o => o.Kind != ObserverKind.DevicePose && !(o.Kind == ObserverKind.CloudImageTarget && o.TargetName.Length == 0)))
+        foreach (var observer in observers.Where(o => o.Kind is not (ObserverKind.DevicePose or ObserverKind.Anchor) && o is not BarcodeObserver { IsInstance: false }
+            && !(o.Kind == ObserverKind.CloudImageTarget && o.TargetName.Length == 0)))
             Assert.Contains(VirtualEnvironment.Current.Trackables, t => t.Kind == observer.Kind && t.TargetName == observer.TargetName);
         Assert.True(EngineApplication.For(shell.Runtime).IsRunning);
         Assert.Empty(shell.Log.Messages(LogLevel.Error));

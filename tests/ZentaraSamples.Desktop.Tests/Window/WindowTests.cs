@@ -7,6 +7,7 @@ namespace ZentaraSamples.Desktop.Tests.Window;
 public sealed partial class WindowTests : IDisposable
 {
     private const int FRAMES = 60;
+    private const string LOADING_SCENE = "2-Loading";
 
     private readonly string mFolder = Directory.CreateTempSubdirectory("zentara-window-").FullName;
 
@@ -72,6 +73,40 @@ public sealed partial class WindowTests : IDisposable
     }
 
     [Fact]
+    public void The_render_test_shows_a_world_label_behind_the_pillar_a_flowing_textured_line_and_a_playing_video()
+    {
+        var (_, shot, _, _) = RunScene(RenderTestScene.NAME, "desktop");
+        var probe = new RenderTestProbe(1280, 720);
+
+        // The label's dark panel shows left of the pillar; its right end is behind the pillar, which hides it.
+        var open = probe.Pixel(probe.OnCanvas(RenderTestScene.WORLD_LABEL, new Vector2(134f, 100f)));
+        var (lr, lg, lb) = shot.At(open.X, open.Y);
+        Assert.True(lr < 60 && lg < 60 && lb < 70, $"expected the label's panel at {open}, found ({lr}, {lg}, {lb})");
+        var hidden = probe.Pixel(probe.OnCanvas(RenderTestScene.WORLD_LABEL, new Vector2(390f, 120f)));
+        var (hr, hg, hb) = shot.At(hidden.X, hidden.Y);
+        Assert.True(hg > hr + 40 && hg > hb + 40, $"expected the pillar in front of the label at {hidden}, found ({hr}, {hg}, {hb})");
+
+        // Along the path the arrow texture alternates bright chevrons with their faint ground.
+        var path = probe.Pixel(new Vector3(0.3f, 0.43f, -0.29f));
+        int bright = 0, faint = 0;
+        for (int dx = -30; dx <= 30; dx++)
+        {
+            var (r, g, b) = shot.At(path.X + dx, path.Y);
+            if (b > 200 && g > 200 && r < 170) bright++;
+            else faint++;
+        }
+        Assert.True(bright > 3 && faint > 3, $"expected arrows along the path at {path}: {bright} bright and {faint} other pixels");
+
+        // The video screen shows a picture of many colours, not an empty texture.
+        var screen = probe.Pixel(probe.PositionOf(RenderTestScene.VIDEO_SCREEN));
+        var colours = new HashSet<(int, int, int)>();
+        for (int dy = -25; dy <= 25; dy += 5)
+        for (int dx = -50; dx <= 50; dx += 5)
+            colours.Add(shot.At(screen.X + dx, screen.Y + dy));
+        Assert.True(colours.Count > 40, $"expected the video's picture at {screen}, found {colours.Count} colours");
+    }
+
+    [Fact]
     public void The_phone_profile_opens_a_portrait_window_and_a_jpg_path_gets_a_JPEG()
     {
         var result = RunScene(RenderTestScene.NAME, "phone", ".jpg");
@@ -80,6 +115,20 @@ public sealed partial class WindowTests : IDisposable
         Assert.Equal(540, result.Shot.Width);
         Assert.Equal(1170, result.Shot.Height);
         Assert.False(result.Shot.IsBlank);
+    }
+
+    [Fact]
+    public void The_loading_spinner_turns_from_frame_to_frame()
+    {
+        var early = RunScene(LOADING_SCENE, "desktop", frames: 6).Shot;
+        var later = RunScene(LOADING_SCENE, "desktop", frames: 20).Shot;
+
+        // The spinner's square, at the middle of the window a little above the centre line.
+        int changed = 0;
+        for (int y = 250; y < 400; y++)
+            for (int x = 565; x < 715; x++)
+                if (early.At(x, y) != later.At(x, y)) changed++;
+        Assert.True(changed > 300, $"the spinner looks the same at frames 6 and 20 ({changed} pixels differ)");
     }
 
     [Fact]
@@ -147,16 +196,16 @@ public sealed partial class WindowTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(mFolder));
     }
 
-    private (ProgramRun Run, Screenshot Shot, string[] Log, string Path) RunScene(string scene, string device, string extension = ".png")
+    private (ProgramRun Run, Screenshot Shot, string[] Log, string Path) RunScene(string scene, string device, string extension = ".png", int frames = FRAMES)
     {
-        string shot = Path.Combine(mFolder, device + "-" + scene + extension);
-        string log = Path.Combine(mFolder, device + "-" + scene + ".log");
+        string shot = Path.Combine(mFolder, $"{device}-{scene}-{frames}{extension}");
+        string log = Path.Combine(mFolder, $"{device}-{scene}-{frames}.log");
         var run = ProgramRun.Start(needsDisplay: true,
-            "--scene", scene, "--device", device, "--frames", FRAMES.ToString(), "--screenshot", shot, "--log", log);
+            "--scene", scene, "--device", device, "--frames", frames.ToString(), "--screenshot", shot, "--log", log);
 
         Assert.True(run.ExitCode == 0, $"{scene} on {device} failed:\n{run}");
         Assert.Matches(SummaryLine(), run.Stdout.Trim());
-        Assert.StartsWith($"frames={FRAMES} ", run.Stdout.Trim());
+        Assert.StartsWith($"frames={frames} ", run.Stdout.Trim());
         var lines = File.ReadAllLines(log);
         var errors = lines.Where(l => l.Contains("[error]")).ToArray();
         Assert.True(errors.Length == 0, $"{scene} logged errors:\n{string.Join('\n', errors)}");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentaraSamples.App.Augmentations;
 using ZentaraSamples.App.Cloud;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
@@ -17,7 +18,6 @@ public static class CloudRecoScene
     private const float ICON_SIZE = 76f;
     private const float GALLERY_HEIGHT = 230f;
     private const float THUMBNAIL_HEIGHT = 136f;
-    private const float MODEL_SIZE = 0.07f;
 
     private static readonly Color sScanLineColor = new(0.35f, 0.75f, 1f, 0.9f);
 
@@ -38,7 +38,7 @@ public static class CloudRecoScene
         manager.AugmentationObjects = CloudRecoTargets.Prints.Select((print, i) => new CloudContentManager.AugmentationObject
         {
             TargetName = print.Name,
-            Augmentation = Model(print, i, content.Transform),
+            Augmentation = Character(print, i, content.Transform),
         }).ToArray();
 
         var canvas = ui.Canvas("CloudRecoCanvas", 20);
@@ -48,6 +48,7 @@ public static class CloudRecoScene
         ui.Label("Cloud", idle, Place.Fill(), "☁", 46f, Theme.TextPrimary, TextAlignment.Center);
         // A badge on the cloud while a frame is on its way to the service.
         var activity = ui.Image("CloudActivityIcon", idle, Place.TopRight(-8f, -8f, 26f, 26f), Theme.Accent);
+        EnterOnFound(observerHandler);
         var gallery = BuildGallery(ui, canvas);
         // The gallery makes way for the augmentation while a print is tracked.
         observerHandler.OnTargetFound.AddListener(() => gallery.SceneObject.SetActive(false));
@@ -101,18 +102,41 @@ public static class CloudRecoScene
         return info;
     }
 
-    /// <summary>A small model in the print's colour, standing on the print's centre; each print gets its own shape.</summary>
-    private static SceneObject Model(SampleTarget print, int index, Transform parent)
+    /// <summary>
+    /// The character of a print, on a root that the content manager moves onto the recognised
+    /// target; until then it waits on the UI layer. Each print has its own: the astronaut, the
+    /// drone, the oxygen tank, the fissure and the lander.
+    /// </summary>
+    private static SceneObject Character(SampleTarget print, int index, Transform parent)
     {
-        PrimitiveType[] shapes = [PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone];
-        var root = new SceneObject(print.Name + " Augmentation", parent) { Layer = RenderLayers.UI };
-        var shape = shapes[index % shapes.Length];
-        var model = PrimitiveObjects.Create(shape, "Model", root.Transform);
-        model.Layer = RenderLayers.UI;
-        float height = shape is PrimitiveType.Cylinder or PrimitiveType.Capsule ? 2f * MODEL_SIZE : MODEL_SIZE;
-        model.Transform.LocalScale = new Vector3(MODEL_SIZE);
-        model.Transform.LocalPosition = new Vector3(0f, height / 2f, 0f);
-        model.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), print.Name) { Color = print.Color };
+        var root = new SceneObject(print.Name + " Augmentation", parent);
+        // The characters face −Z: the device that looks at the print from its bottom edge.
+        var turn = root.Transform;
+        switch (index % 5)
+        {
+            case 0: AstronautModel.Build(turn); break;
+            case 1: DroneModel.Build(turn); break;
+            case 2: OxygenTankModel.Build(turn); break;
+            case 3: FissureModel.Build(turn); break;
+            default: LanderModel.Build(turn, new Vector3(0.14f, 0.09f, 0.14f)); break;
+        }
+        // The parts shown now wait on the UI layer; attaching moves the shown parts back, so parts that
+        // show up later (the astronaut's drill, say) keep the default layer.
+        var renderers = new List<Renderer>();
+        root.GetComponentsInChildren(renderers);
+        foreach (var renderer in renderers) renderer.SceneObject.Layer = RenderLayers.UI;
         return root;
+    }
+
+    /// <summary>A character enters a second after its print is found, as on the image targets; losing the print cancels a pending entry.</summary>
+    private static void EnterOnFound(CloudObserverEventHandler handler)
+    {
+        handler.OnTargetFound.AddListener(() =>
+        {
+            if (handler.GetComponentInChildren<Augmentation>() is not { } character) return;
+            character.Restore();
+            character.Invoke(nameof(Augmentation.OnEnter), Augmentation.ENTER_DELAY);
+        });
+        handler.OnTargetLost.AddListener(() => handler.GetComponentInChildren<Augmentation>()?.CancelInvoke(nameof(Augmentation.OnEnter)));
     }
 }

@@ -6,8 +6,8 @@ namespace ZentaraSamples.Desktop;
 
 /// <summary>
 /// Everything one frame draws, in order: the camera passes (in camera depth order) with their
-/// items, the lights the lit program takes, then the canvases' draw list in sorting order. The
-/// planner refills the same plan every frame.
+/// items and world canvases, the lights the lit program takes, then the screen canvases' draw
+/// list in sorting order. The planner refills the same plan every frame.
 /// </summary>
 public sealed class FramePlan
 {
@@ -16,6 +16,8 @@ public sealed class FramePlan
     internal readonly List<ImmediateVertex> mVertices = new(1024);
     internal readonly List<Vector4> mUniformValues = new(256);
     internal readonly List<UiDrawItem> mCanvasItems = new(256);
+    internal readonly List<WorldCanvasDraw> mWorldCanvases = new(8);
+    internal readonly List<UiDrawItem> mWorldCanvasItems = new(64);
     internal readonly Vector4[] mLightVectors = new Vector4[DrawPlanner.MAX_LIGHTS];
     internal readonly Vector4[] mLightColors = new Vector4[DrawPlanner.MAX_LIGHTS];
     internal int mLightCount;
@@ -43,8 +45,14 @@ public sealed class FramePlan
     /// <summary>Per light: colour × intensity, with its range in w.</summary>
     public ReadOnlySpan<Vector4> LightColors => mLightColors.AsSpan(0, mLightCount);
 
-    /// <summary>The canvases' images and texts, in sorting order.</summary>
+    /// <summary>The screen canvases' images and texts, in sorting order.</summary>
     public ReadOnlySpan<UiDrawItem> CanvasItems => CollectionsMarshal.AsSpan(mCanvasItems);
+
+    /// <summary>Every pass's world canvases; a pass names its run of them.</summary>
+    public ReadOnlySpan<WorldCanvasDraw> WorldCanvasesIn(ItemRange range) => CollectionsMarshal.AsSpan(mWorldCanvases).Slice(range.Start, range.Count);
+
+    /// <summary>A world canvas's images and texts.</summary>
+    public ReadOnlySpan<UiDrawItem> WorldCanvasItemsIn(ItemRange range) => CollectionsMarshal.AsSpan(mWorldCanvasItems).Slice(range.Start, range.Count);
 
     internal void Clear()
     {
@@ -53,6 +61,8 @@ public sealed class FramePlan
         mVertices.Clear();
         mUniformValues.Clear();
         mCanvasItems.Clear();
+        mWorldCanvases.Clear();
+        mWorldCanvasItems.Clear();
         mLightCount = 0;
     }
 }

@@ -152,9 +152,6 @@ public sealed class Transform
         return Vector3.Transform(v, Quaternion.Inverse(mLocalRotation)) / SafeScale(mLocalScale);
     }
 
-    public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
-        Position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
-
     /// <summary>Rotates by Euler angles in degrees, about local axes or world axes.</summary>
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self) => Rotate(Quaternions.Euler(eulerDegrees), relativeTo);
 
@@ -240,8 +237,6 @@ public sealed class Transform
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
         Parent!.ChildrenChanged();
     }
-
-    public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.RootIndexOf(SceneObject) : Parent.mChildren.IndexOf(this);
 
     /// <summary>Finds a descendant by a slash-separated path of child names.</summary>
     public Transform? Find(string path)

@@ -47,8 +47,6 @@ public sealed class Camera : Component
         set => mAspect = value > 0f ? value : null;
     }
 
-    public void ResetAspect() => mAspect = null;
-
     public int PixelWidth => Runtime.Screen.Width;
 
     public int PixelHeight => Runtime.Screen.Height;
@@ -103,10 +101,6 @@ public sealed class Camera : Component
     public Matrix4x4 CameraToWorldMatrix =>
         Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
-    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z);
-
-    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
-
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var v = WorldToViewportPoint(world);
@@ -116,9 +110,6 @@ public sealed class Camera : Component
     /// <summary>The world point at viewport (x, y) and distance z in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
         Transform.Position + Vector3.Transform(CameraDirection(viewport.X, viewport.Y) * viewport.Z, Transform.Rotation);
-
-    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
-        ViewportToWorldPoint(new Vector3(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z));
 
     /// <summary>A ray from the near plane through a viewport point.</summary>
     public Ray ViewportPointToRay(Vector2 viewport)

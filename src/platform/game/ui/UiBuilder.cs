@@ -73,26 +73,33 @@ public sealed class UiBuilder(UiStyle style)
         var background = Panel(name, parent, place, primary ? Style.ButtonColor : Style.SecondaryButtonColor);
         var button = background.SceneObject.AddComponent<Button>();
         button.TargetGraphic = background;
+        button.Colors = Style.ControlColors;
         Label("Caption", background, Place.Fill(), caption, Style.ButtonFontSize,
             primary ? Style.ButtonTextColor : Style.SecondaryButtonTextColor, TextAlignment.Center, Style.ButtonBold);
         if (onClick is not null) button.OnClick.AddListener(onClick);
         return button;
     }
 
-    /// <summary>A check box with a label; the whole row is its click target, so a click on the text toggles too.</summary>
+    /// <summary>
+    /// A check box beside a wrapping label. The label is the row and its click target (so a click on
+    /// the text toggles too), as tall as its lines, so in a stack the row grows when the text wraps;
+    /// the box sits left of it, beside the first line. <paramref name="place"/> is the whole row, box included.
+    /// </summary>
     public (Toggle Toggle, TextLabel Label) Toggle(string name, Component parent, Place place, string text, Action<bool> changed)
     {
-        var row = Rect(name, parent, place);
         float box = Style.ToggleBoxSize;
-        var frame = Panel("Box", row, Place.Left(0f, box, box), Style.ToggleBoxColor);
+        float indent = box + TOGGLE_LABEL_GAP;
+        var label = Label(name, parent, place.Inset(indent, 0f, 0f, 0f), text);
+        label.FitHeight = true;
+        label.RaycastTarget = true;
+        float line = UiRegistry.For(parent.Runtime).TextMetrics.GetLineHeight(label.FontSize);
+        var frame = Panel("Box", label, Place.TopLeft(-indent, MathF.Max(0f, (line - box) * 0.5f), box, box), Style.ToggleBoxColor);
         var check = Image("Check", frame, Place.Fill(TOGGLE_CHECK_INSET), Style.ToggleCheckColor);
         check.Enabled = false;
-        var label = Label("Label", row, Place.Fill(box + TOGGLE_LABEL_GAP, 0f, 0f, 0f), text);
 
-        var hitArea = row.SceneObject.AddComponent<Image>();
-        hitArea.Color = Color.Clear;
-        var toggle = row.SceneObject.AddComponent<Toggle>();
+        var toggle = label.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = frame;
+        toggle.Colors = Style.ControlColors;
         toggle.Checkmark = check;
         toggle.OnValueChanged.AddListener(on => changed(on));
         return (toggle, label);

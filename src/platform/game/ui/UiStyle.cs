@@ -25,6 +25,9 @@ public sealed record UiStyle
     public float ButtonFontSize { get; init; } = TextGraphic.DEFAULT_FONT_SIZE;
     public bool ButtonBold { get; init; }
 
+    /// <summary>The tints of buttons and toggles under the pointer, held, focused and not interactive.</summary>
+    public SelectableColors ControlColors { get; init; } = SelectableColors.Default;
+
     public Color ToggleBoxColor { get; init; } = new(0.25f, 0.27f, 0.31f);
     public Color ToggleCheckColor { get; init; } = new(0.2f, 0.62f, 1f);
 

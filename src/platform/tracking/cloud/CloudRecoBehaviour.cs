@@ -3,7 +3,7 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// Cloud recognition: while it is enabled and started it sends what the device sees to the
 /// recognition service, at most one query in flight and one every <see cref="QUERY_INTERVAL_SECONDS"/>,
-/// and reports each target the service finds. Frames are painted, encoded and sent off the main
+/// and reports each target the service finds. The camera image is encoded and sent off the main
 /// thread; initialization, results, errors and state changes are delivered on the main thread in
 /// the tracking engine's step, never while a component runs. A found target is tracked through
 /// <see cref="EnableObservers"/>, which gives a template's cloud observer the result's name.
@@ -25,7 +25,7 @@ public sealed class CloudRecoBehaviour : Component
     private readonly CancellationTokenSource mLifetime = new();
     private EngineApplication? mApplication;
     private TrackingLoop? mLoop;
-    private IQueryFrameSource? mFrames;
+    private CameraImageFrameSource? mFrames;
     private Task<CloudRecoInitError>? mInit;
     private Task<CloudQueryOutcome>? mQuery;
     private double mNextQueryAt;
@@ -109,7 +109,7 @@ public sealed class CloudRecoBehaviour : Component
     {
         mApplication = EngineApplication.For(Runtime);
         mLoop = TrackingLoop.For(Runtime);
-        mFrames = new PrintWarpFrameSource(Runtime);
+        mFrames = new CameraImageFrameSource(Runtime);
         mLoop.Stepped += OnEngineStep;
     }
 
@@ -172,12 +172,12 @@ public sealed class CloudRecoBehaviour : Component
         if (faults.CloudOffline) mQuery = Task.FromResult(CloudQueryOutcome.Failed(CloudRecoQueryError.NO_NETWORK_CONNECTION));
         else if (faults.CloudQueryError is { } injected) mQuery = Task.FromResult(CloudQueryOutcome.Failed(injected));
         else if (mApplication.Configuration.CloudRecognition is not { } client) mQuery = Task.FromResult(CloudQueryOutcome.Failed(CloudRecoQueryError.SERVICE_NOT_AVAILABLE));
-        else if (mFrames?.Capture() is { } paint)
+        else if (mFrames?.Capture() is { } encode)
         {
             var token = mLifetime.Token;
-            mQuery = Task.Run(() => client.QueryAsync(paint(), token), token);
+            mQuery = Task.Run(() => client.QueryAsync(encode(), token), token);
         }
-        else mNextQueryAt = Now + QUERY_INTERVAL_SECONDS;
+        // Otherwise the picture is not taken yet: the next step asks again.
     }
 
     private void FinishQuery(Task<CloudQueryOutcome> query)

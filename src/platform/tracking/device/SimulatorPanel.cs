@@ -3,21 +3,32 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// The simulator's own controls over a sample scene, opened and closed with F1: every observer
 /// with its status and status info (clicking one loses it, as a fault), device tracking's status,
-/// the camera's focus mode and torch, the fault toggles, and a line of controls help. While it is closed a hint says how to open it.
+/// the camera's focus mode and torch, the fault toggles, and a line of controls help. While it is
+/// closed a hint says how to open it. It keeps to the screen's safe area and below the scene's top bar
+/// (<see cref="EngineCamera.SceneTopBar"/>), at most <see cref="PANEL_WIDTH"/> pixels wide and as
+/// tall as its rows, which grow when their text wraps.
 /// </summary>
 public sealed class SimulatorPanel : Component
 {
     public const string HINT_TEXT = "F1: simulator";
     public const string TITLE_TEXT = "Simulator";
     public const string TARGETS_HEADING = "Targets (click one to lose it)";
+    public const string CAMERA_CAPTION = "What the camera sees";
     public const string HELP_TEXT = "W A S D move · Q E down, up · right mouse or arrows look · Shift faster · 1–9 viewpoints · F1 close";
     public const int SORTING_ORDER = 1000;
     public const int MAX_ROWS = 9;
 
-    private const float PANEL_WIDTH = 460f;
+    /// <summary>Window pixels: the panel is the desktop's tool, the same size on every device profile.</summary>
+    public const float PANEL_WIDTH = 460f;
+
     private const float ROW_HEIGHT = 26f;
+    private const float ROW_SPACING = 3f;
     private const float FONT_SIZE = 17f;
     private const float MARGIN = 14f;
+
+    // The camera image is shown at half its size in the bottom-left corner while the panel is open.
+    private const int PICTURE_SCALE = 2;
+    private const float PICTURE_WIDTH = 320f;
 
     private static readonly Color sPanelColor = new(0.08f, 0.09f, 0.11f, 0.86f);
     private static readonly Color sTextColor = new(0.93f, 0.94f, 0.96f);
@@ -27,8 +38,6 @@ public sealed class SimulatorPanel : Component
     // Its own look, apart from any app's: it belongs to the simulator, over whatever scene runs.
     private static readonly UiBuilder sUi = new(new UiStyle
     {
-        ReferenceResolution = new Vector2(1280f, 720f),
-        MatchWidthOrHeight = 1f,
         FontSize = FONT_SIZE,
         TextColor = sTextColor,
         ButtonColor = sAccentColor,
@@ -42,6 +51,11 @@ public sealed class SimulatorPanel : Component
     private readonly Dictionary<string, Toggle> mFaultTogglesByName = new();
     private EngineApplication mEngine = null!;
     private SceneObject mPanel = null!;
+    private SceneObject mCameraView = null!;
+    private RawImage mPicture = null!;
+    private Texture2D? mPictureTexture;
+    private int mShownPicture = -1;
+    private RectLayout mArea = null!;
     private TextLabel mHint = null!;
     private SceneObject mHintBadge = null!;
     private TextLabel mDeviceLine = null!;
@@ -73,10 +87,14 @@ public sealed class SimulatorPanel : Component
 
     public Button RelocalizeButton { get; private set; } = null!;
 
+    /// <summary>The camera image as the panel shows it: grey, at half size; null before the first picture.</summary>
+    public Texture2D? CameraPicture => mPictureTexture;
+
     protected override void Awake()
     {
         mEngine = EngineApplication.For(Runtime);
         sUi.AddCanvas(SceneObject, SORTING_ORDER);
+        SceneObject.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         if (EventSystem.Current is null) SceneObject.AddComponent<EventSystem>();
         Build();
         SetOpen(false);
@@ -89,17 +107,65 @@ public sealed class SimulatorPanel : Component
     {
         var keyboard = Runtime.Input.Keyboard;
         if (keyboard is not null && keyboard.WasPressedThisFrame(Key.F1)) SetOpen(!IsOpen);
+        if (IsOpen) CameraImage.For(Runtime).Request();
     }
 
-    // The engine has just updated every status: show them in the same frame.
+    protected override void LateUpdate() => FitArea();
+
+    /// <summary>The part of the screen the panel and the hint may use: the safe area, below the scene's top bar.</summary>
+    private void FitArea()
+    {
+        var screen = Runtime.Screen;
+        if (screen.Width <= 0 || screen.Height <= 0) return;
+        var safe = screen.SafeArea;
+        float top = safe.YMax;
+        if (EngineCamera.Instance?.SceneTopBar is { } bar && bar.SceneObject.ActiveInHierarchy)
+            top = MathF.Max(safe.Y, MathF.Min(top, bar.ScreenRect.Y));
+        var min = new Vector2(safe.X / screen.Width, safe.Y / screen.Height);
+        var max = new Vector2(safe.XMax / screen.Width, top / screen.Height);
+        if (mArea.AnchorMin != min || mArea.AnchorMax != max) mArea.SetAnchors(min, max);
+    }
+
+    // The engine has just updated every status and taken the picture asked for: show them in the same frame.
     private void OnSimulatorStepped()
     {
-        if (IsOpen && IsActiveAndEnabled) Refresh();
+        if (!IsOpen || !IsActiveAndEnabled) return;
+        Refresh();
+        ShowPicture();
+    }
+
+    /// <summary>Copies a new camera image into the picture, halved by averaging and turned bottom row first as textures are.</summary>
+    private void ShowPicture()
+    {
+        var image = CameraImage.For(Runtime);
+        if (image.Version == mShownPicture || image.FrameNumber < 0) return;
+        mShownPicture = image.Version;
+        int width = image.Width / PICTURE_SCALE, height = image.Height / PICTURE_SCALE;
+        if (mPictureTexture is null || mPictureTexture.Width != width || mPictureTexture.Height != height)
+        {
+            mPictureTexture = new Texture2D(width, height, mipChain: false, name: "Camera Picture") { WrapMode = TextureWrapMode.Clamp };
+            mPicture.Texture = mPictureTexture;
+        }
+        var source = image.Pixels;
+        var target = mPictureTexture.GetPixelSpan();
+        int stride = image.Width;
+        for (int y = 0; y < height; y++)
+        {
+            int top = y * PICTURE_SCALE * stride, row = (height - 1 - y) * width;
+            for (int x = 0; x < width; x++)
+            {
+                int at = top + x * PICTURE_SCALE;
+                byte grey = (byte)((source[at] + source[at + 1] + source[at + stride] + source[at + stride + 1] + 2) / 4);
+                target[row + x] = new Color32(grey, grey, grey, 255);
+            }
+        }
+        mPictureTexture.Apply();
     }
 
     public void SetOpen(bool open)
     {
         mPanel.SetActive(open);
+        mCameraView.SetActive(open);
         mHintBadge.SetActive(!open);
         if (!open) return;
         for (int i = 0; i < mFaultToggles.Count; i++)
@@ -168,46 +234,70 @@ public sealed class SimulatorPanel : Component
     private void Build()
     {
         var ui = sUi;
+        mArea = ui.Rect("Area", this, Place.Fill());
+        FitArea();
+
         // A dark badge keeps the hint readable over any camera image.
-        var badge = ui.Image("Hint Badge", this, Place.BottomLeft(MARGIN, MARGIN, 150f, ROW_HEIGHT + 4f), sPanelColor);
+        var badge = ui.Image("Hint Badge", mArea, Place.BottomLeft(MARGIN, MARGIN, 150f, ROW_HEIGHT + 4f), sPanelColor);
         mHintBadge = badge.SceneObject;
         mHint = ui.Label("Hint", badge, Place.Fill(), HINT_TEXT, alignment: TextAlignment.Center);
 
-        // On the right, so a scene's own back button and title on the left stay in reach.
-        var panel = ui.Panel("Panel", this, Place.RightStrip(PANEL_WIDTH, MARGIN).Inset(0f, MARGIN), sPanelColor);
-        mPanel = panel.SceneObject;
+        // Where the hint was: the panel hides the hint while it is open.
+        var view = ui.Image("Camera View", mArea, Place.BottomLeft(MARGIN, MARGIN, PICTURE_WIDTH + 8f, PICTURE_WIDTH * 9f / 16f + ROW_HEIGHT + 10f), sPanelColor);
+        mCameraView = view.SceneObject;
+        ui.Label("Caption", view, Place.TopStrip(ROW_HEIGHT, 2f).Inset(6f, 0f), CAMERA_CAPTION, color: sDimTextColor);
+        mPicture = ui.Add<RawImage>("Picture", view, Place.BottomLeft(4f, 4f, PICTURE_WIDTH, PICTURE_WIDTH * 9f / 16f));
+        mPicture.RaycastTarget = false;
 
-        var top = ui.Stack("Status", panel, Place.Fill(MARGIN));
-        ui.Label("Title", top, Place.TopStrip(30f), TITLE_TEXT, 24f, bold: true);
-        ui.Gap(top, 8f);
-        mDeviceLine = ui.Label("Device", top, Place.TopStrip(ROW_HEIGHT), string.Empty);
-        mCameraLine = ui.Label("Camera", top, Place.TopStrip(ROW_HEIGHT), string.Empty);
-        ui.Gap(top, 8f);
-        ui.Label("Targets", top, Place.TopStrip(ROW_HEIGHT), TARGETS_HEADING, color: sDimTextColor);
+        // On the right, so a scene's own back button and title on the left stay in reach.
+        var panel = ui.Panel("Panel", mArea, Place.TopRight(MARGIN, MARGIN, PANEL_WIDTH, 0f), sPanelColor);
+        mPanel = panel.SceneObject;
+        var width = mPanel.AddComponent<WidthFitter>();
+        width.MaxWidth = PANEL_WIDTH;
+        width.Margin = MARGIN;
+        var stack = mPanel.AddComponent<VerticalStack>();
+        stack.Padding = MARGIN;
+        stack.Spacing = ROW_SPACING;
+        stack.FitHeight = true;
+
+        Text(stack, "Title", TITLE_TEXT, 24f, bold: true);
+        mDeviceLine = Text(stack, "Device", string.Empty);
+        mCameraLine = Text(stack, "Camera", string.Empty);
+        ui.Gap(stack, 2f);
+        Text(stack, "Targets", TARGETS_HEADING, color: sDimTextColor);
         mRows = new Toggle[MAX_ROWS];
         mRowLabels = new TextLabel[MAX_ROWS];
         for (int i = 0; i < MAX_ROWS; i++)
         {
             int row = i;
-            (mRows[i], mRowLabels[i]) = ui.Toggle($"Row {i}", top, Place.TopStrip(ROW_HEIGHT), string.Empty, lost => OnRowChanged(row, lost));
+            (mRows[i], mRowLabels[i]) = ui.Toggle($"Row {i}", stack, Row, string.Empty, lost => OnRowChanged(row, lost));
         }
 
-        // The faults, the relocalize button and the help line sit on the bottom edge.
-        var bottom = ui.Stack("Controls", panel, Place.BottomStrip(0f, MARGIN).Inset(MARGIN, 0f), fitHeight: true);
-        ui.Label("Faults", bottom, Place.TopStrip(ROW_HEIGHT), "Faults", color: sDimTextColor);
+        ui.Gap(stack, 2f);
+        Text(stack, "Faults", "Faults", color: sDimTextColor);
         foreach (var fault in SimulatorFaults.All)
-            if (fault.IsToggle) AddFault(bottom, fault);
-        ui.Gap(bottom, 10f);
+            if (fault.IsToggle) AddFault(stack, fault);
+        ui.Gap(stack, 4f);
         var relocalize = SimulatorFaults.RelocalizeNow;
-        RelocalizeButton = ui.Button(relocalize.Label, bottom, Place.TopLeft(0f, 0f, 200f, ROW_HEIGHT + 4f), relocalize.Label,
+        RelocalizeButton = ui.Button(relocalize.Label, stack, Place.TopLeft(MARGIN, 0f, 200f, ROW_HEIGHT + 4f), relocalize.Label,
             () => relocalize.Inject(mEngine.Faults, null));
-        ui.Gap(bottom, 8f);
-        ui.Label("Help", bottom, Place.TopStrip(44f), HELP_TEXT, 15f, sDimTextColor);
+        ui.Gap(stack, 2f);
+        Text(stack, "Help", HELP_TEXT, 15f, sDimTextColor);
+    }
+
+    /// <summary>A row across the panel inside its margins; a text row is as tall as its wrapped lines.</summary>
+    private static Place Row => Place.TopStrip(ROW_HEIGHT).Inset(MARGIN, 0f);
+
+    private static TextLabel Text(VerticalStack stack, string name, string text, float? size = null, Color? color = null, bool bold = false)
+    {
+        var label = sUi.Label(name, stack, Row, text, size, color, bold: bold);
+        label.FitHeight = true;
+        return label;
     }
 
     private void AddFault(VerticalStack stack, SimulatorFault fault)
     {
-        var (toggle, _) = sUi.Toggle(fault.Label, stack, Place.TopStrip(ROW_HEIGHT), fault.Label, on => fault.SetOn(mEngine.Faults, on));
+        var (toggle, _) = sUi.Toggle(fault.Label, stack, Row, fault.Label, on => fault.SetOn(mEngine.Faults, on));
         mFaultToggles.Add((toggle, fault));
         mFaultTogglesByName[fault.Label] = toggle;
     }

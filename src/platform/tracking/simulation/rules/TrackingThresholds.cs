@@ -40,6 +40,12 @@ public static class TrackingThresholds
 
     public const int DEFAULT_MAX_SIMULTANEOUS_IMAGE_TARGETS = 4;
 
+    /// <summary>A barcode in view that did not read is tried again this many frames later (four times a second at 60 frames a second).</summary>
+    public const int BARCODE_RETRY_FRAMES = 15;
+
+    /// <summary>A barcode whose modules cover less than this many pixels of the camera image is no candidate: no reader resolves it.</summary>
+    public const float BARCODE_MIN_PIXELS_PER_MODULE = 1f;
+
     // ----- device tracking -----
 
     /// <summary>How long device tracking initializes after start, enabling or reset.</summary>
@@ -62,6 +68,14 @@ public static class TrackingThresholds
 
     /// <summary>... and looked within this angle.</summary>
     public const float SEEN_AREA_MATCH_ANGLE = 25f;
+
+    // ----- surfaces -----
+
+    /// <summary>How far from the device a hit test finds ground.</summary>
+    public const float HIT_TEST_RANGE = 15f;
+
+    /// <summary>Least cosine between a hit face's normal and its ground's up for the hit to lie on the ground's top face.</summary>
+    public const float GROUND_FACE_MIN_COS = 0.9f;
 
     // ----- estimates -----
 
