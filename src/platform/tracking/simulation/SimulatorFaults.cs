@@ -38,19 +38,20 @@ public static class SimulatorFaults
         valueName: "TARGET", valueRequired: true, accepts: name => name.Trim().Length > 0, valueMeaning: "a target name");
 
     /// <summary>Cloud recognition's service cannot be reached.</summary>
-    public static SimulatorFault CloudOffline { get; } = Toggle("Cloud offline", f => f.CloudOffline, (f, on) => f.CloudOffline = on);
+    public static SimulatorFault CloudOffline { get; } = new("Cloud offline", (f, _) => f.CloudOffline = true,
+        f => f.CloudOffline, (f, on) => f.CloudOffline = on, appliesHere: HasCloudRecognition);
 
-    /// <summary>Cloud recognition fails to start with a code (the service's unavailability when none is given).</summary>
+    /// <summary>Cloud recognition fails to start with a code (the service's unavailability when none is given); set before a scene starts, so not on the panel.</summary>
     public static SimulatorFault CloudInitError { get; } = new("Cloud init error",
         (f, value) => f.CloudInitError = value is null ? CloudRecoInitError.SERVICE_NOT_AVAILABLE : Parse<CloudRecoInitError>(value),
-        f => f.CloudInitError is not null, (f, on) => f.CloudInitError = on ? CloudRecoInitError.SERVICE_NOT_AVAILABLE : null,
         valueName: "CODE", accepts: IsCode<CloudRecoInitError>, valueMeaning: "a cloud initialization error: a number or a name such as NO_NETWORK_CONNECTION");
 
     /// <summary>Every cloud query fails with a code (the service's unavailability when none is given).</summary>
     public static SimulatorFault CloudQueryError { get; } = new("Cloud query error",
         (f, value) => f.CloudQueryError = value is null ? CloudRecoQueryError.SERVICE_NOT_AVAILABLE : Parse<CloudRecoQueryError>(value),
         f => f.CloudQueryError is not null, (f, on) => f.CloudQueryError = on ? CloudRecoQueryError.SERVICE_NOT_AVAILABLE : null,
-        valueName: "CODE", accepts: IsCode<CloudRecoQueryError>, valueMeaning: "a cloud query error: a number or a name such as AUTHORIZATION_FAILED");
+        valueName: "CODE", accepts: IsCode<CloudRecoQueryError>, valueMeaning: "a cloud query error: a number or a name such as AUTHORIZATION_FAILED",
+        appliesHere: HasCloudRecognition);
 
     public static IReadOnlyList<SimulatorFault> All { get; } =
     [
@@ -81,6 +82,8 @@ public static class SimulatorFaults
 
     private static SimulatorFault Toggle(string label, Func<FaultInjection, bool> isOn, Action<FaultInjection, bool> setOn) =>
         new(label, (f, _) => setOn(f, true), isOn, setOn);
+
+    private static bool HasCloudRecognition() => Component.FindFirstObjectByType<CloudRecoBehaviour>(includeInactive: true) is not null;
 
     private static bool IsCode<T>(string text) where T : struct, Enum => CloudRecoErrors.TryParse<T>(text, out _);
 
