@@ -1,6 +1,7 @@
 using System.Numerics;
 using ZentaraSamples.App.Augmentations;
 using ZentaraSamples.App.Cloud;
+using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -19,7 +20,7 @@ public static class CloudRecoScene
     private const float GALLERY_HEIGHT = 230f;
     private const float THUMBNAIL_HEIGHT = 136f;
 
-    private static readonly Color sScanLineColor = new(0.35f, 0.75f, 1f, 0.9f);
+    private static readonly Color sScanLineColor = new(0.3f, 0.85f, 1f, 1f);
 
     public static void Build(SampleScene scene)
     {
@@ -42,14 +43,16 @@ public static class CloudRecoScene
         }).ToArray();
 
         var canvas = ui.Canvas("CloudRecoCanvas", 20);
-        var scanLine = ui.Image("ScanLine", canvas, Place.BottomStrip(6f), sScanLineColor);
+        // The line sweeps the whole screen; the rest keeps inside the safe area, below the top bar.
+        var scanLine = ui.Image("ScanLine", canvas, Place.BottomStrip(8f), sScanLineColor);
         scanLine.Enabled = false;
-        var idle = ui.Panel("CloudIdleIcon", canvas, Place.TopRight(Theme.MARGIN * 0.75f, 134f, ICON_SIZE, ICON_SIZE), Color.White);
+        var safe = SafeContent(scene, ui, canvas);
+        var idle = ui.Panel("CloudIdleIcon", safe, Place.TopRight(Theme.MARGIN * 0.75f, 134f, ICON_SIZE, ICON_SIZE), Color.White);
         ui.Label("Cloud", idle, Place.Fill(), "☁", 46f, Theme.TextPrimary, TextAlignment.Center);
         // A badge on the cloud while a frame is on its way to the service.
         var activity = ui.Image("CloudActivityIcon", idle, Place.TopRight(-8f, -8f, 26f, 26f), Theme.Accent);
         EnterOnFound(observerHandler);
-        var gallery = BuildGallery(ui, canvas);
+        var gallery = BuildGallery(ui, safe);
         // The gallery makes way for the augmentation while a print is tracked.
         observerHandler.OnTargetFound.AddListener(() => gallery.SceneObject.SetActive(false));
         observerHandler.OnTargetLost.AddListener(() => gallery.SceneObject.SetActive(true));
@@ -66,15 +69,23 @@ public static class CloudRecoScene
         sweep.CloudRecognitionBehaviour = recognition;
         sweep.ScanLine = scanLine;
 
-        manager.CloudTargetInfo = BuildTargetInfo(ui);
+        manager.CloudTargetInfo = BuildTargetInfo(scene, ui);
         OptionsPanel.Build(scene, SampleOptions.DoubleTapFocus);
     }
 
+    /// <summary>A rectangle over the canvas that the scene's safe-area manager keeps clear of a notch and a home bar.</summary>
+    private static RectLayout SafeContent(SampleScene scene, UiBuilder ui, Canvas canvas)
+    {
+        var safe = ui.Rect("SafeContent", canvas, Place.Fill());
+        scene.SafeArea.safeAreaRects = [.. scene.SafeArea.safeAreaRects, new SafeAreaManager.SafeAreaRect { rectTransform = safe, top = true, bottom = true }];
+        return safe;
+    }
+
     /// <summary>The prints the service knows, side by side along the bottom: what to point the camera at.</summary>
-    private static Image BuildGallery(UiBuilder ui, Canvas canvas)
+    private static Image BuildGallery(UiBuilder ui, RectLayout canvas)
     {
         // Above the simulator's hint line in the bottom corner.
-        var gallery = ui.Panel("Gallery", canvas, Place.BottomStrip(GALLERY_HEIGHT, 64f), Theme.StatusStrip);
+        var gallery = ui.Panel("Gallery", canvas, Place.BottomStrip(GALLERY_HEIGHT, 84f), Theme.StatusStrip);
         ui.Label("GalleryTitle", gallery, Place.TopStrip(44f, 10f), "Prints in the cloud database: point the camera at one",
             Theme.SMALL_SIZE, Color.White, TextAlignment.Center);
         var prints = CloudRecoTargets.Prints;
@@ -91,12 +102,13 @@ public static class CloudRecoScene
     }
 
     /// <summary>The recognised print's information, on a canvas of its own that shows only while the print is tracked.</summary>
-    private static TextLabel BuildTargetInfo(UiBuilder ui)
+    private static TextLabel BuildTargetInfo(SampleScene scene, UiBuilder ui)
     {
         var canvas = ui.Canvas("TargetInfoCanvas", 30);
+        var safe = SafeContent(scene, ui, canvas);
         float units = Screen.Height > 0 ? Screen.Width * Theme.REFERENCE / Screen.Height : INFO_WIDTH;
         float width = MathF.Min(INFO_WIDTH, units - 2f * Theme.MARGIN * 0.75f);
-        var panel = ui.Panel("TargetInfoPanel", canvas, Place.TopLeft(Theme.MARGIN * 0.75f, 134f, width, 230f), Theme.Surface);
+        var panel = ui.Panel("TargetInfoPanel", safe, Place.TopLeft(Theme.MARGIN * 0.75f, 134f, width, 230f), Theme.Surface);
         var info = ui.Label("CloudTargetInfo", panel, Place.Fill(22f), string.Empty, Theme.BODY_SIZE - 2f, Theme.TextPrimary, TextAlignment.TopLeft);
         canvas.Enabled = false;
         return info;
