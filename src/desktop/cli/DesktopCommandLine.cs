@@ -100,9 +100,13 @@ public static class DesktopCommandLine
     private static Uri? ParseCloudUrl(ArgumentResult r)
     {
         string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-        if (Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https" && string.IsNullOrEmpty(url.UserInfo))
+        bool web = Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https";
+        if (web && string.IsNullOrEmpty(url!.UserInfo))
             return url.AbsolutePath.EndsWith('/') ? url : new Uri(url + "/");
-        r.AddError($"--cloud-url needs an http or https address without credentials, such as http://127.0.0.1:5080/, not '{text}'.");
+        // An address with credentials is not echoed: the line would print them.
+        r.AddError(web
+            ? $"--cloud-url takes an address without credentials; the client key goes in {CloudConnection.KEY_VARIABLE}."
+            : $"--cloud-url needs an http or https address, such as http://127.0.0.1:5080/, not '{text}'.");
         return null;
     }
 
