@@ -7,7 +7,7 @@ namespace ZentaraSamples.Bench;
 /// <summary>Parses the benchmark command line: a run name, then --name value options.</summary>
 public static class BenchCommandLine
 {
-    private const string USAGE = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N] [--mode scan|searching|placed (3-PlantGuide)]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]\n       bench video [--decodes N] [--frames N] [--warmup N]\n       bench barcode [--frames N] [--warmup N]\n       bench cloud [--frames N] [--warmup N]";
+    private const string USAGE = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N] [--mode scan|searching|placed (3-PlantGuide)]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]\n       bench video [--decodes N] [--frames N] [--warmup N]\n       bench barcode [--frames N] [--warmup N]\n       bench navigation [--paths N]\n       bench glyphcode [--frames N] [--warmup N]\n       bench cloud [--frames N] [--warmup N]";
 
     public static int Run(string[] args)
     {
@@ -31,6 +31,12 @@ public static class BenchCommandLine
                 {
                     if (frames <= 0) return Fail("--frames must be positive");
                     Console.WriteLine(FrameCostRunner.Measure(AnimatorScene.Definition(100), frames, warmup).Format(AnimatorScene.NAME));
+                    return 0;
+                }
+                if (options.Text("scene") == AreaGuideBench.NAME)
+                {
+                    if (frames <= 0) return Fail("--frames must be positive");
+                    Console.WriteLine(AreaGuideBench.Measure(frames, warmup).Format(AreaGuideBench.NAME));
                     return 0;
                 }
                 if (options.Text("scene") is { } sceneName)
@@ -81,6 +87,20 @@ public static class BenchCommandLine
                 int cloudFrames = options.Int("frames", 1200);
                 if (cloudFrames < 10) return Fail("--frames must be at least 10");
                 foreach (var line in CloudBench.Measure(cloudFrames, options.Int("warmup", 120))) Console.WriteLine(line);
+                return 0;
+            }
+            case "glyphcode":
+            {
+                int glyphcodeFrames = options.Int("frames", 2000);
+                if (glyphcodeFrames < 8) return Fail("--frames must be at least 8");
+                foreach (var line in GlyphcodeBench.Measure(glyphcodeFrames, options.Int("warmup", 300))) Console.WriteLine(line);
+                return 0;
+            }
+            case "navigation":
+            {
+                int paths = options.Int("paths", 20000);
+                if (paths <= 0) return Fail("--paths must be positive");
+                Console.WriteLine(NavigationBench.Measure(paths));
                 return 0;
             }
             case "barcode":
