@@ -277,7 +277,7 @@ public sealed class SimulatorPanel : Component
         ui.Gap(stack, 2f);
         Text(stack, "Faults", "Faults", color: sDimTextColor);
         foreach (var fault in SimulatorFaults.All)
-            if (fault.IsToggle) AddFault(stack, fault);
+            if (fault.IsToggle && fault.AppliesHere) AddFault(stack, fault);
         ui.Gap(stack, 4f);
         var relocalize = SimulatorFaults.RelocalizeNow;
         RelocalizeButton = ui.Button(relocalize.Label, stack, Place.TopLeft(MARGIN, 0f, 200f, ROW_HEIGHT + 4f), relocalize.Label,
