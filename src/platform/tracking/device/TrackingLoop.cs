@@ -13,12 +13,18 @@ internal sealed class TrackingLoop
 
     private readonly EngineApplication mApplication;
     private readonly TrackingSimulator mSimulator;
+    private readonly SessionRecording mRecording;
+    private readonly SessionPlayback mPlayback;
+    private readonly EngineRuntime mRuntime;
     private bool mWarnedNoCamera;
 
     private TrackingLoop(EngineRuntime runtime)
     {
+        mRuntime = runtime;
         mApplication = EngineApplication.For(runtime);
         mSimulator = TrackingSimulator.For(runtime);
+        mRecording = SessionRecording.For(runtime);
+        mPlayback = SessionPlayback.For(runtime);
         mApplication.Simulation = Step;
     }
 
@@ -38,7 +44,13 @@ internal sealed class TrackingLoop
 
     private void Step()
     {
+        // A replay puts the recorded frame in place first; a recording then takes what tracking will see.
+        var camera = ActiveCamera;
+        mPlayback.BeforeTracking(camera?.Camera, camera?.DevicePoseObserver);
+        mRecording.BeforeTracking(camera?.Camera, camera?.DevicePoseObserver);
         StepEngine();
+        mPlayback.AfterTracking();
+        mRecording.AfterTracking();
         Stepped?.Invoke();
     }
 
@@ -57,6 +69,8 @@ internal sealed class TrackingLoop
             mWarnedNoCamera = false;
             mApplication.Start();
             if (!mApplication.IsRunning) return;
+            if (mApplication.Configuration.PlayModeType == PlayModeType.RECORDING)
+                mPlayback.Begin(mApplication.Configuration.RecordingPath, mRuntime.Scenes.ActiveScene.Name);
         }
         if (!camera.IsActiveAndEnabled) return;
 

@@ -35,9 +35,28 @@ public static class SimulatorFaults
     public static SimulatorFault LoseTarget { get; } = new("Lose target", (f, name) => f.LoseTarget(name!),
         valueName: "TARGET", valueRequired: true, accepts: name => name.Trim().Length > 0, valueMeaning: "a target name");
 
+    /// <summary>Starting a session recording fails, by default for want of free space.</summary>
+    public static SimulatorFault RecordingStartError { get; } = new("Recording start error",
+        (f, value) => f.RecordingStartFailure = value is null ? Tracking.RecordingStartError.INSUFFICIENT_FREE_SPACE : ParseCode<RecordingStartError>(value),
+        f => f.RecordingStartFailure is not null,
+        (f, on) => f.RecordingStartFailure = on ? Tracking.RecordingStartError.INSUFFICIENT_FREE_SPACE : null,
+        valueName: "ERROR", accepts: v => IsCode<RecordingStartError>(v, Tracking.RecordingStartError.NONE),
+        valueMeaning: "a start error: " + CodeNames<RecordingStartError>(Tracking.RecordingStartError.NONE));
+
+    /// <summary>A running session recording stops unsaved at the next frame, by default with a data source error.</summary>
+    public static SimulatorFault RecordingFails { get; } = new("Recording fails",
+        (f, value) => f.RecordingFailure = value is null ? RecordingStatusInfo.DATA_SOURCE_ERROR : ParseCode<RecordingStatusInfo>(value),
+        f => f.RecordingFailure is not null,
+        (f, on) => f.RecordingFailure = on ? RecordingStatusInfo.DATA_SOURCE_ERROR : null,
+        valueName: "INFO", accepts: v => IsCode<RecordingStatusInfo>(v, RecordingStatusInfo.SUCCESS),
+        valueMeaning: "a status info: " + CodeNames<RecordingStatusInfo>(RecordingStatusInfo.SUCCESS));
+
+    public static SimulatorFault RecordingStorageFails { get; } = Toggle("Recording storage fails", f => f.RecordingStorageFails, (f, on) => f.RecordingStorageFails = on);
+
     public static IReadOnlyList<SimulatorFault> All { get; } =
     [
         ExcessiveMotion, LowLight, NoTorch, NoAnchorSupport, RefuseContinuousAutofocus, RefuseMacroFocus, RefuseQualityCameraMode,
+        RecordingStartError, RecordingFails, RecordingStorageFails,
         RelocalizeNow, LoseTarget,
     ];
 
@@ -64,6 +83,22 @@ public static class SimulatorFaults
 
     private static SimulatorFault Toggle(string label, Func<FaultInjection, bool> isOn, Action<FaultInjection, bool> setOn) =>
         new(label, (f, _) => setOn(f, true), isOn, setOn);
+
+    // Engine codes by name in any case, with dashes for underscores, or by number; the excluded one means success.
+    private static T ParseCode<T>(string text) where T : struct, Enum =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? (T)(object)n
+            : Enum.Parse<T>(text.Trim().Replace('-', '_'), ignoreCase: true);
+
+    private static bool IsCode<T>(string text, T excluded) where T : struct, Enum
+    {
+        string name = text.Trim().Replace('-', '_');
+        if (int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            return Enum.IsDefined(typeof(T), n) && n != Convert.ToInt32(excluded, CultureInfo.InvariantCulture);
+        return name.Length > 0 && !char.IsDigit(name[0]) && Enum.TryParse<T>(name, ignoreCase: true, out var code) && Enum.IsDefined(code) && !code.Equals(excluded);
+    }
+
+    private static string CodeNames<T>(T excluded) where T : struct, Enum =>
+        string.Join(", ", Enum.GetValues<T>().Where(c => !c.Equals(excluded)).Select(c => c.ToString().ToLowerInvariant().Replace('_', '-')));
 
     private static bool IsLevel(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float level) && level >= 0f && level <= 1f;
