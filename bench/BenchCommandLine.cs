@@ -7,7 +7,7 @@ namespace ZentaraSamples.Bench;
 /// <summary>Parses the benchmark command line: a run name, then --name value options.</summary>
 public static class BenchCommandLine
 {
-    private const string USAGE = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]\n       bench video [--decodes N] [--frames N] [--warmup N]\n       bench barcode [--frames N] [--warmup N]";
+    private const string USAGE = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N] [--mode scan|searching|placed (3-PlantGuide)]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]\n       bench video [--decodes N] [--frames N] [--warmup N]\n       bench barcode [--frames N] [--warmup N]\n       bench navigation [--paths N]";
 
     public static int Run(string[] args)
     {
@@ -33,18 +33,28 @@ public static class BenchCommandLine
                     Console.WriteLine(FrameCostRunner.Measure(AnimatorScene.Definition(100), frames, warmup).Format(AnimatorScene.NAME));
                     return 0;
                 }
+                if (options.Text("scene") == AreaGuideBench.NAME)
+                {
+                    if (frames <= 0) return Fail("--frames must be positive");
+                    Console.WriteLine(AreaGuideBench.Measure(frames, warmup).Format(AreaGuideBench.NAME));
+                    return 0;
+                }
                 if (options.Text("scene") is { } sceneName)
                 {
                     var order = AppScenes.CreateBuildOrder();
                     if (order.IndexOf(sceneName) < 0) return Fail($"unknown scene: {sceneName}");
                     if (frames <= 0) return Fail("--frames must be positive");
+                    string? mode = options.Text("mode");
+                    if (mode is not null && (sceneName != PlantGuideBench.SCENE || !PlantGuideBench.IsMode(mode)))
+                        return Fail($"--mode is one of {string.Join(", ", PlantGuideBench.Modes)}, for {PlantGuideBench.SCENE}");
+                    ScriptedInput input = null!;
                     var result = FrameCostRunner.Measure(order, sceneName, frames, warmup, host =>
                     {
                         // The desktop's devices, present and untouched.
-                        _ = new ScriptedInput(host);
+                        input = new ScriptedInput(host);
                         AppScenes.Configure(host.Runtime);
-                    });
-                    Console.WriteLine(result.Format(sceneName));
+                    }, mode is null ? null : host => PlantGuideBench.Enter(host, input, mode));
+                    Console.WriteLine(result.Format(mode is null ? sceneName : $"{sceneName}:{mode}"));
                     return 0;
                 }
                 return Fail(USAGE);
@@ -70,6 +80,13 @@ public static class BenchCommandLine
                 int videoFrames = options.Int("frames", 5000);
                 if (decodes <= 0 || videoFrames <= 0) return Fail("--decodes and --frames must be positive");
                 foreach (var line in VideoBench.Measure(decodes, videoFrames, options.Int("warmup", 300))) Console.WriteLine(line);
+                return 0;
+            }
+            case "navigation":
+            {
+                int paths = options.Int("paths", 20000);
+                if (paths <= 0) return Fail("--paths must be positive");
+                Console.WriteLine(NavigationBench.Measure(paths));
                 return 0;
             }
             case "barcode":

@@ -15,8 +15,12 @@ public static class FrameCostRunner
     public static FrameCostResult Measure(SceneDefinition scene, int frames, int warmupFrames, Action<HeadlessHost>? prepare = null) =>
         Measure(new BuildOrder([scene]), scene.Name, frames, warmupFrames, prepare);
 
-    /// <summary>Measures one scene of a build order; <paramref name="prepare"/> sees the host before the scene loads.</summary>
-    public static FrameCostResult Measure(BuildOrder buildOrder, string sceneName, int frames, int warmupFrames, Action<HeadlessHost>? prepare = null)
+    /// <summary>
+    /// Measures one scene of a build order; <paramref name="prepare"/> sees the host before the
+    /// scene loads, <paramref name="enter"/> once it has loaded (to bring it into a state).
+    /// </summary>
+    public static FrameCostResult Measure(BuildOrder buildOrder, string sceneName, int frames, int warmupFrames, Action<HeadlessHost>? prepare = null,
+        Action<HeadlessHost>? enter = null)
     {
         var options = new EngineOptions
         {
@@ -27,6 +31,7 @@ public static class FrameCostRunner
         var host = new HeadlessHost(options);
         prepare?.Invoke(host);
         host.LoadScene(sceneName);
+        enter?.Invoke(host);
         host.Step(warmupFrames);
         long warmupStart = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(warmupStart).TotalSeconds < MIN_WARMUP_SECONDS)

@@ -39,7 +39,11 @@ public static class AppScenes
                 if (PosterTextures.HasPoster(target))
                 {
                     var poster = target;
-                    runtime.Resources.Register(PosterTextures.ResourceName(poster), () => PosterTextures.Create(poster));
+                    string name = PosterTextures.ResourceName(poster);
+                    if (entry.Key == PlantGuideScene.KEY && PlantPictures.Paints(poster.Name))
+                        runtime.Resources.Register(name, () => PlantPictures.Create(poster.Name, name));
+                    else
+                        runtime.Resources.Register(name, () => PosterTextures.Create(poster));
                 }
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;

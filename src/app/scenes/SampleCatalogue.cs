@@ -61,11 +61,10 @@ public static class SampleCatalogue
         Sample("GroundPlane", GroundPlaneScene.Build, WithTable()),
         Sample("MidAir", MidAirScene.Build, WithTable()),
         Sample("ModelTargetsTest", ModelTargetsTestScene.Build, WithTable(sLander, sLanderPrint) with { Boxes = [.. WithTable().Boxes, sCabinet] }),
-        Sample("AreaTargets", AreaTargetsScene.Build, WithTable(
-            new SampleTarget(ObserverKind.AreaTarget, "AreaTargetSample", new Vector3(0f, 1.3f, 0f), new Vector3(6f, 2.6f, 6f), Color.Clear))),
+        Sample("AreaTargets", AreaTargetsScene.Build, HallRoom.Room),
         Sample("AreaTargetCapture", AreaTargetCaptureScene.Build, WithTable()),
         Sample("Barcodes", BarcodesScene.Build, WithTable()),
-        new SampleEntry("PlantGuide", PLANT_GUIDE_TITLE, WithTable(
+        new SampleEntry(PlantGuideScene.KEY, PLANT_GUIDE_TITLE, WithTable(
                 new(ObserverKind.ImageTarget, "Monstera", OnTable(-0.35f), sPlantPicture, sLeaf),
                 new(ObserverKind.ImageTarget, "SnakePlant", OnTable(0f), sPlantPicture, Color.FromBytes(0x5C, 0x7F, 0x3A)),
                 new(ObserverKind.ImageTarget, "Ficus", OnTable(0.35f), sPlantPicture, Color.FromBytes(0x2F, 0x6B, 0x3F))),

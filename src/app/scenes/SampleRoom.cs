@@ -21,7 +21,7 @@ public sealed record SampleRoom(IReadOnlyList<RoomBox> Boxes, IReadOnlyList<Samp
 
     private static readonly RoomBox[] sTableRoom =
     [
-        new("Floor", new Vector3(0f, -0.01f, 0f), new Vector3(6f, 0.02f, 6f), Color.FromBytes(0x9C, 0x7B, 0x5B)),
+        new("Floor", new Vector3(0f, -0.01f, 0f), new Vector3(6f, 0.02f, 6f), Color.FromBytes(0x9C, 0x7B, 0x5B), IsGround: true),
         new("Back Wall", new Vector3(0f, 1.3f, 3f), new Vector3(6f, 2.6f, 0.1f), sWall),
         new("Front Wall", new Vector3(0f, 1.3f, -3f), new Vector3(6f, 2.6f, 0.1f), sWall),
         new("Left Wall", new Vector3(-3f, 1.3f, 0f), new Vector3(0.1f, 2.6f, 6f), sSideWall),

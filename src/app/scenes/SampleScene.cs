@@ -35,7 +35,10 @@ public sealed class SampleScene
         Environment = VirtualEnvironment.Create();
         Environment.LightLevel = room.LightLevel;
         foreach (var box in room.Boxes)
-            Environment.AddBox(box.Name, box.Center, box.Size, Quaternion.Identity, box.Color);
+        {
+            if (box.IsGround) Environment.AddGround(box.Name, box.Center, box.Size, Quaternion.Identity, box.Color);
+            else Environment.AddBox(box.Name, box.Center, box.Size, Quaternion.Identity, box.Color);
+        }
         foreach (var target in room.Targets)
             AddTarget(target);
 
@@ -71,6 +74,9 @@ public sealed class SampleScene
 
     /// <summary>The bar across the top: the back button on the left, the title, room on the right for a sample's own button.</summary>
     public Image TopBar { get; }
+
+    /// <summary>Keeps the top bar below a notch; a builder adds its own UI's rectangles to it.</summary>
+    public SafeAreaManager SafeArea { get; private set; } = null!;
 
     /// <summary>The shared base, then the entry's own builder.</summary>
     public static void Build(SampleEntry entry) => entry.Build(new SampleScene(entry));
@@ -128,7 +134,7 @@ public sealed class SampleScene
         ui.Label("Title", bar, Place.Fill(left, 0f, right, 0f), Entry.Title, Theme.TITLE_SIZE - 6f, Color.White, TextAlignment.Center, bold: true);
 
         var areas = ui.Canvas("SafeArea", 100, takesInput: false);
-        var manager = areas.SceneObject.AddComponent<SafeAreaManager>();
+        var manager = SafeArea = areas.SceneObject.AddComponent<SafeAreaManager>();
         var top = ui.Image("TopArea", areas, Place.Fill(), sBarColor);
         var bottom = ui.Image("BottomArea", areas, Place.Fill(), Color.Clear);
         manager.topArea = top.Layout;

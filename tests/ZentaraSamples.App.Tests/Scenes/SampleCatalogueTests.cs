@@ -59,10 +59,10 @@ public class SampleCatalogueTests
         var room = VirtualEnvironment.Current!.Trackables.Select(t => t.TargetName).ToList();
         Assert.Equal(needed, room);
 
-        // Whatever the sample observes by name is in its room (barcode templates read whatever codes they see).
+        // Whatever the sample observes by name is in its room (barcode templates read whatever codes they see; anchors are placed, not found).
         var observers = new List<Observer>();
         shell.Runtime.FindObjectsByType(observers);
-        foreach (var observer in observers.Where(o => o.Kind != ObserverKind.DevicePose && o is not BarcodeObserver { IsInstance: false }))
+        foreach (var observer in observers.Where(o => o.Kind is not (ObserverKind.DevicePose or ObserverKind.Anchor) && o is not BarcodeObserver { IsInstance: false }))
             Assert.Contains(VirtualEnvironment.Current.Trackables, t => t.Kind == observer.Kind && t.TargetName == observer.TargetName);
         Assert.True(EngineApplication.For(shell.Runtime).IsRunning);
         Assert.Empty(shell.Log.Messages(LogLevel.Error));

@@ -11,6 +11,7 @@ public sealed class FaultInjection
     private readonly HashSet<CameraMode> mRefusedCameraModes = new();
     private readonly HashSet<string> mLostTargets = new(StringComparer.Ordinal);
     private bool mAnchorsUnsupported;
+    private bool mGroundUndetected;
     private bool mTorchAbsent;
     private FusionProvider mFusionProvider = FusionProvider.PLATFORM_SENSOR_FUSION;
     private bool mExcessiveMotion;
@@ -36,6 +37,13 @@ public sealed class FaultInjection
     {
         get => mAnchorsUnsupported;
         set => Change(ref mAnchorsUnsupported, value);
+    }
+
+    /// <summary>Ground is not detected while this is set: every hit test misses, as on a bare, featureless floor.</summary>
+    public bool GroundUndetected
+    {
+        get => mGroundUndetected;
+        set => Change(ref mGroundUndetected, value);
     }
 
     /// <summary>A device without a torch: torch requests are refused and a lit torch goes out.</summary>
@@ -150,13 +158,14 @@ public sealed class FaultInjection
     }
 
     /// <summary>The faults tracking reads, as they are now, in a fixed order so equal faults write equal files.</summary>
-    internal FaultSnapshot Capture() => new(mAnchorsUnsupported, mTorchAbsent, mFusionProvider, mExcessiveMotion, mLightLevel, mAmbientIntensity,
+    internal FaultSnapshot Capture() => new(mAnchorsUnsupported, mGroundUndetected, mTorchAbsent, mFusionProvider, mExcessiveMotion, mLightLevel, mAmbientIntensity,
         [.. mRefusedFocusModes.Order()], [.. mRefusedCameraModes.Order()], [.. mLostTargets.Order(StringComparer.Ordinal)]);
 
     /// <summary>Puts the faults tracking reads back as <paramref name="snapshot"/> holds them; a replay does this.</summary>
     internal void Restore(FaultSnapshot snapshot)
     {
         AnchorsUnsupported = snapshot.AnchorsUnsupported;
+        GroundUndetected = snapshot.GroundUndetected;
         TorchAbsent = snapshot.TorchAbsent;
         FusionProvider = snapshot.FusionProvider;
         ExcessiveMotion = snapshot.ExcessiveMotion;

@@ -84,6 +84,29 @@ public sealed class VirtualEnvironment : Component
         return box;
     }
 
+    /// <summary>
+    /// A box of room geometry whose top face is ground: the floor, or a platform that content may
+    /// be placed on. The engine's hit tests find it unless other room geometry lies nearer.
+    /// </summary>
+    public SceneObject AddGround(string name, Vector3 center, Vector3 size, Quaternion rotation, Color color)
+    {
+        var box = AddBox(name, center, size, rotation, color);
+        MarkAsGround(box);
+        return box;
+    }
+
+    /// <summary>Makes the top face of <paramref name="box"/>, a box of room geometry, ground that hit tests find.</summary>
+    public static void MarkAsGround(SceneObject box)
+    {
+        if (box.GetComponent<BoxCollider>() is null)
+        {
+            Log.Warning($"{box.Name} has no box collider, so hit tests cannot find it; it is not made ground.");
+            return;
+        }
+        if (box.GetComponent<GroundSurface>() is not null) return;
+        using (box.Scene.Runtime.DeferWake()) box.AddComponent<GroundSurface>();
+    }
+
     /// <summary>The renderers of the room's boxes, in the order added, for the camera image.</summary>
     internal IReadOnlyList<MeshRenderer> RoomBoxes => mRoomBoxes;
 

@@ -6,8 +6,11 @@ public sealed class ObserverFactory
     internal ObserverFactory() { }
 
     /// <summary>
-    /// Creates an area target from its description file. Null, with an error logged, for an empty
-    /// target name or a file that does not exist.
+    /// Creates an area target from its data set's description file: the file must hold an area
+    /// target named <paramref name="targetName"/>. The target's space, with the bounds the file
+    /// gives, joins the scene's virtual environment at its origin until the observer is destroyed.
+    /// Null, with one error line, for an empty name or a file that cannot be read or holds no such
+    /// target.
     /// </summary>
     public AreaTargetObserver? CreateAreaTarget(string dataSetPath, string targetName, bool requiresExternalPositions = false)
     {
@@ -16,15 +19,28 @@ public sealed class ObserverFactory
             Log.Error($"An area target needs a target name; none was created from \"{dataSetPath}\".");
             return null;
         }
-        if (string.IsNullOrWhiteSpace(dataSetPath) || !File.Exists(dataSetPath))
+        if (string.IsNullOrWhiteSpace(dataSetPath))
         {
-            Log.Error($"Area target {targetName} was not created: its data set \"{dataSetPath}\" does not exist.");
+            Log.Error($"Area target {targetName} was not created: no data set was given.");
+            return null;
+        }
+        if (!DataSetDescription.TryFindAreaTarget(dataSetPath, targetName, out var description, out var error))
+        {
+            Log.Error($"Area target {targetName} was not created from \"{dataSetPath}\": {error}.");
             return null;
         }
         var observer = Create<AreaTargetObserver>(targetName);
         if (observer is null) return null;
         observer.DataSetPath = dataSetPath;
         observer.RequiresExternalPositions = requiresExternalPositions;
+        observer.BoundingBox = description.Bounds;
+        if (VirtualEnvironment.Current is { } environment)
+        {
+            var space = environment.AddAreaTarget(targetName, Vector3.Zero, Quaternion.Identity, description.Bounds);
+            observer.ObserverDestroyed += _ => EngineObject.Destroy(space.SceneObject);
+        }
+        else
+            Log.Warning($"Area target {targetName} has no virtual environment to be found in; it will not be tracked.");
         return observer;
     }
 

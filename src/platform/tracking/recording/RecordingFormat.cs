@@ -38,6 +38,7 @@ internal static class RecordingFormat
     public const byte FAULT_EXCESSIVE_MOTION = 4;
     public const byte FAULT_LIGHT_LEVEL = 8;
     public const byte FAULT_AMBIENT_INTENSITY = 16;
+    public const byte FAULT_NO_GROUND = 32;
 
     // Limits a reader holds a file to, so a hostile one cannot make it allocate without end.
     public const int MAX_PAYLOAD = 1 << 20;

@@ -72,6 +72,7 @@ internal sealed class RecordingWriter : IDisposable
         byte flags = 0;
         if (faults.AnchorsUnsupported) flags |= RecordingFormat.FAULT_NO_ANCHORS;
         if (faults.TorchAbsent) flags |= RecordingFormat.FAULT_NO_TORCH;
+        if (faults.GroundUndetected) flags |= RecordingFormat.FAULT_NO_GROUND;
         if (faults.ExcessiveMotion) flags |= RecordingFormat.FAULT_EXCESSIVE_MOTION;
         if (faults.LightLevel is not null) flags |= RecordingFormat.FAULT_LIGHT_LEVEL;
         if (faults.AmbientIntensity is not null) flags |= RecordingFormat.FAULT_AMBIENT_INTENSITY;

@@ -186,7 +186,7 @@ public sealed class SessionRecordingFile
         for (int i = 0; i < modes.Length; i++) modes[i] = (CameraMode)p.Int32();
         var lost = new string[p.UInt16()];
         for (int i = 0; i < lost.Length; i++) lost[i] = p.String();
-        return new FaultSnapshot((flags & RecordingFormat.FAULT_NO_ANCHORS) != 0, (flags & RecordingFormat.FAULT_NO_TORCH) != 0, fusion,
+        return new FaultSnapshot((flags & RecordingFormat.FAULT_NO_ANCHORS) != 0, (flags & RecordingFormat.FAULT_NO_GROUND) != 0, (flags & RecordingFormat.FAULT_NO_TORCH) != 0, fusion,
             (flags & RecordingFormat.FAULT_EXCESSIVE_MOTION) != 0, light, ambient, focus, modes, lost);
     }
 

@@ -19,6 +19,8 @@ public static class SimulatorFaults
 
     public static SimulatorFault NoAnchorSupport { get; } = Toggle("No anchor support", f => f.AnchorsUnsupported, (f, on) => f.AnchorsUnsupported = on);
 
+    public static SimulatorFault NoGroundFound { get; } = Toggle("No ground found", f => f.GroundUndetected, (f, on) => f.GroundUndetected = on);
+
     public static SimulatorFault RefuseContinuousAutofocus { get; } = Toggle("Refuse continuous autofocus",
         f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_CONTINUOUSAUTO), (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_CONTINUOUSAUTO, on));
 
@@ -55,7 +57,7 @@ public static class SimulatorFaults
 
     public static IReadOnlyList<SimulatorFault> All { get; } =
     [
-        ExcessiveMotion, LowLight, NoTorch, NoAnchorSupport, RefuseContinuousAutofocus, RefuseMacroFocus, RefuseQualityCameraMode,
+        ExcessiveMotion, LowLight, NoTorch, NoAnchorSupport, NoGroundFound, RefuseContinuousAutofocus, RefuseMacroFocus, RefuseQualityCameraMode,
         RecordingStartError, RecordingFails, RecordingStorageFails,
         RelocalizeNow, LoseTarget,
     ];

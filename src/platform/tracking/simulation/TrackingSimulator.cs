@@ -4,9 +4,9 @@ namespace ZentaraSamples.Tracking;
 
 /// <summary>
 /// The simulated tracking of one runtime. Each frame that tracking is live it makes the frame's
-/// view of device and camera, runs device tracking, then the rule of every bound observer in the
-/// order of the trackables and last the rules of observers that follow device tracking alone
-/// (<see cref="TrackingRules"/>). It owns the bindings and what each rule remembers; statuses
+/// view of device and camera, decides device tracking, runs the rules of observers that follow
+/// device tracking alone (anchors), reports the device's status, then runs the rule of every bound
+/// observer in the order of the trackables (<see cref="TrackingRules"/>). It owns the bindings and what each rule remembers; statuses
 /// change, and events fire, only on change.
 /// </summary>
 internal sealed class TrackingSimulator
@@ -70,24 +70,29 @@ internal sealed class TrackingSimulator
         if (device is not null) DeviceStateOf(device).NeedsRestart = true;
     }
 
-    /// <summary>One frame of tracking from the AR camera's pose, for device tracking on <paramref name="device"/>.</summary>
+    /// <summary>
+    /// One frame of tracking from the AR camera's pose, for device tracking on <paramref name="device"/>:
+    /// device tracking is decided first, the observers that follow it (anchors) take their status,
+    /// then the device's own status is reported, then every target's.
+    /// </summary>
     public void Evaluate(Camera arCamera, DevicePoseObserver? device)
     {
         var frame = ViewOf(arCamera);
         mApplication.IlluminationEstimate.AmbientIntensity = frame.Faults.AmbientIntensity ?? frame.LightLevel * TrackingThresholds.AMBIENT_INTENSITY_AT_FULL_LIGHT;
-        frame = WithDeviceTracking(frame, device);
+        frame = WithDeviceTracking(frame, device, out var deviceStatus);
 
         if (mWorld.Version != mWorldVersion || mEnvironment.Version != mEnvironmentVersion) Rebind();
 
         var images = new SimultaneousImages(mMaxImageTargets);
-        for (int i = 0; i < mBoundInTrackableOrder.Count; i++)
-        {
-            var state = mBoundInTrackableOrder[i];
-            state.Rule.Evaluate(state, frame, ref images);
-        }
         for (int i = 0; i < mFollowers.Count; i++)
         {
             var state = mFollowers[i];
+            state.Rule.Evaluate(state, frame, ref images);
+        }
+        device?.ReportStatus(deviceStatus);
+        for (int i = 0; i < mBoundInTrackableOrder.Count; i++)
+        {
+            var state = mBoundInTrackableOrder[i];
             state.Rule.Evaluate(state, frame, ref images);
         }
 
@@ -124,14 +129,16 @@ internal sealed class TrackingSimulator
         };
     }
 
-    private TrackingFrame WithDeviceTracking(in TrackingFrame frame, DevicePoseObserver? device)
+    private TrackingFrame WithDeviceTracking(in TrackingFrame frame, DevicePoseObserver? device, out TargetStatus status)
     {
         bool relocalize = frame.Faults.TakeRelocalizationRequest();
         if (device is null)
+        {
+            status = TargetStatus.NotObserved;
             return frame with { DeviceHasPose = false, DeviceTrackedNormally = false, DeviceStatusInfo = StatusInfo.NOT_OBSERVED };
+        }
 
-        DeviceTrackingRule.Evaluate(DeviceStateOf(device), frame, relocalize);
-        var status = device.TargetStatus;
+        status = DeviceTrackingRule.Evaluate(DeviceStateOf(device), frame, relocalize);
         bool on = device.IsActiveAndEnabled;
         return frame with
         {

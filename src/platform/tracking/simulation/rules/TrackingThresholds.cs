@@ -69,6 +69,14 @@ public static class TrackingThresholds
     /// <summary>... and looked within this angle.</summary>
     public const float SEEN_AREA_MATCH_ANGLE = 25f;
 
+    // ----- surfaces -----
+
+    /// <summary>How far from the device a hit test finds ground.</summary>
+    public const float HIT_TEST_RANGE = 15f;
+
+    /// <summary>Least cosine between a hit face's normal and its ground's up for the hit to lie on the ground's top face.</summary>
+    public const float GROUND_FACE_MIN_COS = 0.9f;
+
     // ----- estimates -----
 
     /// <summary>The ambient intensity estimate, in lumens, at light level 1.</summary>
