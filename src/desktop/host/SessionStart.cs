@@ -51,7 +51,7 @@ internal sealed class SessionStart
                 if (path is not null) Console.Out.WriteLine($"Session recording saved: {path}.");
                 else Console.Error.WriteLine($"zentara-samples: the session recording stopped unsaved ({info}); see the log.");
             };
-            recorder.RecordWhenRunning(record);
+            recorder.RecordNextScene(record);
         }
     }
 

@@ -57,6 +57,7 @@ public sealed class EngineCamera : Component
             return;
         }
         loop.ActiveCamera = this;
+        loop.OnSceneStarting(SceneObject.Scene.Name);
 
         using (Runtime.DeferWake())
         {

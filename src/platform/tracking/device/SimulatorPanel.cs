@@ -3,7 +3,8 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// The simulator's own controls over a sample scene, opened and closed with F1: every observer
 /// with its status and status info (clicking one loses it, as a fault), device tracking's status,
-/// the camera's focus mode and torch, the fault toggles, and a line of controls help. While it is
+/// the camera's focus mode and torch, the fault toggles (the session recorder's only in scenes that
+/// record), and a line of controls help. While it is
 /// closed a hint says how to open it. It keeps to the screen's safe area and below the scene's top bar
 /// (<see cref="EngineCamera.SceneTopBar"/>), at most <see cref="PANEL_WIDTH"/> pixels wide and as
 /// tall as its rows, which grow when their text wraps.
@@ -168,8 +169,14 @@ public sealed class SimulatorPanel : Component
         mCameraView.SetActive(open);
         mHintBadge.SetActive(!open);
         if (!open) return;
+        // The recorder's faults only where something records: the panel stays short enough for a desktop window.
+        bool records = Component.FindFirstObjectByType<SessionRecorder>(includeInactive: true) is not null;
         for (int i = 0; i < mFaultToggles.Count; i++)
-            mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Fault.IsOn(mEngine.Faults));
+        {
+            var (toggle, fault) = mFaultToggles[i];
+            toggle.SceneObject.SetActive(records || !fault.ConcernsRecording);
+            toggle.SetIsOnWithoutNotify(fault.IsOn(mEngine.Faults));
+        }
         mShownVersion = -1;
         mShownCamera = null;
         Refresh();

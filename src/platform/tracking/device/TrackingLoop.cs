@@ -15,12 +15,10 @@ internal sealed class TrackingLoop
     private readonly TrackingSimulator mSimulator;
     private readonly SessionRecording mRecording;
     private readonly SessionPlayback mPlayback;
-    private readonly EngineRuntime mRuntime;
     private bool mWarnedNoCamera;
 
     private TrackingLoop(EngineRuntime runtime)
     {
-        mRuntime = runtime;
         mApplication = EngineApplication.For(runtime);
         mSimulator = TrackingSimulator.For(runtime);
         mRecording = SessionRecording.For(runtime);
@@ -50,8 +48,19 @@ internal sealed class TrackingLoop
         mRecording.BeforeTracking(camera?.Camera, camera?.DevicePoseObserver);
         StepEngine();
         mPlayback.AfterTracking();
-        mRecording.AfterTracking();
         Stepped?.Invoke();
+    }
+
+    /// <summary>
+    /// A scene's engine camera component woke: the scene's frames start with the next one. A
+    /// replay in recording play mode and a recording asked for from the command line take them
+    /// from there, so the two cover the same frames.
+    /// </summary>
+    public void OnSceneStarting(string sceneName)
+    {
+        mRecording.OnSceneStarting(sceneName);
+        var configuration = mApplication.Configuration;
+        if (configuration.PlayModeType == PlayModeType.RECORDING) mPlayback.Begin(configuration.RecordingPath, sceneName);
     }
 
     private void StepEngine()
@@ -69,8 +78,6 @@ internal sealed class TrackingLoop
             mWarnedNoCamera = false;
             mApplication.Start();
             if (!mApplication.IsRunning) return;
-            if (mApplication.Configuration.PlayModeType == PlayModeType.RECORDING)
-                mPlayback.Begin(mApplication.Configuration.RecordingPath, mRuntime.Scenes.ActiveScene.Name);
         }
         if (!camera.IsActiveAndEnabled) return;
 

@@ -3,10 +3,10 @@ using System.Runtime.CompilerServices;
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
-/// Recording play mode, one per runtime: when the engine starts with the play mode type RECORDING,
-/// the recording at the configuration's recording path drives the run in place of the window,
-/// frame by frame — the frame times, the input, the device pose, the faults and the camera's
-/// parameters — from the frame after the engine started, as the recording was taken. Given the
+/// Recording play mode, one per runtime: when a scene with an engine camera component starts with
+/// the play mode type RECORDING, the recording at the configuration's recording path drives the
+/// run in place of the window, frame by frame — the frame times, the input, the device pose, the
+/// faults and the camera's parameters — from the scene's first frame, as the recording was taken. Given the
 /// same scene, a replay makes the same observer statuses and poses every time. A file that does
 /// not read, or a recording of another scene, gets one line and the scene runs in simulator mode.
 /// </summary>
@@ -52,7 +52,7 @@ public sealed class SessionPlayback
         return mCurrent is not null;
     }
 
-    /// <summary>The engine started in recording play mode: replays the configured recording, if it is one of this scene.</summary>
+    /// <summary>A scene starts in recording play mode: replays the configured recording from its next frame, if it is one of this scene.</summary>
     internal void Begin(string path, string sceneName)
     {
         End(finished: false);

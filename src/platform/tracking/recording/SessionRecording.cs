@@ -7,8 +7,9 @@ namespace ZentaraSamples.Tracking;
 /// the engine — the device pose of every frame, the frame times, the camera-image parameters, the
 /// injected faults as they change, and the window's input — into a file in the app's data folder
 /// (<see cref="RecordingsFolder"/>), in the format <see cref="RecordingFormat"/> describes. A
-/// recording starts only while the engine runs, takes the frames after the one it started in, and
-/// ends when stopped, when the engine stops (both save it) or on a failure (which deletes it).
+/// recording starts while the engine runs (or, asked for ahead, with a scene's first frame), takes
+/// the frames after the one it started in, and ends when stopped, when the engine stops (both
+/// save it) or on a failure (which deletes it).
 /// Scenes reach it through their <see cref="SessionRecorder"/> component.
 /// </summary>
 public sealed class SessionRecording
@@ -30,6 +31,7 @@ public sealed class SessionRecording
     private RecordedCamera mCamera;
     private ScreenOrientation mOrientation;
     private string? mPendingPath;
+    private string? mSceneName;
     private Vector3 mLastPosition;
     private Quaternion mLastRotation = Quaternion.Identity;
 
@@ -65,22 +67,25 @@ public sealed class SessionRecording
     public event Action<RecordingStatusInfo, string?>? Stopped;
 
     /// <summary>
-    /// Records into <paramref name="path"/> from the first frame in which the engine runs (at once
-    /// when it already does): the command line's way to record a whole run.
+    /// Records into <paramref name="path"/> from the first frame of the next scene with an engine
+    /// camera component, the frames a replay of it drives (at once when the engine runs already):
+    /// the command line's way to record a run.
     /// </summary>
-    public void RecordWhenRunning(string path)
+    public void RecordNextScene(string path)
     {
         mPendingPath = path;
-        if (mEngine.IsRunning) StartPending();
+        if (mEngine.IsRunning) StartPending(sceneStarting: false);
     }
 
     /// <summary>
     /// Starts a recording into <paramref name="path"/>, or into a new file of <see cref="RecordingsFolder"/>;
     /// NONE when it runs, otherwise why not (with a log line).
     /// </summary>
-    public RecordingStartError Start(string? path = null)
+    public RecordingStartError Start(string? path = null) => Start(path, sceneStarting: false);
+
+    private RecordingStartError Start(string? path, bool sceneStarting)
     {
-        var error = TryStart(path);
+        var error = TryStart(path, sceneStarting);
         if (error != RecordingStartError.NONE) Log.Warning($"The session recording did not start: {error}.");
         return error;
     }
@@ -224,26 +229,27 @@ public sealed class SessionRecording
         }
     }
 
-    /// <summary>After the frame's tracking step: a recording asked for from the command line starts once the engine runs.</summary>
-    internal void AfterTracking()
+    /// <summary>A scene's engine camera component woke: a recording asked for ahead starts with the scene's first frame.</summary>
+    internal void OnSceneStarting(string sceneName)
     {
-        if (mPendingPath is not null && mEngine.IsRunning) StartPending();
+        mSceneName = sceneName;
+        if (mPendingPath is not null) StartPending(sceneStarting: true);
     }
 
-    private void StartPending()
+    private void StartPending(bool sceneStarting)
     {
         string path = mPendingPath!;
         mPendingPath = null;
-        if (Start(path) == RecordingStartError.NONE) Log.Info($"Recording the session into {path}.");
+        if (Start(path, sceneStarting) == RecordingStartError.NONE) Log.Info($"Recording the session into {path}.");
         else Log.Error($"Could not record the session into {path}; see the line before.");
     }
 
-    private RecordingStartError TryStart(string? path)
+    private RecordingStartError TryStart(string? path, bool sceneStarting)
     {
         if (mEngine.Faults.RecordingStartFailure is { } injected) return injected;
         if (mRuntime.Application.IsEditor) return RecordingStartError.EDITOR_PLAY_MODE_NOT_SUPPORTED;
         if (IsRecording) return RecordingStartError.ANOTHER_RECORDING_RUNNING;
-        if (!mEngine.IsRunning) return RecordingStartError.ENGINE_NOT_RUNNING;
+        if (!mEngine.IsRunning && !sceneStarting) return RecordingStartError.ENGINE_NOT_RUNNING;
         if (SessionPlayback.For(mRuntime).IsPlaying)
         {
             Log.Warning("A replayed session is not recorded again: its recording is the source.");
@@ -271,7 +277,7 @@ public sealed class SessionRecording
 
         var started = DateTimeOffset.UtcNow;
         int seed = unchecked((int)started.ToUnixTimeMilliseconds());
-        var header = new RecordingHeader(mRuntime.Scenes.ActiveScene.Name, started, EngineApplication.LIBRARY_VERSION, seed,
+        var header = new RecordingHeader(mSceneName ?? mRuntime.Scenes.ActiveScene.Name, started, EngineApplication.LIBRARY_VERSION, seed,
             mRuntime.Screen.Width, mRuntime.Screen.Height, orientation);
         try
         {
@@ -305,7 +311,7 @@ public sealed class SessionRecording
 
     private void OnEngineStopped()
     {
-        mPendingPath = null;
+        mSceneName = null;
         if (IsRecording) Stop();
     }
 

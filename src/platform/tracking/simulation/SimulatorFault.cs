@@ -13,8 +13,10 @@ public sealed class SimulatorFault
 
     internal SimulatorFault(string label, Action<FaultInjection, string?> inject,
         Func<FaultInjection, bool>? isOn = null, Action<FaultInjection, bool>? setOn = null,
-        string? valueName = null, bool valueRequired = false, Func<string, bool>? accepts = null, string? valueMeaning = null)
+        string? valueName = null, bool valueRequired = false, Func<string, bool>? accepts = null, string? valueMeaning = null,
+        bool concernsRecording = false)
     {
+        ConcernsRecording = concernsRecording;
         Label = label;
         Name = NameOf(label);
         mInject = inject;
@@ -39,6 +41,9 @@ public sealed class SimulatorFault
 
     /// <summary>The values it takes, in words, for a message about a bad one.</summary>
     public string? ValueMeaning { get; }
+
+    /// <summary>A fault of the session recorder: the panel offers it only in scenes that record.</summary>
+    public bool ConcernsRecording { get; }
 
     /// <summary>The panel shows it as a check box that turns it on and off.</summary>
     public bool IsToggle => mIsOn is not null && mSetOn is not null;

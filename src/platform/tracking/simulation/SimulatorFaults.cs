@@ -43,7 +43,7 @@ public static class SimulatorFaults
         f => f.RecordingStartFailure is not null,
         (f, on) => f.RecordingStartFailure = on ? Tracking.RecordingStartError.INSUFFICIENT_FREE_SPACE : null,
         valueName: "ERROR", accepts: v => IsCode<RecordingStartError>(v, Tracking.RecordingStartError.NONE),
-        valueMeaning: "a start error: " + CodeNames<RecordingStartError>(Tracking.RecordingStartError.NONE));
+        valueMeaning: "a start error: " + CodeNames<RecordingStartError>(Tracking.RecordingStartError.NONE), concernsRecording: true);
 
     /// <summary>A running session recording stops unsaved at the next frame, by default with a data source error.</summary>
     public static SimulatorFault RecordingFails { get; } = new("Recording fails",
@@ -51,9 +51,11 @@ public static class SimulatorFaults
         f => f.RecordingFailure is not null,
         (f, on) => f.RecordingFailure = on ? RecordingStatusInfo.DATA_SOURCE_ERROR : null,
         valueName: "INFO", accepts: v => IsCode<RecordingStatusInfo>(v, RecordingStatusInfo.SUCCESS),
-        valueMeaning: "a status info: " + CodeNames<RecordingStatusInfo>(RecordingStatusInfo.SUCCESS));
+        valueMeaning: "a status info: " + CodeNames<RecordingStatusInfo>(RecordingStatusInfo.SUCCESS), concernsRecording: true);
 
-    public static SimulatorFault RecordingStorageFails { get; } = Toggle("Recording storage fails", f => f.RecordingStorageFails, (f, on) => f.RecordingStorageFails = on);
+    /// <summary>Deleting the stored recordings and sharing one fail.</summary>
+    public static SimulatorFault RecordingStorageFails { get; } = new("Recording storage fails", (f, _) => f.RecordingStorageFails = true,
+        f => f.RecordingStorageFails, (f, on) => f.RecordingStorageFails = on, concernsRecording: true);
 
     public static IReadOnlyList<SimulatorFault> All { get; } =
     [
