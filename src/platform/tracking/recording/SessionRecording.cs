@@ -27,6 +27,7 @@ public sealed class SessionRecording
     private readonly EngineApplication mEngine;
     private RecordingWriter? mWriter;
     private int mStartFrame;
+    private double mStartTime;
     private int mFaultVersion;
     private RecordedCamera mCamera;
     private ScreenOrientation mOrientation;
@@ -60,8 +61,11 @@ public sealed class SessionRecording
     /// <summary>Frames in the running recording.</summary>
     public int RecordedFrames => mWriter?.Frames ?? 0;
 
-    /// <summary>The running recording's own time, the sum of its frame times: it only goes forward, whatever the wall clock does.</summary>
-    public TimeSpan RecordedTime => TimeSpan.FromSeconds(mWriter?.Seconds ?? 0);
+    /// <summary>
+    /// How long the running recording has run, by the engine's frame clock: the time its frames
+    /// hold once this frame is in. It only goes forward, whatever the wall clock does.
+    /// </summary>
+    public TimeSpan RecordedTime => mWriter is null ? TimeSpan.Zero : TimeSpan.FromSeconds(mRuntime.Clock.UnscaledTimeAsDouble - mStartTime);
 
     /// <summary>Raised when a recording ends, with its status info and, when saved, its file.</summary>
     public event Action<RecordingStatusInfo, string?>? Stopped;
@@ -291,6 +295,7 @@ public sealed class SessionRecording
         // The replay starts the random sequence where the recording did.
         mRuntime.Random.Reseed(seed);
         mStartFrame = mRuntime.Clock.FrameCount;
+        mStartTime = mRuntime.Clock.UnscaledTimeAsDouble;
         mFaultVersion = mEngine.Faults.Version - 1;
         mCamera = default;
         mOrientation = orientation;
