@@ -7,7 +7,7 @@ namespace ZentaraSamples.Bench;
 /// <summary>Parses the benchmark command line: a run name, then --name value options.</summary>
 public static class BenchCommandLine
 {
-    private const string USAGE = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N] [--mode scan|searching|placed (3-PlantGuide)]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]\n       bench video [--decodes N] [--frames N] [--warmup N]\n       bench barcode [--frames N] [--warmup N]\n       bench navigation [--paths N]\n       bench replay [--seconds N]";
+    private const string USAGE = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N] [--mode scan|searching|placed (3-PlantGuide)]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]\n       bench video [--decodes N] [--frames N] [--warmup N]\n       bench barcode [--frames N] [--warmup N]\n       bench navigation [--paths N]\n       bench glyphcode [--frames N] [--warmup N]\n       bench replay [--seconds N]";
 
     public static int Run(string[] args)
     {
@@ -80,6 +80,13 @@ public static class BenchCommandLine
                 int videoFrames = options.Int("frames", 5000);
                 if (decodes <= 0 || videoFrames <= 0) return Fail("--decodes and --frames must be positive");
                 foreach (var line in VideoBench.Measure(decodes, videoFrames, options.Int("warmup", 300))) Console.WriteLine(line);
+                return 0;
+            }
+            case "glyphcode":
+            {
+                int glyphcodeFrames = options.Int("frames", 2000);
+                if (glyphcodeFrames < 8) return Fail("--frames must be at least 8");
+                foreach (var line in GlyphcodeBench.Measure(glyphcodeFrames, options.Int("warmup", 300))) Console.WriteLine(line);
                 return 0;
             }
             case "navigation":

@@ -45,10 +45,9 @@ public static class SampleCatalogue
             new(ObserverKind.ImageTarget, "Fissure", OnTable(0.15f), sPicture, Color.FromBytes(0x8E, 0x4A, 0x2E)),
             new(ObserverKind.ImageTarget, "Oxygen", OnTable(0.45f), sPicture, Color.FromBytes(0xD9, 0xA4, 0x41)))),
         Sample("InstantImageTargets", InstantImageTargetsScene.Build, WithTable(
-            new SampleTarget(ObserverKind.ImageTarget, "InstantImage", OnTable(0f), new Vector3(0.3f, 0f, 0.2f), sSky))),
-        Sample("Glyphcodes", GlyphcodesScene.Build, WithTable(
-            new(ObserverKind.Glyphcode, "Glyphcode 7", OnTable(-0.25f), new Vector3(0.1f, 0f, 0.1f), Color.Black, Payload: "7"),
-            new(ObserverKind.Glyphcode, "Glyphcode 19", OnTable(0.25f), new Vector3(0.1f, 0f, 0.1f), Color.Black, Payload: "19"))),
+            new(ObserverKind.ImageTarget, "InstantImage", OnTable(-0.2f), new Vector3(0.3f, 0f, 0.2f), sSky),
+            new(ObserverKind.ImageTarget, "Crater", OnTable(0.25f), sPicture, sMars))),
+        Sample("Glyphcodes", GlyphcodesScene.Build, WithTable()),
         Sample("CylinderTargets", CylinderTargetsScene.Build, WithTable(
             new SampleTarget(ObserverKind.CylinderTarget, "SodaCan", OnTable(0f, 0.0615f), new Vector3(0.066f, 0.123f, 0.066f), Color.FromBytes(0xC0, 0x39, 0x2B)))),
         Sample("MultiTargets", MultiTargetsScene.Build, WithTable(
@@ -59,7 +58,8 @@ public static class SampleCatalogue
         Sample("ModelTargetsStandard", ModelTargetsStandardScene.Build, WithTable(sLander)),
         Sample("ModelTargetsAdvanced", ModelTargetsAdvancedScene.Build, WithTable(sLander, sPrintedLander)),
         Sample("GroundPlane", GroundPlaneScene.Build, WithTable()),
-        Sample("MidAir", MidAirScene.Build, WithTable()),
+        // Looking across the room, not down at the table: the drone goes into the air ahead.
+        Sample("MidAir", MidAirScene.Build, WithTable() with { DeviceLookAt = new Vector3(0f, 0.95f, 3f) }),
         Sample("ModelTargetsTest", ModelTargetsTestScene.Build, WithTable(sLander, sLanderPrint) with { Boxes = [.. WithTable().Boxes, sCabinet] }),
         Sample("AreaTargets", AreaTargetsScene.Build, HallRoom.Room),
         Sample("AreaTargetCapture", AreaTargetCaptureScene.Build, WithTable()),

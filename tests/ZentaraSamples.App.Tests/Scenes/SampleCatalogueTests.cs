@@ -28,8 +28,8 @@ public class SampleCatalogueTests
     // What each sample works with, by target name; a sample that places content needs none.
     [Theory]
     [InlineData("ImageTargets", "Astronaut Drone Fissure Oxygen")]
-    [InlineData("InstantImageTargets", "InstantImage")]
-    [InlineData("Glyphcodes", "Glyphcode 7, Glyphcode 19")]
+    [InlineData("InstantImageTargets", "InstantImage Crater")]
+    [InlineData("Glyphcodes", "Glyphcode Glyphcode Glyphcode Glyphcode Glyphcode Glyphcode")]
     [InlineData("CylinderTargets", "SodaCan")]
     [InlineData("MultiTargets", "MarsBox")]
     [InlineData("CloudReco", "Magazine Poster")]

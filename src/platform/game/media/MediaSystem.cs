@@ -104,6 +104,13 @@ public sealed class MediaSystem
         for (int i = 0; i < mPlayers.Count; i++)
         {
             var player = mPlayers[i];
+            // A player destroyed before it woke is never told so; its decoding ends here.
+            if (player.IsDestroyed)
+            {
+                player.Close();
+                mPlayers.RemoveAt(i--);
+                continue;
+            }
             try { player.Advance(dt); }
             catch (Exception e) { mRuntime.Log.Error($"VideoPlayer on {player.Name} failed: {e.Message}\n{e.StackTrace}"); }
         }
