@@ -150,6 +150,8 @@ public sealed partial class WindowTests : IDisposable
     [InlineData("--scene", "No Such Scene")]
     [InlineData("--init-error", "SOMETIMES")]
     [InlineData("--bogus", "1")]
+    [InlineData("--play-mode", "camera")]
+    [InlineData("--replay", "")]
     public void A_bad_option_gets_one_line_and_exit_code_2(string option, string value)
     {
         var run = ProgramRun.Start(needsDisplay: false, option, value);
