@@ -37,8 +37,9 @@ public static class WindowBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"# {WIDTH}x{HEIGHT} on {GraphicsInfo.Read().Renderer}; load average {LoadAverage()} on {Environment.ProcessorCount} processors"));
             var order = session.Runtime.Scenes.BuildOrder;
-            // One untimed frame first, so the first scene's figures are not the process's start-up.
+            // As the app starts: one frame, then the renderer's warm-up; neither counts as the first scene's.
             session.Enter(order[0].Name);
+            session.WarmUp();
             for (int i = 0; i < order.Count; i++)
             {
                 string name = order[i].Name;
@@ -87,6 +88,8 @@ public static class WindowBench
         }
 
         public EngineRuntime Runtime { get; }
+
+        public void WarmUp() => mRenderer.WarmUp();
 
         /// <summary>Loads a scene and draws the frame that switches to it; that frame's milliseconds.</summary>
         public double Enter(string name)

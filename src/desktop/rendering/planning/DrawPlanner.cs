@@ -8,7 +8,8 @@ namespace ZentaraSamples.Desktop;
 /// Decides a frame without drawing it: per enabled camera in depth order, the camera image (the
 /// renderers on the camera's camera-image layer) and then the AR content, each by render queue:
 /// occlusion depth-only first, from queue 2500 on farthest first, otherwise in the order the
-/// renderers were enabled. Each item gets its program from the shader table, its blend, depth and
+/// renderers were enabled. Each item gets its program from the shader table (on the camera image
+/// the program's camera-image form, lit per vertex, as a picture is), its blend, depth and
 /// cull state, its colour, texture and uniform values; lines and particles get their quads. The
 /// canvases follow in sorting order. Once its lists have grown, a frame allocates nothing.
 /// </summary>
@@ -63,8 +64,8 @@ public sealed class DrawPlanner
         mCameraUp = Vector3.Normalize(new Vector3(pose.M21, pose.M22, pose.M23));
 
         Collect(camera);
-        var cameraImage = Emit(mCameraImage);
-        var content = Emit(mContent);
+        var cameraImage = Emit(mCameraImage, cameraImage: true);
+        var content = Emit(mContent, cameraImage: false);
         mPlan.mPasses.Add(new CameraPass(camera,
             first ? camera.BackgroundColor with { A = 1f } : null,
             camera.ProjectionMatrix, camera.WorldToCameraMatrix, mCameraPosition, cameraImage, content));
@@ -115,7 +116,7 @@ public sealed class DrawPlanner
             RenderQueue = RenderQueues.TRANSPARENT,
         };
 
-    private ItemRange Emit(List<Candidate> candidates)
+    private ItemRange Emit(List<Candidate> candidates, bool cameraImage)
     {
         int start = mPlan.mItems.Count;
         for (int i = 0; i < candidates.Count; i++)
@@ -123,7 +124,7 @@ public sealed class DrawPlanner
             var c = candidates[i];
             switch (c.Renderer)
             {
-                case MeshRenderer mr: PlanMesh(mr, c); break;
+                case MeshRenderer mr: PlanMesh(mr, c, cameraImage); break;
                 case LineRenderer lr: PlanLine(lr, c); break;
                 case ParticleSystem ps: PlanParticles(ps, c); break;
             }
@@ -133,10 +134,11 @@ public sealed class DrawPlanner
 
     // ----- meshes -----
 
-    private void PlanMesh(MeshRenderer renderer, in Candidate c)
+    private void PlanMesh(MeshRenderer renderer, in Candidate c, bool cameraImage)
     {
         var material = c.Material;
         var program = mShaders.For(material.Shader);
+        if (cameraImage && program.CameraImageForm is { } form) program = form;
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         mPlan.mItems.Add(new DrawItem

@@ -17,6 +17,12 @@ public sealed class ShaderProgram(string shaderName, string vertexFile, string f
 
     public IReadOnlyList<ShaderUniform> Uniforms { get; } = uniforms;
 
+    /// <summary>
+    /// What draws this shader on the camera image, when that differs: a picture of a room is
+    /// shaded once per vertex, not per pixel. Null when the program itself does.
+    /// </summary>
+    public ShaderProgram? CameraImageForm { get; init; }
+
     /// <summary>The entry's place in its table; the window keeps its GPU program at the same index.</summary>
     public int Index { get; internal set; } = -1;
 

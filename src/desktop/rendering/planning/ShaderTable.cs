@@ -13,6 +13,8 @@ public sealed class ShaderTable
     public const string LIT_FRAGMENT = "lit-fragment.glsl";
     public const string UNLIT_FRAGMENT = "unlit-fragment.glsl";
     public const string DEPTH_ONLY_FRAGMENT = "depth-only-fragment.glsl";
+    public const string VERTEX_LIT_VERTEX = "vertex-lit-vertex.glsl";
+    public const string VERTEX_LIT_FRAGMENT = "vertex-lit-fragment.glsl";
 
     /// <summary>How glossy a lit surface is when its shader has no glossiness of its own.</summary>
     private const float DEFAULT_GLOSSINESS = 0.3f;
@@ -42,22 +44,37 @@ public sealed class ShaderTable
             }
             program.Index = mPrograms.Count;
             mPrograms.Add(program);
+            if (program.CameraImageForm is { } form)
+            {
+                form.Index = mPrograms.Count;
+                mPrograms.Add(form);
+            }
         }
         Fallback = mByName.GetValueOrDefault(fallback) ?? mPrograms[0];
     }
 
     public IReadOnlyList<ShaderProgram> Programs => mPrograms;
 
-    /// <summary>Fresh entries for the built-in shaders: lit, unlit colour, unlit texture and occlusion.</summary>
+    /// <summary>
+    /// Fresh entries for the built-in shaders: lit (on the camera image lit per vertex), unlit
+    /// colour, unlit texture and occlusion.
+    /// </summary>
     public static ShaderProgram[] BuiltInPrograms() =>
     [
-        new ShaderProgram(ShaderRegistry.STANDARD, MESH_VERTEX, LIT_FRAGMENT, ProgramFeatures.Lit | ProgramFeatures.MainTexture,
-            ShaderUniform.Vector3(MaterialProperties.EMISSION_COLOR, "emission"),
-            ShaderUniform.Float(MaterialProperties.GLOSSINESS, "glossiness", DEFAULT_GLOSSINESS),
-            ShaderUniform.Keyword(ShaderRegistry.KEYWORD_ALPHA_PREMULTIPLY, "premultiply")),
+        new ShaderProgram(ShaderRegistry.STANDARD, MESH_VERTEX, LIT_FRAGMENT, ProgramFeatures.Lit | ProgramFeatures.MainTexture, LitUniforms())
+        {
+            CameraImageForm = new ShaderProgram(ShaderRegistry.STANDARD, VERTEX_LIT_VERTEX, VERTEX_LIT_FRAGMENT, ProgramFeatures.Lit | ProgramFeatures.MainTexture, LitUniforms()),
+        },
         new ShaderProgram(ShaderRegistry.UNLIT_COLOR, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.None),
         new ShaderProgram(ShaderRegistry.UNLIT_TEXTURE, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.MainTexture),
         new ShaderProgram(ShaderRegistry.OCCLUSION, MESH_VERTEX, DEPTH_ONLY_FRAGMENT, ProgramFeatures.DepthOnly),
+    ];
+
+    private static ShaderUniform[] LitUniforms() =>
+    [
+        ShaderUniform.Vector3(MaterialProperties.EMISSION_COLOR, "emission"),
+        ShaderUniform.Float(MaterialProperties.GLOSSINESS, "glossiness", DEFAULT_GLOSSINESS),
+        ShaderUniform.Keyword(ShaderRegistry.KEYWORD_ALPHA_PREMULTIPLY, "premultiply"),
     ];
 
     /// <summary>What draws a shader this table has no entry for.</summary>
