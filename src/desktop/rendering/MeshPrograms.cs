@@ -6,7 +6,7 @@ using RShader = Raylib_cs.Shader;
 namespace ZentaraSamples.Desktop;
 
 /// <summary>
-/// The GPU programs of a shader table: one per distinct pair of sources, shared by the entries
+/// The GPU programs of a shader table: one per distinct pair of sources and defines, shared by the entries
 /// that name it, with each entry's uniform locations.
 /// </summary>
 internal sealed class MeshPrograms : IDisposable
@@ -16,14 +16,15 @@ internal sealed class MeshPrograms : IDisposable
 
     public MeshPrograms(ShaderTable table, EngineLog log)
     {
-        var bySources = new Dictionary<(string, string), Program>();
+        var bySources = new Dictionary<(string, string, string), Program>();
         mBindings = new Binding[table.Programs.Count];
         foreach (var entry in table.Programs)
         {
-            if (!bySources.TryGetValue((entry.VertexFile, entry.FragmentFile), out var program))
+            var sources = (entry.VertexFile, entry.FragmentFile, entry.Defines);
+            if (!bySources.TryGetValue(sources, out var program))
             {
                 program = Program.Compile(entry, log);
-                bySources[(entry.VertexFile, entry.FragmentFile)] = program;
+                bySources[sources] = program;
                 mCompiled.Add(program);
             }
             var locations = new int[entry.Uniforms.Count];
@@ -72,8 +73,8 @@ internal sealed class MeshPrograms : IDisposable
 
         public static Program Compile(ShaderProgram entry, EngineLog log)
         {
-            var vertex = ShaderSourceFiles.Read(entry.VertexFile);
-            var fragment = ShaderSourceFiles.Read(entry.FragmentFile);
+            var vertex = ShaderSourceFiles.Read(entry.VertexFile, entry.Defines);
+            var fragment = ShaderSourceFiles.Read(entry.FragmentFile, entry.Defines);
             if (vertex is null || fragment is null)
                 log.Error($"The program for '{entry.ShaderName}' lacks its source {(vertex is null ? entry.VertexFile : entry.FragmentFile)}; the library's default program draws it.");
             var shader = Raylib.LoadShaderFromMemory(vertex, fragment);

@@ -6,23 +6,33 @@ namespace ZentaraSamples.Desktop.Tests.Rendering;
 public sealed class ShaderTableTests
 {
     [Theory]
-    [InlineData(ShaderRegistry.STANDARD, ShaderRegistry.STANDARD, SurfaceTexture.Material)]
-    [InlineData(ShaderRegistry.UNLIT_COLOR, ShaderRegistry.UNLIT_COLOR, SurfaceTexture.White)]
-    [InlineData(ShaderRegistry.UNLIT_TEXTURE, ShaderRegistry.UNLIT_TEXTURE, SurfaceTexture.Material)]
-    [InlineData(ShaderRegistry.OCCLUSION, ShaderRegistry.OCCLUSION, SurfaceTexture.White)]
-    [InlineData("Tests/NoProgram", ShaderRegistry.UNLIT_COLOR, SurfaceTexture.White)]
-    public void A_mesh_is_drawn_by_its_shaders_program_and_an_unknown_shader_as_unlit_colour_with_one_warning(string shader, string program, SurfaceTexture texture)
+    [InlineData(ShaderRegistry.STANDARD, ShaderRegistry.STANDARD, true, SurfaceTexture.Material)]
+    [InlineData(ShaderRegistry.STANDARD, ShaderRegistry.STANDARD, false, SurfaceTexture.White)]
+    [InlineData(ShaderRegistry.UNLIT_COLOR, ShaderRegistry.UNLIT_COLOR, true, SurfaceTexture.White)]
+    [InlineData(ShaderRegistry.UNLIT_TEXTURE, ShaderRegistry.UNLIT_TEXTURE, true, SurfaceTexture.Material)]
+    [InlineData(ShaderRegistry.UNLIT_TEXTURE, ShaderRegistry.UNLIT_TEXTURE, false, SurfaceTexture.White)]
+    [InlineData(ShaderRegistry.OCCLUSION, ShaderRegistry.OCCLUSION, false, SurfaceTexture.White)]
+    [InlineData("Tests/NoProgram", ShaderRegistry.UNLIT_COLOR, false, SurfaceTexture.White)]
+    public void A_mesh_is_drawn_by_its_shaders_program_and_an_unknown_shader_as_unlit_colour_with_one_warning(string shader, string program, bool textured, SurfaceTexture texture)
     {
         if (!ShaderRegistry.TryFind(shader, out _)) ShaderRegistry.Register(shader, RenderQueues.GEOMETRY, ShaderProperty.Color(MaterialProperties.COLOR));
         var scene = new PlannerScene();
-        scene.Cube("item", 3f, PlannerScene.Material(shader));
-        scene.Cube("twin", 4f, PlannerScene.Material(shader));
+        var picture = new Texture2D(4, 4);
+        foreach (var (name, z) in new[] { ("item", 3f), ("twin", 4f) })
+        {
+            var material = PlannerScene.Material(shader);
+            if (textured) material.MainTexture = picture;
+            scene.Cube(name, z, material);
+        }
 
         scene.StepAndPlan();
         var plan = scene.StepAndPlan();
 
         Assert.All(plan.Items, i => Assert.Equal(program, i.Program.ShaderName));
         Assert.All(plan.Items, i => Assert.Equal(texture, i.Texture));
+        // What is not sampled is not bound either: a program without a texture to read is built without reading one.
+        Assert.All(plan.Items, i => Assert.Equal(texture == SurfaceTexture.Material, i.Program.SamplesMainTexture));
+        Assert.All(plan.Items, i => Assert.Equal(texture == SurfaceTexture.Material ? picture : null, i.MaterialTexture));
         var warnings = scene.Log.Messages(LogLevel.Warning).Where(m => m.Contains("has no program")).ToArray();
         Assert.Equal(program == shader ? 0 : 1, warnings.Length);
         if (warnings.Length == 1)
@@ -72,15 +82,21 @@ public sealed class ShaderTableTests
     }
 
     [Fact]
-    public void Every_program_has_its_glsl_330_sources_embedded()
+    public void Every_program_has_its_glsl_330_sources_embedded_with_their_includes_and_defines()
     {
         var table = new ShaderTable(new EngineLog([new MemoryLogSink()]));
         Assert.NotEmpty(table.Programs);
         foreach (var program in table.Programs)
         {
-            Assert.StartsWith("#version 330", ShaderSourceFiles.Read(program.VertexFile));
-            Assert.StartsWith("#version 330", ShaderSourceFiles.Read(program.FragmentFile));
+            foreach (var file in new[] { program.VertexFile, program.FragmentFile })
+            {
+                var source = ShaderSourceFiles.Read(file, program.Defines);
+                Assert.StartsWith("#version 330\n", source);
+                Assert.DoesNotContain("#include", source);
+                Assert.Equal(program.SamplesMainTexture, source!.Contains("#define MAIN_TEXTURE\n"));
+            }
         }
+        Assert.Contains("vec3 shade(", ShaderSourceFiles.Read(ShaderTable.LIT_FRAGMENT));
         Assert.Null(ShaderSourceFiles.Read("no-such-file.glsl"));
     }
 }

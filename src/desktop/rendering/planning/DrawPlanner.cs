@@ -139,6 +139,9 @@ public sealed class DrawPlanner
         var material = c.Material;
         var program = mShaders.For(material.Shader);
         if (cameraImage && program.CameraImageForm is { } form) program = form;
+        var texture = program.SamplesMainTexture && material.MainTexture is Texture2D { IsDestroyed: false } t ? t : null;
+        // With nothing to sample, the program's untextured twin draws the same colours for less.
+        if (texture is null && program.Untextured is { } untextured) program = untextured;
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         mPlan.mItems.Add(new DrawItem
@@ -151,7 +154,7 @@ public sealed class DrawPlanner
             Queue = c.Queue,
             Color = program.IsDepthOnly ? Color.White : SurfaceColor(material),
             Texture = program.SamplesMainTexture ? SurfaceTexture.Material : SurfaceTexture.White,
-            MaterialTexture = program.SamplesMainTexture ? material.MainTexture as Texture2D : null,
+            MaterialTexture = texture,
             Mesh = renderer.Mesh,
             SubMesh = c.SubMesh,
             Model = renderer.Transform.LocalToWorldMatrix,

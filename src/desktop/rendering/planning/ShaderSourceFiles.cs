@@ -15,6 +15,15 @@ public static class ShaderSourceFiles
     /// <summary>The text of a source file with its includes, or null when it or a file it includes does not exist.</summary>
     public static string? Read(string file) => Read(file, MAX_DEPTH);
 
+    /// <summary>A source with <c>#define</c> lines put after its first line, the <c>#version</c> that must come first.</summary>
+    public static string? Read(string file, string defines)
+    {
+        var text = Read(file);
+        if (text is null || defines.Length == 0) return text;
+        int end = text.IndexOf('\n');
+        return end < 0 ? text + "\n" + defines : text.Insert(end + 1, defines);
+    }
+
     private static string? Read(string file, int depth)
     {
         using var stream = typeof(ShaderSourceFiles).Assembly.GetManifestResourceStream(RESOURCE_FOLDER + file);

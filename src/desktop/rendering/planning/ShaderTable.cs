@@ -42,18 +42,26 @@ public sealed class ShaderTable
                 log.Error($"The shader table has two programs for '{program.ShaderName}'; the first is kept.");
                 continue;
             }
-            program.Index = mPrograms.Count;
-            mPrograms.Add(program);
-            if (program.CameraImageForm is { } form)
-            {
-                form.Index = mPrograms.Count;
-                mPrograms.Add(form);
-            }
+            Add(program);
         }
         Fallback = mByName.GetValueOrDefault(fallback) ?? mPrograms[0];
     }
 
+    /// <summary>Every program of the table, forms and twins included, at its index.</summary>
     public IReadOnlyList<ShaderProgram> Programs => mPrograms;
+
+    private void Add(ShaderProgram program)
+    {
+        program.Index = mPrograms.Count;
+        mPrograms.Add(program);
+        if (program.SamplesMainTexture)
+        {
+            program.Untextured = new ShaderProgram(program.ShaderName, program.VertexFile, program.FragmentFile,
+                program.Features & ~ProgramFeatures.MainTexture, [.. program.Uniforms]);
+            Add(program.Untextured);
+        }
+        if (program.CameraImageForm is { } form) Add(form);
+    }
 
     /// <summary>
     /// Fresh entries for the built-in shaders: lit (on the camera image lit per vertex), unlit

@@ -4,7 +4,9 @@ in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragColor;
+#ifdef MAIN_TEXTURE
 uniform sampler2D texture0;
+#endif
 uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform float alphaCutoff;
@@ -13,7 +15,11 @@ out vec4 finalColor;
 #include "lighting.glsl"
 void main()
 {
+#ifdef MAIN_TEXTURE
     vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+#else
+    vec4 albedo = colDiffuse * fragColor;
+#endif
     if (albedo.a < alphaCutoff) discard;
     vec3 specular;
     vec3 diffuse = shade(fragPosition, normalize(fragNormal), specular);

@@ -11,15 +11,14 @@ uniform mat4 matNormal;
 uniform vec4 mainTexST;
 out vec2 fragTexCoord;
 out vec4 fragColor;
-out vec3 fragDiffuse;
 out vec3 fragSpecular;
 #include "lighting.glsl"
 void main()
 {
     vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
     vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-    fragDiffuse = shade(position, normal, fragSpecular);
+    // The light is carried in the colour the fragment multiplies its albedo by.
+    fragColor = vertexColor * vec4(shade(position, normal, fragSpecular), 1.0);
     fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
-    fragColor = vertexColor;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
