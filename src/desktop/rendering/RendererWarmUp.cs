@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentaraSamples.App.VFX;
 using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Desktop;
@@ -6,10 +7,10 @@ namespace ZentaraSamples.Desktop;
 /// <summary>
 /// A small scene, in a runtime of its own, with an item of every kind the renderer issues: a
 /// camera image lit per vertex, plain and mipmapped textures, lit, unlit, blended and depth-only
-/// meshes, a line and particles. The renderer draws it once into a back buffer that the next
-/// frame clears: a software rasteriser compiles each program and state on first use, which took
-/// tens of milliseconds, and so did compiling the code that plans and draws them. Paid there, it
-/// no longer freezes the first frame of the first 3D scene.
+/// meshes, the samples' effects, a line and particles. The renderer draws it once into a back
+/// buffer that the next frame clears: a software rasteriser compiles each program and state on
+/// first use, which took tens of milliseconds, and so did compiling the code that plans and draws
+/// them. Paid there, it no longer freezes the first frame of the first 3D scene.
 /// </summary>
 internal static class RendererWarmUp
 {
@@ -37,6 +38,7 @@ internal static class RendererWarmUp
         glass.SetInt(MaterialProperties.Z_WRITE, 0);
         glass.RenderQueue = RenderQueues.TRANSPARENT;
         Cube("Glass", new Vector3(0f, 0f, 2.5f), glass);
+        Cube("Scan", new Vector3(0f, 0f, 2f), TargetScanEffect.CreateMaterial());
 
         var line = new SceneObject("Line").AddComponent<LineRenderer>();
         line.PositionCount = 2;

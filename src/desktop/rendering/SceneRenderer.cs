@@ -139,7 +139,7 @@ public sealed class SceneRenderer : IDisposable
         if ((uint)item.SubMesh >= (uint)gpu.Length || gpu[item.SubMesh].VaoId == 0) return;
         var program = mPrograms.For(item.Program);
         program.SetSurface(TextureOf(item), ToRaylib(item.Color), item.TextureTransform, item.AlphaCutoff);
-        mPrograms.SetUniforms(item.Program, plan.UniformValuesIn(item.Uniforms));
+        mPrograms.SetUniforms(item.Program, plan.UniformValuesIn(item.Uniforms), plan.UniformTexturesIn(item.UniformTextures), mGpu);
         if (item.Program.IsLit) program.SetLights(plan.Ambient, plan.LightVectors, plan.LightColors, pass.Position);
         Raylib.DrawMesh(gpu[item.SubMesh], program.Material, Matrix4x4.Transpose(item.Model));
     }

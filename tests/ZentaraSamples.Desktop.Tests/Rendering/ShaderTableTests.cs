@@ -82,6 +82,78 @@ public sealed class ShaderTableTests
     }
 
     [Fact]
+    public void The_target_scan_takes_every_property_its_program_declares_from_the_material_and_blends_additively()
+    {
+        var scene = new PlannerScene();
+        var material = ZentaraSamples.App.VFX.TargetScanEffect.CreateMaterial();
+        material.SetVector("_Center", new Vector4(0f, 0f, 3f, 1f));
+        material.SetFloat(ZentaraSamples.App.VFX.TargetScanEffect.PROGRESS, 0.25f);
+        scene.Cube("band", 3f, material);
+
+        var plan = scene.StepAndPlan();
+        var item = Assert.Single(plan.Items);
+
+        Assert.Equal(ShaderTable.TARGET_SCAN_FRAGMENT, item.Program.FragmentFile);
+        // The blend and depth properties are the planner's, not uniforms: the program does not declare them.
+        Assert.Equal(["_Color", "_Center", "_AxisX", "_AxisY", "_AxisZ", "_Scale", "_ScanProgress", "_BandWidth"], item.Program.Uniforms.Select(u => u.Uniform));
+        var values = plan.UniformValuesIn(item.Uniforms).ToArray();
+        Assert.Equal(new Vector4(0f, 0f, 3f, 1f), values[1]);
+        Assert.Equal(Vector4.UnitY, values[3]);
+        Assert.Equal(0.25f, values[6].X);
+        Assert.Equal(ZentaraSamples.App.VFX.TargetScanEffect.BAND_SHARE, values[7].X);
+        Assert.Equal(new DrawState(BlendFactor.One, BlendFactor.One, DepthWrite: false, DepthTest: true, ColorWrite: true, CullMode.Back), item.State);
+        Assert.Empty(scene.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_property_is_passed_when_the_program_declares_it_with_a_type_it_fills_and_otherwise_not()
+    {
+        var shader = new Shader("Tests/Declared", RenderQueues.GEOMETRY,
+        [
+            ShaderProperty.Float("_Float"), ShaderProperty.Int("_Int"), ShaderProperty.Vector("_Vector"), ShaderProperty.Color("_Color"),
+            ShaderProperty.Texture("_Mask"), ShaderProperty.Float("_Undeclared"), ShaderProperty.Float("_Mistyped"),
+        ]);
+        var declared = GlslUniforms.Declared("""
+            #version 330
+            uniform float _Float;
+            uniform float _Int;
+            uniform vec3 _Vector;
+            uniform vec4 _Color;
+            uniform sampler2D _Mask;
+            uniform vec4 _Mistyped;
+            uniform vec4 lightVector[4];
+            """);
+        var sink = new MemoryLogSink();
+
+        var uniforms = ShaderTable.DeclaredUniforms(shader, declared, new EngineLog([sink]));
+
+        Assert.Equal(
+            [("_Float", ShaderUniformSource.Float), ("_Int", ShaderUniformSource.Float), ("_Vector", ShaderUniformSource.Vector3), ("_Color", ShaderUniformSource.Vector4), ("_Mask", ShaderUniformSource.Texture)],
+            uniforms.Select(u => (u.Uniform, u.Source)));
+        Assert.Equal(["Shader 'Tests/Declared': its program declares _Mistyped as vec4, which a Float property cannot fill; it is not passed."], sink.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_texture_uniform_takes_the_materials_texture_and_nothing_where_it_has_none()
+    {
+        const string MASKED = "Tests/Masked";
+        if (!ShaderRegistry.TryFind(MASKED, out _)) ShaderRegistry.Register(MASKED, RenderQueues.GEOMETRY, ShaderProperty.Texture("_Mask"), ShaderProperty.Float("_Cut"));
+        var masked = new ShaderProgram(MASKED, ShaderTable.MESH_VERTEX, ShaderTable.UNLIT_FRAGMENT, ProgramFeatures.None,
+            ShaderUniform.Float("_Cut", "cut"), new ShaderUniform("_Mask", "mask", ShaderUniformSource.Texture, default));
+        var scene = new PlannerScene(new ShaderTable(new EngineLog([new MemoryLogSink()]), [.. ShaderTable.BuiltInPrograms(), masked], ShaderRegistry.UNLIT_COLOR));
+        var mask = new Texture2D(2, 2);
+        var withMask = PlannerScene.Material(MASKED);
+        withMask.SetTexture("_Mask", mask);
+        scene.Cube("masked", 3f, withMask);
+        scene.Cube("bare", 4f, PlannerScene.Material(MASKED));
+
+        var plan = scene.StepAndPlan();
+
+        Assert.Equal([mask, null], plan.Items.Select(i => Assert.Single(plan.UniformTexturesIn(i.UniformTextures).ToArray())));
+        Assert.All(plan.Items, i => Assert.Equal(2, i.Uniforms.Count));
+    }
+
+    [Fact]
     public void Every_program_has_its_glsl_330_sources_embedded_with_their_includes_and_defines()
     {
         var table = new ShaderTable(new EngineLog([new MemoryLogSink()]));

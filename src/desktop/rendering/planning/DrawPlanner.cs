@@ -160,27 +160,33 @@ public sealed class DrawPlanner
             Model = renderer.Transform.LocalToWorldMatrix,
             TextureTransform = new Vector4(scale.X, scale.Y, offset.X, offset.Y),
             AlphaCutoff = material.IsKeywordEnabled(ShaderRegistry.KEYWORD_ALPHA_TEST) ? material.GetFloat(MaterialProperties.CUTOFF) : DEFAULT_CUTOFF,
-            Uniforms = UniformValues(program, material),
+            Uniforms = UniformValues(program, material, out var textures),
+            UniformTextures = textures,
         });
     }
 
-    /// <summary>The values of the program's material uniforms, appended to the plan.</summary>
-    private ItemRange UniformValues(ShaderProgram program, Material material)
+    /// <summary>The values of the program's material uniforms, and the textures of its texture uniforms, appended to the plan.</summary>
+    private ItemRange UniformValues(ShaderProgram program, Material material, out ItemRange textures)
     {
         var uniforms = program.Uniforms;
         int start = mPlan.mUniformValues.Count;
+        int texturesStart = mPlan.mUniformTextures.Count;
         for (int i = 0; i < uniforms.Count; i++)
         {
             var u = uniforms[i];
+            if (u.Source == ShaderUniformSource.Texture)
+                mPlan.mUniformTextures.Add(material.HasProperty(u.Property) && material.GetTexture(u.Property) is Texture2D { IsDestroyed: false } t ? t : null);
             var value = u.Source switch
             {
                 ShaderUniformSource.Keyword => new Vector4(material.IsKeywordEnabled(u.Property) ? 1f : 0f, 0f, 0f, 0f),
+                ShaderUniformSource.Texture => default,
                 _ when !material.HasProperty(u.Property) => u.Fallback,
                 ShaderUniformSource.Float => new Vector4(material.GetFloat(u.Property), 0f, 0f, 0f),
                 _ => material.GetVector(u.Property),
             };
             mPlan.mUniformValues.Add(value);
         }
+        textures = new ItemRange(texturesStart, mPlan.mUniformTextures.Count - texturesStart);
         return new ItemRange(start, uniforms.Count);
     }
 

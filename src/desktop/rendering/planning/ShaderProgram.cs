@@ -39,6 +39,8 @@ public sealed class ShaderProgram(string shaderName, string vertexFile, string f
 
     public bool SamplesMainTexture => (Features & ProgramFeatures.MainTexture) != 0;
 
+    public bool TakesMaterialProperties => (Features & ProgramFeatures.MaterialProperties) != 0;
+
     /// <summary>The <c>#define</c>s its sources are compiled with: <c>MAIN_TEXTURE</c> while it samples the main texture.</summary>
     public string Defines => SamplesMainTexture ? "#define MAIN_TEXTURE\n" : "";
 
