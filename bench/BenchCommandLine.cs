@@ -8,10 +8,11 @@ namespace ZentaraSamples.Bench;
 public static class BenchCommandLine
 {
     private const string USAGE = """
-        usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N]
+        usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N] [--mode scan|searching|placed (3-PlantGuide)]
                bench tracking [--trackables N] [--frames N] [--warmup N]
                bench switch [--rounds N]
                bench video [--decodes N] [--frames N] [--warmup N]
+               bench barcode [--frames N] [--warmup N]
                bench window [--frames N] [--warmup N] [--scene NAME] [--fps N]
         """;
 
@@ -21,7 +22,7 @@ public static class BenchCommandLine
         var rest = args.AsSpan(1);
         switch (args[0])
         {
-            case "frames": return Frames(BenchOptions.Parse(rest, "synthetic", "scene", "frames", "warmup"));
+            case "frames": return Frames(BenchOptions.Parse(rest, "synthetic", "scene", "frames", "warmup", "mode"));
             case "tracking":
             {
                 var options = BenchOptions.Parse(rest, "trackables", "frames", "warmup");
@@ -47,6 +48,15 @@ public static class BenchCommandLine
                 int warmup = options.Int("warmup", 300, minimum: 0);
                 if (options.Error is { } error) return Fail(error);
                 foreach (var line in VideoBench.Measure(decodes, frames, warmup)) Console.WriteLine(line);
+                return 0;
+            }
+            case "barcode":
+            {
+                var options = BenchOptions.Parse(rest, "frames", "warmup");
+                int frames = options.Int("frames", 2000, minimum: 10);
+                int warmup = options.Int("warmup", 300, minimum: 0);
+                if (options.Error is { } error) return Fail(error);
+                foreach (var line in BarcodeBench.Measure(frames, warmup)) Console.WriteLine(line);
                 return 0;
             }
             case "window":
@@ -78,12 +88,16 @@ public static class BenchCommandLine
 
         var order = AppScenes.CreateBuildOrder();
         if (order.IndexOf(sceneName) < 0) return Fail($"unknown scene: {sceneName}");
+        string? mode = options.Text("mode");
+        if (mode is not null && (sceneName != PlantGuideBench.SCENE || !PlantGuideBench.IsMode(mode)))
+            return Fail($"--mode is one of {string.Join(", ", PlantGuideBench.Modes)}, for {PlantGuideBench.SCENE}");
+        ScriptedInput input = null!;
         return Print(FrameCostRunner.Measure(order, sceneName, frames, warmup, host =>
         {
             // The desktop's devices, present and untouched.
-            _ = new ScriptedInput(host);
+            input = new ScriptedInput(host);
             AppScenes.Configure(host.Runtime);
-        }), sceneName);
+        }, mode is null ? null : host => PlantGuideBench.Enter(host, input, mode)), mode is null ? sceneName : $"{sceneName}:{mode}");
     }
 
     private static int Print(FrameCostResult? result, string scene)

@@ -21,17 +21,20 @@ public static class FrameCostRunner
 
     /// <summary>
     /// Measures one scene of a build order; <paramref name="prepare"/> sees the host before the
-    /// scene loads. Null for a scene that leaves even while held.
+    /// scene loads, <paramref name="enter"/> once it has loaded (to bring it into a state). Null
+    /// for a scene that leaves even while held.
     /// </summary>
-    public static FrameCostResult? Measure(BuildOrder buildOrder, string sceneName, int frames, int warmupFrames, Action<HeadlessHost>? prepare = null)
+    public static FrameCostResult? Measure(BuildOrder buildOrder, string sceneName, int frames, int warmupFrames, Action<HeadlessHost>? prepare = null,
+        Action<HeadlessHost>? enter = null)
     {
-        if (TryMeasure(buildOrder, sceneName, frames, warmupFrames, prepare, hold: false, out var result)) return result;
-        if (TryMeasure(buildOrder, sceneName, frames, warmupFrames, prepare, hold: true, out result)) return result;
+        if (TryMeasure(buildOrder, sceneName, frames, warmupFrames, prepare, enter, hold: false, out var result)) return result;
+        if (TryMeasure(buildOrder, sceneName, frames, warmupFrames, prepare, enter, hold: true, out result)) return result;
         return null;
     }
 
     /// <summary>False when the scene left during the run.</summary>
-    private static bool TryMeasure(BuildOrder buildOrder, string sceneName, int frames, int warmupFrames, Action<HeadlessHost>? prepare, bool hold, out FrameCostResult result)
+    private static bool TryMeasure(BuildOrder buildOrder, string sceneName, int frames, int warmupFrames, Action<HeadlessHost>? prepare,
+        Action<HeadlessHost>? enter, bool hold, out FrameCostResult result)
     {
         result = default;
         var options = new EngineOptions
@@ -46,6 +49,8 @@ public static class FrameCostRunner
         host.LoadScene(sceneName);
         var scene = host.Runtime.Scenes.ActiveScene;
         bool Left() => host.Runtime.Scenes.ActiveScene != scene;
+        enter?.Invoke(host);
+        if (Left()) return false;
 
         for (int i = 0; i < warmupFrames; i++)
         {

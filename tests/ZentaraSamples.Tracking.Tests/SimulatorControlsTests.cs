@@ -14,17 +14,17 @@ public class SimulatorControlsTests
 
     public static TheoryData<Key[], Vector3> Walks => new()
     {
-        { [Key.W], new Vector3(0f, 0f, -1f) },
-        { [Key.S], new Vector3(0f, 0f, 1f) },
-        { [Key.D], new Vector3(-1f, 0f, 0f) },
-        { [Key.E], new Vector3(0f, 1f, 0f) },
-        { [Key.Q, Key.LeftShift], new Vector3(0f, -3f, 0f) },
+        { [Key.W], new Vector3(0f, 0f, -0.5f) },
+        { [Key.S], new Vector3(0f, 0f, 0.5f) },
+        { [Key.D], new Vector3(-0.5f, 0f, 0f) },
+        { [Key.E], new Vector3(0f, 0.5f, 0f) },
+        { [Key.Q, Key.LeftShift], new Vector3(0f, -1.5f, 0f) },
     };
 
     /// <summary>The device starts facing −Z, so walking forward goes towards −Z and right towards −X.</summary>
     [Theory]
     [MemberData(nameof(Walks))]
-    public void Keys_walk_the_device_a_metre_a_second_and_shift_goes_faster(Key[] keys, Vector3 expected)
+    public void Keys_walk_the_device_half_a_metre_a_second_and_shift_goes_faster(Key[] keys, Vector3 expected)
     {
         var (f, input) = CreateWithInput();
         var start = f.Device.Position;
@@ -33,6 +33,50 @@ public class SimulatorControlsTests
 
         var moved = f.Device.Position - start;
         Assert.True(Vector3.Distance(expected, moved) < 0.05f, $"moved {moved}");
+    }
+
+    /// <summary>
+    /// The device at (0, 0, −1) facing −Z, a wall 0.4 m ahead (its near face at z = −1.4), a table
+    /// whose top is 0.2 m below, and a cupboard turned 45° on the right; each move, held for a
+    /// second at the fast pace, would carry it well into them.
+    /// </summary>
+    public static TheoryData<Key[], Vector3, string> Blocked => new()
+    {
+        // Stops the radius short of the wall.
+        { [Key.W, Key.LeftShift], new Vector3(0f, 0f, -1.4f + SimulatedDevice.RADIUS), "the wall" },
+        // Stays the radius above the table top.
+        { [Key.Q, Key.LeftShift], new Vector3(0f, -0.2f + SimulatedDevice.RADIUS, -1f), "the table" },
+        // Along the wall, sideways: it slides, keeping the radius from it, and goes the whole way across.
+        { [Key.W, Key.A, Key.LeftShift], new Vector3(1.5f / MathF.Sqrt(2f), 0f, -1.4f + SimulatedDevice.RADIUS), "the wall while sliding" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Blocked))]
+    public void The_device_does_not_pass_into_the_rooms_boxes(Key[] keys, Vector3 expected, string what)
+    {
+        var (f, input) = CreateWithInput(env =>
+        {
+            env.AddBox("Wall", new Vector3(0f, 0f, -1.6f), new Vector3(4f, 2f, 0.4f), Quaternion.Identity, Color.White);
+            env.AddBox("Table", new Vector3(0f, -0.5f, -1f), new Vector3(1f, 0.6f, 0.8f), Quaternion.Identity, Color.White);
+        });
+
+        input.HoldKeys(1f, keys);
+
+        var at = f.Device.Position;
+        Assert.True(Vector3.Distance(expected, at) < 0.02f, $"against {what}: ended at {at}, expected {expected}");
+    }
+
+    [Fact]
+    public void A_turned_box_keeps_the_device_out_too()
+    {
+        var (f, input) = CreateWithInput(env =>
+            env.AddBox("Cupboard", new Vector3(-1f, 0f, -1f), new Vector3(0.6f, 2f, 0.6f), Quaternions.Euler(0f, 45f, 0f), Color.White));
+
+        // Right is −X: towards the cupboard's corner, 1 − 0.3·√2 m away.
+        input.HoldKeys(1f, Key.D, Key.LeftShift);
+
+        float corner = -1f + 0.3f * MathF.Sqrt(2f);
+        Assert.Equal(corner + SimulatedDevice.RADIUS, f.Device.Position.X, 2);
     }
 
     [Fact]
@@ -117,5 +161,30 @@ public class SimulatorControlsTests
 
         input.PressKey(Key.F1);
         Assert.False(panel.IsOpen);
+    }
+
+    [Fact]
+    public void Panel_rows_grow_when_a_long_status_wraps_and_never_overprint()
+    {
+        const string LONG = "A poster with a rather long target name";
+        var (f, input) = CreateWithInput(env =>
+        {
+            AddStandardTarget(env, LONG);
+            AddStandardTarget(env, "B");
+        });
+        f.ViewStandardTarget();
+        var panel = Component.FindFirstObjectByType<SimulatorPanel>(includeInactive: true)!;
+
+        input.PressKey(Key.F1);
+        f.Step();
+
+        var rows = panel.RowLabels.Where(l => l.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(2, rows.Count);
+        Assert.True(rows[0].TextLayout.Lines.Count > 1, "the long row wraps");
+        foreach (var row in rows)
+            Assert.True(row.Layout.Height >= row.TextLayout.Height - 0.01f, $"{row.Text} is taller than its row");
+        Assert.True(rows[0].ScreenRect.Y >= rows[1].ScreenRect.YMax, "the rows overlap");
+        var panelRect = panel.RowLabels[0].Canvas!.SceneObject.GetComponent<RectLayout>()!.ScreenRect;
+        Assert.True(panelRect.Contains(rows[1].ScreenRect.Min), "the rows stay on the screen");
     }
 }

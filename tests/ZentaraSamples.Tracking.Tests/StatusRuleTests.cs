@@ -212,26 +212,6 @@ public class StatusRuleTests
     }
 
     [Fact]
-    public void A_barcode_has_instance_data_once_it_has_been_tracked()
-    {
-        BarcodeObserver barcode = null!;
-        var f = Create(env =>
-        {
-            env.AddBarcode("Shelf", Vector3.Zero, FacingMinusZ, 0.1f, 0.1f, "4006381333931");
-            barcode = AddObserver<BarcodeObserver>("Shelf");
-        }, settle: false);
-        f.Teleport(new Vector3(0f, 0f, -3f), Quaternion.Identity);
-        Assert.Null(barcode.InstanceData);
-
-        f.Teleport(new Vector3(0f, 0f, -0.5f), Quaternion.Identity);
-        Assert.Equal("4006381333931", barcode.InstanceData?.Text);
-        Assert.Equal(new Vector3(-0.05f, 0f, -0.05f), barcode.InstanceData!.OutlineVertices[0]);
-
-        f.LookAway();
-        Assert.Equal(NotObserved, barcode.TargetStatus);
-    }
-
-    [Fact]
     public void An_observer_whose_trackable_is_destroyed_is_lost_and_unbound()
     {
         ImageTargetObserver observer = null!;

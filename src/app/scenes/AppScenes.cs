@@ -4,13 +4,11 @@ using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Scenes;
 
-/// <summary>The app's scenes in build order, and what a host does once to a new runtime.</summary>
+/// <summary>The app's scenes in build order (the samples' from the catalogue), and what a host does once to a new runtime.</summary>
 public static class AppScenes
 {
     public const string STARTUP = "0-Startup";
     public const string MAIN_MENU = "1-MainMenu";
-    public const string PLANT_GUIDE_KEY = "PlantGuide";
-    public const string SAMPLE_SCENE_PREFIX = "3-";
 
     /// <summary>How long the loading scene shows at least, so its spinner is seen turning on a fast machine.</summary>
     public const float MINIMUM_LOADING_SECONDS = 0.6f;
@@ -21,12 +19,11 @@ public static class AppScenes
             .Add(STARTUP, StartupScene.Build)
             .Add(MAIN_MENU, MainMenuScene.Build)
             .Add(LoadingScreen.LOADING_SCENE_NAME, LoadingScene.Build);
-        foreach (var key in AboutScreenInfo.Keys)
+        foreach (var entry in SampleCatalogue.Entries)
         {
-            string sampleKey = key;
-            order.Add(SAMPLE_SCENE_PREFIX + key, _ => SampleScene.Build(sampleKey));
+            var sample = entry;
+            order.Add(sample.SceneName, _ => SampleScene.Build(sample));
         }
-        order.Add(SAMPLE_SCENE_PREFIX + PLANT_GUIDE_KEY, _ => SampleScene.Build(PLANT_GUIDE_KEY));
         return order;
     }
 
@@ -37,12 +34,16 @@ public static class AppScenes
     public static void Configure(EngineRuntime runtime)
     {
         AppTemplates.Register(runtime.Resources);
-        foreach (var key in AboutScreenInfo.Keys.Append(PLANT_GUIDE_KEY))
-            foreach (var target in SampleTargets.For(key))
+        foreach (var entry in SampleCatalogue.Entries)
+            foreach (var target in entry.Room.Targets)
                 if (PosterTextures.HasPoster(target))
                 {
                     var poster = target;
-                    runtime.Resources.Register(PosterTextures.ResourceName(poster), () => PosterTextures.Create(poster));
+                    string name = PosterTextures.ResourceName(poster);
+                    if (entry.Key == PlantGuideScene.KEY && PlantPictures.Paints(poster.Name))
+                        runtime.Resources.Register(name, () => PlantPictures.Create(poster.Name, name));
+                    else
+                        runtime.Resources.Register(name, () => PosterTextures.Create(poster));
                 }
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 
@@ -10,39 +9,65 @@ public static class AppTemplates
     public const int STATUS_SORTING_ORDER = 900;
     public const int MESSAGE_BOX_SORTING_ORDER = 1000;
 
+    /// <summary>The message box card's width where the screen has room for it.</summary>
+    public const float CARD_WIDTH = 820f;
+
+    private const float CARD_SPACING = 24f;
+    private const float STATUS_PADDING = 22f;
+
     public static void Register(ResourceRegistry resources)
     {
         resources.RegisterTemplate(StatusMessage.RESOURCES_STATUS_MESSAGE_PREFAB_NAME, BuildStatusMessage);
         resources.RegisterTemplate(MessageBox.RESOURCES_MESSAGE_BOX_PREFAB_NAME, BuildMessageBox);
     }
 
-    /// <summary>A canvas whose first child is the strip below the top edge; the strip fades through its group.</summary>
+    /// <summary>
+    /// A canvas whose first child is the area below the top edge; in it the strip, as tall as its
+    /// wrapped message, fades through the area's group.
+    /// </summary>
     private static SceneObject BuildStatusMessage()
     {
-        var canvas = UiKit.Canvas("StatusMessage", STATUS_SORTING_ORDER, takesInput: false);
+        var ui = Theme.Ui;
+        var canvas = ui.Canvas("StatusMessage", STATUS_SORTING_ORDER, takesInput: false);
         canvas.SceneObject.AddComponent<StatusMessage>();
-        var area = UiKit.Fill("SafeArea", canvas);
+        var area = ui.Rect("SafeArea", canvas, Place.Fill());
         area.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        var strip = UiKit.Panel("Strip", area, Theme.StatusStrip, new Vector2(0.1f, 1f), new Vector2(0.9f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(0f, -Theme.MARGIN), new Vector2(0f, 84f));
-        strip.RaycastTarget = false;
-        UiKit.Label("Message", UiKit.Fill("Padding", strip, 16f), "", Theme.BODY_SIZE, Color.White, TextAlignment.Center);
+        var strip = ui.Image("Strip", area, Place.TopStrip(0f, Theme.MARGIN).SpanX(0.1f, 0.9f), Theme.StatusStrip);
+        var rows = strip.SceneObject.AddComponent<VerticalStack>();
+        rows.Padding = STATUS_PADDING;
+        rows.FitHeight = true;
+        ui.Label("Message", strip, Place.TopStrip(0f).Inset(STATUS_PADDING, 0f), "", Theme.BODY_SIZE, Color.White, TextAlignment.Center)
+            .FitHeight = true;
         return canvas.SceneObject;
     }
 
-    /// <summary>A scrim over the screen and a centred card: title, body and one button.</summary>
+    /// <summary>
+    /// A scrim over the whole screen and a card in the middle of the safe area (the dialog's first
+    /// child): at most <see cref="CARD_WIDTH"/> wide and narrower on a narrow screen, as tall as its
+    /// wrapped title and body and the button below them.
+    /// </summary>
     private static SceneObject BuildMessageBox()
     {
-        var canvas = UiKit.Canvas("MessageBox", MESSAGE_BOX_SORTING_ORDER);
+        var ui = Theme.Ui;
+        var canvas = ui.Canvas("MessageBox", MESSAGE_BOX_SORTING_ORDER);
         var box = canvas.SceneObject.AddComponent<MessageBox>();
-        UiKit.FillPanel("Scrim", canvas, Theme.Scrim);
-        var card = UiKit.Panel("Card", canvas, Theme.Surface, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 560f));
-        UiKit.Label("Title", UiKit.Rect("TitleArea", card, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -Theme.MARGIN), new Vector2(-2 * Theme.MARGIN, 64f)),
-            "", Theme.TITLE_SIZE, Theme.TextPrimary, TextAlignment.Left, bold: true);
-        UiKit.Label("Body", UiKit.Rect("BodyArea", card, Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(-2 * Theme.MARGIN, -260f)),
-            "", Theme.BODY_SIZE, Theme.TextSecondary, TextAlignment.TopLeft);
-        UiKit.Button("Button", card, "Close", box.MessageBoxButton, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f),
-            new Vector2(-Theme.MARGIN, Theme.MARGIN), new Vector2(240f, Theme.BUTTON_HEIGHT));
+        var scrim = canvas.SceneObject.AddComponent<Image>();
+        scrim.Color = Theme.Scrim;
+        var safe = ui.Rect("SafeArea", canvas, Place.Fill());
+
+        var card = ui.Panel("Card", safe, Place.Center(CARD_WIDTH, 0f), Theme.Surface);
+        var width = card.SceneObject.AddComponent<WidthFitter>();
+        width.MaxWidth = CARD_WIDTH;
+        width.Margin = Theme.MARGIN;
+        var rows = card.SceneObject.AddComponent<VerticalStack>();
+        rows.Padding = Theme.MARGIN;
+        rows.Spacing = CARD_SPACING;
+        rows.FitHeight = true;
+
+        var row = Place.TopStrip(0f).Inset(Theme.MARGIN, 0f);
+        ui.Label("Title", card, row, "", Theme.TITLE_SIZE, Theme.TextPrimary, bold: true).FitHeight = true;
+        ui.Label("Body", card, row, "", Theme.BODY_SIZE, Theme.TextSecondary, TextAlignment.TopLeft).FitHeight = true;
+        ui.Button("Button", card, Place.TopRight(Theme.MARGIN, 0f, 240f, Theme.BUTTON_HEIGHT), "Close", box.MessageBoxButton);
         return canvas.SceneObject;
     }
 }

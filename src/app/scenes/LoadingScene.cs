@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 
@@ -9,15 +8,14 @@ public static class LoadingScene
 {
     public static void Build(Scene scene)
     {
-        var canvas = UiKit.Canvas("Loading", 0, takesInput: false);
-        UiKit.FillPanel("Background", canvas, Theme.Background);
+        var ui = Theme.Ui;
+        var canvas = ui.Canvas("Loading", 0, takesInput: false);
+        ui.Panel("Background", canvas, Place.Fill(), Theme.Background);
         canvas.SceneObject.AddComponent<LoadingScreen>();
-        var spinner = UiKit.Rect("Spinner", canvas, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(140f, 140f))
-            .SceneObject.AddComponent<RawImage>();
+        var spinner = ui.Add<RawImage>("Spinner", canvas, Place.Center(140f, 140f).Offset(0f, 40f));
         spinner.Texture = AppTextures.Spinner();
         spinner.Color = Theme.Accent;
         spinner.RaycastTarget = false;
-        UiKit.Label("Caption", UiKit.Rect("CaptionArea", canvas, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(0f, 60f)),
-            "Loading…", Theme.BODY_SIZE, Theme.TextSecondary, TextAlignment.Center);
+        ui.Label("Caption", canvas, Place.MiddleStrip(60f, -100f), "Loading…", Theme.BODY_SIZE, Theme.TextSecondary, TextAlignment.Center);
     }
 }

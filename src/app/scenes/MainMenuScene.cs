@@ -13,6 +13,11 @@ public static class MainMenuScene
     private const int MENU_ORDER = 10;
     private const float HEADER_HEIGHT = 150f;
     private const float FOOTER_HEIGHT = 140f;
+    private const float BACK_BUTTON_WIDTH = 200f;
+
+    // Five rows of three fit a 1280 × 720 window.
+    private const float CELL_HEIGHT = 104f;
+    private const float CELL_GAP = 16f;
 
     public static void Build(Scene scene)
     {
@@ -21,87 +26,81 @@ public static class MainMenuScene
         var safeArea = BuildSafeArea();
 
         var menu = new SceneObject("SamplesMainMenu").AddComponent<SamplesMainMenu>();
-        menu.menuCanvas = BuildMenu(menu, out var plantGuide);
+        menu.menuCanvas = BuildMenu(menu);
         menu.aboutCanvas = BuildAbout(menu, out menu.aboutTitle, out menu.aboutDescription);
         safeArea.safeAreaRects =
         [
-            new SafeAreaManager.SafeAreaRect { rectTransform = menu.menuCanvas.Transform.Find("SafeContent")?.SceneObject.GetComponent<RectLayout>(), top = true, bottom = true },
-            new SafeAreaManager.SafeAreaRect { rectTransform = menu.aboutCanvas.Transform.Find("SafeContent")?.SceneObject.GetComponent<RectLayout>(), top = true, bottom = true },
+            new SafeAreaManager.SafeAreaRect { rectTransform = SafeContent(menu.menuCanvas), top = true, bottom = true },
+            new SafeAreaManager.SafeAreaRect { rectTransform = SafeContent(menu.aboutCanvas), top = true, bottom = true },
         ];
-        plantGuide.menu = menu;
-        plantGuide.aboutTitle = menu.aboutTitle;
-        plantGuide.aboutDescription = menu.aboutDescription;
     }
+
+    private static RectLayout? SafeContent(Canvas canvas) => canvas.Transform.Find("SafeContent")?.SceneObject.GetComponent<RectLayout>();
 
     private static SafeAreaManager BuildSafeArea()
     {
-        var canvas = UiKit.Canvas("SafeArea", 100, takesInput: false);
+        var ui = Theme.Ui;
+        var canvas = ui.Canvas("SafeArea", 100, takesInput: false);
         var manager = canvas.SceneObject.AddComponent<SafeAreaManager>();
-        manager.topArea = UiKit.FillPanel("TopArea", canvas, Color.White).Layout;
-        manager.bottomArea = UiKit.FillPanel("BottomArea", canvas, Color.White).Layout;
-        manager.topArea.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        manager.bottomArea.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        manager.topArea = ui.Image("TopArea", canvas, Place.Fill(), Color.White).Layout;
+        manager.bottomArea = ui.Image("BottomArea", canvas, Place.Fill(), Color.White).Layout;
         return manager;
     }
 
-    private static Canvas BuildMenu(SamplesMainMenu menu, out PlantGuideMenuItem plantGuide)
+    /// <summary>One button per catalogue entry, in catalogue order: three columns on a landscape screen, one on a portrait one.</summary>
+    private static Canvas BuildMenu(SamplesMainMenu menu)
     {
-        var canvas = UiKit.Canvas("MenuCanvas", MENU_ORDER);
-        var safe = UiKit.Fill("SafeContent", canvas);
-        UiKit.FillPanel("Background", canvas, Theme.Background).SceneObject.Transform.SetSiblingIndex(0);
+        var ui = Theme.Ui;
+        var canvas = ui.Canvas("MenuCanvas", MENU_ORDER);
+        var safe = ui.Rect("SafeContent", canvas, Place.Fill());
+        ui.Panel("Background", canvas, Place.Fill(), Theme.Background).SceneObject.Transform.SetSiblingIndex(0);
         Header(safe, "Zentara Samples", "Choose a sample to learn what it shows, then start it.");
 
-        var entries = AboutScreenInfo.Keys.Select(k => (Key: k, Title: AboutScreenInfo.TitleOf(k))).ToList();
-        entries.Add((PlantGuideMenuItem.KEY, PlantGuideMenuItem.TITLE));
-
-        var (scroll, content) = ScrollArea("Samples", safe, top: HEADER_HEIGHT, bottom: 0f);
+        var content = ScrollArea("Samples", safe, top: HEADER_HEIGHT, bottom: 0f);
         int columns = Screen.Width > Screen.Height ? 3 : 1;
-        const float ROW_HEIGHT = 104f, GAP = 16f; // five rows of three fit a 1280 × 720 window
-        int rows = (entries.Count + columns - 1) / columns;
-        content.SizeDelta = new Vector2(0f, rows * (ROW_HEIGHT + GAP) + GAP);
+        var grid = content.SceneObject.AddComponent<GridLayout>();
+        grid.Columns = columns;
+        grid.CellHeight = CELL_HEIGHT;
+        grid.Spacing = new Vector2(2f * CELL_GAP, CELL_GAP);
+        grid.Padding = CELL_GAP;
+        grid.FitHeight = true;
 
-        plantGuide = null!;
-        for (int i = 0; i < entries.Count; i++)
+        foreach (var entry in SampleCatalogue.Entries)
         {
-            var (key, title) = entries[i];
-            int column = i % columns, row = i / columns;
-            var cell = UiKit.Rect($"Cell {key}", content, new Vector2((float)column / columns, 1f), new Vector2((float)(column + 1) / columns, 1f),
-                new Vector2(0.5f, 1f), new Vector2(0f, -GAP - row * (ROW_HEIGHT + GAP)), new Vector2(-GAP * 2f, ROW_HEIGHT));
-            var button = UiKit.Button(key, cell, title, null, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero, primary: false);
-            if (key == PlantGuideMenuItem.KEY)
+            var button = ui.Button(entry.Key, content, Place.Fill(), entry.Title, null, primary: false);
+            if (entry.OwnDescription is { } description)
             {
-                plantGuide = button.SceneObject.AddComponent<PlantGuideMenuItem>();
-                button.OnClick.AddListener(plantGuide.OnPlantGuideSelected);
+                var item = button.SceneObject.AddComponent<OwnAboutMenuItem>();
+                item.menu = menu;
+                item.key = entry.Key;
+                item.title = entry.Title;
+                item.description = description;
+                button.OnClick.AddListener(item.OnSelected);
             }
             else
             {
-                string selected = key;
-                button.OnClick.AddListener(() => menu.OnMenuItemSelected(selected));
+                string key = entry.Key;
+                button.OnClick.AddListener(() => menu.OnMenuItemSelected(key));
             }
         }
-        _ = scroll;
         return canvas;
     }
 
     private static Canvas BuildAbout(SamplesMainMenu menu, out TextLabel? title, out RichTextLabel? description)
     {
-        var canvas = UiKit.Canvas("AboutCanvas", MENU_ORDER - 1);
-        UiKit.FillPanel("Background", canvas, Theme.Surface);
-        var safe = UiKit.Fill("SafeContent", canvas);
+        var ui = Theme.Ui;
+        var canvas = ui.Canvas("AboutCanvas", MENU_ORDER - 1);
+        ui.Panel("Background", canvas, Place.Fill(), Theme.Surface);
+        var safe = ui.Rect("SafeContent", canvas, Place.Fill());
 
-        var header = UiKit.Panel("Header", safe, Theme.Background, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, HEADER_HEIGHT));
-        UiKit.Button("BackButton", header, "‹ Back", menu.OnBackButton, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
-            new Vector2(Theme.MARGIN, 0f), new Vector2(200f, 88f), primary: false);
+        var header = ui.Panel("Header", safe, Place.TopStrip(HEADER_HEIGHT), Theme.Background);
+        ui.Button("BackButton", header, Place.Left(Theme.MARGIN, BACK_BUTTON_WIDTH, 88f), "‹ Back", menu.OnBackButton, primary: false);
         // From the back button to the right margin, so a long title wraps instead of spilling on a narrow screen.
-        const float TITLE_LEFT = 2 * Theme.MARGIN + 200f;
-        title = UiKit.Label("AboutTitle", UiKit.Rect("TitleArea", header, Vector2.Zero, Vector2.One, new Vector2(0.5f),
-                new Vector2((TITLE_LEFT - Theme.MARGIN) / 2f, 0f), new Vector2(-(TITLE_LEFT + Theme.MARGIN), 0f)),
-            "", Theme.TITLE_SIZE, Theme.TextPrimary, TextAlignment.Left, bold: true);
+        title = ui.Label("AboutTitle", header, Place.Fill(2 * Theme.MARGIN + BACK_BUTTON_WIDTH, 0f, Theme.MARGIN, 0f), "",
+            Theme.TITLE_SIZE, Theme.TextPrimary, bold: true);
 
-        var links = new SceneObject("Links", safe.Transform).AddComponent<HyperlinkHandler>();
-        var linksLayout = links.SceneObject.AddComponent<RectLayout>();
-        linksLayout.Stretch();
-        var (_, content) = ScrollArea("Description", linksLayout, top: HEADER_HEIGHT, bottom: FOOTER_HEIGHT);
+        var links = ui.Add<HyperlinkHandler>("Links", safe, Place.Fill());
+        var content = ScrollArea("Description", links, top: HEADER_HEIGHT, bottom: FOOTER_HEIGHT);
         description = content.SceneObject.AddComponent<RichTextLabel>();
         description.FontSize = Theme.SMALL_SIZE; // the description's 26-unit headings stand out above it
         description.Color = Theme.TextPrimary;
@@ -111,49 +110,49 @@ public static class MainMenuScene
         var notice = BuildNotice(canvas);
         links.OnActivateGameObjectEvent.AddListener(() => notice.SetActive(true));
 
-        var footer = UiKit.Panel("Footer", safe, Theme.Background, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, FOOTER_HEIGHT));
-        UiKit.Button("StartButton", footer, "Start", menu.OnStartAR, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(420f, 96f));
+        var footer = ui.Panel("Footer", safe, Place.BottomStrip(FOOTER_HEIGHT), Theme.Background);
+        ui.Button("StartButton", footer, Place.Center(420f, 96f), "Start", menu.OnStartAR);
         return canvas;
     }
 
     /// <summary>The small panel the "3rd Party Notice" link opens.</summary>
     private static SceneObject BuildNotice(Canvas canvas)
     {
-        var scrim = UiKit.FillPanel("NoticePanel", canvas, Theme.Scrim);
-        var card = UiKit.Panel("Card", scrim, Theme.Surface, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(760f, 420f));
-        UiKit.Label("Title", UiKit.Rect("TitleArea", card, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -Theme.MARGIN), new Vector2(-2 * Theme.MARGIN, 56f)),
-            "3rd Party Notice", Theme.TITLE_SIZE, Theme.TextPrimary, bold: true);
-        UiKit.Label("Body", UiKit.Rect("BodyArea", card, Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(-2 * Theme.MARGIN, -220f)),
+        var ui = Theme.Ui;
+        var scrim = ui.Panel("NoticePanel", canvas, Place.Fill(), Theme.Scrim);
+        var card = ui.Panel("Card", scrim, Place.Center(760f, 420f), Theme.Surface);
+        ui.Label("Title", card, Place.TopStrip(56f, Theme.MARGIN).Inset(Theme.MARGIN, 0f), "3rd Party Notice", Theme.TITLE_SIZE, Theme.TextPrimary, bold: true);
+        ui.Label("Body", card, Place.Fill(Theme.MARGIN, 90f, Theme.MARGIN, 130f),
             "This app uses the Raylib-cs bindings and raylib (zlib licence), System.CommandLine (MIT) and the DejaVu fonts (free licence) where the system provides them.",
             Theme.BODY_SIZE, Theme.TextSecondary, TextAlignment.TopLeft);
         var obj = scrim.SceneObject;
-        UiKit.Button("CloseButton", card, "Close", () => obj.SetActive(false), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f),
-            new Vector2(-Theme.MARGIN, Theme.MARGIN), new Vector2(220f, 88f));
+        ui.Button("CloseButton", card, Place.BottomRight(Theme.MARGIN, Theme.MARGIN, 220f, 88f), "Close", () => obj.SetActive(false));
         obj.SetActive(false);
         return obj;
     }
 
     private static void Header(Component parent, string title, string subtitle)
     {
-        var header = UiKit.Rect("Header", parent, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, HEADER_HEIGHT));
-        UiKit.Label("Title", UiKit.Rect("TitleArea", header, new Vector2(0f, 0.45f), Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-2 * Theme.MARGIN, 0f)),
-            title, Theme.TITLE_SIZE + 8f, Theme.TextPrimary, TextAlignment.BottomLeft, bold: true);
-        UiKit.Label("Subtitle", UiKit.Rect("SubtitleArea", header, Vector2.Zero, new Vector2(1f, 0.42f), new Vector2(0.5f), Vector2.Zero, new Vector2(-2 * Theme.MARGIN, 0f)),
-            subtitle, Theme.BODY_SIZE, Theme.TextSecondary, TextAlignment.TopLeft);
+        var ui = Theme.Ui;
+        var header = ui.Rect("Header", parent, Place.TopStrip(HEADER_HEIGHT));
+        ui.Label("Title", header, Place.Fraction(0f, 0.45f, 1f, 1f).Inset(Theme.MARGIN, 0f), title, Theme.TITLE_SIZE + 8f, Theme.TextPrimary,
+            TextAlignment.BottomLeft, bold: true);
+        ui.Label("Subtitle", header, Place.Fraction(0f, 0f, 1f, 0.42f).Inset(Theme.MARGIN, 0f), subtitle, Theme.BODY_SIZE, Theme.TextSecondary,
+            TextAlignment.TopLeft);
     }
 
     /// <summary>A masked, vertically scrolling area between a top and a bottom inset; its content hangs from the top.</summary>
-    private static (ScrollView Scroll, RectLayout Content) ScrollArea(string name, Component parent, float top, float bottom)
+    private static RectLayout ScrollArea(string name, Component parent, float top, float bottom)
     {
-        var viewport = UiKit.Rect(name, parent, Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, (bottom - top) / 2f),
-            new Vector2(-2 * Theme.MARGIN, -(top + bottom)));
+        var ui = Theme.Ui;
+        var viewport = ui.Rect(name, parent, Place.Fill(Theme.MARGIN, top, Theme.MARGIN, bottom));
         viewport.SceneObject.AddComponent<RectMask>();
         var hit = viewport.SceneObject.AddComponent<Image>();
         hit.Color = Color.Clear; // catches drags and the wheel over the whole area
         var scroll = viewport.SceneObject.AddComponent<ScrollView>();
-        var content = UiKit.Rect("Content", viewport, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
+        var content = ui.Rect("Content", viewport, Place.TopStrip(0f));
         scroll.Content = content;
         scroll.Viewport = viewport;
-        return (scroll, content);
+        return content;
     }
 }

@@ -6,135 +6,142 @@ using ZentaraSamples.Tracking;
 namespace ZentaraSamples.App.Scenes;
 
 /// <summary>
-/// A sample scene as every sample starts: a room with a table holding the sample's printed
-/// targets, the AR camera with the engine camera component (which brings the simulated device
-/// and the simulator panel), a light, the shell's per-scene components and a top bar.
+/// What every sample scene has before its own builder adds to it: the shell's per-scene
+/// components (event system, init errors, frame rate, navigation back to the menu), the entry's
+/// room with its targets, a light, the AR camera with the engine camera component (which brings
+/// the simulated device and the simulator panel) and a top bar with the sample's title.
 /// </summary>
-public static class SampleScene
+public sealed class SampleScene
 {
-    /// <summary>Where the device starts: standing a metre before the table, looking down at it.</summary>
-    public static readonly Vector3 START_POSITION = new(0f, 1.45f, 0.85f);
-    public static readonly Vector3 START_LOOK_AT = new(0f, SampleTargets.TABLE_TOP, 1.9f);
+    /// <summary>How far the bar's buttons sit from its ends, and how tall they are.</summary>
+    public const float BAR_BUTTON_INSET = 24f;
+    public const float BAR_BUTTON_HEIGHT = 76f;
 
-    public static void Build(string key)
+    private const float BACK_BUTTON_WIDTH = 190f;
+    private const float TITLE_GAP = 16f;
+
+    private static readonly Color sBarColor = new(0.08f, 0.09f, 0.11f, 0.72f);
+
+    private SampleScene(SampleEntry entry)
     {
+        Entry = entry;
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         new SceneObject("InitErrorHandler").AddComponent<InitErrorHandler>();
         new SceneObject("FrameRateSettings").AddComponent<FrameRateSettings>();
-        var navigation = new SceneObject("NavigationHandler").AddComponent<NavigationHandler>();
-        navigation.BackButtonNavigation = AppScenes.MAIN_MENU;
+        Navigation = new SceneObject("NavigationHandler").AddComponent<NavigationHandler>();
+        Navigation.BackButtonNavigation = AppScenes.MAIN_MENU;
 
-        var environment = VirtualEnvironment.Create();
-        environment.LightLevel = 0.9f;
-        BuildRoom(environment);
-        foreach (var target in SampleTargets.For(key))
-            AddTarget(environment, target);
+        var room = entry.Room;
+        Environment = VirtualEnvironment.Create();
+        Environment.LightLevel = room.LightLevel;
+        foreach (var box in room.Boxes)
+        {
+            if (box.IsGround) Environment.AddGround(box.Name, box.Center, box.Size, Quaternion.Identity, box.Color);
+            else Environment.AddBox(box.Name, box.Center, box.Size, Quaternion.Identity, box.Color);
+        }
+        foreach (var target in room.Targets)
+            AddTarget(target);
 
+        // Lit as the engine's light estimate of this room will light it: the first frame, drawn
+        // before the engine has started, then looks as the next ones do.
         var light = new SceneObject("Directional Light");
         light.Transform.Rotation = Quaternions.Euler(50f, -30f, 0f);
-        light.AddComponent<Light>().Intensity = 1.1f;
+        light.AddComponent<Light>().Intensity = room.LightLevel;
         light.AddComponent<AmbientLightManager>();
+        RenderSettings.AmbientIntensity = room.LightLevel;
 
-        var device = new SceneObject("ARCamera") { Tag = Camera.MAIN_CAMERA_TAG };
-        device.Transform.Position = START_POSITION;
-        device.Transform.LookAt(START_LOOK_AT);
-        var camera = device.AddComponent<Camera>();
+        ArCamera = new SceneObject("ARCamera") { Tag = Camera.MAIN_CAMERA_TAG };
+        ArCamera.Transform.Position = room.DeviceStart;
+        ArCamera.Transform.LookAt(room.DeviceLookAt);
+        var camera = ArCamera.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.02f;
         camera.FarClipPlane = 50f;
-        device.AddComponent<EngineCamera>();
+        var engineCamera = ArCamera.AddComponent<EngineCamera>();
 
-        BuildTopBar(SampleTargets.TitleFor(key), navigation);
+        TopBar = BuildTopBar();
+        engineCamera.SceneTopBar = TopBar.Layout;
     }
 
-    private static void BuildRoom(VirtualEnvironment environment)
-    {
-        var wall = Color.FromBytes(0xE4, 0xE1, 0xDA);
-        environment.AddBox("Floor", new Vector3(0f, -0.01f, 0f), new Vector3(6f, 0.02f, 6f), Quaternion.Identity, Color.FromBytes(0x9C, 0x7B, 0x5B));
-        environment.AddBox("Back Wall", new Vector3(0f, 1.3f, 3f), new Vector3(6f, 2.6f, 0.1f), Quaternion.Identity, wall);
-        environment.AddBox("Front Wall", new Vector3(0f, 1.3f, -3f), new Vector3(6f, 2.6f, 0.1f), Quaternion.Identity, wall);
-        environment.AddBox("Left Wall", new Vector3(-3f, 1.3f, 0f), new Vector3(0.1f, 2.6f, 6f), Quaternion.Identity, Color.FromBytes(0xD8, 0xDD, 0xE2));
-        environment.AddBox("Right Wall", new Vector3(3f, 1.3f, 0f), new Vector3(0.1f, 2.6f, 6f), Quaternion.Identity, Color.FromBytes(0xD8, 0xDD, 0xE2));
-        environment.AddBox("Table", new Vector3(0f, SampleTargets.TABLE_TOP / 2f, 1.9f), new Vector3(1.6f, SampleTargets.TABLE_TOP, 0.9f), Quaternion.Identity,
-            Color.FromBytes(0xF2, 0xEF, 0xEA));
-    }
+    public SampleEntry Entry { get; }
 
-    private static void AddTarget(VirtualEnvironment environment, SampleTarget target)
+    public VirtualEnvironment Environment { get; }
+
+    /// <summary>The AR camera: the device the user moves through the room.</summary>
+    public SceneObject ArCamera { get; }
+
+    public NavigationHandler Navigation { get; }
+
+    /// <summary>The bar across the top: the back button on the left, the title, room on the right for a sample's own button.</summary>
+    public Image TopBar { get; }
+
+    /// <summary>Keeps the top bar below a notch; a builder adds its own UI's rectangles to it.</summary>
+    public SafeAreaManager SafeArea { get; private set; } = null!;
+
+    /// <summary>The shared base, then the entry's own builder.</summary>
+    public static void Build(SampleEntry entry) => entry.Build(new SampleScene(entry));
+
+    private void AddTarget(SampleTarget target)
     {
         var rotation = Quaternions.Euler(0f, target.YawDegrees, 0f);
         var look = PosterTextures.HasPoster(target)
             ? new TrackableAppearance(Color.White, PosterTextures.ResourceName(target), target.Name)
             : new TrackableAppearance(target.Color, Caption: target.Name);
+        var environment = Environment;
         switch (target.Kind)
         {
             case ObserverKind.ImageTarget:
                 environment.AddImageTarget(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, look);
-                Augment<ImageTargetObserver>(target);
                 break;
             case ObserverKind.CloudImageTarget:
                 environment.AddCloudImageTarget(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, look);
                 break;
             case ObserverKind.CylinderTarget:
                 environment.AddCylinderTarget(target.Name, target.Position, rotation, new CylinderDimensions(target.Size.X, target.Size.X, target.Size.Y), look);
-                Augment<CylinderTargetObserver>(target);
                 break;
             case ObserverKind.MultiTarget:
                 environment.AddMultiTarget(target.Name, target.Position, rotation, target.Size, look);
-                Augment<MultiTargetObserver>(target);
                 break;
             case ObserverKind.ModelTarget:
                 environment.AddModelTarget(target.Name, target.Position, rotation, BoundingBox.FromSize(Vector3.Zero, target.Size), appearance: look);
-                Augment<ModelTargetObserver>(target);
                 break;
             case ObserverKind.AreaTarget:
                 environment.AddAreaTarget(target.Name, target.Position, rotation, BoundingBox.FromSize(Vector3.Zero, target.Size));
                 break;
             case ObserverKind.Barcode:
-                environment.AddBarcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, target.Payload ?? target.Name, look);
+                environment.AddBarcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, target.Payload ?? target.Name, target.Symbology, look);
                 break;
             case ObserverKind.Glyphcode:
                 var id = GlyphcodeInstanceId.FromNumeric(ulong.TryParse(target.Payload, out var number) ? number : 0);
                 environment.AddGlyphcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, new GlyphcodeMarker(id, null), look);
                 break;
+            default:
+                Log.Warning($"{Entry.Key}: a room target of kind {target.Kind} cannot be placed; {target.Name} is left out.");
+                break;
         }
     }
 
-    /// <summary>An observer of the target with the standard handler and a marker cube shown while it is tracked.</summary>
-    private static void Augment<T>(SampleTarget target) where T : Observer, new()
-    {
-        var obj = new SceneObject(target.Name + " Observer");
-        obj.AddComponent<T>().TargetName = target.Name;
-        obj.AddComponent<ObserverEventHandler>();
-        var cube = PrimitiveObjects.Create(PrimitiveType.Cube, "Augmentation", obj.Transform);
-        float edge = MathF.Max(0.05f, MathF.Min(target.Size.X, target.Size.Z) * 0.4f);
-        cube.Transform.LocalScale = new Vector3(edge);
-        cube.Transform.LocalPosition = new Vector3(0f, target.Size.Y / 2f + edge / 2f, 0f);
-        cube.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), "Augmentation") { Color = Theme.Accent };
-    }
-
-    private static readonly Color sBarColor = new(0.08f, 0.09f, 0.11f, 0.72f);
-
     /// <summary>The top bar, kept below a notch by the scene's safe-area manager, whose top strip continues the bar.</summary>
-    private static void BuildTopBar(string title, NavigationHandler navigation)
+    private Image BuildTopBar()
     {
-        var canvas = UiKit.Canvas("TopBar", 50);
-        var safe = UiKit.Fill("SafeContent", canvas);
-        var bar = UiKit.Panel("Bar", safe, sBarColor, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f),
-            Vector2.Zero, new Vector2(0f, 110f));
-        UiKit.Button("BackButton", bar, "‹ Menu", navigation.HandleBackButtonPressed, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
-            new Vector2(24f, 0f), new Vector2(190f, 76f));
-        UiKit.Label("Title", UiKit.Rect("TitleArea", bar, Vector2.Zero, Vector2.One, new Vector2(0.5f)), title, Theme.TITLE_SIZE - 6f, Color.White,
-            TextAlignment.Center, bold: true);
+        var ui = Theme.Ui;
+        var canvas = ui.Canvas("TopBar", 50);
+        var safe = ui.Rect("SafeContent", canvas, Place.Fill());
+        var bar = ui.Panel("Bar", safe, Place.TopStrip(110f), sBarColor);
+        ui.Button("BackButton", bar, Place.Left(BAR_BUTTON_INSET, BACK_BUTTON_WIDTH, BAR_BUTTON_HEIGHT), "‹ Menu", Navigation.HandleBackButtonPressed);
+        // Between the back button and a sample's own button on the right, wrapping on a narrow screen.
+        float left = BAR_BUTTON_INSET + BACK_BUTTON_WIDTH + TITLE_GAP, right = BAR_BUTTON_INSET + OptionsPanel.OPTIONS_BUTTON_WIDTH + TITLE_GAP;
+        ui.Label("Title", bar, Place.Fill(left, 0f, right, 0f), Entry.Title, Theme.TITLE_SIZE - 6f, Color.White, TextAlignment.Center, bold: true);
 
-        var areas = UiKit.Canvas("SafeArea", 100, takesInput: false);
-        var manager = areas.SceneObject.AddComponent<SafeAreaManager>();
-        var top = UiKit.FillPanel("TopArea", areas, sBarColor);
-        var bottom = UiKit.FillPanel("BottomArea", areas, Color.Clear);
-        top.RaycastTarget = bottom.RaycastTarget = false;
+        var areas = ui.Canvas("SafeArea", 100, takesInput: false);
+        var manager = SafeArea = areas.SceneObject.AddComponent<SafeAreaManager>();
+        var top = ui.Image("TopArea", areas, Place.Fill(), sBarColor);
+        var bottom = ui.Image("BottomArea", areas, Place.Fill(), Color.Clear);
         manager.topArea = top.Layout;
         manager.bottomArea = bottom.Layout;
         manager.topAreaColor = sBarColor;
         manager.bottomAreaColor = Color.Clear;
         manager.safeAreaRects = [new SafeAreaManager.SafeAreaRect { rectTransform = safe, top = true, bottom = false }];
+        return bar;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 
@@ -10,12 +9,12 @@ public static class StartupScene
     public static void Build(Scene scene)
     {
         new SceneObject("Loader").AddComponent<AsyncSceneLoader>().LoadingDelay = 2.0f;
-        var canvas = UiKit.Canvas("Splash", 0, takesInput: false);
-        UiKit.FillPanel("Background", canvas, Theme.Accent);
-        var center = UiKit.Rect("Center", canvas, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(0f, 220f));
-        UiKit.Label("Name", UiKit.Rect("NameArea", center, new Vector2(0f, 0.45f), Vector2.One, new Vector2(0.5f)), ApplicationState.DEFAULT_PRODUCT_NAME,
+        var ui = Theme.Ui;
+        var canvas = ui.Canvas("Splash", 0, takesInput: false);
+        ui.Panel("Background", canvas, Place.Fill(), Theme.Accent);
+        var center = ui.Rect("Center", canvas, Place.MiddleStrip(220f));
+        ui.Label("Name", center, Place.Fraction(0f, 0.45f, 1f, 1f), ApplicationState.DEFAULT_PRODUCT_NAME,
             72f, Theme.TextOnAccent, TextAlignment.Center, bold: true);
-        UiKit.Label("Tagline", UiKit.Rect("TaglineArea", center, Vector2.Zero, new Vector2(1f, 0.4f), new Vector2(0.5f)),
-            "AR tracking samples", Theme.BODY_SIZE, new Color(1f, 1f, 1f, 0.8f), TextAlignment.Center);
+        ui.Label("Tagline", center, Place.Fraction(0f, 0f, 1f, 0.4f), "AR tracking samples", Theme.BODY_SIZE, new Color(1f, 1f, 1f, 0.8f), TextAlignment.Center);
     }
 }

@@ -41,13 +41,18 @@ public sealed class AboutManager : Component
     }
 
     /// <summary>
-    /// The member's name, except for the two members that name no catalogue entry: they show the
-    /// entry their sample became (the Glyphcodes sample, and the standard model-target sample).
+    /// The member's name when it is a catalogue key; otherwise the first key it begins, so the
+    /// two members that name no entry show the one their sample became (<c>Glyphcode</c> the
+    /// Glyphcodes sample, <c>ModelTargets</c> the standard model-target sample).
     /// </summary>
-    public static string CatalogueKey(AboutScreenSample sample) => sample switch
+    public static string CatalogueKey(AboutScreenSample sample)
     {
-        AboutScreenSample.Glyphcode => "Glyphcodes",
-        AboutScreenSample.ModelTargets => "ModelTargetsStandard",
-        _ => sample.ToString(),
-    };
+        string name = sample.ToString();
+        var keys = AboutScreenInfo.Keys;
+        for (int i = 0; i < keys.Count; i++)
+            if (keys[i] == name) return name;
+        for (int i = 0; i < keys.Count; i++)
+            if (keys[i].StartsWith(name, StringComparison.Ordinal)) return keys[i];
+        return name;
+    }
 }

@@ -41,5 +41,9 @@ public sealed class MessageBox : Component
             mDelegateMessageBoxAction = new DelegateMessageBoxButtonAction(closeButton);
         var button = GetComponentInChildren<Button>(includeInactive: true);
         button?.SceneObject.SetActive(dismissable);
+
+        // As the status line's strip, the dialog's first child keeps to the safe area, clear of a notch.
+        if (Transform.ChildCount > 0 && Transform.GetChild(0).SceneObject.GetComponent<RectLayout>() is { } area)
+            FindFirstObjectByType<SafeAreaManager>()?.AddSafeAreaRect(area, true, true);
     }
 }

@@ -29,6 +29,8 @@ public sealed class SafeAreaManager : Component
     private ScreenOrientation mLastOrientation;
     private Rect mLastSafeArea;
     private Rect mSafeArea;
+    // A rectangle registered before the first refresh records the safe area as fitted without sizing the bars.
+    private bool mBarsFitted;
     private Image? mTopAreaImage;
     private Image? mBottomAreaImage;
 
@@ -100,10 +102,11 @@ public sealed class SafeAreaManager : Component
     private void Refresh()
     {
         mSafeArea = GetSafeArea();
-        if (mSafeArea != mLastSafeArea || Screen.Orientation != mLastOrientation)
+        if (!mBarsFitted || mSafeArea != mLastSafeArea || Screen.Orientation != mLastOrientation)
         {
             ApplySafeArea();
             UpdateUnsafeArea();
+            mBarsFitted = true;
         }
         if (ColorsChanged)
             SetAreaColors(topAreaColor, bottomAreaColor);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -5,10 +6,14 @@ namespace ZentaraSamples.App.Shell;
 
 /// <summary>
 /// The main menu: a list of sample buttons and an About panel. The panel is never deactivated;
-/// it is shown by drawing its canvas above the menu's and hidden by drawing it below.
+/// it is shown by drawing its canvas above the menu's and hidden by drawing it below. On the list
+/// the arrow keys move a keyboard focus between the samples and Enter opens the focused one.
 /// </summary>
 public sealed class SamplesMainMenu : Component
 {
+    /// <summary>What a sample's scene is named: this, then its catalogue key.</summary>
+    public const string SAMPLE_SCENE_PREFIX = "3-";
+
     public Canvas? menuCanvas;
     public Canvas? aboutCanvas;
     public TextLabel? aboutTitle;
@@ -18,6 +23,10 @@ public sealed class SamplesMainMenu : Component
     private SafeAreaManager? mSafeAreaManager;
     private EngineApplication? mEngine;
     private readonly Color mLightGrey = new(220f / 255f, 220f / 255f, 220f / 255f, 1f);
+    private readonly List<Button> mMenuItems = new();
+
+    private static readonly (Key Key, Vector2 Direction)[] sArrows =
+        [(Key.UpArrow, Vector2.UnitY), (Key.DownArrow, -Vector2.UnitY), (Key.LeftArrow, -Vector2.UnitX), (Key.RightArrow, Vector2.UnitX)];
 
     /// <summary>The catalogue, once the engine has reported initialization.</summary>
     public AboutScreenInfo? Catalogue => mAboutScreenInfo;
@@ -51,8 +60,37 @@ public sealed class SamplesMainMenu : Component
             else QuitApp();
             return;
         }
-        if (keyboard.WasReleasedThisFrame(Key.Enter) && IsAboutScreenVisible)
-            OnStartAR();
+        if (keyboard.WasReleasedThisFrame(Key.Enter))
+        {
+            if (IsAboutScreenVisible) OnStartAR();
+            else FocusedItem()?.Click();
+            return;
+        }
+        if (IsAboutScreenVisible) return;
+        for (int i = 0; i < sArrows.Length; i++)
+            if (keyboard.WasPressedThisFrame(sArrows[i].Key)) MoveFocus(sArrows[i].Direction);
+    }
+
+    /// <summary>The menu button that has the keyboard focus, or null.</summary>
+    public Button? FocusedItem()
+    {
+        var selected = EventSystem.Current?.CurrentSelectedObject;
+        if (selected is null || menuCanvas is null) return null;
+        var button = selected.GetComponent<Button>();
+        return button is not null && button.IsInteractable() && ReferenceEquals(selected.GetComponentInParent<Canvas>(), menuCanvas) ? button : null;
+    }
+
+    /// <summary>An arrow moves the focus to the next sample that way; the first arrow focuses the first sample.</summary>
+    private void MoveFocus(Vector2 direction)
+    {
+        if (menuCanvas is null || EventSystem.Current is not { } events) return;
+        mMenuItems.Clear();
+        menuCanvas.SceneObject.GetComponentsInChildren(mMenuItems);
+        var current = FocusedItem();
+        var next = current is null ? mMenuItems.Find(b => b.IsInteractable()) : UiNavigation.FindNext(current, direction, mMenuItems);
+        if (next is null) return;
+        events.SetSelectedObject(next.SceneObject);
+        UiNavigation.ScrollIntoView(next);
     }
 
     private void OnZentaraInitialized(InitError error)
@@ -63,7 +101,7 @@ public sealed class SamplesMainMenu : Component
     public void OnMenuItemSelected(string selectedMenuItem)
     {
         if (string.IsNullOrEmpty(selectedMenuItem)) return;
-        LoadingScreen.SceneToLoad = "3-" + selectedMenuItem;
+        LoadingScreen.SceneToLoad = SAMPLE_SCENE_PREFIX + selectedMenuItem;
         // Before the engine has reported, there is no catalogue yet: the panel says so.
         if (aboutTitle is not null) aboutTitle.Text = mAboutScreenInfo?.GetTitle(selectedMenuItem) ?? AboutScreenInfo.KEY_NOT_FOUND;
         if (aboutDescription is not null) aboutDescription.Text = mAboutScreenInfo?.GetDescription(selectedMenuItem) ?? AboutScreenInfo.KEY_NOT_FOUND;

@@ -30,7 +30,7 @@ public static class DesktopCommandLine
             CustomParser = ParseFrames,
         };
 
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last drawn frame as a PNG file.", HelpName = "PATH" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last drawn frame as a PNG or JPEG file, as its extension names (.png, .jpg, .jpeg).", HelpName = "PATH" };
         screenshot.Validators.Add(r => RejectBadPath(r, "--screenshot"));
 
         var log = new Option<string?>("--log") { Description = "Write the engine log to this file (default: a file in the user's data folder).", HelpName = "PATH" };
@@ -43,9 +43,25 @@ public static class DesktopCommandLine
             CustomParser = ParseInitError,
         };
 
+        var viewpoint = new Option<int?>("--viewpoint")
+        {
+            Description = "Start with the device in front of trackable N of the scene, as key N does.",
+            HelpName = "N",
+            CustomParser = ParseViewpoint,
+        };
+
+        var fault = new Option<FaultSetting[]>("--fault")
+        {
+            Description = "Inject a fault of the simulator panel at start; repeatable. The faults: " + SimulatorFaults.Usages() + ".",
+            HelpName = "NAME[=VALUE]",
+            Arity = ArgumentArity.OneOrMore,
+            AllowMultipleArgumentsPerToken = false,
+            CustomParser = ParseFaults,
+        };
+
         var root = new RootCommand("Zentara Samples: AR samples on a simulated tracking engine, in a desktop window.")
         {
-            scene, device, frames, screenshot, log, initError,
+            scene, device, frames, screenshot, log, initError, viewpoint, fault,
         };
 
         var result = root.Parse(args);
@@ -68,6 +84,8 @@ public static class DesktopCommandLine
             ScreenshotPath = result.GetValue(screenshot),
             LogPath = result.GetValue(log),
             InitError = result.GetValue(initError),
+            Viewpoint = result.GetValue(viewpoint),
+            Faults = result.GetValue(fault) ?? [],
         }, ExitCodes.OK, null);
     }
 
@@ -86,6 +104,38 @@ public static class DesktopCommandLine
         if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
         r.AddError($"--frames needs a whole number of at least 1, not '{text}'.");
         return null;
+    }
+
+    private static int? ParseViewpoint(ArgumentResult r)
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
+        r.AddError($"--viewpoint needs a trackable's number, 1 or more, not '{text}'.");
+        return null;
+    }
+
+    private static FaultSetting[] ParseFaults(ArgumentResult r)
+    {
+        var settings = new FaultSetting[r.Tokens.Count];
+        for (int i = 0; i < settings.Length; i++)
+        {
+            string text = r.Tokens[i].Value;
+            int equals = text.IndexOf('=');
+            string name = equals < 0 ? text : text[..equals];
+            string? value = equals < 0 ? null : text[(equals + 1)..];
+            if (SimulatorFaults.Find(name) is not { } found)
+            {
+                r.AddError($"--fault '{name}' is not a fault of the simulator; the faults are: {SimulatorFaults.Usages()}.");
+                return [];
+            }
+            if (found.CheckValue(value) is { } problem)
+            {
+                r.AddError($"--fault {text}: {problem}.");
+                return [];
+            }
+            settings[i] = new FaultSetting(found, value);
+        }
+        return settings;
     }
 
     private static int? ParseInitError(ArgumentResult r)

@@ -18,4 +18,10 @@ public sealed record DesktopOptions
 
     /// <summary>The initialization result the tracking engine reports; null leaves it to the engine.</summary>
     public int? InitError { get; init; }
+
+    /// <summary>The trackable, counted from 1 as the keys count, that the device starts in front of; null leaves it where the scene puts it.</summary>
+    public int? Viewpoint { get; init; }
+
+    /// <summary>Faults injected at start, in the order given.</summary>
+    public IReadOnlyList<FaultSetting> Faults { get; init; } = [];
 }

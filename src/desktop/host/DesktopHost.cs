@@ -23,10 +23,12 @@ public sealed class DesktopHost
     private readonly Stopwatch mClock = new();
     private readonly DeviceScreen mScreen;
     private readonly FrameSchedule mSchedule = new();
+    private readonly SimulatorStart mSimulatorStart;
     private PauseWatcher? mPause;
     private bool mQuit;
     private bool mDrawFailed;
     private bool mScreenshotFailed;
+    private bool mSceneActivated;
     private long mWarmBytes;
     private int mWarmFrames;
 
@@ -43,7 +45,9 @@ public sealed class DesktopHost
             ScreenHeight = device.Height,
         });
         mScreen = new DeviceScreen(mRuntime.Screen, device);
+        mSimulatorStart = new SimulatorStart(mRuntime, options);
         mRuntime.Application.QuitHandler = () => mQuit = true;
+        mRuntime.Scenes.SceneActivated += _ => mSceneActivated = true;
         var links = new LinkOpener(mRuntime.Log);
         mRuntime.Application.UrlOpener = links.Open;
     }
@@ -62,17 +66,19 @@ public sealed class DesktopHost
             log.Error("The window could not be opened: no display, or no OpenGL 3.3.");
             RaylibLogBridge.Detach();
             Console.Error.WriteLine("zentara-samples: cannot open a window (is a display available? under no desktop, run with xvfb-run -a).");
-            return ExitCodes.FAILED;
+            return ExitCodes.NO_WINDOW;
         }
         // Escape is the app's back button, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        MouseButtonPresses.Install(log);
         using var audio = RaylibAudioOutput.Open(log);
         MediaSystem.For(mRuntime).AudioOutput = audio;
         double windowMs = startup.Elapsed.TotalMilliseconds;
 
         DescribeDevice();
         ApplyInitError();
+        mSimulatorStart.InjectFaults();
 
         var fonts = FontLibrary.FromSystem(log);
         UiRegistry.For(mRuntime).TextMetrics = new FontTextMetrics(fonts);
@@ -81,7 +87,7 @@ public sealed class DesktopHost
         try
         {
             double setupMs = startup.Elapsed.TotalMilliseconds;
-            Statistics = new FrameStatistics(mProcessStart);
+            Statistics = new FrameStatistics(mProcessStart, mOptions.Frames);
             StartScene();
             double sceneMs = startup.Elapsed.TotalMilliseconds;
             Loop(renderer, input);
@@ -98,11 +104,9 @@ public sealed class DesktopHost
             RaylibLogBridge.Detach();
         }
         if (mScreenshotFailed)
-        {
             Console.Error.WriteLine($"zentara-samples: the screenshot could not be saved to {mOptions.ScreenshotPath} (see the log).");
-            return ExitCodes.FAILED;
-        }
-        return ExitCodes.OK;
+        if (EngineApplication.For(mRuntime).InitializationError != InitError.NONE) return ExitCodes.INIT_FAILED;
+        return mScreenshotFailed ? ExitCodes.SCREENSHOT_FAILED : ExitCodes.OK;
     }
 
     /// <summary>Fills the engine's device information from the machine and logs it.</summary>
@@ -118,7 +122,7 @@ public sealed class DesktopHost
 
     private void LogRunSummary(long allocatedAfterWarmUp)
     {
-        mRuntime.Log.Info($"Ran {Statistics.Frames} frames; a frame took {Statistics.MedianBusyMs():0.00} ms to step and draw (median)" +
+        mRuntime.Log.Info($"Ran {Statistics.Frames} frames; a frame took {Statistics.MedianBusyMs():0.00} ms to step and draw (median, {Statistics.P99BusyMs():0.00} ms at the 99th percentile)" +
             (mWarmFrames > 0 ? $", allocating {(double)allocatedAfterWarmUp / mWarmFrames:0.0} bytes a frame after warm-up" : "") +
             $"; {mSchedule.Stalls} stalls longer than {FrameSchedule.CATCH_UP_FRAMES} frames.");
     }
@@ -145,6 +149,15 @@ public sealed class DesktopHost
             RaylibInputReader.Read(inputState);
             input.Feed(inputState, mRuntime.Screen.Width, mRuntime.Screen.Height);
             mRuntime.Step(dt);
+            if (mSceneActivated)
+            {
+                // A scene that replaced another at the end of this frame has not started yet (its
+                // safe-area bars unfitted, its lights as built): a step without time starts it, so
+                // the frame drawn is already the scene as it runs.
+                mSceneActivated = false;
+                mRuntime.Step(0f);
+            }
+            mSimulatorStart.AfterStep();
             ApplyScreenChanges();
 
             bool last = mOptions.Frames is int frames && Statistics.Frames + 1 >= frames;
@@ -211,6 +224,7 @@ public sealed class DesktopHost
         else mRuntime.Scenes.LoadScene(0);
         // The scene switch happens at the end of a frame: run one without time so the first drawn frame shows the scene.
         mRuntime.Step(0f);
+        mSceneActivated = false;
     }
 
     /// <summary>The initialization result the command line asked the tracking engine to report.</summary>

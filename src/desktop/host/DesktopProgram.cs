@@ -7,6 +7,7 @@ public static class DesktopProgram
 {
     public const string LOG_FILE = "zentara-samples.log";
 
+    /// <summary>Runs the program; the exit code is one of <see cref="ExitCodes"/>.</summary>
     public static int Run(string[] args, DateTime processStart)
     {
         var outcome = DesktopCommandLine.Parse(args);
@@ -16,11 +17,20 @@ public static class DesktopProgram
         var buildOrder = DesktopScenes.Create();
         if (options.Scene is { } scene && buildOrder.IndexOf(scene) < 0)
             return BadUsage($"--scene '{scene}' is not a scene of this app; the scenes are: {SceneNames(buildOrder)}.");
+        if (options.ScreenshotPath is { } shot && ScreenshotWriter.CheckPath(shot) is { } badShot)
+            return BadUsage(badShot + ".");
 
-        var logPath = options.LogPath ?? Path.Combine(ApplicationState.DefaultPersistentDataPath(), "logs", LOG_FILE);
-        using var file = new FileLogSink(logPath);
+        using var file = OpenLog(options.LogPath);
         var sinks = new List<ILogSink> { new ConsoleLogSink(LogLevel.Warning) };
-        if (file.IsOpen) sinks.Add(file);
+        if (file is { IsOpen: true }) sinks.Add(file);
+
+        // Before the window library tries: without a display it crashes instead of failing.
+        if (DisplayCheck.Problem() is { } noWindow)
+        {
+            file?.Write(new LogEntry(LogLevel.Error, $"The window cannot open: {noWindow}.", 0));
+            Console.Error.WriteLine($"zentara-samples: cannot open a window: {noWindow} (under no desktop, run with xvfb-run -a).");
+            return ExitCodes.NO_WINDOW;
+        }
 
         var host = new DesktopHost(options, buildOrder, sinks, processStart);
         int exitCode;
@@ -28,13 +38,29 @@ public static class DesktopProgram
         catch (Exception e)
         {
             // The window layer failed outside the guarded frame (graphics or font set-up): one clear line, no trace.
-            file.Write(new LogEntry(LogLevel.Error, $"The window failed: {e}", 0));
-            Console.Error.WriteLine($"zentara-samples: the window failed: {e.Message} (details in {logPath})");
-            return ExitCodes.FAILED;
+            file?.Write(new LogEntry(LogLevel.Error, $"The window failed: {e}", 0));
+            string details = file is { IsOpen: true } ? $" (details in {file.Path})" : "";
+            Console.Error.WriteLine($"zentara-samples: the window failed: {e.Message}{details}");
+            return ExitCodes.NO_WINDOW;
         }
-        if (exitCode == ExitCodes.OK && options.Frames is not null)
+        if (options.Frames is not null && host.Statistics.Frames > 0)
             Console.Out.WriteLine(host.Statistics.SummaryLine());
         return exitCode;
+    }
+
+    /// <summary>The log file asked for, or the default one in the user's data folder; none without a data folder.</summary>
+    private static FileLogSink? OpenLog(string? path)
+    {
+        if (path is null)
+        {
+            if (ApplicationState.DefaultPersistentDataPath() is not { } data)
+            {
+                Console.Error.WriteLine($"[warning] The home folder '{Environment.GetEnvironmentVariable("HOME")}' does not exist: running without a log file (--log PATH writes one).");
+                return null;
+            }
+            path = Path.Combine(data, "logs", LOG_FILE);
+        }
+        return new FileLogSink(path);
     }
 
     private static int BadUsage(string message)

@@ -4,7 +4,8 @@ namespace ZentaraSamples.Desktop;
 /// When frames start and how much time each one steps. Frames start on a fixed schedule, one
 /// every period, so the rate holds on average and does not drift: a frame that ran late is made
 /// up by starting the next ones at once, for up to <see cref="CATCH_UP_FRAMES"/> frames of
-/// lateness. A longer stall is counted, and the schedule starts afresh from its end.
+/// lateness. A longer stall is counted, and the schedule starts afresh from its end. The schedule
+/// begins when the first frame ends: its set-up time is no lateness to make up.
 /// </summary>
 public sealed class FrameSchedule
 {
@@ -34,11 +35,11 @@ public sealed class FrameSchedule
     {
         double period = 1.0 / frameRate;
         mFrames++;
-        mDeadline = (mDeadline > 0 ? mDeadline : frameStart) + period;
+        mDeadline = mFrames == 1 ? now + period : mDeadline + period;
         if (mDeadline < now - CATCH_UP_FRAMES * period)
         {
             mDeadline = now;
-            if (mFrames > 1) Stalls++;
+            Stalls++;
         }
         else if (mDeadline > now + period) mDeadline = now + period;
         return mDeadline;

@@ -22,12 +22,16 @@ internal static class RaylibInputReader
             if (key != Key.None && !down[(int)key]) state.KeysTapped.Add(key);
         }
         state.MousePosition = Raylib.GetMousePosition();
-        state.LeftButton = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        state.RightButton = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        state.MiddleButton = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        // A button pressed and released between two frames reads as down for this one frame, so the click counts.
+        state.LeftButton = IsDownOrWasPressed(Raylib_cs.MouseButton.Left);
+        state.RightButton = IsDownOrWasPressed(Raylib_cs.MouseButton.Right);
+        state.MiddleButton = IsDownOrWasPressed(Raylib_cs.MouseButton.Middle);
         state.Wheel = Raylib.GetMouseWheelMoveV();
         state.SecondFinger = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
     }
+
+    private static bool IsDownOrWasPressed(Raylib_cs.MouseButton button) =>
+        MouseButtonPresses.TakePress((int)button) | Raylib.IsMouseButtonDown(button);
 
     private static Key ToKey(KeyboardKey window)
     {

@@ -7,10 +7,13 @@ using RColor = Raylib_cs.Color;
 namespace ZentaraSamples.Desktop;
 
 /// <summary>
-/// Draws the canvases in sorting order over the 3D picture: images (colour, sprite, fill), raw
-/// images, and plain and rich text with sizes, colours, bold and underline, all with the canvas
-/// groups' opacity and the masks' clipping. Screen rectangles have their origin at the bottom
-/// left; the window's pixels start at the top left.
+/// Draws the canvases: the screen canvases in sorting order over the 3D picture, and each camera
+/// pass's world canvases in its 3D frame with depth: images (colour, sprite, fill), raw images,
+/// and plain and rich text with sizes, colours, bold and underline, all with the canvas groups'
+/// opacity, turned as their layouts are, and clipped by their masks (a scissor rectangle while
+/// the masks lie square on the screen, the stencil otherwise). Canvas rectangles have their
+/// origin at the bottom left; the painter draws with y down from the top (window pixels for a
+/// screen canvas), and a world canvas's matrix takes that frame into the world.
 /// </summary>
 internal sealed class CanvasPainter
 {
@@ -18,9 +21,13 @@ internal sealed class CanvasPainter
 
     private readonly FontLibrary mFonts;
     private readonly GpuResources mGpu;
-    private int mHeight;
+    private readonly List<RectMask> mMaskChain = new(4);
+    private float mHeight;
+    private bool mWorld;
+    private float mTextDetail = 1f;
     private bool mScissor;
     private Rect mScissorRect;
+    private RectMask? mStencilMask;
 
     public CanvasPainter(FontLibrary fonts, GpuResources gpu)
     {
@@ -28,41 +35,151 @@ internal sealed class CanvasPainter
         mGpu = gpu;
     }
 
+    /// <summary>The screen canvases, over everything drawn so far.</summary>
     public void Draw(ReadOnlySpan<UiDrawItem> items)
     {
         int width = Raylib.GetScreenWidth();
-        mHeight = Raylib.GetScreenHeight();
+        int height = Raylib.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0f, width, mHeight, 0f, -1f, 1f)));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0f, width, height, 0f, -1f, 1f)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        mHeight = height;
+        mWorld = false;
+        Paint(items);
+        Rlgl.DrawRenderBatchActive();
+    }
 
+    /// <summary>
+    /// One world canvas of a camera pass, among its content: depth tested, so content in front
+    /// hides it, but not written, so the canvas's own graphics lie over each other in drawing
+    /// order. Both faces show; from behind a canvas reads mirrored.
+    /// </summary>
+    public void DrawWorld(FramePlan plan, in CameraPass pass, in WorldCanvasDraw canvas)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(canvas.WindowToWorld * pass.View));
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        mWorld = true;
+        mHeight = canvas.Height;
+        mTextDetail = canvas.TextDetail;
+        Paint(plan.WorldCanvasItemsIn(canvas.Items));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
+        Rlgl.EnableDepthMask();
+        mWorld = false;
+        mTextDetail = 1f;
+    }
+
+    private void Paint(ReadOnlySpan<UiDrawItem> items)
+    {
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             Clip(item);
+            var layout = item.Graphic.Layout;
+            bool turned = layout.IsRotated;
+            if (turned)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.MultMatrixf(Matrix4x4.Transpose(InWindow(layout.RectToCanvas)));
+            }
             switch (item.Graphic)
             {
                 case GameImage image: DrawImage(image, item); break;
                 case RawImage raw: DrawRawImage(raw, item); break;
                 case TextGraphic text: DrawText(text, item); break;
             }
+            if (turned) Rlgl.PopMatrix();
         }
-        if (mScissor) Raylib.EndScissorMode();
-        mScissor = false;
-        Rlgl.DrawRenderBatchActive();
+        Unclip();
     }
+
+    /// <summary>A turn given in canvas pixels (y up) as the same turn in the painter's frame (y down).</summary>
+    private Matrix4x4 InWindow(Matrix3x2 rectToCanvas)
+    {
+        var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, mHeight);
+        var m = flip * rectToCanvas * flip;
+        return new Matrix4x4(m.M11, m.M12, 0f, 0f, m.M21, m.M22, 0f, 0f, 0f, 0f, 1f, 0f, m.M31, m.M32, 0f, 1f);
+    }
+
+    // ----- clipping -----
 
     private void Clip(in UiDrawItem item)
     {
-        if (item.IsClipped == mScissor && (!mScissor || item.ClipRect == mScissorRect)) return;
+        if (item.Mask is not { } mask)
+        {
+            Unclip();
+            return;
+        }
+        if (ReferenceEquals(mStencilMask, mask)) return;
+        if (MasksLieSquare(item) && !mWorld)
+        {
+            if (mScissor && item.ClipRect == mScissorRect) return;
+            Unclip();
+            mScissor = true;
+            mScissorRect = item.ClipRect;
+            var c = item.ClipRect;
+            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(mHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            return;
+        }
+        Unclip();
+        if (!GlStencil.IsAvailable) return;
+        mStencilMask = mask;
+        // Each mask of the chain, outermost first, counts where it covers the ones before it.
+        Rlgl.DrawRenderBatchActive();
+        GlStencil.Begin();
+        Rlgl.ColorMask(false, false, false, false);
+        for (int level = 0; level < mMaskChain.Count; level++)
+        {
+            var layout = mMaskChain[mMaskChain.Count - 1 - level].Layout;
+            GlStencil.AddMask(level);
+            bool turned = layout.IsRotated;
+            if (turned)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.MultMatrixf(Matrix4x4.Transpose(InWindow(layout.RectToCanvas)));
+            }
+            Raylib.DrawRectangleRec(ToWindow(layout.ScreenRect), RColor.White);
+            if (turned) Rlgl.PopMatrix();
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.ColorMask(true, true, true, true);
+        GlStencil.Pass(mMaskChain.Count);
+    }
+
+    /// <summary>Gathers the item's masks, innermost first; true when none is turned.</summary>
+    private bool MasksLieSquare(in UiDrawItem item)
+    {
+        mMaskChain.Clear();
+        bool square = true;
+        var top = item.Canvas.Transform;
+        for (var t = item.Mask!.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask)
+            {
+                mMaskChain.Add(mask);
+                square &= !mask.Layout.IsRotated;
+            }
+            if (ReferenceEquals(t, top)) break;
+        }
+        return square;
+    }
+
+    private void Unclip()
+    {
         if (mScissor) Raylib.EndScissorMode();
-        mScissor = item.IsClipped;
-        mScissorRect = item.ClipRect;
-        if (!mScissor) return;
-        var c = item.ClipRect;
-        Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(mHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+        mScissor = false;
+        if (mStencilMask is null) return;
+        Rlgl.DrawRenderBatchActive();
+        GlStencil.End();
+        mStencilMask = null;
     }
 
     /// <summary>A screen rectangle (origin bottom left) as a window rectangle (origin top left).</summary>
@@ -206,7 +323,8 @@ internal sealed class CanvasPainter
             var chars = run.Text.AsSpan();
             mFonts.Require(chars);
             float em = style.Size * unit.Y;
-            var face = mFonts.Face(em, style.Bold);
+            // On a world canvas the glyphs come from an atlas of the size the text shows at, scaled into canvas pixels.
+            var face = mTextDetail == 1f ? mFonts.Face(em, style.Bold) : mFonts.Face(em * mTextDetail, style.Bold).Scaled(1f / mTextDetail);
             float baseline = top + (run.Top + run.Height) * unit.Y - face.Descent - (face.LineHeight - face.Ascent - face.Descent);
             float x = left + run.X * unit.X;
             float start = x;

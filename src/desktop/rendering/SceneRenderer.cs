@@ -8,7 +8,7 @@ namespace ZentaraSamples.Desktop;
 
 /// <summary>
 /// Draws the frame the <see cref="DrawPlanner"/> decided, issuing the calls and nothing more:
-/// per camera pass its clears, matrices and items, then the canvases.
+/// per camera pass its clears, matrices, items and world canvases, then the screen canvases.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -91,7 +91,15 @@ public sealed class SceneRenderer : IDisposable
 
         DrawItems(plan, pass, plan.ItemsIn(pass.CameraImage));
         if (pass.ClearsDepthBeforeContent) GlCalls.ClearDepth();
-        DrawItems(plan, pass, plan.ItemsIn(pass.Content));
+        var content = plan.ItemsIn(pass.Content);
+        int drawn = 0;
+        foreach (ref readonly var canvas in plan.WorldCanvasesIn(pass.WorldCanvases))
+        {
+            DrawItems(plan, pass, content[drawn..canvas.ContentBefore]);
+            drawn = canvas.ContentBefore;
+            mCanvases.DrawWorld(plan, pass, canvas);
+        }
+        DrawItems(plan, pass, content[drawn..]);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);

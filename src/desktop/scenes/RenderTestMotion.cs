@@ -3,7 +3,7 @@ using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Desktop;
 
-/// <summary>Turns its object and scrolls its material's texture, so the render test moves.</summary>
+/// <summary>Turns its object and scrolls its renderer's texture (a mesh's or a line's), so the render test moves.</summary>
 public sealed class RenderTestMotion : Component
 {
     public float DegreesPerSecond = 30f;
@@ -12,7 +12,7 @@ public sealed class RenderTestMotion : Component
 
     private Material? mMaterial;
 
-    protected override void Start() => mMaterial = SceneObject.GetComponent<MeshRenderer>()?.Material;
+    protected override void Start() => mMaterial = SceneObject.GetComponent<Renderer>()?.Material;
 
     protected override void Update()
     {

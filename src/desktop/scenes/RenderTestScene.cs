@@ -8,8 +8,10 @@ namespace ZentaraSamples.Desktop;
 /// <summary>
 /// A scene with one of every drawable kind, to look at the renderer and test it: a room on the
 /// camera-image layer, lit, textured, procedural, transparent, occluded and culled meshes, the
-/// found-target effect, lines in world and local space, particles, and canvases in sorting order with images, fills, raw
-/// images, plain and rich text in several sizes, a canvas group and a mask.
+/// found-target effect, lines in world and local space, particles, and canvases in sorting order
+/// with images, fills, raw images, plain and rich text in several sizes, a canvas group and a
+/// mask. The engine showcase adds an animated object, a world-space label that the pillar partly
+/// hides, a textured line whose arrows flow, and a playing video on a quad.
 /// </summary>
 public static class RenderTestScene
 {
@@ -28,6 +30,8 @@ public static class RenderTestScene
 
     /// <summary>The print faces the camera: its plane's up turns towards −Z, its height (local Z) runs along the world's vertical.</summary>
     public static readonly Quaternion ScanRotation = Quaternions.Euler(-90f, 0f, 0f);
+
+    private static readonly UiBuilder sUi = new(new UiStyle { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 0f });
 
     public static readonly Vector3 CameraPosition = new(-0.75f, 1.7f, -3.6f);
     public static readonly Vector3 CameraTarget = new(-0.75f, 0.55f, 0.4f);
@@ -56,6 +60,7 @@ public static class RenderTestScene
         BuildRoom();
         BuildContent();
         BuildCanvases();
+        BuildShowcase();
     }
 
     // ----- the room the device films -----
@@ -158,50 +163,208 @@ public static class RenderTestScene
     private static void BuildCanvases()
     {
         new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var ui = sUi;
 
-        var hud = Canvas("HUD", 0);
-        var panel = Panel(hud, "Panel", new Vector2(24f, 24f), new Vector2(470f, 560f), new Color(0.05f, 0.07f, 0.1f, 0.78f));
-        Label(panel, "Title", new Vector2(20f, 16f), new Vector2(430f, 52f), "Render test", 40f, Color.White, bold: true);
-        Label(panel, "Size 18", new Vector2(20f, 74f), new Vector2(430f, 26f), "18 px • bullets ★ stars ☆ — déjà vu", 18f, new Color(0.85f, 0.88f, 0.92f));
-        Label(panel, "Size 26", new Vector2(20f, 104f), new Vector2(430f, 36f), "26 px • ★★★☆☆ → 3 of 5", 26f, Color.White);
-        Label(panel, "Size 34", new Vector2(20f, 144f), new Vector2(430f, 46f), "34 px ★ ☆ •", 34f, new Color(1f, 0.8f, 0.3f));
-        var rich = Add<RichTextLabel>(panel, "Rich text", new Vector2(20f, 196f), new Vector2(430f, 70f));
+        var hud = ui.Canvas("HUD", 0);
+        var panel = ui.Panel("Panel", hud, Place.TopLeft(24f, 24f, 470f, 560f), new Color(0.05f, 0.07f, 0.1f, 0.78f));
+        ui.Label("Title", panel, Place.TopLeft(20f, 16f, 430f, 52f), "Render test", 40f, bold: true);
+        ui.Label("Size 18", panel, Place.TopLeft(20f, 74f, 430f, 26f), "18 px • bullets ★ stars ☆ — déjà vu", 18f, new Color(0.85f, 0.88f, 0.92f));
+        ui.Label("Size 26", panel, Place.TopLeft(20f, 104f, 430f, 36f), "26 px • ★★★☆☆ → 3 of 5", 26f);
+        ui.Label("Size 34", panel, Place.TopLeft(20f, 144f, 430f, 46f), "34 px ★ ☆ •", 34f, new Color(1f, 0.8f, 0.3f));
+        var rich = ui.Add<RichTextLabel>("Rich text", panel, Place.TopLeft(20f, 196f, 430f, 70f));
         rich.Text = "<b>Bold</b>, <u>underlined</u>, <color=#FF9F1C>coloured</color> and <size=18>small</size> text; a <link=https://example.org><color=#4FC3F7><u>link</u></color></link>.";
         rich.FontSize = 24f;
 
-        Label(panel, "Bar label", new Vector2(20f, 276f), new Vector2(300f, 30f), "Filled bar: 65 %", 22f, Color.White);
-        Image(panel, "Bar back", new Vector2(20f, 310f), new Vector2(300f, 22f), new Color(1f, 1f, 1f, 0.18f));
-        var bar = Image(panel, "Bar fill", new Vector2(20f, 310f), new Vector2(300f, 22f), new Color(0.2f, 0.78f, 0.45f));
+        ui.Label("Bar label", panel, Place.TopLeft(20f, 276f, 300f, 30f), "Filled bar: 65 %", 22f);
+        ui.Image("Bar back", panel, Place.TopLeft(20f, 310f, 300f, 22f), new Color(1f, 1f, 1f, 0.18f));
+        var bar = ui.Image("Bar fill", panel, Place.TopLeft(20f, 310f, 300f, 22f), new Color(0.2f, 0.78f, 0.45f));
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0.65f;
-        var dial = Image(panel, "Radial fill", new Vector2(350f, 270f), new Vector2(70f, 70f), new Color(1f, 0.6f, 0.15f));
+        var dial = ui.Image("Radial fill", panel, Place.TopLeft(350f, 270f, 70f, 70f), new Color(1f, 0.6f, 0.15f));
         dial.Type = ImageType.Filled;
         dial.FillMethod = FillMethod.Radial360;
         dial.FillAmount = 0.75f;
 
-        var badge = Image(panel, "Sprite", new Vector2(20f, 350f), new Vector2(96f, 96f), Color.White);
+        var badge = ui.Image("Sprite", panel, Place.TopLeft(20f, 350f, 96f, 96f), Color.White);
         var badgeTexture = Badge(64);
         badge.Sprite = Sprite.Create(badgeTexture, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f));
-        var raw = Add<RawImage>(panel, "Raw image", new Vector2(132f, 350f), new Vector2(96f, 96f));
+        var raw = ui.Add<RawImage>("Raw image", panel, Place.TopLeft(132f, 350f, 96f, 96f));
         raw.Texture = Checker("Raw checker", 32, new Color(0.9f, 0.9f, 0.95f), new Color(0.25f, 0.45f, 0.85f), 8);
         raw.UvRect = new Rect(0f, 0f, 2f, 2f);
-        Label(panel, "Images caption", new Vector2(244f, 360f), new Vector2(210f, 80f), "Sprite image and raw image (UV × 2)", 18f, new Color(0.8f, 0.84f, 0.9f));
+        ui.Label("Images caption", panel, Place.TopLeft(244f, 360f, 210f, 80f), "Sprite image and raw image (UV × 2)", 18f, new Color(0.8f, 0.84f, 0.9f));
 
-        var group = Panel(panel, "Group", new Vector2(20f, 460f), new Vector2(200f, 80f), new Color(0.9f, 0.3f, 0.35f));
+        var group = ui.Panel("Group", panel, Place.TopLeft(20f, 460f, 200f, 80f), new Color(0.9f, 0.3f, 0.35f));
         group.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        Label(group, "Group text", new Vector2(10f, 10f), new Vector2(180f, 60f), "Canvas group at 50 %", 20f, Color.White);
+        ui.Label("Group text", group, Place.TopLeft(10f, 10f, 180f, 60f), "Canvas group at 50 %", 20f);
 
-        var clip = Panel(panel, "Masked", new Vector2(240f, 460f), new Vector2(210f, 80f), new Color(1f, 1f, 1f, 0.1f));
+        var clip = ui.Panel("Masked", panel, Place.TopLeft(240f, 460f, 210f, 80f), new Color(1f, 1f, 1f, 0.1f));
         clip.SceneObject.AddComponent<RectMask>();
-        var overflow = Label(clip, "Overflow", new Vector2(8f, 6f), new Vector2(400f, 120f), "A mask clips this long text at the panel's edge, line after line after line.", 20f, Color.White);
+        var overflow = ui.Label("Overflow", clip, Place.TopLeft(8f, 6f, 400f, 120f), "A mask clips this long text at the panel's edge, line after line after line.", 20f);
         overflow.WordWrap = false;
 
-        var back = Canvas("Back canvas", -1);
-        Panel(back, "Behind", new Vector2(1000f, 24f), new Vector2(256f, 120f), new Color(0.3f, 0.3f, 0.9f, 0.9f));
-        var front = Canvas("Front canvas", 5);
-        var card = Panel(front, "In front", new Vector2(940f, 84f), new Vector2(250f, 90f), new Color(0.98f, 0.98f, 1f, 0.95f));
-        Label(card, "Order text", new Vector2(14f, 12f), new Vector2(230f, 70f), "Sorting order 5 draws over order −1", 20f, new Color(0.1f, 0.12f, 0.2f));
+        var back = ui.Canvas("Back canvas", -1);
+        ui.Panel("Behind", back, Place.TopLeft(1000f, 24f, 256f, 120f), new Color(0.3f, 0.3f, 0.9f, 0.9f));
+        var front = ui.Canvas("Front canvas", 5);
+        var card = ui.Panel("In front", front, Place.TopLeft(940f, 84f, 250f, 90f), new Color(0.98f, 0.98f, 1f, 0.95f));
+        ui.Label("Order text", card, Place.TopLeft(14f, 12f, 230f, 70f), "Sorting order 5 draws over order −1", 20f, new Color(0.1f, 0.12f, 0.2f));
+    }
+
+    // ----- engine showcase: animation, a world-space label, a flowing line, video -----
+
+    public const string ANIMATED_OBJECT = "Hovering gem";
+    public const string WORLD_LABEL = "Pump label";
+    public const string FLOWING_LINE = "Flowing path";
+    public const string VIDEO_SCREEN = "Video screen";
+
+    public const float WORLD_LABEL_METRES_PER_UNIT = 0.0026f;
+
+    public static readonly Vector3 WorldLabelPosition = new(1.38f, 1.34f, 1.1f);
+
+    public static readonly Color WorldLabelColor = new(0.06f, 0.09f, 0.14f, 0.92f);
+
+    private static void BuildShowcase()
+    {
+        BuildAnimatedObject();
+        BuildWorldLabel();
+        BuildFlowingLine();
+        BuildVideoScreen();
+    }
+
+    /// <summary>A gem on the table that an animator bobs and spins with one looping clip.</summary>
+    private static void BuildAnimatedObject()
+    {
+        var gem = new SceneObject(ANIMATED_OBJECT);
+        gem.Transform.Position = new Vector3(-0.1f, 0.5f, -0.5f);
+        var body = Primitive(PrimitiveType.Cone, "Body", Vector3.Zero, new Vector3(0.22f, 0.3f, 0.22f), Lit(new Color(0.95f, 0.3f, 0.75f)), gem.Transform);
+        body.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat(MaterialProperties.GLOSSINESS, 0.7f);
+
+        var hover = new AnimationClip("Hover") { IsLooping = true };
+        hover.AnimateLocalPosition("Body", CurveInterpolation.Smooth, (0f, Vector3.Zero), (1.2f, new Vector3(0f, 0.14f, 0f)), (2.4f, Vector3.Zero));
+        hover.AnimateLocalEulerAngles("Body", CurveInterpolation.Linear, (0f, Vector3.Zero), (2.4f, new Vector3(0f, 360f, 0f)));
+        var controller = new AnimatorController("Gem");
+        controller.AddState("Hover", hover).Loop = true;
+        gem.AddComponent<Animator>().Controller = controller;
+    }
+
+    /// <summary>
+    /// A machine's label in the world, turned to the camera and standing behind the pillar, which
+    /// hides its right part: a gauge whose needle an animator swings, a title, a reading, a fill
+    /// bar, a masked strip of text and a faded group.
+    /// </summary>
+    private static void BuildWorldLabel()
+    {
+        var ui = sUi;
+        var obj = new SceneObject(WORLD_LABEL);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.Layout.SizeDelta = new Vector2(400f, 200f);
+        obj.AddComponent<UiRaycaster>();
+        obj.Transform.Position = WorldLabelPosition;
+        obj.Transform.LocalScale = new Vector3(WORLD_LABEL_METRES_PER_UNIT);
+        obj.Transform.Rotation = Quaternions.LookRotation(WorldLabelPosition - CameraPosition);
+
+        var panel = ui.Panel("Panel", canvas, Place.TopLeft(0f, 0f, 400f, 200f), WorldLabelColor);
+        ui.Image("Accent", panel, Place.TopLeft(0f, 0f, 400f, 8f), new Color(1f, 0.62f, 0.11f));
+
+        var dial = ui.Image("Gauge", panel, Place.TopLeft(0f, 0f, 110f, 110f), new Color(1f, 1f, 1f, 0.35f));
+        dial.Layout.Pivot = new Vector2(0.5f, 0.5f);
+        dial.Layout.AnchoredPosition = new Vector2(71f, -77f);
+        dial.Sprite = Sprite.Create(Ring(64), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f));
+        dial.Type = ImageType.Filled;
+        dial.FillMethod = FillMethod.Radial360;
+        dial.FillAmount = 130f / 360f;
+        // Filled clockwise from the top and turned back by half of it: the arc spans ±65° about the top.
+        dial.Transform.LocalRotation = Quaternions.Euler(new Vector3(0f, 0f, 65f));
+        var needle = ui.Image("Needle", panel, Place.TopLeft(0f, 0f, 8f, 52f), new Color(1f, 0.62f, 0.11f));
+        needle.Layout.Pivot = new Vector2(0.5f, 0f);
+        needle.Layout.AnchoredPosition = new Vector2(71f, -77f);
+        var swing = new AnimationClip("Needle") { IsLooping = true };
+        swing.AnimateLocalEulerAngles("Panel/Needle", CurveInterpolation.Smooth, (0f, new Vector3(0f, 0f, 55f)), (1.5f, new Vector3(0f, 0f, -55f)), (3f, new Vector3(0f, 0f, 55f)));
+        var controller = new AnimatorController("Gauge");
+        controller.AddState("Swing", swing).Loop = true;
+        obj.AddComponent<Animator>().Controller = controller;
+
+        ui.Label("Title", panel, Place.TopLeft(142f, 16f, 250f, 42f), "Pump 3", 34f, Color.White, bold: true);
+        ui.Label("Reading", panel, Place.TopLeft(142f, 60f, 250f, 32f), "2.41 bar • 68 °C", 22f, new Color(0.8f, 0.86f, 0.94f));
+        ui.Label("Bar label", panel, Place.TopLeft(142f, 98f, 60f, 24f), "Flow", 18f, new Color(0.8f, 0.86f, 0.94f));
+        ui.Image("Bar back", panel, Place.TopLeft(196f, 102f, 180f, 16f), new Color(1f, 1f, 1f, 0.15f));
+        var bar = ui.Image("Bar fill", panel, Place.TopLeft(196f, 102f, 180f, 16f), new Color(0.2f, 0.78f, 0.45f));
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0.7f;
+
+        var strip = ui.Panel("Masked strip", panel, Place.TopLeft(16f, 148f, 170f, 36f), new Color(1f, 1f, 1f, 0.12f));
+        strip.SceneObject.AddComponent<RectMask>();
+        var clipped = ui.Label("Clipped text", strip, Place.TopLeft(8f, 6f, 400f, 26f), "A mask clips this long line here", 18f, Color.White);
+        clipped.WordWrap = false;
+        var faded = ui.Panel("Faded group", panel, Place.TopLeft(200f, 148f, 184f, 36f), new Color(0.9f, 0.3f, 0.35f));
+        faded.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.45f;
+        ui.Label("Faded text", faded, Place.TopLeft(8f, 6f, 170f, 26f), "Group at 45 %", 18f, Color.White);
+    }
+
+    /// <summary>A path on the table, inside the ring, whose arrow texture tiles along it and flows by its scrolling offset.</summary>
+    private static void BuildFlowingLine()
+    {
+        var line = new SceneObject(FLOWING_LINE).AddComponent<LineRenderer>();
+        line.PositionCount = 4;
+        line.SetPositions([new(-0.05f, 0.43f, -0.28f), new(0.6f, 0.43f, -0.3f), new(1.05f, 0.43f, -0.25f), new(1.4f, 0.43f, 0.05f)]);
+        line.WidthMultiplier = 0.12f;
+        line.TextureMode = LineTextureMode.Tile;
+        var material = new Material(Shader.Find(ShaderRegistry.UNLIT_TEXTURE), "Arrows");
+        material.MainTexture = Arrows(32);
+        material.Color = new Color(0.35f, 0.95f, 1f);
+        MakeTransparent(material);
+        line.SharedMaterial = material;
+        var flow = line.SceneObject.AddComponent<RenderTestMotion>();
+        flow.DegreesPerSecond = 0f;
+        flow.TextureScroll = new Vector2(-1f, 0f);
+    }
+
+    /// <summary>The sample clip playing, looped, on an unlit quad above the table.</summary>
+    private static void BuildVideoScreen()
+    {
+        var screen = Primitive(PrimitiveType.Quad, VIDEO_SCREEN, new Vector3(0.25f, 2.05f, 2.2f), new Vector3(1.28f, 0.72f, 1f), new Material(Shader.Find(ShaderRegistry.UNLIT_TEXTURE), "Video"));
+        screen.Transform.Rotation = Quaternions.LookRotation(screen.Transform.Position - CameraPosition);
+        var frames = new Texture2D(SampleVideo.WIDTH, SampleVideo.HEIGHT, mipChain: false, "Video frames") { WrapMode = TextureWrapMode.Clamp };
+        screen.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = frames;
+        var player = screen.AddComponent<VideoPlayer>();
+        player.Clip = SampleVideo.Load();
+        player.TargetTexture = frames;
+        player.IsLooping = true;
+        screen.AddComponent<RenderTestPlayback>();
+    }
+
+    /// <summary>A white ring, for a gauge's arc.</summary>
+    private static Texture2D Ring(int size)
+    {
+        var texture = new Texture2D(size, size, mipChain: true, "Ring");
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = x + 0.5f - r, dy = y + 0.5f - r;
+            float d = MathF.Sqrt(dx * dx + dy * dy) / r;
+            // Soft edges a texel wide, so the arc does not stair-step.
+            float alpha = Math.Clamp((1f - d) * r, 0f, 1f) * Math.Clamp((d - 0.72f) * r, 0f, 1f);
+            texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
+        }
+        return texture;
+    }
+
+    /// <summary>A chevron pointing along +u on a clear ground, white so the material's colour tints it.</summary>
+    private static Texture2D Arrows(int size)
+    {
+        var texture = new Texture2D(size, size, mipChain: true, "Arrows");
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+            // A ">" of two strokes meeting at the middle of the right half.
+            float stroke = MathF.Abs(u - (0.75f - MathF.Abs(v - 0.5f) * 0.9f));
+            texture.SetPixel(x, y, stroke < 0.12f && v > 0.12f && v < 0.88f ? Color.White : new Color(1f, 1f, 1f, 0.18f));
+        }
+        return texture;
     }
 
     // ----- helpers -----
@@ -277,58 +440,5 @@ public static class RenderTestScene
             texture.SetPixel(x, y, c);
         }
         return texture;
-    }
-
-    private static Canvas Canvas(string name, int sortingOrder)
-    {
-        var obj = new SceneObject(name) { Layer = RenderLayers.UI };
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortingOrder = sortingOrder;
-        var scaler = obj.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.MatchWidthOrHeight = 0f;
-        obj.AddComponent<UiRaycaster>();
-        return canvas;
-    }
-
-    /// <summary>A rectangle placed from its parent's top-left corner (y down), in layout units.</summary>
-    private static RectLayout Rect(Component parent, string name, Vector2 topLeft, Vector2 size)
-    {
-        var layout = new SceneObject(name, parent.Transform) { Layer = RenderLayers.UI }.AddComponent<RectLayout>();
-        layout.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
-        layout.Pivot = new Vector2(0f, 1f);
-        layout.AnchoredPosition = new Vector2(topLeft.X, -topLeft.Y);
-        layout.SizeDelta = size;
-        return layout;
-    }
-
-    private static T Add<T>(Component parent, string name, Vector2 topLeft, Vector2 size) where T : Component, new() =>
-        Rect(parent, name, topLeft, size).SceneObject.AddComponent<T>();
-
-    private static RectLayout Panel(Component parent, string name, Vector2 topLeft, Vector2 size, Color color)
-    {
-        var image = Add<Image>(parent, name, topLeft, size);
-        image.Color = color;
-        return image.Layout;
-    }
-
-    private static Image Image(Component parent, string name, Vector2 topLeft, Vector2 size, Color color)
-    {
-        var image = Add<Image>(parent, name, topLeft, size);
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static TextLabel Label(Component parent, string name, Vector2 topLeft, Vector2 size, string text, float fontSize, Color color, bool bold = false)
-    {
-        var label = Add<TextLabel>(parent, name, topLeft, size);
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Bold = bold;
-        label.RaycastTarget = false;
-        return label;
     }
 }

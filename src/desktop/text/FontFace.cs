@@ -30,4 +30,10 @@ public readonly struct FontFace
     public float LineHeight { get; }
 
     public bool IsBuiltIn { get; }
+
+    /// <summary>
+    /// The same atlas drawn <paramref name="factor"/> times as large: a face made for as many
+    /// pixels as a text covers on screen, then scaled into the units it is laid out in.
+    /// </summary>
+    public FontFace Scaled(float factor) => new(Font, Scale * factor, Ascent * factor, Descent * factor, LineHeight * factor, IsBuiltIn);
 }

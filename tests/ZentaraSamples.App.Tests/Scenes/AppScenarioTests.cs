@@ -26,16 +26,16 @@ public class AppScenarioTests
         shell.Host.StepSeconds(0.2f);
         Assert.Equal(AppScenes.MAIN_MENU, SceneManager.ActiveScene.Name);
 
-        var entries = AboutScreenInfo.Keys.Append(AppScenes.PLANT_GUIDE_KEY).ToList();
+        var entries = SampleCatalogue.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
-            string key = entries[i];
+            string key = entries[i].Key;
             shell.Step();
             var menu = shell.Find<SamplesMainMenu>();
             shell.Input.Click(shell.Find<Button>(key));
             shell.Step();
             Assert.True(menu.aboutCanvas!.SortingOrder > menu.menuCanvas!.SortingOrder, $"About of {key} is shown");
-            Assert.Equal(SampleTargets.TitleFor(key), menu.aboutTitle!.Text);
+            Assert.Equal(entries[i].Title, menu.aboutTitle!.Text);
             Assert.DoesNotContain("Key not found.", menu.aboutDescription!.Text);
             Assert.Contains("<size=26>System Info:</size>", menu.aboutDescription.Text);
 
@@ -81,6 +81,43 @@ public class AppScenarioTests
         Assert.False(shell.Host.QuitRequested);
         shell.Input.PressKey(Key.Escape);
         Assert.True(shell.Host.QuitRequested);
+    }
+
+    /// <summary>Three columns on a landscape screen, one scrolled column on a portrait phone's.</summary>
+    [Theory]
+    [InlineData(1280, 720, new[] { Key.DownArrow, Key.DownArrow, Key.RightArrow }, "MultiTargets")]
+    [InlineData(1280, 720, new[] { Key.RightArrow, Key.RightArrow, Key.RightArrow, Key.LeftArrow, Key.UpArrow }, "InstantImageTargets")]
+    [InlineData(540, 1170, new[] { Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow,
+        Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow }, "PlantGuide")]
+    public void Arrow_keys_move_a_visible_focus_over_the_samples_and_enter_opens_then_starts_the_focused_one(int width, int height, Key[] keys, string key)
+    {
+        var shell = new ShellHost(width, height, AppScenes.CreateBuildOrder());
+        AppScenes.Configure(shell.Runtime);
+        shell.Host.LoadScene(AppScenes.MAIN_MENU);
+        shell.Step();
+        var menu = shell.Find<SamplesMainMenu>();
+
+        foreach (var arrow in keys) shell.Input.PressKey(arrow);
+
+        var focused = shell.Find<Button>(key);
+        Assert.Same(focused, menu.FocusedItem());
+        Assert.Equal(SelectionState.Selected, focused.CurrentState);
+        Assert.NotEqual(focused.TargetGraphic!.Color, focused.TargetGraphic.DrawColor);
+        // Scrolled to where it can be seen, and clicked: nothing lies over it.
+        var viewport = focused.SceneObject.GetComponentInParent<ScrollView>()!.Layout.ScreenRect;
+        var rect = focused.Layout.ScreenRect;
+        Assert.True(rect.Y >= viewport.Y - 0.5f && rect.YMax <= viewport.YMax + 0.5f, $"{key} at {rect} is outside the list's {viewport}");
+
+        shell.Input.PressKey(Key.Enter);
+        Assert.True(menu.aboutCanvas!.SortingOrder > menu.menuCanvas!.SortingOrder);
+        Assert.Equal("3-" + key, LoadingScreen.SceneToLoad);
+        Assert.Equal(SampleCatalogue.Find(key)!.Title, menu.aboutTitle!.Text);
+        // Arrows under the About panel leave the list alone.
+        shell.Input.PressKey(Key.UpArrow);
+        Assert.Same(focused, menu.FocusedItem());
+
+        shell.Input.PressKey(Key.Enter);
+        Assert.Equal(LoadingScreen.LOADING_SCENE_NAME, SceneManager.ActiveScene.Name);
     }
 
     [Fact]

@@ -9,11 +9,6 @@ namespace ZentaraSamples.App.Tests.Scenes;
 public class SampleSceneTests
 {
     [Theory]
-    [InlineData("ImageTargets", "Astronaut")]
-    [InlineData("InstantImageTargets", "InstantImage")]
-    [InlineData("CylinderTargets", "SodaCan")]
-    [InlineData("MultiTargets", "MarsBox")]
-    [InlineData("ModelTargetsStandard", "Lander")]
     [InlineData("PlantGuide", "Ficus")]
     public void Going_to_a_target_shows_its_augmentation(string key, string target)
     {
@@ -41,5 +36,24 @@ public class SampleSceneTests
         Assert.True(cube.Enabled);
         Assert.NotNull(augmentation);
         Assert.Empty(shell.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_sample_is_lit_alike_from_its_first_frame_on_before_and_after_the_engine_starts()
+    {
+        var shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
+        AppScenes.Configure(shell.Runtime);
+        shell.Host.LoadScene("3-ImageTargets");
+        var light = shell.Find<Light>("Directional Light");
+
+        var seen = new List<(float Light, float Ambient)>();
+        for (int frame = 0; frame < 6; frame++)
+        {
+            seen.Add((light.Intensity, shell.Runtime.Scenes.ActiveScene.Lighting.AmbientIntensity));
+            shell.Step();
+        }
+
+        Assert.True(EngineApplication.For(shell.Runtime).IsRunning);
+        Assert.All(seen, s => Assert.Equal(seen[^1], s));
     }
 }

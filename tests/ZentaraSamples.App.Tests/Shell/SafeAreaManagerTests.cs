@@ -7,7 +7,8 @@ namespace ZentaraSamples.App.Tests.Shell;
 
 public class SafeAreaManagerTests
 {
-    private static (ShellHost Shell, SafeAreaManager Manager, Image Top, Image Bottom) Build(int width, int height, Rect? safeArea, int margin = 0, bool wireBars = true)
+    private static (ShellHost Shell, SafeAreaManager Manager, Image Top, Image Bottom) Build(int width, int height, Rect? safeArea, int margin = 0,
+        bool wireBars = true, Action<SafeAreaManager>? beforeFirstFrame = null)
     {
         var shell = new ShellHost(width, height);
         shell.Runtime.Screen.SetSafeArea(safeArea);
@@ -15,10 +16,10 @@ public class SafeAreaManagerTests
         Image top, bottom;
         using (shell.Runtime.DeferWake())
         {
-            var canvas = UiKit.Canvas("SafeArea", 10);
+            var canvas = Theme.Ui.Canvas("SafeArea", 10);
             manager = canvas.SceneObject.AddComponent<SafeAreaManager>();
-            top = UiKit.FillPanel("Top", canvas, Color.Black);
-            bottom = UiKit.FillPanel("Bottom", canvas, Color.Black);
+            top = Theme.Ui.Panel("Top", canvas, Place.Fill(), Color.Black);
+            bottom = Theme.Ui.Panel("Bottom", canvas, Place.Fill(), Color.Black);
             manager.SafeAreaMargin = margin;
             manager.topAreaColor = Color.Red;
             if (wireBars)
@@ -27,13 +28,14 @@ public class SafeAreaManagerTests
                 manager.bottomArea = bottom.Layout;
             }
         }
+        beforeFirstFrame?.Invoke(manager);
         shell.Step();
         return (shell, manager, top, bottom);
     }
 
     private static RectLayout Register(SafeAreaManager manager, bool top, bool bottom)
     {
-        var rect = UiKit.Fill("Registered", manager);
+        var rect = Theme.Ui.Rect("Registered", manager, Place.Fill());
         manager.AddSafeAreaRect(rect, top, bottom);
         return rect;
     }
@@ -66,6 +68,17 @@ public class SafeAreaManagerTests
         shell.Step();
         Assert.Equal(new Vector2(0f, 0f), rect.AnchorMin);
         Assert.Equal(new Vector2(1f, 0.95f), rect.AnchorMax);
+    }
+
+    [Fact]
+    public void A_rectangle_registered_before_the_first_refresh_still_gets_the_bars_fitted()
+    {
+        RectLayout? early = null;
+        var (_, _, top, bottom) = Build(1000, 2000, new Rect(0, 100, 1000, 1700), beforeFirstFrame: m => early = Register(m, true, false));
+
+        Assert.Equal(new Vector2(1f, 0.9f), early!.AnchorMax);
+        Assert.Equal(200f, top.ScreenRect.Height, 3);
+        Assert.Equal(100f, bottom.ScreenRect.Height, 3);
     }
 
     [Fact]

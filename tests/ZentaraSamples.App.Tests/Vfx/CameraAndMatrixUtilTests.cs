@@ -74,8 +74,8 @@ public class CameraAndMatrixUtilTests
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.Aspect = 2f;
-        Assert.Equal(60f * Quaternions.Deg2Rad, CameraUtil.GetVerticalFovRadians(camera), 4);
-        Assert.Equal(2f * MathF.Atan(2f * MathF.Tan(30f * Quaternions.Deg2Rad)), CameraUtil.GetHorizontalFovRadians(camera), 4);
+        Assert.Equal(60f * Quaternions.DEG_TO_RAD, CameraUtil.GetVerticalFovRadians(camera), 4);
+        Assert.Equal(2f * MathF.Atan(2f * MathF.Tan(30f * Quaternions.DEG_TO_RAD)), CameraUtil.GetHorizontalFovRadians(camera), 4);
         Assert.Equal(0f, CameraUtil.GetVerticalFovRadians(null));
         Assert.Equal(0f, CameraUtil.GetHorizontalFovRadians(null));
         Assert.Empty(fixture.Log.Entries);

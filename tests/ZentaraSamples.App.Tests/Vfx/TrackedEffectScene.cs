@@ -59,7 +59,7 @@ internal sealed class TrackedEffectScene
     public void LookFromAbove() => Place(new Vector3(0f, 0.5f, -0.1f), Vector3.Zero);
 
     /// <summary>70° off the normal: between the tracked and the limited viewing angles.</summary>
-    public void LookSteeply() => Place(new Vector3(0f, 0.5f * MathF.Cos(70f * Quaternions.Deg2Rad), -0.5f * MathF.Sin(70f * Quaternions.Deg2Rad)), Vector3.Zero);
+    public void LookSteeply() => Place(new Vector3(0f, 0.5f * MathF.Cos(70f * Quaternions.DEG_TO_RAD), -0.5f * MathF.Sin(70f * Quaternions.DEG_TO_RAD)), Vector3.Zero);
 
     public void LoseTarget(bool lost) => EngineApplication.For(Fixture.Runtime).Faults.LoseTarget(TARGET, lost);
 

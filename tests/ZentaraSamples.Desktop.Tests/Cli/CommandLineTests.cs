@@ -14,13 +14,16 @@ public sealed class CommandLineTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.LogPath);
         Assert.Null(options.InitError);
+        Assert.Null(options.Viewpoint);
+        Assert.Empty(options.Faults);
     }
 
     [Fact]
     public void Every_option_reaches_the_options()
     {
         var outcome = DesktopCommandLine.Parse(["--scene", "2-Loading", "--device", "Phone", "--frames", "30",
-            "--screenshot", "out/shot.png", "--log", "run.log", "--init-error", "257"]);
+            "--screenshot", "out/shot.png", "--log", "run.log", "--init-error", "257",
+            "--viewpoint", "3", "--fault", "low-light=0.25", "--fault", "Relocalize now", "--fault", "lose-target=Astronaut"]);
 
         var options = Assert.IsType<DesktopOptions>(outcome.Options);
         Assert.Equal("2-Loading", options.Scene);
@@ -29,6 +32,18 @@ public sealed class CommandLineTests
         Assert.Equal("out/shot.png", options.ScreenshotPath);
         Assert.Equal("run.log", options.LogPath);
         Assert.Equal(257, options.InitError);
+        Assert.Equal(3, options.Viewpoint);
+        Assert.Equal(["low-light=0.25", "relocalize-now", "lose-target=Astronaut"], options.Faults.Select(f => f.ToString()));
+    }
+
+    [Theory]
+    [InlineData("relocalizing", "relocalize-now")]
+    [InlineData("light=0.2", "low-light=0.2")]
+    [InlineData("no-anchors", "no-anchor-support")]
+    public void Short_fault_names_stand_for_the_panel_faults(string given, string meant)
+    {
+        var options = Assert.IsType<DesktopOptions>(DesktopCommandLine.Parse(["--fault", given]).Options);
+        Assert.Equal(meant, Assert.Single(options.Faults).ToString());
     }
 
     [Theory]
@@ -57,6 +72,13 @@ public sealed class CommandLineTests
     [InlineData("--log", "/tmp/", "--log")]
     [InlineData("--scene", " ", "--scene")]
     [InlineData("--colour", "red", "--colour")]
+    [InlineData("--viewpoint", "0", "--viewpoint")]
+    [InlineData("--viewpoint", "two", "--viewpoint")]
+    [InlineData("--fault", "earthquake", "excessive-motion, low-light[=LEVEL]")]
+    [InlineData("--fault", "low-light=1.5", "a light level from 0 (dark) to 1 (bright)")]
+    [InlineData("--fault", "low-light=dim", "low-light")]
+    [InlineData("--fault", "no-torch=yes", "takes no value")]
+    [InlineData("--fault", "lose-target", "lose-target=TARGET")]
     public void A_bad_value_is_one_message_naming_the_option_and_exit_code_2(string option, string value, string named)
     {
         var outcome = DesktopCommandLine.Parse([option, value]);
@@ -86,7 +108,7 @@ public sealed class CommandLineTests
 
         Assert.Null(outcome.Options);
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var option in new[] { "--scene", "--device", "--frames", "--screenshot", "--log", "--init-error" })
+        foreach (var option in new[] { "--scene", "--device", "--frames", "--screenshot", "--log", "--init-error", "--viewpoint", "--fault" })
             Assert.Contains(option, output.ToString());
     }
 }

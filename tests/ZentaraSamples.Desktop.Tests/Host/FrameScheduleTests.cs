@@ -10,15 +10,16 @@ public sealed class FrameScheduleTests
     /// </summary>
     public static TheoryData<string, double[], double[], int> Cases => new()
     {
-        { "on time, every period", [0, 5, 20, 26, 40, 44], [20, 40, 60], 0 },
+        // The first frame sets the schedule: the next one is due a period after it ends.
+        { "on time, every period", [0, 5, 25, 31, 45, 49], [25, 45, 65], 0 },
         // Late frames are made up: the next ones are due at once, so the rate holds on average.
-        { "a late frame is made up", [0, 5, 20, 55, 55, 58], [20, 40, 60], 0 },
-        { "lateness of four frames is still made up", [0, 5, 20, 119], [20, 40], 0 },
+        { "a late frame is made up", [0, 5, 25, 60, 60, 63], [25, 45, 65], 0 },
+        { "lateness of four frames is still made up", [0, 5, 25, 124], [25, 45], 0 },
         // More than four frames late: counted, and the schedule restarts from the frame's end.
-        { "a stall restarts the schedule", [0, 5, 20, 150, 150, 160], [20, 150, 170], 1 },
-        { "the first frame's stall is not counted", [0, 500, 500, 505], [500, 520], 0 },
+        { "a stall restarts the schedule", [0, 5, 25, 155, 155, 165], [25, 155, 175], 1 },
+        { "a slow first frame is no stall and no lateness", [0, 500, 520, 525], [520, 540], 0 },
         // A frame that ends before its own deadline (a short wait) waits at most one period.
-        { "never more than a period ahead", [0, 5, 20, 25, 22, 23], [20, 40, 43], 0 },
+        { "never more than a period ahead", [0, 5, 25, 30, 27, 28], [25, 45, 48], 0 },
     };
 
     [Theory]

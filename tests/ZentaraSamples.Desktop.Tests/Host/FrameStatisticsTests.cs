@@ -12,13 +12,25 @@ public sealed class FrameStatisticsTests
         for (int i = 0; i < 61; i++)
             stats.FramePresented(10.0 + i / 60.0, 4.0, start.AddMilliseconds(750 + i * 1000.0 / 60.0));
 
-        Assert.Equal("frames=61 seconds=1.000 fps=60.0 first_frame_ms=750", stats.SummaryLine());
-        Assert.Equal(4.0, stats.MedianBusyMs());
+        Assert.Equal("frames=61 seconds=1.000 fps=60.0 first_frame_ms=750 frame_ms_median=4.00 frame_ms_p99=4.00", stats.SummaryLine());
+    }
+
+    [Fact]
+    public void The_frame_work_times_give_the_median_and_the_time_the_slowest_hundredth_exceed()
+    {
+        var stats = new FrameStatistics(DateTime.Now, expectedFrames: 100);
+
+        // Frames of 1, 2, … 100 ms, in a shuffled order.
+        for (int i = 0; i < 100; i++) stats.FramePresented(i / 60.0, 1 + (i * 37 % 100), DateTime.Now);
+
+        Assert.Equal(50.0, stats.MedianBusyMs());
+        Assert.Equal(99.0, stats.P99BusyMs());
+        Assert.EndsWith("frame_ms_median=50.00 frame_ms_p99=99.00", stats.SummaryLine());
     }
 
     [Fact]
     public void No_frames_give_zeros()
     {
-        Assert.Equal("frames=0 seconds=0.000 fps=0.0 first_frame_ms=0", new FrameStatistics(DateTime.Now).SummaryLine());
+        Assert.Equal("frames=0 seconds=0.000 fps=0.0 first_frame_ms=0 frame_ms_median=0.00 frame_ms_p99=0.00", new FrameStatistics(DateTime.Now).SummaryLine());
     }
 }

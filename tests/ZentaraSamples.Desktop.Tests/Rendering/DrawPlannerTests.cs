@@ -194,6 +194,55 @@ public sealed class DrawPlannerTests
         Assert.Equal(3 * 4, plan.VerticesIn(Assert.Single(plan.Items).Vertices).Length);
     }
 
+    // Points at x = −1, 0 and 1.5, a quarter of a metre wide; u at the start and end of each segment.
+    [Theory]
+    [InlineData(LineTextureMode.Tile, false, 0f, new[] { 0f, 4f, 4f, 10f })]
+    [InlineData(LineTextureMode.Tile, false, -0.25f, new[] { -0.25f, 3.75f, 3.75f, 9.75f })]
+    [InlineData(LineTextureMode.Tile, true, 0f, new[] { 0f, 4f, 4f, 10f, 10f, 20f })]
+    [InlineData(LineTextureMode.Stretch, false, 0.5f, new[] { 0.5f, 0.9f, 0.9f, 1.5f })]
+    [InlineData(LineTextureMode.Stretch, true, 0f, new[] { 0f, 0.2f, 0.2f, 0.5f, 0.5f, 1f })]
+    public void A_textured_line_runs_its_texture_along_its_length_with_the_materials_offset(LineTextureMode mode, bool loop, float offset, float[] u)
+    {
+        var scene = new PlannerScene();
+        var arrows = new Texture2D(8, 8, mipChain: false, "Arrows");
+        var material = PlannerScene.Material(ShaderRegistry.UNLIT_TEXTURE);
+        material.MainTexture = arrows;
+        material.MainTextureOffset = new Vector2(offset, 0.5f);
+        var line = scene.Line("Path", material, new Vector3(-1f, 0f, 4f), new Vector3(0f, 0f, 4f), new Vector3(1.5f, 0f, 4f));
+        line.WidthMultiplier = 0.25f;
+        line.TextureMode = mode;
+        line.Loop = loop;
+
+        var plan = scene.StepAndPlan();
+
+        var item = Assert.Single(plan.Items);
+        Assert.Equal(SurfaceTexture.Material, item.Texture);
+        Assert.Same(arrows, item.MaterialTexture);
+        var quads = plan.VerticesIn(item.Vertices);
+        Assert.Equal(u.Length * 2, quads.Length);
+        for (int s = 0; s < u.Length / 2; s++)
+        {
+            var q = quads.Slice(s * 4, 4);
+            Assert.Equal([u[2 * s], u[2 * s], u[2 * s + 1], u[2 * s + 1]], q.ToArray().Select(v => MathF.Round(v.Uv.X, 4)));
+            // Across the line v runs from one edge to the other, moved by the offset too.
+            Assert.Equal([0.5f, 1.5f, 1.5f, 0.5f], q.ToArray().Select(v => v.Uv.Y));
+        }
+    }
+
+    [Fact]
+    public void A_line_whose_shader_takes_no_texture_stays_its_plain_colour()
+    {
+        var scene = new PlannerScene();
+        var material = PlannerScene.Material(ShaderRegistry.UNLIT_COLOR);
+        material.MainTexture = new Texture2D(8, 8, mipChain: false, "Ignored");
+        scene.Line("Path", material, new Vector3(-1f, 0f, 4f), new Vector3(1f, 0f, 4f));
+
+        var item = Assert.Single(scene.StepAndPlan().Items);
+
+        Assert.Equal(SurfaceTexture.White, item.Texture);
+        Assert.Null(item.MaterialTexture);
+    }
+
     [Fact]
     public void In_a_sample_scene_the_tracking_engine_makes_the_room_the_camera_image()
     {

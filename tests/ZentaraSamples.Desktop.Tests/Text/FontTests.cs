@@ -55,11 +55,10 @@ public sealed class FontTests
     [Fact]
     public void Fontconfig_finds_DejaVu_Sans_in_both_weights()
     {
-        // CI installs fontconfig and fonts-dejavu-core; this is what the window draws text with.
-        var regular = FontLocator.Find(bold: false);
-        var bold = FontLocator.Find(bold: true);
+        // This is what the window draws text with.
+        var regular = SystemFont(bold: false);
+        var bold = SystemFont(bold: true);
 
-        Assert.NotNull(regular);
         Assert.Contains("DejaVuSans", Path.GetFileName(regular));
         Assert.Contains("Bold", Path.GetFileName(bold));
     }
@@ -67,7 +66,7 @@ public sealed class FontTests
     [Fact]
     public void The_system_font_has_the_app_glyphs_and_exact_advances()
     {
-        var font = TrueTypeFont.Load(FontLocator.Find(bold: false)!);
+        var font = TrueTypeFont.Load(SystemFont(bold: false));
 
         Assert.NotNull(font);
         foreach (char c in "•★☆—→×°é")
@@ -92,6 +91,7 @@ public sealed class FontTests
     [Fact]
     public void The_UI_lays_text_out_with_the_fonts_real_advances()
     {
+        SystemFont(bold: false);
         using var fonts = FontLibrary.FromSystem(new EngineLog([new MemoryLogSink()]));
         var metrics = new FontTextMetrics(fonts);
 
@@ -100,6 +100,14 @@ public sealed class FontTests
         Assert.Equal(2f * metrics.GetAdvance('★', 20f, false), metrics.GetAdvance('★', 40f, false), 3);
         Assert.Equal(0f, metrics.GetAdvance('\n', 26f, false));
         Assert.Equal(26f * 2384f / 2048f, metrics.GetLineHeight(26f), 3);
+    }
+
+    /// <summary>The font fontconfig finds; without one the test fails with the line that says what to install.</summary>
+    private static string SystemFont(bool bold)
+    {
+        var path = FontLocator.Find(bold);
+        Assert.True(path is not null, "No system font for the text tests: install the fontconfig and fonts-dejavu-core packages (./test.sh does, as root).");
+        return path!;
     }
 
     /// <summary>A font file with only a table directory, a head table and an hhea table.</summary>

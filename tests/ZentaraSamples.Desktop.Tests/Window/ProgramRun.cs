@@ -14,7 +14,10 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
     /// Runs the program with the given arguments. Without a display it runs under a virtual one when
     /// xvfb-run exists, and fails the test when there is neither: a window test never passes unseen.
     /// </summary>
-    public static ProgramRun Start(bool needsDisplay, params string[] args)
+    public static ProgramRun Start(bool needsDisplay, params string[] args) => Start(needsDisplay, environment: null, workingFolder: null, args);
+
+    /// <summary>Runs the program with changes to its environment (a null value removes the variable) and in a working folder.</summary>
+    public static ProgramRun Start(bool needsDisplay, IReadOnlyDictionary<string, string?>? environment, string? workingFolder, params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var info = new ProcessStartInfo
@@ -23,12 +26,18 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (workingFolder is not null) info.WorkingDirectory = workingFolder;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         if (needsDisplay && !hasDisplay)
         {
             var xvfb = FindOnPath("xvfb-run");
-            Assert.True(xvfb is not null, "No display for the window test: set DISPLAY, or install Xvfb (xvfb-run) so the test can make one.");
+            Assert.True(xvfb is not null, "No display for the window test: install the xvfb and xauth packages (./test.sh does, as root), or set DISPLAY.");
             info.FileName = xvfb;
             info.ArgumentList.Add("-a");
             info.ArgumentList.Add("-s");

@@ -28,6 +28,15 @@ internal sealed class RenderTestProbe
         return ((int)screen.X, Camera.PixelHeight - 1 - (int)screen.Y);
     }
 
+    /// <summary>Where a pixel of the named world canvas lies in the world.</summary>
+    public Vector3 OnCanvas(string name, Vector2 canvasPixel)
+    {
+        mHost.Runtime.MakeCurrent();
+        foreach (var root in mHost.Runtime.Scenes.ActiveScene.RootObjects)
+            if (root.Name == name && root.GetComponent<Canvas>() is { } canvas) return canvas.CanvasPixelToWorld(canvasPixel);
+        throw new InvalidOperationException($"No canvas {name} in the render test.");
+    }
+
     public Vector3 PositionOf(string name)
     {
         foreach (var root in mHost.Runtime.Scenes.ActiveScene.RootObjects)

@@ -21,7 +21,7 @@ public sealed unsafe class Screenshot
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         var image = Raylib.LoadImage(path);
-        Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG.");
+        Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable image.");
         try
         {
             var colors = Raylib.LoadImageColors(image);

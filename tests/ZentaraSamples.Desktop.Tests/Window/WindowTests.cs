@@ -7,6 +7,7 @@ namespace ZentaraSamples.Desktop.Tests.Window;
 public sealed partial class WindowTests : IDisposable
 {
     private const int FRAMES = 60;
+    private const string LOADING_SCENE = "2-Loading";
 
     private readonly string mFolder = Directory.CreateTempSubdirectory("zentara-window-").FullName;
 
@@ -38,7 +39,7 @@ public sealed partial class WindowTests : IDisposable
     [Fact]
     public void The_render_test_puts_every_kind_where_the_engine_says_and_draws_it_as_set_up()
     {
-        var (_, shot, log) = RunScene(RenderTestScene.NAME, "desktop");
+        var (_, shot, log, _) = RunScene(RenderTestScene.NAME, "desktop");
         var probe = new RenderTestProbe(1280, 720);
 
         // A shader the window has no program for is drawn as unlit colour, with one warning in all the frames.
@@ -82,23 +83,73 @@ public sealed partial class WindowTests : IDisposable
     }
 
     [Fact]
-    public void The_phone_profile_opens_a_portrait_window()
+    public void The_render_test_shows_a_world_label_behind_the_pillar_a_flowing_textured_line_and_a_playing_video()
     {
-        var result = RunScene(RenderTestScene.NAME, "phone");
+        var (_, shot, _, _) = RunScene(RenderTestScene.NAME, "desktop");
+        var probe = new RenderTestProbe(1280, 720);
 
+        // The label's dark panel shows left of the pillar; its right end is behind the pillar, which hides it.
+        var open = probe.Pixel(probe.OnCanvas(RenderTestScene.WORLD_LABEL, new Vector2(134f, 100f)));
+        var (lr, lg, lb) = shot.At(open.X, open.Y);
+        Assert.True(lr < 60 && lg < 60 && lb < 70, $"expected the label's panel at {open}, found ({lr}, {lg}, {lb})");
+        var hidden = probe.Pixel(probe.OnCanvas(RenderTestScene.WORLD_LABEL, new Vector2(390f, 120f)));
+        var (hr, hg, hb) = shot.At(hidden.X, hidden.Y);
+        Assert.True(hg > hr + 40 && hg > hb + 40, $"expected the pillar in front of the label at {hidden}, found ({hr}, {hg}, {hb})");
+
+        // Along the path the arrow texture alternates bright chevrons with their faint ground.
+        var path = probe.Pixel(new Vector3(0.3f, 0.43f, -0.29f));
+        int bright = 0, faint = 0;
+        for (int dx = -30; dx <= 30; dx++)
+        {
+            var (r, g, b) = shot.At(path.X + dx, path.Y);
+            if (b > 200 && g > 200 && r < 170) bright++;
+            else faint++;
+        }
+        Assert.True(bright > 3 && faint > 3, $"expected arrows along the path at {path}: {bright} bright and {faint} other pixels");
+
+        // The video screen shows a picture of many colours, not an empty texture.
+        var screen = probe.Pixel(probe.PositionOf(RenderTestScene.VIDEO_SCREEN));
+        var colours = new HashSet<(int, int, int)>();
+        for (int dy = -25; dy <= 25; dy += 5)
+        for (int dx = -50; dx <= 50; dx += 5)
+            colours.Add(shot.At(screen.X + dx, screen.Y + dy));
+        Assert.True(colours.Count > 40, $"expected the video's picture at {screen}, found {colours.Count} colours");
+    }
+
+    [Fact]
+    public void The_phone_profile_opens_a_portrait_window_and_a_jpg_path_gets_a_JPEG()
+    {
+        var result = RunScene(RenderTestScene.NAME, "phone", ".jpg");
+
+        Assert.Equal([0xFF, 0xD8, 0xFF], File.ReadAllBytes(result.Path)[..3]);
         Assert.Equal(540, result.Shot.Width);
         Assert.Equal(1170, result.Shot.Height);
         Assert.False(result.Shot.IsBlank);
     }
 
     [Fact]
-    public void An_initialization_error_from_the_command_line_reaches_the_app()
+    public void The_loading_spinner_turns_from_frame_to_frame()
+    {
+        var early = RunScene(LOADING_SCENE, "desktop", frames: 6).Shot;
+        var later = RunScene(LOADING_SCENE, "desktop", frames: 20).Shot;
+
+        // The spinner's square, at the middle of the window a little above the centre line.
+        int changed = 0;
+        for (int y = 250; y < 400; y++)
+            for (int x = 565; x < 715; x++)
+                if (early.At(x, y) != later.At(x, y)) changed++;
+        Assert.True(changed > 300, $"the spinner looks the same at frames 6 and 20 ({changed} pixels differ)");
+    }
+
+    [Fact]
+    public void An_initialization_error_from_the_command_line_reaches_the_app_and_fails_the_run()
     {
         string log = Path.Combine(mFolder, "init-error.log");
 
         var run = ProgramRun.Start(needsDisplay: true, "--scene", "1-MainMenu", "--init-error", "DEVICE_NOT_SUPPORTED", "--frames", "5", "--log", log);
 
-        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(run.ExitCode == ExitCodes.INIT_FAILED, run.ToString());
+        Assert.Matches(SummaryLine(), run.Stdout.Trim());
         Assert.Contains(File.ReadAllLines(log), l => l.Contains("[error]") && l.Contains("Zentara initialization failed: DEVICE_NOT_SUPPORTED"));
     }
 
@@ -121,37 +172,57 @@ public sealed partial class WindowTests : IDisposable
         Assert.Equal("", run.Stdout);
     }
 
-    [Fact]
-    public void A_screenshot_that_cannot_be_written_fails_the_run_with_one_line()
+    [Theory]
+    [InlineData("missing-folder/shot.png", "does not exist")]
+    [InlineData("not-a-folder/shot.png", "does not exist")]
+    [InlineData("shot.gif", "must name a .png, .jpg or .jpeg file")]
+    [InlineData("shot", "must name a .png, .jpg or .jpeg file")]
+    public void A_screenshot_path_that_cannot_be_written_is_refused_before_any_frame(string path, string reason)
     {
-        string blocked = Path.Combine(mFolder, "not-a-folder");
-        File.WriteAllText(blocked, "a file where the folder should be");
+        File.WriteAllText(Path.Combine(mFolder, "not-a-folder"), "a file where the folder should be");
+        string log = Path.Combine(mFolder, "refused.log");
 
-        var run = ProgramRun.Start(needsDisplay: true, "--scene", "1-MainMenu", "--frames", "3",
-            "--screenshot", Path.Combine(blocked, "shot.png"), "--log", Path.Combine(mFolder, "blocked.log"));
+        var run = ProgramRun.Start(needsDisplay: false, "--scene", "1-MainMenu", "--frames", "3", "--screenshot", Path.Combine(mFolder, path), "--log", log);
 
-        Assert.Equal(1, run.ExitCode);
-        Assert.Contains("the screenshot could not be saved", run.Stderr);
-        Assert.DoesNotContain("   at ", run.Stderr);
+        Assert.Equal(ExitCodes.BAD_USAGE, run.ExitCode);
+        Assert.Contains(reason, Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("", run.Stdout);
+        Assert.False(File.Exists(log), "no run began");
+        Assert.False(Directory.Exists(Path.Combine(mFolder, "missing-folder")));
     }
 
-    private (ProgramRun Run, Screenshot Shot, string[] Log) RunScene(string scene, string device)
+    [Fact]
+    public void Without_a_display_or_a_home_folder_the_program_says_so_and_writes_nothing_where_it_stands()
     {
-        string shot = Path.Combine(mFolder, device + "-" + scene + ".png");
-        string log = Path.Combine(mFolder, device + "-" + scene + ".log");
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = null, ["HOME"] = Path.Combine(mFolder, "gone") };
+
+        var run = ProgramRun.Start(needsDisplay: false, environment, mFolder, "--frames", "3");
+
+        Assert.Equal(ExitCodes.NO_WINDOW, run.ExitCode);
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal($"[warning] The home folder '{Path.Combine(mFolder, "gone")}' does not exist: running without a log file (--log PATH writes one).", lines[0]);
+        Assert.Equal("zentara-samples: cannot open a window: no display (DISPLAY is not set) (under no desktop, run with xvfb-run -a).", lines[1]);
+        Assert.Empty(Directory.GetFileSystemEntries(mFolder));
+    }
+
+    private (ProgramRun Run, Screenshot Shot, string[] Log, string Path) RunScene(string scene, string device, string extension = ".png", int frames = FRAMES)
+    {
+        string shot = Path.Combine(mFolder, $"{device}-{scene}-{frames}{extension}");
+        string log = Path.Combine(mFolder, $"{device}-{scene}-{frames}.log");
         var run = ProgramRun.Start(needsDisplay: true,
-            "--scene", scene, "--device", device, "--frames", FRAMES.ToString(), "--screenshot", shot, "--log", log);
+            "--scene", scene, "--device", device, "--frames", frames.ToString(), "--screenshot", shot, "--log", log);
 
         Assert.True(run.ExitCode == 0, $"{scene} on {device} failed:\n{run}");
         Assert.Matches(SummaryLine(), run.Stdout.Trim());
-        Assert.StartsWith($"frames={FRAMES} ", run.Stdout.Trim());
+        Assert.StartsWith($"frames={frames} ", run.Stdout.Trim());
         var lines = File.ReadAllLines(log);
         var errors = lines.Where(l => l.Contains("[error]")).ToArray();
         Assert.True(errors.Length == 0, $"{scene} logged errors:\n{string.Join('\n', errors)}");
         Assert.True(File.Exists(shot), $"{scene} saved no screenshot:\n{run}");
-        return (run, Screenshot.Load(shot), lines);
+        return (run, Screenshot.Load(shot), lines, shot);
     }
 
-    [GeneratedRegex(@"^frames=\d+ seconds=\d+\.\d+ fps=\d+\.\d first_frame_ms=\d+$")]
+    [GeneratedRegex(@"^frames=\d+ seconds=\d+\.\d+ fps=\d+\.\d first_frame_ms=\d+ frame_ms_median=\d+\.\d\d frame_ms_p99=\d+\.\d\d$")]
     private static partial Regex SummaryLine();
 }

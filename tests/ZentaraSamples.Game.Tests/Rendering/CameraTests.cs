@@ -48,9 +48,9 @@ public class CameraTests
         var camera = MakeCamera(Vector3.Zero, Vector3.Zero, fov);
         var p = camera.ProjectionMatrix;
 
-        float vertical = 2f * MathF.Atan(1f / p.M22) * Quaternions.Rad2Deg;
-        float horizontal = 2f * MathF.Atan(1f / p.M11) * Quaternions.Rad2Deg;
-        float expectedHorizontal = 2f * MathF.Atan(MathF.Tan(fov * 0.5f * Quaternions.Deg2Rad) * width / height) * Quaternions.Rad2Deg;
+        float vertical = 2f * MathF.Atan(1f / p.M22) * Quaternions.RAD_TO_DEG;
+        float horizontal = 2f * MathF.Atan(1f / p.M11) * Quaternions.RAD_TO_DEG;
+        float expectedHorizontal = 2f * MathF.Atan(MathF.Tan(fov * 0.5f * Quaternions.DEG_TO_RAD) * width / height) * Quaternions.RAD_TO_DEG;
         Assert.Equal(fov, vertical, 1e-3f);
         Assert.Equal(expectedHorizontal, horizontal, 1e-3f);
         Assert.Equal(expectedHorizontal, camera.HorizontalFieldOfView, 1e-3f);
@@ -75,7 +75,7 @@ public class CameraTests
 
         // The top edge of the view lies half the vertical field of view above the forward axis.
         var top = camera.ViewportPointToRay(new Vector2(0.5f, 1f));
-        float angle = MathF.Acos(Vector3.Dot(top.Direction, centre.Direction)) * Quaternions.Rad2Deg;
+        float angle = MathF.Acos(Vector3.Dot(top.Direction, centre.Direction)) * Quaternions.RAD_TO_DEG;
         Assert.Equal(30f, angle, 1e-2f);
     }
 

@@ -5,13 +5,13 @@ namespace ZentaraSamples.Game.Tests.Rendering;
 
 public class MeshTests
 {
-    private static readonly Vector2[] LShape = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 3), new(0, 3)];
+    private static readonly Vector2[] sLShape = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 3), new(0, 3)];
 
     private static Mesh Make(string name) => name switch
     {
         "lathe vase" => MeshBuilder.Lathe([new(0, 0), new(0.3f, 0), new(0.3f, 0), new(0.4f, 0.5f), new(0.2f, 1f), new(0, 1f)], 12),
-        "extruded L" => MeshBuilder.Extrude(LShape, 0.5f),
-        "extruded L, other winding" => MeshBuilder.Extrude(LShape.Reverse().ToArray(), 0.5f),
+        "extruded L" => MeshBuilder.Extrude(sLShape, 0.5f),
+        "extruded L, other winding" => MeshBuilder.Extrude(sLShape.Reverse().ToArray(), 0.5f),
         _ => Primitives.Create(Enum.Parse<PrimitiveType>(name)),
     };
 
@@ -59,7 +59,7 @@ public class MeshTests
     [Fact]
     public void Extruded_caps_cover_exactly_the_outline()
     {
-        var mesh = MeshBuilder.Extrude(LShape, 1f);
+        var mesh = MeshBuilder.Extrude(sLShape, 1f);
         float capArea = 0f;
         var v = mesh.Vertices;
         var t = mesh.Triangles;

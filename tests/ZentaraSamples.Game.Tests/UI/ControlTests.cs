@@ -25,6 +25,46 @@ public class ControlTests
         return button;
     }
 
+    /// <summary>The colour the window is given for the button's graphic, from the draw list.</summary>
+    private Color Drawn(Button button)
+    {
+        var items = new List<UiDrawItem>();
+        UiRegistry.For(mUi.Host.Runtime).CollectDrawList(items);
+        return items.Single(i => ReferenceEquals(i.Graphic, button.TargetGraphic)).Color;
+    }
+
+    [Fact]
+    public void A_button_is_drawn_tinted_under_the_mouse_while_held_with_the_focus_and_when_not_interactive()
+    {
+        var button = AddButton("A", new Vector2(100, 100));
+        var image = button.GetComponent<Image>()!;
+        image.Color = new Color(0.2f, 0.4f, 0.8f);
+        button.TargetGraphic = image;
+        var colors = button.Colors;
+        mUi.Host.Step();
+        Assert.Equal(image.Color, Drawn(button));
+
+        mUi.Input.MouseMove(new Vector2(150, 120));
+        Assert.Equal(image.Color * colors.Highlighted, Drawn(button));
+        mUi.Input.MouseDown(new Vector2(150, 120));
+        Assert.Equal(image.Color * colors.Pressed, Drawn(button));
+        mUi.Input.MouseUp();
+        Assert.Equal(image.Color * colors.Highlighted, Drawn(button));
+
+        // Away from it, the click has left it holding the focus.
+        mUi.Input.MouseMove(new Vector2(600, 400));
+        Assert.Equal(image.Color * colors.Selected, Drawn(button));
+        mUi.EventSystem.SetSelectedObject(null);
+        mUi.Host.Step();
+        Assert.Equal(image.Color, Drawn(button));
+
+        button.Interactable = false;
+        mUi.Input.MouseMove(new Vector2(150, 120));
+        Assert.Equal(image.Color * colors.Disabled, Drawn(button));
+        Assert.NotEqual(colors.Normal, colors.Highlighted);
+        Assert.NotEqual(colors.Highlighted, colors.Pressed);
+    }
+
     [Fact]
     public void Buttons_press_release_and_click_by_mouse_and_touch()
     {

@@ -11,7 +11,8 @@ namespace ZentaraSamples.Desktop;
 /// renderers were enabled. Each item gets its program from the shader table (on the camera image
 /// the program's camera-image form, lit per vertex, as a picture is), its blend, depth and
 /// cull state, its colour, texture and uniform values; lines and particles get their quads. The
-/// canvases follow in sorting order. Once its lists have grown, a frame allocates nothing.
+/// world canvases a camera sees follow its content, farthest first; the screen canvases follow
+/// all passes in sorting order. Once its lists have grown, a frame allocates nothing.
 /// </summary>
 public sealed class DrawPlanner
 {
@@ -19,6 +20,10 @@ public sealed class DrawPlanner
 
     /// <summary>From this queue on, items blend over what is behind them and are drawn farthest first.</summary>
     public const int TRANSPARENT_FROM_QUEUE = 2500;
+
+    /// <summary>The range of a world canvas's text detail: glyph atlases from an eighth to four times its canvas pixels.</summary>
+    public const float MIN_TEXT_DETAIL = 0.125f;
+    public const float MAX_TEXT_DETAIL = 4f;
 
     private const float DEFAULT_CUTOFF = -1f;
 
@@ -28,6 +33,7 @@ public sealed class DrawPlanner
     private readonly List<Camera> mCameras = new(4);
     private readonly List<Candidate> mCameraImage = new(64);
     private readonly List<Candidate> mContent = new(256);
+    private readonly List<WorldCanvasCandidate> mWorldCanvases = new(8);
     private Vector3[] mLinePoints = new Vector3[64];
     private Vector3 mCameraPosition, mCameraRight, mCameraUp;
     private Material? mDefaultParticleMaterial;
@@ -65,10 +71,12 @@ public sealed class DrawPlanner
 
         Collect(camera);
         var cameraImage = Emit(mCameraImage, cameraImage: true);
-        var content = Emit(mContent, cameraImage: false);
+        CollectWorldCanvases(camera);
+        var content = Emit(mContent, cameraImage: false, placeCanvases: true);
+        var worldCanvases = PlanWorldCanvases(camera);
         mPlan.mPasses.Add(new CameraPass(camera,
             first ? camera.BackgroundColor with { A = 1f } : null,
-            camera.ProjectionMatrix, camera.WorldToCameraMatrix, mCameraPosition, cameraImage, content));
+            camera.ProjectionMatrix, camera.WorldToCameraMatrix, mCameraPosition, cameraImage, content) { WorldCanvases = worldCanvases });
     }
 
     private void Collect(Camera camera)
@@ -116,12 +124,20 @@ public sealed class DrawPlanner
             RenderQueue = RenderQueues.TRANSPARENT,
         };
 
-    private ItemRange Emit(List<Candidate> candidates, bool cameraImage)
+    /// <summary>
+    /// Appends the candidates' items; those of the camera image in their programs' camera-image
+    /// form. With <paramref name="placeCanvases"/>, each world canvas learns how many items come
+    /// before it: every opaque one and the transparent ones farther away.
+    /// </summary>
+    private ItemRange Emit(List<Candidate> candidates, bool cameraImage, bool placeCanvases = false)
     {
         int start = mPlan.mItems.Count;
+        int canvas = placeCanvases ? 0 : mWorldCanvases.Count;
         for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
+            while (canvas < mWorldCanvases.Count && c.Queue >= TRANSPARENT_FROM_QUEUE && mWorldCanvases[canvas].Distance > c.Distance)
+                mWorldCanvases[canvas] = mWorldCanvases[canvas++] with { ContentBefore = mPlan.mItems.Count - start };
             switch (c.Renderer)
             {
                 case MeshRenderer mr: PlanMesh(mr, c, cameraImage); break;
@@ -129,7 +145,67 @@ public sealed class DrawPlanner
                 case ParticleSystem ps: PlanParticles(ps, c); break;
             }
         }
+        for (; canvas < mWorldCanvases.Count; canvas++)
+            mWorldCanvases[canvas] = mWorldCanvases[canvas] with { ContentBefore = mPlan.mItems.Count - start };
         return new ItemRange(start, mPlan.mItems.Count - start);
+    }
+
+    // ----- world canvases -----
+
+    /// <summary>The shown world canvases on layers the camera draws, farthest first.</summary>
+    private void CollectWorldCanvases(Camera camera)
+    {
+        mWorldCanvases.Clear();
+        var canvases = UiRegistry.For(mRuntime).Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.RenderMode != CanvasRenderMode.WorldSpace || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            if (!camera.DrawsLayer(canvas.SceneObject.Layer)) continue;
+            float distance = Vector3.DistanceSquared(canvas.Transform.Position, mCameraPosition);
+            // Insertion keeps canvases at equal distance in sorting order.
+            int at = mWorldCanvases.Count;
+            while (at > 0 && mWorldCanvases[at - 1].Distance < distance) at--;
+            mWorldCanvases.Insert(at, new WorldCanvasCandidate(canvas, distance, 0));
+        }
+    }
+
+    /// <summary>Each collected world canvas with its graphics, placement and place among the content.</summary>
+    private ItemRange PlanWorldCanvases(Camera camera)
+    {
+        int start = mPlan.mWorldCanvases.Count;
+        var items = mPlan.mWorldCanvasItems;
+        for (int i = 0; i < mWorldCanvases.Count; i++)
+        {
+            var (canvas, _, contentBefore) = mWorldCanvases[i];
+            int first = items.Count;
+            UiRegistry.CollectCanvasDrawItems(canvas, items);
+            if (items.Count == first) continue;
+            var size = canvas.Layout.ScreenRect.Size;
+            // The painter draws with y down from the top edge; the canvas's pixels have y up from the bottom.
+            var windowToCanvas = new Matrix4x4(1f, 0f, 0f, 0f, 0f, -1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, size.Y, 0f, 1f);
+            var windowToWorld = windowToCanvas * canvas.CanvasToWorldMatrix;
+            mPlan.mWorldCanvases.Add(new WorldCanvasDraw(canvas, windowToWorld, size.Y, TextDetail(camera, windowToWorld, size),
+                contentBefore, new ItemRange(first, items.Count - first)));
+        }
+        return new ItemRange(start, mPlan.mWorldCanvases.Count - start);
+    }
+
+    /// <summary>
+    /// Screen pixels per canvas pixel at the canvas's centre, in steps of √2 so that a moving
+    /// camera makes few glyph atlases; 1 where the centre is behind the camera.
+    /// </summary>
+    private static float TextDetail(Camera camera, in Matrix4x4 windowToWorld, Vector2 size)
+    {
+        var centre = new Vector3(size.X * 0.5f, size.Y * 0.5f, 0f);
+        var at = camera.WorldToScreenPoint(Vector3.Transform(centre, windowToWorld));
+        var right = camera.WorldToScreenPoint(Vector3.Transform(centre + Vector3.UnitX, windowToWorld));
+        var down = camera.WorldToScreenPoint(Vector3.Transform(centre + Vector3.UnitY, windowToWorld));
+        if (!(at.Z > 0f && right.Z > 0f && down.Z > 0f)) return 1f;
+        float pixels = MathF.Max(new Vector2(right.X - at.X, right.Y - at.Y).Length(), new Vector2(down.X - at.X, down.Y - at.Y).Length());
+        if (!(pixels > 0f) || !float.IsFinite(pixels)) return 1f;
+        float steps = MathF.Round(MathF.Log2(pixels) * 2f) * 0.5f;
+        return Math.Clamp(MathF.Pow(2f, steps), MIN_TEXT_DETAIL, MAX_TEXT_DETAIL);
     }
 
     // ----- meshes -----
@@ -246,21 +322,47 @@ public sealed class DrawPlanner
         var toWorld = line.Transform.LocalToWorldMatrix;
         for (int i = 0; i < n; i++) points[i] = line.UseWorldSpace ? local[i] : Vector3.Transform(local[i], toWorld);
 
-        Color32 color = SurfaceColor(c.Material);
+        var material = c.Material;
+        Color32 color = SurfaceColor(material);
         var vertices = mPlan.mVertices;
         int start = vertices.Count;
         int segments = line.Loop ? n : n - 1;
+        float tile = TileLength(line, points, segments);
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+        float along = 0f;
         for (int s = 0; s < segments; s++)
         {
             int a = s, b = (s + 1) % n;
             var sideA = Side(points, n, a, line.Loop) * (line.WidthAt(line.Loop ? (float)a / n : (float)a / (n - 1)) * 0.5f);
             var sideB = Side(points, n, b, line.Loop) * (line.WidthAt(line.Loop ? (float)(s + 1) / n : (float)b / (n - 1)) * 0.5f);
-            vertices.Add(new ImmediateVertex(points[a] - sideA, color, new Vector2(0f, 0f)));
-            vertices.Add(new ImmediateVertex(points[a] + sideA, color, new Vector2(0f, 1f)));
-            vertices.Add(new ImmediateVertex(points[b] + sideB, color, new Vector2(1f, 1f)));
-            vertices.Add(new ImmediateVertex(points[b] - sideB, color, new Vector2(1f, 0f)));
+            // u counts length along the whole line, so tiles run on across corners and the closing segment of a loop.
+            float ua = along / tile * scale.X + offset.X;
+            along += Vector3.Distance(points[a], points[b]);
+            float ub = along / tile * scale.X + offset.X;
+            float v0 = offset.Y, v1 = scale.Y + offset.Y;
+            vertices.Add(new ImmediateVertex(points[a] - sideA, color, new Vector2(ua, v0)));
+            vertices.Add(new ImmediateVertex(points[a] + sideA, color, new Vector2(ua, v1)));
+            vertices.Add(new ImmediateVertex(points[b] + sideB, color, new Vector2(ub, v1)));
+            vertices.Add(new ImmediateVertex(points[b] - sideB, color, new Vector2(ub, v0)));
         }
-        mPlan.mItems.Add(Immediate(DrawKind.Line, line, c, SurfaceTexture.White, color, new ItemRange(start, vertices.Count - start)));
+        var texture = mShaders.For(material.Shader).SamplesMainTexture ? SurfaceTexture.Material : SurfaceTexture.White;
+        mPlan.mItems.Add(Immediate(DrawKind.Line, line, c, texture, color, new ItemRange(start, vertices.Count - start)));
+    }
+
+    /// <summary>The length along the line that one unit of u covers: the whole line when stretched, the width when tiled.</summary>
+    private static float TileLength(LineRenderer line, Vector3[] points, int segments)
+    {
+        float tile;
+        if (line.TextureMode == LineTextureMode.Tile)
+            tile = MathF.Abs(line.WidthMultiplier);
+        else
+        {
+            tile = 0f;
+            int n = line.PositionCount;
+            for (int s = 0; s < segments; s++) tile += Vector3.Distance(points[s], points[(s + 1) % n]);
+        }
+        return tile > 1e-6f && float.IsFinite(tile) ? tile : 1f;
     }
 
     /// <summary>The unit vector across the line at a point, in the plane facing the camera.</summary>
@@ -344,6 +446,8 @@ public sealed class DrawPlanner
             cameras[j + 1] = c;
         }
     }
+
+    private readonly record struct WorldCanvasCandidate(Canvas Canvas, float Distance, int ContentBefore);
 
     private readonly record struct Candidate(Renderer Renderer, int SubMesh, Material Material, int Queue, float Distance, int Order)
     {

@@ -6,8 +6,8 @@ namespace ZentaraSamples.Desktop;
 
 /// <summary>
 /// Everything one frame draws, in order: the camera passes (in camera depth order) with their
-/// items, the lights the lit program takes, then the canvases' draw list in sorting order. The
-/// planner refills the same plan every frame.
+/// items and world canvases, the lights the lit program takes, then the screen canvases' draw
+/// list in sorting order. The planner refills the same plan every frame.
 /// </summary>
 public sealed class FramePlan
 {
@@ -17,6 +17,8 @@ public sealed class FramePlan
     internal readonly List<Vector4> mUniformValues = new(256);
     internal readonly List<Texture2D?> mUniformTextures = new(16);
     internal readonly List<UiDrawItem> mCanvasItems = new(256);
+    internal readonly List<WorldCanvasDraw> mWorldCanvases = new(8);
+    internal readonly List<UiDrawItem> mWorldCanvasItems = new(64);
     internal readonly Vector4[] mLightVectors = new Vector4[DrawPlanner.MAX_LIGHTS];
     internal readonly Vector4[] mLightColors = new Vector4[DrawPlanner.MAX_LIGHTS];
     internal int mLightCount;
@@ -47,8 +49,14 @@ public sealed class FramePlan
     /// <summary>Per light: colour × intensity, with its range in w.</summary>
     public ReadOnlySpan<Vector4> LightColors => mLightColors.AsSpan(0, mLightCount);
 
-    /// <summary>The canvases' images and texts, in sorting order.</summary>
+    /// <summary>The screen canvases' images and texts, in sorting order.</summary>
     public ReadOnlySpan<UiDrawItem> CanvasItems => CollectionsMarshal.AsSpan(mCanvasItems);
+
+    /// <summary>Every pass's world canvases; a pass names its run of them.</summary>
+    public ReadOnlySpan<WorldCanvasDraw> WorldCanvasesIn(ItemRange range) => CollectionsMarshal.AsSpan(mWorldCanvases).Slice(range.Start, range.Count);
+
+    /// <summary>A world canvas's images and texts.</summary>
+    public ReadOnlySpan<UiDrawItem> WorldCanvasItemsIn(ItemRange range) => CollectionsMarshal.AsSpan(mWorldCanvasItems).Slice(range.Start, range.Count);
 
     internal void Clear()
     {
@@ -58,6 +66,8 @@ public sealed class FramePlan
         mUniformValues.Clear();
         mUniformTextures.Clear();
         mCanvasItems.Clear();
+        mWorldCanvases.Clear();
+        mWorldCanvasItems.Clear();
         mLightCount = 0;
     }
 }

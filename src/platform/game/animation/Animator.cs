@@ -56,8 +56,6 @@ public sealed class Animator : Component
         if (TryParameter(name, AnimatorParameterType.Bool, out int i)) mValues[i] = value ? 1d : 0d;
     }
 
-    public int GetInteger(string name) => TryParameter(name, AnimatorParameterType.Int, out int i) ? (int)mValues[i] : 0;
-
     public void SetInteger(string name, int value)
     {
         if (TryParameter(name, AnimatorParameterType.Int, out int i)) mValues[i] = value;

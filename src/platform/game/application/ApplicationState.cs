@@ -5,11 +5,15 @@ public sealed class ApplicationState
 {
     internal ApplicationState(EngineOptions options)
     {
-        PersistentDataPath = options.PersistentDataPath ?? DefaultPersistentDataPath();
+        // Without a home folder the data folder is still an absolute one, never the working folder.
+        PersistentDataPath = options.PersistentDataPath ?? DefaultPersistentDataPath() ?? Path.Combine(Path.GetTempPath(), PERSISTENT_FOLDER);
         DataPath = options.DataPath ?? Path.Combine(AppContext.BaseDirectory, "data");
     }
 
     public const string DEFAULT_PRODUCT_NAME = "Zentara Samples";
+
+    /// <summary>The app's folder inside the user's data folder.</summary>
+    public const string PERSISTENT_FOLDER = "zentara-samples";
 
     public string ProductName { get; set; } = DEFAULT_PRODUCT_NAME;
 
@@ -51,12 +55,22 @@ public sealed class ApplicationState
         UrlOpener(url);
     }
 
-    /// <summary>The user's data folder for the app: $XDG_DATA_HOME (or ~/.local/share) plus the app's folder.</summary>
-    public static string DefaultPersistentDataPath()
+    /// <summary>
+    /// The user's data folder for the app: $XDG_DATA_HOME (or ~/.local/share) plus the app's folder.
+    /// Null when neither names an absolute folder, as with HOME set to one that does not exist:
+    /// then there is no place of the user's own, and a relative path would land in whatever folder
+    /// the app was started from.
+    /// </summary>
+    public static string? DefaultPersistentDataPath()
     {
-        var home = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
-            home = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(home, "zentara-samples");
+        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(data) || !Path.IsPathRooted(data))
+        {
+            // Empty when the home folder does not exist.
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) return null;
+            data = Path.Combine(home, ".local", "share");
+        }
+        return Path.Combine(data, PERSISTENT_FOLDER);
     }
 }

@@ -87,8 +87,6 @@ public abstract class Component : EngineObject
     /// <summary>Stops a routine started by this component; stopping a finished or missing one is harmless.</summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
-    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
-
     /// <summary>Calls the parameterless operation <paramref name="methodName"/> of this component after a delay of game time.</summary>
     public void Invoke(string methodName, float delaySeconds)
     {

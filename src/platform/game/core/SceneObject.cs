@@ -48,6 +48,7 @@ public sealed class SceneObject : EngineObject
     {
         if (mActiveSelf == value || IsDestroyed) return;
         mActiveSelf = value;
+        Transform.Parent?.ChildrenChanged();
         RefreshActiveInHierarchy();
     }
 

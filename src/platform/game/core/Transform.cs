@@ -28,6 +28,11 @@ public sealed class Transform
 
     internal List<Transform> ChildList => mChildren;
 
+    /// <summary>Bumped when a child is added, removed, moved among its siblings, activated or deactivated; lets layouts cache.</summary>
+    public int ChildrenVersion { get; private set; }
+
+    internal void ChildrenChanged() => ChildrenVersion++;
+
     /// <summary>Bumped on every change to this transform or an ancestor's; lets readers cache.</summary>
     public int Version { get; private set; }
 
@@ -147,9 +152,6 @@ public sealed class Transform
         return Vector3.Transform(v, Quaternion.Inverse(mLocalRotation)) / SafeScale(mLocalScale);
     }
 
-    public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
-        Position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
-
     /// <summary>Rotates by Euler angles in degrees, about local axes or world axes.</summary>
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self) => Rotate(Quaternions.Euler(eulerDegrees), relativeTo);
 
@@ -200,7 +202,11 @@ public sealed class Transform
         Vector3 scale = LossyScale;
 
         if (Parent is null) SceneObject.Scene.RemoveRoot(SceneObject);
-        else Parent.mChildren.Remove(this);
+        else
+        {
+            Parent.mChildren.Remove(this);
+            Parent.ChildrenChanged();
+        }
 
         Parent = parent;
         if (parent is null)
@@ -208,6 +214,7 @@ public sealed class Transform
         else
         {
             parent.mChildren.Add(this);
+            parent.ChildrenChanged();
             if (!ReferenceEquals(parent.SceneObject.Scene, SceneObject.Scene))
                 MoveToScene(parent.SceneObject.Scene);
         }
@@ -228,9 +235,8 @@ public sealed class Transform
         if (siblings is null) { SceneObject.Scene.SetRootIndex(SceneObject, index); return; }
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Parent!.ChildrenChanged();
     }
-
-    public int GetSiblingIndex() => Parent is null ? SceneObject.Scene.RootIndexOf(SceneObject) : Parent.mChildren.IndexOf(this);
 
     /// <summary>Finds a descendant by a slash-separated path of child names.</summary>
     public Transform? Find(string path)

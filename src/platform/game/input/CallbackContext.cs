@@ -53,10 +53,6 @@ public readonly struct CallbackContext
     /// </summary>
     public T ReadValue<T>() where T : struct => ConvertValue<T>(mKind, mValue, mVector, Action?.Name);
 
-    public bool ReadValueAsButton() => mValue >= 0.5f;
-
-    public object ReadValueAsObject() => mKind == InputValueKind.Vector2 ? mVector : mValue;
-
     internal static T ConvertValue<T>(InputValueKind kind, float value, Vector2 vector, string? actionName) where T : struct
     {
         if (typeof(T) == typeof(Vector2))

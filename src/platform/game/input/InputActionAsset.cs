@@ -108,12 +108,6 @@ public sealed class InputActionAsset : IInputActionCollection
         return -1;
     }
 
-    public InputControlScheme? FindControlScheme(string name)
-    {
-        int i = FindControlSchemeIndex(name);
-        return i >= 0 ? mSchemes[i] : null;
-    }
-
     /// <summary>The map with this name or identifier; when missing, null, and with <paramref name="throwIfNotFound"/> an error in the log (nothing throws).</summary>
     public InputActionMap? FindActionMap(string nameOrId, bool throwIfNotFound = false)
     {

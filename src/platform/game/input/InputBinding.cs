@@ -31,9 +31,6 @@ public readonly record struct InputBinding
     /// <summary>A mask that lets through the bindings in <paramref name="group"/>.</summary>
     public static InputBinding MaskByGroup(string group) => new() { Groups = group };
 
-    /// <summary>A mask that lets through the bindings in any of <paramref name="groups"/>.</summary>
-    public static InputBinding MaskByGroups(params string[] groups) => new() { Groups = string.Join(';', groups) };
-
     /// <summary>Whether the binding is in the group, compared without regard to case.</summary>
     public bool HasGroup(ReadOnlySpan<char> group)
     {

@@ -16,14 +16,6 @@ public sealed class InputControlScheme
 
     public IReadOnlyList<DeviceRequirement> DeviceRequirements { get; }
 
-    public bool SupportsDevice(InputDevice device)
-    {
-        for (int i = 0; i < DeviceRequirements.Count; i++)
-            if (ControlPath.TryParseDevice(DeviceRequirements[i].ControlPath, out var layout) && device.IsOfLayout(layout))
-                return true;
-        return false;
-    }
-
     /// <summary>
     /// Adds to <paramref name="picked"/> one device from <paramref name="available"/> for each
     /// requirement it can meet (a requirement marked "or" is an alternative to the one before it);

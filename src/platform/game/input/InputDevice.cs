@@ -18,9 +18,6 @@ public abstract class InputDevice
 
     public IReadOnlyList<InputControl> Controls => mControls;
 
-    /// <summary>True while the device belongs to a runtime's input.</summary>
-    public bool Added => Manager is not null;
-
     internal InputManager? Manager { get; set; }
 
     /// <summary>The control named <paramref name="name"/>, compared without regard to case; null when absent.</summary>

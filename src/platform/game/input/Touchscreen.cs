@@ -29,8 +29,6 @@ public sealed class Touchscreen : Pointer
 
     public void QueueEnd(int touchId) => mQueue.Add(new Event(EventKind.End, touchId, default));
 
-    public void QueueCancel(int touchId) => mQueue.Add(new Event(EventKind.Cancel, touchId, default));
-
     /// <summary>Whether a touch with this id is in progress in this frame.</summary>
     public bool TryGetTouch(int touchId, out Touch touch)
     {

@@ -14,11 +14,6 @@ public sealed class EngineLog
         lock (mLock) mSinks.Add(sink);
     }
 
-    public void RemoveSink(ILogSink sink)
-    {
-        lock (mLock) mSinks.Remove(sink);
-    }
-
     internal void SetFrame(int frame) => mFrame = frame;
 
     public void Info(string message) => Write(LogLevel.Info, message);

@@ -1,27 +1,54 @@
 namespace ZentaraSamples.Game;
 
-/// <summary>Appends log lines to a file, creating its folder. A file that cannot be opened disables the sink with one console line.</summary>
+/// <summary>
+/// Writes log lines to a file of its own, creating its folder. Another running instance may have
+/// the same file open: then this one takes the first free numbered sibling (app-2.log, app-3.log, …)
+/// instead of emptying a file someone is writing. A file that cannot be opened disables the sink
+/// with one console line.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>How many instances may each have their own file beside the first.</summary>
+    public const int MAX_SIBLINGS = 9;
+
     private readonly Lock mLock = new();
     private StreamWriter? mWriter;
 
     public FileLogSink(string path)
     {
         Path = path;
-        try
+        string? problem = null;
+        for (int n = 1; n <= 1 + MAX_SIBLINGS && mWriter is null; n++)
         {
-            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            mWriter = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            string candidate = n == 1 ? path : Sibling(path, n);
+            try
+            {
+                var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(candidate));
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                // Opened without emptying it, and exclusively: a file another instance holds refuses, and stays whole.
+                var stream = new FileStream(candidate, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
+                stream.SetLength(0);
+                mWriter = new StreamWriter(stream) { AutoFlush = true };
+                Path = candidate;
+            }
+            catch (IOException e)
+            {
+                problem ??= e.Message;
+            }
+            catch (Exception e) when (e is UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                problem = e.Message;
+                break;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"[warning] Cannot write the log file {path}: {e.Message}");
-        }
+        if (mWriter is null)
+            Console.Error.WriteLine($"[warning] Cannot write the log file {path}: {problem}");
+        else if (Path != path)
+            Console.Error.WriteLine($"[warning] The log file {path} is in use by another instance; this one writes {Path}.");
     }
 
-    public string Path { get; }
+    /// <summary>The file written: the one asked for, or the sibling taken when another instance had it.</summary>
+    public string Path { get; private set; }
 
     public bool IsOpen => mWriter is not null;
 
@@ -48,5 +75,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
             mWriter?.Dispose();
             mWriter = null;
         }
+    }
+
+    /// <summary>logs/app.log as the <paramref name="n"/>th instance's file: logs/app-n.log.</summary>
+    private static string Sibling(string path, int n)
+    {
+        string folder = System.IO.Path.GetDirectoryName(path) ?? "";
+        string name = System.IO.Path.GetFileNameWithoutExtension(path) + "-" + n + System.IO.Path.GetExtension(path);
+        return System.IO.Path.Combine(folder, name);
     }
 }

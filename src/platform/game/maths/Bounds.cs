@@ -40,10 +40,6 @@ public struct Bounds : IEquatable<Bounds>
     public readonly bool Contains(Vector3 point) =>
         point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y && point.Z >= Min.Z && point.Z <= Max.Z;
 
-    public readonly bool Intersects(Bounds other) =>
-        Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
-        Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
-
     /// <summary>The i-th corner, i = 0..7: bit 0 picks max x, bit 1 max y, bit 2 max z.</summary>
     public readonly Vector3 GetCorner(int index) => new(
         (index & 1) != 0 ? Max.X : Min.X,
@@ -60,15 +56,6 @@ public struct Bounds : IEquatable<Bounds>
             MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
             MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
         return new Bounds { Center = center, Extents = extents };
-    }
-
-    /// <summary>Slab test; the entry distance, or 0 when the origin lies inside.</summary>
-    public readonly bool IntersectRay(Ray ray, out float distance)
-    {
-        distance = 0f;
-        if (!Slabs(ray.Origin, ray.Direction, out float near, out float far)) return false;
-        distance = MathF.Max(near, 0f);
-        return true;
     }
 
     /// <summary>Entry and exit parameters of the line origin + t × direction; false when it misses or the box lies behind.</summary>

@@ -16,10 +16,6 @@ public sealed class Gradient
 
     public GradientMode Mode { get; set; } = GradientMode.Blend;
 
-    public ReadOnlySpan<GradientColorKey> ColorKeys => mColorKeys;
-
-    public ReadOnlySpan<GradientAlphaKey> AlphaKeys => mAlphaKeys;
-
     /// <summary>Takes copies of the keys, sorted by time; an empty list keeps white or opaque.</summary>
     public void SetKeys(GradientColorKey[]? colorKeys, GradientAlphaKey[]? alphaKeys)
     {

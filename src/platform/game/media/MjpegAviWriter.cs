@@ -48,8 +48,6 @@ public sealed class MjpegAviWriter : IDisposable
         mRows = new byte[width * height * 4];
     }
 
-    public int FramesWritten => mFrames;
-
     /// <summary>Starts a file; null with a message when the size, rate or place is not usable.</summary>
     public static MjpegAviWriter? Create(string path, int width, int height, int frameRate, AudioClip? audio, out string error, int quality = DEFAULT_QUALITY)
     {
@@ -61,7 +59,8 @@ public sealed class MjpegAviWriter : IDisposable
         try
         {
             if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            var file = new FileStream(path + ".part", FileMode.Create, FileAccess.ReadWrite, FileShare.None);
+            // A part file of its own, so two programs making the same clip at once both finish; the last move wins whole.
+            var file = new FileStream($"{path}.{Guid.NewGuid():N}.part", FileMode.Create, FileAccess.ReadWrite, FileShare.None);
             var writer = new MjpegAviWriter(path, file, width, height, frameRate, audio is { IsDestroyed: false } ? audio : null, Math.Clamp(quality, 1, 100));
             writer.WriteHeaders();
             error = "";

@@ -8,8 +8,6 @@ public sealed class RandomSource
 
     public RandomSource(int seed) => mRandom = new System.Random(seed);
 
-    public void Reseed(int seed) => mRandom = new System.Random(seed);
-
     /// <summary>A uniform float in [0, 1], both ends included.</summary>
     public float Value => mRandom.Next(STEPS + 1) / (float)STEPS;
 

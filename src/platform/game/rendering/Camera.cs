@@ -47,8 +47,6 @@ public sealed class Camera : Component
         set => mAspect = value > 0f ? value : null;
     }
 
-    public void ResetAspect() => mAspect = null;
-
     public int PixelWidth => Runtime.Screen.Width;
 
     public int PixelHeight => Runtime.Screen.Height;
@@ -77,7 +75,7 @@ public sealed class Camera : Component
     {
         get
         {
-            float f = 1f / MathF.Tan(FieldOfView * Quaternions.Deg2Rad * 0.5f);
+            float f = 1f / MathF.Tan(FieldOfView * Quaternions.DEG_TO_RAD * 0.5f);
             float n = NearClipPlane, r = FarClipPlane;
             return new Matrix4x4(
                 f / Aspect, 0f, 0f, 0f,
@@ -89,7 +87,7 @@ public sealed class Camera : Component
 
     /// <summary>Horizontal field of view in degrees, from the vertical one and the aspect.</summary>
     public float HorizontalFieldOfView =>
-        2f * MathF.Atan(MathF.Tan(FieldOfView * Quaternions.Deg2Rad * 0.5f) * Aspect) * Quaternions.Rad2Deg;
+        2f * MathF.Atan(MathF.Tan(FieldOfView * Quaternions.DEG_TO_RAD * 0.5f) * Aspect) * Quaternions.RAD_TO_DEG;
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
@@ -103,10 +101,6 @@ public sealed class Camera : Component
     public Matrix4x4 CameraToWorldMatrix =>
         Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
-    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z);
-
-    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
-
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var v = WorldToViewportPoint(world);
@@ -116,9 +110,6 @@ public sealed class Camera : Component
     /// <summary>The world point at viewport (x, y) and distance z in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
         Transform.Position + Vector3.Transform(CameraDirection(viewport.X, viewport.Y) * viewport.Z, Transform.Rotation);
-
-    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
-        ViewportToWorldPoint(new Vector3(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z));
 
     /// <summary>A ray from the near plane through a viewport point.</summary>
     public Ray ViewportPointToRay(Vector2 viewport)
@@ -134,7 +125,7 @@ public sealed class Camera : Component
     /// <summary>Camera-space direction through a viewport point, with z = 1.</summary>
     private Vector3 CameraDirection(float vx, float vy)
     {
-        float t = MathF.Tan(FieldOfView * Quaternions.Deg2Rad * 0.5f);
+        float t = MathF.Tan(FieldOfView * Quaternions.DEG_TO_RAD * 0.5f);
         return new Vector3((2f * vx - 1f) * t * Aspect, (2f * vy - 1f) * t, 1f);
     }
 }

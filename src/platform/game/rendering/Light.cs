@@ -12,9 +12,6 @@ public sealed class Light : Component
     /// <summary>Reach of point and spot lights, in world units.</summary>
     public float Range { get; set; } = 10f;
 
-    /// <summary>Full cone angle of a spot light, in degrees.</summary>
-    public float SpotAngle { get; set; } = 30f;
-
     protected internal override void OnEnable() => Runtime.Rendering.Register(this);
 
     protected internal override void OnDisable() => Runtime.Rendering.Unregister(this);

@@ -6,6 +6,8 @@ namespace ZentaraSamples.Game;
 /// A line through points, drawn as a strip facing the camera. The width at a point is the width
 /// curve at its fraction along the line (0 at the first point, 1 at the last) times the multiplier.
 /// Points are in world space, or in the object's space when <see cref="UseWorldSpace"/> is off.
+/// The material's main texture runs along the line as <see cref="TextureMode"/> says, with the
+/// material's texture scale and offset applied (scrolling the offset makes a pattern flow).
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
@@ -45,6 +47,8 @@ public sealed class LineRenderer : Renderer
 
     public float WidthMultiplier { get; set; } = 1f;
 
+    public LineTextureMode TextureMode { get; set; } = LineTextureMode.Tile;
+
     public Vector3 GetPosition(int index) => (uint)index < (uint)mCount ? mPositions[index] : Vector3.Zero;
 
     public void SetPosition(int index, Vector3 position)
@@ -62,14 +66,6 @@ public sealed class LineRenderer : Renderer
     {
         int n = Math.Min(positions.Length, mCount);
         positions[..n].CopyTo(mPositions);
-    }
-
-    /// <summary>Copies the points into a buffer; returns how many were copied.</summary>
-    public int GetPositions(Span<Vector3> destination)
-    {
-        int n = Math.Min(destination.Length, mCount);
-        mPositions.AsSpan(0, n).CopyTo(destination);
-        return n;
     }
 
     /// <summary>The width at a fraction 0..1 along the line.</summary>

@@ -27,9 +27,6 @@ public sealed class RenderWorld
 
     public IReadOnlyList<Light> Lights => mLights;
 
-    /// <summary>The particle systems being simulated, hidden ones included; the shown ones are also among <see cref="Renderers"/>.</summary>
-    public IReadOnlyList<ParticleSystem> ParticleSystems => mSimulated;
-
     /// <summary>White, lit, for objects made without a material.</summary>
     public Material DefaultMaterial => mDefaultMaterial ??= new Material(Shader.Find(ShaderRegistry.STANDARD), "Default-Material");
 

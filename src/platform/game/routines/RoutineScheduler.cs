@@ -11,16 +11,6 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(EngineRuntime runtime) => mRuntime = runtime;
 
-    public int RunningCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var r in mRoutines) if (r.IsRunning) n++;
-            return n;
-        }
-    }
-
     internal Routine Start(Component owner, IEnumerator body, string? invokeName = null)
     {
         var routine = new Routine(owner, body, invokeName);

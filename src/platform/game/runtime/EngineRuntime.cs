@@ -10,7 +10,7 @@ public sealed partial class EngineRuntime
     public const string ENGINE_NAME = "Zentara Runtime";
     public const string ENGINE_VERSION = "1.0.0";
 
-    [ThreadStatic] private static EngineRuntime? tCurrent;
+    [ThreadStatic] private static EngineRuntime? sCurrent;
 
     private readonly List<Component> mComponents = new(256);
     // Only components that override a per-frame step are visited by its pass; renderers and colliders have none.
@@ -41,9 +41,9 @@ public sealed partial class EngineRuntime
     }
 
     /// <summary>The runtime current on this thread.</summary>
-    public static EngineRuntime Current => tCurrent ?? throw new InvalidOperationException("No engine runtime is current on this thread.");
+    public static EngineRuntime Current => sCurrent ?? throw new InvalidOperationException("No engine runtime is current on this thread.");
 
-    public static EngineRuntime? CurrentOrNull => tCurrent;
+    public static EngineRuntime? CurrentOrNull => sCurrent;
 
     public FrameClock Clock { get; }
     public EngineLog Log { get; }
@@ -79,7 +79,7 @@ public sealed partial class EngineRuntime
         remove => mAfterLateUpdate.RemoveListener(value);
     }
 
-    public void MakeCurrent() => tCurrent = this;
+    public void MakeCurrent() => sCurrent = this;
 
     /// <summary>Runs one frame: input, pending starts, per-frame steps, routines, animation, late steps, destruction, scene switch.</summary>
     public void Step(float deltaTime)
@@ -298,7 +298,11 @@ public sealed partial class EngineRuntime
         DisableTree(obj);
         DestroyTree(obj);
         var parent = obj.Transform.Parent;
-        if (parent is not null) parent.ChildList.Remove(obj.Transform);
+        if (parent is not null)
+        {
+            parent.ChildList.Remove(obj.Transform);
+            parent.ChildrenChanged();
+        }
         else obj.Scene.RemoveRoot(obj);
     }
 

@@ -414,7 +414,16 @@ public sealed class ScriptedInput
         var rect = layout.ScreenRect;
         if (!(rect.Width > 0f && rect.Height > 0f))
             throw Fail($"Cannot {verb} {Describe(target)}: it is not laid out (its screen rectangle is {Format(rect)}).");
-        var centre = rect.Center;
+        var centre = layout.CanvasCenter;
+        if (target.SceneObject.GetComponentInParent<Canvas>() is { IsWorldSpace: true } canvas)
+        {
+            if (canvas.EventCamera is not { } camera)
+                throw Fail($"Cannot {verb} {Describe(target)}: it is on a world canvas, and no camera sends it the pointer.");
+            var screen = camera.WorldToScreenPoint(canvas.CanvasPixelToWorld(centre));
+            if (!(screen.Z > 0f))
+                throw Fail($"Cannot {verb} {Describe(target)}: its world canvas is behind the camera.");
+            centre = new Vector2(screen.X, screen.Y);
+        }
         if (!OnScreen(centre))
             throw Fail($"Cannot {verb} {Describe(target)}: its centre {Format(centre)} is off the {ScreenSize()} screen.");
         if (EventSystem.Current is not { } events)

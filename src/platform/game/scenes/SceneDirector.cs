@@ -41,8 +41,6 @@ public sealed class SceneDirector
     /// <summary>Raised after a scene has become the active scene.</summary>
     public event Action<Scene>? SceneActivated;
 
-    public bool IsLoadPending => mPendingLoad is not null || mAsyncLoads.Count > 0;
-
     public void LoadScene(string name)
     {
         int index = BuildOrder.IndexOf(name);

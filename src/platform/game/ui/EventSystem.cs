@@ -6,7 +6,8 @@ namespace ZentaraSamples.Game;
 /// Sends pointer input to the UI: each frame the mouse's left button (pointer −1) and every touch
 /// (pointer id = touch id) press, drag, release and click the front-most control under them,
 /// and the wheel scrolls what lies under the mouse. It keeps the selected object: a press on a
-/// control selects it, a press on anything else clears the selection. The first enabled event
+/// control selects it, a press on anything else clears the selection; the control under the mouse
+/// is highlighted. The first enabled event
 /// system of a runtime is the current one.
 /// </summary>
 public sealed class EventSystem : Component
@@ -15,6 +16,7 @@ public sealed class EventSystem : Component
     private readonly Dictionary<int, PointerEvent> mPointers = new();
     private readonly Stack<PointerEvent> mFreePointers = new();
     private SceneObject? mSelected;
+    private Selectable? mHovered;
 
     /// <summary>The current runtime's event system, or null when it has none.</summary>
     public static EventSystem? Current => UiRegistry.Current?.CurrentEventSystem;
@@ -50,18 +52,28 @@ public sealed class EventSystem : Component
         return RaycastFirst(position) is not null;
     }
 
-    /// <summary>Fills <paramref name="results"/> with the ray-cast targets under the event's position, front to back, across all root canvases.</summary>
+    /// <summary>
+    /// Fills <paramref name="results"/> with the ray-cast targets under the event's position,
+    /// front to back, across all root canvases: the screen canvases by sorting order (they are
+    /// drawn over the picture), then the world canvases, nearest first.
+    /// </summary>
     public void RaycastAll(PointerEvent eventData, List<UiRaycastHit> results)
     {
         results.Clear();
         var canvases = UiRegistry.For(Runtime).Canvases;
-        for (int i = canvases.Count - 1; i >= 0; i--)
+        int world = -1;
+        for (int pass = 0; pass < 2; pass++)
         {
-            var canvas = canvases[i];
-            if (!canvas.IsRootCanvas) continue;
-            var raycaster = canvas.SceneObject.GetComponent<UiRaycaster>();
-            if (raycaster is not null && raycaster.IsActiveAndEnabled) raycaster.Raycast(eventData, results);
+            for (int i = canvases.Count - 1; i >= 0; i--)
+            {
+                var canvas = canvases[i];
+                if (!canvas.IsRootCanvas || (canvas.RenderMode == CanvasRenderMode.WorldSpace) != (pass == 1)) continue;
+                var raycaster = canvas.SceneObject.GetComponent<UiRaycaster>();
+                if (raycaster is not null && raycaster.IsActiveAndEnabled) raycaster.Raycast(eventData, results);
+            }
+            if (pass == 0) world = results.Count;
         }
+        SortByDistance(results, world);
     }
 
     /// <summary>The front-most ray-cast target under a screen point, or null.</summary>
@@ -79,6 +91,7 @@ public sealed class EventSystem : Component
 
     protected internal override void OnDisable()
     {
+        Hover(null);
         UiRegistry.For(Runtime).RemoveEventSystem(this);
         foreach (var pointer in mPointers.Values)
             if (pointer.IsPressed) Release(pointer, canceled: true);
@@ -91,6 +104,7 @@ public sealed class EventSystem : Component
         // While fingers are on the screen the mouse is not a pointer of its own: a window that
         // turns its mouse into a touch would otherwise press everything twice.
         if (input.Mouse is { } mouse && (touches is null || touches.Count == 0)) ProcessMouse(mouse);
+        else Hover(null);
         if (touches is not null)
             for (int i = 0; i < touches.Count; i++) ProcessTouch(touches[i]);
     }
@@ -101,12 +115,22 @@ public sealed class EventSystem : Component
         var position = mouse.Position.Value;
         pointer.Delta = position - pointer.Position;
         pointer.Position = position;
+        Hover(FindHandler<Selectable>(RaycastFirst(position)?.SceneObject));
         var left = mouse.LeftButton;
         if (left.WasPressedThisFrame) Press(pointer);
         if (pointer.IsPressed && pointer.Delta != Vector2.Zero) Drag(pointer);
         if (left.WasReleasedThisFrame) Release(pointer, canceled: false);
         var scroll = mouse.Scroll.Value;
         if (scroll != Vector2.Zero) Scroll(pointer, scroll);
+    }
+
+    /// <summary>The control under the mouse is highlighted; touches hover over nothing.</summary>
+    private void Hover(Selectable? over)
+    {
+        if (ReferenceEquals(mHovered, over)) return;
+        if (mHovered is { } previous && previous != null) previous.IsHighlighted = false;
+        mHovered = over;
+        if (over is not null) over.IsHighlighted = true;
     }
 
     private void ProcessTouch(in Touch touch)
@@ -197,6 +221,22 @@ public sealed class EventSystem : Component
         var over = RaycastFirst(pointer.Position);
         FindHandler<IScrollHandler>(over?.SceneObject)?.OnScroll(pointer);
         pointer.ScrollDelta = Vector2.Zero;
+    }
+
+    /// <summary>Insertion sort from <paramref name="start"/>: stable, so each canvas keeps its own front-to-back order.</summary>
+    private static void SortByDistance(List<UiRaycastHit> hits, int start)
+    {
+        for (int i = start + 1; i < hits.Count; i++)
+        {
+            var hit = hits[i];
+            int j = i - 1;
+            while (j >= start && hits[j].Distance > hit.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = hit;
+        }
     }
 
     /// <summary>The first enabled component of type <typeparamref name="T"/> on the object or above it.</summary>

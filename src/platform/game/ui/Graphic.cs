@@ -35,11 +35,24 @@ public abstract class Graphic : Component
         }
     }
 
-    /// <summary>The colour as drawn: its alpha multiplied by the canvas groups' opacity.</summary>
-    public Color DrawColor => Color.WithAlpha(Color.A * GroupAlpha);
+    /// <summary>The control whose state tints this graphic (it is the control's target graphic), or null.</summary>
+    public Selectable? TintSource { get; internal set; }
 
-    /// <summary>Whether a canvas pixel lies on this graphic; the whole rectangle counts.</summary>
-    public virtual bool HitTest(Vector2 canvasPixel) => ScreenRect.Contains(canvasPixel);
+    /// <summary>The colour times the tint of the control it shows the state of, before the groups' opacity.</summary>
+    public Color TintedColor => TintSource is { } control && control != null ? Color * control.CurrentTint : Color;
+
+    /// <summary>The colour as drawn: tinted by its control's state, its alpha multiplied by the canvas groups' opacity.</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var color = TintedColor;
+            return color.WithAlpha(color.A * GroupAlpha);
+        }
+    }
+
+    /// <summary>Whether a canvas pixel lies on this graphic as it shows, turned or not; the whole rectangle counts.</summary>
+    public virtual bool HitTest(Vector2 canvasPixel) => Layout.ContainsCanvasPixel(canvasPixel);
 
     protected internal override void Awake() => _ = Layout;
 }

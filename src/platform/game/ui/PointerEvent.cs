@@ -37,9 +37,6 @@ public sealed class PointerEvent
     /// <summary>The front-most graphic hit when the pointer went down.</summary>
     public UiRaycastHit? PressHit { get; internal set; }
 
-    /// <summary>The object whose handler received the press, or null.</summary>
-    public SceneObject? PressedObject => (PressTarget as Component)?.SceneObject;
-
     internal IPointerPressHandler? PressTarget { get; set; }
 
     internal IDragHandler? DragTarget { get; set; }

@@ -9,8 +9,11 @@ namespace ZentaraSamples.Game;
 /// of the own rectangle) sits at <see cref="AnchoredPosition"/> from the anchors' reference point.
 /// Values are layout units; the canvas scaler sets pixels per unit. The transform's local
 /// position (x, y) moves the rectangle further, in the parent's units, and its local scale
-/// scales the rectangle about its pivot. The resolved screen rectangle (pixels, origin
-/// bottom left) is cached until a layout field, a transform, a canvas or the screen changes.
+/// scales the rectangle about its pivot, and its local rotation about z turns it about its pivot,
+/// with everything below it. The resolved rectangle (canvas pixels, origin bottom left: screen
+/// pixels on a screen canvas) is laid out as if nothing were turned; <see cref="RectToCanvas"/>
+/// then turns it into place. Both are cached until a layout field, a transform, a canvas or the
+/// screen changes.
 /// </summary>
 public sealed class RectLayout : Component
 {
@@ -26,6 +29,8 @@ public sealed class RectLayout : Component
     private int mResolvedGeneration = -1;
     private int mResolvedTransformVersion = -1;
     private Rect mScreenRect;
+    private Matrix3x2 mRectToCanvas = Matrix3x2.Identity;
+    private bool mRotated;
     private Vector2 mUnitScale = Vector2.One;
     private Vector2 mParentUnitScale = Vector2.One;
     private Vector2 mParentSize;
@@ -113,10 +118,57 @@ public sealed class RectLayout : Component
         }
     }
 
-    /// <summary>The resolved rectangle in screen pixels, origin bottom left.</summary>
+    /// <summary>The resolved rectangle in canvas pixels (screen pixels on a screen canvas), origin bottom left, before any rotation.</summary>
     public Rect ScreenRect
     {
         get { Resolve(); return mScreenRect; }
+    }
+
+    /// <summary>Whether this rectangle or one above it is turned, so that <see cref="ScreenRect"/> is not where it shows.</summary>
+    public bool IsRotated
+    {
+        get { Resolve(); return mRotated; }
+    }
+
+    /// <summary>From <see cref="ScreenRect"/>'s unturned frame to canvas pixels: the rotations of this rectangle and those above it, each about its pivot.</summary>
+    public Matrix3x2 RectToCanvas
+    {
+        get { Resolve(); return mRectToCanvas; }
+    }
+
+    /// <summary>The rectangle's centre where it shows, in canvas pixels.</summary>
+    public Vector2 CanvasCenter => Vector2.Transform(ScreenRect.Center, RectToCanvas);
+
+    /// <summary>A canvas pixel in <see cref="ScreenRect"/>'s unturned frame.</summary>
+    public Vector2 CanvasToRectPoint(Vector2 canvasPixel)
+    {
+        Resolve();
+        if (!mRotated) return canvasPixel;
+        return Matrix3x2.Invert(mRectToCanvas, out var inverse) ? Vector2.Transform(canvasPixel, inverse) : new Vector2(float.NaN);
+    }
+
+    /// <summary>Whether a canvas pixel lies on the rectangle as it shows, turned or not.</summary>
+    public bool ContainsCanvasPixel(Vector2 canvasPixel) => ScreenRect.Contains(CanvasToRectPoint(canvasPixel));
+
+    /// <summary>
+    /// A screen point in <see cref="ScreenRect"/>'s unturned frame, through the canvas's event
+    /// camera; false where it misses a world canvas.
+    /// </summary>
+    public bool TryScreenToRectPoint(Vector2 screen, out Vector2 point)
+    {
+        var canvas = SceneObject.GetComponentInParent<Canvas>();
+        if (canvas is null)
+        {
+            point = CanvasToRectPoint(screen);
+            return true;
+        }
+        if (!canvas.TryScreenToCanvasPixel(screen, canvas.EventCamera, out var pixel, out _))
+        {
+            point = default;
+            return false;
+        }
+        point = CanvasToRectPoint(pixel);
+        return true;
     }
 
     /// <summary>Screen pixels per layout unit of this rectangle's content (canvas scale times the local scales).</summary>
@@ -142,17 +194,6 @@ public sealed class RectLayout : Component
         }
     }
 
-    /// <summary>A screen point in layout units relative to the bottom-left corner of this rectangle.</summary>
-    public Vector2 ScreenToLocalFromBottomLeft(Vector2 screen)
-    {
-        Resolve();
-        return new Vector2(
-            mUnitScale.X != 0f ? (screen.X - mScreenRect.X) / mUnitScale.X : 0f,
-            mUnitScale.Y != 0f ? (screen.Y - mScreenRect.Y) / mUnitScale.Y : 0f);
-    }
-
-    public bool ContainsScreenPoint(Vector2 screen) => ScreenRect.Contains(screen);
-
     protected internal override void Awake() => Registry.InvalidateLayout();
 
     protected internal override void OnDestroy() => Registry.InvalidateLayout();
@@ -164,6 +205,15 @@ public sealed class RectLayout : Component
         if (field == value) return;
         field = value;
         Registry.InvalidateLayout();
+    }
+
+    /// <summary>The turn of a rotation within the canvas plane, in radians counter-clockwise; a tilt out of the plane is not drawn.</summary>
+    private static float TurnAboutZ(Quaternion rotation)
+    {
+        if (rotation.Z == 0f) return 0f;
+        var x = Vector3.Transform(Vector3.UnitX, rotation);
+        float angle = MathF.Atan2(x.Y, x.X);
+        return float.IsFinite(angle) ? angle : 0f;
     }
 
     private void Resolve()
@@ -180,14 +230,20 @@ public sealed class RectLayout : Component
             mScreenRect = target;
             mUnitScale = mParentUnitScale = new Vector2(scale, scale);
             mParentSize = mSize = target.Size / scale;
+            mRectToCanvas = Matrix3x2.Identity;
+            mRotated = false;
         }
         else
         {
             Rect parentRect;
+            var parentToCanvas = Matrix3x2.Identity;
+            bool parentRotated = false;
             if (ParentLayout is { } parent)
             {
                 parentRect = parent.ScreenRect;
                 mParentUnitScale = parent.UnitScale;
+                parentToCanvas = parent.RectToCanvas;
+                parentRotated = parent.IsRotated;
             }
             else
             {
@@ -209,6 +265,9 @@ public sealed class RectLayout : Component
             mScreenRect = new Rect(pivotPoint.X - mPivot.X * scaledSize.X, pivotPoint.Y - mPivot.Y * scaledSize.Y, scaledSize.X, scaledSize.Y);
             mUnitScale = scale * localScale;
             mSize = new Vector2(scale.X != 0f ? sizePixels.X / scale.X : 0f, scale.Y != 0f ? sizePixels.Y / scale.Y : 0f);
+            float angle = TurnAboutZ(Transform.LocalRotation);
+            mRectToCanvas = angle != 0f ? Matrix3x2.CreateRotation(angle, pivotPoint) * parentToCanvas : parentToCanvas;
+            mRotated = parentRotated || angle != 0f;
         }
         mResolvedGeneration = registry.LayoutGeneration;
         mResolvedTransformVersion = version;

@@ -75,8 +75,9 @@ public sealed class Slider : Selectable, IDragHandler
 
     public void OnEndDrag(PointerEvent eventData) { }
 
-    private void SetFromPointer(Vector2 screen)
+    private void SetFromPointer(Vector2 position)
     {
+        if (!Layout.TryScreenToRectPoint(position, out var screen)) return;
         var r = Layout.ScreenRect;
         float t = mDirection switch
         {

@@ -15,7 +15,6 @@ public abstract class TextGraphic : Graphic
     private string mText = string.Empty;
     private float mFontSize = DEFAULT_FONT_SIZE;
     private bool mBold;
-    private bool mRichText = true;
     private bool mWordWrap = true;
     private TextAlignment mAlignment;
     private ParsedText? mParsed;
@@ -57,13 +56,6 @@ public abstract class TextGraphic : Graphic
         set { if (mBold != value) { mBold = value; Reparse(); } }
     }
 
-    /// <summary>Whether markup tags are read; off shows every character as it is.</summary>
-    public bool RichText
-    {
-        get => mRichText;
-        set { if (mRichText != value) { mRichText = value; Reparse(); } }
-    }
-
     public bool WordWrap
     {
         get => mWordWrap;
@@ -80,7 +72,7 @@ public abstract class TextGraphic : Graphic
     public bool FitHeight { get; set; }
 
     /// <summary>The displayed characters, spans and links.</summary>
-    public ParsedText Parsed => mParsed ??= RichTextParser.Parse(mText, new TextStyle(mFontSize, null, mBold, false, false), mRichText);
+    public ParsedText Parsed => mParsed ??= RichTextParser.Parse(mText, new TextStyle(mFontSize, null, mBold, false, false));
 
     public IReadOnlyList<TextLink> Links => Parsed.Links;
 
@@ -97,17 +89,6 @@ public abstract class TextGraphic : Graphic
     /// <summary>The height the text needs at the rectangle's current width, in layout units.</summary>
     public float PreferredHeight => TextLayout.Height;
 
-    /// <summary>The text's width without wrapping, in layout units.</summary>
-    public float PreferredWidth
-    {
-        get
-        {
-            var unwrapped = new TextLayout();
-            TextLayoutEngine.Layout(Parsed, Registry.TextMetrics, mFontSize, float.PositiveInfinity, 0f, TextAlignment.TopLeft, false, unwrapped);
-            return unwrapped.Width;
-        }
-    }
-
     /// <summary>A run's colour as drawn: its tag colour or the label's, times the label's alpha and the canvas groups' opacity.</summary>
     public Color RunColor(in TextRun run)
     {
@@ -120,7 +101,9 @@ public abstract class TextGraphic : Graphic
     private protected int LinkIndexAt(Vector2 screenPosition, Camera? camera)
     {
         var canvas = Canvas;
-        var pixel = canvas is null ? screenPosition : canvas.ScreenToCanvasPixel(screenPosition, camera);
+        var pixel = screenPosition;
+        if (canvas is not null && !canvas.TryScreenToCanvasPixel(screenPosition, camera, out pixel, out _)) return -1;
+        pixel = Layout.CanvasToRectPoint(pixel);
         var rect = ScreenRect;
         var scale = Layout.UnitScale;
         if (scale.X == 0f || scale.Y == 0f) return -1;

@@ -17,15 +17,6 @@ public sealed class ToggleGroup : Component
         return false;
     }
 
-    public void SetAllTogglesOff(bool notify = true)
-    {
-        for (int i = 0; i < mToggles.Count; i++)
-        {
-            if (notify) mToggles[i].IsOn = false;
-            else mToggles[i].SetIsOnWithoutNotify(false);
-        }
-    }
-
     internal void Register(Toggle toggle)
     {
         if (!mToggles.Contains(toggle)) mToggles.Add(toggle);

@@ -1,7 +1,8 @@
 namespace ZentaraSamples.Game;
 
 /// <summary>
-/// Ray casts against the graphics of the canvas on its object. The event system uses the ray
+/// Ray casts against the graphics of the canvas on its object: at the pointer on a screen canvas,
+/// where the event camera's ray meets the front of a world canvas. The event system uses the ray
 /// casters of root canvases; a canvas without one shows but takes no pointer input.
 /// </summary>
 public sealed class UiRaycaster : Component
@@ -14,7 +15,7 @@ public sealed class UiRaycaster : Component
         if (eventData is null || results is null) return;
         var canvas = Canvas;
         if (canvas is null || !IsActiveAndEnabled || !canvas.IsShownInHierarchy) return;
-        var point = canvas.ScreenToCanvasPixel(eventData.Position, canvas.EventCamera);
-        UiWalker.Raycast(canvas, point, this, results);
+        if (!canvas.TryScreenToCanvasPixel(eventData.Position, canvas.EventCamera, out var point, out float distance)) return;
+        UiWalker.Raycast(canvas, point, distance, this, results);
     }
 }

@@ -61,8 +61,10 @@ public sealed class UiRegistry
     public void InvalidateLayout() => LayoutGeneration++;
 
     /// <summary>
-    /// Everything the window draws, back to front: each root canvas in order, its graphics in
-    /// hierarchy order, with their rectangles, opacity-combined colours and clipping.
+    /// Everything the window draws over the picture, back to front: each root screen canvas in
+    /// order, its graphics in hierarchy order, with their rectangles, opacity-combined colours and
+    /// clipping. World canvases are not in it: they are drawn among the content of the cameras
+    /// that see them (<see cref="CollectCanvasDrawItems"/>).
     /// </summary>
     public void CollectDrawList(List<UiDrawItem> items)
     {
@@ -71,9 +73,14 @@ public sealed class UiRegistry
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.IsRootCanvas && canvas.IsActiveAndEnabled)
-                UiWalker.CollectDrawItems(canvas, items);
+            if (canvas.RenderMode != CanvasRenderMode.WorldSpace) CollectCanvasDrawItems(canvas, items);
         }
+    }
+
+    /// <summary>Appends one shown root canvas's graphics in drawing order; nothing for a nested or hidden canvas.</summary>
+    public static void CollectCanvasDrawItems(Canvas canvas, List<UiDrawItem> items)
+    {
+        if (canvas.IsRootCanvas && canvas.IsActiveAndEnabled) UiWalker.CollectDrawItems(canvas, items);
     }
 
     internal void AddCanvas(Canvas canvas)

@@ -30,6 +30,9 @@ public sealed class EngineCamera : Component
 
     public CameraDevice CameraDevice => Application.CameraDevice;
 
+    /// <summary>The scene's own bar along the top of the screen (a title, a back button), set by the scene: the simulator panel opens below it.</summary>
+    public RectLayout? SceneTopBar { get; set; }
+
     /// <summary>How many image targets and markers may be tracked at once; more in view are not seen.</summary>
     public int MaxSimultaneousImageTargets
     {

@@ -3,39 +3,64 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// The simulator's own controls over a sample scene, opened and closed with F1: every observer
 /// with its status and status info (clicking one loses it, as a fault), device tracking's status,
-/// the fault toggles, and a line of controls help. While it is closed a hint says how to open it.
+/// the camera's focus mode and torch, the fault toggles, and a line of controls help. While it is
+/// closed a hint says how to open it. It keeps to the screen's safe area and below the scene's top bar
+/// (<see cref="EngineCamera.SceneTopBar"/>), at most <see cref="PANEL_WIDTH"/> pixels wide and as
+/// tall as its rows, which grow when their text wraps.
 /// </summary>
 public sealed class SimulatorPanel : Component
 {
     public const string HINT_TEXT = "F1: simulator";
     public const string TITLE_TEXT = "Simulator";
     public const string TARGETS_HEADING = "Targets (click one to lose it)";
+    public const string CAMERA_CAPTION = "What the camera sees";
     public const string HELP_TEXT = "W A S D move · Q E down, up · right mouse or arrows look · Shift faster · 1–9 viewpoints · F1 close";
     public const int SORTING_ORDER = 1000;
     public const int MAX_ROWS = 9;
 
-    /// <summary>The light level the low-light toggle sets.</summary>
-    public const float LOW_LIGHT_LEVEL = 0.1f;
+    /// <summary>Window pixels: the panel is the desktop's tool, the same size on every device profile.</summary>
+    public const float PANEL_WIDTH = 460f;
 
-    private const float PANEL_WIDTH = 460f;
     private const float ROW_HEIGHT = 26f;
+    private const float ROW_SPACING = 3f;
     private const float FONT_SIZE = 17f;
     private const float MARGIN = 14f;
+
+    // The camera image is shown at half its size in the bottom-left corner while the panel is open.
+    private const int PICTURE_SCALE = 2;
+    private const float PICTURE_WIDTH = 320f;
 
     private static readonly Color sPanelColor = new(0.08f, 0.09f, 0.11f, 0.86f);
     private static readonly Color sTextColor = new(0.93f, 0.94f, 0.96f);
     private static readonly Color sDimTextColor = new(0.65f, 0.68f, 0.72f);
-    private static readonly Color sBoxColor = new(0.25f, 0.27f, 0.31f);
     private static readonly Color sAccentColor = new(0.2f, 0.62f, 1f);
 
+    // Its own look, apart from any app's: it belongs to the simulator, over whatever scene runs.
+    private static readonly UiBuilder sUi = new(new UiStyle
+    {
+        FontSize = FONT_SIZE,
+        TextColor = sTextColor,
+        ButtonColor = sAccentColor,
+        ButtonFontSize = FONT_SIZE,
+        ToggleBoxColor = new Color(0.25f, 0.27f, 0.31f),
+        ToggleCheckColor = sAccentColor,
+    });
+
     private readonly List<Observer> mRowObservers = new(MAX_ROWS);
-    private readonly List<(Toggle Toggle, Func<FaultInjection, bool> Read)> mFaultToggles = new();
+    private readonly List<(Toggle Toggle, SimulatorFault Fault)> mFaultToggles = new();
     private readonly Dictionary<string, Toggle> mFaultTogglesByName = new();
     private EngineApplication mEngine = null!;
     private SceneObject mPanel = null!;
+    private SceneObject mCameraView = null!;
+    private RawImage mPicture = null!;
+    private Texture2D? mPictureTexture;
+    private int mShownPicture = -1;
+    private RectLayout mArea = null!;
     private TextLabel mHint = null!;
     private SceneObject mHintBadge = null!;
     private TextLabel mDeviceLine = null!;
+    private TextLabel mCameraLine = null!;
+    private (FocusMode Focus, bool HasTorch, bool TorchOn)? mShownCamera;
     private Toggle[] mRows = [];
     private TextLabel[] mRowLabels = [];
     private int mShownVersion = -1;
@@ -50,6 +75,9 @@ public sealed class SimulatorPanel : Component
     /// <summary>The device tracking line and the target rows as shown, for a reader of the panel.</summary>
     public string DeviceText => mDeviceLine.Text;
 
+    /// <summary>The camera line as shown: focus mode and torch.</summary>
+    public string CameraText => mCameraLine.Text;
+
     public IReadOnlyList<TextLabel> RowLabels => mRowLabels;
 
     public IReadOnlyList<Toggle> Rows => mRows;
@@ -59,16 +87,14 @@ public sealed class SimulatorPanel : Component
 
     public Button RelocalizeButton { get; private set; } = null!;
 
+    /// <summary>The camera image as the panel shows it: grey, at half size; null before the first picture.</summary>
+    public Texture2D? CameraPicture => mPictureTexture;
+
     protected override void Awake()
     {
         mEngine = EngineApplication.For(Runtime);
-        var canvas = SceneObject.AddComponent<Canvas>();
-        canvas.SortingOrder = SORTING_ORDER;
-        var scaler = SceneObject.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.MatchWidthOrHeight = 1f;
-        SceneObject.AddComponent<UiRaycaster>();
+        sUi.AddCanvas(SceneObject, SORTING_ORDER);
+        SceneObject.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         if (EventSystem.Current is null) SceneObject.AddComponent<EventSystem>();
         Build();
         SetOpen(false);
@@ -81,28 +107,78 @@ public sealed class SimulatorPanel : Component
     {
         var keyboard = Runtime.Input.Keyboard;
         if (keyboard is not null && keyboard.WasPressedThisFrame(Key.F1)) SetOpen(!IsOpen);
+        if (IsOpen) CameraImage.For(Runtime).Request();
     }
 
-    // The engine has just updated every status: show them in the same frame.
+    protected override void LateUpdate() => FitArea();
+
+    /// <summary>The part of the screen the panel and the hint may use: the safe area, below the scene's top bar.</summary>
+    private void FitArea()
+    {
+        var screen = Runtime.Screen;
+        if (screen.Width <= 0 || screen.Height <= 0) return;
+        var safe = screen.SafeArea;
+        float top = safe.YMax;
+        if (EngineCamera.Instance?.SceneTopBar is { } bar && bar.SceneObject.ActiveInHierarchy)
+            top = MathF.Max(safe.Y, MathF.Min(top, bar.ScreenRect.Y));
+        var min = new Vector2(safe.X / screen.Width, safe.Y / screen.Height);
+        var max = new Vector2(safe.XMax / screen.Width, top / screen.Height);
+        if (mArea.AnchorMin != min || mArea.AnchorMax != max) mArea.SetAnchors(min, max);
+    }
+
+    // The engine has just updated every status and taken the picture asked for: show them in the same frame.
     private void OnSimulatorStepped()
     {
-        if (IsOpen && IsActiveAndEnabled) Refresh();
+        if (!IsOpen || !IsActiveAndEnabled) return;
+        Refresh();
+        ShowPicture();
+    }
+
+    /// <summary>Copies a new camera image into the picture, halved by averaging and turned bottom row first as textures are.</summary>
+    private void ShowPicture()
+    {
+        var image = CameraImage.For(Runtime);
+        if (image.Version == mShownPicture || image.FrameNumber < 0) return;
+        mShownPicture = image.Version;
+        int width = image.Width / PICTURE_SCALE, height = image.Height / PICTURE_SCALE;
+        if (mPictureTexture is null || mPictureTexture.Width != width || mPictureTexture.Height != height)
+        {
+            mPictureTexture = new Texture2D(width, height, mipChain: false, name: "Camera Picture") { WrapMode = TextureWrapMode.Clamp };
+            mPicture.Texture = mPictureTexture;
+        }
+        var source = image.Pixels;
+        var target = mPictureTexture.GetPixelSpan();
+        int stride = image.Width;
+        for (int y = 0; y < height; y++)
+        {
+            int top = y * PICTURE_SCALE * stride, row = (height - 1 - y) * width;
+            for (int x = 0; x < width; x++)
+            {
+                int at = top + x * PICTURE_SCALE;
+                byte grey = (byte)((source[at] + source[at + 1] + source[at + stride] + source[at + stride + 1] + 2) / 4);
+                target[row + x] = new Color32(grey, grey, grey, 255);
+            }
+        }
+        mPictureTexture.Apply();
     }
 
     public void SetOpen(bool open)
     {
         mPanel.SetActive(open);
+        mCameraView.SetActive(open);
         mHintBadge.SetActive(!open);
         if (!open) return;
         for (int i = 0; i < mFaultToggles.Count; i++)
-            mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Read(mEngine.Faults));
+            mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Fault.IsOn(mEngine.Faults));
         mShownVersion = -1;
+        mShownCamera = null;
         Refresh();
     }
 
     /// <summary>Rewrites the status lines, only when a status or the set of observers changed.</summary>
     private void Refresh()
     {
+        RefreshCamera();
         var simulator = TrackingSimulator.For(Runtime);
         if (simulator.StatusVersion == mShownVersion) return;
         mShownVersion = simulator.StatusVersion;
@@ -128,6 +204,25 @@ public sealed class SimulatorPanel : Component
         }
     }
 
+    private void RefreshCamera()
+    {
+        var device = mEngine.CameraDevice;
+        var shown = (device.FocusMode, device.HasFlashTorch, device.IsFlashTorchOn);
+        if (mShownCamera == shown) return;
+        mShownCamera = shown;
+        string torch = !device.HasFlashTorch ? "no torch" : device.IsFlashTorchOn ? "torch on" : "torch off";
+        mCameraLine.Text = $"Camera: {FocusText(device.FocusMode)} · {torch}";
+    }
+
+    private static string FocusText(FocusMode mode) => mode switch
+    {
+        FocusMode.FOCUS_MODE_TRIGGERAUTO => "focusing once",
+        FocusMode.FOCUS_MODE_CONTINUOUSAUTO => "continuous autofocus",
+        FocusMode.FOCUS_MODE_INFINITY => "focus at infinity",
+        FocusMode.FOCUS_MODE_MACRO => "macro focus",
+        _ => "fixed focus",
+    };
+
     private void OnRowChanged(int row, bool lost)
     {
         if (row < mRowObservers.Count) mEngine.Faults.LoseTarget(mRowObservers[row].TargetName, lost);
@@ -138,158 +233,72 @@ public sealed class SimulatorPanel : Component
 
     private void Build()
     {
+        var ui = sUi;
+        mArea = ui.Rect("Area", this, Place.Fill());
+        FitArea();
+
         // A dark badge keeps the hint readable over any camera image.
-        mHintBadge = new SceneObject("Hint Badge", Transform) { Layer = RenderLayers.UI };
-        var badge = mHintBadge.AddComponent<Image>();
-        badge.Color = sPanelColor;
-        badge.RaycastTarget = false;
-        Place(badge.Layout, new Vector2(MARGIN, MARGIN), new Vector2(150f, ROW_HEIGHT + 4f));
-        mHint = AddLabel("Hint", mHintBadge.Transform, HINT_TEXT, Vector2.Zero, new Vector2(150f, ROW_HEIGHT + 4f), sTextColor, bottom: true);
-        mHint.Alignment = TextAlignment.Center;
+        var badge = ui.Image("Hint Badge", mArea, Place.BottomLeft(MARGIN, MARGIN, 150f, ROW_HEIGHT + 4f), sPanelColor);
+        mHintBadge = badge.SceneObject;
+        mHint = ui.Label("Hint", badge, Place.Fill(), HINT_TEXT, alignment: TextAlignment.Center);
 
-        mPanel = new SceneObject("Panel", Transform) { Layer = RenderLayers.UI };
+        // Where the hint was: the panel hides the hint while it is open.
+        var view = ui.Image("Camera View", mArea, Place.BottomLeft(MARGIN, MARGIN, PICTURE_WIDTH + 8f, PICTURE_WIDTH * 9f / 16f + ROW_HEIGHT + 10f), sPanelColor);
+        mCameraView = view.SceneObject;
+        ui.Label("Caption", view, Place.TopStrip(ROW_HEIGHT, 2f).Inset(6f, 0f), CAMERA_CAPTION, color: sDimTextColor);
+        mPicture = ui.Add<RawImage>("Picture", view, Place.BottomLeft(4f, 4f, PICTURE_WIDTH, PICTURE_WIDTH * 9f / 16f));
+        mPicture.RaycastTarget = false;
+
         // On the right, so a scene's own back button and title on the left stay in reach.
-        var panelLayout = mPanel.AddComponent<RectLayout>();
-        panelLayout.AnchorMin = new Vector2(1f, 0f);
-        panelLayout.AnchorMax = new Vector2(1f, 1f);
-        panelLayout.Pivot = new Vector2(1f, 0.5f);
-        panelLayout.AnchoredPosition = new Vector2(-MARGIN, 0f);
-        panelLayout.SizeDelta = new Vector2(PANEL_WIDTH, -2f * MARGIN);
-        mPanel.AddComponent<Image>().Color = sPanelColor;
+        var panel = ui.Panel("Panel", mArea, Place.TopRight(MARGIN, MARGIN, PANEL_WIDTH, 0f), sPanelColor);
+        mPanel = panel.SceneObject;
+        var width = mPanel.AddComponent<WidthFitter>();
+        width.MaxWidth = PANEL_WIDTH;
+        width.Margin = MARGIN;
+        var stack = mPanel.AddComponent<VerticalStack>();
+        stack.Padding = MARGIN;
+        stack.Spacing = ROW_SPACING;
+        stack.FitHeight = true;
 
-        var panel = mPanel.Transform;
-        float y = MARGIN;
-        var title = AddLabel("Title", panel, TITLE_TEXT, new Vector2(MARGIN, y), new Vector2(PANEL_WIDTH - 2f * MARGIN, 30f), sTextColor);
-        title.FontSize = 24f;
-        title.Bold = true;
-        y += 38f;
-        mDeviceLine = AddLabel("Device", panel, string.Empty, new Vector2(MARGIN, y), new Vector2(PANEL_WIDTH - 2f * MARGIN, ROW_HEIGHT), sTextColor);
-        y += ROW_HEIGHT + 8f;
-
-        AddLabel("Targets", panel, TARGETS_HEADING, new Vector2(MARGIN, y), new Vector2(PANEL_WIDTH - 2f * MARGIN, ROW_HEIGHT), sDimTextColor);
-        y += ROW_HEIGHT;
+        Text(stack, "Title", TITLE_TEXT, 24f, bold: true);
+        mDeviceLine = Text(stack, "Device", string.Empty);
+        mCameraLine = Text(stack, "Camera", string.Empty);
+        ui.Gap(stack, 2f);
+        Text(stack, "Targets", TARGETS_HEADING, color: sDimTextColor);
         mRows = new Toggle[MAX_ROWS];
         mRowLabels = new TextLabel[MAX_ROWS];
         for (int i = 0; i < MAX_ROWS; i++)
         {
             int row = i;
-            (mRows[i], mRowLabels[i]) = AddToggle($"Row {i}", panel, string.Empty, y, lost => OnRowChanged(row, lost));
-            y += ROW_HEIGHT;
+            (mRows[i], mRowLabels[i]) = ui.Toggle($"Row {i}", stack, Row, string.Empty, lost => OnRowChanged(row, lost));
         }
 
-        // The faults, the relocalize button and the help line stack up from the bottom edge.
-        float b = MARGIN;
-        var help = AddLabel("Help", panel, HELP_TEXT, new Vector2(MARGIN, b), new Vector2(PANEL_WIDTH - 2f * MARGIN, 44f), sDimTextColor, bottom: true);
-        help.WordWrap = true;
-        help.FontSize = 15f;
-        b += 44f + 8f;
-        RelocalizeButton = AddButton("Relocalize now", panel, b, () => mEngine.Faults.RelocalizeNow());
-        b += ROW_HEIGHT + 4f + 10f;
-
-        var faults = new (string Text, Func<FaultInjection, bool> Read, Action<FaultInjection, bool> Write)[]
-        {
-            ("Excessive motion", f => f.ExcessiveMotion, (f, on) => f.ExcessiveMotion = on),
-            ("Low light", f => f.LightLevel is not null, (f, on) => f.LightLevel = on ? LOW_LIGHT_LEVEL : null),
-            ("No torch", f => f.TorchAbsent, (f, on) => f.TorchAbsent = on),
-            ("No anchor support", f => f.AnchorsUnsupported, (f, on) => f.AnchorsUnsupported = on),
-            ("Refuse continuous autofocus", f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_CONTINUOUSAUTO),
-                (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_CONTINUOUSAUTO, on)),
-            ("Refuse macro focus", f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_MACRO), (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_MACRO, on)),
-            ("Refuse quality camera mode", f => f.IsCameraModeRefused(CameraMode.MODE_OPTIMIZE_QUALITY),
-                (f, on) => f.RefuseCameraMode(CameraMode.MODE_OPTIMIZE_QUALITY, on)),
-        };
-        for (int i = faults.Length - 1; i >= 0; i--)
-        {
-            AddFault(faults[i].Text, b, faults[i].Read, faults[i].Write);
-            b += ROW_HEIGHT;
-        }
-        AddLabel("Faults", panel, "Faults", new Vector2(MARGIN, b), new Vector2(PANEL_WIDTH - 2f * MARGIN, ROW_HEIGHT), sDimTextColor, bottom: true);
+        ui.Gap(stack, 2f);
+        Text(stack, "Faults", "Faults", color: sDimTextColor);
+        foreach (var fault in SimulatorFaults.All)
+            if (fault.IsToggle) AddFault(stack, fault);
+        ui.Gap(stack, 4f);
+        var relocalize = SimulatorFaults.RelocalizeNow;
+        RelocalizeButton = ui.Button(relocalize.Label, stack, Place.TopLeft(MARGIN, 0f, 200f, ROW_HEIGHT + 4f), relocalize.Label,
+            () => relocalize.Inject(mEngine.Faults, null));
+        ui.Gap(stack, 2f);
+        Text(stack, "Help", HELP_TEXT, 15f, sDimTextColor);
     }
 
-    /// <summary>A fault toggle <paramref name="bottom"/> units above the panel's bottom edge.</summary>
-    private void AddFault(string text, float bottom, Func<FaultInjection, bool> read, Action<FaultInjection, bool> write)
-    {
-        var (toggle, _) = AddToggle(text, mPanel.Transform, text, bottom, on => write(mEngine.Faults, on), fromBottom: true);
-        mFaultToggles.Add((toggle, read));
-        mFaultTogglesByName[text] = toggle;
-    }
+    /// <summary>A row across the panel inside its margins; a text row is as tall as its wrapped lines.</summary>
+    private static Place Row => Place.TopStrip(ROW_HEIGHT).Inset(MARGIN, 0f);
 
-    private static (Toggle, TextLabel) AddToggle(string name, Transform parent, string text, float y, Action<bool> changed, bool fromBottom = false)
+    private static TextLabel Text(VerticalStack stack, string name, string text, float? size = null, Color? color = null, bool bold = false)
     {
-        var obj = new SceneObject(name, parent) { Layer = RenderLayers.UI };
-        var rowSize = new Vector2(PANEL_WIDTH - 2f * MARGIN, ROW_HEIGHT - 2f);
-        if (fromBottom) Place(obj.AddComponent<RectLayout>(), new Vector2(MARGIN, y), rowSize);
-        else TopLeft(obj.AddComponent<RectLayout>(), new Vector2(MARGIN, y), rowSize);
-        var box = new SceneObject("Box", obj.Transform) { Layer = RenderLayers.UI }.AddComponent<Image>();
-        box.Color = sBoxColor;
-        Place(box.Layout, new Vector2(0f, 3f), new Vector2(18f, 18f));
-        var check = new SceneObject("Check", box.Transform) { Layer = RenderLayers.UI }.AddComponent<Image>();
-        check.Color = sAccentColor;
-        check.RaycastTarget = false;
-        Place(check.Layout, new Vector2(4f, 4f), new Vector2(10f, 10f));
-        check.Enabled = false;
-        var label = new SceneObject("Label", obj.Transform) { Layer = RenderLayers.UI }.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = FONT_SIZE;
-        label.Color = sTextColor;
-        label.RaycastTarget = false;
-        Place(label.Layout, new Vector2(28f, 0f), new Vector2(PANEL_WIDTH - 2f * MARGIN - 28f, ROW_HEIGHT - 2f));
-
-        // The whole row is the click target, so a click on the text toggles too.
-        var hitArea = obj.AddComponent<Image>();
-        hitArea.Color = Color.Clear;
-        var toggle = obj.AddComponent<Toggle>();
-        toggle.TargetGraphic = box;
-        toggle.Checkmark = check;
-        toggle.OnValueChanged.AddListener(on => changed(on));
-        return (toggle, label);
-    }
-
-    /// <summary>A button <paramref name="bottom"/> units above its parent's bottom edge.</summary>
-    private static Button AddButton(string text, Transform parent, float bottom, Action clicked)
-    {
-        var obj = new SceneObject(text, parent) { Layer = RenderLayers.UI };
-        Place(obj.AddComponent<RectLayout>(), new Vector2(MARGIN, bottom), new Vector2(200f, ROW_HEIGHT + 4f));
-        obj.AddComponent<Image>().Color = sAccentColor;
-        var button = obj.AddComponent<Button>();
-        button.OnClick.AddListener(() => clicked());
-        var label = new SceneObject("Label", obj.Transform) { Layer = RenderLayers.UI }.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = FONT_SIZE;
-        label.Color = Color.White;
-        label.Alignment = TextAlignment.Center;
-        label.RaycastTarget = false;
-        label.Layout.Stretch();
-        return button;
-    }
-
-    private static TextLabel AddLabel(string name, Transform parent, string text, Vector2 offset, Vector2 size, Color color, bool bottom = false)
-    {
-        var label = new SceneObject(name, parent) { Layer = RenderLayers.UI }.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = FONT_SIZE;
-        label.Color = color;
-        label.RaycastTarget = false;
-        if (bottom) Place(label.Layout, offset, size);
-        else TopLeft(label.Layout, offset, size);
+        var label = sUi.Label(name, stack, Row, text, size, color, bold: bold);
+        label.FitHeight = true;
         return label;
     }
 
-    /// <summary>Places a rectangle from its parent's top-left corner, <paramref name="offset"/> right and down.</summary>
-    private static void TopLeft(RectLayout layout, Vector2 offset, Vector2 size)
+    private void AddFault(VerticalStack stack, SimulatorFault fault)
     {
-        layout.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
-        layout.Pivot = new Vector2(0f, 1f);
-        layout.AnchoredPosition = new Vector2(offset.X, -offset.Y);
-        layout.SizeDelta = size;
-    }
-
-    /// <summary>Places a rectangle from its parent's bottom-left corner.</summary>
-    private static void Place(RectLayout layout, Vector2 offset, Vector2 size)
-    {
-        layout.SetAnchors(Vector2.Zero, Vector2.Zero);
-        layout.Pivot = Vector2.Zero;
-        layout.AnchoredPosition = offset;
-        layout.SizeDelta = size;
+        var (toggle, _) = sUi.Toggle(fault.Label, stack, Row, fault.Label, on => fault.SetOn(mEngine.Faults, on));
+        mFaultToggles.Add((toggle, fault));
+        mFaultTogglesByName[fault.Label] = toggle;
     }
 }

@@ -27,6 +27,9 @@ public sealed class FaultInjection
 
     public bool AnchorsUnsupported { get; set; }
 
+    /// <summary>Ground is not detected while this is set: every hit test misses, as on a bare, featureless floor.</summary>
+    public bool GroundUndetected { get; set; }
+
     /// <summary>A device without a torch: torch requests are refused and a lit torch goes out.</summary>
     public bool TorchAbsent
     {
@@ -106,6 +109,7 @@ public sealed class FaultInjection
     {
         InitializationResult = InitError.NONE;
         AnchorsUnsupported = false;
+        GroundUndetected = false;
         mTorchAbsent = false;
         FusionProvider = FusionProvider.PLATFORM_SENSOR_FUSION;
         ExcessiveMotion = false;

@@ -84,6 +84,12 @@ public sealed class Trackable : Component
     /// <summary>The text a barcode trackable carries.</summary>
     public string? BarcodeText { get; set; }
 
+    /// <summary>The symbology a barcode trackable is printed in.</summary>
+    public BarcodeSymbology Symbology { get; internal set; }
+
+    /// <summary>A barcode trackable's printed label, drawn instead of its appearance's texture.</summary>
+    internal BarcodePrint? Print { get; set; }
+
     /// <summary>Whether the trackable is a flat outline with a face normal.</summary>
     public bool IsPlanar => mShape == TrackableShape.Plane;
 
@@ -152,7 +158,7 @@ public sealed class Trackable : Component
     {
         if (mSurface?.SharedMaterial is not { } material) return;
         material.Color = mAppearance.Color;
-        material.MainTexture = string.IsNullOrEmpty(mAppearance.TextureName) ? null : Resources.Load<Texture2D>(mAppearance.TextureName);
+        material.MainTexture = Print?.Texture ?? (string.IsNullOrEmpty(mAppearance.TextureName) ? null : Resources.Load<Texture2D>(mAppearance.TextureName));
     }
 
     /// <summary>Brings the world-space outline up to date; cheap when nothing moved.</summary>

@@ -19,6 +19,7 @@ public sealed class VirtualEnvironment : Component
     public const float VIEWPOINT_TILT = 35f;
 
     private readonly List<Trackable> mTrackables = new();
+    private readonly List<MeshRenderer> mRoomBoxes = new();
     private float mLightLevel = 1f;
     private EnvironmentRegistry? mRegistry;
 
@@ -78,9 +79,36 @@ public sealed class VirtualEnvironment : Component
             renderer.Mesh = box.Scene.Runtime.Rendering.GetPrimitiveMesh(PrimitiveType.Cube);
             renderer.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), name) { Color = color };
             box.AddComponent<BoxCollider>();
+            mRoomBoxes.Add(renderer);
         }
         return box;
     }
+
+    /// <summary>
+    /// A box of room geometry whose top face is ground: the floor, or a platform that content may
+    /// be placed on. The engine's hit tests find it unless other room geometry lies nearer.
+    /// </summary>
+    public SceneObject AddGround(string name, Vector3 center, Vector3 size, Quaternion rotation, Color color)
+    {
+        var box = AddBox(name, center, size, rotation, color);
+        MarkAsGround(box);
+        return box;
+    }
+
+    /// <summary>Makes the top face of <paramref name="box"/>, a box of room geometry, ground that hit tests find.</summary>
+    public static void MarkAsGround(SceneObject box)
+    {
+        if (box.GetComponent<BoxCollider>() is null)
+        {
+            Log.Warning($"{box.Name} has no box collider, so hit tests cannot find it; it is not made ground.");
+            return;
+        }
+        if (box.GetComponent<GroundSurface>() is not null) return;
+        using (box.Scene.Runtime.DeferWake()) box.AddComponent<GroundSurface>();
+    }
+
+    /// <summary>The renderers of the room's boxes, in the order added, for the camera image.</summary>
+    internal IReadOnlyList<MeshRenderer> RoomBoxes => mRoomBoxes;
 
     /// <summary>Names the environment layer, once per process.</summary>
     public static void DefineLayer()
@@ -126,15 +154,29 @@ public sealed class VirtualEnvironment : Component
         return trackable;
     }
 
-    public Trackable AddBarcode(string targetName, Vector3 position, Quaternion rotation, float width, float height, string text, TrackableAppearance? appearance = null)
+    /// <summary>
+    /// A barcode label printing <paramref name="text"/> in <paramref name="symbology"/>, white unless
+    /// <paramref name="appearance"/> tints it. Null, with an error logged, when the symbology cannot
+    /// carry the text; nothing is added then.
+    /// </summary>
+    public Trackable? AddBarcode(string targetName, Vector3 position, Quaternion rotation, float width, float height, string text,
+        BarcodeSymbology symbology, TrackableAppearance? appearance = null)
     {
-        var trackable = AddTrackable(ObserverKind.Barcode, targetName, position, rotation, TrackableShape.Plane, new Vector3(width, 0f, height), appearance);
-        trackable.BarcodeText = text ?? string.Empty;
+        var print = BarcodePrint.TryCreate(text ?? string.Empty, symbology, width, height, out var reason);
+        if (print is null)
+        {
+            Log.Error($"Barcode {targetName} is left out of the room: \"{text}\" cannot be printed as {symbology} ({reason}).");
+            return null;
+        }
+        var trackable = AddTrackable(ObserverKind.Barcode, targetName, position, rotation, TrackableShape.Plane, new Vector3(width, 0f, height),
+            appearance ?? new TrackableAppearance(Color.White), print: print);
+        trackable.BarcodeText = text;
+        trackable.Symbology = symbology;
         return trackable;
     }
 
     private Trackable AddTrackable(ObserverKind kind, string targetName, Vector3 position, Quaternion rotation,
-        TrackableShape shape, Vector3 size, TrackableAppearance? appearance, Vector3 center = default)
+        TrackableShape shape, Vector3 size, TrackableAppearance? appearance, Vector3 center = default, BarcodePrint? print = null)
     {
         var obj = new SceneObject(string.IsNullOrEmpty(targetName) ? kind.ToString() : targetName, Transform) { Layer = ENVIRONMENT_LAYER };
         obj.Transform.LocalPosition = position;
@@ -148,6 +190,7 @@ public sealed class VirtualEnvironment : Component
             trackable.Shape = shape;
             trackable.Size = size;
             trackable.Center = center;
+            trackable.Print = print;
             trackable.Appearance = appearance ?? TrackableAppearance.Default;
             if (kind != ObserverKind.AreaTarget) trackable.BuildSurface();
         }
@@ -181,7 +224,7 @@ public sealed class VirtualEnvironment : Component
             return true;
         }
 
-        float tanHalf = MathF.Tan(Math.Clamp(verticalFieldOfView, 1f, 179f) * Quaternions.Deg2Rad * 0.5f);
+        float tanHalf = MathF.Tan(Math.Clamp(verticalFieldOfView, 1f, 179f) * Quaternions.DEG_TO_RAD * 0.5f);
         float extent = 2f * trackable.WorldRadius;
         float distance = extent / (2f * tanHalf * VIEWPOINT_SCREEN_FILL);
         Vector3 direction;
@@ -194,8 +237,8 @@ public sealed class VirtualEnvironment : Component
             if (MathF.Abs(direction.Y) > 0.95f)
             {
                 var towardsBottom = -t.TransformDirection(Vector3.UnitZ);
-                direction = Vector3.Normalize(direction * MathF.Cos(VIEWPOINT_TILT * Quaternions.Deg2Rad)
-                    + towardsBottom * MathF.Sin(VIEWPOINT_TILT * Quaternions.Deg2Rad));
+                direction = Vector3.Normalize(direction * MathF.Cos(VIEWPOINT_TILT * Quaternions.DEG_TO_RAD)
+                    + towardsBottom * MathF.Sin(VIEWPOINT_TILT * Quaternions.DEG_TO_RAD));
             }
         }
         else if (trackable.Kind == ObserverKind.ModelTarget && (guideView ?? FirstGuideView(trackable)) is { } guide

@@ -4,9 +4,9 @@ namespace ZentaraSamples.Tracking;
 
 /// <summary>
 /// The simulated tracking of one runtime. Each frame that tracking is live it makes the frame's
-/// view of device and camera, runs device tracking, then the rule of every bound observer in the
-/// order of the trackables and last the rules of observers that follow device tracking alone
-/// (<see cref="TrackingRules"/>). It owns the bindings and what each rule remembers; statuses
+/// view of device and camera, decides device tracking, runs the rules of observers that follow
+/// device tracking alone (anchors), reports the device's status, then runs the rule of every bound
+/// observer in the order of the trackables (<see cref="TrackingRules"/>). It owns the bindings and what each rule remembers; statuses
 /// change, and events fire, only on change.
 /// </summary>
 internal sealed class TrackingSimulator
@@ -16,6 +16,7 @@ internal sealed class TrackingSimulator
     private readonly EngineApplication mApplication;
     private readonly EngineWorld mWorld;
     private readonly EnvironmentRegistry mEnvironment;
+    private readonly CameraPictures mPictures;
     // By reference: a destroyed engine object equals every other destroyed one.
     private readonly Dictionary<Observer, ObserverState> mStateOf = new(ReferenceEqualityComparer.Instance);
     private readonly List<ObserverState> mStates = new(64);
@@ -34,6 +35,7 @@ internal sealed class TrackingSimulator
         mApplication = EngineApplication.For(runtime);
         mWorld = EngineWorld.For(runtime);
         mEnvironment = EnvironmentRegistry.For(runtime);
+        mPictures = CameraPictures.For(runtime);
     }
 
     public static TrackingSimulator For(EngineRuntime runtime) => sSimulators.GetValue(runtime, static r => new TrackingSimulator(r));
@@ -68,28 +70,34 @@ internal sealed class TrackingSimulator
         if (device is not null) DeviceStateOf(device).NeedsRestart = true;
     }
 
-    /// <summary>One frame of tracking from the AR camera's pose, for device tracking on <paramref name="device"/>.</summary>
+    /// <summary>
+    /// One frame of tracking from the AR camera's pose, for device tracking on <paramref name="device"/>:
+    /// device tracking is decided first, the observers that follow it (anchors) take their status,
+    /// then the device's own status is reported, then every target's.
+    /// </summary>
     public void Evaluate(Camera arCamera, DevicePoseObserver? device)
     {
         var frame = ViewOf(arCamera);
         mApplication.IlluminationEstimate.AmbientIntensity = frame.Faults.AmbientIntensity ?? frame.LightLevel * TrackingThresholds.AMBIENT_INTENSITY_AT_FULL_LIGHT;
-        frame = WithDeviceTracking(frame, device);
+        frame = WithDeviceTracking(frame, device, out var deviceStatus);
 
         if (mWorld.Version != mWorldVersion || mEnvironment.Version != mEnvironmentVersion) Rebind();
 
         var images = new SimultaneousImages(mMaxImageTargets);
-        for (int i = 0; i < mBoundInTrackableOrder.Count; i++)
-        {
-            var state = mBoundInTrackableOrder[i];
-            state.Rule.Evaluate(state, frame, ref images);
-        }
         for (int i = 0; i < mFollowers.Count; i++)
         {
             var state = mFollowers[i];
             state.Rule.Evaluate(state, frame, ref images);
         }
+        device?.ReportStatus(deviceStatus);
+        for (int i = 0; i < mBoundInTrackableOrder.Count; i++)
+        {
+            var state = mBoundInTrackableOrder[i];
+            state.Rule.Evaluate(state, frame, ref images);
+        }
 
         mWorld.RefreshTracked();
+        mPictures.TakeIfRequested(frame);
     }
 
     /// <summary>The frame's camera, light and faults; device tracking is added once it has run.</summary>
@@ -98,7 +106,7 @@ internal sealed class TrackingSimulator
         var faults = mApplication.Faults;
         var transform = arCamera.Transform;
         var rotation = transform.Rotation;
-        float focalY = 1f / MathF.Tan(arCamera.FieldOfView * Quaternions.Deg2Rad * 0.5f);
+        float focalY = 1f / MathF.Tan(arCamera.FieldOfView * Quaternions.DEG_TO_RAD * 0.5f);
         float light = faults.LightLevel ?? mEnvironment.Environment?.LightLevel ?? 1f;
         return new TrackingFrame
         {
@@ -115,17 +123,22 @@ internal sealed class TrackingSimulator
             LacksLight = light < TrackingThresholds.INSUFFICIENT_LIGHT_LEVEL && !mApplication.CameraDevice.IsFlashTorchOn,
             Faults = faults,
             Physics = mApplication.Runtime.Physics,
+            FrameNumber = mApplication.Runtime.Clock.FrameCount,
+            Trackables = mEnvironment.Trackables,
+            Pictures = mPictures,
         };
     }
 
-    private TrackingFrame WithDeviceTracking(in TrackingFrame frame, DevicePoseObserver? device)
+    private TrackingFrame WithDeviceTracking(in TrackingFrame frame, DevicePoseObserver? device, out TargetStatus status)
     {
         bool relocalize = frame.Faults.TakeRelocalizationRequest();
         if (device is null)
+        {
+            status = TargetStatus.NotObserved;
             return frame with { DeviceHasPose = false, DeviceTrackedNormally = false, DeviceStatusInfo = StatusInfo.NOT_OBSERVED };
+        }
 
-        DeviceTrackingRule.Evaluate(DeviceStateOf(device), frame, relocalize);
-        var status = device.TargetStatus;
+        status = DeviceTrackingRule.Evaluate(DeviceStateOf(device), frame, relocalize);
         bool on = device.IsActiveAndEnabled;
         return frame with
         {

@@ -9,6 +9,5 @@ public static class RenderQueues
     public const int GEOMETRY = 2000;
     public const int ALPHA_TEST = 2450;
     public const int TRANSPARENT = 3000;
-    public const int OVERLAY = 4000;
     public const int MAX = 5000;
 }

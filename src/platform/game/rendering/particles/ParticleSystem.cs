@@ -214,7 +214,7 @@ public sealed class ParticleSystem : Renderer
     {
         float angle = 2f * MathF.PI * mRandom.Next();
         float radius = ShapeRadius * MathF.Sqrt(mRandom.Next());
-        float tilt = ShapeAngle * Quaternions.Deg2Rad * mRandom.Next();
+        float tilt = ShapeAngle * Quaternions.DEG_TO_RAD * mRandom.Next();
         float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
         var direction = new Vector3(MathF.Sin(tilt) * cos, MathF.Sin(tilt) * sin, MathF.Cos(tilt));
         p.Position = new Vector3(radius * cos, radius * sin, 0f);

@@ -62,17 +62,6 @@ public sealed class Texture2D : Texture
 
     public Color32 GetPixel32(int x, int y) => mPixels[Wrap(y, mHeight) * mWidth + Wrap(x, mWidth)];
 
-    /// <summary>Reads at texture coordinates (0..1 across), interpolating between the four nearest pixels.</summary>
-    public Color GetPixelBilinear(float u, float v)
-    {
-        float x = u * mWidth - 0.5f, y = v * mHeight - 0.5f;
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float fx = x - x0, fy = y - y0;
-        var bottom = Color.Lerp(GetPixel(x0, y0), GetPixel(x0 + 1, y0), fx);
-        var top = Color.Lerp(GetPixel(x0, y0 + 1), GetPixel(x0 + 1, y0 + 1), fx);
-        return Color.Lerp(bottom, top, fy);
-    }
-
     public void SetPixels(ReadOnlySpan<Color> colors)
     {
         if (!CheckCount(colors.Length)) return;
@@ -84,18 +73,6 @@ public sealed class Texture2D : Texture
     {
         if (!CheckCount(colors.Length)) return;
         colors.CopyTo(mPixels);
-        Version++;
-    }
-
-    /// <summary>Copies RGBA bytes, bottom row first.</summary>
-    public void LoadRawTextureData(ReadOnlySpan<byte> data)
-    {
-        if (data.Length != mPixels.Length * 4)
-        {
-            Log.Error($"Texture {Name}: raw data of {data.Length} bytes does not fit {mWidth}x{mHeight} RGBA32 ({mPixels.Length * 4} bytes).");
-            return;
-        }
-        data.CopyTo(MemoryMarshal.AsBytes(mPixels.AsSpan()));
         Version++;
     }
 

@@ -1,36 +1,122 @@
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
-/// Barcodes: seen like other targets but never extended tracked; the barcode is decoded the first
-/// time it is seen well enough to be tracked, and forgotten when the binding changes.
+/// Barcodes are found by reading the camera image, not by name. Each active template looks at
+/// every barcode in view: one it has no instance for is read from this frame's picture with the
+/// template's symbologies (a barcode that does not read is tried again a few frames later), and
+/// a read makes an instance observer. Instances are tracked or limited by how well they are seen
+/// and destroyed once lost; never extended tracked.
 /// </summary>
 internal sealed class BarcodeRule : TargetRule
 {
-    public override void OnBindingChanged(ObserverState state) => ((BarcodeObserver)state.Observer).ReportInstanceData(null);
+    public override bool SeesTrackables => false;
+
+    public override ObserverState CreateState(Observer observer) => new BarcodeTemplateState(observer, this);
 
     public override void Evaluate(ObserverState state, in TrackingFrame frame, ref SimultaneousImages images)
     {
-        if (IsBlind(state, frame))
+        var barcode = (BarcodeObserver)state.Observer;
+        if (barcode.IsInstance)
         {
-            state.Lose();
+            // Its template looks after it; one whose template is gone goes too.
+            if (barcode.Template is null) Drop(barcode);
             return;
         }
-        var visibility = Measure(state, frame);
-        if (visibility == Visibility.Good) Decode((BarcodeObserver)state.Observer, state.Trackable!);
-        ReportSeen(state, visibility, frame, extendedTracking: false);
+        var template = (BarcodeTemplateState)state;
+        if (!barcode.IsActiveAndEnabled)
+        {
+            for (int i = template.Instances.Count - 1; i >= 0; i--) Drop(template, i);
+            return;
+        }
+        Follow(template, frame);
+        Detect(template, barcode, frame);
     }
 
-    private static void Decode(BarcodeObserver barcode, Trackable trackable)
+    private static void Follow(BarcodeTemplateState template, in TrackingFrame frame)
     {
-        if (barcode.InstanceData is not null || trackable.BarcodeText is null) return;
-        var half = trackable.Size * 0.5f;
-        var c = trackable.Center;
-        barcode.ReportInstanceData(new BarcodeInstanceData(trackable.BarcodeText,
-        [
-            c + new Vector3(-half.X, 0f, -half.Z),
-            c + new Vector3(half.X, 0f, -half.Z),
-            c + new Vector3(half.X, 0f, half.Z),
-            c + new Vector3(-half.X, 0f, half.Z),
-        ]));
+        var instances = template.Instances;
+        for (int i = instances.Count - 1; i >= 0; i--)
+        {
+            var instance = instances[i];
+            var trackable = instance.Trackable;
+            if (instance.Observer.IsDestroyed || instance.Observer.IsDestroyPending)
+            {
+                instances.RemoveAt(i);
+                continue;
+            }
+            var visibility = trackable.IsActiveAndEnabled && !frame.IsTargetLost(instance.Observer.TargetName)
+                ? TargetVisibility.Measure(trackable, frame)
+                : Visibility.None;
+            if (visibility == Visibility.None)
+            {
+                Drop(template, i);
+                continue;
+            }
+            instance.FollowPose();
+            instance.Observer.ReportStatus(visibility == Visibility.Good
+                ? new TargetStatus(Status.TRACKED, StatusInfo.NORMAL)
+                : new TargetStatus(Status.LIMITED, StatusInfo.UNKNOWN));
+        }
+    }
+
+    private static void Detect(BarcodeTemplateState template, BarcodeObserver barcode, in TrackingFrame frame)
+    {
+        var trackables = frame.Trackables;
+        for (int i = 0; i < trackables.Count; i++)
+        {
+            var trackable = trackables[i];
+            if (trackable.Kind != ObserverKind.Barcode || trackable.Print is null || !trackable.IsActiveAndEnabled) continue;
+            if (template.HasInstanceFor(trackable) || frame.IsTargetLost(trackable.TargetName)) continue;
+            if (template.NextAttempt.TryGetValue(trackable, out int next) && frame.FrameNumber < next) continue;
+            var visibility = TargetVisibility.Measure(trackable, frame);
+            if (visibility == Visibility.None) continue;
+
+            var data = template.Decoder.Decode(frame.Pictures.Take(frame), trackable, barcode.Symbologies, out var symbology);
+            if (data is null)
+            {
+                template.NextAttempt[trackable] = frame.FrameNumber + TrackingThresholds.BARCODE_RETRY_FRAMES;
+                continue;
+            }
+            template.NextAttempt.Remove(trackable);
+            var instance = CreateInstance(barcode, trackable, data, symbology);
+            template.Instances.Add(instance);
+            instance.FollowPose();
+            instance.Observer.ReportStatus(visibility == Visibility.Good
+                ? new TargetStatus(Status.TRACKED, StatusInfo.NORMAL)
+                : new TargetStatus(Status.LIMITED, StatusInfo.UNKNOWN));
+        }
+    }
+
+    /// <summary>A new observer for a barcode read with <paramref name="template"/>, with the template's augmentation under it.</summary>
+    private static BarcodeInstance CreateInstance(BarcodeObserver template, Trackable trackable, BarcodeInstanceData data, BarcodeSymbology symbology)
+    {
+        var runtime = template.Runtime;
+        var obj = new SceneObject(trackable.TargetName);
+        var pose = trackable.Transform;
+        obj.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        BarcodeObserver observer;
+        using (runtime.DeferWake())
+        {
+            observer = obj.AddComponent<BarcodeObserver>();
+            observer.TargetName = trackable.TargetName;
+            observer.ReportInstance(template, data, symbology);
+            observer.ReportBinding(trackable);
+            template.Augmentation?.Instantiate(obj.Transform);
+        }
+        return new BarcodeInstance(trackable, observer);
+    }
+
+    private static void Drop(BarcodeTemplateState template, int index)
+    {
+        var instance = template.Instances[index];
+        template.Instances.RemoveAt(index);
+        Drop(instance.Observer);
+    }
+
+    private static void Drop(BarcodeObserver instance)
+    {
+        if (instance.IsDestroyed || instance.IsDestroyPending) return;
+        instance.ReportStatus(TargetStatus.NotObserved);
+        EngineObject.Destroy(instance.SceneObject);
     }
 }

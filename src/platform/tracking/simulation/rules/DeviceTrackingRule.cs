@@ -8,15 +8,18 @@ namespace ZentaraSamples.Tracking;
 /// </summary>
 internal static class DeviceTrackingRule
 {
-    /// <summary>Sets the device pose observer's status from the frame's camera pose, light and faults.</summary>
-    public static void Evaluate(DeviceTrackingState state, in TrackingFrame frame, bool relocalize)
+    /// <summary>
+    /// The device pose observer's status from the frame's camera pose, light and faults. The
+    /// caller reports it, once the observers that follow device tracking have theirs, so that a
+    /// handler of the device's event reads an anchor's status of the same frame.
+    /// </summary>
+    public static TargetStatus Evaluate(DeviceTrackingState state, in TrackingFrame frame, bool relocalize)
     {
         var observer = state.Observer;
         if (!observer.IsActiveAndEnabled)
         {
             state.NeedsRestart = true;
-            observer.ReportStatus(TargetStatus.NotObserved);
-            return;
+            return TargetStatus.NotObserved;
         }
 
         var position = frame.CameraPosition;
@@ -54,19 +57,12 @@ internal static class DeviceTrackingRule
                 break;
         }
 
-        if (state.Current == DeviceTrackingState.Phase.Initializing)
-            observer.ReportStatus(new TargetStatus(Status.LIMITED, StatusInfo.INITIALIZING));
-        else if (state.Current == DeviceTrackingState.Phase.Relocalizing)
-            observer.ReportStatus(new TargetStatus(Status.LIMITED, StatusInfo.RELOCALIZING));
-        else if (state.MotionHold > 0f)
-            observer.ReportStatus(new TargetStatus(Status.LIMITED, StatusInfo.EXCESSIVE_MOTION));
-        else if (frame.LacksLight)
-            observer.ReportStatus(new TargetStatus(Status.LIMITED, StatusInfo.INSUFFICIENT_LIGHT));
-        else
-        {
-            observer.ReportStatus(new TargetStatus(Status.TRACKED, StatusInfo.NORMAL));
-            state.SeenAreas.Record(position, forward, frame.DeltaTime);
-        }
+        if (state.Current == DeviceTrackingState.Phase.Initializing) return new TargetStatus(Status.LIMITED, StatusInfo.INITIALIZING);
+        if (state.Current == DeviceTrackingState.Phase.Relocalizing) return new TargetStatus(Status.LIMITED, StatusInfo.RELOCALIZING);
+        if (state.MotionHold > 0f) return new TargetStatus(Status.LIMITED, StatusInfo.EXCESSIVE_MOTION);
+        if (frame.LacksLight) return new TargetStatus(Status.LIMITED, StatusInfo.INSUFFICIENT_LIGHT);
+        state.SeenAreas.Record(position, forward, frame.DeltaTime);
+        return new TargetStatus(Status.TRACKED, StatusInfo.NORMAL);
     }
 
     private static void UpdateMotion(DeviceTrackingState state, Quaternion rotation, float deltaTime, bool ignoreMotion, bool forced)

@@ -33,7 +33,7 @@ internal abstract class TargetRule
                 break;
             case Visibility.Marginal:
                 state.FollowPose();
-                state.Report(new TargetStatus(Status.LIMITED, StatusInfo.UNKNOWN));
+                state.Report(new TargetStatus(Status.LIMITED, frame.LacksLight ? StatusInfo.INSUFFICIENT_LIGHT : StatusInfo.UNKNOWN));
                 break;
             default:
                 if (extendedTracking && state.WasTracked && frame.DeviceTrackedNormally)
@@ -50,7 +50,10 @@ internal abstract class TargetRule
     protected static bool IsBlind(ObserverState state, in TrackingFrame frame) =>
         !state.Observer.IsActiveAndEnabled || frame.IsTargetLost(state.Observer.TargetName);
 
-    /// <summary>How well the bound trackable is seen; not at all while it is disabled.</summary>
-    protected static Visibility Measure(ObserverState state, in TrackingFrame frame) =>
-        state.Trackable is { IsActiveAndEnabled: true } trackable ? TargetVisibility.Measure(trackable, frame) : Visibility.None;
+    /// <summary>How well the bound trackable is seen; not at all while it is disabled, at best vaguely in a dim room without the torch.</summary>
+    protected static Visibility Measure(ObserverState state, in TrackingFrame frame)
+    {
+        var visibility = state.Trackable is { IsActiveAndEnabled: true } trackable ? TargetVisibility.Measure(trackable, frame) : Visibility.None;
+        return visibility == Visibility.Good && frame.LacksLight ? Visibility.Marginal : visibility;
+    }
 }

@@ -47,6 +47,15 @@ internal readonly struct TrackingFrame
     /// <summary>The ray casts that find room geometry between the device and a target.</summary>
     public PhysicsWorld Physics { get; init; }
 
+    /// <summary>The runtime's frame count.</summary>
+    public int FrameNumber { get; init; }
+
+    /// <summary>Every trackable of the environment, in the order they woke, for rules that look for what they see.</summary>
+    public IReadOnlyList<Trackable> Trackables { get; init; }
+
+    /// <summary>The camera image of this frame, taken on the first ask.</summary>
+    public CameraPictures Pictures { get; init; }
+
     /// <summary>Whether a fault hides every observer of this target name.</summary>
     public bool IsTargetLost(string targetName) => Faults.IsTargetLost(targetName);
 }

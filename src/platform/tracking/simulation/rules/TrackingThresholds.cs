@@ -40,6 +40,12 @@ public static class TrackingThresholds
 
     public const int DEFAULT_MAX_SIMULTANEOUS_IMAGE_TARGETS = 4;
 
+    /// <summary>A barcode in view that did not read is tried again this many frames later (four times a second at 60 frames a second).</summary>
+    public const int BARCODE_RETRY_FRAMES = 15;
+
+    /// <summary>A barcode whose modules cover less than this many pixels of the camera image is no candidate: no reader resolves it.</summary>
+    public const float BARCODE_MIN_PIXELS_PER_MODULE = 1f;
+
     // ----- device tracking -----
 
     /// <summary>How long device tracking initializes after start, enabling or reset.</summary>
@@ -51,7 +57,7 @@ public static class TrackingThresholds
     /// <summary>How long excessive motion is still reported after the device calmed down.</summary>
     public const float EXCESSIVE_MOTION_HOLD_SECONDS = 0.5f;
 
-    /// <summary>Below this light level (0 dark to 1 bright) device tracking lacks light, unless the torch is on.</summary>
+    /// <summary>Below this light level (0 dark to 1 bright) device tracking lacks light and targets are at best limited, unless the torch is on.</summary>
     public const float INSUFFICIENT_LIGHT_LEVEL = 0.25f;
 
     /// <summary>How often device tracking adds the current view to its map.</summary>
@@ -63,15 +69,23 @@ public static class TrackingThresholds
     /// <summary>... and looked within this angle.</summary>
     public const float SEEN_AREA_MATCH_ANGLE = 25f;
 
+    // ----- surfaces -----
+
+    /// <summary>How far from the device a hit test finds ground.</summary>
+    public const float HIT_TEST_RANGE = 15f;
+
+    /// <summary>Least cosine between a hit face's normal and its ground's up for the hit to lie on the ground's top face.</summary>
+    public const float GROUND_FACE_MIN_COS = 0.9f;
+
     // ----- estimates -----
 
     /// <summary>The ambient intensity estimate, in lumens, at light level 1.</summary>
     public const float AMBIENT_INTENSITY_AT_FULL_LIGHT = 1000f;
 
-    internal static readonly float COS_MAX_VIEW_ANGLE_TRACKED = CosDegrees(MAX_VIEW_ANGLE_TRACKED);
-    internal static readonly float COS_MAX_VIEW_ANGLE_LIMITED = CosDegrees(MAX_VIEW_ANGLE_LIMITED);
-    internal static readonly float COS_GUIDE_VIEW_MAX_ANGLE = CosDegrees(GUIDE_VIEW_MAX_ANGLE);
-    internal static readonly float COS_SEEN_AREA_MATCH_ANGLE = CosDegrees(SEEN_AREA_MATCH_ANGLE);
+    public static readonly float COS_MAX_VIEW_ANGLE_TRACKED = CosDegrees(MAX_VIEW_ANGLE_TRACKED);
+    public static readonly float COS_MAX_VIEW_ANGLE_LIMITED = CosDegrees(MAX_VIEW_ANGLE_LIMITED);
+    public static readonly float COS_GUIDE_VIEW_MAX_ANGLE = CosDegrees(GUIDE_VIEW_MAX_ANGLE);
+    public static readonly float COS_SEEN_AREA_MATCH_ANGLE = CosDegrees(SEEN_AREA_MATCH_ANGLE);
 
-    internal static float CosDegrees(float degrees) => MathF.Cos(degrees * Quaternions.Deg2Rad);
+    internal static float CosDegrees(float degrees) => MathF.Cos(degrees * Quaternions.DEG_TO_RAD);
 }

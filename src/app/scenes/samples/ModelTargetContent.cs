@@ -1,0 +1,52 @@
+using System.Numerics;
+using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
+using static ZentaraSamples.App.Scenes.ModelKit;
+
+namespace ZentaraSamples.App.Scenes;
+
+/// <summary>
+/// What the model-target samples share: the physical toy lander standing in the room (drawn as
+/// part of the camera image), its see-through twin shown over it while it is tracked, and the
+/// guide views the Standard data set brings.
+/// </summary>
+public static class ModelTargetContent
+{
+    /// <summary>From the front, a little above, and from the right side: where the device stands in the lander's own frame.</summary>
+    public static readonly GuideView[] LanderGuideViews =
+    [
+        new("Front", new Vector3(0f, 0.32f, -0.55f)),
+        new("Right Side", new Vector3(0.55f, 0.32f, 0f)),
+    ];
+
+    /// <summary>Replaces the plain box of the trackable by a lander model on the environment layer.</summary>
+    public static void StandLanderIn(VirtualEnvironment environment, string targetName)
+    {
+        foreach (var trackable in environment.Trackables)
+        {
+            if (trackable.TargetName != targetName) continue;
+            if (trackable.Surface is { } surface) surface.Enabled = false;
+            var lander = LanderModel.Build(trackable.Transform, trackable.Size, name: targetName + " Model");
+            SetLayer(lander.Transform, VirtualEnvironment.ENVIRONMENT_LAYER);
+            return;
+        }
+    }
+
+    /// <summary>The twin drawn over the tracked model, in <paramref name="color"/>.</summary>
+    public static SceneObject Twin(Transform observer, Vector3 size, Color color) =>
+        LanderModel.Build(observer, size * 1.03f, Glow("Lander Twin", color), "Augmentation");
+
+    /// <summary>A button along the bottom of the screen.</summary>
+    public static Button BottomButton(string name, string caption, Action onClick, float x = 0f)
+    {
+        var ui = Theme.Ui;
+        var canvas = ui.Canvas(name + " Canvas", 40);
+        return ui.Button(name, canvas, Place.BottomStrip(Theme.BUTTON_HEIGHT, Theme.MARGIN).SpanX(0.3f, 0.7f).Offset(x, 0f), caption, onClick);
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.SceneObject.Layer = layer;
+        foreach (var child in t.Children) SetLayer(child, layer);
+    }
+}

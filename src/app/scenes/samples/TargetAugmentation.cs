@@ -1,0 +1,48 @@
+using ZentaraSamples.App.Augmentations;
+using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
+
+namespace ZentaraSamples.App.Scenes;
+
+/// <summary>The bindings the target samples share: an observer with its handler, characters that enter after their target is found, press and hold.</summary>
+public static class TargetAugmentation
+{
+    /// <summary>An observer of <paramref name="targetName"/> with its handler, on one object that the augmentation hangs below.</summary>
+    public static THandler Observe<TObserver, THandler>(string targetName)
+        where TObserver : Observer, new()
+        where THandler : ObserverEventHandler, new()
+    {
+        var obj = new SceneObject(targetName + " Observer");
+        obj.AddComponent<TObserver>().TargetName = targetName;
+        return obj.AddComponent<THandler>();
+    }
+
+    /// <summary>
+    /// The augmentation waits, inactive, for its target: the first find wakes it and it enters a
+    /// second later; each later find starts it over and it enters again a second after.
+    /// </summary>
+    public static void EnterOnFound(ObserverEventHandler handler, Augmentation augmentation)
+    {
+        augmentation.SceneObject.SetActive(false);
+        handler.OnTargetFound.AddListener(() =>
+        {
+            if (!augmentation.SceneObject.ActiveSelf)
+            {
+                augmentation.SceneObject.SetActive(true);
+                return;
+            }
+            augmentation.Restore();
+            augmentation.Invoke(nameof(Augmentation.OnEnter), Augmentation.ENTER_DELAY);
+        });
+        handler.OnTargetLost.AddListener(() => augmentation.CancelInvoke(nameof(Augmentation.OnEnter)));
+    }
+
+    /// <summary>Press and hold on the object calls <paramref name="press"/>, letting go <paramref name="release"/>.</summary>
+    public static TouchOnObject PressAndHold(Component character, Action press, Action release)
+    {
+        var touch = character.SceneObject.AddComponent<TouchOnObject>();
+        touch.OnPressed.AddListener(press);
+        touch.OnReleased.AddListener(release);
+        return touch;
+    }
+}

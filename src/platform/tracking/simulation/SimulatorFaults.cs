@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace ZentaraSamples.Tracking;
+
+/// <summary>The faults the simulator panel offers and the command line sets, in the panel's order.</summary>
+public static class SimulatorFaults
+{
+    /// <summary>The light level that low light sets when no level is given.</summary>
+    public const float LOW_LIGHT_LEVEL = 0.1f;
+
+    public static SimulatorFault ExcessiveMotion { get; } = Toggle("Excessive motion", f => f.ExcessiveMotion, (f, on) => f.ExcessiveMotion = on);
+
+    public static SimulatorFault LowLight { get; } = new("Low light",
+        (f, value) => f.LightLevel = value is null ? LOW_LIGHT_LEVEL : float.Parse(value, CultureInfo.InvariantCulture),
+        f => f.LightLevel is not null, (f, on) => f.LightLevel = on ? LOW_LIGHT_LEVEL : null,
+        valueName: "LEVEL", accepts: IsLevel, valueMeaning: "a light level from 0 (dark) to 1 (bright)");
+
+    public static SimulatorFault NoTorch { get; } = Toggle("No torch", f => f.TorchAbsent, (f, on) => f.TorchAbsent = on);
+
+    public static SimulatorFault NoAnchorSupport { get; } = Toggle("No anchor support", f => f.AnchorsUnsupported, (f, on) => f.AnchorsUnsupported = on);
+
+    public static SimulatorFault NoGroundFound { get; } = Toggle("No ground found", f => f.GroundUndetected, (f, on) => f.GroundUndetected = on);
+
+    public static SimulatorFault RefuseContinuousAutofocus { get; } = Toggle("Refuse continuous autofocus",
+        f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_CONTINUOUSAUTO), (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_CONTINUOUSAUTO, on));
+
+    public static SimulatorFault RefuseMacroFocus { get; } = Toggle("Refuse macro focus",
+        f => f.IsFocusModeRefused(FocusMode.FOCUS_MODE_MACRO), (f, on) => f.RefuseFocusMode(FocusMode.FOCUS_MODE_MACRO, on));
+
+    public static SimulatorFault RefuseQualityCameraMode { get; } = Toggle("Refuse quality camera mode",
+        f => f.IsCameraModeRefused(CameraMode.MODE_OPTIMIZE_QUALITY), (f, on) => f.RefuseCameraMode(CameraMode.MODE_OPTIMIZE_QUALITY, on));
+
+    /// <summary>The panel's button: device tracking loses its map once.</summary>
+    public static SimulatorFault RelocalizeNow { get; } = new("Relocalize now", (f, _) => f.RelocalizeNow());
+
+    /// <summary>The panel's target rows: the named target is seen nowhere.</summary>
+    public static SimulatorFault LoseTarget { get; } = new("Lose target", (f, name) => f.LoseTarget(name!),
+        valueName: "TARGET", valueRequired: true, accepts: name => name.Trim().Length > 0, valueMeaning: "a target name");
+
+    public static IReadOnlyList<SimulatorFault> All { get; } =
+    [
+        ExcessiveMotion, LowLight, NoTorch, NoAnchorSupport, NoGroundFound, RefuseContinuousAutofocus, RefuseMacroFocus, RefuseQualityCameraMode,
+        RelocalizeNow, LoseTarget,
+    ];
+
+    // Short names for the faults scripts use most.
+    private static readonly Dictionary<string, SimulatorFault> sAliases = new()
+    {
+        ["relocalizing"] = RelocalizeNow,
+        ["light"] = LowLight,
+        ["no-anchors"] = NoAnchorSupport,
+    };
+
+    /// <summary>The fault a name or short name stands for, in any case, with dashes or spaces; null for none.</summary>
+    public static SimulatorFault? Find(string name)
+    {
+        string wanted = SimulatorFault.NameOf(name);
+        foreach (var fault in All)
+            if (fault.Name == wanted) return fault;
+        return sAliases.GetValueOrDefault(wanted);
+    }
+
+    /// <summary>Every fault as the command line takes it, for a message or the help.</summary>
+    public static string Usages() =>
+        string.Join(", ", All.Select(f => f.Usage)) + " (short names: " + string.Join(", ", sAliases.Keys) + ")";
+
+    private static SimulatorFault Toggle(string label, Func<FaultInjection, bool> isOn, Action<FaultInjection, bool> setOn) =>
+        new(label, (f, _) => setOn(f, true), isOn, setOn);
+
+    private static bool IsLevel(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float level) && level >= 0f && level <= 1f;
+}

@@ -1,0 +1,87 @@
+using ZentaraSamples.App.Shell;
+using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
+
+namespace ZentaraSamples.Desktop.Tests.Host;
+
+/// <summary>
+/// The overlays over a sample scene (the simulator panel, the initialization error dialog and the
+/// status line), laid out headless with the window's own font metrics on each device profile.
+/// </summary>
+[Collection(ProcessWideCollection.NAME)]
+public sealed class OverlayLayoutTests
+{
+    private const string SCENE = "3-ImageTargets";
+    private const string STATUS = "Point back to previously seen area and rescan to relocalize.";
+    private const float TOLERANCE = 0.5f;
+
+    public static TheoryData<string> Profiles() => new(DeviceProfile.All.Select(p => p.Name));
+
+    [Theory]
+    [MemberData(nameof(Profiles))]
+    public void Every_overlay_lies_inside_the_screen_with_its_text_unclipped(string profileName)
+    {
+        var profile = DeviceProfile.Find(profileName)!;
+        using var fonts = FontLibrary.FromSystem(new EngineLog([new MemoryLogSink()]));
+        var host = new HeadlessHost(new EngineOptions
+        {
+            BuildOrder = DesktopScenes.Create(),
+            LogSinks = [new MemoryLogSink()],
+            ScreenWidth = profile.Width,
+            ScreenHeight = profile.Height,
+        });
+        var runtime = host.Runtime;
+        _ = new DeviceScreen(runtime.Screen, profile);
+        UiRegistry.For(runtime).TextMetrics = new FontTextMetrics(fonts);
+        // An unnamed code: the dialog's first line is the number itself, the digits that used to be cut.
+        EngineApplication.For(runtime).Faults.SetInitializationResult((InitError)9999);
+        DesktopScenes.Configure(runtime);
+        host.LoadScene(SCENE);
+        host.Step(3);
+        var panel = Component.FindFirstObjectByType<SimulatorPanel>()!;
+        panel.SetOpen(true);
+        StatusMessage.Display(STATUS, false);
+        host.Step(3);
+
+        var screen = new Rect(0f, 0f, profile.Width, profile.Height);
+        var safe = runtime.Screen.SafeArea;
+        var overlays = new[] { Canvas(runtime, "Simulator Panel"), Canvas(runtime, "MessageBox"), Canvas(runtime, "StatusMessage") };
+        foreach (var canvas in overlays)
+        {
+            var graphics = new List<Graphic>();
+            canvas.SceneObject.GetComponentsInChildren(graphics);
+            foreach (var graphic in graphics.Where(g => g.IsShown))
+            {
+                var rect = graphic.ScreenRect;
+                string what = $"{graphic.SceneObject.Name} of {canvas.SceneObject.Name} on the {profileName} at {rect}";
+                Assert.True(Inside(rect, screen), $"{what} leaves the screen");
+                if (graphic is TextGraphic { Text.Length: > 0 } text)
+                {
+                    Assert.True(Inside(rect, safe), $"{what} is under a notch or the home bar");
+                    var layout = text.TextLayout;
+                    Assert.True(layout.Width <= text.Layout.Width + TOLERANCE, $"{what}: \"{text.Text}\" is cut at the sides");
+                    Assert.True(layout.Height <= text.Layout.Height + TOLERANCE, $"{what}: \"{text.Text}\" is cut below");
+                }
+            }
+        }
+
+        // The panel opens below the scene's top bar, not over its title.
+        var bar = EngineCamera.Instance!.SceneTopBar!.ScreenRect;
+        var box = Find<Image>(overlays[0], "Panel").ScreenRect;
+        Assert.True(box.YMax <= bar.Y + TOLERANCE, $"the panel's top {box.YMax} is over the top bar (bottom {bar.Y})");
+        Assert.Contains(Find<TextLabel>(overlays[1], "Body").Text, s => s == '9');
+    }
+
+    private static Canvas Canvas(EngineRuntime runtime, string name) =>
+        UiRegistry.For(runtime).Canvases.Single(c => c.IsShownInHierarchy && c.SceneObject.Name.StartsWith(name));
+
+    private static T Find<T>(Canvas canvas, string name) where T : Component
+    {
+        var all = new List<T>();
+        canvas.SceneObject.GetComponentsInChildren(all);
+        return all.Single(c => c.SceneObject.Name == name);
+    }
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X - TOLERANCE && inner.Y >= outer.Y - TOLERANCE && inner.XMax <= outer.XMax + TOLERANCE && inner.YMax <= outer.YMax + TOLERANCE;
+}
