@@ -11,9 +11,10 @@ namespace ZentaraSamples.Bench;
 /// <summary>
 /// One frame copied out of a frame plan and drawn the plainest way the window library allows:
 /// every mesh with the library's default shader and material (texture × colour), lines and
-/// particles through its batch, canvas images as rectangles and textures, text with its own text
-/// call. The geometry, matrices, rectangles and texts are the renderer's; the picture lacks only
-/// the lighting and the blend states. It is the yardstick the renderer's frame is held against.
+/// particles through its batch, the images of screen and world canvases as rectangles and
+/// textures, text with its own text call. The geometry, matrices, rectangles and texts are the
+/// renderer's; the picture lacks only the lighting, the blend states and the masks. It is the
+/// yardstick the renderer's frame is held against.
 /// </summary>
 internal sealed unsafe class PlainFrame : IDisposable
 {
@@ -68,6 +69,24 @@ internal sealed unsafe class PlainFrame : IDisposable
         CaptureItems(plan, plan.ItemsIn(pass.CameraImage));
         if (pass.ClearsDepthBeforeContent) mCalls.Add(GlCalls.ClearDepth);
         CaptureItems(plan, plan.ItemsIn(pass.Content));
+        foreach (var canvas in plan.WorldCanvasesIn(pass.WorldCanvases))
+        {
+            // Canvas pixels to world, behind what the content hides, after all of it.
+            var toWorld = Matrix4x4.Transpose(canvas.WindowToWorld * pass.View);
+            mCalls.Add(() =>
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetMatrixModelView(toWorld);
+                Rlgl.DisableBackfaceCulling();
+            });
+            CaptureGraphics(plan.WorldCanvasItemsIn(canvas.Items), canvas.Height);
+            mCalls.Add(() =>
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetMatrixModelView(view);
+                Rlgl.EnableBackfaceCulling();
+            });
+        }
         mCalls.Add(() =>
         {
             Rlgl.DrawRenderBatchActive();
@@ -138,6 +157,13 @@ internal sealed unsafe class PlainFrame : IDisposable
             Rlgl.SetMatrixProjection(projection);
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         });
+        CaptureGraphics(items, height);
+        mCalls.Add(Rlgl.DrawRenderBatchActive);
+    }
+
+    /// <summary>Canvas graphics in a frame <paramref name="height"/> pixels tall, y down (the window's, or a world canvas's own).</summary>
+    private void CaptureGraphics(ReadOnlySpan<UiDrawItem> items, float height)
+    {
         foreach (var item in items)
         {
             var color = SceneRenderer.ToRaylib(item.Color);
@@ -173,7 +199,6 @@ internal sealed unsafe class PlainFrame : IDisposable
                     break;
             }
         }
-        mCalls.Add(Rlgl.DrawRenderBatchActive);
     }
 
     private void CaptureText(TextGraphic text, Rectangle window)
