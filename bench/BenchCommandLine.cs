@@ -13,6 +13,9 @@ public static class BenchCommandLine
                bench switch [--rounds N]
                bench video [--decodes N] [--frames N] [--warmup N]
                bench barcode [--frames N] [--warmup N]
+               bench navigation [--paths N]
+               bench glyphcode [--frames N] [--warmup N]
+               bench cloud [--frames N] [--warmup N]
                bench window [--frames N] [--warmup N] [--scene NAME] [--fps N]
         """;
 
@@ -59,6 +62,32 @@ public static class BenchCommandLine
                 foreach (var line in BarcodeBench.Measure(frames, warmup)) Console.WriteLine(line);
                 return 0;
             }
+            case "cloud":
+            {
+                var options = BenchOptions.Parse(rest, "frames", "warmup");
+                int frames = options.Int("frames", 1200, minimum: 10);
+                int warmup = options.Int("warmup", 120, minimum: 0);
+                if (options.Error is { } error) return Fail(error);
+                foreach (var line in CloudBench.Measure(frames, warmup)) Console.WriteLine(line);
+                return 0;
+            }
+            case "glyphcode":
+            {
+                var options = BenchOptions.Parse(rest, "frames", "warmup");
+                int frames = options.Int("frames", 2000, minimum: 8);
+                int warmup = options.Int("warmup", 300, minimum: 0);
+                if (options.Error is { } error) return Fail(error);
+                foreach (var line in GlyphcodeBench.Measure(frames, warmup)) Console.WriteLine(line);
+                return 0;
+            }
+            case "navigation":
+            {
+                var options = BenchOptions.Parse(rest, "paths");
+                int paths = options.Int("paths", 20000);
+                if (options.Error is { } error) return Fail(error);
+                Console.WriteLine(NavigationBench.Measure(paths));
+                return 0;
+            }
             case "window":
             {
                 var options = BenchOptions.Parse(rest, "frames", "warmup", "scene", "fps");
@@ -85,6 +114,7 @@ public static class BenchCommandLine
         if (options.Has("synthetic") == (sceneName is not null)) return Fail("frames needs one of --synthetic N and --scene NAME");
         if (sceneName is null) return Print(FrameCostRunner.Measure(SyntheticScene.Definition(count), frames, warmup), $"synthetic-{count}");
         if (sceneName == AnimatorScene.NAME) return Print(FrameCostRunner.Measure(AnimatorScene.Definition(100), frames, warmup), AnimatorScene.NAME);
+        if (sceneName == AreaGuideBench.NAME) return Print(AreaGuideBench.Measure(frames, warmup), AreaGuideBench.NAME);
 
         var order = AppScenes.CreateBuildOrder();
         if (order.IndexOf(sceneName) < 0) return Fail($"unknown scene: {sceneName}");

@@ -42,7 +42,7 @@ public static class TrackingScene
                     AddObserver<MultiTargetObserver>(name);
                     break;
                 case 2:
-                    environment.AddGlyphcode(name, position, facing, 0.2f, 0.2f, new GlyphcodeMarker(GlyphcodeInstanceId.FromNumeric((ulong)i), null));
+                    environment.AddGlyphcode(name, position, facing, 0.2f, GlyphcodeInstanceId.FromNumeric((ulong)i));
                     AddObserver<GlyphcodeObserver>(name);
                     break;
                 default:

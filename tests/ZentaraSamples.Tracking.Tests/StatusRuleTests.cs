@@ -190,8 +190,8 @@ public class StatusRuleTests
         var markers = new GlyphcodeObserver[3];
         var f = Create(env =>
         {
-            env.AddGlyphcode("Marker", new Vector3(-0.15f, 0f, 0f), FacingMinusZ, 0.1f, 0.1f, new GlyphcodeMarker(GlyphcodeInstanceId.FromNumeric(5), null));
-            env.AddGlyphcode("Marker", new Vector3(0.15f, 0f, 0f), FacingMinusZ, 0.1f, 0.1f, new GlyphcodeMarker(GlyphcodeInstanceId.FromString("hello"), null));
+            env.AddGlyphcode("Marker", new Vector3(-0.15f, 0f, 0f), FacingMinusZ, 0.1f, GlyphcodeInstanceId.FromNumeric(5));
+            env.AddGlyphcode("Marker", new Vector3(0.15f, 0f, 0f), FacingMinusZ, 0.1f, GlyphcodeInstanceId.FromString("hello"));
             for (int i = 0; i < markers.Length; i++) markers[i] = AddObserver<GlyphcodeObserver>("Marker");
             AddObserver<ImageTargetObserver>("Marker");
         });

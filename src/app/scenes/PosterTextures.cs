@@ -5,7 +5,7 @@ namespace ZentaraSamples.App.Scenes;
 
 /// <summary>
 /// The printed faces of the sample rooms' targets, generated: a picture of shapes seeded by the
-/// target's name in its colours, its name on a white strip, and a Glyphcode's id as a bit grid.
+/// target's name in its colours, and its name on a white strip.
 /// </summary>
 public static class PosterTextures
 {
@@ -14,9 +14,9 @@ public static class PosterTextures
 
     public static string ResourceName(SampleTarget target) => RESOURCE_PREFIX + target.Name;
 
-    /// <summary>Whether a target gets a printed face (flat prints; not barcodes, which are drawn by their own kind).</summary>
+    /// <summary>Whether a target gets a printed face (flat prints; not barcodes or Glyphcode markers, which are printed by their own kind).</summary>
     public static bool HasPoster(SampleTarget target) =>
-        target.Kind is ObserverKind.ImageTarget or ObserverKind.CloudImageTarget or ObserverKind.Glyphcode;
+        target.Kind is ObserverKind.ImageTarget or ObserverKind.CloudImageTarget;
 
     public static Texture2D Create(SampleTarget target)
     {
@@ -24,8 +24,7 @@ public static class PosterTextures
         int width = aspect >= 1f ? LONG_SIDE : Math.Max(16, (int)(LONG_SIDE * aspect));
         int height = aspect >= 1f ? Math.Max(16, (int)(LONG_SIDE / aspect)) : LONG_SIDE;
         var texture = new Texture2D(width, height, mipChain: true, name: ResourceName(target));
-        if (target.Kind == ObserverKind.Glyphcode) PaintMarker(texture, target);
-        else PaintPicture(texture, target);
+        PaintPicture(texture, target);
         texture.Apply();
         return texture;
     }
@@ -55,24 +54,6 @@ public static class PosterTextures
         Fill(texture, 0, 0, w, strip, Color.White);
         PrintCentered(texture, target.Name.ToUpperInvariant(), strip / 2, strip * 3 / 5, Theme.TextPrimary);
         Frame(texture, Math.Max(2, w / 64), Color.White);
-    }
-
-    /// <summary>A black square with a white quiet zone and the id's bits as a 6 × 6 grid inside a solid border.</summary>
-    private static void PaintMarker(Texture2D texture, SampleTarget target)
-    {
-        int w = texture.Width, h = texture.Height;
-        Fill(texture, 0, 0, w, h, Color.White);
-        int cell = Math.Min(w, h) / 10;
-        int ox = (w - cell * 8) / 2, oy = (h - cell * 8) / 2;
-        ulong id = ulong.TryParse(target.Payload, out var n) ? n : 0;
-        for (int gy = 0; gy < 8; gy++)
-            for (int gx = 0; gx < 8; gx++)
-            {
-                bool border = gx == 0 || gy == 0 || gx == 7 || gy == 7;
-                int bit = (gy - 1) * 6 + (gx - 1);
-                bool black = border || ((id >> bit) & 1) == 0 ^ (gx + gy) % 2 == 0;
-                if (black) Fill(texture, ox + gx * cell, oy + gy * cell, cell, cell, Color.Black);
-            }
     }
 
     private static void PrintCentered(Texture2D texture, string text, int centerY, int glyphHeight, Color color)

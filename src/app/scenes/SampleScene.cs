@@ -111,10 +111,6 @@ public sealed class SampleScene
             case ObserverKind.Barcode:
                 environment.AddBarcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, target.Payload ?? target.Name, target.Symbology, look);
                 break;
-            case ObserverKind.Glyphcode:
-                var id = GlyphcodeInstanceId.FromNumeric(ulong.TryParse(target.Payload, out var number) ? number : 0);
-                environment.AddGlyphcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, new GlyphcodeMarker(id, null), look);
-                break;
             default:
                 Log.Warning($"{Entry.Key}: a room target of kind {target.Kind} cannot be placed; {target.Name} is left out.");
                 break;

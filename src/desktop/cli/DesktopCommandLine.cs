@@ -59,9 +59,16 @@ public static class DesktopCommandLine
             CustomParser = ParseFaults,
         };
 
+        var cloudUrl = new Option<Uri?>("--cloud-url")
+        {
+            Description = "Use the cloud recognition service at this address (its client key in the environment variable " + CloudConnection.KEY_VARIABLE + "); by default the app runs the service itself.",
+            HelpName = "URL",
+            CustomParser = ParseCloudUrl,
+        };
+
         var root = new RootCommand("Zentara Samples: AR samples on a simulated tracking engine, in a desktop window.")
         {
-            scene, device, frames, screenshot, log, initError, viewpoint, fault,
+            scene, device, frames, screenshot, log, initError, viewpoint, fault, cloudUrl,
         };
 
         var result = root.Parse(args);
@@ -86,7 +93,21 @@ public static class DesktopCommandLine
             InitError = result.GetValue(initError),
             Viewpoint = result.GetValue(viewpoint),
             Faults = result.GetValue(fault) ?? [],
+            CloudUrl = result.GetValue(cloudUrl),
         }, ExitCodes.OK, null);
+    }
+
+    private static Uri? ParseCloudUrl(ArgumentResult r)
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        bool web = Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https";
+        if (web && string.IsNullOrEmpty(url!.UserInfo))
+            return url.AbsolutePath.EndsWith('/') ? url : new Uri(url + "/");
+        // An address with credentials is not echoed: the line would print them.
+        r.AddError(web
+            ? $"--cloud-url takes an address without credentials; the client key goes in {CloudConnection.KEY_VARIABLE}."
+            : $"--cloud-url needs an http or https address, such as http://127.0.0.1:5080/, not '{text}'.");
+        return null;
     }
 
     private static DeviceProfile ParseDevice(ArgumentResult r)

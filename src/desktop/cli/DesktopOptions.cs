@@ -22,6 +22,9 @@ public sealed record DesktopOptions
     /// <summary>The trackable, counted from 1 as the keys count, that the device starts in front of; null leaves it where the scene puts it.</summary>
     public int? Viewpoint { get; init; }
 
+    /// <summary>A separate recognition service to use; null runs the service inside the app.</summary>
+    public Uri? CloudUrl { get; init; }
+
     /// <summary>Faults injected at start, in the order given.</summary>
     public IReadOnlyList<FaultSetting> Faults { get; init; } = [];
 }

@@ -79,6 +79,7 @@ public sealed class DesktopHost
         DescribeDevice();
         ApplyInitError();
         mSimulatorStart.InjectFaults();
+        using var cloud = CloudConnection.Open(mRuntime, mOptions.CloudUrl);
 
         var fonts = FontLibrary.FromSystem(log);
         UiRegistry.For(mRuntime).TextMetrics = new FontTextMetrics(fonts);

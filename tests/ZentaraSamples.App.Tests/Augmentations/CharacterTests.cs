@@ -113,6 +113,27 @@ public class CharacterTests
     }
 
     [Fact]
+    public void The_fissure_rises_and_smokes_a_second_after_it_starts_and_a_restore_clears_its_smoke()
+    {
+        var fx = new CharacterFixture();
+        var fissure = FissureModel.Build(new SceneObject("Card").Transform);
+        var smoke = fissure.GetComponent<ParticleSystem>()!;
+        fx.StepSeconds(0.9f);
+        Assert.Equal("Hidden", CharacterFixture.StateOf(fissure));
+        Assert.Equal(Vector3.Zero, fissure.Transform.Find("Body")!.LocalScale);
+        Assert.Equal(0, smoke.ParticleCount);
+
+        fx.Enter(fissure, "Smoking");
+        Assert.Equal(Vector3.One, fissure.Transform.Find("Body")!.LocalScale);
+        Assert.True(smoke.ParticleCount > 0);
+
+        fissure.Restore();
+        fx.Step();
+        Assert.Equal("Hidden", CharacterFixture.StateOf(fissure));
+        Assert.Equal(0, smoke.ParticleCount);
+    }
+
+    [Fact]
     public void A_rock_pile_without_a_loose_rock_fades_only_itself()
     {
         var fx = new CharacterFixture();

@@ -9,9 +9,10 @@ namespace ZentaraSamples.App.Tests.Augmentations;
 /// <summary>A sample scene loaded from the app's build order, the device first turned away from the table, then moved by viewpoint.</summary>
 internal sealed class SampleScenario
 {
-    public SampleScenario(string key)
+    /// <summary>The scene of sample <paramref name="key"/>, with the app's data in <paramref name="dataPath"/> (the user's data folder when null).</summary>
+    public SampleScenario(string key, string? dataPath = null)
     {
-        Shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
+        Shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder(), dataPath: dataPath);
         AppScenes.Configure(Shell.Runtime);
         Shell.Host.LoadScene("3-" + key);
         LookAway();

@@ -15,6 +15,7 @@ public class SampleScenarioTests
     [InlineData("Astronaut", typeof(Astronaut), "Idle")]
     [InlineData("Drone", typeof(Drone), "Hover")]
     [InlineData("Oxygen", typeof(OxygenTank), "Closed")]
+    [InlineData("Fissure", typeof(Fissure), "Smoking")]
     public void Each_image_target_character_enters_a_second_after_its_card_is_found(string card, Type character, string rest)
     {
         var scene = new SampleScenario("ImageTargets");
@@ -58,6 +59,9 @@ public class SampleScenarioTests
         scene.GoTo("Fissure");
         var fissure = scene.Find<Fissure>();
         var smoke = fissure.GetComponent<ParticleSystem>()!;
+        scene.StepSeconds(0.9f);
+        Assert.Equal(0, smoke.ParticleCount);
+        scene.StepSeconds(1.2f);
         Assert.True(smoke.ParticleCount > 0);
         scene.Hold(fissure.Transform.Parent!.Position, 3, () => Assert.Same(fissure.particleGradientPressed, smoke.ColorOverLifetime));
         Assert.Same(fissure.particleGradientNormal, smoke.ColorOverLifetime);

@@ -6,9 +6,12 @@ namespace ZentaraSamples.App.Tests.Shell;
 /// <summary>A headless runtime with the app's templates, scripted input and an event system.</summary>
 internal sealed class ShellHost
 {
-    public ShellHost(int width = 1280, int height = 720, BuildOrder? buildOrder = null)
+    public ShellHost(int width = 1280, int height = 720, BuildOrder? buildOrder = null, string? dataPath = null)
     {
-        Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], ScreenWidth = width, ScreenHeight = height, BuildOrder = buildOrder ?? new BuildOrder() });
+        Host = new HeadlessHost(new EngineOptions
+        {
+            LogSinks = [Log], ScreenWidth = width, ScreenHeight = height, BuildOrder = buildOrder ?? new BuildOrder(), PersistentDataPath = dataPath,
+        });
         AppTemplates.Register(Host.Runtime.Resources);
         Input = new ScriptedInput(Host);
         new SceneObject("EventSystem").AddComponent<EventSystem>();

@@ -23,7 +23,7 @@ public class RaylibAudioOutputTests
     {
         var run = ProgramRun.Start(needsDisplay: true, "--scene", RenderTestScene.NAME, "--frames", "5");
 
-        Assert.Equal(0, run.ExitCode);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
         Assert.DoesNotContain("ALSA lib", run.Stderr);
         Assert.DoesNotContain("AUDIO:", run.Stderr);
         Assert.InRange(run.Stderr.Split('\n').Count(l => l.Contains(RaylibAudioOutput.NO_DEVICE_WARNING)), 0, 1);

@@ -129,6 +129,31 @@ public class VideoPlayerTests(SampleClipFixture clip) : IClassFixture<SampleClip
     }
 
     [Fact]
+    public void A_player_prepared_on_an_object_that_never_woke_is_let_go_once_destroyed()
+    {
+        var host = new HeadlessHost(new EngineOptions { LogSinks = [new MemoryLogSink()] }, FRAME);
+        var screen = new SceneObject("screen");
+        screen.SetActive(false);
+        var player = screen.AddComponent<VideoPlayer>();
+        var events = new Events();
+        events.Watch(player);
+        player.Clip = VideoClip.FromFile(clip.Path);
+        player.Prepare();
+        EngineObject.Destroy(screen);
+        // The decoding thread has the clip open before the frame in which the object goes.
+        Thread.Sleep(200);
+        host.Step();
+
+        for (int i = 0; i < 50; i++)
+        {
+            Thread.Sleep(2);
+            host.Step();
+        }
+        Assert.Empty(events.Seen);
+        Assert.False(player.IsPrepared);
+    }
+
+    [Fact]
     public void A_seek_shows_the_frame_sought_and_then_reports_it()
     {
         var (host, player, events) = Make(clip.Path);

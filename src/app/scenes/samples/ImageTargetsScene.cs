@@ -25,7 +25,7 @@ public static class ImageTargetsScene
         PressAndHold(drone, drone.DoAction, drone.StopAction);
 
         var fissureCard = Observe<ImageTargetObserver, ObserverEventHandler>("Fissure");
-        FissureModel.Build(fissureCard.Transform);
+        EnterOnFound(fissureCard, FissureModel.Build(fissureCard.Transform));
 
         var oxygenCard = Observe<ImageTargetObserver, ObserverEventHandler>("Oxygen");
         var tank = OxygenTankModel.Build(oxygenCard.Transform);

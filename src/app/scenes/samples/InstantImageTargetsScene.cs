@@ -1,4 +1,5 @@
 using System.Numerics;
+using StbImageWriteSharp;
 using ZentaraSamples.App.Augmentations;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
@@ -7,24 +8,102 @@ using static ZentaraSamples.App.Scenes.TargetAugmentation;
 namespace ZentaraSamples.App.Scenes;
 
 /// <summary>
-/// The scene of the Instant Image Targets sample: the picture on the table plays the app's
+/// The scene of the Instant Image Targets sample: no target database, only pictures. Each print
+/// on the table is also an image file in the data folder's <c>targets/</c> (saved there on first
+/// use, as a user would keep a photo of it); the scene creates an image target from each file,
+/// and the engine finds it wherever the room shows that picture. The wide card plays the app's
 /// video on itself while it is tracked, with a play button and a progress bar; the video pauses
-/// when the card is lost and when the app is paused.
+/// when the card is lost and when the app is paused. The crater card brings the astronaut
+/// (hold to make it wave).
 /// </summary>
 public static class InstantImageTargetsScene
 {
+    public const string TARGETS_FOLDER = "targets";
+
     /// <summary>The progress bar is 100 layout units long, as its width counts percent; its canvas is scaled so that is half the shorter screen side.</summary>
     private const float PROGRESS_REFERENCE = 200f;
 
+    /// <summary>Where the picture of a room's print is kept as an image file.</summary>
+    public static string ImagePath(SampleTarget card) => Path.Combine(Application.PersistentDataPath, TARGETS_FOLDER, card.Name + ".png");
+
     public static void Build(SampleScene scene)
     {
-        var card = scene.Entry.Room.Targets[0];
-        var handler = Observe<ImageTargetObserver, ObserverEventHandler>(card.Name);
+        var factory = scene.ArCamera.GetComponent<EngineCamera>()!.ObserverFactory;
+        var room = scene.Entry.Room.Targets;
+        if (CreateTarget(factory, room[0]) is { } videoCard) AddVideo(videoCard, room[0]);
+        if (CreateTarget(factory, room[1]) is { } craterCard)
+        {
+            var astronaut = AstronautModel.Build(craterCard.Transform);
+            EnterOnFound(craterCard, astronaut);
+            PressAndHold(astronaut, astronaut.DoAction, astronaut.StopAction);
+        }
+        OptionsPanel.Build(scene, SampleOptions.DeviceTracking | SampleOptions.Autofocus | SampleOptions.Flash);
+    }
 
+    /// <summary>
+    /// An image target from the card's image file, with its handler. The file is written first
+    /// when it is missing, and again once when it cannot be read; a picture put there in its
+    /// place is used as it is. Null when there is no file to load (the log says why).
+    /// </summary>
+    private static ObserverEventHandler? CreateTarget(ObserverFactory factory, SampleTarget card)
+    {
+        string path = ImagePath(card);
+        if (!File.Exists(path) && !TryWritePicture(card, path)) return null;
+        var observer = factory.CreateImageTarget(path, card.Size.X, card.Name);
+        if (observer is null && TryWritePicture(card, path))
+        {
+            Log.Warning($"The picture of {card.Name} was written again to \"{path}\".");
+            observer = factory.CreateImageTarget(path, card.Size.X, card.Name);
+        }
+        return observer?.SceneObject.AddComponent<ObserverEventHandler>();
+    }
+
+    /// <summary>Saves the picture the room prints on the card as a PNG file, through a file beside it so no reader sees half of one.</summary>
+    private static bool TryWritePicture(SampleTarget card, string path)
+    {
+        if (Resources.Load<Texture2D>(PosterTextures.ResourceName(card)) is not { } poster)
+        {
+            Log.Error($"The picture of {card.Name} could not be saved: the room has no print of it.");
+            return false;
+        }
+        int w = poster.Width, h = poster.Height;
+        var rgba = new byte[w * h * 4];
+        var pixels = poster.Pixels;
+        // Files keep their rows from the top, textures from the bottom.
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var p = pixels[(h - 1 - y) * w + x];
+                int i = (y * w + x) * 4;
+                rgba[i] = p.R;
+                rgba[i + 1] = p.G;
+                rgba[i + 2] = p.B;
+                rgba[i + 3] = p.A;
+            }
+        string partial = path + "." + Path.GetRandomFileName() + ".part";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var file = File.Create(partial))
+                new ImageWriter().WritePng(rgba, w, h, ColorComponents.RedGreenBlueAlpha, file);
+            File.Move(partial, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The picture of {card.Name} could not be saved to \"{path}\": {e.Message}");
+            try { File.Delete(partial); } catch (Exception ignored) when (ignored is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    /// <summary>The app's video on the card, a hair above it, with its play button and progress bar, all shown while the card is tracked.</summary>
+    private static void AddVideo(ObserverEventHandler handler, SampleTarget card)
+    {
         var clip = SampleVideo.Load();
         var screenTexture = new Texture2D(SampleVideo.WIDTH, SampleVideo.HEIGHT, mipChain: false, "Video Screen");
         var material = new Material(Shader.Find(ShaderRegistry.UNLIT_TEXTURE), "Video") { MainTexture = screenTexture };
-        // The picture lies on the card, a hair above it, at the clip's aspect within the card.
+        // At the clip's aspect within the card.
         float width = MathF.Min(card.Size.X, card.Size.Z * SampleVideo.WIDTH / SampleVideo.HEIGHT) * 0.96f;
         var screen = ModelKit.Part("Video", handler.Transform, PrimitiveType.Quad, material, new Vector3(0f, 0.002f, 0f),
             new Vector3(width, width * SampleVideo.HEIGHT / SampleVideo.WIDTH, 1f), new Vector3(90f, 0f, 0f));
@@ -39,7 +118,6 @@ public static class InstantImageTargetsScene
         handler.OnTargetLost.AddListener(controller.Pause);
         player.Prepare();
 
-        // The controls are the card's content too: they show while it is tracked.
         var ui = Theme.Ui;
         var controls = new SceneObject("Video Controls", handler.Transform);
         ui.AddCanvas(controls, 30);
@@ -56,7 +134,6 @@ public static class InstantImageTargetsScene
             new Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(100f, 3f)), new Color(1f, 1f, 1f, 0.35f));
         var bar = ui.Panel("ProgressBar", track, new Place(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero), Theme.Accent);
         controller.ProgressBar = bar.Layout;
-        OptionsPanel.Build(scene, SampleOptions.DeviceTracking | SampleOptions.Autofocus | SampleOptions.Flash);
     }
 
     /// <summary>A white disc with a dark triangle pointing right.</summary>

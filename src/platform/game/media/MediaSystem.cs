@@ -104,6 +104,15 @@ public sealed class MediaSystem
         for (int i = 0; i < mPlayers.Count; i++)
         {
             var player = mPlayers[i];
+            // A player destroyed before it woke is never told so; its decoding ends here.
+            if (player.IsDestroyed)
+            {
+                player.Close();
+                mPlayers.RemoveAt(i--);
+                continue;
+            }
+            // Like every per-frame step, a player waiting to be destroyed has had its last frame.
+            if (player.IsDestroyPending || player.SceneObject.IsDestroyPending) continue;
             try { player.Advance(dt); }
             catch (Exception e) { mRuntime.Log.Error($"VideoPlayer on {player.Name} failed: {e.Message}\n{e.StackTrace}"); }
         }

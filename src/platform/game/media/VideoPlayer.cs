@@ -303,7 +303,7 @@ public sealed class VideoPlayer : Component
         mErrorReceived.Invoke(this, error);
     }
 
-    private void Close()
+    internal void Close()
     {
         mQueue?.Dispose();
         mQueue = null;

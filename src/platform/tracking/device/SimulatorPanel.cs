@@ -237,12 +237,13 @@ public sealed class SimulatorPanel : Component
         mArea = ui.Rect("Area", this, Place.Fill());
         FitArea();
 
-        // A dark badge keeps the hint readable over any camera image.
-        var badge = ui.Image("Hint Badge", mArea, Place.BottomLeft(MARGIN, MARGIN, 150f, ROW_HEIGHT + 4f), sPanelColor);
+        // A dark badge keeps the hint readable over any camera image; top left, below the scene's bar, so
+        // it never covers a scene's own buttons along the bottom.
+        var badge = ui.Image("Hint Badge", mArea, Place.TopLeft(MARGIN, MARGIN, 150f, ROW_HEIGHT + 4f), sPanelColor);
         mHintBadge = badge.SceneObject;
         mHint = ui.Label("Hint", badge, Place.Fill(), HINT_TEXT, alignment: TextAlignment.Center);
 
-        // Where the hint was: the panel hides the hint while it is open.
+        // Shown only while the panel is open, in the bottom-left corner the panel leaves free.
         var view = ui.Image("Camera View", mArea, Place.BottomLeft(MARGIN, MARGIN, PICTURE_WIDTH + 8f, PICTURE_WIDTH * 9f / 16f + ROW_HEIGHT + 10f), sPanelColor);
         mCameraView = view.SceneObject;
         ui.Label("Caption", view, Place.TopStrip(ROW_HEIGHT, 2f).Inset(6f, 0f), CAMERA_CAPTION, color: sDimTextColor);
@@ -276,7 +277,7 @@ public sealed class SimulatorPanel : Component
         ui.Gap(stack, 2f);
         Text(stack, "Faults", "Faults", color: sDimTextColor);
         foreach (var fault in SimulatorFaults.All)
-            if (fault.IsToggle) AddFault(stack, fault);
+            if (fault.IsToggle && fault.AppliesHere) AddFault(stack, fault);
         ui.Gap(stack, 4f);
         var relocalize = SimulatorFaults.RelocalizeNow;
         RelocalizeButton = ui.Button(relocalize.Label, stack, Place.TopLeft(MARGIN, 0f, 200f, ROW_HEIGHT + 4f), relocalize.Label,

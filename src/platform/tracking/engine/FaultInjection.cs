@@ -104,6 +104,15 @@ public sealed class FaultInjection
 
     public bool IsTargetLost(string targetName) => mLostTargets.Count > 0 && mLostTargets.Contains(targetName);
 
+    /// <summary>The recognition service cannot be reached: cloud recognition fails to start, and each query, with the network error.</summary>
+    public bool CloudOffline { get; set; }
+
+    /// <summary>While set, cloud recognition fails to start with this code.</summary>
+    public CloudRecoInitError? CloudInitError { get; set; }
+
+    /// <summary>While set, every cloud recognition query fails with this code.</summary>
+    public CloudRecoQueryError? CloudQueryError { get; set; }
+
     /// <summary>Clears every fault; the initialization result goes back to NONE.</summary>
     public void Clear()
     {
@@ -119,5 +128,8 @@ public sealed class FaultInjection
         mRefusedCameraModes.Clear();
         mLostTargets.Clear();
         mRelocalizationRequested = false;
+        CloudOffline = false;
+        CloudInitError = null;
+        CloudQueryError = null;
     }
 }

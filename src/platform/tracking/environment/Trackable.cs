@@ -19,6 +19,7 @@ public sealed class Trackable : Component
     private EnvironmentRegistry? mRegistry;
     private TrackableAppearance mAppearance = TrackableAppearance.Default;
     private MeshRenderer? mSurface;
+    private GlyphcodeMarker? mGlyphcode;
 
     // World-space outline, refreshed when the transform or the shape changes.
     private readonly Vector3[] mLocalSamples = new Vector3[Math.Max(PLANE_SAMPLES, BOX_SAMPLES)];
@@ -79,7 +80,16 @@ public sealed class Trackable : Component
 
     public GuideView[] GuideViews { get; set; } = [];
 
-    public GlyphcodeMarker? Glyphcode { get; set; }
+    /// <summary>A Glyphcode trackable's print, drawn instead of its appearance's texture.</summary>
+    public GlyphcodeMarker? Glyphcode
+    {
+        get => mGlyphcode;
+        set
+        {
+            mGlyphcode = value;
+            ApplyAppearance();
+        }
+    }
 
     /// <summary>The text a barcode trackable carries.</summary>
     public string? BarcodeText { get; set; }
@@ -158,7 +168,7 @@ public sealed class Trackable : Component
     {
         if (mSurface?.SharedMaterial is not { } material) return;
         material.Color = mAppearance.Color;
-        material.MainTexture = Print?.Texture ?? (string.IsNullOrEmpty(mAppearance.TextureName) ? null : Resources.Load<Texture2D>(mAppearance.TextureName));
+        material.MainTexture = Print?.Texture ?? mGlyphcode?.Texture ?? (string.IsNullOrEmpty(mAppearance.TextureName) ? null : Resources.Load<Texture2D>(mAppearance.TextureName));
     }
 
     /// <summary>Brings the world-space outline up to date; cheap when nothing moved.</summary>

@@ -147,10 +147,27 @@ public sealed class VirtualEnvironment : Component
     public Trackable AddAreaTarget(string targetName, Vector3 position, Quaternion rotation, BoundingBox bounds) =>
         AddTrackable(ObserverKind.AreaTarget, targetName, position, rotation, TrackableShape.Box, bounds.Size, null, bounds.Center);
 
-    public Trackable AddGlyphcode(string targetName, Vector3 position, Quaternion rotation, float width, float height, GlyphcodeMarker marker, TrackableAppearance? appearance = null)
+    /// <summary>
+    /// A square Glyphcode marker <paramref name="size"/> metres across printing <paramref name="id"/>
+    /// (<see cref="GlyphcodeEncoder"/>). Null, with an error logged, when the id cannot be printed;
+    /// nothing is added then.
+    /// </summary>
+    public Trackable? AddGlyphcode(string targetName, Vector3 position, Quaternion rotation, float size, GlyphcodeInstanceId id)
     {
-        var trackable = AddTrackable(ObserverKind.Glyphcode, targetName, position, rotation, TrackableShape.Plane, new Vector3(width, 0f, height), appearance);
-        trackable.Glyphcode = marker;
+        if (!GlyphcodeEncoder.TryEncode(id, out var print, out string reason))
+        {
+            Log.Error($"Glyphcode {targetName} is left out of the room: id {id?.ToString() ?? "(none)"} cannot be printed ({reason}).");
+            return null;
+        }
+        return AddGlyphcode(targetName, position, rotation, size, print!);
+    }
+
+    /// <summary>A square Glyphcode trackable with any picture printed on it, a marker or not.</summary>
+    public Trackable AddGlyphcode(string targetName, Vector3 position, Quaternion rotation, float size, GlyphcodeInstanceImage print)
+    {
+        var trackable = AddTrackable(ObserverKind.Glyphcode, targetName, position, rotation, TrackableShape.Plane, new Vector3(size, 0f, size),
+            new TrackableAppearance(Color.White));
+        trackable.Glyphcode = new GlyphcodeMarker(print);
         return trackable;
     }
 

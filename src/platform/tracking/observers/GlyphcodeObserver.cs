@@ -2,7 +2,9 @@ namespace ZentaraSamples.Tracking;
 
 /// <summary>
 /// An encoded marker: a printed design that carries its own code. Each observer serves one marker
-/// of its target name in the environment; its instance id and image are those of that marker.
+/// of its target name in the environment; its instance id is what the engine read from the camera
+/// image of that marker, and its instance image the engine's picture of that id's pattern. Both
+/// are null until the marker has been read, and again once it is lost.
 /// The marker lies in the observer's X–Z plane facing +Y, like an image target.
 /// </summary>
 public sealed class GlyphcodeObserver : Observer
@@ -24,9 +26,16 @@ public sealed class GlyphcodeObserver : Observer
         set => mHeight = MathF.Max(0f, value);
     }
 
-    /// <summary>The marker's code, or null while the observer serves no marker.</summary>
-    public GlyphcodeInstanceId? InstanceId => BoundTrackable?.Glyphcode?.InstanceId;
+    /// <summary>The marker's code as read, or null while no marker has been read.</summary>
+    public GlyphcodeInstanceId? InstanceId { get; private set; }
 
-    /// <summary>The marker's own pattern, or null when there is none.</summary>
-    public GlyphcodeInstanceImage? InstanceImage => BoundTrackable?.Glyphcode?.InstanceImage;
+    /// <summary>The pattern of the code read, or null while no marker has been read.</summary>
+    public GlyphcodeInstanceImage? InstanceImage { get; private set; }
+
+    /// <summary>The engine read a marker's code (or forgot it: null).</summary>
+    internal void ReportInstance(GlyphcodeInstanceId? id, GlyphcodeInstanceImage? image)
+    {
+        InstanceId = id;
+        InstanceImage = id is null ? null : image;
+    }
 }

@@ -2,7 +2,9 @@ namespace ZentaraSamples.Tracking;
 
 /// <summary>
 /// A flat printed image. The image lies in the observer's X–Z plane facing +Y, its width along X
-/// and its height along Z. A size left at 0 is taken from the bound trackable.
+/// and its height along Z. A size left at 0 is taken from the bound trackable. One created from
+/// an image file (<see cref="ObserverFactory.CreateImageTarget"/>) is found by what its image
+/// shows, whatever its target name.
 /// </summary>
 public class ImageTargetObserver : Observer
 {
@@ -24,4 +26,7 @@ public class ImageTargetObserver : Observer
         get => mHeight > 0f ? mHeight : BoundTrackable?.Size.Z ?? 0f;
         set => mHeight = MathF.Max(0f, value);
     }
+
+    /// <summary>The picture a target created from an image file looks for; null for one that binds by its target name.</summary>
+    internal ImageFingerprint? Image { get; set; }
 }

@@ -37,10 +37,26 @@ public static class SimulatorFaults
     public static SimulatorFault LoseTarget { get; } = new("Lose target", (f, name) => f.LoseTarget(name!),
         valueName: "TARGET", valueRequired: true, accepts: name => name.Trim().Length > 0, valueMeaning: "a target name");
 
+    /// <summary>Cloud recognition's service cannot be reached.</summary>
+    public static SimulatorFault CloudOffline { get; } = new("Cloud offline", (f, _) => f.CloudOffline = true,
+        f => f.CloudOffline, (f, on) => f.CloudOffline = on, appliesHere: HasCloudRecognition);
+
+    /// <summary>Cloud recognition fails to start with a code (the service's unavailability when none is given); set before a scene starts, so not on the panel.</summary>
+    public static SimulatorFault CloudInitError { get; } = new("Cloud init error",
+        (f, value) => f.CloudInitError = value is null ? CloudRecoInitError.SERVICE_NOT_AVAILABLE : Parse<CloudRecoInitError>(value),
+        valueName: "CODE", accepts: IsCode<CloudRecoInitError>, valueMeaning: "a cloud initialization error: a number or a name such as NO_NETWORK_CONNECTION");
+
+    /// <summary>Every cloud query fails with a code (the service's unavailability when none is given).</summary>
+    public static SimulatorFault CloudQueryError { get; } = new("Cloud query error",
+        (f, value) => f.CloudQueryError = value is null ? CloudRecoQueryError.SERVICE_NOT_AVAILABLE : Parse<CloudRecoQueryError>(value),
+        f => f.CloudQueryError is not null, (f, on) => f.CloudQueryError = on ? CloudRecoQueryError.SERVICE_NOT_AVAILABLE : null,
+        valueName: "CODE", accepts: IsCode<CloudRecoQueryError>, valueMeaning: "a cloud query error: a number or a name such as AUTHORIZATION_FAILED",
+        appliesHere: HasCloudRecognition);
+
     public static IReadOnlyList<SimulatorFault> All { get; } =
     [
         ExcessiveMotion, LowLight, NoTorch, NoAnchorSupport, NoGroundFound, RefuseContinuousAutofocus, RefuseMacroFocus, RefuseQualityCameraMode,
-        RelocalizeNow, LoseTarget,
+        CloudOffline, CloudInitError, CloudQueryError, RelocalizeNow, LoseTarget,
     ];
 
     // Short names for the faults scripts use most.
@@ -66,6 +82,12 @@ public static class SimulatorFaults
 
     private static SimulatorFault Toggle(string label, Func<FaultInjection, bool> isOn, Action<FaultInjection, bool> setOn) =>
         new(label, (f, _) => setOn(f, true), isOn, setOn);
+
+    private static bool HasCloudRecognition() => Component.FindFirstObjectByType<CloudRecoBehaviour>(includeInactive: true) is not null;
+
+    private static bool IsCode<T>(string text) where T : struct, Enum => CloudRecoErrors.TryParse<T>(text, out _);
+
+    private static T Parse<T>(string text) where T : struct, Enum => CloudRecoErrors.TryParse<T>(text, out T code) ? code : default;
 
     private static bool IsLevel(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float level) && level >= 0f && level <= 1f;

@@ -10,6 +10,7 @@ internal static class TrackingRules
     private static readonly TargetRule sObjects = new VisibleTargetRule(countsAsImage: false);
     private static readonly TargetRule sModels = new ModelTargetRule();
     private static readonly TargetRule sAreas = new AreaTargetRule();
+    private static readonly TargetRule sGlyphcodes = new GlyphcodeRule();
     private static readonly TargetRule sBarcodes = new BarcodeRule();
     private static readonly TargetRule sAnchors = new AnchorRule();
 
@@ -18,7 +19,7 @@ internal static class TrackingRules
     {
         ObserverKind.ImageTarget => sImages,
         ObserverKind.CloudImageTarget => sImages,
-        ObserverKind.Glyphcode => sImages,
+        ObserverKind.Glyphcode => sGlyphcodes,
         ObserverKind.CylinderTarget => sObjects,
         ObserverKind.MultiTarget => sObjects,
         ObserverKind.ModelTarget => sModels,

@@ -17,6 +17,7 @@ internal sealed class TrackingSimulator
     private readonly EngineWorld mWorld;
     private readonly EnvironmentRegistry mEnvironment;
     private readonly CameraPictures mPictures;
+    private readonly PrintedFaces mPrintedFaces = new();
     // By reference: a destroyed engine object equals every other destroyed one.
     private readonly Dictionary<Observer, ObserverState> mStateOf = new(ReferenceEqualityComparer.Instance);
     private readonly List<ObserverState> mStates = new(64);
@@ -159,13 +160,15 @@ internal sealed class TrackingSimulator
     /// <summary>
     /// Takes the observers and trackables as they are now, keeps every binding that still holds,
     /// then binds each free trackable, in order, to the first free observer of its kind and target
-    /// name (in the order the observers woke).
+    /// name (in the order the observers woke). An image target created from a file matches by
+    /// picture instead of by name.
     /// </summary>
     private void Rebind()
     {
         mWorldVersion = mWorld.Version;
         mEnvironmentVersion = mEnvironment.Version;
         TakeObservers();
+        mPrintedFaces.ForgetDestroyed();
 
         int count = mStates.Count;
         mPreviousTrackables.Clear();
@@ -247,7 +250,10 @@ internal sealed class TrackingSimulator
         }
     }
 
-    private static bool Matches(Observer observer, Trackable trackable) =>
-        !observer.IsDestroyed && !trackable.IsDestroyed && observer.Kind == trackable.Kind
-        && string.Equals(observer.TargetName, trackable.TargetName, StringComparison.Ordinal);
+    private bool Matches(Observer observer, Trackable trackable)
+    {
+        if (observer.IsDestroyed || trackable.IsDestroyed || observer.Kind != trackable.Kind) return false;
+        if (observer is ImageTargetObserver { Image: { } image }) return mPrintedFaces.Shows(trackable, image);
+        return string.Equals(observer.TargetName, trackable.TargetName, StringComparison.Ordinal);
+    }
 }

@@ -40,11 +40,24 @@ public static class TrackingThresholds
 
     public const int DEFAULT_MAX_SIMULTANEOUS_IMAGE_TARGETS = 4;
 
+    /// <summary>
+    /// An image target created from a file finds a print of the room whose picture correlates at
+    /// least this well with its own (grey thumbnails, mean removed; 1 is the same picture). The
+    /// room's different posters stay far below it, a photo of the same one far above.
+    /// </summary>
+    public const float IMAGE_MATCH_MIN_CORRELATION = 0.9f;
+
     /// <summary>A barcode in view that did not read is tried again this many frames later (four times a second at 60 frames a second).</summary>
     public const int BARCODE_RETRY_FRAMES = 15;
 
     /// <summary>A barcode whose modules cover less than this many pixels of the camera image is no candidate: no reader resolves it.</summary>
     public const float BARCODE_MIN_PIXELS_PER_MODULE = 1f;
+
+    /// <summary>A Glyphcode marker in view that did not read is tried again this many frames later.</summary>
+    public const int GLYPHCODE_RETRY_FRAMES = 10;
+
+    /// <summary>A Glyphcode marker whose modules cover less than this many pixels of the camera image is not read: its cells blur into each other.</summary>
+    public const float GLYPHCODE_MIN_PIXELS_PER_MODULE = 1.5f;
 
     // ----- device tracking -----
 

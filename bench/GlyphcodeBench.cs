@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using ZentaraSamples.App.Scenes;
+using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
+
+namespace ZentaraSamples.Bench;
+
+/// <summary>
+/// The cost of reading Glyphcode markers: in a bare room with six markers in view, a frame that
+/// only takes the camera image (every marker already read) against one that reads all six from
+/// scratch, whose difference over six is the decode time per marker; then the Glyphcodes sample
+/// itself, from its start (markers seen, none readable) and steady with the wall's markers
+/// tracked and their augmentations running. Bytes count every thread's allocations.
+/// </summary>
+public static class GlyphcodeBench
+{
+    private const int MARKERS = 6;
+    private const string TARGET = "Marker";
+
+    public static IEnumerable<string> Measure(int frames, int warmup)
+    {
+        var host = new HeadlessHost(new EngineOptions
+        {
+            BuildOrder = new BuildOrder([new SceneDefinition("3-GlyphcodeBench", _ => BuildRow())]),
+            LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
+        });
+        host.LoadScene("3-GlyphcodeBench");
+        host.StepUntil(() => EngineApplication.For(host.Runtime).IsRunning, 120);
+        host.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.5f);
+        var observers = new List<GlyphcodeObserver>();
+        EngineCamera.Instance!.World.GetObservers(observers);
+        int read = observers.Count(o => o.InstanceId is not null);
+        if (read != MARKERS) yield return $"error: {read} markers read in view, not {MARKERS}";
+
+        var image = CameraImage.For(host.Runtime);
+        var picture = Run(host, $"glyphcode-picture-{MARKERS}", frames, warmup, image.Request, null);
+        yield return picture.Format();
+
+        var faults = EngineApplication.For(host.Runtime).Faults;
+        // Lost for a frame (untimed), then every marker is read again in the timed frame.
+        var reads = Run(host, $"glyphcode-read-{MARKERS}", frames / 4, warmup / 4, () =>
+        {
+            faults.LoseTarget(TARGET);
+            host.Step();
+            faults.LoseTarget(TARGET, lost: false);
+        }, null);
+        yield return reads.Format();
+        yield return string.Create(CultureInfo.InvariantCulture,
+            $"glyphcode decode_us_per_marker={(reads.Median - picture.Median) / MARKERS:0.0} (read frame minus picture frame, over {MARKERS})");
+
+        var sample = new HeadlessHost(new EngineOptions
+        {
+            BuildOrder = AppScenes.CreateBuildOrder(),
+            LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
+            PersistentDataPath = Path.Combine(Path.GetTempPath(), "zentara-bench"),
+        });
+        _ = new ScriptedInput(sample);
+        AppScenes.Configure(sample.Runtime);
+        sample.LoadScene("3-Glyphcodes");
+        sample.StepUntil(() => EngineApplication.For(sample.Runtime).IsRunning, 120);
+        sample.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.5f);
+        // From where the sample starts the table's markers are seen but too oblique to read.
+        yield return Run(sample, "3-Glyphcodes-start", frames, warmup, null, null).Format(withMean: true);
+        VirtualEnvironment.Current!.TryGetViewpoint(4, 60f, out var position, out var rotation);
+        EngineCamera.Instance!.DevicePoseObserver!.IgnoreNextMotion();
+        EngineCamera.Instance.Transform.SetPositionAndRotation(position, rotation);
+        sample.StepSeconds(3f);
+        var tracked = new List<GlyphcodeObserver>();
+        EngineCamera.Instance.World.GetTrackedObservers(tracked);
+        if (tracked.Count == 0) yield return "error: no marker tracked at the wall";
+        yield return Run(sample, $"3-Glyphcodes-tracked-{tracked.Count}", frames, warmup, null, null).Format(withMean: true);
+    }
+
+    private static void BuildRow()
+    {
+        var environment = VirtualEnvironment.Create();
+        var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        for (int i = 0; i < MARKERS; i++)
+        {
+            environment.AddGlyphcode(TARGET, new Vector3((i - (MARKERS - 1) / 2f) * 0.16f, 0f, 0f), upright, 0.12f, GlyphcodeInstanceId.FromNumeric((ulong)(1000 + i)));
+            new SceneObject($"Marker {i}").AddComponent<GlyphcodeObserver>().TargetName = TARGET;
+        }
+        var device = new SceneObject("AR Camera");
+        device.Transform.Position = new Vector3(0f, 0f, -0.7f);
+        device.AddComponent<Camera>();
+        device.AddComponent<EngineCamera>().MaxSimultaneousImageTargets = MARKERS;
+    }
+
+    /// <summary>Times <paramref name="frames"/> frames after a warm-up, each after <paramref name="beforeFrame"/> (not timed).</summary>
+    private static Result Run(HeadlessHost host, string name, int frames, int warmup, Action? beforeFrame, Action? afterFrame)
+    {
+        for (int i = 0; i < warmup; i++)
+        {
+            beforeFrame?.Invoke();
+            host.Step();
+            afterFrame?.Invoke();
+        }
+        var ticks = new long[frames];
+        long bytes = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            beforeFrame?.Invoke();
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            ticks[i] = Stopwatch.GetTimestamp() - start;
+            bytes += GC.GetTotalAllocatedBytes(precise: true) - before;
+            afterFrame?.Invoke();
+        }
+        double mean = ticks.Average();
+        Array.Sort(ticks);
+        double median = frames % 2 == 1 ? ticks[frames / 2] : (ticks[frames / 2 - 1] + ticks[frames / 2]) / 2.0;
+        double toMicroseconds = 1e6 / Stopwatch.Frequency;
+        return new Result(name, frames, median * toMicroseconds, mean * toMicroseconds, bytes / frames);
+    }
+
+    private readonly record struct Result(string Name, int Frames, double Median, double Mean, long BytesPerFrame)
+    {
+        public string Format(bool withMean = false)
+        {
+            string mean = withMean ? string.Create(CultureInfo.InvariantCulture, $" us_per_frame_mean={Mean:0.0}") : string.Empty;
+            return string.Create(CultureInfo.InvariantCulture, $"scene={Name} frames={Frames} us_per_frame_median={Median:0.0}{mean} bytes_per_frame={BytesPerFrame}");
+        }
+    }
+}
