@@ -49,7 +49,7 @@ public sealed class SimulatorFault
     /// <summary>The name with its value as the command line takes it: low-light[=LEVEL].</summary>
     public string Usage => ValueName is null ? Name : ValueRequired ? $"{Name}={ValueName}" : $"{Name}[={ValueName}]";
 
-    /// <summary>Whether the current scene has what the fault acts on, so the panel offers it there.</summary>
+    /// <summary>Whether the current scene has what the fault acts on (cloud recognition, a recorder), so the panel offers it there.</summary>
     public bool AppliesHere => mAppliesHere?.Invoke() ?? true;
 
     public bool IsOn(FaultInjection faults) => mIsOn?.Invoke(faults) ?? false;

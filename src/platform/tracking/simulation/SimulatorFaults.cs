@@ -53,10 +53,31 @@ public static class SimulatorFaults
         valueName: "CODE", accepts: IsCode<CloudRecoQueryError>, valueMeaning: "a cloud query error: a number or a name such as AUTHORIZATION_FAILED",
         appliesHere: HasCloudRecognition);
 
+    /// <summary>Starting a session recording fails, by default for want of free space.</summary>
+    public static SimulatorFault RecordingStartError { get; } = new("Recording start error",
+        (f, value) => f.RecordingStartFailure = value is null ? Tracking.RecordingStartError.INSUFFICIENT_FREE_SPACE : ParseCode<RecordingStartError>(value),
+        f => f.RecordingStartFailure is not null,
+        (f, on) => f.RecordingStartFailure = on ? Tracking.RecordingStartError.INSUFFICIENT_FREE_SPACE : null,
+        valueName: "ERROR", accepts: v => IsCode<RecordingStartError>(v, Tracking.RecordingStartError.NONE),
+        valueMeaning: "a start error: " + CodeNames<RecordingStartError>(Tracking.RecordingStartError.NONE), appliesHere: HasSessionRecorder);
+
+    /// <summary>A running session recording stops unsaved at the next frame, by default with a data source error.</summary>
+    public static SimulatorFault RecordingFails { get; } = new("Recording fails",
+        (f, value) => f.RecordingFailure = value is null ? RecordingStatusInfo.DATA_SOURCE_ERROR : ParseCode<RecordingStatusInfo>(value),
+        f => f.RecordingFailure is not null,
+        (f, on) => f.RecordingFailure = on ? RecordingStatusInfo.DATA_SOURCE_ERROR : null,
+        valueName: "INFO", accepts: v => IsCode<RecordingStatusInfo>(v, RecordingStatusInfo.SUCCESS),
+        valueMeaning: "a status info: " + CodeNames<RecordingStatusInfo>(RecordingStatusInfo.SUCCESS), appliesHere: HasSessionRecorder);
+
+    /// <summary>Deleting the stored recordings and sharing one fail.</summary>
+    public static SimulatorFault RecordingStorageFails { get; } = new("Recording storage fails", (f, _) => f.RecordingStorageFails = true,
+        f => f.RecordingStorageFails, (f, on) => f.RecordingStorageFails = on, appliesHere: HasSessionRecorder);
+
     public static IReadOnlyList<SimulatorFault> All { get; } =
     [
         ExcessiveMotion, LowLight, NoTorch, NoAnchorSupport, NoGroundFound, RefuseContinuousAutofocus, RefuseMacroFocus, RefuseQualityCameraMode,
-        CloudOffline, CloudInitError, CloudQueryError, RelocalizeNow, LoseTarget,
+        CloudOffline, CloudInitError, CloudQueryError, RecordingStartError, RecordingFails, RecordingStorageFails,
+        RelocalizeNow, LoseTarget,
     ];
 
     // Short names for the faults scripts use most.
@@ -85,9 +106,27 @@ public static class SimulatorFaults
 
     private static bool HasCloudRecognition() => Component.FindFirstObjectByType<CloudRecoBehaviour>(includeInactive: true) is not null;
 
+    private static bool HasSessionRecorder() => Component.FindFirstObjectByType<SessionRecorder>(includeInactive: true) is not null;
+
     private static bool IsCode<T>(string text) where T : struct, Enum => CloudRecoErrors.TryParse<T>(text, out _);
 
     private static T Parse<T>(string text) where T : struct, Enum => CloudRecoErrors.TryParse<T>(text, out T code) ? code : default;
+
+    // Engine codes by name in any case, with dashes for underscores, or by number; the excluded one means success.
+    private static T ParseCode<T>(string text) where T : struct, Enum =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? (T)(object)n
+            : Enum.Parse<T>(text.Trim().Replace('-', '_'), ignoreCase: true);
+
+    private static bool IsCode<T>(string text, T excluded) where T : struct, Enum
+    {
+        string name = text.Trim().Replace('-', '_');
+        if (int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            return Enum.IsDefined(typeof(T), n) && n != Convert.ToInt32(excluded, CultureInfo.InvariantCulture);
+        return name.Length > 0 && !char.IsDigit(name[0]) && Enum.TryParse<T>(name, ignoreCase: true, out var code) && Enum.IsDefined(code) && !code.Equals(excluded);
+    }
+
+    private static string CodeNames<T>(T excluded) where T : struct, Enum =>
+        string.Join(", ", Enum.GetValues<T>().Where(c => !c.Equals(excluded)).Select(c => c.ToString().ToLowerInvariant().Replace('_', '-')));
 
     private static bool IsLevel(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float level) && level >= 0f && level <= 1f;
