@@ -17,8 +17,9 @@ internal sealed class Recognizer
     public const float RATIO = 0.75f;
     public const double REPROJECTION_PIXELS = 3.0;
 
-    // Prints that share lettering split votes: the runner-up is checked too, so a target with many
-    // loose votes cannot hide the one whose votes agree on a homography.
+    // Prints that share lettering split votes: a runner-up with at least half the leader's votes is
+    // checked too, so a target with many loose votes cannot hide the one whose votes agree on a
+    // homography.
     public const int CANDIDATES = 2;
 
     // A frame this dark and flat carries no picture: the camera sees almost nothing.
@@ -75,31 +76,31 @@ internal sealed class Recognizer
         if (features.Count < MIN_INLIERS) return none;
         cancellation.ThrowIfCancellationRequested();
 
-        using var queryDescriptors = ImageFeatures.DescriptorMatrix(features.Descriptors);
-        using var matcher = new BFMatcher(NormTypes.Hamming);
-        var matches = matcher.KnnMatch(queryDescriptors, snapshot.Descriptors, 2);
-        var votes = new List<DMatch>[snapshot.Targets.Count];
-        foreach (var pair in matches)
+        var nearest = HammingMatcher.Match(features.Descriptors, snapshot.Descriptors);
+        // Each vote is a frame feature whose nearest stored feature is clearly nearer than any other.
+        var votes = new List<int>[snapshot.Targets.Count];
+        for (int q = 0; q < nearest.Length; q++)
         {
-            if (pair.Length < 2 || pair[0].Distance >= RATIO * pair[1].Distance) continue;
-            int owner = snapshot.Owners[pair[0].TrainIdx];
-            (votes[owner] ??= []).Add(pair[0]);
+            var match = nearest[q];
+            if (match.Row < 0 || match.Second == int.MaxValue || match.Distance >= RATIO * match.Second) continue;
+            (votes[snapshot.Owners[match.Row]] ??= []).Add(q);
         }
 
         var best = none;
         var ranked = Enumerable.Range(0, votes.Length)
             .Where(t => votes[t] is { Count: >= MIN_INLIERS })
             .OrderByDescending(t => votes[t].Count)
-            .Take(CANDIDATES);
+            .Take(CANDIDATES)
+            .ToList();
+        if (ranked.Count > 1 && votes[ranked[1]].Count < votes[ranked[0]].Count / 2) ranked.RemoveRange(1, ranked.Count - 1);
         foreach (int target in ranked)
         {
             cancellation.ThrowIfCancellationRequested();
             var targetPoints = new List<Point2d>(votes[target].Count);
             var framePoints = new List<Point2d>(votes[target].Count);
-            foreach (var match in votes[target])
+            foreach (int q in votes[target])
             {
-                targetPoints.Add(snapshot.Points[match.TrainIdx]);
-                int q = match.QueryIdx;
+                targetPoints.Add(snapshot.Points[nearest[q].Row]);
                 framePoints.Add(new Point2d(features.Points[2 * q], features.Points[2 * q + 1]));
             }
             int inliers = Inliers(targetPoints, framePoints);

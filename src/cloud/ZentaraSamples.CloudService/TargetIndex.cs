@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using OpenCvSharp;
 
 namespace ZentaraSamples.CloudService;
@@ -8,7 +9,7 @@ namespace ZentaraSamples.CloudService;
 /// sit in one matrix, so a frame is matched against all of them at once; each row knows its
 /// target and its point. Readers share one snapshot; a reload swaps it whole.
 /// </summary>
-internal sealed class TargetIndex : IDisposable
+internal sealed class TargetIndex
 {
     private readonly TargetDatabase mDatabase;
     private readonly object mReloadLock = new();
@@ -20,9 +21,9 @@ internal sealed class TargetIndex : IDisposable
     /// <param name="Descriptors">Every target's descriptors, one row each, target after target.</param>
     /// <param name="Owners">The target (index into <paramref name="Targets"/>) of each descriptor row.</param>
     /// <param name="Points">The position in its target's image of each descriptor row.</param>
-    internal sealed record Snapshot(long Version, IReadOnlyList<SearchResult> Targets, Mat Descriptors, int[] Owners, Point2d[] Points)
+    internal sealed record Snapshot(long Version, IReadOnlyList<SearchResult> Targets, ulong[] Descriptors, int[] Owners, Point2d[] Points)
     {
-        public static Snapshot Empty { get; } = new(-1, [], new Mat(), [], []);
+        public static Snapshot Empty { get; } = new(-1, [], [], [], []);
     }
 
     public int Count => Current().Targets.Count;
@@ -36,7 +37,6 @@ internal sealed class TargetIndex : IDisposable
         lock (mReloadLock)
         {
             if (mSnapshot.Version == version) return mSnapshot;
-            // The old matrix may still be in use by a query; it goes with the garbage collector.
             Volatile.Write(ref mSnapshot, Load(version, mDatabase.LoadFeatures()));
             return mSnapshot;
         }
@@ -63,15 +63,10 @@ internal sealed class TargetIndex : IDisposable
                 points[row] = new Point2d(target.Points[2 * i], target.Points[2 * i + 1]);
             }
         }
-        using var view = ImageFeatures.DescriptorMatrix(descriptors);
-        return new Snapshot(version, targets, view.Clone(), owners, points);
+        return new Snapshot(version, targets, MemoryMarshal.Cast<byte, ulong>(descriptors).ToArray(), owners, points);
     }
 
     // A stored target whose two arrays disagree in length is matched on the rows both have.
     private static int Rows(StoredTarget target) => Math.Min(target.Points.Length / 2, target.Descriptors.Length / ImageFeatures.DESCRIPTOR_BYTES);
 
-    public void Dispose()
-    {
-        if (mSnapshot != Snapshot.Empty) mSnapshot.Descriptors.Dispose();
-    }
 }
