@@ -24,8 +24,9 @@ public static class AreaTargetCaptureScene
     public const int BAR_SORTING_ORDER = 40;
     public const int POPUP_SORTING_ORDER = 70;
 
-    private const float BAR_HEIGHT = 132f;
-    private const float NAME_WIDTH = 460f;
+    private const float ROW_HEIGHT = 92f;
+    private const float ROW_GAP = 14f;
+    private const float BAR_HEIGHT = 2 * ROW_HEIGHT + 3 * ROW_GAP;
 
     private static readonly Color sBar = new(0.08f, 0.09f, 0.11f, 0.72f);
     private static readonly Color sOverlay = new(0.2f, 0.62f, 1f, 0.38f);
@@ -50,31 +51,33 @@ public static class AreaTargetCaptureScene
         loader.RenderingMaterial = Transparent("Generated target", sTestTint);
         loader.IsColliderOn = false;
 
+        // Two rows laid out by shares of the width, so they fit from a phone held upright to a wide window.
         var bar = ui.Panel("CaptureBar", canvas, Place.BottomStrip(BAR_HEIGHT), sBar);
-        var nameButton = ui.Button("NameField", bar, Place.Left(16f, NAME_WIDTH, 96f), "", null, primary: false);
+        Place Top(float from, float to) => Place.TopStrip(ROW_HEIGHT, ROW_GAP).SpanX(from, to).Inset(8f, 0f);
+        Place Bottom(float from, float to) => Place.BottomStrip(ROW_HEIGHT, ROW_GAP).SpanX(from, to).Inset(8f, 0f);
+
+        var nameButton = ui.Button("NameField", bar, Top(0.01f, 0.46f), "", null, primary: false);
         var field = nameButton.SceneObject.AddComponent<CaptureNameField>();
         field.Label = nameButton.SceneObject.GetComponentInChildren<TextLabel>();
         field.Background = nameButton.SceneObject.GetComponent<Image>();
         nameButton.OnClick.AddListener(field.ToggleEditing);
-
-        var buttons = Place.Fill(NAME_WIDTH + 40f, 18f, 16f, 18f);
-        var record = ui.Button("RecordButton", bar, buttons.SpanX(0f, 0.28f), RECORD_CAPTION, controls.StartCapture);
-        var pause = ui.Button("PauseButton", bar, buttons.SpanX(0f, 0.28f), PAUSE_CAPTION, controls.PauseCapture);
-        var resume = ui.Button("ResumeButton", bar, buttons.SpanX(0f, 0.28f), RESUME_CAPTION, controls.ResumeCapture);
-        var stop = ui.Button("StopButton", bar, buttons.SpanX(0.31f, 0.56f), STOP_CAPTION, controls.StopCapture);
-        var test = ui.Button("TestButton", bar, buttons.SpanX(0.59f, 1f), TEST_CAPTION, controls.TestGeneratedTarget, primary: false);
-
-        var strip = ui.Rect("Suggestions", canvas, Place.BottomStrip(80f, BAR_HEIGHT + 12f));
         for (int i = 0; i < SuggestedNames.Length; i++)
         {
             string name = SuggestedNames[i];
-            ui.Button("Suggest " + name, strip, Place.Left(16f + i * 196f, 180f, 68f), name, () =>
+            float from = 0.47f + i * 0.173f;
+            ui.Button("Suggest " + name, bar, Top(from, from + 0.173f), name, () =>
             {
                 field.EndEditing();
                 field.Text = name;
             }, primary: false);
         }
-        var cells = ui.Label("CellsText", strip, Place.Right(16f, 380f, 68f), "", Theme.BODY_SIZE, Color.White, TextAlignment.Right, bold: true);
+
+        var record = ui.Button("RecordButton", bar, Bottom(0.01f, 0.3f), RECORD_CAPTION, controls.StartCapture);
+        var pause = ui.Button("PauseButton", bar, Bottom(0.01f, 0.3f), PAUSE_CAPTION, controls.PauseCapture);
+        var resume = ui.Button("ResumeButton", bar, Bottom(0.01f, 0.3f), RESUME_CAPTION, controls.ResumeCapture);
+        var stop = ui.Button("StopButton", bar, Bottom(0.31f, 0.55f), STOP_CAPTION, controls.StopCapture);
+        var test = ui.Button("TestButton", bar, Bottom(0.56f, 0.99f), TEST_CAPTION, controls.TestGeneratedTarget, primary: false);
+        var cells = ui.Label("CellsText", canvas, Place.BottomStrip(64f, BAR_HEIGHT + 8f).Inset(24f, 0f), "", Theme.BODY_SIZE, Color.White, TextAlignment.Right, bold: true);
 
         var popupCanvas = ui.Canvas("ReplaceCanvas", POPUP_SORTING_ORDER);
         var popup = ui.Panel("ReplacePopup", popupCanvas, Place.Center(820f, 300f), Theme.Surface);
