@@ -7,7 +7,7 @@ namespace ZentaraSamples.Bench;
 /// <summary>Parses the benchmark command line: a run name, then --name value options.</summary>
 public static class BenchCommandLine
 {
-    private const string USAGE = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N] [--mode scan|searching|placed (3-PlantGuide)]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]\n       bench video [--decodes N] [--frames N] [--warmup N]\n       bench barcode [--frames N] [--warmup N]\n       bench navigation [--paths N]\n       bench glyphcode [--frames N] [--warmup N]\n       bench cloud [--frames N] [--warmup N]\n       bench replay [--seconds N]";
+    private const string USAGE = "usage: bench frames (--synthetic N | --scene NAME) [--frames N] [--warmup N] [--mode scan|searching|placed (3-PlantGuide)]\n       bench tracking [--trackables N] [--frames N] [--warmup N]\n       bench switch [--rounds N]\n       bench video [--decodes N] [--frames N] [--warmup N]\n       bench barcode [--frames N] [--warmup N]\n       bench navigation [--paths N]\n       bench glyphcode [--frames N] [--warmup N]\n       bench cloud [--frames N] [--warmup N]\n       bench replay [--seconds N]\n       bench capture [--seconds N]";
 
     public static int Run(string[] args)
     {
@@ -115,6 +115,13 @@ public static class BenchCommandLine
                 int seconds = options.Int("seconds", 60);
                 if (seconds <= 0) return Fail("--seconds must be positive");
                 Console.WriteLine(ReplayBench.Measure(seconds));
+                return 0;
+            }
+            case "capture":
+            {
+                int seconds = options.Int("seconds", 20);
+                if (seconds <= 0) return Fail("--seconds must be positive");
+                Console.WriteLine(CaptureBench.Measure(seconds));
                 return 0;
             }
             default:
