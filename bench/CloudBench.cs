@@ -45,7 +45,7 @@ public static class CloudBench
         Array.Sort(ticks);
         double us = 1e6 / Stopwatch.Frequency;
         double median = ticks[frames / 2] * us, p99 = ticks[Math.Min(frames - 1, frames * 99 / 100)] * us;
-        yield return Line($"scene={SCENE}:scanning frames={frames} us_per_frame_median={median:0.0} us_per_frame_p99={p99:0.0} main_thread_bytes_per_frame={bytes / frames} queries={scanning[0].Count} round_trip_ms_median={Median(scanning[0]):0.0} recognition_ms_median={Median(scanning[1]):0.0}");
+        yield return Line($"scene={SCENE}:scanning frames={frames} us_per_frame_median={median:0.0} us_per_frame_p99={p99:0.0} main_thread_bytes_per_frame={(double)bytes / frames:0.######} queries={scanning[0].Count} round_trip_ms_median={Median(scanning[0]):0.0} recognition_ms_median={Median(scanning[1]):0.0}");
 
         var found = new List<double>[] { new(), new() };
         var device = EngineCamera.Instance!.GetComponent<SimulatedDevice>()!;

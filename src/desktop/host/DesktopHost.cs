@@ -172,7 +172,7 @@ public sealed class DesktopHost
 
             bool last = mOptions.Frames is int frames && Statistics.Frames + 1 >= frames;
             Raylib.BeginDrawing();
-            Draw(renderer);
+            Guarded(renderer.Draw);
             DrawFingers(input);
             if (last && mOptions.ScreenshotPath is { } path)
             {
@@ -185,6 +185,8 @@ public sealed class DesktopHost
             if (Statistics.Frames == WARM_UP_FRAMES) mWarmBytes = GC.GetAllocatedBytesForCurrentThread();
             else if (Statistics.Frames > WARM_UP_FRAMES) mWarmFrames++;
             if (last) break;
+            // The first frame shows as soon as it can; the compiling a 3D scene needs follows it.
+            if (Statistics.Frames == 1) Guarded(renderer.WarmUp);
             WaitUntil(mSchedule.End(frameStart, presented, TargetFrameRate));
         }
 
@@ -192,18 +194,18 @@ public sealed class DesktopHost
         {
             // Closed before the frame count: draw the state the last frame showed once more and keep it.
             Raylib.BeginDrawing();
-            Draw(renderer);
+            Guarded(renderer.Draw);
             mScreenshotFailed = !ScreenshotWriter.Save(lastPath, mRuntime.Log);
             Raylib.EndDrawing();
         }
     }
 
     /// <summary>A fault in drawing is logged once; the app keeps running and the next frames try again.</summary>
-    private void Draw(SceneRenderer renderer)
+    private void Guarded(Action draw)
     {
         try
         {
-            renderer.Draw();
+            draw();
         }
         catch (Exception e)
         {

@@ -130,6 +130,7 @@ public sealed class MeshSetLoaderTests : IDisposable
         { "bad-index.3dt", "an index past the vertices", "node 0: index 2 names vertex 7 of 3" },
         { "model.obj", "another format", "models are .3dt or .glb files, not \".obj\"" },
         { "missing.glb", "no file", "the file does not exist" },
+        { "endless.3dt", "a link to a device that never ends", "the file does not end where its length says" },
     };
 
     [Theory]
@@ -147,7 +148,12 @@ public sealed class MeshSetLoaderTests : IDisposable
             "bad-index.3dt" => Header3dt(3, 3, [0, 1, 7]),
             _ => [0],
         };
-        string path = name == "missing.glb" ? Path.Combine(mFolder, name) : File(name, bytes);
+        string path = name switch
+        {
+            "missing.glb" => Path.Combine(mFolder, name),
+            "endless.3dt" => System.IO.File.CreateSymbolicLink(Path.Combine(mFolder, name), "/dev/zero").FullName,
+            _ => File(name, bytes),
+        };
         var parent = new SceneObject("Observer");
 
         var root = MeshSetLoader.Load("Hall", path, parent.Transform, StorageType.ABSOLUTE, true, true, null);
