@@ -109,12 +109,12 @@ public sealed class AreaTargetCaptureUI : Component
 
     public void CancelReplace() => ReplacePopup?.SetActive(false);
 
-    /// <summary>Loads the saved data set as an area target (or unloads it again), with the capture's overlay out of the way.</summary>
+    /// <summary>Loads the saved data set as an area target (or unloads it again); the overlay gives way to the target's own model.</summary>
     public void TestGeneratedTarget()
     {
         if (Loader is null || SavedDataset is null) return;
-        Overlay?.SetActive(false);
         Loader.TriggerAreaTargetLoading(SavedDataset);
+        Overlay?.SetActive(Loader.LoadedDataset is null);
     }
 
     private static string StorageRoot => DirectoryScanner.GetStorageRoot(DirectoryScanner.DATASET_ROOT_FOLDER_NAME);

@@ -19,7 +19,7 @@ public static class AreaTargetCaptureScene
     public const string TEST_CAPTION = "Test generated target";
     public const string REPLACE_CAPTION = "Replace";
     public const string CANCEL_CAPTION = "Cancel";
-    public static readonly string[] SuggestedNames = ["Room", "Office", "Workshop"];
+    public static IReadOnlyList<string> SuggestedNames { get; } = ["Room", "Office", "Workshop"];
 
     public const int BAR_SORTING_ORDER = 40;
     public const int POPUP_SORTING_ORDER = 70;
@@ -61,7 +61,7 @@ public static class AreaTargetCaptureScene
         field.Label = nameButton.SceneObject.GetComponentInChildren<TextLabel>();
         field.Background = nameButton.SceneObject.GetComponent<Image>();
         nameButton.OnClick.AddListener(field.ToggleEditing);
-        for (int i = 0; i < SuggestedNames.Length; i++)
+        for (int i = 0; i < SuggestedNames.Count; i++)
         {
             string name = SuggestedNames[i];
             float from = 0.47f + i * 0.173f;
