@@ -65,10 +65,12 @@ public sealed class OverlayLayoutTests
             }
         }
 
-        // The panel opens below the scene's top bar, not over its title.
+        // The panel and the status line lie below the scene's top bar, not over its title and buttons.
         var bar = EngineCamera.Instance!.SceneTopBar!.ScreenRect;
         var box = Find<Image>(overlays[0], "Panel").ScreenRect;
         Assert.True(box.YMax <= bar.Y + TOLERANCE, $"the panel's top {box.YMax} is over the top bar (bottom {bar.Y})");
+        var strip = Find<Image>(overlays[2], "Strip").ScreenRect;
+        Assert.True(strip.YMax <= bar.Y + TOLERANCE, $"the status line's top {strip.YMax} is over the top bar (bottom {bar.Y})");
         Assert.Contains(Find<TextLabel>(overlays[1], "Body").Text, s => s == '9');
     }
 
