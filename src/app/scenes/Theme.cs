@@ -59,6 +59,9 @@ public static class Theme
         ButtonFontSize = BODY_SIZE,
         ButtonBold = true,
         ControlColors = Controls,
+        ToggleBoxSize = 30f,
+        ToggleBoxColor = Color.FromBytes(0xC5, 0xCB, 0xD3),
+        ToggleCheckColor = Accent,
     };
 
     public static readonly UiBuilder Ui = new(Style);
