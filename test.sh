@@ -7,10 +7,10 @@ cd "$(dirname "$0")"
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-# Xvfb, Mesa's OpenGL, the X libraries the window library loads at run time, and fontconfig with
-# DejaVu Sans for text.
+# Xvfb, Mesa's OpenGL, the X libraries the window library loads at run time, fontconfig with
+# DejaVu Sans for text, and GTK 3, which the cloud service's image library needs to load.
 packages=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxext6 libxcursor1 libxrandr2
-  libxinerama1 libxi6 libxkbcommon0 fontconfig fonts-dejavu-core)
+  libxinerama1 libxi6 libxkbcommon0 fontconfig fonts-dejavu-core libgtk-3-0)
 
 missing=()
 if command -v dpkg >/dev/null 2>&1; then

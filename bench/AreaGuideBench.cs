@@ -15,7 +15,7 @@ public static class AreaGuideBench
 {
     public const string NAME = "3-AreaTargets-guided";
 
-    public static FrameCostResult Measure(int frames, int warmup)
+    public static FrameCostResult? Measure(int frames, int warmup)
     {
         var order = AppScenes.CreateBuildOrder();
         return FrameCostRunner.Measure(order, "3-AreaTargets", frames, warmup, host =>

@@ -108,15 +108,15 @@ public static class BarcodeBench
         Array.Sort(ticks);
         double median = frames % 2 == 1 ? ticks[frames / 2] : (ticks[frames / 2 - 1] + ticks[frames / 2]) / 2.0;
         double toMicroseconds = 1e6 / Stopwatch.Frequency;
-        return new Result(name, frames, median * toMicroseconds, mean * toMicroseconds, bytes / frames);
+        return new Result(name, frames, median * toMicroseconds, mean * toMicroseconds, (double)bytes / frames);
     }
 
-    private readonly record struct Result(string Name, int Frames, double Median, double Mean, long BytesPerFrame)
+    private readonly record struct Result(string Name, int Frames, double Median, double Mean, double BytesPerFrame)
     {
         public string Format(bool withMean = false)
         {
             string mean = withMean ? string.Create(CultureInfo.InvariantCulture, $" us_per_frame_mean={Mean:0.0}") : string.Empty;
-            return string.Create(CultureInfo.InvariantCulture, $"scene={Name} frames={Frames} us_per_frame_median={Median:0.0}{mean} bytes_per_frame={BytesPerFrame}");
+            return string.Create(CultureInfo.InvariantCulture, $"scene={Name} frames={Frames} us_per_frame_median={Median:0.0}{mean} bytes_per_frame={BytesPerFrame:0.######}");
         }
     }
 }

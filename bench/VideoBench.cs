@@ -30,7 +30,7 @@ public static class VideoBench
                 screen.AddComponent<VideoPlayer>().Clip = VideoClip.FromFile(path);
                 screen.AddComponent<Starter>();
             });
-            yield return FrameCostRunner.Measure(scene, frames, warmup).Format(PLAYER_SCENE);
+            yield return FrameCostRunner.Measure(scene, frames, warmup)?.Format(PLAYER_SCENE) ?? $"error: {PLAYER_SCENE} left by itself";
         }
         finally
         {
@@ -58,7 +58,7 @@ public static class VideoBench
         Array.Sort(ticks);
         double median = ticks[decodes / 2] * 1e6 / Stopwatch.Frequency;
         return string.Create(CultureInfo.InvariantCulture,
-            $"video=mjpeg-{decoder.Width}x{decoder.Height} decodes={decodes} us_per_decode_median={median:0.0} bytes_per_decode={allocated / decodes}");
+            $"video=mjpeg-{decoder.Width}x{decoder.Height} decodes={decodes} us_per_decode_median={median:0.0} bytes_per_decode={(double)allocated / decodes:0.######}");
     }
 
     /// <summary>Starts the player once the scene is awake, looping, as a sample would.</summary>

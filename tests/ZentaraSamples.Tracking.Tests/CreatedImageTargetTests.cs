@@ -99,6 +99,8 @@ public sealed class CreatedImageTargetTests : IDisposable
         { "notes.png", "is not a PNG or JPEG image" },
         { "cut.png", "is damaged or cut off" },
         { "cut.jpg", "is cut off" },
+        { "huge.png", "is too large (" },
+        { "giant.png", "is too large (" },
     };
 
     [Theory]
@@ -114,6 +116,21 @@ public sealed class CreatedImageTargetTests : IDisposable
             case "cut.png" or "cut.jpg":
                 var whole = File.ReadAllBytes(Save(Poster(1), "whole" + Path.GetExtension(file), jpeg: file.EndsWith(".jpg")));
                 File.WriteAllBytes(path, whole[..(whole.Length / 2)]);
+                break;
+            case "huge.png":
+                // A picture followed by a gigabyte of nothing (sparse, so it costs no disk): too large to read whole.
+                using (var stream = File.Create(path))
+                {
+                    stream.Write(File.ReadAllBytes(Save(Poster(1), "small.png")));
+                    stream.SetLength(1L << 30);
+                }
+                break;
+            case "giant.png":
+                // A small file whose header claims 10 000 × 10 000 pixels.
+                var png = File.ReadAllBytes(Save(Poster(1), "small.png"));
+                System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 10_000);
+                System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 10_000);
+                File.WriteAllBytes(path, png);
                 break;
         }
         int objects = f.Host.Runtime.Scenes.ActiveScene.RootObjects.Count;

@@ -110,14 +110,15 @@ public class SimulatorControlsTests
     }
 
     [Fact]
-    public void The_device_stands_still_while_a_recording_is_replayed()
+    public void In_recording_play_mode_without_a_recording_the_keys_move_the_device()
     {
         var (f, input) = CreateWithInput(beforeLoad: e => e.Configuration.PlayModeType = PlayModeType.RECORDING);
         var start = f.Device.Position;
 
         input.HoldKeys(0.5f, Key.W);
 
-        Assert.Equal(start, f.Device.Position);
+        Assert.NotEqual(start, f.Device.Position);
+        Assert.Contains(f.Logs.Entries, e => e.Message.StartsWith("Recording play mode has no recording to replay", StringComparison.Ordinal));
     }
 
     [Fact]

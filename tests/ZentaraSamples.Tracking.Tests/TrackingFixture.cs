@@ -32,9 +32,11 @@ internal sealed class TrackingFixture
     /// <summary>
     /// Builds and loads the scene: <paramref name="build"/> adds trackables and observers;
     /// <paramref name="beforeLoad"/> sees the engine before the scene loads (configuration, faults).
-    /// With <paramref name="settle"/> it steps until device tracking is normal.
+    /// With <paramref name="settle"/> it steps until device tracking is normal. The app's data
+    /// folder is <paramref name="dataPath"/>, or the user's own when none is given.
     /// </summary>
-    public static TrackingFixture Create(Action<VirtualEnvironment>? build = null, Action<EngineApplication>? beforeLoad = null, bool settle = true)
+    public static TrackingFixture Create(Action<VirtualEnvironment>? build = null, Action<EngineApplication>? beforeLoad = null, bool settle = true,
+        string? dataPath = null)
     {
         var logs = new MemoryLogSink();
         var order = new BuildOrder(
@@ -50,7 +52,7 @@ internal sealed class TrackingFixture
                 build?.Invoke(environment);
             }),
         ]);
-        var host = new HeadlessHost(new EngineOptions { BuildOrder = order, LogSinks = [logs] });
+        var host = new HeadlessHost(new EngineOptions { BuildOrder = order, LogSinks = [logs], PersistentDataPath = dataPath });
         var fixture = new TrackingFixture(host, logs);
         beforeLoad?.Invoke(fixture.Engine);
         host.LoadScene(SCENE);

@@ -34,6 +34,7 @@ public static class AppScenes
     public static void Configure(EngineRuntime runtime)
     {
         AppTemplates.Register(runtime.Resources);
+        ChairModel.RegisterMaterials(runtime.Resources);
         foreach (var entry in SampleCatalogue.Entries)
             foreach (var target in entry.Room.Targets)
                 if (PosterTextures.HasPoster(target))

@@ -53,12 +53,16 @@ public static class SampleCatalogue
         Sample("MultiTargets", MultiTargetsScene.Build, WithTable(
             new SampleTarget(ObserverKind.MultiTarget, "MarsBox", OnTable(0f, 0.05f), new Vector3(0.2f, 0.1f, 0.15f), sMars, 20f))),
         Sample("CloudReco", CloudRecoScene.Build, WithTable(
-            new(ObserverKind.CloudImageTarget, "Magazine", OnTable(-0.2f), sPrint, Color.FromBytes(0x6D, 0x4C, 0x9F)),
-            new(ObserverKind.CloudImageTarget, "Poster", OnTable(0.2f), sPrint, Color.FromBytes(0x2E, 0x86, 0x8C)))),
+            new(ObserverKind.CloudImageTarget, "Magazine", OnTable(-0.6f), sPrint, Color.FromBytes(0x6D, 0x4C, 0x9F)),
+            new(ObserverKind.CloudImageTarget, "Poster", OnTable(-0.3f), sPrint, Color.FromBytes(0x2E, 0x86, 0x8C)),
+            new(ObserverKind.CloudImageTarget, "Postcard", OnTable(0f), sPrint, Color.FromBytes(0xC0, 0x5A, 0x2B)),
+            new(ObserverKind.CloudImageTarget, "Flyer", OnTable(0.3f), sPrint, Color.FromBytes(0x3E, 0x8E, 0x41)),
+            new(ObserverKind.CloudImageTarget, "Brochure", OnTable(0.6f), sPrint, Color.FromBytes(0x2F, 0x4F, 0x9A)))),
         Sample("ModelTargetsStandard", ModelTargetsStandardScene.Build, WithTable(sLander)),
         Sample("ModelTargetsAdvanced", ModelTargetsAdvancedScene.Build, WithTable(sLander, sPrintedLander)),
         Sample("GroundPlane", GroundPlaneScene.Build, WithTable()),
-        Sample("MidAir", MidAirScene.Build, WithTable()),
+        // Looking across the room, not down at the table: the drone goes into the air ahead.
+        Sample("MidAir", MidAirScene.Build, WithTable() with { DeviceLookAt = new Vector3(0f, 0.95f, 3f) }),
         Sample("ModelTargetsTest", ModelTargetsTestScene.Build, WithTable(sLander, sLanderPrint) with { Boxes = [.. WithTable().Boxes, sCabinet] }),
         Sample("AreaTargets", AreaTargetsScene.Build, HallRoom.Room),
         Sample("AreaTargetCapture", AreaTargetCaptureScene.Build, WithTable()),

@@ -59,14 +59,41 @@ public static class DesktopCommandLine
             CustomParser = ParseFaults,
         };
 
+        var cloudUrl = new Option<Uri?>("--cloud-url")
+        {
+            Description = "Use the cloud recognition service at this address (its client key in the environment variable " + CloudConnection.KEY_VARIABLE + "); by default the app runs the service itself.",
+            HelpName = "URL",
+            CustomParser = ParseCloudUrl,
+        };
+
+        var record = new Option<string?>("--record") { Description = "Record the session into this file, from the first frame the tracking engine runs until it stops or the program ends.", HelpName = "PATH" };
+        record.Validators.Add(r => RejectBadPath(r, "--record"));
+
+        var replay = new Option<string?>("--replay") { Description = "Replay this session recording in recording play mode, in its own scene unless --scene names one.", HelpName = "PATH" };
+        replay.Validators.Add(r => RejectBadPath(r, "--replay"));
+
+        var editor = new Option<bool>("--editor") { Description = "Run as in the engine's editor: the app reports that it runs in the editor." };
+
+        var playMode = new Option<PlayModeType?>("--play-mode")
+        {
+            Description = "The tracking engine's play mode: simulator, recording (the configured recording) or webcam (runs as the simulator).",
+            HelpName = "simulator|recording|webcam",
+            CustomParser = ParsePlayMode,
+        };
+
         var root = new RootCommand("Zentara Samples: AR samples on a simulated tracking engine, in a desktop window.")
         {
-            scene, device, frames, screenshot, log, initError, viewpoint, fault,
+            scene, device, frames, screenshot, log, initError, viewpoint, fault, cloudUrl, record, replay, editor, playMode,
         };
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
             return new Outcome(null, ExitCodes.BAD_USAGE, result.Errors[0].Message);
+        if (result.GetValue(replay) is not null && result.GetValue(playMode) is { } mode && mode != PlayModeType.RECORDING)
+            return new Outcome(null, ExitCodes.BAD_USAGE, $"--replay plays in recording play mode; it cannot run with --play-mode {mode.ToString().ToLowerInvariant()}.");
+        if (result.GetValue(replay) is { } replayed && result.GetValue(record) is { } recorded
+            && string.Equals(Path.GetFullPath(replayed), Path.GetFullPath(recorded), StringComparison.Ordinal))
+            return new Outcome(null, ExitCodes.BAD_USAGE, "--record and --replay name the same file.");
 
         if (result.Action is not null)
         {
@@ -86,7 +113,25 @@ public static class DesktopCommandLine
             InitError = result.GetValue(initError),
             Viewpoint = result.GetValue(viewpoint),
             Faults = result.GetValue(fault) ?? [],
+            CloudUrl = result.GetValue(cloudUrl),
+            RecordPath = result.GetValue(record),
+            ReplayPath = result.GetValue(replay),
+            Editor = result.GetValue(editor),
+            PlayMode = result.GetValue(playMode),
         }, ExitCodes.OK, null);
+    }
+
+    private static Uri? ParseCloudUrl(ArgumentResult r)
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        bool web = Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https";
+        if (web && string.IsNullOrEmpty(url!.UserInfo))
+            return url.AbsolutePath.EndsWith('/') ? url : new Uri(url + "/");
+        // An address with credentials is not echoed: the line would print them.
+        r.AddError(web
+            ? $"--cloud-url takes an address without credentials; the client key goes in {CloudConnection.KEY_VARIABLE}."
+            : $"--cloud-url needs an http or https address, such as http://127.0.0.1:5080/, not '{text}'.");
+        return null;
     }
 
     private static DeviceProfile ParseDevice(ArgumentResult r)
@@ -136,6 +181,15 @@ public static class DesktopCommandLine
             settings[i] = new FaultSetting(found, value);
         }
         return settings;
+    }
+
+    private static PlayModeType? ParsePlayMode(ArgumentResult r)
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        foreach (var mode in Enum.GetValues<PlayModeType>())
+            if (string.Equals(mode.ToString(), text, StringComparison.OrdinalIgnoreCase)) return mode;
+        r.AddError($"--play-mode must be simulator, recording or webcam, not '{text}'.");
+        return null;
     }
 
     private static int? ParseInitError(ArgumentResult r)

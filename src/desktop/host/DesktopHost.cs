@@ -24,6 +24,8 @@ public sealed class DesktopHost
     private readonly DeviceScreen mScreen;
     private readonly FrameSchedule mSchedule = new();
     private readonly SimulatorStart mSimulatorStart;
+    private readonly SessionStart mSessionStart;
+    private readonly ManualTimerClock mTimers = new();
     private PauseWatcher? mPause;
     private bool mQuit;
     private bool mDrawFailed;
@@ -43,13 +45,18 @@ public sealed class DesktopHost
             LogSinks = logSinks,
             ScreenWidth = device.Width,
             ScreenHeight = device.Height,
+            // Timers follow the frames' time, so a replay fires them in the frames the recording did.
+            TimerClock = mTimers,
         });
+        mRuntime.BeforeFrame += () => mTimers.Advance(TimeSpan.FromSeconds(mRuntime.Clock.UnscaledDeltaTime));
         mScreen = new DeviceScreen(mRuntime.Screen, device);
         mSimulatorStart = new SimulatorStart(mRuntime, options);
+        mSessionStart = new SessionStart(mRuntime, options);
         mRuntime.Application.QuitHandler = () => mQuit = true;
         mRuntime.Scenes.SceneActivated += _ => mSceneActivated = true;
         var links = new LinkOpener(mRuntime.Log);
         mRuntime.Application.UrlOpener = links.Open;
+        mRuntime.Application.FolderOpener = links.OpenFolder;
     }
 
     public FrameStatistics Statistics { get; private set; } = new(DateTime.Now);
@@ -79,6 +86,8 @@ public sealed class DesktopHost
         DescribeDevice();
         ApplyInitError();
         mSimulatorStart.InjectFaults();
+        mSessionStart.Apply();
+        using var cloud = CloudConnection.Open(mRuntime, mOptions.CloudUrl);
 
         var fonts = FontLibrary.FromSystem(log);
         UiRegistry.For(mRuntime).TextMetrics = new FontTextMetrics(fonts);
@@ -91,6 +100,7 @@ public sealed class DesktopHost
             StartScene();
             double sceneMs = startup.Elapsed.TotalMilliseconds;
             Loop(renderer, input);
+            mSessionStart.Finish();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - mWarmBytes;
             log.Info($"Start-up: window {windowMs:0} ms, fonts and programs {setupMs - windowMs:0} ms, scene {sceneMs - setupMs:0} ms; " +
                 $"first frame {Statistics.FirstFrameMs:0} ms after the process started.");
@@ -162,7 +172,7 @@ public sealed class DesktopHost
 
             bool last = mOptions.Frames is int frames && Statistics.Frames + 1 >= frames;
             Raylib.BeginDrawing();
-            Draw(renderer);
+            Guarded(renderer.Draw);
             DrawFingers(input);
             if (last && mOptions.ScreenshotPath is { } path)
             {
@@ -175,6 +185,8 @@ public sealed class DesktopHost
             if (Statistics.Frames == WARM_UP_FRAMES) mWarmBytes = GC.GetAllocatedBytesForCurrentThread();
             else if (Statistics.Frames > WARM_UP_FRAMES) mWarmFrames++;
             if (last) break;
+            // The first frame shows as soon as it can; the compiling a 3D scene needs follows it.
+            if (Statistics.Frames == 1) Guarded(renderer.WarmUp);
             WaitUntil(mSchedule.End(frameStart, presented, TargetFrameRate));
         }
 
@@ -182,18 +194,18 @@ public sealed class DesktopHost
         {
             // Closed before the frame count: draw the state the last frame showed once more and keep it.
             Raylib.BeginDrawing();
-            Draw(renderer);
+            Guarded(renderer.Draw);
             mScreenshotFailed = !ScreenshotWriter.Save(lastPath, mRuntime.Log);
             Raylib.EndDrawing();
         }
     }
 
     /// <summary>A fault in drawing is logged once; the app keeps running and the next frames try again.</summary>
-    private void Draw(SceneRenderer renderer)
+    private void Guarded(Action draw)
     {
         try
         {
-            renderer.Draw();
+            draw();
         }
         catch (Exception e)
         {
@@ -218,7 +230,7 @@ public sealed class DesktopHost
     private void StartScene()
     {
         DesktopScenes.Configure(mRuntime);
-        if (mOptions.Scene is { } name) mRuntime.Scenes.LoadScene(name);
+        if ((mOptions.Scene ?? mSessionStart.ReplayedScene) is { } name) mRuntime.Scenes.LoadScene(name);
         else mRuntime.Scenes.LoadScene(0);
         // The scene switch happens at the end of a frame: run one without time so the first drawn frame shows the scene.
         mRuntime.Step(0f);

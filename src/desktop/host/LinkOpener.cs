@@ -4,9 +4,9 @@ using ZentaraSamples.Game;
 namespace ZentaraSamples.Desktop;
 
 /// <summary>
-/// Opens web addresses in the system's browser. Only absolute http and https addresses go out,
-/// handed to the system's opener as one argument with no shell between, so nothing in an
-/// address can run as a command.
+/// Opens web addresses in the system's browser and folders in its file manager. Only absolute
+/// http and https addresses and existing folders by their full path go out, handed to the
+/// system's opener as one argument with no shell between, so nothing in them can run as a command.
 /// </summary>
 public sealed class LinkOpener
 {
@@ -47,6 +47,30 @@ public sealed class LinkOpener
             mLog.Info($"Opened {accepted} in the browser.");
         else
             mLog.Warning($"Could not open {accepted}: {SystemOpener} did not start.");
+    }
+
+    /// <summary>Opens an existing folder in the file manager; true when the opener started.</summary>
+    public bool OpenFolder(string folder)
+    {
+        string full;
+        try { full = Path.GetFullPath(folder); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            mLog.Warning($"Not opening the folder '{folder}': {e.Message}");
+            return false;
+        }
+        if (!Directory.Exists(full))
+        {
+            mLog.Warning($"Not opening the folder {full}: it does not exist.");
+            return false;
+        }
+        if (mLaunch(SystemOpener, full))
+        {
+            mLog.Info($"Opened the folder {full}.");
+            return true;
+        }
+        mLog.Warning($"Could not open the folder {full}: {SystemOpener} did not start.");
+        return false;
     }
 
     private static bool Launch(string program, string argument)

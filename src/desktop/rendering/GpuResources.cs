@@ -48,20 +48,20 @@ internal sealed unsafe class GpuResources : IDisposable
         if (texture is null || texture.IsDestroyed) return WhiteTexture;
         if (mTextures.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Gpu;
         var gpu = entry.Gpu;
+        bool mipmapped = texture.MipChain && texture.FilterMode != GameFilter.Point;
         fixed (byte* pixels = texture.RawData)
         {
-            if (gpu.Id != 0 && gpu.Width == texture.Width && gpu.Height == texture.Height)
+            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (!mipmapped && gpu.Id != 0 && gpu.Mipmaps == 1 && gpu.Width == texture.Width && gpu.Height == texture.Height)
             {
                 Raylib.UpdateTexture(gpu, pixels);
             }
             else
             {
                 if (gpu.Id != 0) Raylib.UnloadTexture(gpu);
-                var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu = Raylib.LoadTextureFromImage(image);
+                gpu = mipmapped ? LoadWithMipmaps(image) : Raylib.LoadTextureFromImage(image);
             }
         }
-        if (texture.MipChain && texture.FilterMode != GameFilter.Point) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, texture.FilterMode switch
         {
             GameFilter.Point => TextureFilter.Point,
@@ -76,6 +76,18 @@ internal sealed unsafe class GpuResources : IDisposable
         });
         mTextures[texture] = new TextureEntry(texture.Version, gpu);
         return gpu;
+    }
+
+    /// <summary>Releases the copy of a mesh that will not be drawn again.</summary>
+    public void Release(GameMesh mesh)
+    {
+        if (mMeshes.Remove(mesh, out var entry)) Unload(entry.SubMeshes);
+    }
+
+    /// <summary>Releases the copy of a texture that will not be drawn again.</summary>
+    public void Release(GameTexture texture)
+    {
+        if (mTextures.Remove(texture, out var entry)) Raylib.UnloadTexture(entry.Gpu);
     }
 
     /// <summary>Once a frame: now and then, releases the copies of destroyed meshes and textures.</summary>
@@ -105,6 +117,20 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         foreach (var m in meshes)
             if (m.VaoId != 0 || m.Vertices != null) Raylib.UnloadMesh(m);
+    }
+
+    /// <summary>
+    /// The mipmaps are made on the processor: the driver's own mipmap generation can take a tenth
+    /// of a second on its first call (a software rasteriser compiles its blit then), which froze
+    /// the first frame of every scene with printed targets.
+    /// </summary>
+    private static Texture2D LoadWithMipmaps(Image pixels)
+    {
+        var image = Raylib.ImageCopy(pixels);
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 
     private static Texture2D MakeSoftDot(int size)

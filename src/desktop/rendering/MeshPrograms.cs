@@ -6,41 +6,56 @@ using RShader = Raylib_cs.Shader;
 namespace ZentaraSamples.Desktop;
 
 /// <summary>
-/// The GPU programs of a shader table: one per distinct pair of sources, shared by the entries
-/// that name it, with each entry's uniform locations.
+/// The GPU programs of a shader table: one per distinct pair of sources and defines, shared by
+/// the entries that name it, with each entry's uniform locations. All are compiled at once; an
+/// entry the table adds later (an effect bound to its shader) is bound on its first draw.
 /// </summary>
 internal sealed class MeshPrograms : IDisposable
 {
+    private readonly EngineLog mLog;
+    private readonly Dictionary<(string, string, string), Program> mBySources = new();
     private readonly List<Program> mCompiled = new();
-    private readonly Binding[] mBindings;
+    private readonly List<Binding?> mBindings = new();
 
     public MeshPrograms(ShaderTable table, EngineLog log)
     {
-        var bySources = new Dictionary<(string, string), Program>();
-        mBindings = new Binding[table.Programs.Count];
-        foreach (var entry in table.Programs)
+        mLog = log;
+        for (int i = 0; i < table.Programs.Count; i++) Bind(table.Programs[i]);
+    }
+
+    public Program For(ShaderProgram entry) => Bind(entry).Program;
+
+    /// <summary>Sets an entry's material uniforms from the values and textures the planner read.</summary>
+    public void SetUniforms(ShaderProgram entry, ReadOnlySpan<Vector4> values, ReadOnlySpan<ZentaraSamples.Game.Texture2D?> textures, GpuResources gpu)
+    {
+        var binding = Bind(entry);
+        var uniforms = entry.Uniforms;
+        int texture = 0;
+        for (int i = 0; i < values.Length && i < uniforms.Count; i++)
         {
-            if (!bySources.TryGetValue((entry.VertexFile, entry.FragmentFile), out var program))
-            {
-                program = Program.Compile(entry, log);
-                bySources[(entry.VertexFile, entry.FragmentFile)] = program;
-                mCompiled.Add(program);
-            }
-            var locations = new int[entry.Uniforms.Count];
-            for (int i = 0; i < locations.Length; i++) locations[i] = Raylib.GetShaderLocation(program.Shader, entry.Uniforms[i].Uniform);
-            mBindings[entry.Index] = new Binding(program, locations);
+            if (uniforms[i].Source != ShaderUniformSource.Texture)
+                binding.Program.Set(binding.Locations[i], uniforms[i].Source, values[i]);
+            else if (texture < textures.Length)
+                binding.Program.SetTexture(binding.Locations[i], gpu.Texture(textures[texture++]));
         }
     }
 
-    public Program For(ShaderProgram entry) => mBindings[entry.Index].Program;
-
-    /// <summary>Sets an entry's material uniforms from the values the planner read.</summary>
-    public void SetUniforms(ShaderProgram entry, ReadOnlySpan<Vector4> values)
+    private Binding Bind(ShaderProgram entry)
     {
-        var binding = mBindings[entry.Index];
-        var uniforms = entry.Uniforms;
-        for (int i = 0; i < values.Length && i < uniforms.Count; i++)
-            binding.Program.Set(binding.Locations[i], uniforms[i].Source, values[i]);
+        while (mBindings.Count <= entry.Index) mBindings.Add(null);
+        if (mBindings[entry.Index] is { } bound) return bound;
+        var sources = (entry.VertexFile, entry.FragmentFile, entry.Defines);
+        if (!mBySources.TryGetValue(sources, out var program))
+        {
+            program = Program.Compile(entry, mLog);
+            mBySources[sources] = program;
+            mCompiled.Add(program);
+        }
+        var locations = new int[entry.Uniforms.Count];
+        for (int i = 0; i < locations.Length; i++) locations[i] = Raylib.GetShaderLocation(program.Shader, entry.Uniforms[i].Uniform);
+        var binding = new Binding(program, locations);
+        mBindings[entry.Index] = binding;
+        return binding;
     }
 
     public void Dispose()
@@ -49,12 +64,17 @@ internal sealed class MeshPrograms : IDisposable
         mCompiled.Clear();
     }
 
-    private readonly record struct Binding(Program Program, int[] Locations);
+    private sealed record Binding(Program Program, int[] Locations);
 
     /// <summary>One GPU program, the locations of the uniforms every program may have, and a window-library material that carries it into draw calls.</summary>
     internal sealed unsafe class Program : IDisposable
     {
+        /// <summary>Texture uniforms beyond the main texture go to the library's material maps after the main one, this many at most.</summary>
+        private const int MAX_TEXTURES = 4;
+
         private readonly int mMainTexST, mAmbient, mLightCount, mLightVector, mLightColor, mViewPos, mAlphaCutoff;
+        private readonly int[] mTextureLocations = new int[MAX_TEXTURES];
+        private int mTextureCount;
 
         private Program(RShader shader)
         {
@@ -72,8 +92,8 @@ internal sealed class MeshPrograms : IDisposable
 
         public static Program Compile(ShaderProgram entry, EngineLog log)
         {
-            var vertex = ShaderSourceFiles.Read(entry.VertexFile);
-            var fragment = ShaderSourceFiles.Read(entry.FragmentFile);
+            var vertex = ShaderSourceFiles.Read(entry.VertexFile, entry.Defines);
+            var fragment = ShaderSourceFiles.Read(entry.FragmentFile, entry.Defines);
             if (vertex is null || fragment is null)
                 log.Error($"The program for '{entry.ShaderName}' lacks its source {(vertex is null ? entry.VertexFile : entry.FragmentFile)}; the library's default program draws it.");
             var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
@@ -105,6 +125,24 @@ internal sealed class MeshPrograms : IDisposable
             Set(mViewPos, viewPosition);
         }
 
+        /// <summary>
+        /// A texture for a sampler uniform: each sampler the program uses keeps a material map
+        /// of its own, which the library binds to a texture unit and names to the uniform.
+        /// </summary>
+        public void SetTexture(int location, Raylib_cs.Texture2D texture)
+        {
+            if (location < 0) return;
+            int slot = Array.IndexOf(mTextureLocations, location, 0, mTextureCount);
+            if (slot < 0)
+            {
+                if (mTextureCount == MAX_TEXTURES) return;
+                slot = mTextureCount++;
+                mTextureLocations[slot] = location;
+                Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + 1 + slot] = location;
+            }
+            Material.Maps[1 + slot].Texture = texture;
+        }
+
         public void Set(int location, ShaderUniformSource source, Vector4 value)
         {
             switch (source)
@@ -132,8 +170,9 @@ internal sealed class MeshPrograms : IDisposable
 
         public void Dispose()
         {
-            // The material's shader is unloaded with it; its texture belongs to the GPU resources.
+            // The material's shader is unloaded with it; its textures belong to the GPU resources.
             Material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault() };
+            for (int slot = 0; slot < mTextureCount; slot++) Material.Maps[1 + slot].Texture = default;
             Raylib.UnloadMaterial(Material);
         }
     }

@@ -14,6 +14,8 @@ public sealed class SceneRenderer : IDisposable
 {
     private const int RL_CULL_FACE_FRONT = 0, RL_CULL_FACE_BACK = 1;
 
+    private readonly EngineRuntime mRuntime;
+    private readonly ShaderTable mShaders;
     private readonly DrawPlanner mPlanner;
     private readonly GpuResources mGpu = new();
     private readonly MeshPrograms mPrograms;
@@ -21,20 +23,50 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(EngineRuntime runtime, FontLibrary fonts)
     {
-        var shaders = new ShaderTable(runtime.Log);
-        mPlanner = new DrawPlanner(runtime, shaders);
-        mPrograms = new MeshPrograms(shaders, runtime.Log);
+        mRuntime = runtime;
+        mShaders = new ShaderTable(runtime.Log);
+        mPlanner = new DrawPlanner(runtime, mShaders);
+        mPrograms = new MeshPrograms(mShaders, runtime.Log);
         mCanvases = new CanvasPainter(fonts, mGpu);
     }
 
     public void Draw()
     {
         var plan = mPlanner.Plan();
+        DrawPasses(plan);
+        mCanvases.Draw(plan.CanvasItems);
+        mGpu.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws <see cref="RendererWarmUp"/>'s scene once, into a back buffer the next frame
+    /// clears, so the programs, states and code a 3D scene needs are compiled before one shows.
+    /// </summary>
+    public void WarmUp()
+    {
+        var scene = RendererWarmUp.CreateScene();
+        try
+        {
+            var plan = new DrawPlanner(scene, mShaders).Plan();
+            DrawPasses(plan);
+            Rlgl.DrawRenderBatchActive();
+            foreach (var item in plan.Items)
+            {
+                if (item.Mesh is { } mesh) mGpu.Release(mesh);
+                if (item.MaterialTexture is { } texture) mGpu.Release(texture);
+            }
+        }
+        finally
+        {
+            mRuntime.MakeCurrent();
+        }
+    }
+
+    private void DrawPasses(FramePlan plan)
+    {
         if (plan.BackgroundColor is { } background) Raylib.ClearBackground(ToRaylib(background));
         var passes = plan.Passes;
         for (int i = 0; i < passes.Count; i++) DrawPass(plan, passes[i]);
-        mCanvases.Draw(plan.CanvasItems);
-        mGpu.EndFrame();
     }
 
     public void Dispose()
@@ -115,7 +147,7 @@ public sealed class SceneRenderer : IDisposable
         if ((uint)item.SubMesh >= (uint)gpu.Length || gpu[item.SubMesh].VaoId == 0) return;
         var program = mPrograms.For(item.Program);
         program.SetSurface(TextureOf(item), ToRaylib(item.Color), item.TextureTransform, item.AlphaCutoff);
-        mPrograms.SetUniforms(item.Program, plan.UniformValuesIn(item.Uniforms));
+        mPrograms.SetUniforms(item.Program, plan.UniformValuesIn(item.Uniforms), plan.UniformTexturesIn(item.UniformTextures), mGpu);
         if (item.Program.IsLit) program.SetLights(plan.Ambient, plan.LightVectors, plan.LightColors, pass.Position);
         Raylib.DrawMesh(gpu[item.SubMesh], program.Material, Matrix4x4.Transpose(item.Model));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentaraSamples.App.VFX;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -6,11 +7,11 @@ namespace ZentaraSamples.Desktop;
 
 /// <summary>
 /// A scene with one of every drawable kind, to look at the renderer and test it: a room on the
-/// camera-image layer, lit, textured, procedural, transparent, occluded and culled meshes, lines
-/// in world and local space, particles, and canvases in sorting order with images, fills, raw
-/// images, plain and rich text in several sizes, a canvas group and a mask. The engine showcase
-/// adds an animated object, a world-space label that the pillar partly hides, a textured line
-/// whose arrows flow, and a playing video on a quad.
+/// camera-image layer, lit, textured, procedural, transparent, occluded and culled meshes, the
+/// found-target effect, lines in world and local space, particles, and canvases in sorting order
+/// with images, fills, raw images, plain and rich text in several sizes, a canvas group and a
+/// mask. The engine showcase adds an animated object, a world-space label that the pillar partly
+/// hides, a textured line whose arrows flow, and a playing video on a quad.
 /// </summary>
 public static class RenderTestScene
 {
@@ -22,6 +23,13 @@ public static class RenderTestScene
     public const int ENVIRONMENT_LAYER = VirtualEnvironment.ENVIRONMENT_LAYER;
 
     public const string EFFECT_SHADER = "Effects/RenderTestGlow";
+
+    /// <summary>Where the found-target effect sweeps a print standing on the table, frozen with its band half way up.</summary>
+    public static readonly Vector3 ScanCenter = new(0.16f, 0.62f, -0.45f);
+    public static readonly Vector2 ScanSize = new(0.42f, 0.4f);
+
+    /// <summary>The print faces the camera: its plane's up turns towards −Z, its height (local Z) runs along the world's vertical.</summary>
+    public static readonly Quaternion ScanRotation = Quaternions.Euler(-90f, 0f, 0f);
 
     private static readonly UiBuilder sUi = new(new UiStyle { ReferenceResolution = new Vector2(1280f, 720f), MatchWidthOrHeight = 0f });
 
@@ -102,6 +110,19 @@ public static class RenderTestScene
 
         var glow = Primitive(PrimitiveType.Cube, "Effect cube", new Vector3(1.05f, 0.55f, 1.2f), new Vector3(0.3f), new Material(Shader.Find(EFFECT_SHADER), "Glow"));
         glow.GetComponent<MeshRenderer>()!.SharedMaterial!.Color = new Color(0.3f, 1f, 0.9f);
+
+        var scan = new SceneObject("Scan band");
+        scan.Transform.Position = ScanCenter;
+        scan.Transform.Rotation = ScanRotation;
+        scan.Transform.LocalScale = new Vector3(ScanSize.X, 1f, ScanSize.Y);
+        var scanRenderer = scan.AddComponent<MeshRenderer>();
+        scanRenderer.Mesh = Primitives.Plane(1f, 1);
+        var band = TargetScanEffect.CreateMaterial();
+        band.SetVector("_Center", new Vector4(ScanCenter, 1f));
+        band.SetVector("_AxisZ", new Vector4(scan.Transform.TransformDirection(Vector3.UnitZ), 0f));
+        band.SetVector("_Scale", new Vector4(ScanSize.X, ScanSize.Y, 0f, 0f));
+        band.SetFloat(TargetScanEffect.PROGRESS, 0.5f);
+        scanRenderer.SharedMaterial = band;
 
         Primitive(PrimitiveType.Cube, "Culled cube", new Vector3(0f, 1.5f, 0.4f), new Vector3(0.5f), Unlit(Color.Magenta)).Layer = CULLED_LAYER;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ZentaraSamples.App.Augmentations;
 using ZentaraSamples.App.Scenes;
+using ZentaraSamples.App.VFX;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -190,6 +191,31 @@ public class SampleScenarioTests
         scene.Step(2);
         Assert.False(player.IsPlaying);
         Assert.False(player.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Theory]
+    [InlineData("ImageTargets", "Drone", 0.25f, 1f, 0.25f)]
+    [InlineData("ModelTargetsStandard", "Lander", 0.3f, 0.18f, 0.3f)]
+    public void A_scan_band_at_the_target_size_sweeps_once_when_the_target_is_found(string key, string target, float x, float y, float z)
+    {
+        var scene = new SampleScenario(key);
+        var observer = scene.ObserverOf(target);
+        var scan = observer.GetComponent<TargetVFX>()!;
+        Assert.False(scan.IsPlaying);
+
+        scene.GoTo(target);
+        Assert.True(scan.IsPlaying);
+        var renderer = scan.TargetObject!.GetComponent<MeshRenderer>()!;
+        scene.StepSeconds(TargetScanEffect.SWEEP_SECONDS / 2f);
+        float halfway = renderer.SharedMaterial!.GetFloat(TargetScanEffect.PROGRESS);
+        Assert.InRange(halfway, 0.2f, 0.8f);
+
+        scene.StepSeconds(TargetScanEffect.SWEEP_SECONDS);
+        Assert.False(scan.IsPlaying);
+        Assert.Equal(1f, renderer.SharedMaterial!.GetFloat(TargetScanEffect.PROGRESS));
+        var scale = scan.TargetObject.Transform.LocalScale;
+        Assert.True(Vector3.Distance(new Vector3(x, y, z), scale) < 0.02f, $"the band is {scale}");
         Assert.Empty(scene.Errors);
     }
 }

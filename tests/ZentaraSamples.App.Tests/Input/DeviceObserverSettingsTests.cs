@@ -40,7 +40,7 @@ public class DeviceObserverSettingsTests
     [Fact]
     public void Other_components_messages_survive_status_changes_and_outlive_a_replaced_notice()
     {
-        var scene = new OptionsSceneHost("GroundPlane");
+        var scene = new OptionsSceneHost("ImageTargets");
         scene.UntilTracking();
         StatusMessage.Display(OTHER_MESSAGE, false);
         scene.Engine.Faults.ExcessiveMotion = true;
@@ -121,10 +121,10 @@ public class DeviceObserverSettingsTests
         if (expected is not null) Assert.InRange(actual!.Value, expected.Value - 0.02f, expected.Value + 0.1f);
     }
 
-    /// <summary>Device tracking in a ground-plane scene, tracking normally, then losing its map; <paramref name="resets"/> gets the time of each reset.</summary>
+    /// <summary>Device tracking in a sample scene, tracking normally, then losing its map; <paramref name="resets"/> gets the time of each reset.</summary>
     private static OptionsSceneHost RelocalizingScene(out List<float> resets)
     {
-        var scene = new OptionsSceneHost("GroundPlane");
+        var scene = new OptionsSceneHost("ImageTargets");
         scene.UntilTracking();
         scene.Run(0.5f);
         var times = new List<float>();

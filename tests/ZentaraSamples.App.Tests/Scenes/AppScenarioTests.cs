@@ -1,5 +1,6 @@
 using ZentaraSamples.App.Scenes;
 using ZentaraSamples.App.Shell;
+using ZentaraSamples.App.Tests.Cloud;
 using ZentaraSamples.App.Tests.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
@@ -12,6 +13,8 @@ public class AppScenarioTests
     private static ShellHost Start()
     {
         var shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
+        // The desktop gives the engine a recognition service; without one the cloud sample reports it missing.
+        EngineApplication.For(shell.Runtime).Configuration.CloudRecognition = new ScriptedCloudClient(ScriptedCloudClient.Nothing);
         AppScenes.Configure(shell.Runtime);
         shell.Host.LoadScene(AppScenes.STARTUP);
         return shell;

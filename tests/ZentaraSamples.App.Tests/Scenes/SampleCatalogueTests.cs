@@ -1,4 +1,5 @@
 using ZentaraSamples.App.Scenes;
+using ZentaraSamples.App.Tests.Cloud;
 using ZentaraSamples.App.Shell;
 using ZentaraSamples.App.Tests.Shell;
 using ZentaraSamples.Game;
@@ -32,7 +33,7 @@ public class SampleCatalogueTests
     [InlineData("Glyphcodes", "Glyphcode Glyphcode Glyphcode Glyphcode Glyphcode Glyphcode")]
     [InlineData("CylinderTargets", "SodaCan")]
     [InlineData("MultiTargets", "MarsBox")]
-    [InlineData("CloudReco", "Magazine Poster")]
+    [InlineData("CloudReco", "Magazine Poster Postcard Flyer Brochure")]
     [InlineData("ModelTargetsStandard", "Lander")]
     [InlineData("ModelTargetsAdvanced", "Lander MarsLander")]
     [InlineData("GroundPlane", "")]
@@ -47,6 +48,7 @@ public class SampleCatalogueTests
         var entry = SampleCatalogue.Find(key);
         Assert.NotNull(entry);
         var shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
+        EngineApplication.For(shell.Runtime).Configuration.CloudRecognition = new ScriptedCloudClient(ScriptedCloudClient.Nothing);
         AppScenes.Configure(shell.Runtime);
         shell.Host.LoadScene(entry.SceneName);
         shell.Step(2);
@@ -59,10 +61,12 @@ public class SampleCatalogueTests
         var room = VirtualEnvironment.Current!.Trackables.Select(t => t.TargetName).ToList();
         Assert.Equal(needed, room);
 
-        // Whatever the sample observes by name is in its room (barcode templates read whatever codes they see; anchors are placed, not found).
+        // Whatever the sample observes by name is in its room (barcode templates read whatever codes they see; anchors are
+        // placed, not found; a cloud template waits, nameless, for a search result).
         var observers = new List<Observer>();
         shell.Runtime.FindObjectsByType(observers);
-        foreach (var observer in observers.Where(o => o.Kind is not (ObserverKind.DevicePose or ObserverKind.Anchor) && o is not BarcodeObserver { IsInstance: false }))
+        foreach (var observer in observers.Where(o => o.Kind is not (ObserverKind.DevicePose or ObserverKind.Anchor) && o is not BarcodeObserver { IsInstance: false }
+            && !(o.Kind == ObserverKind.CloudImageTarget && o.TargetName.Length == 0)))
             Assert.Contains(VirtualEnvironment.Current.Trackables, t => t.Kind == observer.Kind && t.TargetName == observer.TargetName);
         Assert.True(EngineApplication.For(shell.Runtime).IsRunning);
         Assert.Empty(shell.Log.Messages(LogLevel.Error));

@@ -23,7 +23,8 @@ public sealed class CommandLineTests
     {
         var outcome = DesktopCommandLine.Parse(["--scene", "2-Loading", "--device", "Phone", "--frames", "30",
             "--screenshot", "out/shot.png", "--log", "run.log", "--init-error", "257",
-            "--viewpoint", "3", "--fault", "low-light=0.25", "--fault", "Relocalize now", "--fault", "lose-target=Astronaut"]);
+            "--viewpoint", "3", "--fault", "low-light=0.25", "--fault", "Relocalize now", "--fault", "lose-target=Astronaut",
+            "--fault", "cloud-query-error=AUTHORIZATION_FAILED", "--cloud-url", "http://127.0.0.1:5080"]);
 
         var options = Assert.IsType<DesktopOptions>(outcome.Options);
         Assert.Equal("2-Loading", options.Scene);
@@ -33,7 +34,8 @@ public sealed class CommandLineTests
         Assert.Equal("run.log", options.LogPath);
         Assert.Equal(257, options.InitError);
         Assert.Equal(3, options.Viewpoint);
-        Assert.Equal(["low-light=0.25", "relocalize-now", "lose-target=Astronaut"], options.Faults.Select(f => f.ToString()));
+        Assert.Equal(["low-light=0.25", "relocalize-now", "lose-target=Astronaut", "cloud-query-error=AUTHORIZATION_FAILED"], options.Faults.Select(f => f.ToString()));
+        Assert.Equal(new Uri("http://127.0.0.1:5080/"), options.CloudUrl);
     }
 
     [Theory]
@@ -79,6 +81,10 @@ public sealed class CommandLineTests
     [InlineData("--fault", "low-light=dim", "low-light")]
     [InlineData("--fault", "no-torch=yes", "takes no value")]
     [InlineData("--fault", "lose-target", "lose-target=TARGET")]
+    [InlineData("--fault", "cloud-query-error=SOMETIMES", "a cloud query error")]
+    [InlineData("--cloud-url", "127.0.0.1:5080", "--cloud-url")]
+    [InlineData("--cloud-url", "ftp://example.org/", "--cloud-url")]
+    [InlineData("--cloud-url", "http://user:secret@127.0.0.1/", "without credentials; the client key goes in ZENTARA_CLOUD_KEY.")]
     public void A_bad_value_is_one_message_naming_the_option_and_exit_code_2(string option, string value, string named)
     {
         var outcome = DesktopCommandLine.Parse([option, value]);

@@ -29,6 +29,29 @@ public sealed class DrawPlannerTests
     }
 
     [Fact]
+    public void The_camera_image_is_lit_per_vertex_as_a_picture_and_ar_content_per_pixel()
+    {
+        var scene = new PlannerScene();
+        var material = PlannerScene.Material(ShaderRegistry.STANDARD);
+        material.MainTexture = new Texture2D(4, 4);
+        scene.Cube("wall", 10f, material, PlannerScene.IMAGE_LAYER);
+        scene.Cube("bare wall", 11f, PlannerScene.Material(ShaderRegistry.STANDARD), PlannerScene.IMAGE_LAYER);
+        scene.Cube("content", 3f, material);
+
+        var plan = scene.StepAndPlan();
+
+        var pass = Assert.Single(plan.Passes);
+        var image = plan.ItemsIn(pass.CameraImage).ToArray();
+        Assert.All(image, i => Assert.Equal(ShaderTable.VERTEX_LIT_FRAGMENT, i.Program.FragmentFile));
+        Assert.All(image, i => Assert.True(i.Program.IsLit));
+        Assert.Equal([true, false], image.Select(i => i.Program.SamplesMainTexture));
+        var content = Assert.Single(plan.ItemsIn(pass.Content).ToArray());
+        Assert.Equal(ShaderTable.LIT_FRAGMENT, content.Program.FragmentFile);
+        // Both forms take the material's values the same way.
+        Assert.Equal(plan.UniformValuesIn(image[0].Uniforms).ToArray(), plan.UniformValuesIn(content.Uniforms).ToArray());
+    }
+
+    [Fact]
     public void Cameras_draw_in_depth_order_the_first_clearing_to_its_background_and_one_without_a_camera_image_draws_that_layer_as_content()
     {
         var scene = new PlannerScene();

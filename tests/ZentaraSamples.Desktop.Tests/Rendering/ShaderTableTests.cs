@@ -6,23 +6,33 @@ namespace ZentaraSamples.Desktop.Tests.Rendering;
 public sealed class ShaderTableTests
 {
     [Theory]
-    [InlineData(ShaderRegistry.STANDARD, ShaderRegistry.STANDARD, SurfaceTexture.Material)]
-    [InlineData(ShaderRegistry.UNLIT_COLOR, ShaderRegistry.UNLIT_COLOR, SurfaceTexture.White)]
-    [InlineData(ShaderRegistry.UNLIT_TEXTURE, ShaderRegistry.UNLIT_TEXTURE, SurfaceTexture.Material)]
-    [InlineData(ShaderRegistry.OCCLUSION, ShaderRegistry.OCCLUSION, SurfaceTexture.White)]
-    [InlineData("Tests/NoProgram", ShaderRegistry.UNLIT_COLOR, SurfaceTexture.White)]
-    public void A_mesh_is_drawn_by_its_shaders_program_and_an_unknown_shader_as_unlit_colour_with_one_warning(string shader, string program, SurfaceTexture texture)
+    [InlineData(ShaderRegistry.STANDARD, ShaderRegistry.STANDARD, true, SurfaceTexture.Material)]
+    [InlineData(ShaderRegistry.STANDARD, ShaderRegistry.STANDARD, false, SurfaceTexture.White)]
+    [InlineData(ShaderRegistry.UNLIT_COLOR, ShaderRegistry.UNLIT_COLOR, true, SurfaceTexture.White)]
+    [InlineData(ShaderRegistry.UNLIT_TEXTURE, ShaderRegistry.UNLIT_TEXTURE, true, SurfaceTexture.Material)]
+    [InlineData(ShaderRegistry.UNLIT_TEXTURE, ShaderRegistry.UNLIT_TEXTURE, false, SurfaceTexture.White)]
+    [InlineData(ShaderRegistry.OCCLUSION, ShaderRegistry.OCCLUSION, false, SurfaceTexture.White)]
+    [InlineData("Tests/NoProgram", ShaderRegistry.UNLIT_COLOR, false, SurfaceTexture.White)]
+    public void A_mesh_is_drawn_by_its_shaders_program_and_an_unknown_shader_as_unlit_colour_with_one_warning(string shader, string program, bool textured, SurfaceTexture texture)
     {
         if (!ShaderRegistry.TryFind(shader, out _)) ShaderRegistry.Register(shader, RenderQueues.GEOMETRY, ShaderProperty.Color(MaterialProperties.COLOR));
         var scene = new PlannerScene();
-        scene.Cube("item", 3f, PlannerScene.Material(shader));
-        scene.Cube("twin", 4f, PlannerScene.Material(shader));
+        var picture = new Texture2D(4, 4);
+        foreach (var (name, z) in new[] { ("item", 3f), ("twin", 4f) })
+        {
+            var material = PlannerScene.Material(shader);
+            if (textured) material.MainTexture = picture;
+            scene.Cube(name, z, material);
+        }
 
         scene.StepAndPlan();
         var plan = scene.StepAndPlan();
 
         Assert.All(plan.Items, i => Assert.Equal(program, i.Program.ShaderName));
         Assert.All(plan.Items, i => Assert.Equal(texture, i.Texture));
+        // What is not sampled is not bound either: a program without a texture to read is built without reading one.
+        Assert.All(plan.Items, i => Assert.Equal(texture == SurfaceTexture.Material, i.Program.SamplesMainTexture));
+        Assert.All(plan.Items, i => Assert.Equal(texture == SurfaceTexture.Material ? picture : null, i.MaterialTexture));
         var warnings = scene.Log.Messages(LogLevel.Warning).Where(m => m.Contains("has no program")).ToArray();
         Assert.Equal(program == shader ? 0 : 1, warnings.Length);
         if (warnings.Length == 1)
@@ -72,15 +82,93 @@ public sealed class ShaderTableTests
     }
 
     [Fact]
-    public void Every_program_has_its_glsl_330_sources_embedded()
+    public void The_target_scan_takes_every_property_its_program_declares_from_the_material_and_blends_additively()
+    {
+        var scene = new PlannerScene();
+        var material = ZentaraSamples.App.VFX.TargetScanEffect.CreateMaterial();
+        material.SetVector("_Center", new Vector4(0f, 0f, 3f, 1f));
+        material.SetFloat(ZentaraSamples.App.VFX.TargetScanEffect.PROGRESS, 0.25f);
+        scene.Cube("band", 3f, material);
+
+        var plan = scene.StepAndPlan();
+        var item = Assert.Single(plan.Items);
+
+        Assert.Equal(ShaderTable.TARGET_SCAN_FRAGMENT, item.Program.FragmentFile);
+        // The blend and depth properties are the planner's, not uniforms: the program does not declare them.
+        Assert.Equal(["_Color", "_Center", "_AxisX", "_AxisY", "_AxisZ", "_Scale", "_ScanProgress", "_BandWidth"], item.Program.Uniforms.Select(u => u.Uniform));
+        var values = plan.UniformValuesIn(item.Uniforms).ToArray();
+        Assert.Equal(new Vector4(0f, 0f, 3f, 1f), values[1]);
+        Assert.Equal(Vector4.UnitY, values[3]);
+        Assert.Equal(0.25f, values[6].X);
+        Assert.Equal(ZentaraSamples.App.VFX.TargetScanEffect.BAND_SHARE, values[7].X);
+        Assert.Equal(new DrawState(BlendFactor.One, BlendFactor.One, DepthWrite: false, DepthTest: true, ColorWrite: true, CullMode.Back), item.State);
+        Assert.Empty(scene.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_property_is_passed_when_the_program_declares_it_with_a_type_it_fills_and_otherwise_not()
+    {
+        var shader = new Shader("Tests/Declared", RenderQueues.GEOMETRY,
+        [
+            ShaderProperty.Float("_Float"), ShaderProperty.Int("_Int"), ShaderProperty.Vector("_Vector"), ShaderProperty.Color("_Color"),
+            ShaderProperty.Texture("_Mask"), ShaderProperty.Float("_Undeclared"), ShaderProperty.Float("_Mistyped"),
+        ]);
+        var declared = GlslUniforms.Declared("""
+            #version 330
+            uniform float _Float;
+            uniform float _Int;
+            uniform vec3 _Vector;
+            uniform vec4 _Color;
+            uniform sampler2D _Mask;
+            uniform vec4 _Mistyped;
+            uniform vec4 lightVector[4];
+            """);
+        var sink = new MemoryLogSink();
+
+        var uniforms = ShaderTable.DeclaredUniforms(shader, declared, new EngineLog([sink]));
+
+        Assert.Equal(
+            [("_Float", ShaderUniformSource.Float), ("_Int", ShaderUniformSource.Float), ("_Vector", ShaderUniformSource.Vector3), ("_Color", ShaderUniformSource.Vector4), ("_Mask", ShaderUniformSource.Texture)],
+            uniforms.Select(u => (u.Uniform, u.Source)));
+        Assert.Equal(["Shader 'Tests/Declared': its program declares _Mistyped as vec4, which a Float property cannot fill; it is not passed."], sink.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_texture_uniform_takes_the_materials_texture_and_nothing_where_it_has_none()
+    {
+        const string MASKED = "Tests/Masked";
+        if (!ShaderRegistry.TryFind(MASKED, out _)) ShaderRegistry.Register(MASKED, RenderQueues.GEOMETRY, ShaderProperty.Texture("_Mask"), ShaderProperty.Float("_Cut"));
+        var masked = new ShaderProgram(MASKED, ShaderTable.MESH_VERTEX, ShaderTable.UNLIT_FRAGMENT, ProgramFeatures.None,
+            ShaderUniform.Float("_Cut", "cut"), new ShaderUniform("_Mask", "mask", ShaderUniformSource.Texture, default));
+        var scene = new PlannerScene(new ShaderTable(new EngineLog([new MemoryLogSink()]), [.. ShaderTable.BuiltInPrograms(), masked], ShaderRegistry.UNLIT_COLOR));
+        var mask = new Texture2D(2, 2);
+        var withMask = PlannerScene.Material(MASKED);
+        withMask.SetTexture("_Mask", mask);
+        scene.Cube("masked", 3f, withMask);
+        scene.Cube("bare", 4f, PlannerScene.Material(MASKED));
+
+        var plan = scene.StepAndPlan();
+
+        Assert.Equal([mask, null], plan.Items.Select(i => Assert.Single(plan.UniformTexturesIn(i.UniformTextures).ToArray())));
+        Assert.All(plan.Items, i => Assert.Equal(2, i.Uniforms.Count));
+    }
+
+    [Fact]
+    public void Every_program_has_its_glsl_330_sources_embedded_with_their_includes_and_defines()
     {
         var table = new ShaderTable(new EngineLog([new MemoryLogSink()]));
         Assert.NotEmpty(table.Programs);
         foreach (var program in table.Programs)
         {
-            Assert.StartsWith("#version 330", ShaderSourceFiles.Read(program.VertexFile));
-            Assert.StartsWith("#version 330", ShaderSourceFiles.Read(program.FragmentFile));
+            foreach (var file in new[] { program.VertexFile, program.FragmentFile })
+            {
+                var source = ShaderSourceFiles.Read(file, program.Defines);
+                Assert.StartsWith("#version 330\n", source);
+                Assert.DoesNotContain("#include", source);
+                Assert.Equal(program.SamplesMainTexture, source!.Contains("#define MAIN_TEXTURE\n"));
+            }
         }
+        Assert.Contains("vec3 shade(", ShaderSourceFiles.Read(ShaderTable.LIT_FRAGMENT));
         Assert.Null(ShaderSourceFiles.Read("no-such-file.glsl"));
     }
 }

@@ -66,6 +66,16 @@ public sealed partial class WindowTests : IDisposable
         Assert.False(fg > fr + 40 && fg > fb + 40, $"the occluded foot of the pillar shows at {foot}: ({fr}, {fg}, {fb})");
         Assert.True(fr + fg + fb < 600, $"the occluder itself is drawn at {foot}: ({fr}, {fg}, {fb})");
 
+        // The found-target effect runs its own program, from the material's properties: its band glows
+        // across the print's middle, and ahead of the band the print shows the table through it.
+        var along = Vector3.Transform(Vector3.UnitZ, RenderTestScene.ScanRotation);
+        var band = probe.Pixel(RenderTestScene.ScanCenter);
+        var ahead = probe.Pixel(RenderTestScene.ScanCenter + along * (0.4f * RenderTestScene.ScanSize.Y));
+        var (br, bg, bb) = shot.At(band.X, band.Y);
+        var (ar, ag, ab) = shot.At(ahead.X, ahead.Y);
+        Assert.True(bb > 200 && bg > 180, $"expected the scan band's glow at {band}, found ({br}, {bg}, {bb})");
+        Assert.True(ab < bb - 80, $"the scan glows ahead of its band at {ahead}: ({ar}, {ag}, {ab})");
+
         // A layer the camera does not draw stays out of the picture.
         var culled = probe.Pixel(probe.PositionOf("Culled cube"));
         var (cr, cg, cb) = shot.At(culled.X, culled.Y);
@@ -150,6 +160,8 @@ public sealed partial class WindowTests : IDisposable
     [InlineData("--scene", "No Such Scene")]
     [InlineData("--init-error", "SOMETIMES")]
     [InlineData("--bogus", "1")]
+    [InlineData("--play-mode", "camera")]
+    [InlineData("--replay", "")]
     public void A_bad_option_gets_one_line_and_exit_code_2(string option, string value)
     {
         var run = ProgramRun.Start(needsDisplay: false, option, value);

@@ -140,6 +140,8 @@ public class VideoPlayerTests(SampleClipFixture clip) : IClassFixture<SampleClip
         player.Clip = VideoClip.FromFile(clip.Path);
         player.Prepare();
         EngineObject.Destroy(screen);
+        // The decoding thread has the clip open before the frame in which the object goes.
+        Thread.Sleep(200);
         host.Step();
 
         for (int i = 0; i < 50; i++)

@@ -8,8 +8,8 @@ namespace ZentaraSamples.App.Scenes;
 /// <summary>
 /// The scene of the Area Targets sample: the scanned hall as the built-in area target, with
 /// labels over its machines that open as the user walks up, a guide line on the floor to the
-/// machine the user asks for, the list of data sets from storage, and device tracking watched
-/// over (a countdown while it relocalizes, a reset after ten seconds).
+/// machine the user asks for, the list of data sets from storage, device tracking watched
+/// over (a countdown while it relocalizes, a reset after ten seconds), and session recording.
 /// </summary>
 public static class AreaTargetsScene
 {
@@ -22,6 +22,9 @@ public static class AreaTargetsScene
     public const string RELOCALIZING_HINT = "Point the device at an area you have seen before.";
     public const string SAMPLE_DATASET_NAME = "SampleHall";
     public const string DATASET_BUTTON_TEMPLATE = "DatasetButton";
+
+    /// <summary>The scene's own recording for the editor's recording play mode.</summary>
+    public const string RECORDING_NAME = "AreaTargets.zsr";
 
     /// <summary>Below the options panel and the top bar's safe-area strips.</summary>
     public const int BOTTOM_BAR_SORTING_ORDER = 40;
@@ -65,6 +68,7 @@ public static class AreaTargetsScene
         var datasets = BuildDatasetsPanel(scene);
         BuildBottomBar(scene, navigation, stations, datasets);
         BuildSupervision(scene);
+        RecordingControls.Build(scene, BAR_HEIGHT + 16f, RECORDING_NAME, HallRoom.DeviceStart, HallRoom.DeviceLookAt);
     }
 
     /// <summary>The hall's surfaces write depth, so labels and the guide line hide behind pillars and machines.</summary>

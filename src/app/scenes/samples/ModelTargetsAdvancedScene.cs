@@ -21,6 +21,7 @@ public static class ModelTargetsAdvancedScene
         {
             StandLanderIn(scene.Environment, targets[i].Name);
             var handler = Observe<ModelTargetObserver, ObserverEventHandler>(targets[i].Name);
+            ScanOnFound(handler, targets[i]);
             Twin(handler.Transform, targets[i].Size, sTwinColors[i % sTwinColors.Length]);
         }
         OptionsPanel.Build(scene, SampleOptions.PanelToggles);

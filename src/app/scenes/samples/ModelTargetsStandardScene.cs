@@ -19,6 +19,7 @@ public static class ModelTargetsStandardScene
         StandLanderIn(scene.Environment, lander.Name);
         var handler = Observe<ModelTargetObserver, ObserverEventHandler>(lander.Name);
         handler.GetComponent<ModelTargetObserver>()!.SetGuideViews(LanderGuideViews);
+        ScanOnFound(handler, lander);
         Twin(handler.Transform, lander.Size, new Color(0.2f, 0.85f, 1f, 0.45f));
         var cycler = handler.SceneObject.AddComponent<GuideViewCycler>();
         BottomButton(scene, "CycleGuideViewButton", "Cycle Guide View", cycler.CycleGuideView);

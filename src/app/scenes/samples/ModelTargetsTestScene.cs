@@ -31,6 +31,7 @@ public static class ModelTargetsTestScene
             // One data set for all: it states the toy's size, which the smaller print does not have.
             handler.GetComponent<ModelTargetObserver>()!.BoundingBox = stated;
             handler.ScaleWarningPopup = popup;
+            ScanOnFound(handler, targets[i]);
             Twin(handler.Transform, targets[i].Size, sTwinColors[i % sTwinColors.Length]);
         }
         OptionsPanel.Build(scene, SampleOptions.PanelToggles | SampleOptions.ModelTargetReset);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using ZentaraSamples.App.Augmentations;
+using ZentaraSamples.App.VFX;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -45,4 +47,8 @@ public static class TargetAugmentation
         touch.OnReleased.AddListener(release);
         return touch;
     }
+
+    /// <summary>A scan band sweeps once over the target, at its size, each time it is found.</summary>
+    public static void ScanOnFound(ObserverEventHandler handler, SampleTarget target) =>
+        TargetScanEffect.AddTo(handler.GetComponent<Observer>()!, Vector3.Zero, target.Size);
 }

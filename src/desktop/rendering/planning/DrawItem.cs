@@ -46,6 +46,9 @@ public readonly record struct DrawItem
     /// <summary>The values of the program's material uniforms, in the order of <see cref="ShaderProgram.Uniforms"/>.</summary>
     public ItemRange Uniforms { get; init; }
 
+    /// <summary>The textures of the program's texture uniforms, in their order (their entries in <see cref="Uniforms"/> hold nothing).</summary>
+    public ItemRange UniformTextures { get; init; }
+
     /// <summary>The quads of a line or particle system, four vertices each.</summary>
     public ItemRange Vertices { get; init; }
 }

@@ -8,7 +8,8 @@ namespace ZentaraSamples.Desktop;
 /// Decides a frame without drawing it: per enabled camera in depth order, the camera image (the
 /// renderers on the camera's camera-image layer) and then the AR content, each by render queue:
 /// occlusion depth-only first, from queue 2500 on farthest first, otherwise in the order the
-/// renderers were enabled. Each item gets its program from the shader table, its blend, depth and
+/// renderers were enabled. Each item gets its program from the shader table (on the camera image
+/// the program's camera-image form, lit per vertex, as a picture is), its blend, depth and
 /// cull state, its colour, texture and uniform values; lines and particles get their quads. The
 /// world canvases a camera sees follow its content, farthest first; the screen canvases follow
 /// all passes in sorting order. Once its lists have grown, a frame allocates nothing.
@@ -69,9 +70,9 @@ public sealed class DrawPlanner
         mCameraUp = Vector3.Normalize(new Vector3(pose.M21, pose.M22, pose.M23));
 
         Collect(camera);
-        var cameraImage = Emit(mCameraImage);
+        var cameraImage = Emit(mCameraImage, cameraImage: true);
         CollectWorldCanvases(camera);
-        var content = Emit(mContent, placeCanvases: true);
+        var content = Emit(mContent, cameraImage: false, placeCanvases: true);
         var worldCanvases = PlanWorldCanvases(camera);
         mPlan.mPasses.Add(new CameraPass(camera,
             first ? camera.BackgroundColor with { A = 1f } : null,
@@ -124,10 +125,11 @@ public sealed class DrawPlanner
         };
 
     /// <summary>
-    /// Appends the candidates' items. With <paramref name="placeCanvases"/>, each world canvas
-    /// learns how many items come before it: every opaque one and the transparent ones farther away.
+    /// Appends the candidates' items; those of the camera image in their programs' camera-image
+    /// form. With <paramref name="placeCanvases"/>, each world canvas learns how many items come
+    /// before it: every opaque one and the transparent ones farther away.
     /// </summary>
-    private ItemRange Emit(List<Candidate> candidates, bool placeCanvases = false)
+    private ItemRange Emit(List<Candidate> candidates, bool cameraImage, bool placeCanvases = false)
     {
         int start = mPlan.mItems.Count;
         int canvas = placeCanvases ? 0 : mWorldCanvases.Count;
@@ -138,7 +140,7 @@ public sealed class DrawPlanner
                 mWorldCanvases[canvas] = mWorldCanvases[canvas++] with { ContentBefore = mPlan.mItems.Count - start };
             switch (c.Renderer)
             {
-                case MeshRenderer mr: PlanMesh(mr, c); break;
+                case MeshRenderer mr: PlanMesh(mr, c, cameraImage); break;
                 case LineRenderer lr: PlanLine(lr, c); break;
                 case ParticleSystem ps: PlanParticles(ps, c); break;
             }
@@ -208,10 +210,14 @@ public sealed class DrawPlanner
 
     // ----- meshes -----
 
-    private void PlanMesh(MeshRenderer renderer, in Candidate c)
+    private void PlanMesh(MeshRenderer renderer, in Candidate c, bool cameraImage)
     {
         var material = c.Material;
         var program = mShaders.For(material.Shader);
+        if (cameraImage && program.CameraImageForm is { } form) program = form;
+        var texture = program.SamplesMainTexture && material.MainTexture is Texture2D { IsDestroyed: false } t ? t : null;
+        // With nothing to sample, the program's untextured twin draws the same colours for less.
+        if (texture is null && program.Untextured is { } untextured) program = untextured;
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         mPlan.mItems.Add(new DrawItem
@@ -224,33 +230,39 @@ public sealed class DrawPlanner
             Queue = c.Queue,
             Color = program.IsDepthOnly ? Color.White : SurfaceColor(material),
             Texture = program.SamplesMainTexture ? SurfaceTexture.Material : SurfaceTexture.White,
-            MaterialTexture = program.SamplesMainTexture ? material.MainTexture as Texture2D : null,
+            MaterialTexture = texture,
             Mesh = renderer.Mesh,
             SubMesh = c.SubMesh,
             Model = renderer.Transform.LocalToWorldMatrix,
             TextureTransform = new Vector4(scale.X, scale.Y, offset.X, offset.Y),
             AlphaCutoff = material.IsKeywordEnabled(ShaderRegistry.KEYWORD_ALPHA_TEST) ? material.GetFloat(MaterialProperties.CUTOFF) : DEFAULT_CUTOFF,
-            Uniforms = UniformValues(program, material),
+            Uniforms = UniformValues(program, material, out var textures),
+            UniformTextures = textures,
         });
     }
 
-    /// <summary>The values of the program's material uniforms, appended to the plan.</summary>
-    private ItemRange UniformValues(ShaderProgram program, Material material)
+    /// <summary>The values of the program's material uniforms, and the textures of its texture uniforms, appended to the plan.</summary>
+    private ItemRange UniformValues(ShaderProgram program, Material material, out ItemRange textures)
     {
         var uniforms = program.Uniforms;
         int start = mPlan.mUniformValues.Count;
+        int texturesStart = mPlan.mUniformTextures.Count;
         for (int i = 0; i < uniforms.Count; i++)
         {
             var u = uniforms[i];
+            if (u.Source == ShaderUniformSource.Texture)
+                mPlan.mUniformTextures.Add(material.HasProperty(u.Property) && material.GetTexture(u.Property) is Texture2D { IsDestroyed: false } t ? t : null);
             var value = u.Source switch
             {
                 ShaderUniformSource.Keyword => new Vector4(material.IsKeywordEnabled(u.Property) ? 1f : 0f, 0f, 0f, 0f),
+                ShaderUniformSource.Texture => default,
                 _ when !material.HasProperty(u.Property) => u.Fallback,
                 ShaderUniformSource.Float => new Vector4(material.GetFloat(u.Property), 0f, 0f, 0f),
                 _ => material.GetVector(u.Property),
             };
             mPlan.mUniformValues.Add(value);
         }
+        textures = new ItemRange(texturesStart, mPlan.mUniformTextures.Count - texturesStart);
         return new ItemRange(start, uniforms.Count);
     }
 

@@ -15,6 +15,7 @@ public sealed class FramePlan
     internal readonly List<DrawItem> mItems = new(256);
     internal readonly List<ImmediateVertex> mVertices = new(1024);
     internal readonly List<Vector4> mUniformValues = new(256);
+    internal readonly List<Texture2D?> mUniformTextures = new(16);
     internal readonly List<UiDrawItem> mCanvasItems = new(256);
     internal readonly List<WorldCanvasDraw> mWorldCanvases = new(8);
     internal readonly List<UiDrawItem> mWorldCanvasItems = new(64);
@@ -32,6 +33,9 @@ public sealed class FramePlan
     public ReadOnlySpan<ImmediateVertex> VerticesIn(ItemRange range) => CollectionsMarshal.AsSpan(mVertices).Slice(range.Start, range.Count);
 
     public ReadOnlySpan<Vector4> UniformValuesIn(ItemRange range) => CollectionsMarshal.AsSpan(mUniformValues).Slice(range.Start, range.Count);
+
+    /// <summary>The textures of an item's texture uniforms, in their order; null where the material has none.</summary>
+    public ReadOnlySpan<Texture2D?> UniformTexturesIn(ItemRange range) => CollectionsMarshal.AsSpan(mUniformTextures).Slice(range.Start, range.Count);
 
     /// <summary>Black when no camera draws, so the frame is not left as it was; else null (the first pass clears).</summary>
     public Color? BackgroundColor => mPasses.Count == 0 ? Color.Black : null;
@@ -60,6 +64,7 @@ public sealed class FramePlan
         mItems.Clear();
         mVertices.Clear();
         mUniformValues.Clear();
+        mUniformTextures.Clear();
         mCanvasItems.Clear();
         mWorldCanvases.Clear();
         mWorldCanvasItems.Clear();

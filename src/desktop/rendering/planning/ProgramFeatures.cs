@@ -1,6 +1,9 @@
 namespace ZentaraSamples.Desktop;
 
-/// <summary>What a GPU program takes beyond colour: the material's main texture, the scene's lights, or nothing but depth.</summary>
+/// <summary>
+/// What a GPU program takes beyond colour: the material's main texture, the scene's lights,
+/// nothing but depth, or the material's own properties by name.
+/// </summary>
 [Flags]
 public enum ProgramFeatures
 {
@@ -8,4 +11,11 @@ public enum ProgramFeatures
     MainTexture = 1,
     Lit = 2,
     DepthOnly = 4,
+
+    /// <summary>
+    /// Every float, vector, colour and texture property the material's shader declares that the
+    /// program's GLSL declares too, as the uniform of the same name; the others are not passed.
+    /// An effect shader's program needs no list of its own.
+    /// </summary>
+    MaterialProperties = 8,
 }

@@ -17,6 +17,19 @@ public sealed class ShaderProgram(string shaderName, string vertexFile, string f
 
     public IReadOnlyList<ShaderUniform> Uniforms { get; } = uniforms;
 
+    /// <summary>
+    /// What draws this shader on the camera image, when that differs: a picture of a room is
+    /// shaded once per vertex, not per pixel. Null when the program itself does.
+    /// </summary>
+    public ShaderProgram? CameraImageForm { get; init; }
+
+    /// <summary>
+    /// For a program that samples the main texture: its twin for materials without one, built
+    /// from the same sources without sampling (a texture read per pixel costs a software
+    /// rasteriser dearly). Made by the table.
+    /// </summary>
+    public ShaderProgram? Untextured { get; internal set; }
+
     /// <summary>The entry's place in its table; the window keeps its GPU program at the same index.</summary>
     public int Index { get; internal set; } = -1;
 
@@ -25,6 +38,11 @@ public sealed class ShaderProgram(string shaderName, string vertexFile, string f
     public bool IsDepthOnly => (Features & ProgramFeatures.DepthOnly) != 0;
 
     public bool SamplesMainTexture => (Features & ProgramFeatures.MainTexture) != 0;
+
+    public bool TakesMaterialProperties => (Features & ProgramFeatures.MaterialProperties) != 0;
+
+    /// <summary>The <c>#define</c>s its sources are compiled with: <c>MAIN_TEXTURE</c> while it samples the main texture.</summary>
+    public string Defines => SamplesMainTexture ? "#define MAIN_TEXTURE\n" : "";
 
     public override string ToString() => ShaderName;
 }

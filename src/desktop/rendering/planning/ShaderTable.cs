@@ -1,11 +1,13 @@
+using ZentaraSamples.App.VFX;
 using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Desktop;
 
 /// <summary>
 /// The GPU programs by engine shader name. An effect shader is one more entry here: its name,
-/// its sources and the material properties it takes as uniforms. A shader with no entry is
-/// drawn as unlit colour, with one warning for its name.
+/// its sources and the material properties it takes as uniforms, listed, or all those its GLSL
+/// declares (<see cref="ProgramFeatures.MaterialProperties"/>). A shader with no entry is drawn
+/// as unlit colour, with one warning for its name.
 /// </summary>
 public sealed class ShaderTable
 {
@@ -13,6 +15,9 @@ public sealed class ShaderTable
     public const string LIT_FRAGMENT = "lit-fragment.glsl";
     public const string UNLIT_FRAGMENT = "unlit-fragment.glsl";
     public const string DEPTH_ONLY_FRAGMENT = "depth-only-fragment.glsl";
+    public const string VERTEX_LIT_VERTEX = "vertex-lit-vertex.glsl";
+    public const string VERTEX_LIT_FRAGMENT = "vertex-lit-fragment.glsl";
+    public const string TARGET_SCAN_FRAGMENT = "target-scan-fragment.glsl";
 
     /// <summary>How glossy a lit surface is when its shader has no glossiness of its own.</summary>
     private const float DEFAULT_GLOSSINESS = 0.3f;
@@ -40,30 +45,57 @@ public sealed class ShaderTable
                 log.Error($"The shader table has two programs for '{program.ShaderName}'; the first is kept.");
                 continue;
             }
-            program.Index = mPrograms.Count;
-            mPrograms.Add(program);
+            Add(program);
         }
         Fallback = mByName.GetValueOrDefault(fallback) ?? mPrograms[0];
     }
 
+    /// <summary>Every program of the table, forms and twins included, at its index.</summary>
     public IReadOnlyList<ShaderProgram> Programs => mPrograms;
 
-    /// <summary>Fresh entries for the built-in shaders: lit, unlit colour, unlit texture and occlusion.</summary>
+    private void Add(ShaderProgram program)
+    {
+        program.Index = mPrograms.Count;
+        mPrograms.Add(program);
+        if (program.SamplesMainTexture)
+        {
+            program.Untextured = new ShaderProgram(program.ShaderName, program.VertexFile, program.FragmentFile,
+                program.Features & ~ProgramFeatures.MainTexture, [.. program.Uniforms]);
+            Add(program.Untextured);
+        }
+        if (program.CameraImageForm is { } form) Add(form);
+    }
+
+    /// <summary>
+    /// Fresh entries for the built-in shaders: lit (on the camera image lit per vertex), unlit
+    /// colour, unlit texture, occlusion, and the samples' effects.
+    /// </summary>
     public static ShaderProgram[] BuiltInPrograms() =>
     [
-        new ShaderProgram(ShaderRegistry.STANDARD, MESH_VERTEX, LIT_FRAGMENT, ProgramFeatures.Lit | ProgramFeatures.MainTexture,
-            ShaderUniform.Vector3(MaterialProperties.EMISSION_COLOR, "emission"),
-            ShaderUniform.Float(MaterialProperties.GLOSSINESS, "glossiness", DEFAULT_GLOSSINESS),
-            ShaderUniform.Keyword(ShaderRegistry.KEYWORD_ALPHA_PREMULTIPLY, "premultiply")),
+        new ShaderProgram(ShaderRegistry.STANDARD, MESH_VERTEX, LIT_FRAGMENT, ProgramFeatures.Lit | ProgramFeatures.MainTexture, LitUniforms())
+        {
+            CameraImageForm = new ShaderProgram(ShaderRegistry.STANDARD, VERTEX_LIT_VERTEX, VERTEX_LIT_FRAGMENT, ProgramFeatures.Lit | ProgramFeatures.MainTexture, LitUniforms()),
+        },
         new ShaderProgram(ShaderRegistry.UNLIT_COLOR, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.None),
         new ShaderProgram(ShaderRegistry.UNLIT_TEXTURE, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.MainTexture),
         new ShaderProgram(ShaderRegistry.OCCLUSION, MESH_VERTEX, DEPTH_ONLY_FRAGMENT, ProgramFeatures.DepthOnly),
+        new ShaderProgram(TargetScanEffect.SHADER, MESH_VERTEX, TARGET_SCAN_FRAGMENT, ProgramFeatures.MaterialProperties),
+    ];
+
+    private static ShaderUniform[] LitUniforms() =>
+    [
+        ShaderUniform.Vector3(MaterialProperties.EMISSION_COLOR, "emission"),
+        ShaderUniform.Float(MaterialProperties.GLOSSINESS, "glossiness", DEFAULT_GLOSSINESS),
+        ShaderUniform.Keyword(ShaderRegistry.KEYWORD_ALPHA_PREMULTIPLY, "premultiply"),
     ];
 
     /// <summary>What draws a shader this table has no entry for.</summary>
     public ShaderProgram Fallback { get; }
 
-    /// <summary>The program that draws a shader: its entry, else the fallback (warned once per name).</summary>
+    /// <summary>
+    /// The program that draws a shader: its entry (for an entry taking the material's properties,
+    /// its form bound to this shader's), else the fallback (warned once per name).
+    /// </summary>
     public ShaderProgram For(Shader shader)
     {
         if (mByShader.TryGetValue(shader, out var program)) return program;
@@ -73,7 +105,49 @@ public sealed class ShaderTable
             if (mWarned.Add(shader.Name))
                 mLog.Warning($"Shader '{shader.Name}' has no program in this window; it is drawn as unlit colour.");
         }
+        else if (program.TakesMaterialProperties) program = Bind(program, shader);
         mByShader[shader] = program;
         return program;
+    }
+
+    /// <summary>An entry's form for one engine shader: the properties it declares that the program's sources declare too.</summary>
+    private ShaderProgram Bind(ShaderProgram entry, Shader shader)
+    {
+        var declared = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var file in new[] { entry.VertexFile, entry.FragmentFile })
+            foreach (var (name, type) in GlslUniforms.Declared(ShaderSourceFiles.Read(file, entry.Defines)))
+                declared.TryAdd(name, type);
+        var bound = new ShaderProgram(entry.ShaderName, entry.VertexFile, entry.FragmentFile, entry.Features, DeclaredUniforms(shader, declared, mLog));
+        Add(bound);
+        return bound;
+    }
+
+    /// <summary>
+    /// The uniforms a shader's properties fill in a program that declares <paramref name="declared"/>
+    /// (name → GLSL type): floats and ints as float, vectors and colours as vec4 or vec3, textures
+    /// as sampler2D. A property declared with a type it cannot fill is warned about and left out.
+    /// </summary>
+    internal static ShaderUniform[] DeclaredUniforms(Shader shader, IReadOnlyDictionary<string, string> declared, EngineLog log)
+    {
+        var uniforms = new List<ShaderUniform>();
+        foreach (var property in shader.Properties)
+        {
+            if (!declared.TryGetValue(property.Name, out var type)) continue;
+            ShaderUniformSource? source = (property.Type, type) switch
+            {
+                (ShaderPropertyType.Float or ShaderPropertyType.Int, "float") => ShaderUniformSource.Float,
+                (ShaderPropertyType.Vector or ShaderPropertyType.Color, "vec4") => ShaderUniformSource.Vector4,
+                (ShaderPropertyType.Vector or ShaderPropertyType.Color, "vec3") => ShaderUniformSource.Vector3,
+                (ShaderPropertyType.Texture, "sampler2D") => ShaderUniformSource.Texture,
+                _ => null,
+            };
+            if (source is not { } s)
+            {
+                log.Warning($"Shader '{shader.Name}': its program declares {property.Name} as {type}, which a {property.Type} property cannot fill; it is not passed.");
+                continue;
+            }
+            uniforms.Add(new ShaderUniform(property.Name, property.Name, s, property.DefaultValue));
+        }
+        return [.. uniforms];
     }
 }

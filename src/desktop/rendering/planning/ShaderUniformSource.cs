@@ -14,4 +14,7 @@ public enum ShaderUniformSource
 
     /// <summary>A keyword: 1.0 while the material has it enabled, else 0.0.</summary>
     Keyword,
+
+    /// <summary>A texture property, as a sampler2D (white while the material has none).</summary>
+    Texture,
 }

@@ -17,7 +17,7 @@ public sealed class ApplicationState
 
     public string ProductName { get; set; } = DEFAULT_PRODUCT_NAME;
 
-    /// <summary>Always false: this is the shipped program, not an editor session.</summary>
+    /// <summary>Whether the app runs in the engine's editor; the desktop's --editor sets it.</summary>
     public bool IsEditor { get; set; }
 
     /// <summary>Frames per second the host aims for; −1 leaves it to the host.</summary>
@@ -37,6 +37,9 @@ public sealed class ApplicationState
     /// <summary>Set by the host: how a web address is opened. Without one the request is only logged.</summary>
     public Action<string>? UrlOpener { get; set; }
 
+    /// <summary>Set by the host: opens a folder in the system's file manager, true when it did. Without one nothing opens.</summary>
+    public Func<string, bool>? FolderOpener { get; set; }
+
     public DeviceInfo Device { get; } = DeviceInfo.Headless();
 
     public void Quit()
@@ -53,6 +56,23 @@ public sealed class ApplicationState
             return;
         }
         UrlOpener(url);
+    }
+
+    /// <summary>Opens <paramref name="folder"/> for the user; false (and logged) when it does not exist or nothing opens it.</summary>
+    public bool OpenFolder(string folder)
+    {
+        var log = EngineRuntime.CurrentOrNull?.Log;
+        if (!Directory.Exists(folder))
+        {
+            log?.Warning($"Cannot open the folder {folder}: it does not exist.");
+            return false;
+        }
+        if (FolderOpener is null)
+        {
+            log?.Info($"Open folder: {folder} (no file manager here)");
+            return false;
+        }
+        return FolderOpener(folder);
     }
 
     /// <summary>

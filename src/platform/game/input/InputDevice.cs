@@ -41,5 +41,8 @@ public abstract class InputDevice
     /// <summary>Applies the queued events; true when there were any.</summary>
     internal abstract bool ApplyQueuedEvents();
 
+    /// <summary>Drops the events queued since the last frame, as a replay does with the host's.</summary>
+    internal abstract void DiscardQueued();
+
     public override string ToString() => Layout;
 }

@@ -14,6 +14,9 @@ public sealed class InputManager
     private readonly List<ControlChange> mChanges = new(64);
     private readonly List<InputAction> mEnabledActions = new(16);
     private readonly List<InputAction> mActionsThisFrame = new(16);
+    private readonly List<InputEvent> mQueued = new(32);
+    private readonly List<InputEvent> mFrameEvents = new(32);
+    private readonly List<InputEvent> mReplayed = new(32);
     private int mMultiTouchEnables;
 
     internal InputManager(EngineRuntime runtime)
@@ -79,6 +82,32 @@ public sealed class InputManager
         }
     }
 
+    /// <summary>The events the devices applied at the start of this frame, in the order they were queued.</summary>
+    public IReadOnlyList<InputEvent> FrameEvents => mFrameEvents;
+
+    /// <summary>
+    /// Set while a recording is replayed: at the start of every frame the host's queued events are
+    /// dropped and this fills in the frame's events instead.
+    /// </summary>
+    public Action<List<InputEvent>>? EventSource { get; set; }
+
+    /// <summary>Queues an event on the first device of its kind; dropped when there is none.</summary>
+    public void Queue(InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.Key: Keyboard?.QueueKey((Key)e.Code, e.Down); break;
+            case InputEventKind.MousePosition: Mouse?.QueuePosition(e.Value); break;
+            case InputEventKind.MouseButton: Mouse?.QueueButton((MouseButton)e.Code, e.Down); break;
+            case InputEventKind.MouseScroll: Mouse?.QueueScroll(e.Value); break;
+            case InputEventKind.TouchBegin: Touchscreen?.QueueBegin(e.Code, e.Value); break;
+            case InputEventKind.TouchMove: Touchscreen?.QueueMove(e.Code, e.Value); break;
+            case InputEventKind.TouchEnd: Touchscreen?.QueueEnd(e.Code); break;
+        }
+    }
+
+    internal void NoteQueued(InputEvent e) => mQueued.Add(e);
+
     // ----- multi-touch tracking -----
 
     /// <summary>Tracking is on while at least one caller that enabled it has not disabled it.</summary>
@@ -107,6 +136,10 @@ public sealed class InputManager
     {
         Time = mRuntime.Clock.UnscaledTimeAsDouble;
         mChanges.Clear();
+        if (EventSource is { } source) Replay(source);
+        mFrameEvents.Clear();
+        mFrameEvents.AddRange(mQueued);
+        mQueued.Clear();
         for (int i = 0; i < mDevices.Count; i++)
             if (mDevices[i].ApplyQueuedEvents() && mDevices[i] is Pointer pointer)
                 Pointer = pointer;
@@ -137,6 +170,15 @@ public sealed class InputManager
             // A failing receiver must not leave this frame's actions queued into the next.
             mActionsThisFrame.Clear();
         }
+    }
+
+    private void Replay(Action<List<InputEvent>> source)
+    {
+        for (int i = 0; i < mDevices.Count; i++) mDevices[i].DiscardQueued();
+        mQueued.Clear();
+        mReplayed.Clear();
+        source(mReplayed);
+        for (int i = 0; i < mReplayed.Count; i++) Queue(mReplayed[i]);
     }
 
     internal void RegisterAction(InputAction action)

@@ -50,6 +50,7 @@ public sealed class Keyboard : InputDevice
             return;
         }
         mQueue.Add((key, down));
+        Manager?.NoteQueued(InputEvent.Key(key, down));
     }
 
     /// <summary>Queues a press and a release in the same frame.</summary>
@@ -58,6 +59,8 @@ public sealed class Keyboard : InputDevice
         QueueKey(key, true);
         QueueKey(key, false);
     }
+
+    internal override void DiscardQueued() => mQueue.Clear();
 
     internal override bool ApplyQueuedEvents()
     {

@@ -33,11 +33,23 @@ public sealed class Mouse : Pointer
         _ => LeftButton,
     };
 
-    public void QueuePosition(Vector2 position) => mQueue.Add(new Event(position, MouseButton.Left, false, isButton: false));
+    public void QueuePosition(Vector2 position)
+    {
+        mQueue.Add(new Event(position, MouseButton.Left, false, isButton: false));
+        Manager?.NoteQueued(new InputEvent(InputEventKind.MousePosition, 0, position, false));
+    }
 
-    public void QueueButton(MouseButton button, bool down) => mQueue.Add(new Event(default, button, down, isButton: true));
+    public void QueueButton(MouseButton button, bool down)
+    {
+        mQueue.Add(new Event(default, button, down, isButton: true));
+        Manager?.NoteQueued(new InputEvent(InputEventKind.MouseButton, (int)button, Vector2.Zero, down));
+    }
 
-    public void QueueScroll(Vector2 notches) => mPendingScroll += notches;
+    public void QueueScroll(Vector2 notches)
+    {
+        mPendingScroll += notches;
+        Manager?.NoteQueued(new InputEvent(InputEventKind.MouseScroll, 0, notches, false));
+    }
 
     /// <summary>Queues a move to <paramref name="position"/> and a left-button press and release there, all in one frame.</summary>
     public void QueueClick(Vector2 position)
@@ -45,6 +57,12 @@ public sealed class Mouse : Pointer
         QueuePosition(position);
         QueueButton(MouseButton.Left, true);
         QueueButton(MouseButton.Left, false);
+    }
+
+    internal override void DiscardQueued()
+    {
+        mQueue.Clear();
+        mPendingScroll = Vector2.Zero;
     }
 
     internal override bool ApplyQueuedEvents()

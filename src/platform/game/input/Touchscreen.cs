@@ -23,11 +23,23 @@ public sealed class Touchscreen : Pointer
     /// <summary>This frame's touches in the order they began.</summary>
     public IReadOnlyList<Touch> Touches => mTouches;
 
-    public void QueueBegin(int touchId, Vector2 position) => mQueue.Add(new Event(EventKind.Begin, touchId, position));
+    public void QueueBegin(int touchId, Vector2 position)
+    {
+        mQueue.Add(new Event(EventKind.Begin, touchId, position));
+        Manager?.NoteQueued(new InputEvent(InputEventKind.TouchBegin, touchId, position, true));
+    }
 
-    public void QueueMove(int touchId, Vector2 position) => mQueue.Add(new Event(EventKind.Move, touchId, position));
+    public void QueueMove(int touchId, Vector2 position)
+    {
+        mQueue.Add(new Event(EventKind.Move, touchId, position));
+        Manager?.NoteQueued(new InputEvent(InputEventKind.TouchMove, touchId, position, true));
+    }
 
-    public void QueueEnd(int touchId) => mQueue.Add(new Event(EventKind.End, touchId, default));
+    public void QueueEnd(int touchId)
+    {
+        mQueue.Add(new Event(EventKind.End, touchId, default));
+        Manager?.NoteQueued(new InputEvent(InputEventKind.TouchEnd, touchId, Vector2.Zero, false));
+    }
 
     /// <summary>Whether a touch with this id is in progress in this frame.</summary>
     public bool TryGetTouch(int touchId, out Touch touch)
@@ -36,6 +48,8 @@ public sealed class Touchscreen : Pointer
         touch = i >= 0 ? mTouches[i] : default;
         return i >= 0;
     }
+
+    internal override void DiscardQueued() => mQueue.Clear();
 
     internal override bool ApplyQueuedEvents()
     {

@@ -111,6 +111,8 @@ public sealed class MediaSystem
                 mPlayers.RemoveAt(i--);
                 continue;
             }
+            // Like every per-frame step, a player waiting to be destroyed has had its last frame.
+            if (player.IsDestroyPending || player.SceneObject.IsDestroyPending) continue;
             try { player.Advance(dt); }
             catch (Exception e) { mRuntime.Log.Error($"VideoPlayer on {player.Name} failed: {e.Message}\n{e.StackTrace}"); }
         }

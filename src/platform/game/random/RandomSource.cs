@@ -8,6 +8,9 @@ public sealed class RandomSource
 
     public RandomSource(int seed) => mRandom = new System.Random(seed);
 
+    /// <summary>Starts the sequence over from <paramref name="seed"/>, as a recording and its replay both do.</summary>
+    public void Reseed(int seed) => mRandom = new System.Random(seed);
+
     /// <summary>A uniform float in [0, 1], both ends included.</summary>
     public float Value => mRandom.Next(STEPS + 1) / (float)STEPS;
 

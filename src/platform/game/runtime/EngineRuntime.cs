@@ -81,10 +81,17 @@ public sealed partial class EngineRuntime
 
     public void MakeCurrent() => sCurrent = this;
 
+    /// <summary>
+    /// Set while a recording is replayed: it is given the host's frame time and returns the
+    /// frame time to run, so a replay runs at the recorded times on any host.
+    /// </summary>
+    public Func<float, float>? FrameTimeSource { get; set; }
+
     /// <summary>Runs one frame: input, pending starts, per-frame steps, routines, animation, late steps, destruction, scene switch.</summary>
     public void Step(float deltaTime)
     {
         MakeCurrent();
+        if (FrameTimeSource is { } source) deltaTime = source(deltaTime);
         Clock.Advance(deltaTime);
         Log.SetFrame(Clock.FrameCount);
         mBeforeFrame.Invoke();

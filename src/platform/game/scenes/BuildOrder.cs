@@ -27,11 +27,15 @@ public sealed class BuildOrder
 
     public BuildOrder Add(string name, Action<Scene> build) => Add(new SceneDefinition(name, build));
 
-    /// <summary>Index of a scene by exact name, or −1.</summary>
+    /// <summary>Index of a scene by exact name, or by its path ("scenes/NAME.scene"), or −1.</summary>
     public int IndexOf(string name)
     {
         for (int i = 0; i < mScenes.Count; i++)
             if (mScenes[i].Name == name) return i;
+        if (!name.StartsWith(Scene.PATH_PREFIX, StringComparison.Ordinal) || !name.EndsWith(Scene.PATH_SUFFIX, StringComparison.Ordinal)) return -1;
+        string named = name[Scene.PATH_PREFIX.Length..^Scene.PATH_SUFFIX.Length];
+        for (int i = 0; i < mScenes.Count; i++)
+            if (mScenes[i].Name == named) return i;
         return -1;
     }
 }

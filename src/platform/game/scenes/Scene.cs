@@ -19,7 +19,11 @@ public sealed class Scene
     /// <summary>Position in the build order; −1 for the scene that holds objects kept across loads.</summary>
     public int BuildIndex { get; }
 
-    public string Path => $"scenes/{Name}.scene";
+    public const string PATH_PREFIX = "scenes/";
+    public const string PATH_SUFFIX = ".scene";
+
+    /// <summary>The scene's path; loading takes it as well as the name.</summary>
+    public string Path => PATH_PREFIX + Name + PATH_SUFFIX;
 
     /// <summary>True once activated; objects of a scene still loading have not woken yet.</summary>
     public bool IsLoaded { get; internal set; }

@@ -29,6 +29,8 @@ public sealed class ManualTimerClock : ITimerClock
         List<Entry> due;
         lock (mLock)
         {
+            // Called every frame by the window: nothing due allocates nothing.
+            if (!AnyDue()) return;
             due = mEntries.Where(e => !e.Cancelled && e.DueAt <= Now).OrderBy(e => e.DueAt).ToList();
             mEntries.RemoveAll(e => e.Cancelled || e.DueAt <= Now);
         }
@@ -36,6 +38,13 @@ public sealed class ManualTimerClock : ITimerClock
         var worker = new Thread(() => { foreach (var e in due) e.Callback(); }) { IsBackground = true, Name = "timer" };
         worker.Start();
         worker.Join();
+    }
+
+    private bool AnyDue()
+    {
+        for (int i = 0; i < mEntries.Count; i++)
+            if (mEntries[i].Cancelled || mEntries[i].DueAt <= Now) return true;
+        return false;
     }
 
     private sealed class Entry(ManualTimerClock clock, TimeSpan dueAt, Action callback) : IDisposable

@@ -24,20 +24,9 @@ public static class GlbModelReader
 
     public static List<ModelNode>? Read(string path, out string error)
     {
+        if (!ModelFile.TryRead(path, MAX_FILE_BYTES, out var bytes, out error)) return null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = "the file does not exist";
-                return null;
-            }
-            if (info.Length > MAX_FILE_BYTES)
-            {
-                error = $"the file is {info.Length} bytes, more than a model may be";
-                return null;
-            }
-            var bytes = File.ReadAllBytes(path);
             if (bytes.Length < 12 || bytes[0] != (byte)'g' || bytes[1] != (byte)'l' || bytes[2] != (byte)'T' || bytes[3] != (byte)'F')
             {
                 error = "it is not a binary glTF file (no glTF header)";
@@ -45,10 +34,6 @@ public static class GlbModelReader
             }
             var model = ModelRoot.ParseGLB(new ArraySegment<byte>(bytes), new ReadSettings { Validation = ValidationMode.TryFix });
             return Convert(model, Path.GetFileName(path), out error);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"the file cannot be read ({e.Message})";
         }
         catch (Exception e)
         {

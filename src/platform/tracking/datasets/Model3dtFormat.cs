@@ -25,27 +25,7 @@ public static class Model3dtFormat
     /// <summary>Reads a model; null with the reason in <paramref name="error"/> when the file is not a readable 3dt model.</summary>
     public static List<ModelNode>? Read(string path, out string error)
     {
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = "the file does not exist";
-                return null;
-            }
-            if (info.Length > MAX_FILE_BYTES)
-            {
-                error = $"the file is {info.Length} bytes, more than a model may be";
-                return null;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"the file cannot be read ({e.Message})";
-            return null;
-        }
+        if (!ModelFile.TryRead(path, MAX_FILE_BYTES, out var bytes, out error)) return null;
         return Parse(bytes, out error);
     }
 

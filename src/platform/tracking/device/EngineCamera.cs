@@ -60,6 +60,7 @@ public sealed class EngineCamera : Component
             return;
         }
         loop.ActiveCamera = this;
+        loop.OnSceneStarting(SceneObject.Scene.Name);
 
         using (Runtime.DeferWake())
         {
@@ -94,7 +95,7 @@ public sealed class EngineCamera : Component
         HasStarted = true;
         if (mIgnored) return;
         var configuration = Application.Configuration;
-        if (!configuration.SimulatorControls || configuration.PlayModeType != PlayModeType.SIMULATOR) return;
+        if (!configuration.SimulatorControls) return;
         if (GetComponent<SimulatedDevice>() is null) SceneObject.AddComponent<SimulatedDevice>();
         if (Component.FindFirstObjectByType<SimulatorPanel>(includeInactive: true) is null) SimulatorPanel.Create();
     }

@@ -5,7 +5,7 @@ namespace ZentaraSamples.Tracking;
 /// the right mouse button held (or the arrow keys) looks around, Shift goes faster, and the keys
 /// 1 to 9 put the device in front of the environment's trackables in turn. Like a hand-held
 /// phone it cannot pass through the room: walls, floor and furniture (the environment's box
-/// colliders) keep it <see cref="RADIUS"/> away. It stands still while a recording is replayed.
+/// colliders) keep it <see cref="RADIUS"/> away. While a recording is replayed it takes the recorded poses instead.
 /// </summary>
 public sealed class SimulatedDevice : Component
 {
@@ -26,12 +26,20 @@ public sealed class SimulatedDevice : Component
     private float mPitch;
     private int mTurnedVersion = -1;
 
+    /// <summary>While set, the keyboard types into a text field, so the device neither walks nor jumps to viewpoints.</summary>
+    public bool KeyboardTaken { get; set; }
+
     protected override void Start() => TakeRotation();
 
     protected override void Update()
     {
-        if (EngineApplication.For(Runtime).Configuration.PlayModeType == PlayModeType.RECORDING) return;
-        var keyboard = Runtime.Input.Keyboard;
+        var playback = SessionPlayback.For(Runtime);
+        if (playback.IsPlaying)
+        {
+            playback.ApplyPose(Transform);
+            return;
+        }
+        var keyboard = KeyboardTaken ? null : Runtime.Input.Keyboard;
         var mouse = Runtime.Input.Mouse;
         if (keyboard is null && mouse is null) return;
 

@@ -3,11 +3,11 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// The simulator's own controls over a sample scene, opened and closed with F1: every observer
 /// with its status and status info (clicking one loses it, as a fault), device tracking's status,
-/// the camera's focus mode and torch, the fault toggles, and a line of controls help. While it is
-/// closed a hint says how to open it. It keeps to the screen's safe area, below the scene's top bar
-/// (<see cref="EngineCamera.SceneTopBar"/>) and above its bottom bar (<see cref="EngineCamera.SceneBottomBar"/>);
-/// the panel is at most <see cref="PANEL_WIDTH"/> pixels wide and as tall as its rows, which grow
-/// when their text wraps.
+/// the camera's focus mode and torch, the fault toggles (the session recorder's only in scenes that
+/// record), and a line of controls help. While it is closed a hint says how to open it. It keeps to
+/// the screen's safe area, below the scene's top bar (<see cref="EngineCamera.SceneTopBar"/>) and
+/// above its bottom bar (<see cref="EngineCamera.SceneBottomBar"/>); the panel is at most
+/// <see cref="PANEL_WIDTH"/> pixels wide and as tall as its rows, which grow when their text wraps.
 /// </summary>
 public sealed class SimulatorPanel : Component
 {
@@ -171,8 +171,13 @@ public sealed class SimulatorPanel : Component
         mCameraView.SetActive(open);
         mHintBadge.SetActive(!open);
         if (!open) return;
+        // Faults only where the scene has what they act on: the panel stays short enough for a desktop window.
         for (int i = 0; i < mFaultToggles.Count; i++)
-            mFaultToggles[i].Toggle.SetIsOnWithoutNotify(mFaultToggles[i].Fault.IsOn(mEngine.Faults));
+        {
+            var (toggle, fault) = mFaultToggles[i];
+            toggle.SceneObject.SetActive(fault.AppliesHere);
+            toggle.SetIsOnWithoutNotify(fault.IsOn(mEngine.Faults));
+        }
         mShownVersion = -1;
         mShownCamera = null;
         Refresh();

@@ -13,12 +13,16 @@ internal sealed class TrackingLoop
 
     private readonly EngineApplication mApplication;
     private readonly TrackingSimulator mSimulator;
+    private readonly SessionRecording mRecording;
+    private readonly SessionPlayback mPlayback;
     private bool mWarnedNoCamera;
 
     private TrackingLoop(EngineRuntime runtime)
     {
         mApplication = EngineApplication.For(runtime);
         mSimulator = TrackingSimulator.For(runtime);
+        mRecording = SessionRecording.For(runtime);
+        mPlayback = SessionPlayback.For(runtime);
         mApplication.Simulation = Step;
     }
 
@@ -38,8 +42,25 @@ internal sealed class TrackingLoop
 
     private void Step()
     {
+        // A replay puts the recorded frame in place first; a recording then takes what tracking will see.
+        var camera = ActiveCamera;
+        mPlayback.BeforeTracking(camera?.Camera, camera?.DevicePoseObserver);
+        mRecording.BeforeTracking(camera?.Camera, camera?.DevicePoseObserver);
         StepEngine();
+        mPlayback.AfterTracking();
         Stepped?.Invoke();
+    }
+
+    /// <summary>
+    /// A scene's engine camera component woke: the scene's frames start with the next one. A
+    /// replay in recording play mode and a recording asked for from the command line take them
+    /// from there, so the two cover the same frames.
+    /// </summary>
+    public void OnSceneStarting(string sceneName)
+    {
+        mRecording.OnSceneStarting(sceneName);
+        var configuration = mApplication.Configuration;
+        if (configuration.PlayModeType == PlayModeType.RECORDING) mPlayback.Begin(configuration.RecordingPath, sceneName);
     }
 
     private void StepEngine()

@@ -72,6 +72,9 @@ public sealed class EngineApplication
 
     public string LibraryVersion => LIBRARY_VERSION;
 
+    /// <summary>The play mode the engine runs in the editor; null when the app does not run in the editor.</summary>
+    public PlayModeType? EditorPlayMode => Runtime.Application.IsEditor ? Configuration.PlayModeType : null;
+
     /// <summary>Where device poses come from; UNKNOWN until the engine is initialized.</summary>
     public FusionProvider ActiveFusionProvider => IsInitialized ? Faults.FusionProvider : FusionProvider.UNKNOWN;
 
@@ -117,7 +120,11 @@ public sealed class EngineApplication
         IsInitialized = result == InitError.NONE;
         mInitializationFinished = true;
         if (IsInitialized)
+        {
             Log.Info($"Tracking engine {LIBRARY_VERSION} initialized ({Configuration.PlayModeType} play mode).");
+            if (Configuration.PlayModeType == PlayModeType.WEBCAM)
+                Log.Warning("There is no webcam on this machine: webcam play mode runs on the simulator.");
+        }
         else
             Log.Warning($"Tracking engine initialization failed: {InitErrors.Name(result)}.");
         mInitialized.Invoke(result);

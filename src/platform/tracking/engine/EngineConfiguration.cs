@@ -18,6 +18,9 @@ public sealed class EngineConfiguration
     /// </summary>
     public bool SimulatorControls { get; set; } = true;
 
+    /// <summary>The recognition service that cloud recognition asks; the host sets it, and without one cloud recognition reports the service unavailable.</summary>
+    public ICloudRecognitionClient? CloudRecognition { get; set; }
+
     /// <summary>The session recording replayed in recording play mode.</summary>
     public string RecordingPath { get; set; } = string.Empty;
 }

@@ -51,6 +51,13 @@ public sealed class DevicePoseObserver : Observer
         return requested;
     }
 
+    /// <summary>Whether the device's next move is not to count as motion; a replay sets it as recorded.</summary>
+    internal bool IsIgnoreMotionRequested
+    {
+        get => mIgnoreMotionRequested;
+        set => mIgnoreMotionRequested = value;
+    }
+
     /// <summary>Whether the device's last move is not to count as motion; the request is used up.</summary>
     internal bool TakeIgnoreMotionRequest()
     {

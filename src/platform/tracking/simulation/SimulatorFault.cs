@@ -10,11 +10,14 @@ public sealed class SimulatorFault
     private readonly Action<FaultInjection, bool>? mSetOn;
     private readonly Action<FaultInjection, string?> mInject;
     private readonly Func<string, bool>? mAccepts;
+    private readonly Func<bool>? mAppliesHere;
 
     internal SimulatorFault(string label, Action<FaultInjection, string?> inject,
         Func<FaultInjection, bool>? isOn = null, Action<FaultInjection, bool>? setOn = null,
-        string? valueName = null, bool valueRequired = false, Func<string, bool>? accepts = null, string? valueMeaning = null)
+        string? valueName = null, bool valueRequired = false, Func<string, bool>? accepts = null, string? valueMeaning = null,
+        Func<bool>? appliesHere = null)
     {
+        mAppliesHere = appliesHere;
         Label = label;
         Name = NameOf(label);
         mInject = inject;
@@ -45,6 +48,9 @@ public sealed class SimulatorFault
 
     /// <summary>The name with its value as the command line takes it: low-light[=LEVEL].</summary>
     public string Usage => ValueName is null ? Name : ValueRequired ? $"{Name}={ValueName}" : $"{Name}[={ValueName}]";
+
+    /// <summary>Whether the current scene has what the fault acts on (cloud recognition, a recorder), so the panel offers it there.</summary>
+    public bool AppliesHere => mAppliesHere?.Invoke() ?? true;
 
     public bool IsOn(FaultInjection faults) => mIsOn?.Invoke(faults) ?? false;
 

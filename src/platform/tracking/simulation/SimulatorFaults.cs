@@ -37,9 +37,46 @@ public static class SimulatorFaults
     public static SimulatorFault LoseTarget { get; } = new("Lose target", (f, name) => f.LoseTarget(name!),
         valueName: "TARGET", valueRequired: true, accepts: name => name.Trim().Length > 0, valueMeaning: "a target name");
 
+    /// <summary>Cloud recognition's service cannot be reached.</summary>
+    public static SimulatorFault CloudOffline { get; } = new("Cloud offline", (f, _) => f.CloudOffline = true,
+        f => f.CloudOffline, (f, on) => f.CloudOffline = on, appliesHere: HasCloudRecognition);
+
+    /// <summary>Cloud recognition fails to start with a code (the service's unavailability when none is given); set before a scene starts, so not on the panel.</summary>
+    public static SimulatorFault CloudInitError { get; } = new("Cloud init error",
+        (f, value) => f.CloudInitError = value is null ? CloudRecoInitError.SERVICE_NOT_AVAILABLE : Parse<CloudRecoInitError>(value),
+        valueName: "CODE", accepts: IsCode<CloudRecoInitError>, valueMeaning: "a cloud initialization error: a number or a name such as NO_NETWORK_CONNECTION");
+
+    /// <summary>Every cloud query fails with a code (the service's unavailability when none is given).</summary>
+    public static SimulatorFault CloudQueryError { get; } = new("Cloud query error",
+        (f, value) => f.CloudQueryError = value is null ? CloudRecoQueryError.SERVICE_NOT_AVAILABLE : Parse<CloudRecoQueryError>(value),
+        f => f.CloudQueryError is not null, (f, on) => f.CloudQueryError = on ? CloudRecoQueryError.SERVICE_NOT_AVAILABLE : null,
+        valueName: "CODE", accepts: IsCode<CloudRecoQueryError>, valueMeaning: "a cloud query error: a number or a name such as AUTHORIZATION_FAILED",
+        appliesHere: HasCloudRecognition);
+
+    /// <summary>Starting a session recording fails, by default for want of free space.</summary>
+    public static SimulatorFault RecordingStartError { get; } = new("Recording start error",
+        (f, value) => f.RecordingStartFailure = value is null ? Tracking.RecordingStartError.INSUFFICIENT_FREE_SPACE : ParseCode<RecordingStartError>(value),
+        f => f.RecordingStartFailure is not null,
+        (f, on) => f.RecordingStartFailure = on ? Tracking.RecordingStartError.INSUFFICIENT_FREE_SPACE : null,
+        valueName: "ERROR", accepts: v => IsCode<RecordingStartError>(v, Tracking.RecordingStartError.NONE),
+        valueMeaning: "a start error: " + CodeNames<RecordingStartError>(Tracking.RecordingStartError.NONE), appliesHere: HasSessionRecorder);
+
+    /// <summary>A running session recording stops unsaved at the next frame, by default with a data source error.</summary>
+    public static SimulatorFault RecordingFails { get; } = new("Recording fails",
+        (f, value) => f.RecordingFailure = value is null ? RecordingStatusInfo.DATA_SOURCE_ERROR : ParseCode<RecordingStatusInfo>(value),
+        f => f.RecordingFailure is not null,
+        (f, on) => f.RecordingFailure = on ? RecordingStatusInfo.DATA_SOURCE_ERROR : null,
+        valueName: "INFO", accepts: v => IsCode<RecordingStatusInfo>(v, RecordingStatusInfo.SUCCESS),
+        valueMeaning: "a status info: " + CodeNames<RecordingStatusInfo>(RecordingStatusInfo.SUCCESS), appliesHere: HasSessionRecorder);
+
+    /// <summary>Deleting the stored recordings and sharing one fail.</summary>
+    public static SimulatorFault RecordingStorageFails { get; } = new("Recording storage fails", (f, _) => f.RecordingStorageFails = true,
+        f => f.RecordingStorageFails, (f, on) => f.RecordingStorageFails = on, appliesHere: HasSessionRecorder);
+
     public static IReadOnlyList<SimulatorFault> All { get; } =
     [
         ExcessiveMotion, LowLight, NoTorch, NoAnchorSupport, NoGroundFound, RefuseContinuousAutofocus, RefuseMacroFocus, RefuseQualityCameraMode,
+        CloudOffline, CloudInitError, CloudQueryError, RecordingStartError, RecordingFails, RecordingStorageFails,
         RelocalizeNow, LoseTarget,
     ];
 
@@ -66,6 +103,30 @@ public static class SimulatorFaults
 
     private static SimulatorFault Toggle(string label, Func<FaultInjection, bool> isOn, Action<FaultInjection, bool> setOn) =>
         new(label, (f, _) => setOn(f, true), isOn, setOn);
+
+    private static bool HasCloudRecognition() => Component.FindFirstObjectByType<CloudRecoBehaviour>(includeInactive: true) is not null;
+
+    private static bool HasSessionRecorder() => Component.FindFirstObjectByType<SessionRecorder>(includeInactive: true) is not null;
+
+    private static bool IsCode<T>(string text) where T : struct, Enum => CloudRecoErrors.TryParse<T>(text, out _);
+
+    private static T Parse<T>(string text) where T : struct, Enum => CloudRecoErrors.TryParse<T>(text, out T code) ? code : default;
+
+    // Engine codes by name in any case, with dashes for underscores, or by number; the excluded one means success.
+    private static T ParseCode<T>(string text) where T : struct, Enum =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? (T)(object)n
+            : Enum.Parse<T>(text.Trim().Replace('-', '_'), ignoreCase: true);
+
+    private static bool IsCode<T>(string text, T excluded) where T : struct, Enum
+    {
+        string name = text.Trim().Replace('-', '_');
+        if (int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            return Enum.IsDefined(typeof(T), n) && n != Convert.ToInt32(excluded, CultureInfo.InvariantCulture);
+        return name.Length > 0 && !char.IsDigit(name[0]) && Enum.TryParse<T>(name, ignoreCase: true, out var code) && Enum.IsDefined(code) && !code.Equals(excluded);
+    }
+
+    private static string CodeNames<T>(T excluded) where T : struct, Enum =>
+        string.Join(", ", Enum.GetValues<T>().Where(c => !c.Equals(excluded)).Select(c => c.ToString().ToLowerInvariant().Replace('_', '-')));
 
     private static bool IsLevel(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float level) && level >= 0f && level <= 1f;

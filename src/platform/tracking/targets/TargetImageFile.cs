@@ -11,6 +11,9 @@ internal static class TargetImageFile
     /// <summary>Larger pictures are refused before they are decoded: no photo needs more, and decoding takes two bytes a pixel.</summary>
     public const long MAX_PIXELS = 64L * 1024 * 1024;
 
+    /// <summary>Larger files are refused unread: even a picture of the most pixels, stored uncompressed, is smaller.</summary>
+    public const long MAX_FILE_BYTES = MAX_PIXELS * 4 + (1L << 20);
+
     private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     private static ReadOnlySpan<byte> JpegSignature => [0xFF, 0xD8, 0xFF];
@@ -25,9 +28,15 @@ internal static class TargetImageFile
         byte[] bytes;
         try
         {
-            if (!File.Exists(path))
+            var info = new FileInfo(path);
+            if (!info.Exists)
             {
                 reason = "does not exist";
+                return false;
+            }
+            if (info.Length > MAX_FILE_BYTES)
+            {
+                reason = $"is too large ({info.Length} bytes; at most {MAX_FILE_BYTES / (1024 * 1024)} MB)";
                 return false;
             }
             bytes = File.ReadAllBytes(path);

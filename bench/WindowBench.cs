@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using ZentaraSamples.Desktop;
+using ZentaraSamples.Game;
+
+namespace ZentaraSamples.Bench;
+
+/// <summary>
+/// Every scene of the window's build order (or one) in a real 1280×720 window under the real
+/// renderer, uncapped. Per scene: the median and 99th-percentile frame (step, draw and present);
+/// the worst frame after entering it, its build and GPU uploads included; and, frame by frame
+/// beside the real ones, the same frame copied out of the plan drawn the plainest way the window
+/// library allows (<see cref="PlainFrame"/>), so their ratio is taken side by side. With a frame
+/// rate the frames are paced as the app paces them, and the processor time the process spends
+/// per frame on all its threads (the software rasteriser's workers too) is reported instead.
+/// </summary>
+public static class WindowBench
+{
+    private const int WIDTH = 1280;
+    private const int HEIGHT = 720;
+    private const float FRAME_TIME = 1f / 60f;
+
+    public static int Run(int frames, int warmup, string? onlyScene, int? fps)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(WIDTH, HEIGHT, "zentara-samples window bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("cannot open a window: no display (run under xvfb-run -a) or no OpenGL 3.3");
+            return 1;
+        }
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var session = new Session();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"# {WIDTH}x{HEIGHT} on {GraphicsInfo.Read().Renderer}; load average {LoadAverage()} on {Environment.ProcessorCount} processors"));
+            var order = session.Runtime.Scenes.BuildOrder;
+            // As the app starts: one frame, then the renderer's warm-up; neither counts as the first scene's.
+            session.Enter(order[0].Name);
+            session.WarmUp();
+            for (int i = 0; i < order.Count; i++)
+            {
+                string name = order[i].Name;
+                if (onlyScene is not null && name != onlyScene) continue;
+                Console.WriteLine(fps is int rate ? session.MeasureCapped(name, frames, warmup, rate) : session.Measure(name, frames, warmup));
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
+    }
+
+    /// <summary>The app as the window runs it: one runtime, its fonts and renderer, and a planner beside it for copying frames.</summary>
+    private sealed class Session : IDisposable
+    {
+        private readonly FontLibrary mFonts;
+        private readonly SceneRenderer mRenderer;
+        private readonly DrawPlanner mPlanner;
+        private readonly PlainFrame mPlain = new();
+
+        public Session()
+        {
+            Runtime = new EngineRuntime(new EngineOptions
+            {
+                BuildOrder = DesktopScenes.Create(),
+                LogSinks = [new ConsoleLogSink(LogLevel.Error)],
+                ScreenWidth = WIDTH,
+                ScreenHeight = HEIGHT,
+                PersistentDataPath = Path.Combine(Path.GetTempPath(), "zentara-bench"),
+            });
+            mFonts = FontLibrary.FromSystem(Runtime.Log);
+            UiRegistry.For(Runtime).TextMetrics = new FontTextMetrics(mFonts);
+            mRenderer = new SceneRenderer(Runtime, mFonts);
+            mPlanner = new DrawPlanner(Runtime, new ShaderTable(Runtime.Log));
+            _ = new InputAdapter(Runtime.Input);
+            DesktopScenes.Configure(Runtime);
+        }
+
+        public EngineRuntime Runtime { get; }
+
+        public void WarmUp() => mRenderer.WarmUp();
+
+        /// <summary>Loads a scene and draws the frame that switches to it; that frame's milliseconds.</summary>
+        public double Enter(string name)
+        {
+            Runtime.Scenes.LoadScene(name);
+            return Frame();
+        }
+
+        public string Measure(string name, int frames, int warmup)
+        {
+            var real = new double[frames];
+            var plain = new double[frames];
+            double switchMs = Enter(name);
+            var scene = Runtime.Scenes.ActiveScene;
+            bool held = false;
+            if (!WarmUp(scene, warmup, ref switchMs) || !TimeSideBySide(scene, real, plain))
+            {
+                // It left by itself: time it again, held still.
+                using var hold = new SceneHold(Runtime);
+                held = true;
+                double again = Enter(name);
+                scene = Runtime.Scenes.ActiveScene;
+                if (!WarmUp(scene, warmup, ref again) || !TimeSideBySide(scene, real, plain))
+                    return $"scene={name} error: it leaves by itself even with its clock stopped";
+            }
+            var frameTimes = new FrameTimes(real);
+            var plainTimes = new FrameTimes(plain);
+            return string.Create(CultureInfo.InvariantCulture,
+                $"scene={name} frames={frames} frame_ms_median={frameTimes.Median:0.00} frame_ms_p99={frameTimes.Percentile(0.99):0.00} switch_ms={switchMs:0.0} " +
+                $"baseline_ms_median={plainTimes.Median:0.00} ratio={frameTimes.Median / plainTimes.Median:0.00}{(held ? " held=yes" : "")}");
+        }
+
+        /// <summary>Frames paced at <paramref name="fps"/> as the app paces them; what they cost the processor.</summary>
+        public string MeasureCapped(string name, int frames, int warmup, int fps)
+        {
+            // Held from the start: a capped run is long enough for the start-up and loading scenes to leave.
+            using var hold = new SceneHold(Runtime);
+            Enter(name);
+            for (int i = 0; i < warmup; i++) Frame();
+            var busy = new double[frames];
+            var schedule = new FrameSchedule();
+            var clock = Stopwatch.StartNew();
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            for (int i = 0; i < frames; i++)
+            {
+                double start = clock.Elapsed.TotalSeconds;
+                schedule.Begin(start, fps);
+                busy[i] = Frame();
+                WaitUntil(clock, schedule.End(start, clock.Elapsed.TotalSeconds, fps));
+            }
+            double seconds = clock.Elapsed.TotalSeconds;
+            double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds;
+            return string.Create(CultureInfo.InvariantCulture,
+                $"scene={name} frames={frames} fps={frames / seconds:0.0} cpu_ms_per_frame={cpuMs / frames:0.00} frame_ms_median={new FrameTimes(busy).Median:0.00}");
+        }
+
+        /// <summary>Frames after entering; the worst of those that still showed the scene. False when it left meanwhile.</summary>
+        private bool WarmUp(Scene scene, int frames, ref double worstMs)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                double ms = Frame();
+                if (Runtime.Scenes.ActiveScene != scene) return false;
+                worstMs = Math.Max(worstMs, ms);
+            }
+            return true;
+        }
+
+        /// <summary>Real frames, each followed by the copied one; false when the scene left meanwhile.</summary>
+        private bool TimeSideBySide(Scene scene, double[] real, double[] plain)
+        {
+            mPlain.Capture(mPlanner.Plan());
+            for (int i = 0; i < real.Length; i++)
+            {
+                real[i] = Frame();
+                if (Runtime.Scenes.ActiveScene != scene) return false;
+                long start = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                mPlain.Draw();
+                Raylib.EndDrawing();
+                plain[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            return true;
+        }
+
+        /// <summary>One frame as the window makes it: step, draw, present; its milliseconds.</summary>
+        private double Frame()
+        {
+            long start = Stopwatch.GetTimestamp();
+            Runtime.Step(FRAME_TIME);
+            Raylib.BeginDrawing();
+            mRenderer.Draw();
+            Raylib.EndDrawing();
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        private static void WaitUntil(Stopwatch clock, double seconds)
+        {
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                double left = seconds - clock.Elapsed.TotalSeconds;
+                if (left > 0.002) Thread.Sleep((int)((left - 0.001) * 1000));
+                else Thread.SpinWait(64);
+            }
+        }
+
+        public void Dispose()
+        {
+            mPlain.Dispose();
+            mRenderer.Dispose();
+            mFonts.Dispose();
+        }
+    }
+}

@@ -1,0 +1,132 @@
+using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
+
+namespace ZentaraSamples.App.Area;
+
+/// <summary>
+/// The app's face for the session recorder on its object: the record and stop buttons shown in
+/// turn, the elapsed time while recording, and a short text in the information popup for every
+/// result the recorder reports, with the share button when a recording was saved. The elapsed
+/// time is the recording's own (the sum of its frame times), which only goes forward: a change
+/// of the wall clock or of daylight saving time cannot make it jump or run backwards.
+/// </summary>
+public sealed class CustomSessionRecorder : Component
+{
+    public const string TIMER_ZERO = "00:00";
+    public const string TIMER_FORMAT_MMSS = @"mm\:ss";
+    public const string TIMER_FORMAT_HHMMSS = @"hh\:mm\:ss";
+    public const string ERROR_PREFIX_COULD_NOT_START_RECORDING = "Could not start recording: ";
+    public const string ERROR_PREFIX_RECORDING_SHUTDOWN = "Recording stopped: ";
+    public const string ERROR_SOURCE_NOT_AVAILABLE = "sources not available.";
+    public const string ERROR_NO_VALID_PATH = "unable to retrieve a valid path to store recording data.";
+    public const string ERROR_SOURCE_OPERATION = "source operation error.";
+    public const string ERROR_NO_DISC_SPACE = "insufficient free disk space.";
+    public const string ERROR_UNKNOWN_ORIENTATION = "unknown device orientation.";
+    public const string ERROR_ORIENTATION_CHANGED = "cannot change orientation while recording.";
+    public const string ERROR_ANOTHER_RECORDING_RUNNING = "another recording is in progress.";
+    public const string ERROR_EDITOR_PLAY_MODE = "recording is not supported from " + EngineRuntime.ENGINE_NAME + " Editor Play Mode.";
+    public const string ERROR_SHARE_FAILED = "Error while sharing the recording.";
+    public const string ERROR_UNKNOWN = "unknown error. Please check the log for more info.";
+    public const string INFO_RECORDING_SAVED = "Zentara session recording saved.";
+    public const string INFO_EXITING_RECORDING_DELETED = "All the existing recordings have been deleted.";
+    public const string INFO_COULD_NOT_DELETE_RECORDING = "Could not delete previous recordings. Please check the log for more info.";
+
+    public SceneObject? RecordButton;
+    public SceneObject? StopButton;
+    public SceneObject? ShareButton;
+    public SceneObject? InfoPopup;
+    public TextLabel? Timer;
+    public TextLabel? InfoText;
+
+    private SessionRecorder? mRecorder;
+    private TimeSpan mShownElapsed = TimeSpan.MinValue;
+
+    protected override void Awake() => mRecorder = GetComponent<SessionRecorder>();
+
+    protected override void Update()
+    {
+        if (mRecorder is null || mRecorder.Status != RecordingStatus.RUNNING || Timer is null) return;
+        // Whole seconds: the text is made once a second, not every frame.
+        var elapsed = TimeSpan.FromSeconds(Math.Floor(mRecorder.RecordedTime.TotalSeconds));
+        if (elapsed == mShownElapsed) return;
+        mShownElapsed = elapsed;
+        Timer.Text = elapsed.ToString(elapsed.TotalHours < 1 ? TIMER_FORMAT_MMSS : TIMER_FORMAT_HHMMSS, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void RecordingStarted(RecordingStartError error)
+    {
+        if (error == RecordingStartError.NONE)
+        {
+            RecordButton?.SetActive(false);
+            StopButton?.SetActive(true);
+            StartTimer();
+            return;
+        }
+        ShowInfoPopup(ERROR_PREFIX_COULD_NOT_START_RECORDING + error switch
+        {
+            RecordingStartError.ANOTHER_RECORDING_RUNNING => ERROR_ANOTHER_RECORDING_RUNNING,
+            RecordingStartError.FILE_CREATION => ERROR_NO_VALID_PATH,
+            RecordingStartError.UNKNOWN_ORIENTATION => ERROR_UNKNOWN_ORIENTATION,
+            RecordingStartError.DATA_SOURCE => ERROR_SOURCE_OPERATION,
+            RecordingStartError.INSUFFICIENT_FREE_SPACE => ERROR_NO_DISC_SPACE,
+            RecordingStartError.DATA_FLAGS_NOT_SUPPORTED => ERROR_SOURCE_NOT_AVAILABLE,
+            RecordingStartError.EDITOR_PLAY_MODE_NOT_SUPPORTED => ERROR_EDITOR_PLAY_MODE,
+            _ => ERROR_UNKNOWN,
+        });
+    }
+
+    public void RecordingStopped(RecordingStatusInfo info)
+    {
+        if (info == RecordingStatusInfo.SUCCESS)
+            ShowShareDialog();
+        else
+            ShowInfoPopup(ERROR_PREFIX_RECORDING_SHUTDOWN + info switch
+            {
+                RecordingStatusInfo.ORIENTATION_CHANGED => ERROR_ORIENTATION_CHANGED,
+                RecordingStatusInfo.DATA_SOURCE_ERROR => ERROR_SOURCE_OPERATION,
+                RecordingStatusInfo.INSUFFICIENT_FREE_SPACE => ERROR_NO_DISC_SPACE,
+                _ => ERROR_UNKNOWN,
+            });
+        RecordButton?.SetActive(true);
+        StopButton?.SetActive(false);
+        StopTimer();
+    }
+
+    public void StorageCleaned(bool cleaned) =>
+        ShowInfoPopup(cleaned ? INFO_EXITING_RECORDING_DELETED : INFO_COULD_NOT_DELETE_RECORDING);
+
+    public void ShareRequested(bool success)
+    {
+        if (!success) ShowInfoPopup(ERROR_SHARE_FAILED);
+    }
+
+    private void ShowShareDialog()
+    {
+        if (InfoText is not null) InfoText.Text = INFO_RECORDING_SAVED;
+        ShareButton?.SetActive(true);
+        InfoPopup?.SetActive(true);
+    }
+
+    private void ShowInfoPopup(string message)
+    {
+        if (InfoText is not null) InfoText.Text = message;
+        ShareButton?.SetActive(false);
+        InfoPopup?.SetActive(true);
+    }
+
+    private void StartTimer()
+    {
+        if (Timer is null) return;
+        Timer.SceneObject.SetActive(true);
+        Timer.Text = TIMER_ZERO;
+        mShownElapsed = TimeSpan.Zero;
+    }
+
+    private void StopTimer()
+    {
+        if (Timer is null) return;
+        Timer.SceneObject.SetActive(false);
+        Timer.Text = TIMER_ZERO;
+        mShownElapsed = TimeSpan.MinValue;
+    }
+}

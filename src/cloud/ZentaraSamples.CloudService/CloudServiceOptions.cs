@@ -1,0 +1,49 @@
+namespace ZentaraSamples.CloudService;
+
+/// <summary>
+/// The service's settings, read from the "CloudService" section of its configuration (a settings
+/// file, or environment variables such as CloudService__ClientKey). The client key has no default:
+/// a service without one refuses every request.
+/// </summary>
+public sealed class CloudServiceOptions
+{
+    public const string SECTION = "CloudService";
+
+    /// <summary>The key every client sends; empty means no request is accepted.</summary>
+    public string ClientKey { get; set; } = string.Empty;
+
+    /// <summary>The target database file; empty for the default in the user's data folder.</summary>
+    public string Database { get; set; } = string.Empty;
+
+    /// <summary>The largest frame accepted, in bytes.</summary>
+    public long MaxFrameBytes { get; set; } = 2 * 1024 * 1024;
+
+    /// <summary>How long a request may take before it is answered with a timeout.</summary>
+    public double RequestTimeoutSeconds { get; set; } = 5;
+
+    /// <summary>The oldest client version served; older clients are told to update.</summary>
+    public string MinimumClientVersion { get; set; } = "1.0";
+
+    /// <summary>How far a client's clock may be from the service's.</summary>
+    public double MaxClockSkewMinutes { get; set; } = 15;
+
+    /// <summary>A suspended project answers every query with the suspension error.</summary>
+    public bool Suspended { get; set; }
+
+    /// <summary>The database path to use: the configured one, else targets.db in the data folder's cloud folder.</summary>
+    public string ResolveDatabasePath()
+    {
+        if (!string.IsNullOrWhiteSpace(Database)) return Path.GetFullPath(Database);
+        return Path.Combine(DefaultDataFolder(), "cloud", "targets.db");
+    }
+
+    /// <summary>$XDG_DATA_HOME/zentara-samples, else ~/.local/share/zentara-samples, else the working folder.</summary>
+    public static string DefaultDataFolder()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "zentara-samples");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!string.IsNullOrEmpty(home) && Directory.Exists(home)) return Path.Combine(home, ".local", "share", "zentara-samples");
+        return Path.GetFullPath("zentara-samples-data");
+    }
+}

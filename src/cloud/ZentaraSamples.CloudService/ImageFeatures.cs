@@ -1,0 +1,68 @@
+using System.Runtime.InteropServices;
+using OpenCvSharp;
+
+namespace ZentaraSamples.CloudService;
+
+/// <summary>ORB keypoints of a grey image: their positions (x, y pairs) and their 32-byte binary descriptors.</summary>
+internal sealed class ImageFeatures
+{
+    public const int DESCRIPTOR_BYTES = 32;
+
+    // Generated prints have soft edges; a lower corner threshold than the default finds enough of them.
+    private const int FAST_THRESHOLD = 12;
+    private const float SCALE_FACTOR = 1.2f;
+    private const int LEVELS = 8;
+
+    private ImageFeatures(float[] points, byte[] descriptors)
+    {
+        Points = points;
+        Descriptors = descriptors;
+    }
+
+    public float[] Points { get; }
+
+    public byte[] Descriptors { get; }
+
+    public int Count => Points.Length / 2;
+
+    public static ImageFeatures Extract(Mat grey, int maxFeatures)
+    {
+        using var orb = ORB.Create(maxFeatures, SCALE_FACTOR, LEVELS, fastThreshold: FAST_THRESHOLD);
+        using var descriptors = new Mat();
+        orb.DetectAndCompute(grey, null, out var keypoints, descriptors);
+        if (keypoints.Length == 0 || descriptors.Rows != keypoints.Length) return new ImageFeatures([], []);
+        var points = new float[keypoints.Length * 2];
+        for (int i = 0; i < keypoints.Length; i++)
+        {
+            points[2 * i] = keypoints[i].Pt.X;
+            points[2 * i + 1] = keypoints[i].Pt.Y;
+        }
+        var bytes = new byte[descriptors.Rows * DESCRIPTOR_BYTES];
+        using (var continuous = descriptors.IsContinuous() ? null : descriptors.Clone())
+            Marshal.Copy((continuous ?? descriptors).Data, bytes, 0, bytes.Length);
+        return new ImageFeatures(points, bytes);
+    }
+
+    /// <summary>The descriptors as a matrix for the matcher; the caller disposes it.</summary>
+    public static Mat DescriptorMatrix(byte[] descriptors) =>
+        Mat.FromPixelData(descriptors.Length / DESCRIPTOR_BYTES, DESCRIPTOR_BYTES, MatType.CV_8UC1, descriptors);
+
+    /// <summary>
+    /// How well a target will track, 0 to 5: half from how many features it has, half from how
+    /// evenly they cover the image (a 4 × 4 grid of cells, each counting with five features).
+    /// </summary>
+    public int TrackingRating(int width, int height)
+    {
+        const int GRID = 4, PER_CELL = 5, RICH = 500;
+        var cells = new int[GRID * GRID];
+        for (int i = 0; i < Count; i++)
+        {
+            int cx = Math.Clamp((int)(Points[2 * i] * GRID / Math.Max(1, width)), 0, GRID - 1);
+            int cy = Math.Clamp((int)(Points[2 * i + 1] * GRID / Math.Max(1, height)), 0, GRID - 1);
+            cells[cy * GRID + cx]++;
+        }
+        float coverage = cells.Count(c => c >= PER_CELL) / (float)cells.Length;
+        float richness = Math.Min(1f, Count / (float)RICH);
+        return Math.Clamp((int)MathF.Round(5f * (0.5f * richness + 0.5f * coverage)), 0, 5);
+    }
+}

@@ -1,0 +1,21 @@
+namespace ZentaraSamples.Tracking;
+
+/// <summary>
+/// One recorded frame: its time, the device pose tracking saw, the one-frame requests (a
+/// relocalization, a jump not to count as motion), the input the window gave, and the faults or
+/// camera parameters that took effect with it (null when unchanged).
+/// </summary>
+internal sealed class RecordedFrame
+{
+    public required float DeltaTime { get; init; }
+    public required Vector3 Position { get; init; }
+    public required Quaternion Rotation { get; init; }
+    public required byte Flags { get; init; }
+    public required InputEvent[] Events { get; init; }
+    public FaultSnapshot? Faults { get; init; }
+    public RecordedCamera? Camera { get; init; }
+
+    public bool Relocalizes => (Flags & RecordingFormat.FLAG_RELOCALIZE) != 0;
+
+    public bool IgnoresMotion => (Flags & RecordingFormat.FLAG_IGNORE_MOTION) != 0;
+}
