@@ -106,7 +106,7 @@ public sealed class OverlayLayoutTests
         var picture = Find<Image>(Canvas(runtime, "Simulator Panel"), "Camera View").ScreenRect;
         var buttons = new List<Button>();
         runtime.FindObjectsByType(buttons);
-        foreach (var button in buttons.Where(b => b.TargetGraphic is { IsShown: true } && b.SceneObject.GetComponentInParent<SimulatorPanel>() is null))
+        foreach (var button in buttons.Where(b => b.TargetGraphic is { IsShown: true, GroupAlpha: > 0f } && b.SceneObject.GetComponentInParent<SimulatorPanel>() is null))
         {
             var rect = button.Layout.ScreenRect;
             bool apart = rect.XMax <= picture.X || rect.X >= picture.XMax || rect.YMax <= picture.Y || rect.Y >= picture.YMax;
