@@ -249,6 +249,24 @@ public class StatusRuleTests
     }
 
     [Fact]
+    public void On_a_portrait_screen_a_viewpoint_fits_its_target_across_the_width()
+    {
+        ImageTargetObserver card = null!;
+        var f = Create(env =>
+        {
+            env.AddImageTarget("Card", new Vector3(0f, 0.8f, 0f), Quaternion.Identity, 0.3f, 0.2f);
+            card = AddObserver<ImageTargetObserver>("Card");
+        });
+        f.Host.Runtime.Screen.Resize(540, 1170);
+        f.LookAway();
+
+        Assert.True(f.EngineCamera.GetComponent<SimulatedDevice>()!.GoToViewpoint(0));
+        f.Step();
+
+        Assert.Equal(TrackedNormal, card.TargetStatus);
+    }
+
+    [Fact]
     public void A_model_target_needs_its_guide_view_until_it_is_recognised()
     {
         ModelTargetObserver model = null!;

@@ -14,6 +14,8 @@ public static class AppTemplates
 
     private const float CARD_SPACING = 24f;
     private const float STATUS_PADDING = 22f;
+    // Below a sample's top bar, clear of the simulator's hint that sits just under the bar.
+    private const float STATUS_TOP = SampleScene.TOP_BAR_HEIGHT + 72f;
 
     public static void Register(ResourceRegistry resources)
     {
@@ -22,8 +24,8 @@ public static class AppTemplates
     }
 
     /// <summary>
-    /// A canvas whose first child is the area below the top edge; in it the strip, as tall as its
-    /// wrapped message, fades through the area's group.
+    /// A canvas whose first child is the area below the top edge; in it the strip below the top bar,
+    /// as tall as its wrapped message, fades through the area's group.
     /// </summary>
     private static SceneObject BuildStatusMessage()
     {
@@ -32,7 +34,7 @@ public static class AppTemplates
         canvas.SceneObject.AddComponent<StatusMessage>();
         var area = ui.Rect("SafeArea", canvas, Place.Fill());
         area.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        var strip = ui.Image("Strip", area, Place.TopStrip(0f, Theme.MARGIN).SpanX(0.1f, 0.9f), Theme.StatusStrip);
+        var strip = ui.Image("Strip", area, Place.TopStrip(0f, STATUS_TOP).SpanX(0.1f, 0.9f), Theme.StatusStrip);
         var rows = strip.SceneObject.AddComponent<VerticalStack>();
         rows.Padding = STATUS_PADDING;
         rows.FitHeight = true;

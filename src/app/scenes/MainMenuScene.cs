@@ -56,7 +56,8 @@ public static class MainMenuScene
         ui.Panel("Background", canvas, Place.Fill(), Theme.Background).SceneObject.Transform.SetSiblingIndex(0);
         Header(safe, "Zentara Samples", "Choose a sample to learn what it shows, then start it.");
 
-        var content = ScrollArea("Samples", safe, top: HEADER_HEIGHT, bottom: 0f);
+        // The grid's padding keeps the cells off the area's edges: its sides start that much further out, so the cells line up with the title.
+        var content = ScrollArea("Samples", safe, top: HEADER_HEIGHT, bottom: 0f, side: Theme.MARGIN - CELL_GAP);
         int columns = Screen.Width > Screen.Height ? 3 : 1;
         var grid = content.SceneObject.AddComponent<GridLayout>();
         grid.Columns = columns;
@@ -142,10 +143,10 @@ public static class MainMenuScene
     }
 
     /// <summary>A masked, vertically scrolling area between a top and a bottom inset; its content hangs from the top.</summary>
-    private static RectLayout ScrollArea(string name, Component parent, float top, float bottom)
+    private static RectLayout ScrollArea(string name, Component parent, float top, float bottom, float side = Theme.MARGIN)
     {
         var ui = Theme.Ui;
-        var viewport = ui.Rect(name, parent, Place.Fill(Theme.MARGIN, top, Theme.MARGIN, bottom));
+        var viewport = ui.Rect(name, parent, Place.Fill(side, top, side, bottom));
         viewport.SceneObject.AddComponent<RectMask>();
         var hit = viewport.SceneObject.AddComponent<Image>();
         hit.Color = Color.Clear; // catches drags and the wheel over the whole area

@@ -10,6 +10,9 @@ namespace ZentaraSamples.App.Scenes;
 public static class PosterTextures
 {
     public const string RESOURCE_PREFIX = "Posters/";
+    /// <summary>The share of a poster's height that its name strip along the bottom takes.</summary>
+    public const float CAPTION_SHARE = 0.2f;
+
     private const int LONG_SIDE = 256;
 
     public static string ResourceName(SampleTarget target) => RESOURCE_PREFIX + target.Name;
@@ -50,7 +53,7 @@ public static class PosterTextures
                         texture.SetPixel(x, y, shade);
         }
 
-        int strip = h / 5;
+        int strip = (int)(h * CAPTION_SHARE);
         Fill(texture, 0, 0, w, strip, Color.White);
         PrintCentered(texture, target.Name.ToUpperInvariant(), strip / 2, strip * 3 / 5, Theme.TextPrimary);
         Frame(texture, Math.Max(2, w / 64), Color.White);

@@ -17,10 +17,13 @@ public sealed class SampleScene
     public const float BAR_BUTTON_INSET = 24f;
     public const float BAR_BUTTON_HEIGHT = 76f;
 
+    /// <summary>How tall the top bar is, below a notch.</summary>
+    public const float TOP_BAR_HEIGHT = 110f;
+
     private const float BACK_BUTTON_WIDTH = 190f;
     private const float TITLE_GAP = 16f;
-
-    private static readonly Color sBarColor = new(0.08f, 0.09f, 0.11f, 0.72f);
+    // A bottom bar reaches this far below the safe area, so a phone's home bar does not show the room.
+    private const float BAR_OVERHANG = 120f;
 
     private SampleScene(SampleEntry entry)
     {
@@ -57,10 +60,10 @@ public sealed class SampleScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.02f;
         camera.FarClipPlane = 50f;
-        var engineCamera = ArCamera.AddComponent<EngineCamera>();
+        EngineCamera = ArCamera.AddComponent<EngineCamera>();
 
         TopBar = BuildTopBar();
-        engineCamera.SceneTopBar = TopBar.Layout;
+        EngineCamera.SceneTopBar = TopBar.Layout;
     }
 
     public SampleEntry Entry { get; }
@@ -72,6 +75,8 @@ public sealed class SampleScene
 
     /// <summary>The AR camera: the device the user moves through the room.</summary>
     public SceneObject ArCamera { get; }
+
+    public EngineCamera EngineCamera { get; }
 
     public NavigationHandler Navigation { get; }
 
@@ -120,13 +125,37 @@ public sealed class SampleScene
         }
     }
 
+    /// <summary>
+    /// A rectangle over the whole of <paramref name="canvas"/> but a phone's home bar, for a sample's
+    /// own UI along the bottom of the screen.
+    /// </summary>
+    public RectLayout AddSafeBottom(Canvas canvas)
+    {
+        var safe = Theme.Ui.Rect("SafeBottom", canvas, Place.Fill());
+        SafeArea.safeAreaRects = [.. SafeArea.safeAreaRects, new SafeAreaManager.SafeAreaRect { rectTransform = safe, top = false, bottom = true }];
+        return safe;
+    }
+
+    /// <summary>
+    /// The sample's bar across the bottom of <paramref name="safe"/>, in the top bar's colour and
+    /// reaching on below it under a home bar; returns its part above the home bar,
+    /// <paramref name="height"/> tall, for the bar's controls. The simulator's camera picture stays above it.
+    /// </summary>
+    public RectLayout AddBottomBar(RectLayout safe, float height)
+    {
+        var ui = Theme.Ui;
+        var bar = ui.Panel("BottomBar", safe, Place.BottomStrip(height + BAR_OVERHANG, -BAR_OVERHANG), Theme.Bar);
+        EngineCamera.SceneBottomBar = bar.Layout;
+        return ui.Rect("BottomBarContent", bar, Place.Fill(0f, 0f, 0f, BAR_OVERHANG));
+    }
+
     /// <summary>The top bar, kept below a notch by the scene's safe-area manager, whose top strip continues the bar.</summary>
     private Image BuildTopBar()
     {
         var ui = Theme.Ui;
         var canvas = ui.Canvas("TopBar", 50);
         var safe = ui.Rect("SafeContent", canvas, Place.Fill());
-        var bar = ui.Panel("Bar", safe, Place.TopStrip(110f), sBarColor);
+        var bar = ui.Panel("Bar", safe, Place.TopStrip(TOP_BAR_HEIGHT), Theme.Bar);
         ui.Button("BackButton", bar, Place.Left(BAR_BUTTON_INSET, BACK_BUTTON_WIDTH, BAR_BUTTON_HEIGHT), "‹ Menu", Navigation.HandleBackButtonPressed);
         // Between the back button and a sample's own button on the right, wrapping on a narrow screen.
         float left = BAR_BUTTON_INSET + BACK_BUTTON_WIDTH + TITLE_GAP, right = BAR_BUTTON_INSET + OptionsPanel.OPTIONS_BUTTON_WIDTH + TITLE_GAP;
@@ -134,11 +163,11 @@ public sealed class SampleScene
 
         var areas = ui.Canvas("SafeArea", 100, takesInput: false);
         var manager = SafeArea = areas.SceneObject.AddComponent<SafeAreaManager>();
-        var top = ui.Image("TopArea", areas, Place.Fill(), sBarColor);
+        var top = ui.Image("TopArea", areas, Place.Fill(), Theme.Bar);
         var bottom = ui.Image("BottomArea", areas, Place.Fill(), Color.Clear);
         manager.topArea = top.Layout;
         manager.bottomArea = bottom.Layout;
-        manager.topAreaColor = sBarColor;
+        manager.topAreaColor = Theme.Bar;
         manager.bottomAreaColor = Color.Clear;
         manager.safeAreaRects = [new SafeAreaManager.SafeAreaRect { rectTransform = safe, top = true, bottom = false }];
         return bar;

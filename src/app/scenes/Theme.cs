@@ -20,6 +20,12 @@ public static class Theme
     public static readonly Color StatusStrip = new(0.08f, 0.09f, 0.11f, 0.78f);
 
     /// <summary>
+    /// The bars along the edges of a sample's screen (its title bar, the strip over a notch, a
+    /// bottom row of buttons): opaque, so the room never shows through and bars that meet read as one.
+    /// </summary>
+    public static readonly Color Bar = Color.FromBytes(0x26, 0x2A, 0x31);
+
+    /// <summary>
     /// Buttons' and toggles' tints: darker under the mouse and darker still while held; the
     /// keyboard focus turns a white button pale blue and an accent one deeper blue.
     /// </summary>
@@ -53,6 +59,9 @@ public static class Theme
         ButtonFontSize = BODY_SIZE,
         ButtonBold = true,
         ControlColors = Controls,
+        ToggleBoxSize = 30f,
+        ToggleBoxColor = Color.FromBytes(0xC5, 0xCB, 0xD3),
+        ToggleCheckColor = Accent,
     };
 
     public static readonly UiBuilder Ui = new(Style);

@@ -65,11 +65,54 @@ public sealed class OverlayLayoutTests
             }
         }
 
-        // The panel opens below the scene's top bar, not over its title.
+        // The panel and the status line lie below the scene's top bar, not over its title and buttons.
         var bar = EngineCamera.Instance!.SceneTopBar!.ScreenRect;
         var box = Find<Image>(overlays[0], "Panel").ScreenRect;
         Assert.True(box.YMax <= bar.Y + TOLERANCE, $"the panel's top {box.YMax} is over the top bar (bottom {bar.Y})");
+        var strip = Find<Image>(overlays[2], "Strip").ScreenRect;
+        Assert.True(strip.YMax <= bar.Y + TOLERANCE, $"the status line's top {strip.YMax} is over the top bar (bottom {bar.Y})");
         Assert.Contains(Find<TextLabel>(overlays[1], "Body").Text, s => s == '9');
+    }
+
+    public static TheoryData<string, string> ScenesWithBottomControls()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var scene in new[] { "3-AreaTargets", "3-Barcodes", "3-PlantGuide", "3-ModelTargetsStandard" })
+            foreach (var profile in new[] { DeviceProfile.Desktop, DeviceProfile.Phone })
+                data.Add(scene, profile.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScenesWithBottomControls))]
+    public void The_simulators_camera_picture_stays_above_the_scenes_bottom_controls(string scene, string profileName)
+    {
+        var profile = DeviceProfile.Find(profileName)!;
+        var host = new HeadlessHost(new EngineOptions
+        {
+            BuildOrder = DesktopScenes.Create(),
+            LogSinks = [new MemoryLogSink()],
+            ScreenWidth = profile.Width,
+            ScreenHeight = profile.Height,
+        });
+        var runtime = host.Runtime;
+        _ = new DeviceScreen(runtime.Screen, profile);
+        DesktopScenes.Configure(runtime);
+        host.LoadScene(scene);
+        host.Step(3);
+        Component.FindFirstObjectByType<SimulatorPanel>()!.SetOpen(true);
+        host.Step(2);
+
+        var picture = Find<Image>(Canvas(runtime, "Simulator Panel"), "Camera View").ScreenRect;
+        var buttons = new List<Button>();
+        runtime.FindObjectsByType(buttons);
+        foreach (var button in buttons.Where(b => b.TargetGraphic is { IsShown: true, GroupAlpha: > 0f } && b.SceneObject.GetComponentInParent<SimulatorPanel>() is null))
+        {
+            var rect = button.Layout.ScreenRect;
+            bool apart = rect.XMax <= picture.X || rect.X >= picture.XMax || rect.YMax <= picture.Y || rect.Y >= picture.YMax;
+            Assert.True(apart, $"the camera picture {picture} covers {button.SceneObject.Name} at {rect}");
+        }
+        Assert.True(picture.Y >= runtime.Screen.SafeArea.Y - TOLERANCE, $"the camera picture {picture} is under the home bar");
     }
 
     private static Canvas Canvas(EngineRuntime runtime, string name) =>

@@ -35,8 +35,6 @@ public static class AreaTargetsScene
     private const float PANEL_WIDTH = 560f;
     private const float ROW_HEIGHT = 88f;
 
-    private static readonly Color sBar = new(0.08f, 0.09f, 0.11f, 0.72f);
-
     public static void Build(SampleScene scene)
     {
         OptionsPanel.Build(scene, SampleOptions.DeviceTracking | SampleOptions.Autofocus | SampleOptions.Flash);
@@ -68,7 +66,7 @@ public static class AreaTargetsScene
         }
 
         var datasets = BuildDatasetsPanel(scene);
-        BuildBottomBar(navigation, stations, datasets);
+        BuildBottomBar(scene, navigation, stations, datasets);
         BuildSupervision(scene);
         RecordingControls.Build(scene, BAR_HEIGHT + 16f, RECORDING_NAME, HallRoom.DeviceStart, HallRoom.DeviceLookAt);
     }
@@ -157,31 +155,38 @@ public static class AreaTargetsScene
         return datasetUi;
     }
 
-    private static void BuildBottomBar(NavMeshManager navigation, Transform[] stations, DatasetLoaderUI datasets)
+    private static void BuildBottomBar(SampleScene scene, NavMeshManager navigation, Transform[] stations, DatasetLoaderUI datasets)
     {
         var ui = Theme.Ui;
         var canvas = ui.Canvas("BottomBar", BOTTOM_BAR_SORTING_ORDER);
-        var bar = ui.Panel("Bar", canvas, Place.BottomStrip(BAR_HEIGHT), sBar);
+        var bar = scene.AddBottomBar(scene.AddSafeBottom(canvas), BAR_HEIGHT);
+        // As far from the screen's sides as the top bar's buttons.
+        const float GAP = 16f;
+        var row = ui.Rect("Buttons", bar, Place.Fill(SampleScene.BAR_BUTTON_INSET - GAP / 2f, 0f, SampleScene.BAR_BUTTON_INSET - GAP / 2f, 0f));
+        // Four buttons across a portrait screen are narrow: their captions take the small size.
+        float? captionSize = Screen.Width < Screen.Height ? Theme.SMALL_SIZE : null;
         int count = stations.Length + 1;
         for (int i = 0; i < count; i++)
         {
-            var place = Place.Fill(12f, 20f, 12f, 20f).SpanX(i / (float)count, (i + 1) / (float)count);
+            var place = Place.Fill(GAP / 2f, 20f, GAP / 2f, 20f).SpanX(i / (float)count, (i + 1) / (float)count);
+            Button button;
             if (i < stations.Length)
             {
                 var station = stations[i];
                 string title = HallRoom.Machines[i].Title;
-                ui.Button(GO_TO_PREFIX + title, bar, place, GO_TO_PREFIX + title, () => navigation.NavigateTo(station));
+                button = ui.Button(GO_TO_PREFIX + title, row, place, GO_TO_PREFIX + title, () => navigation.NavigateTo(station));
             }
             else
             {
                 var panel = datasets.SceneObject.Transform.Find("DatasetsPanel")!.SceneObject;
-                ui.Button("DatasetsButton", bar, place, DATASETS_CAPTION, () =>
+                button = ui.Button("DatasetsButton", row, place, DATASETS_CAPTION, () =>
                 {
                     bool open = !panel.ActiveSelf;
                     panel.SetActive(open);
                     if (open) datasets.LoadDataSetsAndCreateButtons();
                 }, primary: false);
             }
+            if (captionSize is float size) button.GetComponentInChildren<TextLabel>()!.FontSize = size;
         }
     }
 

@@ -18,10 +18,11 @@ public static class BarcodesScene
     private const float UPPER_ROW = 1.25f;
     private const float LOWER_ROW = 0.9f;
     private const int UI_SORTING_ORDER = 20;
+    private const float BAR_HEIGHT = 120f;
 
     private static readonly Quaternion sUpright = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
     private static readonly Color sShelfColor = Color.FromBytes(0xB8, 0x8E, 0x62);
-    private static readonly Color sBarColor = new(0.08f, 0.09f, 0.11f, 0.78f);
+    private static readonly Color sStripColor = new(0.08f, 0.09f, 0.11f, 0.78f);
     private static readonly Color sReticleColor = new(1f, 1f, 1f, 0.9f);
 
     /// <summary>The labels on the shelf: name, symbology, text, centre (x, y) on the shelf's face, width and height.</summary>
@@ -61,7 +62,7 @@ public static class BarcodesScene
         var menu = scannerObject.AddComponent<BarcodeMenu>();
         menu.BarcodeScanner = scanner;
 
-        BuildUi(scanner, menu);
+        BuildUi(scene, scanner, menu);
         OptionsPanel.Build(scene, SampleOptions.SmallObjectCamera);
     }
 
@@ -85,7 +86,7 @@ public static class BarcodesScene
         return template;
     }
 
-    private static void BuildUi(BarcodeScanner scanner, BarcodeMenu menu)
+    private static void BuildUi(SampleScene scene, BarcodeScanner scanner, BarcodeMenu menu)
     {
         var ui = Theme.Ui;
 
@@ -95,13 +96,14 @@ public static class BarcodesScene
         scanner.OneDReticle.SceneObject.SetActive(false);
 
         var canvas = ui.Canvas("Barcode UI", UI_SORTING_ORDER);
-        var strip = ui.Image("SelectedBarcode", canvas, Place.BottomStrip(84f, 150f).Inset(120f, 0f), sBarColor);
+        var safe = scene.AddSafeBottom(canvas);
+        var strip = ui.Image("SelectedBarcode", safe, Place.BottomStrip(84f, 150f).Inset(120f, 0f), sStripColor);
         var text = ui.Label("Text", strip, Place.Fill(24f, 8f, 24f, 8f), string.Empty, Theme.BODY_SIZE, Color.White, TextAlignment.Center, bold: true);
         strip.SceneObject.AddComponent<TextBackdrop>().Text = text;
         scanner.SelectedBarcodeText = text;
 
-        var bar = ui.Panel("Bar", canvas, Place.BottomStrip(120f), sBarColor);
-        var types = ui.Rect("BarcodeTypeMenu", canvas, Place.BottomLeft(24f, 136f, 420f, 3 * 72f + 32f));
+        var bar = scene.AddBottomBar(safe, BAR_HEIGHT);
+        var types = ui.Rect("BarcodeTypeMenu", safe, Place.BottomLeft(SampleScene.BAR_BUTTON_INSET, BAR_HEIGHT + 16f, 420f, 3 * 72f + 32f));
         var group = types.SceneObject.AddComponent<CanvasGroup>();
         menu.BarcodeTypeMenu = group;
         ui.Panel("Background", types, Place.Fill(), Theme.Surface);
@@ -111,8 +113,9 @@ public static class BarcodesScene
         menu.ToggleAllTypes = ui.Toggle("All", list, Place.TopStrip(72f), "All types", _ => Choose(menu, menu.ToggleBarcodeModeAll)).Toggle;
         menu.ShowBarcodeModeMenu(false);
 
-        ui.Button("TypesButton", bar, Place.Left(200f, 300f, 84f), "Barcode types", () => menu.ShowBarcodeModeMenu(group.Alpha < 0.5f));
-        var soundRow = ui.Rect("SoundSwitch", bar, Place.Right(24f, 200f, 84f));
+        // The menu opens above its button.
+        ui.Button("TypesButton", bar, Place.Left(SampleScene.BAR_BUTTON_INSET, 300f, 84f), "Barcode types", () => menu.ShowBarcodeModeMenu(group.Alpha < 0.5f));
+        var soundRow = ui.Rect("SoundSwitch", bar, Place.Right(SampleScene.BAR_BUTTON_INSET, 150f, 84f));
         var sound = ui.Toggle("Sound", soundRow, Place.Fill(), "Sound", _ => menu.ToggleSounds());
         sound.Toggle.SetIsOnWithoutNotify(scanner.PlaySounds);
         sound.Label.Color = Color.White;

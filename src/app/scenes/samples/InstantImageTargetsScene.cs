@@ -97,15 +97,17 @@ public static class InstantImageTargetsScene
         }
     }
 
-    /// <summary>The app's video on the card, a hair above it, with its play button and progress bar, all shown while the card is tracked.</summary>
+    /// <summary>The app's video on the card's picture, a hair above it, with its play button and progress bar, all shown while the card is tracked.</summary>
     private static void AddVideo(ObserverEventHandler handler, SampleTarget card)
     {
         var clip = SampleVideo.Load();
         var screenTexture = new Texture2D(SampleVideo.WIDTH, SampleVideo.HEIGHT, mipChain: false, "Video Screen");
         var material = new Material(Shader.Find(ShaderRegistry.UNLIT_TEXTURE), "Video") { MainTexture = screenTexture };
-        // At the clip's aspect within the card.
-        float width = MathF.Min(card.Size.X, card.Size.Z * SampleVideo.WIDTH / SampleVideo.HEIGHT) * 0.96f;
-        var screen = ModelKit.Part("Video", handler.Transform, PrimitiveType.Quad, material, new Vector3(0f, 0.002f, 0f),
+        // At the clip's aspect within the card's picture, leaving the name strip below it readable.
+        float picture = card.Size.Z * (1f - PosterTextures.CAPTION_SHARE);
+        float width = MathF.Min(card.Size.X, picture * SampleVideo.WIDTH / SampleVideo.HEIGHT) * 0.94f;
+        var middle = new Vector3(0f, 0.002f, (card.Size.Z - picture) * 0.5f);
+        var screen = ModelKit.Part("Video", handler.Transform, PrimitiveType.Quad, material, middle,
             new Vector3(width, width * SampleVideo.HEIGHT / SampleVideo.WIDTH, 1f), new Vector3(90f, 0f, 0f));
 
         var player = screen.SceneObject.AddComponent<VideoPlayer>();

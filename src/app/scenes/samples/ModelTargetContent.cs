@@ -36,12 +36,15 @@ public static class ModelTargetContent
     public static SceneObject Twin(Transform observer, Vector3 size, Color color) =>
         LanderModel.Build(observer, size * 1.03f, Glow("Lander Twin", color), "Augmentation");
 
-    /// <summary>A button along the bottom of the screen.</summary>
-    public static Button BottomButton(string name, string caption, Action onClick, float x = 0f)
+    /// <summary>A button along the bottom of the screen, above a home bar; the simulator's camera picture stays above it.</summary>
+    public static Button BottomButton(SampleScene scene, string name, string caption, Action onClick, float x = 0f)
     {
         var ui = Theme.Ui;
         var canvas = ui.Canvas(name + " Canvas", 40);
-        return ui.Button(name, canvas, Place.BottomStrip(Theme.BUTTON_HEIGHT, Theme.MARGIN).SpanX(0.3f, 0.7f).Offset(x, 0f), caption, onClick);
+        var button = ui.Button(name, scene.AddSafeBottom(canvas), Place.BottomStrip(Theme.BUTTON_HEIGHT, Theme.MARGIN).SpanX(0.3f, 0.7f).Offset(x, 0f),
+            caption, onClick);
+        scene.EngineCamera.SceneBottomBar = button.Layout;
+        return button;
     }
 
     private static void SetLayer(Transform t, int layer)

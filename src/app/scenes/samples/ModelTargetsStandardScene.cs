@@ -22,7 +22,7 @@ public static class ModelTargetsStandardScene
         ScanOnFound(handler, lander);
         Twin(handler.Transform, lander.Size, new Color(0.2f, 0.85f, 1f, 0.45f));
         var cycler = handler.SceneObject.AddComponent<GuideViewCycler>();
-        BottomButton("CycleGuideViewButton", "Cycle Guide View", cycler.CycleGuideView);
+        BottomButton(scene, "CycleGuideViewButton", "Cycle Guide View", cycler.CycleGuideView);
         OptionsPanel.Build(scene, SampleOptions.PanelToggles);
     }
 }

@@ -27,14 +27,10 @@ public static class PlantGuideScene
     public const string ROTATE_LEFT_CAPTION = "‹ Rotate";
     public const string ROTATE_RIGHT_CAPTION = "Rotate ›";
 
-    private const float BAR_HEIGHT = 270f;
+    private const float BAR_HEIGHT = 242f;
     private const float ROW_BUTTON_HEIGHT = 88f;
-    // Clear of the simulator's hint in the bottom-left corner.
-    private const float BOTTOM_MARGIN = 60f;
-    // The bar reaches this far below the safe area, so a phone's bottom inset is not left showing the camera.
-    private const float BAR_OVERHANG = 120f;
+    private const float BOTTOM_MARGIN = Theme.MARGIN;
 
-    private static readonly Color sBarColor = new(0.08f, 0.09f, 0.11f, 0.78f);
     private static readonly Color sHighlight = Color.FromBytes(0x4C, 0xD1, 0x7A);
 
     public static void Build(SampleScene scene)
@@ -154,8 +150,7 @@ public static class PlantGuideScene
         var safe = ui.Rect("SafeContent", canvas, Place.Fill());
         scene.SafeArea.safeAreaRects = [.. scene.SafeArea.safeAreaRects, new SafeAreaManager.SafeAreaRect { rectTransform = safe, top = true, bottom = true }];
 
-        var background = ui.Panel("BottomBar", safe, Place.BottomStrip(BAR_HEIGHT + BAR_OVERHANG, -BAR_OVERHANG), sBarColor);
-        var bar = ui.Rect("BottomBarContent", background, Place.Fill(0f, 0f, 0f, BAR_OVERHANG));
+        var bar = scene.AddBottomBar(safe, BAR_HEIGHT);
         var upper = Place.BottomStrip(BAR_HEIGHT - ROW_BUTTON_HEIGHT - BOTTOM_MARGIN - 24f, ROW_BUTTON_HEIGHT + BOTTOM_MARGIN + 8f).Inset(Theme.MARGIN, 0f);
         var whole = Place.Fill(Theme.MARGIN, 16f, Theme.MARGIN, BOTTOM_MARGIN * 0.5f);
 

@@ -33,6 +33,9 @@ public sealed class EngineCamera : Component
     /// <summary>The scene's own bar along the top of the screen (a title, a back button), set by the scene: the simulator panel opens below it.</summary>
     public RectLayout? SceneTopBar { get; set; }
 
+    /// <summary>The scene's own controls along the bottom of the screen, set by the scene: the simulator's camera picture stays above them.</summary>
+    public RectLayout? SceneBottomBar { get; set; }
+
     /// <summary>How many image targets and markers may be tracked at once; more in view are not seen.</summary>
     public int MaxSimultaneousImageTargets
     {

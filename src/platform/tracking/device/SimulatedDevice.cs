@@ -95,7 +95,9 @@ public sealed class SimulatedDevice : Component
     {
         var environment = VirtualEnvironment.Current;
         if (environment is null || index < 0 || index >= environment.Trackables.Count) return false;
-        float fieldOfView = GetComponent<Camera>()?.FieldOfView ?? 60f;
+        // A portrait screen is narrower than it is tall: the target must fit across it.
+        var camera = GetComponent<Camera>();
+        float fieldOfView = camera is null ? 60f : MathF.Min(camera.FieldOfView, camera.HorizontalFieldOfView);
         var guideView = environment.Trackables[index] is { } trackable
             && TrackingSimulator.For(Runtime).BoundObserver(trackable) is ModelTargetObserver model ? model.ActiveGuideView : null;
         if (!environment.TryGetViewpoint(index, fieldOfView, out var position, out var rotation, guideView)) return false;

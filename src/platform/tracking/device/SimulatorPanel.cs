@@ -4,10 +4,10 @@ namespace ZentaraSamples.Tracking;
 /// The simulator's own controls over a sample scene, opened and closed with F1: every observer
 /// with its status and status info (clicking one loses it, as a fault), device tracking's status,
 /// the camera's focus mode and torch, the fault toggles (the session recorder's only in scenes that
-/// record), and a line of controls help. While it is
-/// closed a hint says how to open it. It keeps to the screen's safe area and below the scene's top bar
-/// (<see cref="EngineCamera.SceneTopBar"/>), at most <see cref="PANEL_WIDTH"/> pixels wide and as
-/// tall as its rows, which grow when their text wraps.
+/// record), and a line of controls help. While it is closed a hint says how to open it. It keeps to
+/// the screen's safe area, below the scene's top bar (<see cref="EngineCamera.SceneTopBar"/>) and
+/// above its bottom bar (<see cref="EngineCamera.SceneBottomBar"/>); the panel is at most
+/// <see cref="PANEL_WIDTH"/> pixels wide and as tall as its rows, which grow when their text wraps.
 /// </summary>
 public sealed class SimulatorPanel : Component
 {
@@ -113,16 +113,18 @@ public sealed class SimulatorPanel : Component
 
     protected override void LateUpdate() => FitArea();
 
-    /// <summary>The part of the screen the panel and the hint may use: the safe area, below the scene's top bar.</summary>
+    /// <summary>The part of the screen the panel, the hint and the picture may use: the safe area, between the scene's top and bottom bars.</summary>
     private void FitArea()
     {
         var screen = Runtime.Screen;
         if (screen.Width <= 0 || screen.Height <= 0) return;
         var safe = screen.SafeArea;
-        float top = safe.YMax;
+        float top = safe.YMax, bottom = safe.Y;
         if (EngineCamera.Instance?.SceneTopBar is { } bar && bar.SceneObject.ActiveInHierarchy)
             top = MathF.Max(safe.Y, MathF.Min(top, bar.ScreenRect.Y));
-        var min = new Vector2(safe.X / screen.Width, safe.Y / screen.Height);
+        if (EngineCamera.Instance?.SceneBottomBar is { } bottomBar && bottomBar.SceneObject.ActiveInHierarchy)
+            bottom = MathF.Min(top, MathF.Max(bottom, bottomBar.ScreenRect.YMax));
+        var min = new Vector2(safe.X / screen.Width, bottom / screen.Height);
         var max = new Vector2(safe.XMax / screen.Width, top / screen.Height);
         if (mArea.AnchorMin != min || mArea.AnchorMax != max) mArea.SetAnchors(min, max);
     }
@@ -249,7 +251,7 @@ public sealed class SimulatorPanel : Component
         mHintBadge = badge.SceneObject;
         mHint = ui.Label("Hint", badge, Place.Fill(), HINT_TEXT, alignment: TextAlignment.Center);
 
-        // Shown only while the panel is open, in the bottom-left corner the panel leaves free.
+        // Shown only while the panel is open, in the bottom-left corner the panel leaves free, above the scene's bottom bar.
         var view = ui.Image("Camera View", mArea, Place.BottomLeft(MARGIN, MARGIN, PICTURE_WIDTH + 8f, PICTURE_WIDTH * 9f / 16f + ROW_HEIGHT + 10f), sPanelColor);
         mCameraView = view.SceneObject;
         ui.Label("Caption", view, Place.TopStrip(ROW_HEIGHT, 2f).Inset(6f, 0f), CAMERA_CAPTION, color: sDimTextColor);

@@ -219,12 +219,12 @@ public sealed class VirtualEnvironment : Component
 
     /// <summary>
     /// A device pose in front of trackable <paramref name="index"/> (in the order added) from which
-    /// a camera with <paramref name="verticalFieldOfView"/> tracks it: facing a flat target squarely
+    /// a camera whose narrower field of view is <paramref name="fieldOfView"/> tracks it: facing a flat target squarely
     /// (one lying flat from its bottom edge, <see cref="VIEWPOINT_TILT"/> off the vertical),
     /// a model target from <paramref name="guideView"/> (else its first guide view), a box from its
     /// front and a little above, and an area target from its centre. False for an index out of range.
     /// </summary>
-    public bool TryGetViewpoint(int index, float verticalFieldOfView, out Vector3 position, out Quaternion rotation, GuideView? guideView = null)
+    public bool TryGetViewpoint(int index, float fieldOfView, out Vector3 position, out Quaternion rotation, GuideView? guideView = null)
     {
         position = default;
         rotation = Quaternion.Identity;
@@ -241,7 +241,7 @@ public sealed class VirtualEnvironment : Component
             return true;
         }
 
-        float tanHalf = MathF.Tan(Math.Clamp(verticalFieldOfView, 1f, 179f) * Quaternions.DEG_TO_RAD * 0.5f);
+        float tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * Quaternions.DEG_TO_RAD * 0.5f);
         float extent = 2f * trackable.WorldRadius;
         float distance = extent / (2f * tanHalf * VIEWPOINT_SCREEN_FILL);
         Vector3 direction;
