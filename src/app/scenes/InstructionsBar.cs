@@ -16,7 +16,6 @@ public static class InstructionsBar
     // The simulator's hint sits in the bottom-left corner.
     private const float BOTTOM_MARGIN = 48f;
 
-    private static readonly Color sBarColor = new(0.08f, 0.09f, 0.11f, 0.72f);
 
     /// <summary>A canvas that takes no input, with the bar of <paramref name="height"/> layout units and its label showing <paramref name="text"/>.</summary>
     public static (Canvas Canvas, TextLabel Instructions) Build(SampleScene scene, string canvasName, float height, string text)
@@ -25,7 +24,7 @@ public static class InstructionsBar
         var canvas = ui.Canvas(canvasName, SORTING_ORDER, takesInput: false);
         var safe = ui.Rect("SafeContent", canvas, Place.Fill());
         scene.SafeArea.safeAreaRects = [.. scene.SafeArea.safeAreaRects, new SafeAreaManager.SafeAreaRect { rectTransform = safe, top = true, bottom = true }];
-        var bar = ui.Panel("InstructionsBar", safe, Place.BottomStrip(height + OVERHANG, -OVERHANG), sBarColor);
+        var bar = ui.Panel("InstructionsBar", safe, Place.BottomStrip(height + OVERHANG, -OVERHANG), Theme.Bar);
         var instructions = ui.Label("Instructions", bar, Place.Fill(Theme.MARGIN, 12f, Theme.MARGIN, OVERHANG + BOTTOM_MARGIN * 0.5f), text,
             Theme.TITLE_SIZE - 8f, Color.White, TextAlignment.Center, bold: true);
         return (canvas, instructions);

@@ -28,7 +28,6 @@ public static class AreaTargetCaptureScene
     private const float ROW_GAP = 14f;
     private const float BAR_HEIGHT = 2 * ROW_HEIGHT + 3 * ROW_GAP;
 
-    private static readonly Color sBar = new(0.08f, 0.09f, 0.11f, 0.72f);
     private static readonly Color sOverlay = new(0.2f, 0.62f, 1f, 0.38f);
     private static readonly Color sTestTint = new(0.3f, 0.9f, 0.5f, 0.3f);
 
@@ -52,7 +51,7 @@ public static class AreaTargetCaptureScene
         loader.IsColliderOn = false;
 
         // Two rows laid out by shares of the width, so they fit from a phone held upright to a wide window.
-        var bar = ui.Panel("CaptureBar", canvas, Place.BottomStrip(BAR_HEIGHT), sBar);
+        var bar = ui.Panel("CaptureBar", canvas, Place.BottomStrip(BAR_HEIGHT), Theme.Bar);
         Place Top(float from, float to) => Place.TopStrip(ROW_HEIGHT, ROW_GAP).SpanX(from, to).Inset(8f, 0f);
         Place Bottom(float from, float to) => Place.BottomStrip(ROW_HEIGHT, ROW_GAP).SpanX(from, to).Inset(8f, 0f);
 

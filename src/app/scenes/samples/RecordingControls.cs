@@ -27,7 +27,6 @@ public static class RecordingControls
     private const float BUTTON_WIDTH = 220f;
     private const float BUTTON_HEIGHT = 80f;
 
-    private static readonly Color sStrip = new(0.08f, 0.09f, 0.11f, 0.72f);
 
     /// <summary>Adds the controls <paramref name="bottom"/> layout units above the safe area's bottom edge, the editor's player with <paramref name="recordingName"/>.</summary>
     public static SessionRecorder Build(SampleScene scene, float bottom, string recordingName, Vector3 deviceStart, Vector3 deviceLookAt)
@@ -37,7 +36,7 @@ public static class RecordingControls
         var recorder = canvas.SceneObject.AddComponent<SessionRecorder>();
         var custom = canvas.SceneObject.AddComponent<CustomSessionRecorder>();
 
-        var strip = ui.Panel("RecordingStrip", scene.AddSafeBottom(canvas), Place.BottomLeft(16f, bottom, 2 * BUTTON_WIDTH + 200f, BUTTON_HEIGHT + 24f), sStrip);
+        var strip = ui.Panel("RecordingStrip", scene.AddSafeBottom(canvas), Place.BottomLeft(16f, bottom, 2 * BUTTON_WIDTH + 200f, BUTTON_HEIGHT + 24f), Theme.Bar);
         // On top of the scene's bottom bar, the strip is now the top of its bottom controls.
         scene.EngineCamera.SceneBottomBar = strip.Layout;
         var record = ui.Button("RecordButton", strip, Place.Left(12f, BUTTON_WIDTH, BUTTON_HEIGHT), RECORD_CAPTION, recorder.StartRecording);
