@@ -51,11 +51,12 @@ public static class AreaTargetCaptureScene
         loader.IsColliderOn = false;
 
         // Two rows laid out by shares of the width, so they fit from a phone held upright to a wide window.
-        var bar = ui.Panel("CaptureBar", canvas, Place.BottomStrip(BAR_HEIGHT), Theme.Bar);
+        var safe = scene.AddSafeBottom(canvas);
+        var bar = scene.AddBottomBar(safe, BAR_HEIGHT);
         Place Top(float from, float to) => Place.TopStrip(ROW_HEIGHT, ROW_GAP).SpanX(from, to).Inset(8f, 0f);
         Place Bottom(float from, float to) => Place.BottomStrip(ROW_HEIGHT, ROW_GAP).SpanX(from, to).Inset(8f, 0f);
 
-        var nameButton = ui.Button("NameField", bar, Top(0.01f, 0.46f), "", null, primary: false);
+        var nameButton = ui.Button("NameField", bar, Top(0.01f, 0.37f), "", null, primary: false);
         var field = nameButton.SceneObject.AddComponent<CaptureNameField>();
         field.Label = nameButton.SceneObject.GetComponentInChildren<TextLabel>();
         field.Background = nameButton.SceneObject.GetComponent<Image>();
@@ -63,8 +64,8 @@ public static class AreaTargetCaptureScene
         for (int i = 0; i < SuggestedNames.Count; i++)
         {
             string name = SuggestedNames[i];
-            float from = 0.47f + i * 0.173f;
-            ui.Button("Suggest " + name, bar, Top(from, from + 0.173f), name, () =>
+            float from = 0.38f + i * 0.2033f;
+            ui.Button("Suggest " + name, bar, Top(from, from + 0.2033f), name, () =>
             {
                 field.EndEditing();
                 field.Text = name;
@@ -76,7 +77,14 @@ public static class AreaTargetCaptureScene
         var resume = ui.Button("ResumeButton", bar, Bottom(0.01f, 0.3f), RESUME_CAPTION, controls.ResumeCapture);
         var stop = ui.Button("StopButton", bar, Bottom(0.31f, 0.55f), STOP_CAPTION, controls.StopCapture);
         var test = ui.Button("TestButton", bar, Bottom(0.56f, 0.99f), TEST_CAPTION, controls.TestGeneratedTarget, primary: false);
-        var cells = ui.Label("CellsText", canvas, Place.BottomStrip(64f, BAR_HEIGHT + 8f).Inset(24f, 0f), "", Theme.BODY_SIZE, Color.White, TextAlignment.Right, bold: true);
+        // Across a portrait screen the buttons are narrow: their captions take the small size.
+        if (Screen.Width < Screen.Height)
+        {
+            var captions = new List<TextLabel>();
+            bar.GetComponentsInChildren(captions, includeInactive: true);
+            foreach (var caption in captions) caption.FontSize = Theme.SMALL_SIZE;
+        }
+        var cells = ui.Label("CellsText", safe, Place.BottomStrip(64f, BAR_HEIGHT + 8f).Inset(24f, 0f), "", Theme.BODY_SIZE, Color.White, TextAlignment.Right, bold: true);
 
         var popupCanvas = ui.Canvas("ReplaceCanvas", POPUP_SORTING_ORDER);
         var popup = ui.Panel("ReplacePopup", popupCanvas, Place.Center(820f, 300f), Theme.Surface);
