@@ -39,13 +39,10 @@ public static class AppScenes
             foreach (var target in entry.Room.Targets)
                 if (PosterTextures.HasPoster(target))
                 {
-                    var poster = target;
-                    string name = PosterTextures.ResourceName(poster);
-                    if (entry.Key == PlantGuideScene.KEY && PlantPictures.Paints(poster.Name))
-                        runtime.Resources.Register(name, () => PlantPictures.Create(poster.Name, name));
-                    else
-                        runtime.Resources.Register(name, () => PosterTextures.Create(poster));
+                    var (sample, poster) = (entry, target);
+                    runtime.Resources.Register(PosterTextures.ResourceName(poster), () => GeneratedTextures.Picture(sample, poster));
                 }
+        GeneratedTextures.PrepareAll();
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;
         EngineApplication.For(runtime).Initialize();
