@@ -13,6 +13,8 @@ public static class AppScenes
     /// <summary>How long the loading scene shows at least, so its spinner is seen turning on a fast machine.</summary>
     public const float MINIMUM_LOADING_SECONDS = 0.6f;
 
+    private static int sRoomsPrepared;
+
     public static BuildOrder CreateBuildOrder()
     {
         var order = new BuildOrder()
@@ -42,9 +44,25 @@ public static class AppScenes
                     var (sample, poster) = (entry, target);
                     runtime.Resources.Register(PosterTextures.ResourceName(poster), () => GeneratedTextures.Picture(sample, poster));
                 }
-        GeneratedTextures.PrepareAll();
+        PrepareRooms();
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;
         EngineApplication.For(runtime).Initialize();
+    }
+
+    /// <summary>
+    /// Once per process, on a worker below the frame's priority: what a room's first entry would
+    /// otherwise make in the frame that switches to it, its pictures and labels and the code that builds and runs it.
+    /// </summary>
+    private static void PrepareRooms()
+    {
+        if (Interlocked.Exchange(ref sRoomsPrepared, 1) != 0) return;
+        var worker = new Thread(() =>
+        {
+            GeneratedTextures.PrepareAll();
+            CodeWarmUp.Prepare([typeof(AppScenes).Assembly, typeof(VirtualEnvironment).Assembly, typeof(Scene).Assembly, typeof(ZXing.BarcodeReaderGeneric).Assembly]);
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Room preparation" };
+        worker.Start();
     }
 }

@@ -7,14 +7,11 @@ namespace ZentaraSamples.App.Scenes;
 
 /// <summary>
 /// The pictures the app paints for its rooms' targets and the barcode labels it prints, made once
-/// per process and shared by every load (nothing writes to them after). Their making starts on a
-/// worker when the app is configured, so entering a room finds them ready instead of painting
-/// them in the frame that switches to it.
+/// per process and shared by every load (nothing writes to them after).
 /// </summary>
 public static class GeneratedTextures
 {
     private static readonly ConcurrentDictionary<(bool Painted, string Name, Vector3 Size, Color Color), Lazy<Texture2D>> sPictures = new();
-    private static int sPreparing;
 
     /// <summary>The printed face of a target with a poster: the plant guide's painted pictures, else a generic poster.</summary>
     public static Texture2D Picture(SampleEntry entry, SampleTarget target)
@@ -26,21 +23,17 @@ public static class GeneratedTextures
             : PosterTextures.Create(target))).Value;
     }
 
-    /// <summary>Starts making every room's pictures and labels on a worker; once per process, later calls do nothing.</summary>
+    /// <summary>Makes every room's pictures and labels now (on any thread), so that later loads find them made.</summary>
     public static void PrepareAll()
     {
-        if (Interlocked.Exchange(ref sPreparing, 1) != 0) return;
-        Task.Run(() =>
-        {
-            foreach (var entry in SampleCatalogue.Entries)
-                foreach (var target in entry.Room.Targets)
-                {
-                    if (PosterTextures.HasPoster(target)) Picture(entry, target);
-                    else if (target.Kind == ObserverKind.Barcode)
-                        VirtualEnvironment.PrepareBarcode(target.Payload ?? target.Name, target.Symbology, target.Size.X, target.Size.Z);
-                }
-            foreach (var label in BarcodesScene.Labels)
-                VirtualEnvironment.PrepareBarcode(label.Text, label.Symbology, label.Size.X, label.Size.Y);
-        });
+        foreach (var entry in SampleCatalogue.Entries)
+            foreach (var target in entry.Room.Targets)
+            {
+                if (PosterTextures.HasPoster(target)) Picture(entry, target);
+                else if (target.Kind == ObserverKind.Barcode)
+                    VirtualEnvironment.PrepareBarcode(target.Payload ?? target.Name, target.Symbology, target.Size.X, target.Size.Z);
+            }
+        foreach (var label in BarcodesScene.Labels)
+            VirtualEnvironment.PrepareBarcode(label.Text, label.Symbology, label.Size.X, label.Size.Y);
     }
 }

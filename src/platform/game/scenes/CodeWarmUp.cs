@@ -1,0 +1,44 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace ZentaraSamples.Game;
+
+/// <summary>
+/// Compiles an assembly's methods ahead of their first call. A scene's first build otherwise
+/// compiles every builder, component and library routine it touches in the frame that switches
+/// to it; done on a worker while earlier scenes show, that frame finds them compiled.
+/// </summary>
+public static class CodeWarmUp
+{
+    private const BindingFlags ALL_DECLARED =
+        BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Compiles every method with a body of the assemblies' non-generic types; returns how many.</summary>
+    public static int Prepare(IEnumerable<Assembly> assemblies)
+    {
+        int count = 0;
+        foreach (var assembly in assemblies)
+            foreach (var type in TypesOf(assembly))
+            {
+                if (type.ContainsGenericParameters) continue;
+                foreach (var method in type.GetMethods(ALL_DECLARED).Cast<MethodBase>().Concat(type.GetConstructors(ALL_DECLARED)))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodImplementationFlags() != MethodImplAttributes.IL) continue;
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                        count++;
+                    }
+                    // A method the compiler refuses ahead is simply compiled on its first call, as without this.
+                    catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or MissingMethodException or InvalidProgramException) { }
+                }
+            }
+        return count;
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>().ToArray(); }
+    }
+}
