@@ -44,7 +44,7 @@ public static class AppScenes
                     var (sample, poster) = (entry, target);
                     runtime.Resources.Register(PosterTextures.ResourceName(poster), () => GeneratedTextures.Picture(sample, poster));
                 }
-        PrepareRooms();
+        PrepareRooms(runtime.Log);
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;
         EngineApplication.For(runtime).Initialize();
@@ -54,15 +54,21 @@ public static class AppScenes
     /// Once per process, on a worker below the frame's priority: what a room's first entry would
     /// otherwise make in the frame that switches to it, its pictures and labels and the code that builds and runs it.
     /// </summary>
-    private static void PrepareRooms()
+    private static void PrepareRooms(EngineLog log)
     {
         if (Interlocked.Exchange(ref sRoomsPrepared, 1) != 0) return;
         var worker = new Thread(() =>
         {
-            GeneratedTextures.PrepareAll();
-            CodeWarmUp.Prepare([typeof(AppScenes).Assembly, typeof(VirtualEnvironment).Assembly, typeof(Scene).Assembly, typeof(ZXing.BarcodeReaderGeneric).Assembly]);
+            try
+            {
+                GeneratedTextures.PrepareAll();
+                CodeWarmUp.Prepare(typeof(AppScenes).Assembly);
+            }
+            // Whatever failed here is made, or fails with its own message, when a room asks for it.
+            catch (Exception e) { log.Warning($"Preparing the rooms ahead stopped: {e.Message}"); }
         })
         { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Room preparation" };
         worker.Start();
     }
 }
+

@@ -13,11 +13,14 @@ public static class CodeWarmUp
     private const BindingFlags ALL_DECLARED =
         BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Compiles every method with a body of the assemblies' non-generic types; returns how many.</summary>
-    public static int Prepare(IEnumerable<Assembly> assemblies)
+    /// <summary>
+    /// Compiles every method with a body of the non-generic types of <paramref name="root"/> and of
+    /// the libraries it uses, directly or not (the runtime's own are compiled ahead already); returns how many.
+    /// </summary>
+    public static int Prepare(Assembly root)
     {
         int count = 0;
-        foreach (var assembly in assemblies)
+        foreach (var assembly in WithLibraries(root))
             foreach (var type in TypesOf(assembly))
             {
                 if (type.ContainsGenericParameters) continue;
@@ -35,6 +38,24 @@ public static class CodeWarmUp
             }
         return count;
     }
+
+    private static List<Assembly> WithLibraries(Assembly root)
+    {
+        var found = new List<Assembly> { root };
+        var seen = new HashSet<string>(StringComparer.Ordinal) { root.GetName().Name ?? string.Empty };
+        for (int i = 0; i < found.Count; i++)
+            foreach (var reference in found[i].GetReferencedAssemblies())
+            {
+                string name = reference.Name ?? string.Empty;
+                if (IsRuntimeOwn(name) || !seen.Add(name)) continue;
+                try { found.Add(Assembly.Load(reference)); }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
+        return found;
+    }
+
+    private static bool IsRuntimeOwn(string name) =>
+        name is "mscorlib" or "netstandard" || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal);
 
     private static Type[] TypesOf(Assembly assembly)
     {
