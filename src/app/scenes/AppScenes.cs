@@ -63,6 +63,8 @@ public static class AppScenes
             {
                 GeneratedTextures.PrepareAll();
                 CodeWarmUp.Prepare(typeof(AppScenes).Assembly);
+                // The host's own scenes and renderer, when it is a program of its own.
+                if (System.Reflection.Assembly.GetEntryAssembly() is { } host) CodeWarmUp.Prepare(host);
             }
             // Whatever failed here is made, or fails with its own message, when a room asks for it.
             catch (Exception e) { log.Warning($"Preparing the rooms ahead stopped: {e.Message}"); }
