@@ -18,6 +18,7 @@ public static class BenchCommandLine
                bench cloud [--frames N] [--warmup N]
                bench replay [--seconds N]
                bench window [--frames N] [--warmup N] [--scene NAME] [--fps N]
+               bench capture [--seconds N]
         """;
 
     public static int Run(string[] args)
@@ -106,6 +107,14 @@ public static class BenchCommandLine
                 int seconds = options.Int("seconds", 60);
                 if (options.Error is { } error) return Fail(error);
                 Console.WriteLine(ReplayBench.Measure(seconds));
+                return 0;
+            }
+            case "capture":
+            {
+                var options = BenchOptions.Parse(rest, "seconds");
+                int seconds = options.Int("seconds", 20);
+                if (options.Error is { } error) return Fail(error);
+                Console.WriteLine(CaptureBench.Measure(seconds));
                 return 0;
             }
             default:

@@ -4,10 +4,11 @@ using OpenCvSharp;
 namespace ZentaraSamples.CloudService;
 
 /// <summary>
-/// Finds which stored target a camera frame shows: ORB features of the frame, each target's
-/// descriptors matched by Hamming distance with a ratio test, then a homography (USAC, accurate)
-/// from the target's points to the frame's. The target with the most inliers wins if it has at
-/// least <see cref="MIN_INLIERS"/>; below that a wrong target can win by chance.
+/// Finds which stored target a camera frame shows: ORB features of the frame, matched once by
+/// Hamming distance against every target's descriptors together with a ratio test, so each
+/// surviving match votes for one target. Only the targets with the most votes get a homography
+/// (USAC, accurate) from their points to the frame's; the one with the most inliers wins if it
+/// has at least <see cref="MIN_INLIERS"/>; below that a wrong target can win by chance.
 /// </summary>
 internal sealed class Recognizer
 {
@@ -16,13 +17,21 @@ internal sealed class Recognizer
     public const float RATIO = 0.75f;
     public const double REPROJECTION_PIXELS = 3.0;
 
+    // Prints that share lettering split votes: a runner-up with at least half the leader's votes is
+    // checked too, so a target with many loose votes cannot hide the one whose votes agree on a
+    // homography.
+    public const int CANDIDATES = 2;
+
     // A frame this dark and flat carries no picture: the camera sees almost nothing.
     public const double DARK_MEAN = 20;
     public const double FLAT_DEVIATION = 6;
     public const int MIN_FRAME_SIDE = 64;
 
     // A phone's frame is small; doubled, a print far away shows the detail its stored image has.
+    // Searching it at its own size first finds nothing there, so it only costs time. Fewer
+    // features at double size let a neighbouring print crowd out the one in the middle.
     public const int DOUBLE_BELOW_SIDE = 480;
+    public const int DOUBLED_FEATURES = 2 * QUERY_FEATURES;
 
     private readonly TargetIndex mIndex;
 
@@ -31,6 +40,8 @@ internal sealed class Recognizer
     public enum Outcome { Matched, NoMatch, BadFrame }
 
     public sealed record Recognition(Outcome Outcome, SearchResult? Result, int Inliers, double Milliseconds, string? Problem = null);
+
+    private readonly record struct Candidate(int Target, int Inliers);
 
     public Recognition Recognize(Mat grey, CancellationToken cancellation)
     {
@@ -41,48 +52,61 @@ internal sealed class Recognizer
         if (mean.Val0 < DARK_MEAN && deviation.Val0 < FLAT_DEVIATION)
             return new Recognition(Outcome.BadFrame, null, 0, watch.Elapsed.TotalMilliseconds, "the frame is too dark to show anything");
 
-        bool doubled = Math.Min(grey.Width, grey.Height) < DOUBLE_BELOW_SIDE;
-        ImageFeatures features;
-        if (doubled)
+        var snapshot = mIndex.Current();
+        Candidate best;
+        if (Math.Min(grey.Width, grey.Height) < DOUBLE_BELOW_SIDE)
         {
             using var larger = new Mat();
             Cv2.Resize(grey, larger, new Size(grey.Width * 2, grey.Height * 2), interpolation: InterpolationFlags.Linear);
-            features = ImageFeatures.Extract(larger, QUERY_FEATURES * 2);
+            best = Search(larger, snapshot, cancellation, DOUBLED_FEATURES);
         }
-        else features = ImageFeatures.Extract(grey, QUERY_FEATURES);
-        if (features.Count < MIN_INLIERS) return new Recognition(Outcome.NoMatch, null, 0, watch.Elapsed.TotalMilliseconds);
+        else best = Search(grey, snapshot, cancellation, QUERY_FEATURES);
+        double ms = watch.Elapsed.TotalMilliseconds;
+        return best.Inliers >= MIN_INLIERS
+            ? new Recognition(Outcome.Matched, snapshot.Targets[best.Target], best.Inliers, ms)
+            : new Recognition(Outcome.NoMatch, null, best.Inliers, ms);
+    }
 
-        using var queryDescriptors = ImageFeatures.DescriptorMatrix(features.Descriptors);
-        using var matcher = new BFMatcher(NormTypes.Hamming);
-        SearchResult? best = null;
-        int bestInliers = 0;
-        var targetPoints = new List<Point2d>();
-        var framePoints = new List<Point2d>();
-        foreach (var entry in mIndex.Current().Entries)
+    /// <summary>The target among the best voted whose matches agree on the most inliers; (-1, 0) when none has enough votes.</summary>
+    private static Candidate Search(Mat grey, TargetIndex.Snapshot snapshot, CancellationToken cancellation, int maxFeatures)
+    {
+        var none = new Candidate(-1, 0);
+        if (snapshot.Targets.Count == 0) return none;
+        var features = ImageFeatures.Extract(grey, maxFeatures);
+        if (features.Count < MIN_INLIERS) return none;
+        cancellation.ThrowIfCancellationRequested();
+
+        var nearest = HammingMatcher.Match(features.Descriptors, snapshot.Descriptors);
+        // Each vote is a frame feature whose nearest stored feature is clearly nearer than any other.
+        var votes = new List<int>[snapshot.Targets.Count];
+        for (int q = 0; q < nearest.Length; q++)
+        {
+            var match = nearest[q];
+            if (match.Row < 0 || match.Second == int.MaxValue || match.Distance >= RATIO * match.Second) continue;
+            (votes[snapshot.Owners[match.Row]] ??= []).Add(q);
+        }
+
+        var best = none;
+        var ranked = Enumerable.Range(0, votes.Length)
+            .Where(t => votes[t] is { Count: >= MIN_INLIERS })
+            .OrderByDescending(t => votes[t].Count)
+            .Take(CANDIDATES)
+            .ToList();
+        if (ranked.Count > 1 && votes[ranked[1]].Count < votes[ranked[0]].Count / 2) ranked.RemoveRange(1, ranked.Count - 1);
+        foreach (int target in ranked)
         {
             cancellation.ThrowIfCancellationRequested();
-            var matches = matcher.KnnMatch(queryDescriptors, entry.Descriptors, 2);
-            targetPoints.Clear();
-            framePoints.Clear();
-            foreach (var pair in matches)
+            var targetPoints = new List<Point2d>(votes[target].Count);
+            var framePoints = new List<Point2d>(votes[target].Count);
+            foreach (int q in votes[target])
             {
-                if (pair.Length < 2 || pair[0].Distance >= RATIO * pair[1].Distance) continue;
-                targetPoints.Add(entry.Points[pair[0].TrainIdx]);
-                int q = pair[0].QueryIdx;
+                targetPoints.Add(snapshot.Points[nearest[q].Row]);
                 framePoints.Add(new Point2d(features.Points[2 * q], features.Points[2 * q + 1]));
             }
-            if (targetPoints.Count < MIN_INLIERS) continue;
             int inliers = Inliers(targetPoints, framePoints);
-            if (inliers > bestInliers)
-            {
-                bestInliers = inliers;
-                best = entry.Result;
-            }
+            if (inliers > best.Inliers) best = new Candidate(target, inliers);
         }
-        double ms = watch.Elapsed.TotalMilliseconds;
-        return bestInliers >= MIN_INLIERS
-            ? new Recognition(Outcome.Matched, best, bestInliers, ms)
-            : new Recognition(Outcome.NoMatch, null, bestInliers, ms);
+        return best;
     }
 
     private static int Inliers(List<Point2d> targetPoints, List<Point2d> framePoints)

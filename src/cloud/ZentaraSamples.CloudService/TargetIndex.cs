@@ -1,25 +1,32 @@
+using System.Runtime.InteropServices;
 using OpenCvSharp;
 
 namespace ZentaraSamples.CloudService;
 
 /// <summary>
 /// The targets' features in memory, ready for matching, reloaded when the database's version
-/// moves (a target added or removed, here or by the targets command). Readers share one
-/// snapshot; a reload swaps it whole.
+/// moves (a target added or removed, here or by the targets command). Every target's descriptors
+/// sit in one matrix, so a frame is matched against all of them at once; each row knows its
+/// target and its point. Readers share one snapshot; a reload swaps it whole.
 /// </summary>
-internal sealed class TargetIndex : IDisposable
+internal sealed class TargetIndex
 {
     private readonly TargetDatabase mDatabase;
     private readonly object mReloadLock = new();
-    private Snapshot mSnapshot = new(-1, []);
+    private Snapshot mSnapshot = Snapshot.Empty;
 
     public TargetIndex(TargetDatabase database) => mDatabase = database;
 
-    internal sealed record Entry(SearchResult Result, Point2d[] Points, Mat Descriptors);
+    /// <param name="Targets">The search result of each target, by name.</param>
+    /// <param name="Descriptors">Every target's descriptors, one row each, target after target.</param>
+    /// <param name="Owners">The target (index into <paramref name="Targets"/>) of each descriptor row.</param>
+    /// <param name="Points">The position in its target's image of each descriptor row.</param>
+    internal sealed record Snapshot(long Version, IReadOnlyList<SearchResult> Targets, ulong[] Descriptors, int[] Owners, Point2d[] Points)
+    {
+        public static Snapshot Empty { get; } = new(-1, [], [], [], []);
+    }
 
-    internal sealed record Snapshot(long Version, IReadOnlyList<Entry> Entries);
-
-    public int Count => Current().Entries.Count;
+    public int Count => Current().Targets.Count;
 
     /// <summary>The targets as the database has them now.</summary>
     public Snapshot Current()
@@ -30,23 +37,36 @@ internal sealed class TargetIndex : IDisposable
         lock (mReloadLock)
         {
             if (mSnapshot.Version == version) return mSnapshot;
-            var entries = new List<Entry>();
-            foreach (var target in mDatabase.LoadFeatures())
-            {
-                var record = target.Record;
-                var points = new Point2d[target.Points.Length / 2];
-                for (int i = 0; i < points.Length; i++) points[i] = new Point2d(target.Points[2 * i], target.Points[2 * i + 1]);
-                var descriptors = ImageFeatures.DescriptorMatrix(target.Descriptors).Clone();
-                entries.Add(new Entry(new SearchResult(record.UniqueTargetId, record.Name, record.Metadata, record.TrackingRating), points, descriptors));
-            }
-            // The old matrices may still be in use by a query; they go with the garbage collector.
-            Volatile.Write(ref mSnapshot, new Snapshot(version, entries));
+            Volatile.Write(ref mSnapshot, Load(version, mDatabase.LoadFeatures()));
             return mSnapshot;
         }
     }
 
-    public void Dispose()
+    private static Snapshot Load(long version, IReadOnlyList<StoredTarget> stored)
     {
-        foreach (var entry in mSnapshot.Entries) entry.Descriptors.Dispose();
+        int rows = stored.Sum(Rows);
+        var targets = new SearchResult[stored.Count];
+        var descriptors = new byte[rows * ImageFeatures.DESCRIPTOR_BYTES];
+        var owners = new int[rows];
+        var points = new Point2d[rows];
+        int row = 0;
+        for (int t = 0; t < stored.Count; t++)
+        {
+            var target = stored[t];
+            var record = target.Record;
+            targets[t] = new SearchResult(record.UniqueTargetId, record.Name, record.Metadata, record.TrackingRating);
+            int count = Rows(target);
+            target.Descriptors.AsSpan(0, count * ImageFeatures.DESCRIPTOR_BYTES).CopyTo(descriptors.AsSpan(row * ImageFeatures.DESCRIPTOR_BYTES));
+            for (int i = 0; i < count; i++, row++)
+            {
+                owners[row] = t;
+                points[row] = new Point2d(target.Points[2 * i], target.Points[2 * i + 1]);
+            }
+        }
+        return new Snapshot(version, targets, MemoryMarshal.Cast<byte, ulong>(descriptors).ToArray(), owners, points);
     }
+
+    // A stored target whose two arrays disagree in length is matched on the rows both have.
+    private static int Rows(StoredTarget target) => Math.Min(target.Points.Length / 2, target.Descriptors.Length / ImageFeatures.DESCRIPTOR_BYTES);
+
 }

@@ -40,11 +40,14 @@ public sealed class MeshSetLoaderTests : IDisposable
         BaseColor = color,
     };
 
-    [Fact]
-    public void A_3dt_model_loads_with_its_nodes_colours_colliders_and_occlusion()
+    [Theory]
+    [InlineData("Hall_occlusion.3dt")]
+    [InlineData("Hall.glb")]
+    public void A_written_model_loads_with_its_nodes_colours_colliders_and_occlusion(string file)
     {
-        var path = Path.Combine(mFolder, "Hall_occlusion.3dt");
-        Assert.True(Model3dtFormat.Write(path, TwoBoxes(), out var error), error);
+        var path = Path.Combine(mFolder, file);
+        string error;
+        Assert.True(file.EndsWith(".glb") ? GlbModelWriter.Write(path, TwoBoxes(), out error) : Model3dtFormat.Write(path, TwoBoxes(), out error), error);
         var parent = new SceneObject("Observer");
 
         var root = MeshSetLoader.Load("Hall", path, parent.Transform, StorageType.ABSOLUTE, withCollider: true, withOcclusion: true, material: null);
@@ -54,7 +57,7 @@ public sealed class MeshSetLoaderTests : IDisposable
         Assert.Equal("Hall", root.Name);
         Assert.Same(parent.Transform, root.Transform.Parent);
         var machine = root.Transform.Find("Machine A")!;
-        Assert.Equal(new Vector3(1f, 0f, 2f), machine.LocalPosition);
+        Assert.Equal(new Vector3(1f, 0f, 2f), machine.LocalPosition, new Vector3Comparer());
         Assert.Equal(new Color(0.8f, 0.2f, 0.1f, 1f), machine.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
         var occlusion = machine.Find(MeshSetLoader.OCCLUSION_OBJECT_NAME)!.SceneObject.GetComponent<MeshRenderer>()!;
         Assert.Equal(ShaderRegistry.OCCLUSION, occlusion.SharedMaterial!.Shader.Name);

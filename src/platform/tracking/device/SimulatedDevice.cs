@@ -26,6 +26,9 @@ public sealed class SimulatedDevice : Component
     private float mPitch;
     private int mTurnedVersion = -1;
 
+    /// <summary>While set, the keyboard types into a text field, so the device neither walks nor jumps to viewpoints.</summary>
+    public bool KeyboardTaken { get; set; }
+
     protected override void Start() => TakeRotation();
 
     protected override void Update()
@@ -36,7 +39,7 @@ public sealed class SimulatedDevice : Component
             playback.ApplyPose(Transform);
             return;
         }
-        var keyboard = Runtime.Input.Keyboard;
+        var keyboard = KeyboardTaken ? null : Runtime.Input.Keyboard;
         var mouse = Runtime.Input.Mouse;
         if (keyboard is null && mouse is null) return;
 
