@@ -13,6 +13,8 @@ public static class AppScenes
     /// <summary>How long the loading scene shows at least, so its spinner is seen turning on a fast machine.</summary>
     public const float MINIMUM_LOADING_SECONDS = 0.6f;
 
+    private static int sRoomsPrepared;
+
     public static BuildOrder CreateBuildOrder()
     {
         var order = new BuildOrder()
@@ -39,15 +41,36 @@ public static class AppScenes
             foreach (var target in entry.Room.Targets)
                 if (PosterTextures.HasPoster(target))
                 {
-                    var poster = target;
-                    string name = PosterTextures.ResourceName(poster);
-                    if (entry.Key == PlantGuideScene.KEY && PlantPictures.Paints(poster.Name))
-                        runtime.Resources.Register(name, () => PlantPictures.Create(poster.Name, name));
-                    else
-                        runtime.Resources.Register(name, () => PosterTextures.Create(poster));
+                    var (sample, poster) = (entry, target);
+                    runtime.Resources.Register(PosterTextures.ResourceName(poster), () => GeneratedTextures.Picture(sample, poster));
                 }
+        PrepareRooms(runtime.Log);
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;
         EngineApplication.For(runtime).Initialize();
     }
+
+    /// <summary>
+    /// Once per process, on a worker below the frame's priority: what a room's first entry would
+    /// otherwise make in the frame that switches to it, its pictures and labels and the code that builds and runs it.
+    /// </summary>
+    private static void PrepareRooms(EngineLog log)
+    {
+        if (Interlocked.Exchange(ref sRoomsPrepared, 1) != 0) return;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                GeneratedTextures.PrepareAll();
+                CodeWarmUp.Prepare(typeof(AppScenes).Assembly);
+                // The host's own scenes and renderer, when it is a program of its own.
+                if (System.Reflection.Assembly.GetEntryAssembly() is { } host) CodeWarmUp.Prepare(host);
+            }
+            // Whatever failed here is made, or fails with its own message, when a room asks for it.
+            catch (Exception e) { log.Warning($"Preparing the rooms ahead stopped: {e.Message}"); }
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Room preparation" };
+        worker.Start();
+    }
 }
+

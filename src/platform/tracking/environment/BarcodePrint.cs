@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using ZXing;
 using ZXing.Common;
 
@@ -19,6 +20,10 @@ internal sealed class BarcodePrint
 
     // Bars of a linear code cover this share of its label's height.
     private const float BAR_HEIGHT_SHARE = 0.8f;
+
+    // Prints depend only on what they print and the label's size, and are never written to after,
+    // so one per process serves every load; each is made once, by whichever thread asks first.
+    private static readonly ConcurrentDictionary<(string, BarcodeSymbology, float, float), Lazy<(BarcodePrint?, string)>> sPrints = new();
 
     private BarcodePrint(Texture2D texture, Vector2 symbolMin, Vector2 symbolMax, Vector2 labelModules, bool linear)
     {
@@ -48,6 +53,14 @@ internal sealed class BarcodePrint
     /// symbology cannot carry that text.
     /// </summary>
     public static BarcodePrint? TryCreate(string text, BarcodeSymbology symbology, float width, float height, out string reason)
+    {
+        var made = sPrints.GetOrAdd((text, symbology, width, height),
+            key => new Lazy<(BarcodePrint?, string)>(() => (Make(key.Item1, key.Item2, key.Item3, key.Item4, out var why), why))).Value;
+        reason = made.Item2;
+        return made.Item1;
+    }
+
+    private static BarcodePrint? Make(string text, BarcodeSymbology symbology, float width, float height, out string reason)
     {
         reason = string.Empty;
         if (!BarcodeSymbologies.IsSingle(symbology))

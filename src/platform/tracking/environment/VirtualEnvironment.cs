@@ -172,6 +172,13 @@ public sealed class VirtualEnvironment : Component
     }
 
     /// <summary>
+    /// Prints a label as <see cref="AddBarcode"/> will, ahead and on any thread, so that adding it
+    /// later costs no frame its printing.
+    /// </summary>
+    public static void PrepareBarcode(string text, BarcodeSymbology symbology, float width, float height) =>
+        BarcodePrint.TryCreate(text, symbology, width, height, out _);
+
+    /// <summary>
     /// A barcode label printing <paramref name="text"/> in <paramref name="symbology"/>, white unless
     /// <paramref name="appearance"/> tints it. Null, with an error logged, when the symbology cannot
     /// carry the text; nothing is added then.
