@@ -38,11 +38,20 @@ internal static class DisplayCheck
         return "no OpenGL library (libGL.so.1)";
     }
 
+    // A busy X server can refuse a connection for a moment; only a display that stays out of reach counts.
+    private const int CONNECT_ATTEMPTS = 5;
+    private const int CONNECT_RETRY_MS = 200;
+
     private static unsafe bool TryConnect(IntPtr open, IntPtr close)
     {
-        var connection = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
-        if (connection == IntPtr.Zero) return false;
-        ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
-        return true;
+        for (int attempt = 0; attempt < CONNECT_ATTEMPTS; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(CONNECT_RETRY_MS);
+            var connection = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
+            if (connection == IntPtr.Zero) continue;
+            ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
+            return true;
+        }
+        return false;
     }
 }
