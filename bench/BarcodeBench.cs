@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using ZentaraSamples.App.Barcode;
 using ZentaraSamples.App.Scenes;
@@ -30,10 +28,10 @@ public static class BarcodeBench
         // The start pose: the whole shelf in view. First the picture alone, every reader off.
         var templates = new[] { scanner.OneDBarcodeBehaviour!, scanner.TwoDBarcodeBehaviour!, scanner.AllTypesBarcodeBehaviour! };
         foreach (var t in templates) t.SceneObject.SetActive(false);
-        yield return Run(host, "barcode-camera-image", frames, warmup, image.Request).Format();
+        yield return StepTiming.Run(host, "barcode-camera-image", frames, warmup, image.Request).Format();
         // Then as the sample runs in 2D mode: the codes are too far to read and are tried again and again.
         scanner.SetBarcodeScannerMode(BarcodeScanner.Mode.SCAN_2D);
-        yield return Run(host, "barcode-shelf-2d", frames, warmup, null).Format(withMean: true);
+        yield return StepTiming.Run(host, "barcode-shelf-2d", frames, warmup).Format(withMean: true);
 
         // The two QR codes and the Data Matrix in view, and nothing else: read in 2D mode.
         device.SetPositionAndRotation(new Vector3(-0.33f, 0.9f, BarcodesScene.SHELF_FRONT - 0.35f), Quaternion.Identity);
@@ -41,8 +39,8 @@ public static class BarcodeBench
         var template = scanner.TwoDBarcodeBehaviour!.SceneObject;
         int read = CountInstances();
         if (read != 3) yield return $"error: {read} codes read in view, not 3";
-        yield return Run(host, "barcode-steady-3", frames, warmup, null).Format();
-        yield return Run(host, "barcode-decode-3", frames / 10, warmup / 10, () =>
+        yield return StepTiming.Run(host, "barcode-steady-3", frames, warmup).Format();
+        yield return StepTiming.Run(host, "barcode-decode-3", frames / 10, warmup / 10, () =>
         {
             template.SetActive(false);
             host.Step();
@@ -52,7 +50,7 @@ public static class BarcodeBench
         // The same three in 1D mode: tried again and again, never read.
         scanner.SetBarcodeScannerMode(BarcodeScanner.Mode.SCAN_1D);
         host.Step(30);
-        yield return Run(host, "barcode-retry-3", frames, warmup, null).Format(withMean: true);
+        yield return StepTiming.Run(host, "barcode-retry-3", frames, warmup).Format(withMean: true);
     }
 
     private static HeadlessHost Start()
@@ -83,40 +81,5 @@ public static class BarcodeBench
         var all = new List<BarcodeObserver>();
         EngineCamera.Instance!.World.GetObservers(all);
         return all.Count(o => o.IsInstance);
-    }
-
-    /// <summary>Times <paramref name="frames"/> frames after a warm-up, each after <paramref name="beforeFrame"/> (not timed).</summary>
-    private static Result Run(HeadlessHost host, string name, int frames, int warmup, Action? beforeFrame)
-    {
-        for (int i = 0; i < warmup; i++)
-        {
-            beforeFrame?.Invoke();
-            host.Step();
-        }
-        var ticks = new long[frames];
-        long bytes = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            beforeFrame?.Invoke();
-            long before = GC.GetTotalAllocatedBytes(precise: true);
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            ticks[i] = Stopwatch.GetTimestamp() - start;
-            bytes += GC.GetTotalAllocatedBytes(precise: true) - before;
-        }
-        double mean = ticks.Average();
-        Array.Sort(ticks);
-        double median = frames % 2 == 1 ? ticks[frames / 2] : (ticks[frames / 2 - 1] + ticks[frames / 2]) / 2.0;
-        double toMicroseconds = 1e6 / Stopwatch.Frequency;
-        return new Result(name, frames, median * toMicroseconds, mean * toMicroseconds, (double)bytes / frames);
-    }
-
-    private readonly record struct Result(string Name, int Frames, double Median, double Mean, double BytesPerFrame)
-    {
-        public string Format(bool withMean = false)
-        {
-            string mean = withMean ? string.Create(CultureInfo.InvariantCulture, $" us_per_frame_mean={Mean:0.0}") : string.Empty;
-            return string.Create(CultureInfo.InvariantCulture, $"scene={Name} frames={Frames} us_per_frame_median={Median:0.0}{mean} bytes_per_frame={BytesPerFrame:0.######}");
-        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using ZentaraSamples.App.Scenes;
@@ -35,17 +34,17 @@ public static class GlyphcodeBench
         if (read != MARKERS) yield return $"error: {read} markers read in view, not {MARKERS}";
 
         var image = CameraImage.For(host.Runtime);
-        var picture = Run(host, $"glyphcode-picture-{MARKERS}", frames, warmup, image.Request, null);
+        var picture = StepTiming.Run(host, $"glyphcode-picture-{MARKERS}", frames, warmup, image.Request);
         yield return picture.Format();
 
         var faults = EngineApplication.For(host.Runtime).Faults;
         // Lost for a frame (untimed), then every marker is read again in the timed frame.
-        var reads = Run(host, $"glyphcode-read-{MARKERS}", frames / 4, warmup / 4, () =>
+        var reads = StepTiming.Run(host, $"glyphcode-read-{MARKERS}", frames / 4, warmup / 4, () =>
         {
             faults.LoseTarget(TARGET);
             host.Step();
             faults.LoseTarget(TARGET, lost: false);
-        }, null);
+        });
         yield return reads.Format();
         yield return string.Create(CultureInfo.InvariantCulture,
             $"glyphcode decode_us_per_marker={(reads.Median - picture.Median) / MARKERS:0.0} (read frame minus picture frame, over {MARKERS})");
@@ -62,7 +61,7 @@ public static class GlyphcodeBench
         sample.StepUntil(() => EngineApplication.For(sample.Runtime).IsRunning, 120);
         sample.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.5f);
         // From where the sample starts the table's markers are seen but too oblique to read.
-        yield return Run(sample, "3-Glyphcodes-start", frames, warmup, null, null).Format(withMean: true);
+        yield return StepTiming.Run(sample, "3-Glyphcodes-start", frames, warmup).Format(withMean: true);
         VirtualEnvironment.Current!.TryGetViewpoint(4, 60f, out var position, out var rotation);
         EngineCamera.Instance!.DevicePoseObserver!.IgnoreNextMotion();
         EngineCamera.Instance.Transform.SetPositionAndRotation(position, rotation);
@@ -70,7 +69,7 @@ public static class GlyphcodeBench
         var tracked = new List<GlyphcodeObserver>();
         EngineCamera.Instance.World.GetTrackedObservers(tracked);
         if (tracked.Count == 0) yield return "error: no marker tracked at the wall";
-        yield return Run(sample, $"3-Glyphcodes-tracked-{tracked.Count}", frames, warmup, null, null).Format(withMean: true);
+        yield return StepTiming.Run(sample, $"3-Glyphcodes-tracked-{tracked.Count}", frames, warmup).Format(withMean: true);
     }
 
     private static void BuildRow()
@@ -86,42 +85,5 @@ public static class GlyphcodeBench
         device.Transform.Position = new Vector3(0f, 0f, -0.7f);
         device.AddComponent<Camera>();
         device.AddComponent<EngineCamera>().MaxSimultaneousImageTargets = MARKERS;
-    }
-
-    /// <summary>Times <paramref name="frames"/> frames after a warm-up, each after <paramref name="beforeFrame"/> (not timed).</summary>
-    private static Result Run(HeadlessHost host, string name, int frames, int warmup, Action? beforeFrame, Action? afterFrame)
-    {
-        for (int i = 0; i < warmup; i++)
-        {
-            beforeFrame?.Invoke();
-            host.Step();
-            afterFrame?.Invoke();
-        }
-        var ticks = new long[frames];
-        long bytes = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            beforeFrame?.Invoke();
-            long before = GC.GetTotalAllocatedBytes(precise: true);
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            ticks[i] = Stopwatch.GetTimestamp() - start;
-            bytes += GC.GetTotalAllocatedBytes(precise: true) - before;
-            afterFrame?.Invoke();
-        }
-        double mean = ticks.Average();
-        Array.Sort(ticks);
-        double median = frames % 2 == 1 ? ticks[frames / 2] : (ticks[frames / 2 - 1] + ticks[frames / 2]) / 2.0;
-        double toMicroseconds = 1e6 / Stopwatch.Frequency;
-        return new Result(name, frames, median * toMicroseconds, mean * toMicroseconds, (double)bytes / frames);
-    }
-
-    private readonly record struct Result(string Name, int Frames, double Median, double Mean, double BytesPerFrame)
-    {
-        public string Format(bool withMean = false)
-        {
-            string mean = withMean ? string.Create(CultureInfo.InvariantCulture, $" us_per_frame_mean={Mean:0.0}") : string.Empty;
-            return string.Create(CultureInfo.InvariantCulture, $"scene={Name} frames={Frames} us_per_frame_median={Median:0.0}{mean} bytes_per_frame={BytesPerFrame:0.######}");
-        }
     }
 }

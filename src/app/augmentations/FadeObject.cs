@@ -77,28 +77,11 @@ public sealed class FadeObject : Component
         }
     }
 
-    private void SwitchToOpaque()
-    {
-        foreach (var renderer in RenderersToFade)
-        {
-            if (renderer == null) continue;
-            var materials = renderer.Materials;
-            for (int i = 0; i < materials.Count; i++)
-            {
-                var material = materials[i];
-                if (material is null) continue;
-                material.SetInt(SHADER_FLAG_SOURCE_BLEND, (int)BlendFactor.One);
-                material.SetInt(SHADER_FLAG_DESTINATION_BLEND, (int)BlendFactor.Zero);
-                material.SetInt(SHADER_FLAG_ZWRITE, 1);
-                material.DisableKeyword(SHADER_KEYWORD_ALPHA_TEST);
-                material.DisableKeyword(SHADER_KEYWORD_ALPHA_BLEND);
-                material.DisableKeyword(SHADER_KEYWORD_ALPHA_MULTIPLY);
-                material.RenderQueue = RenderQueues.FROM_SHADER;
-            }
-        }
-    }
+    private void SwitchToOpaque() => SetBlending(BlendFactor.One, BlendFactor.Zero, transparent: false, RenderQueues.FROM_SHADER);
 
-    private void SwitchToTransparent()
+    private void SwitchToTransparent() => SetBlending(BlendFactor.SrcAlpha, BlendFactor.OneMinusSrcAlpha, transparent: true, RenderQueues.TRANSPARENT);
+
+    private void SetBlending(BlendFactor source, BlendFactor destination, bool transparent, int renderQueue)
     {
         foreach (var renderer in RenderersToFade)
         {
@@ -108,13 +91,14 @@ public sealed class FadeObject : Component
             {
                 var material = materials[i];
                 if (material is null) continue;
-                material.SetInt(SHADER_FLAG_SOURCE_BLEND, (int)BlendFactor.SrcAlpha);
-                material.SetInt(SHADER_FLAG_DESTINATION_BLEND, (int)BlendFactor.OneMinusSrcAlpha);
-                material.SetInt(SHADER_FLAG_ZWRITE, 0);
+                material.SetInt(SHADER_FLAG_SOURCE_BLEND, (int)source);
+                material.SetInt(SHADER_FLAG_DESTINATION_BLEND, (int)destination);
+                material.SetInt(SHADER_FLAG_ZWRITE, transparent ? 0 : 1);
                 material.DisableKeyword(SHADER_KEYWORD_ALPHA_TEST);
-                material.EnableKeyword(SHADER_KEYWORD_ALPHA_BLEND);
+                if (transparent) material.EnableKeyword(SHADER_KEYWORD_ALPHA_BLEND);
+                else material.DisableKeyword(SHADER_KEYWORD_ALPHA_BLEND);
                 material.DisableKeyword(SHADER_KEYWORD_ALPHA_MULTIPLY);
-                material.RenderQueue = RenderQueues.TRANSPARENT;
+                material.RenderQueue = renderQueue;
             }
         }
     }
