@@ -66,11 +66,4 @@ public class TargetSampleTests
         Assert.Equal(Vector3.Zero, drone.Transform.Position);
         Assert.Empty(fx.Log.Messages(LogLevel.Error));
     }
-
-    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-        public int GetHashCode(Vector3 v) => 0;
-    }
 }

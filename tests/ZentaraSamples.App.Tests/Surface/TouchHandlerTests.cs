@@ -137,11 +137,4 @@ public class TouchHandlerTests
         Assert.False(f.Handler.IsSingleFingerDragging || f.Handler.IsSingleFingerStationary);
         Assert.Equal(to, f.Handler.SingleTouchPosition);
     }
-
-    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-        public int GetHashCode(Vector3 v) => 0;
-    }
 }
