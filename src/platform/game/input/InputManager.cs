@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace ZentaraSamples.Game;
 
 /// <summary>
@@ -90,6 +92,16 @@ public sealed class InputManager
     /// dropped and this fills in the frame's events instead.
     /// </summary>
     public Action<List<InputEvent>>? EventSource { get; set; }
+
+    /// <summary>
+    /// A tool drawn over the app (the simulator's panel) that takes the pointer gestures beginning
+    /// where it says it lies: their presses, drags and releases and the wheel over it never reach the
+    /// app's mouse, touch screen or actions; the UI event system gets them as pointers of their own.
+    /// Asked with a screen point when a press begins or the wheel turns.
+    /// </summary>
+    public Func<Vector2, bool>? PointerOverlay { get; set; }
+
+    internal bool IsOverlayAt(Vector2 position) => PointerOverlay is { } overlay && overlay(position);
 
     /// <summary>Queues an event on the first device of its kind; dropped when there is none.</summary>
     public void Queue(InputEvent e)

@@ -10,6 +10,7 @@ public sealed class FaultInjection
     private readonly HashSet<FocusMode> mRefusedFocusModes = new();
     private readonly HashSet<CameraMode> mRefusedCameraModes = new();
     private readonly HashSet<string> mLostTargets = new(StringComparer.Ordinal);
+    private int mLostInstances;
     private bool mAnchorsUnsupported;
     private bool mGroundUndetected;
     private bool mTorchAbsent;
@@ -122,7 +123,11 @@ public sealed class FaultInjection
         return requested;
     }
 
-    /// <summary>Observers with this target name see nothing while the fault holds.</summary>
+    /// <summary>
+    /// Observers with this target name see nothing while the fault holds. Where several observers
+    /// share a name, "name#n" names the n-th of them alone (counted from 1 in the order they woke),
+    /// as the simulator panel's rows do (<see cref="EngineWorld.InstanceNameOf"/>).
+    /// </summary>
     public void LoseTarget(string targetName, bool lost = true)
     {
         if (string.IsNullOrEmpty(targetName))
@@ -130,10 +135,31 @@ public sealed class FaultInjection
             Log.Warning("LoseTarget needs a target name; nothing changed.");
             return;
         }
-        if (lost ? mLostTargets.Add(targetName) : mLostTargets.Remove(targetName)) Version++;
+        if (!(lost ? mLostTargets.Add(targetName) : mLostTargets.Remove(targetName))) return;
+        CountLostInstances();
+        Version++;
     }
 
     public bool IsTargetLost(string targetName) => mLostTargets.Count > 0 && mLostTargets.Contains(targetName);
+
+    /// <summary>How many names are lost, whole names and single observers' alike.</summary>
+    public int LostTargetCount => mLostTargets.Count;
+
+    /// <summary>Whether a fault hides this observer: by its target name, or by its own name among those that share it.</summary>
+    public bool IsTargetLost(Observer observer)
+    {
+        if (mLostTargets.Count == 0) return false;
+        if (mLostTargets.Contains(observer.TargetName)) return true;
+        return mLostInstances > 0 && mLostTargets.Contains(EngineWorld.For(observer.Runtime).InstanceNameOf(observer));
+    }
+
+    // How many lost names are one observer's among several ("name#n"): only then is an observer's own name looked up.
+    private void CountLostInstances()
+    {
+        mLostInstances = 0;
+        foreach (var name in mLostTargets)
+            if (name.Contains('#')) mLostInstances++;
+    }
 
     /// <summary>The recognition service cannot be reached: cloud recognition fails to start, and each query, with the network error.</summary>
     public bool CloudOffline { get; set; }
@@ -199,6 +225,7 @@ public sealed class FaultInjection
         {
             mLostTargets.Clear();
             mLostTargets.UnionWith(snapshot.LostTargets);
+            CountLostInstances();
             Version++;
         }
     }

@@ -84,6 +84,24 @@ public sealed class EngineWorld
 
     internal void OnTargetNameChanged() => Version++;
 
+    /// <summary>
+    /// The name that tells this observer from the others: its target name, followed by "#n" when
+    /// several live observers share it (the n-th of them in the order they woke, from 1).
+    /// </summary>
+    public string InstanceNameOf(Observer observer)
+    {
+        string name = observer.TargetName;
+        int same = 0, ordinal = 0;
+        for (int i = 0; i < mObservers.Count; i++)
+        {
+            var other = mObservers[i];
+            if (other.IsDestroyed || other.Kind == ObserverKind.DevicePose || other.TargetName != name) continue;
+            same++;
+            if (ReferenceEquals(other, observer)) ordinal = same;
+        }
+        return same > 1 && ordinal > 0 ? $"{name}#{ordinal}" : name;
+    }
+
     internal void OnStatusChanged() => StatusVersion++;
 
     /// <summary>Takes the tracked observers afresh from every observer's status.</summary>
