@@ -41,7 +41,12 @@ public sealed class CustomSessionRecorder : Component
     private SessionRecorder? mRecorder;
     private TimeSpan mShownElapsed = TimeSpan.MinValue;
 
-    protected override void Awake() => mRecorder = GetComponent<SessionRecorder>();
+    protected override void Awake()
+    {
+        mRecorder = GetComponent<SessionRecorder>();
+        // The popup is a dialog while it shows: Back closes it before it leaves the sample.
+        if (InfoPopup != null) (InfoPopup.GetComponent<Dialog>() ?? InfoPopup.AddComponent<Dialog>()).Close = () => InfoPopup.SetActive(false);
+    }
 
     protected override void Update()
     {

@@ -128,6 +128,7 @@ public static class MainMenuScene
             Theme.BODY_SIZE, Theme.TextSecondary, TextAlignment.TopLeft);
         var obj = scrim.SceneObject;
         ui.Button("CloseButton", card, Place.BottomRight(Theme.MARGIN, Theme.MARGIN, 220f, 88f), "Close", () => obj.SetActive(false));
+        obj.AddComponent<Dialog>().Close = () => obj.SetActive(false);
         obj.SetActive(false);
         return obj;
     }

@@ -41,6 +41,9 @@ public sealed class MessageBox : Component
             mDelegateMessageBoxAction = new DelegateMessageBoxButtonAction(closeButton);
         var button = GetComponentInChildren<Button>(includeInactive: true);
         button?.SceneObject.SetActive(dismissable);
+        // Back presses the button of a dialog that has one; one that cannot be dismissed lets Back pass.
+        var dialog = GetComponent<Dialog>() ?? SceneObject.AddComponent<Dialog>();
+        dialog.Close = dismissable && button is not null ? MessageBoxButton : null;
 
         // As the status line's strip, the dialog's first child keeps to the safe area, clear of a notch.
         if (Transform.ChildCount > 0 && Transform.GetChild(0).SceneObject.GetComponent<RectLayout>() is { } area)

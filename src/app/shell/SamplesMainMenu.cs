@@ -56,6 +56,8 @@ public sealed class SamplesMainMenu : Component
         if (Keyboard.Current is not { } keyboard) return;
         if (keyboard.WasReleasedThisFrame(Key.Escape))
         {
+            // A dialog over the menu (the notice) closes first.
+            if (Dialog.CloseTop(Runtime)) return;
             if (IsAboutScreenVisible) ShowAboutScreen(false);
             else QuitApp();
             return;

@@ -7,7 +7,8 @@ namespace ZentaraSamples.Desktop;
 /// Feeds the window's keyboard and mouse to the engine's devices before each frame. The keyboard
 /// and mouse are themselves; the left button is also a one-finger touch, so touch-only screens
 /// work; holding Ctrl adds a second finger mirrored about the window's centre, for two-finger
-/// rotate and pinch. Escape reaches the app as the Escape key, its back button.
+/// rotate and pinch. Escape reaches the app as the Escape key, its back button. The characters the
+/// window's text input delivers reach the keyboard as text, in order, after the frame's key changes.
 /// </summary>
 public sealed class InputAdapter
 {
@@ -72,6 +73,9 @@ public sealed class InputAdapter
             int k = (int)tapped[i];
             if (k > 0 && k < mKeysDown.Length && !mKeysDown[k]) mKeyboard.QueueTap(tapped[i]);
         }
+        var typed = state.Typed;
+        for (int i = 0; i < typed.Count; i++)
+            if (Keyboard.IsTextCharacter(typed[i])) mKeyboard.QueueText(typed[i]);
     }
 
     private void Button(MouseButton button, bool down, ref bool was)

@@ -21,6 +21,9 @@ internal static class RaylibInputReader
             var key = ToKey((KeyboardKey)window);
             if (key != Key.None && !down[(int)key]) state.KeysTapped.Add(key);
         }
+        // Text as the window's keyboard layout and input method made it, every character in order.
+        state.Typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) state.Typed.Add(c);
         state.MousePosition = Raylib.GetMousePosition();
         // A button pressed and released between two frames reads as down for this one frame, so the click counts.
         state.LeftButton = IsDownOrWasPressed(Raylib_cs.MouseButton.Left);

@@ -14,6 +14,9 @@ public sealed class WindowInputState
     /// <summary>Keys that went down and up again between two frames.</summary>
     public List<Key> KeysTapped { get; } = new(4);
 
+    /// <summary>The characters the window's text input delivered since the last frame, in order (Unicode scalars).</summary>
+    public List<int> Typed { get; } = new(8);
+
     public Vector2 MousePosition { get; set; }
 
     public bool LeftButton { get; set; }

@@ -38,6 +38,23 @@ public sealed class InputAdapterTests
     }
 
     [Fact]
+    public void The_windows_text_input_reaches_the_keyboard_in_order_every_character_and_no_control_one()
+    {
+        mState.Typed.AddRange(['z', 'y', 'x', 'w', 'é', 0x1F600, 0x08, '?']);
+        mState.KeysDown[(int)Key.Backspace] = true;
+        Frame();
+
+        var typed = Input.Keyboard!.TypedThisFrame;
+        Assert.Equal(new TypedInput(0, Key.Backspace), typed[0]);
+        Assert.Equal("zyxwé" + char.ConvertFromUtf32(0x1F600) + "?", string.Concat(typed.Skip(1).Select(t => t.Text)));
+        Assert.Contains(Input.FrameEvents, e => e.Kind == InputEventKind.Text && e.Code == 'é');
+
+        mState.Typed.Clear();
+        Frame();
+        Assert.Empty(Input.Keyboard.TypedThisFrame);
+    }
+
+    [Fact]
     public void The_left_button_is_also_a_one_finger_touch()
     {
         mState.MousePosition = new Vector2(200f, 100f);

@@ -115,6 +115,7 @@ public sealed class InputManager
             case InputEventKind.TouchBegin: Touchscreen?.QueueBegin(e.Code, e.Value); break;
             case InputEventKind.TouchMove: Touchscreen?.QueueMove(e.Code, e.Value); break;
             case InputEventKind.TouchEnd: Touchscreen?.QueueEnd(e.Code); break;
+            case InputEventKind.Text: Keyboard?.QueueText(e.Code); break;
         }
     }
 
