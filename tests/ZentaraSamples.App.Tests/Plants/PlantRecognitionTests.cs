@@ -7,7 +7,6 @@ using static ZentaraSamples.App.Plants.PlantTargetUIController;
 
 namespace ZentaraSamples.App.Tests.Plants;
 
-[Collection(ProcessWideCollection.NAME)]
 public class PlantRecognitionTests
 {
     private const string M = PlantPictures.MONSTERA, S = PlantPictures.SNAKE_PLANT, F = PlantPictures.FICUS;
