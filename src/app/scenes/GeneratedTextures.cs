@@ -30,8 +30,7 @@ public static class GeneratedTextures
             foreach (var target in entry.Room.Targets)
             {
                 if (PosterTextures.HasPoster(target)) Picture(entry, target);
-                else if (target.Kind == ObserverKind.Barcode)
-                    VirtualEnvironment.PrepareBarcode(target.Payload ?? target.Name, target.Symbology, target.Size.X, target.Size.Z);
+                else TrackingKinds.Prepare(target.Placement());
             }
         foreach (var label in BarcodesScene.Labels)
             VirtualEnvironment.PrepareBarcode(label.Text, label.Symbology, label.Size.X, label.Size.Y);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Scenes;
@@ -8,4 +9,9 @@ namespace ZentaraSamples.App.Scenes;
 /// text (with its symbology) as its payload.
 /// </summary>
 public sealed record SampleTarget(ObserverKind Kind, string Name, Vector3 Position, Vector3 Size, Game.Color Color, float YawDegrees = 0f, string? Payload = null,
-    BarcodeSymbology Symbology = BarcodeSymbology.NONE);
+    BarcodeSymbology Symbology = BarcodeSymbology.NONE)
+{
+    /// <summary>The target as its kind's descriptor places it, standing turned by its yaw.</summary>
+    public TargetPlacement Placement(TrackableAppearance? appearance = null) =>
+        new(Kind, Name, Position, Quaternions.Euler(0f, YawDegrees, 0f), Size, appearance, Payload, Symbology);
+}

@@ -65,7 +65,7 @@ public class SampleCatalogueTests
         // placed, not found; a cloud template waits, nameless, for a search result).
         var observers = new List<Observer>();
         shell.Runtime.FindObjectsByType(observers);
-        foreach (var observer in observers.Where(o => o.Kind is not (ObserverKind.DevicePose or ObserverKind.Anchor) && o is not BarcodeObserver { IsInstance: false }
+        foreach (var observer in observers.Where(o => o.Kind.IsInRooms && o is not BarcodeObserver { IsInstance: false }
             && !(o.Kind == ObserverKind.CloudImageTarget && o.TargetName.Length == 0)))
             Assert.Contains(VirtualEnvironment.Current.Trackables, t => t.Kind == observer.Kind && t.TargetName == observer.TargetName);
         Assert.True(EngineApplication.For(shell.Runtime).IsRunning);
