@@ -21,13 +21,13 @@ public static class ModelTargetsTestScene
 
     public static void Build(SampleScene scene)
     {
-        var targets = scene.Entry.Room.Targets;
-        var stated = BoundingBox.FromSize(Vector3.Zero, targets[0].Size);
+        SampleTarget[] targets = [Lander, ModelTargetsTestSample.LanderPrint];
+        var stated = BoundingBox.FromSize(Vector3.Zero, Lander.Size);
         var popup = ScaleWarningPopup();
-        for (int i = 0; i < targets.Count; i++)
+        for (int i = 0; i < targets.Length; i++)
         {
-            StandLanderIn(scene.Environment, targets[i].Name);
-            var handler = Observe<ModelTargetObserver, MTObserverEventHandler>(targets[i].Name);
+            StandLanderIn(scene.Environment, targets[i]);
+            var handler = Observe<ModelTargetObserver, MTObserverEventHandler>(targets[i]);
             // One data set for all: it states the toy's size, which the smaller print does not have.
             handler.GetComponent<ModelTargetObserver>()!.BoundingBox = stated;
             handler.ScaleWarningPopup = popup;

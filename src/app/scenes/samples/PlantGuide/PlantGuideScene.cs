@@ -14,8 +14,6 @@ namespace ZentaraSamples.App.Scenes;
 /// </summary>
 public static class PlantGuideScene
 {
-    public const string KEY = "PlantGuide";
-
     public const string SCAN_PROMPT = "Point the camera at a plant picture";
     public const string FIND_SURFACE_PROMPT = "Point the device at the floor to find a surface";
     public const string TAP_TO_PLACE_PROMPT = "Tap the floor to place the plant";
@@ -36,8 +34,9 @@ public static class PlantGuideScene
     public static void Build(SampleScene scene)
     {
         var camera = scene.ArCamera.GetComponent<Camera>()!;
-        var targets = new Dictionary<string, SceneObject>();
-        foreach (var target in scene.Entry.Room.Targets) targets[target.Name] = AddPlantTarget(target);
+        var monsteraTarget = AddPlantTarget(PlantGuideSample.Monstera);
+        var snakePlantTarget = AddPlantTarget(PlantGuideSample.SnakePlant);
+        var ficusTarget = AddPlantTarget(PlantGuideSample.Ficus);
 
         var planeFinderObject = new SceneObject("Plane Finder");
         var planeFinder = planeFinderObject.AddComponent<PlaneFinder>();
@@ -70,9 +69,9 @@ public static class PlantGuideScene
 
         var ui = BuildUi(scene, interaction);
         var selection = new SceneObject("Plant Target UI").AddComponent<PlantTargetUIController>();
-        selection.monsteraTarget = targets[PlantPictures.MONSTERA].GetComponent<ImageTargetObserver>();
-        selection.snakePlantTarget = targets[PlantPictures.SNAKE_PLANT].GetComponent<ImageTargetObserver>();
-        selection.ficusTarget = targets[PlantPictures.FICUS].GetComponent<ImageTargetObserver>();
+        selection.monsteraTarget = monsteraTarget.GetComponent<ImageTargetObserver>();
+        selection.snakePlantTarget = snakePlantTarget.GetComponent<ImageTargetObserver>();
+        selection.ficusTarget = ficusTarget.GetComponent<ImageTargetObserver>();
         selection.scanPrompt = ui.ScanPrompt;
         selection.plantNameText = ui.PlantName;
         selection.infoButton = ui.InfoButton.SceneObject;
@@ -90,9 +89,9 @@ public static class PlantGuideScene
         placement.plantInteraction = interaction;
         placement.targetController = selection;
         placement.planeFinderObject = planeFinderObject;
-        placement.monsteraImageTarget = targets[PlantPictures.MONSTERA];
-        placement.snakePlantImageTarget = targets[PlantPictures.SNAKE_PLANT];
-        placement.ficusImageTarget = targets[PlantPictures.FICUS];
+        placement.monsteraImageTarget = monsteraTarget;
+        placement.snakePlantImageTarget = snakePlantTarget;
+        placement.ficusImageTarget = ficusTarget;
         placement.monsteraGroundPlane = monstera;
         placement.snakePlantGroundPlane = snakePlant;
         placement.ficusGroundPlane = ficus;

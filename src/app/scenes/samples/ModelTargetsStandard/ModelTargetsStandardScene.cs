@@ -15,9 +15,9 @@ public static class ModelTargetsStandardScene
 {
     public static void Build(SampleScene scene)
     {
-        var lander = scene.Entry.Room.Targets[0];
-        StandLanderIn(scene.Environment, lander.Name);
-        var handler = Observe<ModelTargetObserver, ObserverEventHandler>(lander.Name);
+        var lander = Lander;
+        StandLanderIn(scene.Environment, lander);
+        var handler = Observe<ModelTargetObserver, ObserverEventHandler>(lander);
         handler.GetComponent<ModelTargetObserver>()!.SetGuideViews(LanderGuideViews);
         ScanOnFound(handler, lander);
         Twin(handler.Transform, lander.Size, new Color(0.2f, 0.85f, 1f, 0.45f));

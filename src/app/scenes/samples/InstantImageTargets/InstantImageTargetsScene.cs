@@ -29,9 +29,8 @@ public static class InstantImageTargetsScene
     public static void Build(SampleScene scene)
     {
         var factory = scene.ArCamera.GetComponent<EngineCamera>()!.ObserverFactory;
-        var room = scene.Entry.Room.Targets;
-        if (CreateTarget(factory, room[0]) is { } videoCard) AddVideo(videoCard, room[0]);
-        if (CreateTarget(factory, room[1]) is { } craterCard)
+        if (CreateTarget(factory, InstantImageTargetsSample.VideoCard) is { } videoCard) AddVideo(videoCard, InstantImageTargetsSample.VideoCard);
+        if (CreateTarget(factory, InstantImageTargetsSample.Crater) is { } craterCard)
         {
             var astronaut = AstronautModel.Build(craterCard.Transform);
             EnterOnFound(craterCard, astronaut);

@@ -11,10 +11,6 @@ namespace ZentaraSamples.App.Scenes;
 /// </summary>
 public static class PlantPictures
 {
-    public const string MONSTERA = "Monstera";
-    public const string SNAKE_PLANT = "SnakePlant";
-    public const string FICUS = "Ficus";
-
     private const int WIDTH = 256;
     private const int HEIGHT = 358;
 
@@ -26,23 +22,21 @@ public static class PlantPictures
     private static readonly Color sSoil = Color.FromBytes(0x4A, 0x34, 0x26);
     private static readonly Color sBark = Color.FromBytes(0x6E, 0x52, 0x3A);
 
-    /// <summary>Whether a target of the plant guide has a painted picture.</summary>
-    public static bool Paints(string targetName) => targetName is MONSTERA or SNAKE_PLANT or FICUS;
+    public static Texture2D Monstera(string resourceName) => Create(resourceName, PaintMonstera, "MONSTERA");
 
-    public static Texture2D Create(string targetName, string resourceName)
+    public static Texture2D SnakePlant(string resourceName) => Create(resourceName, PaintSnakePlant, "SNAKE PLANT");
+
+    public static Texture2D Ficus(string resourceName) => Create(resourceName, PaintFicus, "FICUS");
+
+    private static Texture2D Create(string resourceName, Action<Painter> paintPlant, string caption)
     {
         var texture = new Texture2D(WIDTH, HEIGHT, mipChain: true, name: resourceName);
         var painter = new Painter(texture);
         painter.Gradient(sWall, sWallShade);
-        switch (targetName)
-        {
-            case MONSTERA: PaintMonstera(painter); break;
-            case SNAKE_PLANT: PaintSnakePlant(painter); break;
-            default: PaintFicus(painter); break;
-        }
+        paintPlant(painter);
         int strip = HEIGHT / 6;
         painter.Rect(0, 0, WIDTH, strip, Color.White);
-        painter.Print(targetName switch { MONSTERA => "MONSTERA", SNAKE_PLANT => "SNAKE PLANT", _ => "FICUS" }, strip / 2, strip / 2, Theme.TextPrimary);
+        painter.Print(caption, strip / 2, strip / 2, Theme.TextPrimary);
         painter.Frame(4, Color.White);
         texture.Apply();
         return texture;

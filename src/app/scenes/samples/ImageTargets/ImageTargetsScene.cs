@@ -14,24 +14,24 @@ public static class ImageTargetsScene
 {
     public static void Build(SampleScene scene)
     {
-        var astronautCard = Observe<ImageTargetObserver, ObserverEventHandler>("Astronaut");
-        ScanOnFound(astronautCard, scene.Target("Astronaut"));
+        var astronautCard = Observe<ImageTargetObserver, ObserverEventHandler>(ImageTargetsSample.Astronaut);
+        ScanOnFound(astronautCard, ImageTargetsSample.Astronaut);
         var astronaut = AstronautModel.Build(astronautCard.Transform);
         EnterOnFound(astronautCard, astronaut);
         PressAndHold(astronaut, astronaut.DoAction, astronaut.StopAction);
 
-        var droneCard = Observe<ImageTargetObserver, ObserverEventHandler>("Drone");
-        ScanOnFound(droneCard, scene.Target("Drone"));
+        var droneCard = Observe<ImageTargetObserver, ObserverEventHandler>(ImageTargetsSample.Drone);
+        ScanOnFound(droneCard, ImageTargetsSample.Drone);
         var drone = DroneModel.Build(droneCard.Transform);
         EnterOnFound(droneCard, drone);
         PressAndHold(drone, drone.DoAction, drone.StopAction);
 
-        var fissureCard = Observe<ImageTargetObserver, ObserverEventHandler>("Fissure");
-        ScanOnFound(fissureCard, scene.Target("Fissure"));
+        var fissureCard = Observe<ImageTargetObserver, ObserverEventHandler>(ImageTargetsSample.Fissure);
+        ScanOnFound(fissureCard, ImageTargetsSample.Fissure);
         EnterOnFound(fissureCard, FissureModel.Build(fissureCard.Transform));
 
-        var oxygenCard = Observe<ImageTargetObserver, ObserverEventHandler>("Oxygen");
-        ScanOnFound(oxygenCard, scene.Target("Oxygen"));
+        var oxygenCard = Observe<ImageTargetObserver, ObserverEventHandler>(ImageTargetsSample.Oxygen);
+        ScanOnFound(oxygenCard, ImageTargetsSample.Oxygen);
         var tank = OxygenTankModel.Build(oxygenCard.Transform);
         EnterOnFound(oxygenCard, tank);
         PressAndHold(tank, tank.DoAction, tank.StopAction);

@@ -60,8 +60,10 @@ public static class HallRoom
     private static readonly Color sCabinet = Color.FromBytes(0x3B, 0x40, 0x47);
     private static readonly Color sStripe = Color.FromBytes(0xE8, 0xB4, 0x2A);
 
-    public static SampleRoom Room { get; } = new SampleRoom(Boxes(),
-        [new SampleTarget(ObserverKind.AreaTarget, TARGET_NAME, Bounds.Center, Bounds.Size, Color.Clear)])
+    /// <summary>The hall as its own area target.</summary>
+    public static readonly SampleTarget Target = new(ObserverKind.AreaTarget, TARGET_NAME, Bounds.Center, Bounds.Size, Color.Clear);
+
+    public static SampleRoom Room { get; } = new SampleRoom(Boxes(), [Target])
     {
         LightLevel = 0.85f,
         DeviceStart = DeviceStart,

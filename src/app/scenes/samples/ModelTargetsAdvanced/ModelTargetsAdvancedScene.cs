@@ -16,11 +16,11 @@ public static class ModelTargetsAdvancedScene
 
     public static void Build(SampleScene scene)
     {
-        var targets = scene.Entry.Room.Targets;
-        for (int i = 0; i < targets.Count; i++)
+        SampleTarget[] targets = [Lander, ModelTargetsAdvancedSample.PrintedLander];
+        for (int i = 0; i < targets.Length; i++)
         {
-            StandLanderIn(scene.Environment, targets[i].Name);
-            var handler = Observe<ModelTargetObserver, ObserverEventHandler>(targets[i].Name);
+            StandLanderIn(scene.Environment, targets[i]);
+            var handler = Observe<ModelTargetObserver, ObserverEventHandler>(targets[i]);
             ScanOnFound(handler, targets[i]);
             Twin(handler.Transform, targets[i].Size, sTwinColors[i % sTwinColors.Length]);
         }

@@ -12,8 +12,8 @@ public static class CylinderTargetsScene
 
     public static void Build(SampleScene scene)
     {
-        var can = scene.Entry.Room.Targets[0];
-        var handler = Observe<CylinderTargetObserver, ObserverEventHandler>(can.Name);
+        var can = CylinderTargetsSample.SodaCan;
+        var handler = Observe<CylinderTargetObserver, ObserverEventHandler>(can);
         var drone = DroneModel.Build(handler.Transform, 0.09f);
         // Level with the can's top, at the orbit's start: in front of the can, its eye turned to it.
         drone.Transform.LocalPosition = new Vector3(0f, can.Size.Y * 0.15f, -ORBIT_RADIUS);

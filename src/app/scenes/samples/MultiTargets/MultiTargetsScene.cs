@@ -11,8 +11,8 @@ public static class MultiTargetsScene
 {
     public static void Build(SampleScene scene)
     {
-        var box = scene.Entry.Room.Targets[0];
-        var handler = Observe<MultiTargetObserver, MultiTargetObserverEventHandler>(box.Name);
+        var box = MultiTargetsSample.MarsBox;
+        var handler = Observe<MultiTargetObserver, MultiTargetObserverEventHandler>(box);
         var astronaut = AstronautModel.Build(handler.Transform, 0.13f);
         astronaut.Transform.LocalPosition = new Vector3(-0.03f, box.Size.Y / 2f, 0.02f);
         handler.astronaut = astronaut.GetComponent<Animator>();

@@ -41,9 +41,9 @@ public static class AreaTargetsScene
         var camera = scene.ArCamera.Transform;
 
         // Authored where the engine will find it, the hall's pose at wake is what the navigation mesh was baked for.
-        var hall = new SceneObject(HallRoom.TARGET_NAME);
+        var hall = new SceneObject(HallRoom.Target.Name);
         hall.Transform.Position = HallRoom.Bounds.Center;
-        hall.AddComponent<AreaTargetObserver>().TargetName = HallRoom.TARGET_NAME;
+        hall.AddComponent<AreaTargetObserver>().TargetName = HallRoom.Target.Name;
         var handler = hall.AddComponent<AreaObserverEventHandler>();
         // The target's pose is its bounds' centre; what stands in the hall is placed in the hall's own frame, from its floor.
         var space = new SceneObject("Space", hall.Transform);
