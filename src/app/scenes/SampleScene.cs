@@ -68,9 +68,6 @@ public sealed class SampleScene
 
     public SampleEntry Entry { get; }
 
-    /// <summary>The room's target of that name.</summary>
-    public SampleTarget Target(string name) => Entry.Room.Targets.First(t => t.Name == name);
-
     public VirtualEnvironment Environment { get; }
 
     /// <summary>The AR camera: the device the user moves through the room.</summary>
