@@ -35,7 +35,7 @@ public class MenuOptions : Component
 
     protected override void Start()
     {
-        mEngine = EngineApplication.For(Runtime);
+        mEngine = Runtime.Services.Get<EngineApplication>();
         mEngine.Started += OnZentaraStarted;
     }
 

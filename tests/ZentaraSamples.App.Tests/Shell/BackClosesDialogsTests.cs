@@ -6,7 +6,6 @@ using ZentaraSamples.Tracking;
 namespace ZentaraSamples.App.Tests.Shell;
 
 /// <summary>Back (Escape) in a sample with a dialog open closes the dialog first, as a phone's back button does; the next Back leaves.</summary>
-[Collection(ProcessWideCollection.NAME)]
 public class BackClosesDialogsTests
 {
     private static ShellHost Sample(string key)

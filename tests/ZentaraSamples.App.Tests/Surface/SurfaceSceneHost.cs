@@ -25,12 +25,10 @@ internal sealed class SurfaceSceneHost
         });
         Host.FeedInput += _ => Timers.Advance(TimeSpan.FromSeconds(Host.FrameTime));
         Input = new ScriptedInput(Host) { MouseAlsoTouches = true };
-        Engine = EngineApplication.For(Host.Runtime);
+        Engine = Host.Runtime.Services.Get<EngineApplication>();
         beforeLoad?.Invoke(Host.Runtime);
         AppScenes.Configure(Host.Runtime);
         Host.LoadScene("3-" + key);
-        // The status line is process-wide: this makes it the one of this scene, empty.
-        StatusMessage.Display(string.Empty, false);
         Host.Step();
     }
 

@@ -123,7 +123,7 @@ public sealed class CaptureNameField : Component
 
     private float AdvanceTo(int end)
     {
-        var metrics = UiRegistry.For(Runtime).TextMetrics;
+        var metrics = Runtime.Services.Get<UiRegistry>().TextMetrics;
         float x = 0f;
         var text = mEdit.Text;
         for (int i = 0; i < end && i < text.Length; i++) x += metrics.GetAdvance(text[i], Label!.FontSize, Label.Bold);

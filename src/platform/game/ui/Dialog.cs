@@ -14,17 +14,17 @@ public sealed class Dialog : Component
     /// <summary>The open dialog Back closes first, or null when none that Back can close is open.</summary>
     public static Dialog? Top(EngineRuntime runtime)
     {
-        var open = UiRegistry.For(runtime).OpenDialogs;
+        var open = runtime.Services.Get<UiRegistry>().OpenDialogs;
         for (int i = open.Count - 1; i >= 0; i--)
             if (open[i].Close is not null) return open[i];
         return null;
     }
 
     /// <summary>How many times a dialog has opened in the runtime, so a watcher sees a new one.</summary>
-    public static int OpenedCount(EngineRuntime runtime) => UiRegistry.For(runtime).DialogsOpened;
+    public static int OpenedCount(EngineRuntime runtime) => runtime.Services.Get<UiRegistry>().DialogsOpened;
 
     /// <summary>Whether any dialog is open, one that Back cannot close too.</summary>
-    public static bool AnyOpen(EngineRuntime runtime) => UiRegistry.For(runtime).OpenDialogs.Count > 0;
+    public static bool AnyOpen(EngineRuntime runtime) => runtime.Services.Get<UiRegistry>().OpenDialogs.Count > 0;
 
     /// <summary>Closes the top dialog Back can close; false when there is none, so Back goes on.</summary>
     public static bool CloseTop(EngineRuntime runtime)
@@ -36,11 +36,11 @@ public sealed class Dialog : Component
 
     protected internal override void OnEnable()
     {
-        var registry = UiRegistry.For(Runtime);
+        var registry = Runtime.Services.Get<UiRegistry>();
         registry.OpenDialogs.Remove(this);
         registry.OpenDialogs.Add(this);
         registry.DialogsOpened++;
     }
 
-    protected internal override void OnDisable() => UiRegistry.For(Runtime).OpenDialogs.Remove(this);
+    protected internal override void OnDisable() => Runtime.Services.Get<UiRegistry>().OpenDialogs.Remove(this);
 }

@@ -140,7 +140,7 @@ public sealed class SimulatorPanel : Component
 
     protected override void Awake()
     {
-        mEngine = EngineApplication.For(Runtime);
+        mEngine = Runtime.Services.Get<EngineApplication>();
         sUi.AddCanvas(SceneObject, SORTING_ORDER);
         SceneObject.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         if (EventSystem.Current is null) SceneObject.AddComponent<EventSystem>();
@@ -148,12 +148,12 @@ public sealed class SimulatorPanel : Component
         SetOpen(false);
         mOverlay = IsOverPanel;
         Runtime.Input.PointerOverlay = mOverlay;
-        TrackingLoop.For(Runtime).Stepped += OnSimulatorStepped;
+        Runtime.Services.Get<TrackingLoop>().Stepped += OnSimulatorStepped;
     }
 
     protected override void OnDestroy()
     {
-        TrackingLoop.For(Runtime).Stepped -= OnSimulatorStepped;
+        Runtime.Services.Get<TrackingLoop>().Stepped -= OnSimulatorStepped;
         if (ReferenceEquals(Runtime.Input.PointerOverlay, mOverlay)) Runtime.Input.PointerOverlay = null;
     }
 
@@ -168,7 +168,7 @@ public sealed class SimulatorPanel : Component
             mSeenDialogs = dialogs;
             if (IsOpen) SetOpen(false);
         }
-        if (IsOpen) CameraImage.For(Runtime).Request();
+        if (IsOpen) Runtime.Services.Get<CameraImage>().Request();
         ShowFaults();
         ShowTooltip();
     }
@@ -224,7 +224,7 @@ public sealed class SimulatorPanel : Component
     /// <summary>Copies a new camera image into the picture, halved by averaging and turned bottom row first as textures are.</summary>
     private void ShowPicture()
     {
-        var image = CameraImage.For(Runtime);
+        var image = Runtime.Services.Get<CameraImage>();
         if (image.Version == mShownPicture || image.FrameNumber < 0) return;
         mShownPicture = image.Version;
         int width = image.Width / PICTURE_SCALE, height = image.Height / PICTURE_SCALE;
@@ -276,7 +276,7 @@ public sealed class SimulatorPanel : Component
     private void Refresh()
     {
         RefreshCamera();
-        var simulator = TrackingSimulator.For(Runtime);
+        var simulator = Runtime.Services.Get<TrackingSimulator>();
         if (simulator.StatusVersion == mShownVersion) return;
         mShownVersion = simulator.StatusVersion;
 
@@ -291,7 +291,7 @@ public sealed class SimulatorPanel : Component
             if (observers[i] is { IsDestroyed: false } observer && IsShownAsRow(observer))
                 mRowObservers.Add(observer);
 
-        var world = EngineWorld.For(Runtime);
+        var world = Runtime.Services.Get<EngineWorld>();
         for (int i = 0; i < mRows.Length; i++)
         {
             bool used = i < mRowObservers.Count;
@@ -345,7 +345,7 @@ public sealed class SimulatorPanel : Component
         mShownVersion = -1;
         if (row >= mRowObservers.Count || mRowObservers[row] is not { IsDestroyed: false } observer) return;
         var faults = mEngine.Faults;
-        var world = EngineWorld.For(Runtime);
+        var world = Runtime.Services.Get<EngineWorld>();
         string own = world.InstanceNameOf(observer);
         if (lost)
         {
@@ -355,7 +355,7 @@ public sealed class SimulatorPanel : Component
         if (own != observer.TargetName && faults.IsTargetLost(observer.TargetName))
         {
             faults.LoseTarget(observer.TargetName, false);
-            var observers = TrackingSimulator.For(Runtime).Observers;
+            var observers = Runtime.Services.Get<TrackingSimulator>().Observers;
             for (int i = 0; i < observers.Count; i++)
                 if (observers[i] is { IsDestroyed: false } other && !ReferenceEquals(other, observer) && other.TargetName == observer.TargetName)
                     faults.LoseTarget(world.InstanceNameOf(other));
@@ -381,7 +381,7 @@ public sealed class SimulatorPanel : Component
         bool any = mFaultsOn.Count > 0;
         mHintBadge.Color = any ? sFaultBadgeColor : sPanelColor;
         string text = any ? $"{HINT_TEXT} · {FAULTS_ON_PREFIX}{string.Join(", ", mFaultsOn)}" : HINT_TEXT;
-        var metrics = UiRegistry.For(Runtime).TextMetrics;
+        var metrics = Runtime.Services.Get<UiRegistry>().TextMetrics;
         float width = MathF.Min(HINT_MAX_WIDTH, Measure(metrics, text, mHint.FontSize, bold: false) + 2f * TOOLTIP_PADDING + 4f);
         var badge = mHintBadge.Layout;
         badge.SizeDelta = new Vector2(MathF.Max(150f, width), badge.SizeDelta.Y);
@@ -414,7 +414,7 @@ public sealed class SimulatorPanel : Component
         label.Text = text;
         float room = width ?? label.Layout.Width;
         if (room <= 0f) { mFullTexts[label] = text; return; }
-        var metrics = UiRegistry.For(Runtime).TextMetrics;
+        var metrics = Runtime.Services.Get<UiRegistry>().TextMetrics;
         if (Measure(metrics, text, label.FontSize, label.Bold) <= room) return;
         float ellipsis = Measure(metrics, ELLIPSIS, label.FontSize, label.Bold);
         float used = 0f;

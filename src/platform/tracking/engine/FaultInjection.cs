@@ -150,7 +150,7 @@ public sealed class FaultInjection
     {
         if (mLostTargets.Count == 0) return false;
         if (mLostTargets.Contains(observer.TargetName)) return true;
-        return mLostInstances > 0 && mLostTargets.Contains(EngineWorld.For(observer.Runtime).InstanceNameOf(observer));
+        return mLostInstances > 0 && mLostTargets.Contains(observer.Runtime.Services.Get<EngineWorld>().InstanceNameOf(observer));
     }
 
     // How many lost names are one observer's among several ("name#n"): only then is an observer's own name looked up.
