@@ -23,6 +23,7 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
     private readonly EngineApplication mEngine;
     private RecordingWriter? mWriter;
     private int mStartFrame;
+    private Func<int>? mLogFrame;
     private double mStartTime;
     private int mFaultVersion;
     private RecordedCamera mCamera;
@@ -292,6 +293,8 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         mRuntime.Random.Reseed(seed);
         mStartFrame = mRuntime.Clock.FrameCount;
         mStartTime = mRuntime.Clock.UnscaledTimeAsDouble;
+        // The log numbers the recorded frames as a replay of them will, from 0.
+        mRuntime.Log.SessionFrameSource = mLogFrame ??= RecordingFrame;
         mFaultVersion = mEngine.Faults.Version - 1;
         mCamera = default;
         mOrientation = orientation;
@@ -299,6 +302,9 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         Log.Info($"Session recording started: {file}.");
         return RecordingStartError.NONE;
     }
+
+    /// <summary>The recording's frame of the current frame, from 0 at its first; −1 while none is written.</summary>
+    private int RecordingFrame() => mWriter is not null && mRuntime.Clock.FrameCount > mStartFrame ? mRuntime.Clock.FrameCount - mStartFrame - 1 : -1;
 
     private void Fail(RecordingStatusInfo info, string reason)
     {
