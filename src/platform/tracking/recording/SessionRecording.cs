@@ -116,6 +116,23 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         return RecordingStatusInfo.SUCCESS;
     }
 
+    /// <summary>How many recordings are stored (finished ones, and pieces of unfinished ones), so the user can be asked before they are deleted.</summary>
+    public int StoredRecordingCount()
+    {
+        try
+        {
+            return Directory.Exists(RecordingsFolder) ? Directory.EnumerateFiles(RecordingsFolder).Count(IsStoredRecording) : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The session recordings in {RecordingsFolder} could not be listed: {e.Message}");
+            return 0;
+        }
+    }
+
+    private static bool IsStoredRecording(string file) =>
+        file.EndsWith(RecordingFormat.EXTENSION, StringComparison.Ordinal) || file.EndsWith(RecordingFormat.EXTENSION + RecordingFormat.PART_EXTENSION, StringComparison.Ordinal);
+
     /// <summary>Deletes every stored recording; false (with a log line) when one could not be deleted or a recording runs.</summary>
     public bool CleanStorage()
     {
@@ -137,8 +154,7 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         {
             foreach (var file in Directory.EnumerateFiles(folder))
             {
-                if (!file.EndsWith(RecordingFormat.EXTENSION, StringComparison.Ordinal)
-                    && !file.EndsWith(RecordingFormat.EXTENSION + RecordingFormat.PART_EXTENSION, StringComparison.Ordinal)) continue;
+                if (!IsStoredRecording(file)) continue;
                 try { File.Delete(file); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
