@@ -191,10 +191,12 @@ public sealed class EventSystem : Component
             pointer.IsDragging = true;
             if (pointer.PressTarget is { } pressTarget && !ReferenceEquals(pressTarget, dragTarget))
             {
-                // The drag takes the gesture over: the pressed control is released without a click.
+                // The drag takes the gesture over: the pressed control is released without a click,
+                // and does not keep the focus its press gave it (a tile would stay in the focus colour).
                 pointer.PressTarget = null;
                 pointer.EligibleForClick = false;
                 pressTarget.OnPointerUp(pointer);
+                if (pressTarget is Component pressed && ReferenceEquals(CurrentSelectedObject, pressed.SceneObject)) SetSelectedObject(null);
             }
             dragTarget.OnBeginDrag(pointer);
         }
