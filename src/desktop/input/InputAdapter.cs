@@ -43,6 +43,19 @@ public sealed class InputAdapter
         FeedKeys(state);
 
         var position = new Vector2(state.MousePosition.X, screenHeight - state.MousePosition.Y);
+        // A press that came before moves in the same frame begins where the button went down, so a
+        // drag off a control starts on that control.
+        if (state.LeftPressedAt is { } pressed && !mLeft)
+        {
+            var pressAt = new Vector2(pressed.X, screenHeight - pressed.Y);
+            if (pressAt != mMousePosition)
+            {
+                mMouse.QueuePosition(pressAt);
+                mMousePosition = pressAt;
+            }
+            Button(MouseButton.Left, true, ref mLeft);
+            Finger(PRIMARY_TOUCH, true, pressAt, ref mPrimaryDown, ref mPrimaryAt);
+        }
         if (position != mMousePosition)
         {
             mMouse.QueuePosition(position);

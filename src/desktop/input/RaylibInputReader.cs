@@ -26,7 +26,9 @@ internal static class RaylibInputReader
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) state.Typed.Add(c);
         state.MousePosition = Raylib.GetMousePosition();
         // A button pressed and released between two frames reads as down for this one frame, so the click counts.
-        state.LeftButton = IsDownOrWasPressed(Raylib_cs.MouseButton.Left);
+        bool leftPressed = MouseButtonPresses.TakePress((int)Raylib_cs.MouseButton.Left, out var leftAt);
+        state.LeftPressedAt = leftPressed ? leftAt : null;
+        state.LeftButton = leftPressed | Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         state.RightButton = IsDownOrWasPressed(Raylib_cs.MouseButton.Right);
         state.MiddleButton = IsDownOrWasPressed(Raylib_cs.MouseButton.Middle);
         state.Wheel = Raylib.GetMouseWheelMoveV();
@@ -34,7 +36,7 @@ internal static class RaylibInputReader
     }
 
     private static bool IsDownOrWasPressed(Raylib_cs.MouseButton button) =>
-        MouseButtonPresses.TakePress((int)button) | Raylib.IsMouseButtonDown(button);
+        MouseButtonPresses.TakePress((int)button, out _) | Raylib.IsMouseButtonDown(button);
 
     private static Key ToKey(KeyboardKey window)
     {

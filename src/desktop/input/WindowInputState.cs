@@ -20,6 +20,9 @@ public sealed class WindowInputState
     public Vector2 MousePosition { get; set; }
 
     public bool LeftButton { get; set; }
+
+    /// <summary>Where the left button went down, when it went down since the last frame: the cursor may have moved on since.</summary>
+    public Vector2? LeftPressedAt { get; set; }
     public bool RightButton { get; set; }
     public bool MiddleButton { get; set; }
 

@@ -54,6 +54,28 @@ public sealed class InputAdapterTests
         Assert.Empty(Input.Keyboard.TypedThisFrame);
     }
 
+    /// <summary>The window moved on after the press within one frame: the press, as mouse and finger, still begins where the button went down.</summary>
+    [Fact]
+    public void A_press_and_a_move_in_one_frame_begin_where_the_button_went_down()
+    {
+        mState.MousePosition = new Vector2(100f, 50f);
+        Frame();
+        mState.LeftPressedAt = new Vector2(900f, 200f);
+        mState.LeftButton = true;
+        mState.MousePosition = new Vector2(500f, 400f);
+        Frame();
+
+        var events = Input.FrameEvents.Where(e => e.Kind is InputEventKind.MousePosition or InputEventKind.MouseButton or InputEventKind.TouchBegin or InputEventKind.TouchMove).ToList();
+        Assert.Equal(
+        [
+            new InputEvent(InputEventKind.MousePosition, 0, new Vector2(900f, 520f), false),
+            new InputEvent(InputEventKind.MouseButton, (int)MouseButton.Left, Vector2.Zero, true),
+            new InputEvent(InputEventKind.TouchBegin, InputAdapter.PRIMARY_TOUCH, new Vector2(900f, 520f), true),
+            new InputEvent(InputEventKind.MousePosition, 0, new Vector2(500f, 320f), false),
+            new InputEvent(InputEventKind.TouchMove, InputAdapter.PRIMARY_TOUCH, new Vector2(500f, 320f), true),
+        ], events);
+    }
+
     [Fact]
     public void The_left_button_is_also_a_one_finger_touch()
     {

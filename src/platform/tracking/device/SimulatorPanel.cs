@@ -308,13 +308,24 @@ public sealed class SimulatorPanel : Component
     private static bool IsShownAsRow(Observer observer) =>
         observer.Kind != ObserverKind.DevicePose && observer is not AnchorObserver { IsConfigured: false };
 
-    /// <summary>The row's own name: the one that tells it from rows of the same target name, its kind, and a Glyphcode's id once read.</summary>
+    /// <summary>
+    /// The row's own name: the one that tells it from rows of the same target name, its kind (unless
+    /// the name is the kind's), and a Glyphcode's id once read.
+    /// </summary>
     private static string RowName(EngineWorld world, Observer observer)
     {
         string name = world.InstanceNameOf(observer);
-        string text = name.Length > 0 ? $"{name} ({observer.Kind})" : $"({observer.Kind})";
-        return observer is GlyphcodeObserver { InstanceId: { } id } ? $"{text} id {id.StringValue}" : text;
+        string kind = observer.Kind.ToString();
+        string text = name.Length == 0 ? $"({kind})" : observer.TargetName == kind ? name : $"{name} ({kind})";
+        return observer is GlyphcodeObserver { InstanceId: { } id } ? $"{text} · id {IdText(id)}" : text;
     }
+
+    private static string IdText(GlyphcodeInstanceId id) => id.DataType switch
+    {
+        GlyphcodeDataType.NUMERIC => id.NumericValue.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        GlyphcodeDataType.BYTES => id.HexStringValue,
+        _ => id.StringValue,
+    };
 
     private void RefreshCamera()
     {
