@@ -14,12 +14,13 @@ internal static class RaylibInputReader
         Array.Clear(down);
         for (int i = 0; i < sKeys.Length; i++)
             down[(int)sKeys[i].Key] |= Raylib.IsKeyDown(sKeys[i].Window);
-        state.KeysTapped.Clear();
-        // A key pressed and released between two frames is down in neither; the press queue still has it.
+        state.KeyPresses.Clear();
+        // A key pressed and released between two frames is down in neither, and a key pressed twice in
+        // one frame (fast Backspaces) is down once; the press queue has every press.
         for (int window = Raylib.GetKeyPressed(); window != 0; window = Raylib.GetKeyPressed())
         {
             var key = ToKey((KeyboardKey)window);
-            if (key != Key.None && !down[(int)key]) state.KeysTapped.Add(key);
+            if (key != Key.None) state.KeyPresses.Add(key);
         }
         // Text as the window's keyboard layout and input method made it, every character in order.
         state.Typed.Clear();

@@ -11,8 +11,8 @@ public sealed class WindowInputState
     /// <summary>Held keys, by engine key.</summary>
     public bool[] KeysDown { get; } = new bool[sKeyCount];
 
-    /// <summary>Keys that went down and up again between two frames.</summary>
-    public List<Key> KeysTapped { get; } = new(4);
+    /// <summary>Every key press the window saw since the last frame, in order, also those already released and repeated ones of one key.</summary>
+    public List<Key> KeyPresses { get; } = new(8);
 
     /// <summary>The characters the window's text input delivered since the last frame, in order (Unicode scalars).</summary>
     public List<int> Typed { get; } = new(8);

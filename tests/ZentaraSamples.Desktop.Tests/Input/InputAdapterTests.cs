@@ -170,14 +170,48 @@ public sealed class InputAdapterTests
         Assert.True(Input.Keyboard!.WasReleasedThisFrame(Key.Escape));
     }
 
+    /// <summary>Within one frame: Shift+Right as a chord, then "a", Backspace, "b" typed — the edit keeps its place between the characters.</summary>
+    [Fact]
+    public void A_frames_chords_and_edits_between_characters_keep_their_order()
+    {
+        mState.KeyPresses.AddRange([Key.LeftShift, Key.RightArrow, Key.A, Key.Backspace, Key.B]);
+        mState.Typed.AddRange(['a', 'b']);
+        Frame();
+
+        var typed = Input.Keyboard!.TypedThisFrame;
+        Assert.Equal(new TypedInput(0, Key.RightArrow, Shift: true), typed[0]);
+        Assert.Equal(["RightArrow", "A", "a", "Backspace", "B", "b"], typed.Select(t => t.IsCharacter ? t.Text : t.Key.ToString()));
+        var edit = new EditableText(10);
+        edit.Apply(typed);
+        Assert.Equal("b", edit.Text);
+        Assert.False(Input.Keyboard.IsHeld(Key.LeftShift));
+    }
+
     [Fact]
     public void A_key_tapped_between_two_frames_is_pressed_and_released_in_one()
     {
-        mState.KeysTapped.Add(Key.Enter);
+        mState.KeyPresses.Add(Key.Enter);
         Frame();
 
         Assert.True(Input.Keyboard!.WasPressedThisFrame(Key.Enter));
         Assert.False(Input.Keyboard.IsHeld(Key.Enter));
+    }
+
+    /// <summary>Backspace pressed three times within one frame, still held at its end: three presses reach the typing, and the key stays held.</summary>
+    [Fact]
+    public void Every_press_of_a_key_within_one_frame_reaches_the_typing()
+    {
+        mState.KeyPresses.AddRange([Key.Backspace, Key.Backspace, Key.Backspace]);
+        mState.KeysDown[(int)Key.Backspace] = true;
+        Frame();
+
+        Assert.Equal(3, Input.Keyboard!.TypedThisFrame.Count(t => t.Key == Key.Backspace));
+        Assert.True(Input.Keyboard.IsHeld(Key.Backspace));
+
+        mState.KeyPresses.Clear();
+        Frame();
+        Assert.Empty(Input.Keyboard.TypedThisFrame);
+        Assert.True(Input.Keyboard.IsHeld(Key.Backspace));
     }
 
     /// <summary>One frame of the hand at the window: where the mouse is (window pixels) and which buttons are down.</summary>

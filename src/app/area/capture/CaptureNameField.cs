@@ -77,9 +77,7 @@ public sealed class CaptureNameField : Component
     protected override void Update()
     {
         if (!IsEditing || Runtime.Input.Keyboard is not { } keyboard) return;
-        bool shift = keyboard.IsHeld(Key.LeftShift) || keyboard.IsHeld(Key.RightShift);
-        bool ctrl = keyboard.IsHeld(Key.LeftCtrl) || keyboard.IsHeld(Key.RightCtrl);
-        if (mEdit.Apply(keyboard.TypedThisFrame, shift, ctrl)) Show();
+        if (mEdit.Apply(keyboard.TypedThisFrame)) Show();
         if (keyboard.WasPressedThisFrame(Key.Enter)) SetEditing(false);
     }
 

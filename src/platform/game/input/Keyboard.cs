@@ -12,6 +12,8 @@ public sealed class Keyboard : InputDevice
     private readonly List<(Key Key, bool Down)> mQueue = new(16);
     private readonly List<TypedInput> mTypedQueue = new(16);
     private readonly List<TypedInput> mTyped = new(16);
+    private int mQueuedShift;
+    private int mQueuedCtrl;
     private readonly ButtonControl mNoKey;
     private int mHeldCount;
 
@@ -59,7 +61,14 @@ public sealed class Keyboard : InputDevice
             return;
         }
         mQueue.Add((key, down));
-        if (down) mTypedQueue.Add(new TypedInput(0, key));
+        switch (key)
+        {
+            case Key.LeftShift or Key.RightShift: SetQueued(ref mQueuedShift, key == Key.LeftShift ? 1 : 2, down); break;
+            case Key.LeftCtrl or Key.RightCtrl: SetQueued(ref mQueuedCtrl, key == Key.LeftCtrl ? 1 : 2, down); break;
+            default:
+                if (down) mTypedQueue.Add(new TypedInput(0, key, mQueuedShift != 0, mQueuedCtrl != 0));
+                break;
+        }
         Manager?.NoteQueued(InputEvent.Key(key, down));
     }
 
@@ -75,13 +84,16 @@ public sealed class Keyboard : InputDevice
             Log.Warning($"Keyboard: ignored the text input U+{codePoint:X4}, which is no printable character.");
             return;
         }
-        mTypedQueue.Add(new TypedInput(codePoint, Key.None));
+        mTypedQueue.Add(new TypedInput(codePoint, Key.None, mQueuedShift != 0, mQueuedCtrl != 0));
         Manager?.NoteQueued(InputEvent.Text(codePoint));
     }
 
     /// <summary>A Unicode scalar that is not a control character.</summary>
     public static bool IsTextCharacter(int codePoint) =>
         codePoint >= 0x20 && codePoint <= 0x10FFFF && !(codePoint >= 0x7F && codePoint < 0xA0) && !(codePoint >= 0xD800 && codePoint <= 0xDFFF);
+
+    // Which of the two keys of a modifier are down, in the order the host queued the keys.
+    private static void SetQueued(ref int held, int bit, bool down) => held = down ? held | bit : held & ~bit;
 
     /// <summary>Queues a press and a release in the same frame.</summary>
     public void QueueTap(Key key)

@@ -34,15 +34,15 @@ public sealed class EditableText(int maxLength)
 
     public bool HasSelection => mAnchor != Caret;
 
-    /// <summary>Applies a frame's typing in order; true when the text, the caret or the selection changed.</summary>
-    public bool Apply(IReadOnlyList<TypedInput> typed, bool shift, bool ctrl)
+    /// <summary>Applies a frame's typing in order, each key with the modifiers held as it went down; true when the text, the caret or the selection changed.</summary>
+    public bool Apply(IReadOnlyList<TypedInput> typed)
     {
         var (text, caret, anchor) = (mText, Caret, mAnchor);
         for (int i = 0; i < typed.Count; i++)
         {
             var step = typed[i];
             if (step.IsCharacter) Insert(step.Text);
-            else Edit(step.Key, shift, ctrl);
+            else Edit(step.Key, step.Shift, step.Ctrl);
         }
         return text != mText || caret != Caret || anchor != mAnchor;
     }

@@ -35,9 +35,9 @@ public sealed class SimulatorPanel : Component
 
     private const float ROW_SPACING = 3f;
     private const float FONT_SIZE = 17f;
-    private const float STATUS_FONT_SIZE = 15f;
-    private const float STATUS_WIDTH = 235f;
-    private const float COLUMN_GAP = 8f;
+    private const float STATUS_FONT_SIZE = 14f;
+    private const float STATUS_WIDTH = 212f;
+    private const float COLUMN_GAP = 6f;
     private const float MARGIN = 14f;
     private const float TOOLTIP_PADDING = 6f;
     private const float HINT_MAX_WIDTH = 560f;
@@ -304,9 +304,12 @@ public sealed class SimulatorPanel : Component
         }
     }
 
-    /// <summary>Device tracking has its own line; an anchor is a row once it is placed.</summary>
+    /// <summary>
+    /// Device tracking has its own line; an observer is a row once it has a target (an anchor once
+    /// placed, a cloud template once a search named one), so no row goes unnamed.
+    /// </summary>
     private static bool IsShownAsRow(Observer observer) =>
-        observer.Kind != ObserverKind.DevicePose && observer is not AnchorObserver { IsConfigured: false };
+        observer.Kind != ObserverKind.DevicePose && observer.TargetName.Length > 0 && observer is not AnchorObserver { IsConfigured: false };
 
     /// <summary>
     /// The row's own name: the one that tells it from rows of the same target name, its kind (unless
@@ -316,7 +319,7 @@ public sealed class SimulatorPanel : Component
     {
         string name = world.InstanceNameOf(observer);
         string kind = observer.Kind.ToString();
-        string text = name.Length == 0 ? $"({kind})" : observer.TargetName == kind ? name : $"{name} ({kind})";
+        string text = observer.TargetName == kind ? name : $"{name} ({kind})";
         return observer is GlyphcodeObserver { InstanceId: { } id } ? $"{text} · id {IdText(id)}" : text;
     }
 
