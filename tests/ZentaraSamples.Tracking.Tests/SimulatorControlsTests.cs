@@ -247,6 +247,10 @@ public class SimulatorControlsTests
         dialog.AddComponent<Dialog>();
         f.Step();
         Assert.False(panel.IsOpen);
+        Assert.False(panel.HintBadge.SceneObject.ActiveInHierarchy, "the plain hint stays off the dialog");
+        f.Faults.ExcessiveMotion = true;
+        f.Step();
+        Assert.True(panel.HintBadge.SceneObject.ActiveInHierarchy, "a fault that is on is always shown");
 
         input.PressKey(Key.F1);
         f.Step();

@@ -170,6 +170,9 @@ public sealed class SimulatorPanel : Component
         }
         if (IsOpen) Runtime.Services.Get<CameraImage>().Request();
         ShowFaults();
+        // Over a dialog only the warning of faults that are on shows: the plain hint would sit on the dialog for nothing.
+        bool badge = !IsOpen && (mFaultsOn.Count > 0 || !Dialog.AnyOpen(Runtime));
+        if (mHintBadge.SceneObject.ActiveSelf != badge) mHintBadge.SceneObject.SetActive(badge);
         ShowTooltip();
     }
 
