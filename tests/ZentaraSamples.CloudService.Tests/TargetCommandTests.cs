@@ -30,7 +30,7 @@ public sealed class TargetCommandTests : IDisposable
         Assert.Equal(1, Run("add", "Cover", png).Code);
         var notImage = Run("add", "Notes", text);
         Assert.Equal(1, notImage.Code);
-        Assert.Contains("not an image", notImage.Error);
+        Assert.Contains("not a PNG or JPEG image", notImage.Error);
         Assert.Equal(1, Run("add", "Missing", Path.Combine(mFolder, "absent.png")).Code);
         Assert.Equal(2, Run("add", "OnlyAName").Code);
         Assert.Equal(2, Run("rename", "Cover").Code);
