@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BadHttpRequestException = Microsoft.AspNetCore.Http.BadHttpRequestException;
 using KestrelServerOptions = Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions;
+using Microsoft.Extensions.Configuration.Memory;
 using Microsoft.Extensions.Options;
 using Microsoft.Net.Http.Headers;
 
@@ -42,8 +43,14 @@ public static class CloudServiceApp
             kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
             kestrel.AddServerHeader = false;
         });
-        // A request line may carry a key in its query string: the framework's request lines are left
-        // out, and RequestLog writes paths only.
+        // The framework's routine lines (routing, results) would only double RequestLog's; the
+        // configuration may still ask for them.
+        builder.Configuration.Sources.Insert(0, new MemoryConfigurationSource
+        {
+            InitialData = new Dictionary<string, string?> { ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning" },
+        });
+        // A request line may carry a key in its query string: the framework's request lines, and the
+        // bad request lines that quote them, are left out (RequestLog writes paths only).
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.BadRequests", LogLevel.Information);
         configure?.Invoke(builder);
@@ -121,7 +128,7 @@ public static class CloudServiceApp
         try
         {
             int limit = (int)Math.Clamp(options.MaxFrameBytes, 0, int.MaxValue - 1);
-            try { body = await FrameBody.ReadAsync(context.Request.Body, context.Request.ContentLength, limit, deadline.Token); }
+            try { body = await FrameBody.ReadAsync(context.Request.BodyReader, context.Request.ContentLength, limit, deadline.Token); }
             catch (BadHttpRequestException e) { return BodyRefused(context, e, limit); }
             if (body is null) return Unread(context, Error(StatusCodes.Status413PayloadTooLarge, ServiceErrors.FRAME_TOO_LARGE, $"A frame is limited to {limit} bytes."));
 

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.IO.Pipelines;
 
 namespace ZentaraSamples.CloudService;
 
@@ -23,29 +24,47 @@ internal sealed class FrameBody : IDisposable
 
     public ReadOnlySpan<byte> Bytes => mBuffer.AsSpan(0, Length);
 
-    /// <summary>The whole body, or null when it is longer than <paramref name="limit"/>; nothing past the limit is read.</summary>
-    public static async Task<FrameBody?> ReadAsync(Stream body, long? declaredLength, int limit, CancellationToken cancellation)
+    /// <summary>
+    /// The whole body, or null when it is longer than <paramref name="limit"/>; nothing past the
+    /// limit is read. When <paramref name="cancellation"/> fires, the pending read is ended rather
+    /// than abandoned (the reader stays usable, so the server can still drain or close the
+    /// connection cleanly) and <see cref="OperationCanceledException"/> is thrown.
+    /// </summary>
+    public static async Task<FrameBody?> ReadAsync(PipeReader body, long? declaredLength, int limit, CancellationToken cancellation)
     {
         if (declaredLength > limit) return null;
+        using var stop = cancellation.Register(body.CancelPendingRead);
         var buffer = ArrayPool<byte>.Shared.Rent(FIRST_BUFFER);
         int length = 0;
         try
         {
             while (true)
             {
-                if (length == buffer.Length)
+                cancellation.ThrowIfCancellationRequested();
+                var result = await body.ReadAsync(CancellationToken.None);
+                if (result.IsCanceled)
                 {
-                    // One byte past the limit is room enough to see that the body is too long.
-                    if (length > limit) return null;
-                    var larger = ArrayPool<byte>.Shared.Rent((int)Math.Min((long)limit + 1, 2L * buffer.Length));
+                    // A read is over only once advanced past, even a cancelled one.
+                    body.AdvanceTo(result.Buffer.Start);
+                    throw new OperationCanceledException(cancellation);
+                }
+                long arrived = result.Buffer.Length;
+                if (length + arrived > limit)
+                {
+                    body.AdvanceTo(result.Buffer.End);
+                    return null;
+                }
+                if (length + arrived > buffer.Length)
+                {
+                    var larger = ArrayPool<byte>.Shared.Rent((int)Math.Min(limit, Math.Max(2L * buffer.Length, length + arrived)));
                     buffer.AsSpan(0, length).CopyTo(larger);
                     ArrayPool<byte>.Shared.Return(buffer);
                     buffer = larger;
                 }
-                int read = await body.ReadAsync(buffer.AsMemory(length), cancellation);
-                if (read == 0) break;
-                length += read;
-                if (length > limit) return null;
+                result.Buffer.CopyTo(buffer.AsSpan(length));
+                length += (int)arrived;
+                body.AdvanceTo(result.Buffer.End);
+                if (result.IsCompleted) break;
             }
             var frame = new FrameBody(buffer, length);
             buffer = [];

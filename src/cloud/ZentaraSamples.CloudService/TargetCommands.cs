@@ -103,7 +103,7 @@ public static class TargetCommands
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            problem = e.Message.TrimEnd('.');
             return null;
         }
     }
@@ -128,7 +128,7 @@ public static class TargetCommands
         }
         if (found.Count > 1)
         {
-            error.WriteLine($"targets: {TerminalText.Escape(key)} names more than one target ({string.Join("; ", found.Select(Describe))}): nothing was removed; remove one by its id.");
+            error.WriteLine($"targets: {TerminalText.Escape(key)} names more than one target ({string.Join("; ", found.Select(Describe))}): nothing was removed; name the one to remove by its other name or id.");
             return 1;
         }
         var target = found[0];

@@ -25,6 +25,7 @@ public sealed class TargetDatabase
         """;
 
     private const int SQLITE_READONLY = 8;
+    private const int SQLITE_IOERR = 10;
     private const int SQLITE_FULL = 13;
     private const int SQLITE_CANTOPEN = 14;
     private const int SQLITE_NOTADB = 26;
@@ -63,8 +64,9 @@ public sealed class TargetDatabase
         SqliteException { SqliteErrorCode: SQLITE_READONLY } => "it is read-only",
         SqliteException { SqliteErrorCode: SQLITE_CANTOPEN } => "it cannot be opened or made there (is the folder or the file system read-only?)",
         SqliteException { SqliteErrorCode: SQLITE_NOTADB } => "the file is not a database",
-        SqliteException sqlite => sqlite.Message,
-        IOException or UnauthorizedAccessException => e.Message,
+        SqliteException { SqliteErrorCode: SQLITE_IOERR } => "the disk could not be read or written (is it full?)",
+        SqliteException sqlite => sqlite.Message.TrimEnd('.'),
+        IOException or UnauthorizedAccessException => e.Message.TrimEnd('.'),
         _ => null,
     };
 
