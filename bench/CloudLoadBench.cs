@@ -13,8 +13,9 @@ namespace ZentaraSamples.Bench;
 /// The recognition service under load: the service in-process over the Cloud Reco prints (and as
 /// many generated prints as asked for), then, for each client count, that many clients posting
 /// frames back to back for the given seconds. A frame shows one of the prints or the empty table,
-/// in turn. Each step prints its queries per second, latency median and 99th percentile, the
-/// answers that were not 200 by status, and the process's peak resident memory during the step.
+/// in turn; a client turned away with Retry-After waits that long. Each step prints the answered
+/// (200) queries per second and their latency median and 99th percentile, the answers that were
+/// not 200 by status, and the process's peak resident memory during the step.
 /// </summary>
 public static class CloudLoadBench
 {
@@ -74,17 +75,27 @@ public static class CloudLoadBench
                 content.Headers.ContentType = new MediaTypeHeaderValue("image/png");
                 long start = Stopwatch.GetTimestamp();
                 int status;
+                TimeSpan? retryAfter = null;
                 try
                 {
                     using var response = await http.PostAsync(CloudServiceApp.QUERY_PATH, content);
                     await response.Content.ReadAsByteArrayAsync();
                     status = (int)response.StatusCode;
+                    retryAfter = response.Headers.RetryAfter?.Delta;
                 }
                 catch (HttpRequestException) { status = 0; }
                 catch (TaskCanceledException) { status = (int)HttpStatusCode.RequestTimeout; }
-                mine.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                if (status != 200)
+                if (status == 200) mine.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                else
+                {
                     lock (failures) failures[status] = failures.GetValueOrDefault(status) + 1;
+                    // A client told when to come back waits that long, as the app's does after an error.
+                    if (retryAfter is { } wait)
+                    {
+                        try { await Task.Delay(wait, stop.Token); }
+                        catch (OperationCanceledException) { }
+                    }
+                }
             }
         })).ToArray();
         Task.WaitAll(workers);
