@@ -48,7 +48,7 @@ public sealed class DesktopHost
             // Timers follow the frames' time, so a replay fires them in the frames the recording did.
             TimerClock = mTimers,
         });
-        mRuntime.SetFrameSystem(FrameSystem.Timers, () => mTimers.Advance(TimeSpan.FromSeconds(mRuntime.Clock.UnscaledDeltaTime)));
+        mTimers.FollowFrames(mRuntime);
         mDriver = new FrameDriver(mRuntime);
         mScreen = new DeviceScreen(mRuntime.Screen, device);
         mSimulatorStart = new SimulatorStart(mRuntime, options);
