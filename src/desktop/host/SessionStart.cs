@@ -38,8 +38,15 @@ internal sealed class SessionStart
         {
             engine.Configuration.PlayModeType = PlayModeType.RECORDING;
             engine.Configuration.RecordingPath = Path.GetFullPath(replay);
-            if (SessionRecordingFile.TryRead(replay, out var recording, out _) && mRuntime.Scenes.BuildOrder.IndexOf(recording!.Header.SceneName) >= 0)
-                ReplayedScene = recording.Header.SceneName;
+            // With --scene the replay says what is wrong when that scene opens; without, nothing
+            // opens until the user picks a sample, so a file that cannot start says so now.
+            if (!SessionRecordingFile.TryRead(replay, out var recording, out var problem))
+            {
+                if (mOptions.Scene is null) mRuntime.Log.Warning($"Cannot replay {replay}: it {problem}; the app starts at its menu and the samples run in simulator mode.");
+            }
+            else if (mRuntime.Scenes.BuildOrder.IndexOf(recording!.Header.SceneName) >= 0) ReplayedScene = recording.Header.SceneName;
+            else if (mOptions.Scene is null)
+                mRuntime.Log.Warning($"Cannot replay {replay}: it is a recording of the scene {recording.Header.SceneName}, which this app does not have; the app starts at its menu.");
             SessionPlayback.For(mRuntime).Finished += (frames, path) => Console.Out.WriteLine($"Replayed {frames} frames of {path}.");
         }
 
