@@ -23,7 +23,7 @@ public class SampleHost : SceneHost
 
     public SampleEntry Entry { get; }
 
-    public EngineApplication Engine => EngineApplication.For(Runtime);
+    public EngineApplication Engine => Runtime.Services.Get<EngineApplication>();
 
     public FaultInjection Faults => Engine.Faults;
 }

@@ -16,7 +16,7 @@ internal sealed class CloudSceneHost
     {
         Shell = new SampleHost(CloudRecoSample.Entry, runtime =>
         {
-            var engine = EngineApplication.For(runtime);
+            var engine = runtime.Services.Get<EngineApplication>();
             engine.Configuration.CloudRecognition = client;
             faults?.Invoke(engine.Faults);
         });
