@@ -18,7 +18,7 @@ public sealed class SampleFlowTests(CloudServiceFixture service) : IClassFixture
             new CloudClientOptions { ClientKey = CloudServiceFixture.KEY }, service.Factory.Server.CreateHandler());
         engine.Configuration.CloudRecognition = client;
         AppScenes.Configure(host.Runtime);
-        host.LoadScene("3-" + CloudRecoTargets.SAMPLE_KEY);
+        host.LoadScene(CloudRecoSample.Entry.SceneName);
         host.Step(2);
         var info = Find<TextLabel>(host, "CloudTargetInfo");
         var recognition = Find<CloudRecoBehaviour>(host);

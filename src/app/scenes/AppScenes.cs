@@ -41,8 +41,8 @@ public static class AppScenes
             foreach (var target in entry.Room.Targets)
                 if (PosterTextures.HasPoster(target))
                 {
-                    var (sample, poster) = (entry, target);
-                    runtime.Resources.Register(PosterTextures.ResourceName(poster), () => GeneratedTextures.Picture(sample, poster));
+                    var poster = target;
+                    runtime.Resources.Register(PosterTextures.ResourceName(poster), () => GeneratedTextures.Picture(poster));
                 }
         PrepareRooms(runtime.Log);
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;

@@ -26,11 +26,11 @@ public sealed class DesktopHost
     private readonly SimulatorStart mSimulatorStart;
     private readonly SessionStart mSessionStart;
     private readonly ManualTimerClock mTimers = new();
+    private readonly FrameDriver mDriver;
     private PauseWatcher? mPause;
     private bool mQuit;
     private bool mDrawFailed;
     private bool mScreenshotFailed;
-    private bool mSceneActivated;
     private long mWarmBytes;
     private int mWarmFrames;
 
@@ -48,12 +48,12 @@ public sealed class DesktopHost
             // Timers follow the frames' time, so a replay fires them in the frames the recording did.
             TimerClock = mTimers,
         });
-        mRuntime.BeforeFrame += () => mTimers.Advance(TimeSpan.FromSeconds(mRuntime.Clock.UnscaledDeltaTime));
+        mRuntime.SetFrameSystem(FrameSystem.Timers, () => mTimers.Advance(TimeSpan.FromSeconds(mRuntime.Clock.UnscaledDeltaTime)));
+        mDriver = new FrameDriver(mRuntime);
         mScreen = new DeviceScreen(mRuntime.Screen, device);
         mSimulatorStart = new SimulatorStart(mRuntime, options);
         mSessionStart = new SessionStart(mRuntime, options);
         mRuntime.Application.QuitHandler = () => mQuit = true;
-        mRuntime.Scenes.SceneActivated += _ => mSceneActivated = true;
         var links = new LinkOpener(mRuntime.Log);
         mRuntime.Application.UrlOpener = links.Open;
         mRuntime.Application.FolderOpener = links.OpenFolder;
@@ -158,15 +158,7 @@ public sealed class DesktopHost
             ApplyScreenChanges();
             RaylibInputReader.Read(inputState);
             input.Feed(inputState, mRuntime.Screen.Width, mRuntime.Screen.Height);
-            mRuntime.Step(dt);
-            if (mSceneActivated)
-            {
-                // A scene that replaced another at the end of this frame has not started yet (its
-                // safe-area bars unfitted, its lights as built): a step without time starts it, so
-                // the frame drawn is already the scene as it runs.
-                mSceneActivated = false;
-                mRuntime.Step(0f);
-            }
+            mDriver.Step(dt);
             mSimulatorStart.AfterStep();
             ApplyScreenChanges();
 
@@ -187,7 +179,7 @@ public sealed class DesktopHost
             if (last) break;
             // The first frame shows as soon as it can; the compiling a 3D scene needs follows it.
             if (Statistics.Frames == 1) Guarded(renderer.WarmUp);
-            WaitUntil(mSchedule.End(frameStart, presented, TargetFrameRate));
+            FrameWait.Until(mClock, mSchedule.End(frameStart, presented, TargetFrameRate));
         }
 
         if (mOptions.ScreenshotPath is { } lastPath && !screenshotTaken && Statistics.Frames > 0)
@@ -233,8 +225,7 @@ public sealed class DesktopHost
         if ((mOptions.Scene ?? mSessionStart.ReplayedScene) is { } name) mRuntime.Scenes.LoadScene(name);
         else mRuntime.Scenes.LoadScene(0);
         // The scene switch happens at the end of a frame: run one without time so the first drawn frame shows the scene.
-        mRuntime.Step(0f);
-        mSceneActivated = false;
+        mDriver.Step(0f);
     }
 
     /// <summary>The initialization result the command line asked the tracking engine to report.</summary>
@@ -257,16 +248,5 @@ public sealed class DesktopHost
         if (!mScreen.Sync(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out int width, out int height)) return;
         Raylib.SetWindowSize(width, height);
         mRuntime.Log.Info($"Screen turned to {mRuntime.Screen.Orientation}: {width}x{height}.");
-    }
-
-    private void WaitUntil(double seconds)
-    {
-        while (true)
-        {
-            double left = seconds - mClock.Elapsed.TotalSeconds;
-            if (left <= 0) return;
-            if (left > 0.002) Thread.Sleep((int)((left - 0.001) * 1000));
-            else Thread.SpinWait(64);
-        }
     }
 }

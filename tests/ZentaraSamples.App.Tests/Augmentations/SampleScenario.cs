@@ -14,8 +14,9 @@ internal sealed class SampleScenario
     {
         Shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder(), dataPath: dataPath);
         AppScenes.Configure(Shell.Runtime);
+        // Turned away as the scene activates, before its first tracking frame (in the load's step without time).
+        Shell.Runtime.Scenes.SceneActivated += LookAwayOnce;
         Shell.Host.LoadScene("3-" + key);
-        LookAway();
         Shell.Step(2);
     }
 
@@ -28,6 +29,12 @@ internal sealed class SampleScenario
     public Transform Device => EngineCamera.Instance!.Transform;
 
     public void LookAway() => Device.LookAt(Device.Position - Vector3.UnitZ);
+
+    private void LookAwayOnce(Scene _)
+    {
+        Shell.Runtime.Scenes.SceneActivated -= LookAwayOnce;
+        LookAway();
+    }
 
     public T Find<T>() where T : class => Shell.Find<T>();
 

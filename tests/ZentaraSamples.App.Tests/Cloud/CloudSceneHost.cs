@@ -10,7 +10,7 @@ namespace ZentaraSamples.App.Tests.Cloud;
 /// <summary>The Cloud Reco scene from the app's build order, with its recognition service and faults set before it loads.</summary>
 internal sealed class CloudSceneHost
 {
-    public const string SCENE = "3-" + CloudRecoTargets.SAMPLE_KEY;
+    public static readonly string SCENE = CloudRecoSample.Entry.SceneName;
 
     public CloudSceneHost(ICloudRecognitionClient? client, Action<FaultInjection>? faults = null)
     {

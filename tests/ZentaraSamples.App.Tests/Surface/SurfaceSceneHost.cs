@@ -29,8 +29,6 @@ internal sealed class SurfaceSceneHost
         beforeLoad?.Invoke(Host.Runtime);
         AppScenes.Configure(Host.Runtime);
         Host.LoadScene("3-" + key);
-        // The status line is process-wide: this makes it the one of this scene, empty.
-        StatusMessage.Display(string.Empty, false);
         Host.Step();
     }
 

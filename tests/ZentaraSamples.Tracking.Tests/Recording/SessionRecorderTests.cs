@@ -67,7 +67,9 @@ public class SessionRecorderTests
     {
         string blocker = Path.Combine(DataFolder(), "a-file");
         File.WriteAllText(blocker, "not a folder");
-        var (f, recorder, events) = CreateRecorder(settle: cause != "engine not running");
+        // Without initialization the engine never starts.
+        bool notRunning = cause == "engine not running";
+        var (f, recorder, events) = CreateRecorder(notRunning ? e => e.Configuration.DelayedInitialization = true : null, settle: !notRunning);
         var runtime = f.Host.Runtime;
         switch (cause)
         {

@@ -20,7 +20,7 @@ public sealed class MediaSystem
     private MediaSystem(EngineRuntime runtime)
     {
         mRuntime = runtime;
-        runtime.BeforeFrame += Step;
+        runtime.SetFrameSystem(FrameSystem.Media, Step);
     }
 
     public static MediaSystem For(EngineRuntime runtime) => sSystems.GetValue(runtime, static r => new MediaSystem(r));

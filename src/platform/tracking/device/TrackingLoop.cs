@@ -23,7 +23,7 @@ internal sealed class TrackingLoop
         mSimulator = TrackingSimulator.For(runtime);
         mRecording = SessionRecording.For(runtime);
         mPlayback = SessionPlayback.For(runtime);
-        mApplication.Simulation = Step;
+        runtime.SetFrameSystem(FrameSystem.Tracking, Step);
     }
 
     public static TrackingLoop For(EngineRuntime runtime) => sLoops.GetValue(runtime, static r => new TrackingLoop(r));

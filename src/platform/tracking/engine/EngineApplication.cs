@@ -8,7 +8,7 @@ namespace ZentaraSamples.Tracking;
 /// runtime, which in the app means one per process; a test's fresh runtime gets a fresh engine.
 /// The engine initializes once (the app does it at start, or the first engine camera component
 /// if nobody has); each scene with an engine camera component starts it and leaving the scene
-/// stops it. The tracking itself is plugged in by the simulator (<see cref="Simulation"/>).
+/// stops it.
 /// </summary>
 public sealed class EngineApplication
 {
@@ -26,7 +26,6 @@ public sealed class EngineApplication
         Runtime = runtime;
         Faults = new FaultInjection();
         CameraDevice = new CameraDevice(Faults);
-        runtime.AfterLateUpdate += () => Simulation?.Invoke();
     }
 
     /// <summary>The engine of the current runtime.</summary>
@@ -44,12 +43,6 @@ public sealed class EngineApplication
 
     /// <summary>The engine's light estimate; reset when the engine stops.</summary>
     internal IlluminationEstimate IlluminationEstimate { get; } = new();
-
-    /// <summary>
-    /// Run after the late per-frame steps of every frame: the simulator's step, set when the
-    /// simulator of this runtime is made.
-    /// </summary>
-    internal Action? Simulation { get; set; }
 
     /// <summary>
     /// Whether the scene's engine camera component is enabled; that component keeps it. While it

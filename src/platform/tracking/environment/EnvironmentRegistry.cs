@@ -50,7 +50,7 @@ internal sealed class EnvironmentRegistry
 
     public void Add(Trackable trackable)
     {
-        if (trackable.Kind is ObserverKind.Anchor or ObserverKind.DevicePose)
+        if (!trackable.Kind.IsInRooms)
             Log.Warning($"Trackable {trackable.Name} is of kind {trackable.Kind}, which nothing in the environment can be; it is never seen.");
         mTrackables.Add(trackable);
         Version++;

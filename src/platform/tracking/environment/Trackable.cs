@@ -11,7 +11,7 @@ public sealed class Trackable : Component
     private const int PLANE_SAMPLES = 9;
     private const int BOX_SAMPLES = 9;
 
-    private ObserverKind mKind;
+    private ObserverKind mKind = ObserverKind.ImageTarget;
     private string mTargetName = string.Empty;
     private TrackableShape mShape;
     private Vector3 mSize;
@@ -31,7 +31,7 @@ public sealed class Trackable : Component
     public ObserverKind Kind
     {
         get => mKind;
-        set { mKind = value; mRegistry?.OnTrackableChanged(); }
+        set { mKind = value ?? ObserverKind.ImageTarget; mRegistry?.OnTrackableChanged(); }
     }
 
     public string TargetName

@@ -9,6 +9,8 @@ public sealed class AnchorObserver : Observer
 {
     public override ObserverKind Kind => ObserverKind.Anchor;
 
+    public override Vector3 PhysicalSize => Vector3.One;
+
     public bool IsConfigured { get; private set; }
 
     /// <summary>Places the anchor; refused (false) on a device without anchors or while the engine is not running.</summary>

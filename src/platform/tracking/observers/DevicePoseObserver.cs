@@ -14,6 +14,8 @@ public sealed class DevicePoseObserver : Observer
 
     public override ObserverKind Kind => ObserverKind.DevicePose;
 
+    public override Vector3 PhysicalSize => Vector3.One;
+
     /// <summary>Static mode: tracking assumes a device that does not move. The engine only stores it.</summary>
     public bool StaticMode { get; private set; }
 

@@ -13,6 +13,8 @@ public sealed class ModelTargetObserver : Observer
 
     public override ObserverKind Kind => ObserverKind.ModelTarget;
 
+    public override Vector3 PhysicalSize => BoundingBox.Size;
+
     /// <summary>The model's box in its own frame, as the data set states it; empty takes the trackable's.</summary>
     public BoundingBox BoundingBox
     {
