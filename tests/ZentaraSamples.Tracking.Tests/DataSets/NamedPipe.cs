@@ -17,6 +17,12 @@ internal static class NamedPipe
         return path;
     }
 
+    public static void Within(string pipe, Action step) => Within(pipe, () =>
+    {
+        step();
+        return 0;
+    });
+
     /// <summary>Runs <paramref name="step"/> and checks it took under a second though <paramref name="pipe"/> never had a writer.</summary>
     public static T Within<T>(string pipe, Func<T> step)
     {

@@ -87,8 +87,10 @@ public static class DataSetDescription
         }
         catch (XmlException e)
         {
-            string readAs = encoding is null ? string.Empty : $", read as {encoding}";
-            error = $"it is not well-formed XML (line {e.LineNumber}, position {e.LinePosition}{readAs})";
+            var where = new List<string>();
+            if (e.LineNumber > 0) where.Add($"line {e.LineNumber}, position {e.LinePosition}");
+            if (encoding is not null) where.Add($"read as {encoding}");
+            error = where.Count == 0 ? "it is not well-formed XML" : $"it is not well-formed XML ({string.Join(", ", where)})";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {

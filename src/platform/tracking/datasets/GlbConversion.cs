@@ -284,7 +284,7 @@ internal sealed class GlbConversion
         if (notLoaded.Count > 0) parts.Add($"{string.Join(", ", notLoaded)} not loaded");
         if (restPose) parts.Add("the model is shown in its rest pose");
         if (parts.Count == 0) return;
-        string line = $"Model {fileName}: {string.Join("; ", parts)}.";
+        string line = LogText.Printable($"Model {fileName}: {string.Join("; ", parts)}.");
         if (missing) EngineRuntime.CurrentOrNull?.Log.Warning(line);
         else EngineRuntime.CurrentOrNull?.Log.Info(line);
     }

@@ -37,7 +37,7 @@ public static class MeshSetLoader
         }
         if (roots is null)
         {
-            runtime.Log.Error($"The model of data set {dataSetName} was not loaded from \"{fullPath}\": {error}.");
+            runtime.Log.Error(LogText.Printable($"The model of data set {dataSetName} was not loaded from \"{fullPath}\": {error}."));
             return null;
         }
 
