@@ -163,7 +163,7 @@ public sealed class AreaTargetsScenarioTests : IDisposable
         var bounds = BoundingBox.FromSize(new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4f));
         for (int i = 1; i <= 8; i++)
             Assert.True(DataSetWriter.Write(root, $"Space {i}", bounds, [new ModelNode { Name = "Box" }], out _, out var error), error);
-        mInput.Click(Find<Button>("DatasetsButton"));
+        mHost.Input.Click(Find<Button>("DatasetsButton"));
         mHost.Step();
         var ui = Find<DatasetLoaderUI>();
         Assert.Equal(8, ui.Buttons.Count);
@@ -171,12 +171,12 @@ public sealed class AreaTargetsScenarioTests : IDisposable
         string name = last.GetComponentInChildren<TextLabel>()!.Text;
         // Its model is damaged.
         File.WriteAllBytes(Path.Combine(root, name, name + "_occlusion.3dt"), [1, 2, 3]);
-        Assert.Throws<InvalidOperationException>(() => mInput.Click(last));
+        Assert.Throws<InvalidOperationException>(() => mHost.Input.Click(last));
 
-        mInput.Scroll(Find<RectLayout>("DatasetScroll").ScreenRect.Center, new Vector2(0f, -20f));
+        mHost.Input.Scroll(Find<RectLayout>("DatasetScroll").ScreenRect.Center, new Vector2(0f, -20f));
         mHost.Step();
 
-        mInput.Click(last);
+        mHost.Input.Click(last);
         mHost.Step();
         Assert.Null(Find<DatasetLoader>().LoadedDataset);
         Assert.Equal(DatasetLoaderUI.FAILED_COLOR, (Color32)last.GetComponent<Image>()!.Color);
