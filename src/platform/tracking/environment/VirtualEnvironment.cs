@@ -199,7 +199,8 @@ public sealed class VirtualEnvironment : Component
         return trackable;
     }
 
-    private Trackable AddTrackable(ObserverKind kind, string targetName, Vector3 position, Quaternion rotation,
+    /// <summary>A trackable of any kind with the given outline: what a kind's descriptor places that needs nothing of its own.</summary>
+    internal Trackable AddTrackable(ObserverKind kind, string targetName, Vector3 position, Quaternion rotation,
         TrackableShape shape, Vector3 size, TrackableAppearance? appearance, Vector3 center = default, BarcodePrint? print = null)
     {
         var obj = new SceneObject(string.IsNullOrEmpty(targetName) ? kind.ToString() : targetName, Transform) { Layer = ENVIRONMENT_LAYER };
