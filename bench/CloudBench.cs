@@ -18,7 +18,7 @@ namespace ZentaraSamples.Bench;
 /// </summary>
 public static class CloudBench
 {
-    private const string SCENE = "3-" + CloudRecoTargets.SAMPLE_KEY;
+    private static readonly string sScene = CloudRecoSample.Entry.SceneName;
     private const double FRAME_SECONDS = 1.0 / 60.0;
 
     public static IEnumerable<string> Measure(int frames, int warmup)
@@ -45,11 +45,11 @@ public static class CloudBench
         Array.Sort(ticks);
         double us = 1e6 / Stopwatch.Frequency;
         double median = ticks[frames / 2] * us, p99 = ticks[Math.Min(frames - 1, frames * 99 / 100)] * us;
-        yield return Line($"scene={SCENE}:scanning frames={frames} us_per_frame_median={median:0.0} us_per_frame_p99={p99:0.0} main_thread_bytes_per_frame={(double)bytes / frames:0.######} queries={scanning[0].Count} round_trip_ms_median={Median(scanning[0]):0.0} recognition_ms_median={Median(scanning[1]):0.0}");
+        yield return Line($"scene={sScene}:scanning frames={frames} us_per_frame_median={median:0.0} us_per_frame_p99={p99:0.0} main_thread_bytes_per_frame={(double)bytes / frames:0.######} queries={scanning[0].Count} round_trip_ms_median={Median(scanning[0]):0.0} recognition_ms_median={Median(scanning[1]):0.0}");
 
         var found = new List<double>[] { new(), new() };
         var device = EngineCamera.Instance!.GetComponent<SimulatedDevice>()!;
-        var faults = EngineApplication.For(host.Runtime).Faults;
+        var faults = host.Runtime.Services.Get<EngineApplication>().Faults;
         var trackables = VirtualEnvironment.Current!.Trackables;
         int recognised = 0;
         for (int i = 0; i < trackables.Count; i++)
@@ -80,10 +80,10 @@ public static class CloudBench
             PersistentDataPath = Path.Combine(Path.GetTempPath(), "zentara-bench"),
         });
         _ = new ScriptedInput(host);
-        EngineApplication.For(host.Runtime).Configuration.CloudRecognition = client;
+        host.Runtime.Services.Get<EngineApplication>().Configuration.CloudRecognition = client;
         AppScenes.Configure(host.Runtime);
-        host.LoadScene(SCENE);
-        host.StepUntil(() => EngineApplication.For(host.Runtime).IsRunning, 120);
+        host.LoadScene(sScene);
+        host.StepUntil(() => host.Runtime.Services.Get<EngineApplication>().IsRunning, 120);
         return host;
     }
 

@@ -15,7 +15,7 @@ namespace ZentaraSamples.Bench;
 /// </summary>
 public static class PlantGuideBench
 {
-    public const string SCENE = SamplesMainMenu.SAMPLE_SCENE_PREFIX + PlantGuideScene.KEY;
+    public static readonly string SCENE = PlantGuideSample.Entry.SceneName;
 
     public static IReadOnlyList<string> Modes { get; } = ["scan", "searching", "placed"];
 

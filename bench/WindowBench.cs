@@ -68,6 +68,7 @@ public static class WindowBench
         private readonly SceneRenderer mRenderer;
         private readonly DrawPlanner mPlanner;
         private readonly PlainFrame mPlain = new();
+        private readonly FrameDriver mDriver;
 
         public Session()
         {
@@ -80,9 +81,10 @@ public static class WindowBench
                 PersistentDataPath = Path.Combine(Path.GetTempPath(), "zentara-bench"),
             });
             mFonts = FontLibrary.FromSystem(Runtime.Log);
-            UiRegistry.For(Runtime).TextMetrics = new FontTextMetrics(mFonts);
+            Runtime.Services.Get<UiRegistry>().TextMetrics = new FontTextMetrics(mFonts);
             mRenderer = new SceneRenderer(Runtime, mFonts);
             mPlanner = new DrawPlanner(Runtime, new ShaderTable(Runtime.Log));
+            mDriver = new FrameDriver(Runtime);
             _ = new InputAdapter(Runtime.Input);
             DesktopScenes.Configure(Runtime);
         }
@@ -138,7 +140,7 @@ public static class WindowBench
                 double start = clock.Elapsed.TotalSeconds;
                 schedule.Begin(start, fps);
                 busy[i] = Frame();
-                WaitUntil(clock, schedule.End(start, clock.Elapsed.TotalSeconds, fps));
+                FrameWait.Until(clock, schedule.End(start, clock.Elapsed.TotalSeconds, fps));
             }
             double seconds = clock.Elapsed.TotalSeconds;
             double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds;
@@ -175,25 +177,15 @@ public static class WindowBench
             return true;
         }
 
-        /// <summary>One frame as the window makes it: step, draw, present; its milliseconds.</summary>
+        /// <summary>One frame as the window makes it: step (through the window's driver), draw, present; its milliseconds.</summary>
         private double Frame()
         {
             long start = Stopwatch.GetTimestamp();
-            Runtime.Step(FRAME_TIME);
+            mDriver.Step(FRAME_TIME);
             Raylib.BeginDrawing();
             mRenderer.Draw();
             Raylib.EndDrawing();
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-
-        private static void WaitUntil(Stopwatch clock, double seconds)
-        {
-            while (clock.Elapsed.TotalSeconds < seconds)
-            {
-                double left = seconds - clock.Elapsed.TotalSeconds;
-                if (left > 0.002) Thread.Sleep((int)((left - 0.001) * 1000));
-                else Thread.SpinWait(64);
-            }
         }
 
         public void Dispose()

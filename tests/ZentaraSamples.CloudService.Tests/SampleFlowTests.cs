@@ -13,12 +13,12 @@ public sealed class SampleFlowTests(CloudServiceFixture service) : IClassFixture
     {
         var log = new MemoryLogSink();
         var host = new HeadlessHost(new EngineOptions { LogSinks = [log], ScreenWidth = 1280, ScreenHeight = 720, BuildOrder = AppScenes.CreateBuildOrder() });
-        var engine = EngineApplication.For(host.Runtime);
+        var engine = host.Runtime.Services.Get<EngineApplication>();
         using var client = new HttpCloudRecognitionClient(_ => Task.FromResult(service.Factory.Server.BaseAddress),
             new CloudClientOptions { ClientKey = CloudServiceFixture.KEY }, service.Factory.Server.CreateHandler());
         engine.Configuration.CloudRecognition = client;
         AppScenes.Configure(host.Runtime);
-        host.LoadScene("3-" + CloudRecoTargets.SAMPLE_KEY);
+        host.LoadScene(CloudRecoSample.Entry.SceneName);
         host.Step(2);
         var info = Find<TextLabel>(host, "CloudTargetInfo");
         var recognition = Find<CloudRecoBehaviour>(host);

@@ -13,14 +13,16 @@ public class DevicePoseTests
     [Fact]
     public void Device_tracking_initializes_for_a_second_after_start_then_is_normal()
     {
+        // The scene's first frames start the engine; no time has passed yet.
         var f = Create(settle: false);
+        Assert.Equal(Initializing, f.DevicePose.TargetStatus);
         var statuses = Record(f.DevicePose);
 
         f.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS - 0.1f);
         Assert.Equal(Initializing, f.DevicePose.TargetStatus);
         f.StepSeconds(0.2f);
 
-        Assert.Equal([Initializing, Normal], statuses);
+        Assert.Equal([Normal], statuses);
     }
 
     [Fact]

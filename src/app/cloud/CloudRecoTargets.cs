@@ -1,6 +1,5 @@
 using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Game;
-using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Cloud;
 
@@ -10,27 +9,24 @@ namespace ZentaraSamples.App.Cloud;
 /// </summary>
 public static class CloudRecoTargets
 {
-    public const string SAMPLE_KEY = "CloudReco";
-
-    private static readonly Dictionary<string, string> sMetadata = new(StringComparer.Ordinal)
+    private static readonly Dictionary<SampleTarget, string> sMetadata = new()
     {
-        ["Magazine"] = "Autumn issue: twelve pages of house plants",
-        ["Poster"] = "{\"event\": \"Open day\", \"hall\": 3}",
-        ["Postcard"] = "Greetings from the coast",
-        ["Brochure"] = "https://developer.zentaralabs.com",
+        [CloudRecoSample.Magazine] = "Autumn issue: twelve pages of house plants",
+        [CloudRecoSample.Poster] = "{\"event\": \"Open day\", \"hall\": 3}",
+        [CloudRecoSample.Postcard] = "Greetings from the coast",
+        [CloudRecoSample.Brochure] = "https://developer.zentaralabs.com",
     };
 
     /// <summary>The room's cloud prints, in the room's order.</summary>
-    public static IReadOnlyList<SampleTarget> Prints { get; } =
-        SampleCatalogue.Find(SAMPLE_KEY)?.Room.Targets.Where(t => t.Kind == ObserverKind.CloudImageTarget).ToArray() ?? [];
+    public static IReadOnlyList<SampleTarget> Prints { get; } = CloudRecoSample.Entry.Room.Targets;
 
     /// <summary>The metadata a print carries; null for one without (the Flyer).</summary>
-    public static string? MetadataOf(string targetName) => sMetadata.GetValueOrDefault(targetName);
+    public static string? MetadataOf(SampleTarget print) => sMetadata.GetValueOrDefault(print);
 
     /// <summary>Every print as the service stores it.</summary>
     public static IReadOnlyList<CloudTargetImage> Images() => Prints.Select(ImageOf).ToArray();
 
-    public static CloudTargetImage ImageOf(SampleTarget print) => Grey(print.Name, MetadataOf(print.Name), PosterTextures.Create(print));
+    public static CloudTargetImage ImageOf(SampleTarget print) => Grey(print.Name, MetadataOf(print), PosterTextures.Create(print));
 
     /// <summary>A texture's luma, its rows turned so the top comes first.</summary>
     public static CloudTargetImage Grey(string name, string? metadata, Texture2D texture)

@@ -20,7 +20,7 @@ public sealed class ModelTargetSettings : Component
     {
         mObservers.Clear();
         Runtime.FindObjectsByType(mObservers);
-        mObservers.RemoveAll(o => !IsScalableDataset(o.Kind) || !o.Enabled);
+        mObservers.RemoveAll(o => !o.Kind.IsScalableDataset || !o.Enabled);
         foreach (var observer in mObservers) observer.Enabled = false;
 
         bool accepted = DeviceObserverSettings != null && DeviceObserverSettings.ToggleStaticDeviceTracker(enable);
@@ -40,8 +40,4 @@ public sealed class ModelTargetSettings : Component
             if (model.Enabled) model.Reset();
         mModelTargets.Clear();
     }
-
-    // Cloud results are image targets too, and pause with them.
-    private static bool IsScalableDataset(ObserverKind kind) => kind is ObserverKind.ImageTarget or ObserverKind.CloudImageTarget
-        or ObserverKind.CylinderTarget or ObserverKind.MultiTarget or ObserverKind.ModelTarget or ObserverKind.Glyphcode;
 }

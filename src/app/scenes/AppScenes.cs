@@ -41,13 +41,13 @@ public static class AppScenes
             foreach (var target in entry.Room.Targets)
                 if (PosterTextures.HasPoster(target))
                 {
-                    var (sample, poster) = (entry, target);
-                    runtime.Resources.Register(PosterTextures.ResourceName(poster), () => GeneratedTextures.Picture(sample, poster));
+                    var poster = target;
+                    runtime.Resources.Register(PosterTextures.ResourceName(poster), () => GeneratedTextures.Picture(poster));
                 }
         PrepareRooms(runtime.Log);
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;
-        EngineApplication.For(runtime).Initialize();
+        runtime.Services.Get<EngineApplication>().Initialize();
     }
 
     /// <summary>

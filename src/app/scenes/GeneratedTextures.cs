@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Numerics;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -11,17 +10,13 @@ namespace ZentaraSamples.App.Scenes;
 /// </summary>
 public static class GeneratedTextures
 {
-    private static readonly ConcurrentDictionary<(bool Painted, string Name, Vector3 Size, Color Color), Lazy<Texture2D>> sPictures = new();
+    private static readonly ConcurrentDictionary<SampleTarget, Lazy<Texture2D>> sPictures = new();
 
-    /// <summary>The printed face of a target with a poster: the plant guide's painted pictures, else a generic poster.</summary>
-    public static Texture2D Picture(SampleEntry entry, SampleTarget target)
-    {
-        bool painted = entry.Key == PlantGuideScene.KEY && PlantPictures.Paints(target.Name);
-        var key = painted ? (true, target.Name, Vector3.Zero, Color.Clear) : (false, target.Name, target.Size, target.Color);
-        return sPictures.GetOrAdd(key, _ => new Lazy<Texture2D>(() => painted
-            ? PlantPictures.Create(target.Name, PosterTextures.ResourceName(target))
+    /// <summary>The printed face of a target with a poster: its own picture where it paints one (the plant guide's), else a generic poster.</summary>
+    public static Texture2D Picture(SampleTarget target) =>
+        sPictures.GetOrAdd(target, _ => new Lazy<Texture2D>(() => target.Picture is { } paint
+            ? paint(PosterTextures.ResourceName(target))
             : PosterTextures.Create(target))).Value;
-    }
 
     /// <summary>Makes every room's pictures and labels now (on any thread), so that later loads find them made.</summary>
     public static void PrepareAll()
@@ -29,9 +24,8 @@ public static class GeneratedTextures
         foreach (var entry in SampleCatalogue.Entries)
             foreach (var target in entry.Room.Targets)
             {
-                if (PosterTextures.HasPoster(target)) Picture(entry, target);
-                else if (target.Kind == ObserverKind.Barcode)
-                    VirtualEnvironment.PrepareBarcode(target.Payload ?? target.Name, target.Symbology, target.Size.X, target.Size.Z);
+                if (PosterTextures.HasPoster(target)) Picture(target);
+                else TrackingKinds.Prepare(target.Placement());
             }
         foreach (var label in BarcodesScene.Labels)
             VirtualEnvironment.PrepareBarcode(label.Text, label.Symbology, label.Size.X, label.Size.Y);

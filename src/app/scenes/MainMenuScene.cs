@@ -69,13 +69,13 @@ public static class MainMenuScene
         foreach (var entry in SampleCatalogue.Entries)
         {
             var button = ui.Button(entry.Key, content, Place.Fill(), entry.Title, null, primary: false);
-            if (entry.OwnDescription is { } description)
+            if (!entry.InAboutCatalogue)
             {
                 var item = button.SceneObject.AddComponent<OwnAboutMenuItem>();
                 item.menu = menu;
                 item.key = entry.Key;
                 item.title = entry.Title;
-                item.description = description;
+                item.description = entry.About.Describe;
                 button.OnClick.AddListener(item.OnSelected);
             }
             else

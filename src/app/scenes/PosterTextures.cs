@@ -18,8 +18,7 @@ public static class PosterTextures
     public static string ResourceName(SampleTarget target) => RESOURCE_PREFIX + target.Name;
 
     /// <summary>Whether a target gets a printed face (flat prints; not barcodes or Glyphcode markers, which are printed by their own kind).</summary>
-    public static bool HasPoster(SampleTarget target) =>
-        target.Kind is ObserverKind.ImageTarget or ObserverKind.CloudImageTarget;
+    public static bool HasPoster(SampleTarget target) => target.Kind.IsPicturePrint;
 
     public static Texture2D Create(SampleTarget target)
     {

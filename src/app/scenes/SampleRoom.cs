@@ -29,6 +29,15 @@ public sealed record SampleRoom(IReadOnlyList<RoomBox> Boxes, IReadOnlyList<Samp
         new("Table", new Vector3(0f, TABLE_TOP / 2f, TABLE_DEPTH), new Vector3(1.6f, TABLE_TOP, 0.9f), Color.FromBytes(0xF2, 0xEF, 0xEA)),
     ];
 
+    /// <summary>A square picture on the table, a quarter of a metre across.</summary>
+    public static readonly Vector3 SquarePicture = new(0.25f, 0f, 0.25f);
+
+    /// <summary>A print of A4 paper, upright.</summary>
+    public static readonly Vector3 A4Print = new(0.21f, 0f, 0.297f);
+
+    public static readonly Color MarsRed = Color.FromBytes(0xC8, 0x6B, 0x3C);
+    public static readonly Color SkyBlue = Color.FromBytes(0x3C, 0x7E, 0xC8);
+
     /// <summary>The environment's light level, 0 dark to 1 bright.</summary>
     public float LightLevel { get; init; } = 0.9f;
 

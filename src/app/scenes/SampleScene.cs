@@ -68,9 +68,6 @@ public sealed class SampleScene
 
     public SampleEntry Entry { get; }
 
-    /// <summary>The room's target of that name.</summary>
-    public SampleTarget Target(string name) => Entry.Room.Targets.First(t => t.Name == name);
-
     public VirtualEnvironment Environment { get; }
 
     /// <summary>The AR camera: the device the user moves through the room.</summary>
@@ -91,38 +88,10 @@ public sealed class SampleScene
 
     private void AddTarget(SampleTarget target)
     {
-        var rotation = Quaternions.Euler(0f, target.YawDegrees, 0f);
         var look = PosterTextures.HasPoster(target)
             ? new TrackableAppearance(Color.White, PosterTextures.ResourceName(target), target.Name)
             : new TrackableAppearance(target.Color, Caption: target.Name);
-        var environment = Environment;
-        switch (target.Kind)
-        {
-            case ObserverKind.ImageTarget:
-                environment.AddImageTarget(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, look);
-                break;
-            case ObserverKind.CloudImageTarget:
-                environment.AddCloudImageTarget(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, look);
-                break;
-            case ObserverKind.CylinderTarget:
-                environment.AddCylinderTarget(target.Name, target.Position, rotation, new CylinderDimensions(target.Size.X, target.Size.X, target.Size.Y), look);
-                break;
-            case ObserverKind.MultiTarget:
-                environment.AddMultiTarget(target.Name, target.Position, rotation, target.Size, look);
-                break;
-            case ObserverKind.ModelTarget:
-                environment.AddModelTarget(target.Name, target.Position, rotation, BoundingBox.FromSize(Vector3.Zero, target.Size), appearance: look);
-                break;
-            case ObserverKind.AreaTarget:
-                environment.AddAreaTarget(target.Name, target.Position, rotation, BoundingBox.FromSize(Vector3.Zero, target.Size));
-                break;
-            case ObserverKind.Barcode:
-                environment.AddBarcode(target.Name, target.Position, rotation, target.Size.X, target.Size.Z, target.Payload ?? target.Name, target.Symbology, look);
-                break;
-            default:
-                Log.Warning($"{Entry.Key}: a room target of kind {target.Kind} cannot be placed; {target.Name} is left out.");
-                break;
-        }
+        TrackingKinds.Place(Environment, target.Placement(look));
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -41,18 +42,20 @@ public sealed class AboutManager : Component
     }
 
     /// <summary>
-    /// The member's name when it is a catalogue key; otherwise the first key it begins, so the
-    /// two members that name no entry show the one their sample became (<c>Glyphcode</c> the
-    /// Glyphcodes sample, <c>ModelTargets</c> the standard model-target sample).
+    /// The catalogue key of the sample a member names; the two members that name no entry show the
+    /// one their sample became (<c>Glyphcode</c> the Glyphcodes sample, <c>ModelTargets</c> the
+    /// standard model-target sample).
     /// </summary>
-    public static string CatalogueKey(AboutScreenSample sample)
+    public static string CatalogueKey(AboutScreenSample sample) => (sample switch
     {
-        string name = sample.ToString();
-        var keys = AboutScreenInfo.Keys;
-        for (int i = 0; i < keys.Count; i++)
-            if (keys[i] == name) return name;
-        for (int i = 0; i < keys.Count; i++)
-            if (keys[i].StartsWith(name, StringComparison.Ordinal)) return keys[i];
-        return name;
-    }
+        AboutScreenSample.ImageTargets => ImageTargetsSample.Entry,
+        AboutScreenSample.Glyphcode => GlyphcodesSample.Entry,
+        AboutScreenSample.CylinderTargets => CylinderTargetsSample.Entry,
+        AboutScreenSample.MultiTargets => MultiTargetsSample.Entry,
+        AboutScreenSample.CloudReco => CloudRecoSample.Entry,
+        AboutScreenSample.ModelTargets => ModelTargetsStandardSample.Entry,
+        AboutScreenSample.GroundPlane => GroundPlaneSample.Entry,
+        AboutScreenSample.ModelTargetsTest => ModelTargetsTestSample.Entry,
+        _ => null,
+    })?.Key ?? sample.ToString();
 }

@@ -21,7 +21,7 @@ internal sealed class PlantGuideFixture
     public PlantGuideFixture(int width = 1280, int height = 720, Action<Scene>? alter = null)
     {
         var order = AppScenes.CreateBuildOrder();
-        var entry = SampleCatalogue.Find(PlantGuideScene.KEY)!;
+        var entry = PlantGuideSample.Entry;
         order.Add(ALTERED_SCENE, scene =>
         {
             SampleScene.Build(entry);
@@ -39,8 +39,8 @@ internal sealed class PlantGuideFixture
         Interaction = Find<GroundPlanePlantInteraction>();
     }
 
-    public const string SCENE = "3-" + PlantGuideScene.KEY;
-    public const string ALTERED_SCENE = SCENE + " (altered)";
+    public static readonly string SCENE = PlantGuideSample.Entry.SceneName;
+    public static readonly string ALTERED_SCENE = SCENE + " (altered)";
 
     public ShellHost Shell { get; }
     public ScriptedInput Input => Shell.Input;
@@ -50,7 +50,7 @@ internal sealed class PlantGuideFixture
     public PlantInfoUIController Info { get; }
     public PlantPlacementController Placement { get; }
     public GroundPlanePlantInteraction Interaction { get; }
-    public FaultInjection Faults => EngineApplication.For(Shell.Runtime).Faults;
+    public FaultInjection Faults => Shell.Runtime.Services.Get<EngineApplication>().Faults;
     public Transform Device => EngineCamera.Instance!.Transform;
     public Camera Camera => EngineCamera.Instance!.Camera!;
 
@@ -70,12 +70,7 @@ internal sealed class PlantGuideFixture
 
     public bool Shown(string name) => Object(name).ActiveInHierarchy;
 
-    public T Find<T>(string? name = null) where T : Component
-    {
-        var all = new List<T>();
-        Shell.Runtime.FindObjectsByType(all, includeInactive: true);
-        return all.First(c => name is null || c.Name == name);
-    }
+    public T Find<T>(string? name = null) where T : Component => Shell.Find<T>(name, includeInactive: true);
 
     public ContentPositioning Positioning => Find<ContentPositioning>();
 
@@ -86,7 +81,7 @@ internal sealed class PlantGuideFixture
     /// <summary>Only these plant pictures can be seen; the others are hidden by a fault.</summary>
     public void See(params string[] pictures)
     {
-        foreach (var name in new[] { PlantPictures.MONSTERA, PlantPictures.SNAKE_PLANT, PlantPictures.FICUS })
+        foreach (var name in PlantGuideSample.Entry.Room.Targets.Select(t => t.Name))
             Faults.LoseTarget(name, !pictures.Contains(name));
         Shell.Step(2);
     }
@@ -105,7 +100,7 @@ internal sealed class PlantGuideFixture
     /// <summary>The Monstera picture is recognised, the place-in-room button pressed and the floor in view.</summary>
     public void StartPlacingMonstera()
     {
-        See(PlantPictures.MONSTERA);
+        See(PlantGuideSample.Monstera.Name);
         Input.Click(Button("PlaceInRoomButton"));
         LookAtFloor();
         Shell.Step();

@@ -6,7 +6,6 @@ using static ZentaraSamples.App.Tests.Plants.PlantGuideFixture;
 
 namespace ZentaraSamples.App.Tests.Plants;
 
-[Collection(ProcessWideCollection.NAME)]
 public class PlantPlacementTests
 {
     private static readonly string[] sModels = ["Monstera Ground Plane", "Snake Plant Ground Plane", "Ficus Ground Plane"];
@@ -16,7 +15,7 @@ public class PlantPlacementTests
     public void Placement_mode_shows_only_the_chosen_model_and_looks_for_the_floor()
     {
         var f = new PlantGuideFixture();
-        f.See(PlantPictures.SNAKE_PLANT, PlantPictures.FICUS);
+        f.See(PlantGuideSample.SnakePlant.Name, PlantGuideSample.Ficus.Name);
         f.Object("Monstera Ground Plane").SetActive(true);
 
         f.Input.Click(f.Button("PlaceInRoomButton"));
@@ -84,7 +83,7 @@ public class PlantPlacementTests
         f.Shell.Step();
         Assert.Equal(PlantTargetUIController.PlantType.Monstera, f.Selection.CurrentPlant);
 
-        f.See(PlantPictures.FICUS);
+        f.See(PlantGuideSample.Ficus.Name);
         f.Input.Click(f.Button("PlaceInRoomButton"));
         f.LookAtFloor();
         f.Input.Tap(f.ScreenCentre);
@@ -121,7 +120,7 @@ public class PlantPlacementTests
             var placement = PlantGuideFixture.Find(scene, "Plant Placement").GetComponent<PlantPlacementController>()!;
             placement.planeFinderObject = fault == "no plane finder object" ? null : new SceneObject("Empty Plane Finder");
         });
-        f.See(PlantPictures.MONSTERA);
+        f.See(PlantGuideSample.Monstera.Name);
         Assert.False(f.Placement.Enabled);
 
         f.Input.Click(f.Button("PlaceInRoomButton"));

@@ -7,10 +7,9 @@ using static ZentaraSamples.App.Plants.PlantTargetUIController;
 
 namespace ZentaraSamples.App.Tests.Plants;
 
-[Collection(ProcessWideCollection.NAME)]
 public class PlantRecognitionTests
 {
-    private const string M = PlantPictures.MONSTERA, S = PlantPictures.SNAKE_PLANT, F = PlantPictures.FICUS;
+    private static readonly string M = PlantGuideSample.Monstera.Name, S = PlantGuideSample.SnakePlant.Name, F = PlantGuideSample.Ficus.Name;
 
     public static TheoryData<string[], PlantType, string> Sightings => new()
     {

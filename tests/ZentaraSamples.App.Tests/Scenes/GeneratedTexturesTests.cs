@@ -12,14 +12,14 @@ public class GeneratedTexturesTests
     public void A_rooms_prints_are_made_once_for_every_load_and_look_as_freshly_made_ones(string key, bool painted)
     {
         var entry = SampleCatalogue.Entries.Single(e => e.Key == key);
-        var target = entry.Room.Targets.First(t => PosterTextures.HasPoster(t) && PlantPictures.Paints(t.Name) == painted);
+        var target = entry.Room.Targets.First(t => PosterTextures.HasPoster(t) && t.Picture is not null == painted);
         string name = PosterTextures.ResourceName(target);
 
         var first = LoadIn(entry, name);
         var second = LoadIn(entry, name);
 
         Assert.Same(first, second);
-        var fresh = painted ? PlantPictures.Create(target.Name, name) : PosterTextures.Create(target);
+        var fresh = target.Picture is { } paint ? paint(name) : PosterTextures.Create(target);
         Assert.Equal((fresh.Width, fresh.Height, fresh.MipChain), (first.Width, first.Height, first.MipChain));
         Assert.Equal(fresh.Pixels.ToArray(), first.Pixels.ToArray());
     }

@@ -9,14 +9,26 @@ namespace ZentaraSamples.App.Tests.Scenes;
 
 public class SampleCatalogueTests
 {
+    // The keys name the scenes and the About texts, and users' links and recordings name the scenes:
+    // renaming one is a change of the app, made here too.
+    private static readonly string[] sKeys =
+    [
+        "ImageTargets", "InstantImageTargets", "Glyphcodes", "CylinderTargets", "MultiTargets", "CloudReco", "ModelTargetsStandard",
+        "ModelTargetsAdvanced", "GroundPlane", "MidAir", "ModelTargetsTest", "AreaTargets", "AreaTargetCapture", "Barcodes", "PlantGuide",
+    ];
+
     [Fact]
     public void The_catalogue_lists_the_about_samples_in_their_order_then_the_plant_guide()
     {
-        var keys = SampleCatalogue.Entries.Select(e => e.Key).ToList();
-        Assert.Equal([.. AboutScreenInfo.Keys, "PlantGuide"], keys);
-        Assert.All(SampleCatalogue.Entries, e => Assert.NotEqual(AboutScreenInfo.KEY_NOT_FOUND, e.Title));
+        Assert.Equal(sKeys, SampleCatalogue.Entries.Select(e => e.Key));
+        Assert.Equal(sKeys[..^1], AboutScreenInfo.Keys);
         Assert.Equal("Plant Guide", SampleCatalogue.Find("PlantGuide")!.Title);
         Assert.Null(SampleCatalogue.Find("plantguide"));
+        Assert.Equal(sKeys.Length, SampleCatalogue.Entries.Select(e => e.Title).Distinct().Count());
+        var order = AppScenes.CreateBuildOrder();
+        Assert.All(SampleCatalogue.Entries, e => Assert.True(order.IndexOf("3-" + e.Key) >= 0, e.Key));
+        // A room's targets are told apart by name: two of one name would bind to one observer.
+        Assert.All(SampleCatalogue.Entries, e => Assert.Equal(e.Room.Targets.Count, e.Room.Targets.Select(t => t.Name).Distinct().Count()));
     }
 
     [Fact]
@@ -48,7 +60,7 @@ public class SampleCatalogueTests
         var entry = SampleCatalogue.Find(key);
         Assert.NotNull(entry);
         var shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
-        EngineApplication.For(shell.Runtime).Configuration.CloudRecognition = new ScriptedCloudClient(ScriptedCloudClient.Nothing);
+        shell.Runtime.Services.Get<EngineApplication>().Configuration.CloudRecognition = new ScriptedCloudClient(ScriptedCloudClient.Nothing);
         AppScenes.Configure(shell.Runtime);
         shell.Host.LoadScene(entry.SceneName);
         shell.Step(2);
@@ -65,10 +77,10 @@ public class SampleCatalogueTests
         // placed, not found; a cloud template waits, nameless, for a search result).
         var observers = new List<Observer>();
         shell.Runtime.FindObjectsByType(observers);
-        foreach (var observer in observers.Where(o => o.Kind is not (ObserverKind.DevicePose or ObserverKind.Anchor) && o is not BarcodeObserver { IsInstance: false }
+        foreach (var observer in observers.Where(o => o.Kind.IsInRooms && o is not BarcodeObserver { IsInstance: false }
             && !(o.Kind == ObserverKind.CloudImageTarget && o.TargetName.Length == 0)))
             Assert.Contains(VirtualEnvironment.Current.Trackables, t => t.Kind == observer.Kind && t.TargetName == observer.TargetName);
-        Assert.True(EngineApplication.For(shell.Runtime).IsRunning);
+        Assert.True(shell.Runtime.Services.Get<EngineApplication>().IsRunning);
         Assert.Empty(shell.Log.Messages(LogLevel.Error));
         Assert.Empty(shell.Log.Messages(LogLevel.Warning));
     }

@@ -107,7 +107,8 @@ public class TargetVFXTests
         { "model", new Vector3(0.2f, 0.4f, 0.6f) },
         { "area", new Vector3(2f, 4f, 6f) },
         { "glyphcode", new Vector3(0.1f, 0.05f, 0f) },
-        { "multi", Vector3.One },
+        { "multi", new Vector3(0.2f, 0.1f, 0.15f) },
+        { "anchor", Vector3.One },
     };
 
     [Theory]
@@ -142,8 +143,11 @@ public class TargetVFXTests
                     marker.Width = 0.1f;
                     marker.Height = 0.05f;
                     break;
+                case "multi":
+                    obj.AddComponent<MultiTargetObserver>().Size = new Vector3(0.2f, 0.1f, 0.15f);
+                    break;
                 default:
-                    obj.AddComponent<MultiTargetObserver>();
+                    obj.AddComponent<AnchorObserver>();
                     break;
             }
             // On a child: the observer is found in the parents.

@@ -35,12 +35,12 @@ public class FaultToleranceTests
     }
 
     [Fact]
-    public void A_throwing_frame_hook_is_logged_and_the_others_still_run()
+    public void A_throwing_frame_system_is_logged_and_the_others_still_run()
     {
         var (host, log) = Create();
         int after = 0;
-        host.Runtime.BeforeFrame += () => throw new InvalidOperationException("hook broke");
-        host.Runtime.BeforeFrame += () => after++;
+        host.Runtime.SetFrameSystem(FrameSystem.Timers, () => throw new InvalidOperationException("hook broke"));
+        host.Runtime.SetFrameSystem(FrameSystem.Media, () => after++);
         var doomed = new SceneObject("doomed");
         EngineObject.Destroy(doomed);
         host.Step();

@@ -74,7 +74,7 @@ public class LifeCycleTests
                 var child = new SceneObject("b", parent.Transform);
                 Add(child, calls);
                 // Destroyed during the frame's late step: both go at the end of that frame.
-                host.Runtime.AfterLateUpdate += () => { if (host.Runtime.Clock.FrameCount == 1) EngineObject.Destroy(parent); };
+                host.Runtime.SetFrameSystem(FrameSystem.Tracking, () => { if (host.Runtime.Clock.FrameCount == 1) EngineObject.Destroy(parent); });
                 Frame(); Frame();
                 Assert.True(parent == null);
                 Assert.True(child == null);

@@ -12,6 +12,15 @@ namespace ZentaraSamples.App.Scenes;
 /// </summary>
 public static class ModelTargetContent
 {
+    /// <summary>The toy's About bullet, in the Standard and Advanced samples.</summary>
+    public const string TOY_MODEL = "Model Target: Toy Model (Space Rover)";
+
+    public static readonly Color LanderGrey = Color.FromBytes(0xB0, 0xB6, 0xBE);
+
+    /// <summary>The toy lander in the middle of the table, in every model-target sample's room.</summary>
+    public static readonly SampleTarget Lander =
+        new(ObserverKind.ModelTarget, "Lander", SampleRoom.OnTable(0f, 0.09f), new Vector3(0.3f, 0.18f, 0.3f), LanderGrey);
+
     /// <summary>From the front, a little above, and from the right side: where the device stands in the lander's own frame.</summary>
     public static readonly GuideView[] LanderGuideViews =
     [
@@ -20,8 +29,9 @@ public static class ModelTargetContent
     ];
 
     /// <summary>Replaces the plain box of the trackable by a lander model on the environment layer.</summary>
-    public static void StandLanderIn(VirtualEnvironment environment, string targetName)
+    public static void StandLanderIn(VirtualEnvironment environment, SampleTarget target)
     {
+        string targetName = target.Name;
         foreach (var trackable in environment.Trackables)
         {
             if (trackable.TargetName != targetName) continue;

@@ -9,13 +9,13 @@ namespace ZentaraSamples.App.Scenes;
 /// <summary>The bindings the target samples share: an observer with its handler, characters that enter after their target is found, press and hold.</summary>
 public static class TargetAugmentation
 {
-    /// <summary>An observer of <paramref name="targetName"/> with its handler, on one object that the augmentation hangs below.</summary>
-    public static THandler Observe<TObserver, THandler>(string targetName)
+    /// <summary>An observer of the room's <paramref name="target"/> with its handler, on one object that the augmentation hangs below.</summary>
+    public static THandler Observe<TObserver, THandler>(SampleTarget target)
         where TObserver : Observer, new()
         where THandler : ObserverEventHandler, new()
     {
-        var obj = new SceneObject(targetName + " Observer");
-        obj.AddComponent<TObserver>().TargetName = targetName;
+        var obj = new SceneObject(target.Name + " Observer");
+        obj.AddComponent<TObserver>().TargetName = target.Name;
         return obj.AddComponent<THandler>();
     }
 

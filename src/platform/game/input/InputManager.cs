@@ -22,7 +22,7 @@ public sealed class InputManager
     internal InputManager(EngineRuntime runtime)
     {
         mRuntime = runtime;
-        runtime.BeforeFrame += Update;
+        runtime.SetFrameSystem(FrameSystem.Input, Update);
     }
 
     /// <summary>The current runtime's input, or null without a runtime.</summary>

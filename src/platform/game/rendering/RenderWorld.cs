@@ -18,7 +18,7 @@ public sealed class RenderWorld
     internal RenderWorld(EngineRuntime runtime)
     {
         mRuntime = runtime;
-        runtime.AfterLateUpdate += StepParticles;
+        runtime.SetFrameSystem(FrameSystem.Particles, StepParticles);
     }
 
     public IReadOnlyList<Camera> Cameras => mCameras;

@@ -28,6 +28,7 @@ public sealed partial class EngineRuntime
     public EngineRuntime(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        Services = new RuntimeServices(this);
         Log = new EngineLog(options.LogSinks is { Count: > 0 } sinks ? sinks : [new ConsoleLogSink()]);
         Clock = new FrameClock();
         Application = new ApplicationState(options);
@@ -45,6 +46,9 @@ public sealed partial class EngineRuntime
 
     public static EngineRuntime? CurrentOrNull => sCurrent;
 
+    /// <summary>Everything else this runtime has, one of each type, made on first use: the one place services are found.</summary>
+    public RuntimeServices Services { get; }
+
     public FrameClock Clock { get; }
     public EngineLog Log { get; }
     public ApplicationState Application { get; }
@@ -61,23 +65,14 @@ public sealed partial class EngineRuntime
     /// <summary>The enabled animators, advanced in the animation pass; made when the first one is enabled.</summary>
     internal AnimationSystem Animation => mAnimation ??= new AnimationSystem();
 
-    // Engine systems hook the frame here; each handler is guarded, so one failing does not end the frame.
-    private readonly SceneEvent mBeforeFrame = new();
-    private readonly SceneEvent mAfterLateUpdate = new();
+    // One step per engine system, run in the order of FrameSystem; each is guarded, so one failing does not end the frame.
+    private readonly Action?[] mSystems = new Action?[Enum.GetValues<FrameSystem>().Length];
 
-    /// <summary>Raised first in every frame, after the clock advanced: input devices take the host's state here.</summary>
-    public event Action BeforeFrame
-    {
-        add => mBeforeFrame.AddListener(value);
-        remove => mBeforeFrame.RemoveListener(value);
-    }
-
-    /// <summary>Raised after the late per-frame steps, before destruction: engine systems that follow transforms.</summary>
-    public event Action AfterLateUpdate
-    {
-        add => mAfterLateUpdate.AddListener(value);
-        remove => mAfterLateUpdate.RemoveListener(value);
-    }
+    /// <summary>
+    /// Puts an engine system's step in its place of the frame (replacing any step there); its
+    /// place, not the moment it was made, decides when it runs. Null takes it out.
+    /// </summary>
+    public void SetFrameSystem(FrameSystem system, Action? step) => mSystems[(int)system] = step;
 
     public void MakeCurrent() => sCurrent = this;
 
@@ -87,23 +82,36 @@ public sealed partial class EngineRuntime
     /// </summary>
     public Func<float, float>? FrameTimeSource { get; set; }
 
-    /// <summary>Runs one frame: input, pending starts, per-frame steps, routines, animation, late steps, destruction, scene switch.</summary>
+    /// <summary>
+    /// Runs one frame: the clock, timers, input, media, pending starts, per-frame steps, routines,
+    /// animation, late steps, tracking, particles, destruction, scene switch.
+    /// </summary>
     public void Step(float deltaTime)
     {
         MakeCurrent();
         if (FrameTimeSource is { } source) deltaTime = source(deltaTime);
         Clock.Advance(deltaTime);
         Log.SetFrame(Clock.FrameCount);
-        mBeforeFrame.Invoke();
+        RunSystem(FrameSystem.Timers);
+        RunSystem(FrameSystem.Input);
+        RunSystem(FrameSystem.Media);
         RunPendingStarts();
         RunUpdates(late: false);
         Routines.Step();
         mAnimation?.Step(Clock.DeltaTime, Log);
         RunUpdates(late: true);
-        mAfterLateUpdate.Invoke();
+        RunSystem(FrameSystem.Tracking);
+        RunSystem(FrameSystem.Particles);
         ProcessDestroyQueue();
         Scenes.ProcessSwitch();
         ProcessDestroyQueue();
+    }
+
+    private void RunSystem(FrameSystem system)
+    {
+        if (mSystems[(int)system] is not { } step) return;
+        try { step(); }
+        catch (Exception e) { Log.Error($"The {system} step of the frame failed: {e.Message}\n{e.StackTrace}"); }
     }
 
     public WakeScope DeferWake()

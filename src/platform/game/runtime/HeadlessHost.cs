@@ -1,15 +1,19 @@
 namespace ZentaraSamples.Game;
 
 /// <summary>
-/// Drives a runtime without a window at a fixed frame time. Tests and the benchmark use it;
-/// <see cref="FeedInput"/> is where input reaches the devices before each frame, as the window's
-/// input does; <see cref="ScriptedInput"/> feeds it.
+/// Drives a runtime without a window at a fixed frame time, through the window's
+/// <see cref="FrameDriver"/>. Tests and the benchmark use it; <see cref="FeedInput"/> is where
+/// input reaches the devices before each frame, as the window's input does;
+/// <see cref="ScriptedInput"/> feeds it.
 /// </summary>
 public sealed class HeadlessHost
 {
+    private readonly FrameDriver mDriver;
+
     public HeadlessHost(EngineRuntime runtime, float frameTime = 1f / 60f)
     {
         Runtime = runtime;
+        mDriver = new FrameDriver(runtime);
         FrameTime = frameTime;
         runtime.MakeCurrent();
     }
@@ -31,7 +35,7 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             FeedInput?.Invoke(Runtime.Clock.FrameCount + 1);
-            Runtime.Step(FrameTime);
+            mDriver.Step(FrameTime);
         }
     }
 

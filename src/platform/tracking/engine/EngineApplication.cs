@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
@@ -8,13 +6,11 @@ namespace ZentaraSamples.Tracking;
 /// runtime, which in the app means one per process; a test's fresh runtime gets a fresh engine.
 /// The engine initializes once (the app does it at start, or the first engine camera component
 /// if nobody has); each scene with an engine camera component starts it and leaving the scene
-/// stops it. The tracking itself is plugged in by the simulator (<see cref="Simulation"/>).
+/// stops it.
 /// </summary>
-public sealed class EngineApplication
+public sealed class EngineApplication : IRuntimeService<EngineApplication>
 {
     public const string LIBRARY_VERSION = "1.0.0";
-
-    private static readonly ConditionalWeakTable<EngineRuntime, EngineApplication> sApplications = new();
 
     private readonly SceneEvent<InitError> mInitialized = new();
     private readonly SceneEvent mStarted = new();
@@ -26,13 +22,12 @@ public sealed class EngineApplication
         Runtime = runtime;
         Faults = new FaultInjection();
         CameraDevice = new CameraDevice(Faults);
-        runtime.AfterLateUpdate += () => Simulation?.Invoke();
     }
 
     /// <summary>The engine of the current runtime.</summary>
-    public static EngineApplication Instance => For(EngineRuntime.Current);
+    public static EngineApplication Instance => EngineRuntime.Current.Services.Get<EngineApplication>();
 
-    public static EngineApplication For(EngineRuntime runtime) => sApplications.GetValue(runtime, static r => new EngineApplication(r));
+    static EngineApplication IRuntimeService<EngineApplication>.Create(EngineRuntime runtime) => new(runtime);
 
     public EngineRuntime Runtime { get; }
 
@@ -46,10 +41,12 @@ public sealed class EngineApplication
     internal IlluminationEstimate IlluminationEstimate { get; } = new();
 
     /// <summary>
-    /// Run after the late per-frame steps of every frame: the simulator's step, set when the
-    /// simulator of this runtime is made.
+    /// Raised at the end of every frame's tracking step, after all statuses are up to date: what
+    /// follows tracking (cloud recognition, the simulator panel) runs here, on the main thread.
     /// </summary>
-    internal Action? Simulation { get; set; }
+    internal event Action? TrackingStepped;
+
+    internal void OnTrackingStepped() => TrackingStepped?.Invoke();
 
     /// <summary>
     /// Whether the scene's engine camera component is enabled; that component keeps it. While it

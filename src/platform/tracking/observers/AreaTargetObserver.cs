@@ -10,6 +10,8 @@ public sealed class AreaTargetObserver : Observer
 
     public override ObserverKind Kind => ObserverKind.AreaTarget;
 
+    public override Vector3 PhysicalSize => BoundingBox.Size;
+
     public BoundingBox BoundingBox
     {
         get => !mBoundingBox.IsEmpty ? mBoundingBox : BoundTrackable?.Bounds ?? default;

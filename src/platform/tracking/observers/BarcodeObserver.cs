@@ -15,6 +15,8 @@ public sealed class BarcodeObserver : Observer
 
     public override ObserverKind Kind => ObserverKind.Barcode;
 
+    public override Vector3 PhysicalSize => Vector3.One;
+
     /// <summary>What a template reads; symbologies the engine does not know are left out.</summary>
     public BarcodeSymbology Symbologies
     {

@@ -12,6 +12,15 @@ public sealed class CylinderTargetObserver : Observer
 
     public override ObserverKind Kind => ObserverKind.CylinderTarget;
 
+    public override Vector3 PhysicalSize
+    {
+        get
+        {
+            float diameter = MathF.Max(BottomDiameter, TopDiameter);
+            return new Vector3(diameter, SideLength, diameter);
+        }
+    }
+
     public float TopDiameter
     {
         get => mTopDiameter > 0f ? mTopDiameter : BoundTrackable?.Cylinder?.TopDiameter ?? 0f;

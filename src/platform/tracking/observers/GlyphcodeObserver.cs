@@ -14,6 +14,8 @@ public sealed class GlyphcodeObserver : Observer
 
     public override ObserverKind Kind => ObserverKind.Glyphcode;
 
+    public override Vector3 PhysicalSize => new(Width, Height, 0f);
+
     public float Width
     {
         get => mWidth > 0f ? mWidth : BoundTrackable?.Size.X ?? 0f;

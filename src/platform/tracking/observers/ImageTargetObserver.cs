@@ -13,6 +13,9 @@ public class ImageTargetObserver : Observer
 
     public override ObserverKind Kind => ObserverKind.ImageTarget;
 
+    // Flat: the height lies along Z though it comes second (a shader reads _Scale.y along _AxisZ).
+    public override Vector3 PhysicalSize => new(Width, Height, 0f);
+
     /// <summary>Width in metres.</summary>
     public float Width
     {

@@ -13,6 +13,8 @@ public sealed class ModelTargetObserver : Observer
 
     public override ObserverKind Kind => ObserverKind.ModelTarget;
 
+    public override Vector3 PhysicalSize => BoundingBox.Size;
+
     /// <summary>The model's box in its own frame, as the data set states it; empty takes the trackable's.</summary>
     public BoundingBox BoundingBox
     {
@@ -52,7 +54,7 @@ public sealed class ModelTargetObserver : Observer
     /// <summary>Forgets the recognition: the target needs its guide view again. False while the engine is not running.</summary>
     public bool Reset()
     {
-        if (!EngineApplication.For(Runtime).IsRunning) return false;
+        if (!Runtime.Services.Get<EngineApplication>().IsRunning) return false;
         mResetRequested = true;
         return true;
     }

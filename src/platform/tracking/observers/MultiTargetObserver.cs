@@ -7,6 +7,8 @@ public sealed class MultiTargetObserver : Observer
 
     public override ObserverKind Kind => ObserverKind.MultiTarget;
 
+    public override Vector3 PhysicalSize => Size;
+
     /// <summary>Width, height and depth in metres; zero takes the bound trackable's.</summary>
     public Vector3 Size
     {

@@ -17,6 +17,13 @@ public abstract class Observer : Component
 
     public abstract ObserverKind Kind { get; }
 
+    /// <summary>
+    /// The target's physical size in metres, as effects aligned with it read it: a flat target
+    /// (width, height, 0), a solid one its extent along its own axes; (1, 1, 1) for a kind without
+    /// an extent of its own (anchors, the device, barcode templates).
+    /// </summary>
+    public abstract Vector3 PhysicalSize { get; }
+
     /// <summary>The name that binds this observer to a trackable of its kind in the environment.</summary>
     public string TargetName
     {
@@ -48,7 +55,7 @@ public abstract class Observer : Component
 
     protected sealed override void Awake()
     {
-        mWorld = EngineWorld.For(Runtime);
+        mWorld = Runtime.Services.Get<EngineWorld>();
         mWorld.Add(this);
     }
 

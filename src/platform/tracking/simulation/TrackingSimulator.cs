@@ -1,18 +1,14 @@
-using System.Runtime.CompilerServices;
-
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
 /// The simulated tracking of one runtime. Each frame that tracking is live it makes the frame's
 /// view of device and camera, decides device tracking, runs the rules of observers that follow
 /// device tracking alone (anchors), reports the device's status, then runs the rule of every bound
-/// observer in the order of the trackables (<see cref="TrackingRules"/>). It owns the bindings and what each rule remembers; statuses
+/// observer in the order of the trackables (<see cref="TrackingKinds"/>). It owns the bindings and what each rule remembers; statuses
 /// change, and events fire, only on change.
 /// </summary>
-internal sealed class TrackingSimulator
+internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, TrackingSimulator> sSimulators = new();
-
     private readonly EngineApplication mApplication;
     private readonly EngineWorld mWorld;
     private readonly EnvironmentRegistry mEnvironment;
@@ -33,13 +29,14 @@ internal sealed class TrackingSimulator
 
     private TrackingSimulator(EngineRuntime runtime)
     {
-        mApplication = EngineApplication.For(runtime);
-        mWorld = EngineWorld.For(runtime);
-        mEnvironment = EnvironmentRegistry.For(runtime);
-        mPictures = CameraPictures.For(runtime);
+        mApplication = runtime.Services.Get<EngineApplication>();
+        mWorld = runtime.Services.Get<EngineWorld>();
+        mEnvironment = runtime.Services.Get<EnvironmentRegistry>();
+        mPictures = runtime.Services.Get<CameraPictures>();
+        foreach (var problem in TrackingKinds.Problems()) runtime.Log.Error(problem);
     }
 
-    public static TrackingSimulator For(EngineRuntime runtime) => sSimulators.GetValue(runtime, static r => new TrackingSimulator(r));
+    static TrackingSimulator IRuntimeService<TrackingSimulator>.Create(EngineRuntime runtime) => new(runtime);
 
     public IReadOnlyList<Observer> Observers => mWorld.Observers;
 
@@ -193,7 +190,7 @@ internal sealed class TrackingSimulator
                 mBoundInTrackableOrder.Add(kept);
                 continue;
             }
-            if (TrackingRules.For(trackable.Kind) is not { SeesTrackables: true }) continue;
+            if (TrackingKinds.RuleOf(trackable.Kind) is not { SeesTrackables: true }) continue;
             for (int o = 0; o < count; o++)
             {
                 var state = mStates[o];
@@ -225,10 +222,10 @@ internal sealed class TrackingSimulator
             var observer = observers[i];
             if (!mStateOf.TryGetValue(observer, out var state))
             {
-                if (TrackingRules.For(observer.Kind) is not { } rule)
+                if (TrackingKinds.RuleOf(observer.Kind) is not { } rule)
                 {
                     if (observer.Kind != ObserverKind.DevicePose && mWarnedKinds.Add(observer.Kind))
-                        Log.Warning($"No tracking rule decides observers of kind {observer.Kind}; they are never tracked.");
+                        Log.Error($"No tracking rule decides observers of kind {observer.Kind}; they are never tracked.");
                     continue;
                 }
                 state = rule.CreateState(observer);

@@ -129,7 +129,11 @@ internal sealed class CameraImageRenderer
         if (material?.MainTexture is Texture2D { IsDestroyed: false } texture)
         {
             if (!mGreyTextures.TryGetValue(texture, out var grey))
+            {
+                // A texture not seen before comes with a new scene, most often: what the old one destroyed goes now.
+                ForgetDestroyedTextures();
                 mGreyTextures[texture] = grey = new GreyTexture();
+            }
             grey.Refresh(texture);
             AddFace(origin, e1, e2, normal, grey, tint / 255f * mGain, material.MainTextureScale, material.MainTextureOffset);
         }
