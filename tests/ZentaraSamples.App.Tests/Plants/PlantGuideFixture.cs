@@ -50,7 +50,7 @@ internal sealed class PlantGuideFixture
     public PlantInfoUIController Info { get; }
     public PlantPlacementController Placement { get; }
     public GroundPlanePlantInteraction Interaction { get; }
-    public FaultInjection Faults => EngineApplication.For(Shell.Runtime).Faults;
+    public FaultInjection Faults => Shell.Runtime.Services.Get<EngineApplication>().Faults;
     public Transform Device => EngineCamera.Instance!.Transform;
     public Camera Camera => EngineCamera.Instance!.Camera!;
 
@@ -70,12 +70,7 @@ internal sealed class PlantGuideFixture
 
     public bool Shown(string name) => Object(name).ActiveInHierarchy;
 
-    public T Find<T>(string? name = null) where T : Component
-    {
-        var all = new List<T>();
-        Shell.Runtime.FindObjectsByType(all, includeInactive: true);
-        return all.First(c => name is null || c.Name == name);
-    }
+    public T Find<T>(string? name = null) where T : Component => Shell.Find<T>(name, includeInactive: true);
 
     public ContentPositioning Positioning => Find<ContentPositioning>();
 

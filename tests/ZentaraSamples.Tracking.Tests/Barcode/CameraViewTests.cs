@@ -21,7 +21,7 @@ public sealed class CameraViewTests
 
     private static CameraImage Take(TrackingFixture f)
     {
-        var image = CameraImage.For(f.Host.Runtime);
+        var image = f.Host.Runtime.Services.Get<CameraImage>();
         image.Request();
         f.Step();
         Assert.Equal(f.Host.Runtime.Clock.FrameCount, image.FrameNumber);

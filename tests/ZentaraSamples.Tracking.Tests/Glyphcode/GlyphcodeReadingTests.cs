@@ -63,27 +63,64 @@ public class GlyphcodeReadingTests
             && e.Message == "Glyphcode M is left out of the room: id A STRING TOO LONG cannot be printed (it takes 17 bytes and a Glyphcode carries at most 13).");
     }
 
-    // Cells flipped, one in each of so many codewords: up to four are mended, more are refused, never misread.
+    [Fact]
+    public void The_first_grid_rows_carry_the_header_and_payload_bits_where_the_format_document_puts_them()
+    {
+        // Numeric 5: header 0x88 (type 2, length 8), then 00 00 00 00 00 00 00 05. The first 26
+        // stream bits fill row 0's columns 1 to 12 and row 1's columns 0 to 13.
+        var print = GlyphcodeEncoder.Encode(GlyphcodeInstanceId.FromNumeric(5))!;
+        byte[] stream = [0x88, 0x00, 0x00, 0x00];
+        var cells = new List<(int Column, int Row)>();
+        for (int column = 1; column <= 12; column++) cells.Add((column, 0));
+        for (int column = 0; column <= 13; column++) cells.Add((column, 1));
+
+        for (int n = 0; n < cells.Count; n++)
+        {
+            var (column, row) = cells[n];
+            bool bit = ((stream[n / 8] >> (7 - n % 8)) & 1) != 0;
+            bool maskIsOne = (column + row) % 2 == 0;
+            Assert.True(IsDark(print, column, row) == (bit != maskIsOne), $"stream bit {n} in cell ({column}, {row})");
+        }
+    }
+
+    // Cells flipped, one in each of so many codewords from the first one damaged: up to four are
+    // mended wherever they lie, more are refused, never misread.
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, true)]
-    [InlineData(3, true)]
-    [InlineData(4, true)]
-    [InlineData(5, false)]
-    [InlineData(6, false)]
-    [InlineData(8, false)]
-    [InlineData(12, false)]
-    [InlineData(24, false)]
-    public void A_corrupted_marker_reads_as_its_id_while_the_code_mends_it_and_as_nothing_beyond(int codewords, bool read)
+    [InlineData(0, 0, true)]
+    [InlineData(0, 1, true)]
+    [InlineData(0, 3, true)]
+    [InlineData(0, 4, true)]
+    [InlineData(1, 4, true)]
+    [InlineData(20, 4, true)]
+    [InlineData(0, 5, false)]
+    [InlineData(1, 5, false)]
+    [InlineData(0, 6, false)]
+    [InlineData(0, 8, false)]
+    [InlineData(0, 12, false)]
+    [InlineData(0, 24, false)]
+    public void A_corrupted_marker_reads_as_its_id_while_the_code_mends_it_and_as_nothing_beyond(int first, int codewords, bool read)
     {
         var id = GlyphcodeInstanceId.FromNumeric(1234567);
-        var damaged = FlipCells(GlyphcodeEncoder.Encode(id)!, OneCellOfEach(codewords));
+        var damaged = FlipCells(GlyphcodeEncoder.Encode(id)!, OneCellOfEach(first, codewords));
         var (f, marker) = OneMarker(damaged);
 
         f.Teleport(new Vector3(0f, 0f, -0.6f), Vector3.Zero, READ_FRAMES);
 
         Assert.Equal(read ? "1234567" : null, marker.InstanceId?.ToString());
         Assert.Equal(read ? Status.TRACKED : Status.NO_POSE, marker.TargetStatus.Status);
+    }
+
+    // The corners carry no correction: one read wrong fits no quarter turn.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(13, 0)]
+    [InlineData(0, 13)]
+    [InlineData(13, 13)]
+    public void A_marker_with_one_wrong_corner_is_refused(int column, int row)
+    {
+        var (f, marker) = OneMarker(FlipCells(GlyphcodeEncoder.Encode(GlyphcodeInstanceId.FromNumeric(42))!, [(column, row)]));
+        f.Teleport(new Vector3(0f, 0f, -0.6f), Vector3.Zero, READ_FRAMES);
+        Assert.Null(marker.InstanceId);
     }
 
     // Cells flipped at random: a read may mend them or refuse them, but never yields another id.
@@ -217,14 +254,23 @@ public class GlyphcodeReadingTests
         return Assert.Single(all);
     }
 
-    /// <summary>One grid cell of each of the first <paramref name="count"/> codewords, each at a different bit.</summary>
-    private static IEnumerable<(int Column, int Row)> OneCellOfEach(int count)
+    /// <summary>One grid cell of each of <paramref name="count"/> codewords from <paramref name="first"/> on, each at a different bit.</summary>
+    private static IEnumerable<(int Column, int Row)> OneCellOfEach(int first, int count)
     {
         var taken = new HashSet<int>();
         for (int row = 0; row < GRID_CELLS; row++)
             for (int column = 0; column < GRID_CELLS; column++)
-                if (TryGetBit(column, row, out int codeword, out int bit) && codeword < count && bit == codeword % 8 && taken.Add(codeword))
+                if (TryGetBit(column, row, out int codeword, out int bit) && codeword >= first && codeword < first + count && bit == codeword % 8
+                    && taken.Add(codeword))
                     yield return (column, row);
+    }
+
+    /// <summary>Whether grid cell (column, row from the top) of a picture stored bottom row first is inked, read at its centre.</summary>
+    private static bool IsDark(GlyphcodeInstanceImage image, int column, int row)
+    {
+        const int T = GlyphcodeEncoder.TEXELS_PER_MODULE;
+        int x = (column + GRID_OFFSET) * T + T / 2, y = (MODULES - 1 - (row + GRID_OFFSET)) * T + T / 2;
+        return image.Pixels[(y * image.Width + x) * 4] < 128;
     }
 
     /// <summary>The picture with grid cells (column, row from the top) inverted.</summary>

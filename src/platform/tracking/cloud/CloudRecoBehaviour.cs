@@ -24,7 +24,6 @@ public sealed class CloudRecoBehaviour : Component
     private readonly List<CloudImageTargetObserver> mObservers = new();
     private readonly CancellationTokenSource mLifetime = new();
     private EngineApplication? mApplication;
-    private TrackingLoop? mLoop;
     private CameraImageFrameSource? mFrames;
     private Task<CloudRecoInitError>? mInit;
     private Task<CloudQueryOutcome>? mQuery;
@@ -107,10 +106,9 @@ public sealed class CloudRecoBehaviour : Component
 
     protected override void Awake()
     {
-        mApplication = EngineApplication.For(Runtime);
-        mLoop = TrackingLoop.For(Runtime);
+        mApplication = Runtime.Services.Get<EngineApplication>();
         mFrames = new CameraImageFrameSource(Runtime);
-        mLoop.Stepped += OnEngineStep;
+        mApplication.TrackingStepped += OnEngineStep;
     }
 
     protected override void OnEnable() => UpdateState();
@@ -119,7 +117,7 @@ public sealed class CloudRecoBehaviour : Component
 
     protected override void OnDestroy()
     {
-        if (mLoop is not null) mLoop.Stepped -= OnEngineStep;
+        if (mApplication is not null) mApplication.TrackingStepped -= OnEngineStep;
         mLifetime.Cancel();
         mObservers.Clear();
     }

@@ -19,6 +19,11 @@ public static class Model3dtFormat
     public const int MAX_NAME_BYTES = 256;
     public const long MAX_FILE_BYTES = 512L << 20;
 
+    // A normal shorter than this has no direction to normalise to.
+    private const float MIN_NORMAL_LENGTH = 1e-6f;
+
+    private static readonly UTF8Encoding sStrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private const byte CHANNEL_NORMALS = 1;
     private const byte CHANNEL_UV = 2;
 
@@ -48,9 +53,15 @@ public static class Model3dtFormat
             error = $"it is a 3dt model of version {version}; this engine reads version {VERSION}";
             return null;
         }
-        reader.U16();
+        ushort flags = reader.U16();
         uint count = reader.U32();
-        reader.U32();
+        uint reserved = reader.U32();
+        // Reserved fields are for a later version to give a meaning this reader would not know.
+        if (flags != 0 || reserved != 0)
+        {
+            error = $"its reserved header fields are not 0 (flags 0x{flags:X4}, reserved 0x{reserved:X8})";
+            return null;
+        }
         if (count > MAX_NODES)
         {
             error = $"it claims {count} nodes, more than {MAX_NODES}";
@@ -95,7 +106,11 @@ public static class Model3dtFormat
             error = nameBytes > MAX_NAME_BYTES ? $"its name is {nameBytes} bytes, more than {MAX_NAME_BYTES}" : "the file ends inside it";
             return false;
         }
-        string name = Encoding.UTF8.GetString(reader.Bytes(nameBytes));
+        if (!TryReadName(reader.Bytes(nameBytes), out string name))
+        {
+            error = "its name is not UTF-8";
+            return false;
+        }
         parent = reader.I32();
         if (parent < -1 || parent >= index)
         {
@@ -106,6 +121,11 @@ public static class Model3dtFormat
         var rotation = new Quaternion(reader.F32(), reader.F32(), reader.F32(), reader.F32());
         var scale = reader.Vector3();
         var color = new Color(reader.F32(), reader.F32(), reader.F32(), reader.F32());
+        if (!float.IsFinite(color.R + color.G + color.B + color.A))
+        {
+            error = "its colour is not a number";
+            return false;
+        }
         uint vertexCount = reader.U32();
         uint indexCount = reader.U32();
         byte channels = reader.U8();
@@ -154,10 +174,26 @@ public static class Model3dtFormat
                 error = "a vertex position is not a number";
                 return false;
             }
+        for (int i = 0; i < normals.Length; i++)
+        {
+            float length = normals[i].Length();
+            if (!float.IsFinite(length) || length < MIN_NORMAL_LENGTH)
+            {
+                error = float.IsFinite(length) ? $"normal {i} has no direction" : $"normal {i} is not a number";
+                return false;
+            }
+            normals[i] /= length;
+        }
+        foreach (var t in uv)
+            if (!float.IsFinite(t.X + t.Y))
+            {
+                error = "a texture coordinate is not a number";
+                return false;
+            }
 
         node = new ModelNode { Name = name, Translation = translation, Rotation = Quaternion.Normalize(rotation), Scale = scale };
         if (vertexCount > 0 && indexCount > 0)
-            node.Primitives.Add(new ModelPrimitive { Positions = positions, Normals = normals, Uv = uv, Triangles = triangles, BaseColor = color });
+            node.Primitives.Add(new ModelPrimitive { Positions = positions, Normals = normals, Uv = uv, Triangles = triangles, BaseColor = Clamped(color) });
         error = string.Empty;
         return true;
     }
@@ -186,8 +222,7 @@ public static class Model3dtFormat
             writer.Write(0u);
             foreach (var (node, primitive, parent, posed) in flat)
             {
-                var name = Encoding.UTF8.GetBytes(node.Name);
-                if (name.Length > MAX_NAME_BYTES) name = name[..MAX_NAME_BYTES];
+                var name = NameBytes(node.Name);
                 writer.Write((ushort)name.Length);
                 writer.Write(name);
                 writer.Write(parent);
@@ -238,6 +273,48 @@ public static class Model3dtFormat
         writer.Write(v.Y);
         writer.Write(v.Z);
     }
+
+    /// <summary>A node's name as UTF-8, cut to whole characters within <see cref="MAX_NAME_BYTES"/>.</summary>
+    private static byte[] NameBytes(string name)
+    {
+        var bytes = Encoding.UTF8.GetBytes(name);
+        if (bytes.Length <= MAX_NAME_BYTES) return bytes;
+        int end = MAX_NAME_BYTES;
+        while (end > 0 && (bytes[end] & 0xC0) == 0x80) end--;
+        return bytes[..end];
+    }
+
+    /// <summary>
+    /// A name in strict UTF-8. Writers before this one cut long names at <see cref="MAX_NAME_BYTES"/>
+    /// bytes, possibly inside a character: such a cut-off last character is dropped.
+    /// </summary>
+    private static bool TryReadName(ReadOnlySpan<byte> bytes, out string name)
+    {
+        name = string.Empty;
+        if (bytes.Length == MAX_NAME_BYTES)
+        {
+            // The last character's first byte, at most three continuation bytes back.
+            int lead = bytes.Length - 1;
+            while (lead > bytes.Length - 4 && (bytes[lead] & 0xC0) == 0x80) lead--;
+            if (bytes[lead] >= 0xC0 && bytes.Length - lead < SequenceLength(bytes[lead])) bytes = bytes[..lead];
+        }
+        try
+        {
+            name = sStrictUtf8.GetString(bytes);
+            return true;
+        }
+        // Only reported this way.
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+    }
+
+    private static int SequenceLength(byte lead) => lead >= 0xF0 ? 4 : lead >= 0xE0 ? 3 : 2;
+
+    /// <summary>A colour's channels within 0 … 1.</summary>
+    private static Color Clamped(Color c) =>
+        new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

@@ -118,11 +118,21 @@ public sealed class Trackable : Component
 
     protected override void Awake()
     {
-        mRegistry = EnvironmentRegistry.For(Runtime);
+        mRegistry = Runtime.Services.Get<EnvironmentRegistry>();
         mRegistry.Add(this);
     }
 
-    protected override void OnDestroy() => mRegistry?.Remove(this);
+    /// <summary>
+    /// Goes with its scene, and so do the assets made for it alone: its surface's material and a
+    /// Glyphcode print's texture (the caches keyed by textures let go of destroyed ones). Shared
+    /// pictures (posters, barcode prints) stay for the next scene that shows them.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        mRegistry?.Remove(this);
+        if (mSurface?.SharedMaterial is { } material) Destroy(material);
+        if (mGlyphcode is { } marker) Destroy(marker.Texture);
+    }
 
     /// <summary>
     /// Gives the trackable a surface on the environment layer, a child so the trackable's own
@@ -139,7 +149,7 @@ public sealed class Trackable : Component
         Mesh mesh;
         if (mShape == TrackableShape.Plane)
         {
-            mesh = EnvironmentRegistry.For(runtime).UnitPlaneMesh;
+            mesh = runtime.Services.Get<EnvironmentRegistry>().UnitPlaneMesh;
             t.LocalPosition = mCenter + new Vector3(0f, 0.001f, 0f);
             t.LocalScale = new Vector3(MathF.Max(mSize.X, 1e-4f), 1f, MathF.Max(mSize.Z, 1e-4f));
         }

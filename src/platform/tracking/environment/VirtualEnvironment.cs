@@ -24,7 +24,7 @@ public sealed class VirtualEnvironment : Component
 
     /// <summary>The environment of the current runtime's scene, or null.</summary>
     public static VirtualEnvironment? Current =>
-        EngineRuntime.CurrentOrNull is { } runtime ? EnvironmentRegistry.For(runtime).Environment : null;
+        EngineRuntime.CurrentOrNull is { } runtime ? runtime.Services.Get<EnvironmentRegistry>().Environment : null;
 
     /// <summary>Creates an environment on a new root object of the scene being built (or the active scene).</summary>
     public static VirtualEnvironment Create(string name = "Environment")
@@ -54,7 +54,7 @@ public sealed class VirtualEnvironment : Component
 
     protected override void Awake()
     {
-        mRegistry = EnvironmentRegistry.For(Runtime);
+        mRegistry = Runtime.Services.Get<EnvironmentRegistry>();
         mRegistry.Add(this);
     }
 
@@ -194,7 +194,8 @@ public sealed class VirtualEnvironment : Component
         return trackable;
     }
 
-    private Trackable AddTrackable(ObserverKind kind, string targetName, Vector3 position, Quaternion rotation,
+    /// <summary>A trackable of any kind with the given outline: what a kind's descriptor places that needs nothing of its own.</summary>
+    internal Trackable AddTrackable(ObserverKind kind, string targetName, Vector3 position, Quaternion rotation,
         TrackableShape shape, Vector3 size, TrackableAppearance? appearance, Vector3 center = default, BarcodePrint? print = null)
     {
         var obj = new SceneObject(string.IsNullOrEmpty(targetName) ? kind.ToString() : targetName, Transform) { Layer = ENVIRONMENT_LAYER };

@@ -31,6 +31,7 @@ internal static class RecordingFormat
     // Frame flags.
     public const byte FLAG_RELOCALIZE = 1;
     public const byte FLAG_IGNORE_MOTION = 2;
+    public const byte FRAME_FLAGS = FLAG_RELOCALIZE | FLAG_IGNORE_MOTION;
 
     // Fault flags.
     public const byte FAULT_NO_ANCHORS = 1;
@@ -39,6 +40,7 @@ internal static class RecordingFormat
     public const byte FAULT_LIGHT_LEVEL = 8;
     public const byte FAULT_AMBIENT_INTENSITY = 16;
     public const byte FAULT_NO_GROUND = 32;
+    public const byte FAULT_FLAGS = FAULT_NO_ANCHORS | FAULT_NO_TORCH | FAULT_EXCESSIVE_MOTION | FAULT_LIGHT_LEVEL | FAULT_AMBIENT_INTENSITY | FAULT_NO_GROUND;
 
     // Limits a reader holds a file to, so a hostile one cannot make it allocate without end.
     public const int MAX_PAYLOAD = 1 << 20;

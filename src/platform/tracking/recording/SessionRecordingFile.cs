@@ -118,15 +118,19 @@ public sealed class SessionRecordingFile
                     case RecordingFormat.HEADER:
                         if (header is not null) throw new FormatException("a second header");
                         header = ReadHeader(ref payload);
+                        payload.EnsureRead();
                         break;
                     case RecordingFormat.FAULTS:
                         faults = ReadFaults(ref payload);
+                        payload.EnsureRead();
                         break;
                     case RecordingFormat.CAMERA:
                         camera = ReadCamera(ref payload);
+                        payload.EnsureRead();
                         break;
                     case RecordingFormat.FRAME:
                         var frame = ReadFrame(ref payload, faults, camera);
+                        payload.EnsureRead();
                         frames.Add(frame);
                         seconds += frame.DeltaTime;
                         faults = null;
@@ -134,7 +138,9 @@ public sealed class SessionRecordingFile
                         break;
                     case RecordingFormat.END:
                         int count = payload.Int32();
-                        payload.Double();
+                        double recorded = payload.Double();
+                        if (!double.IsFinite(recorded) || recorded < 0) throw new FormatException($"a recorded time of {recorded} s");
+                        payload.EnsureRead();
                         if (count != frames.Count)
                         {
                             problem = $"is damaged: its end record counts {count} frames, but it holds {frames.Count}";
@@ -176,14 +182,17 @@ public sealed class SessionRecordingFile
     private static FaultSnapshot ReadFaults(ref Payload p)
     {
         byte flags = p.Byte();
+        if ((flags & ~RecordingFormat.FAULT_FLAGS) != 0) throw new FormatException($"fault flags 0x{flags:X2}");
         var fusion = (FusionProvider)p.Byte();
         if (!Enum.IsDefined(fusion)) throw new FormatException($"fusion provider {(int)fusion}");
         float? light = (flags & RecordingFormat.FAULT_LIGHT_LEVEL) != 0 ? p.Finite() : null;
         float? ambient = (flags & RecordingFormat.FAULT_AMBIENT_INTENSITY) != 0 ? p.Finite() : null;
         var focus = new FocusMode[p.Byte()];
-        for (int i = 0; i < focus.Length; i++) focus[i] = (FocusMode)p.Int32();
+        for (int i = 0; i < focus.Length; i++)
+            if (!Enum.IsDefined(focus[i] = (FocusMode)p.Int32())) throw new FormatException($"focus mode {(int)focus[i]}");
         var modes = new CameraMode[p.Byte()];
-        for (int i = 0; i < modes.Length; i++) modes[i] = (CameraMode)p.Int32();
+        for (int i = 0; i < modes.Length; i++)
+            if (!Enum.IsDefined(modes[i] = (CameraMode)p.Int32())) throw new FormatException($"camera mode {(int)modes[i]}");
         var lost = new string[p.UInt16()];
         for (int i = 0; i < lost.Length; i++) lost[i] = p.String();
         return new FaultSnapshot((flags & RecordingFormat.FAULT_NO_ANCHORS) != 0, (flags & RecordingFormat.FAULT_NO_GROUND) != 0, (flags & RecordingFormat.FAULT_NO_TORCH) != 0, fusion,
@@ -207,6 +216,7 @@ public sealed class SessionRecordingFile
         var rotation = new Quaternion(p.Finite(), p.Finite(), p.Finite(), p.Finite());
         if (MathF.Abs(rotation.Length() - 1f) > 1e-3f) throw new FormatException("a rotation that is not a unit quaternion");
         byte flags = p.Byte();
+        if ((flags & ~RecordingFormat.FRAME_FLAGS) != 0) throw new FormatException($"frame flags 0x{flags:X2}");
         int count = p.UInt16();
         var events = count == 0 ? [] : new InputEvent[count];
         for (int i = 0; i < count; i++)
@@ -214,11 +224,12 @@ public sealed class SessionRecordingFile
             var kind = (InputEventKind)p.Byte();
             int code = p.Int32();
             var value = new System.Numerics.Vector2(p.Finite(), p.Finite());
-            bool down = p.Byte() != 0;
+            byte down = p.Byte();
             if (!Enum.IsDefined(kind)) throw new FormatException($"an input event of kind {(int)kind}");
+            if (down > 1) throw new FormatException($"an input event whose down byte is {down}");
             if (kind == InputEventKind.Key && (code <= 0 || !Enum.IsDefined((Key)code))) throw new FormatException($"key {code}");
             if (kind == InputEventKind.MouseButton && !Enum.IsDefined((MouseButton)code)) throw new FormatException($"mouse button {code}");
-            events[i] = new InputEvent(kind, code, value, down);
+            events[i] = new InputEvent(kind, code, value, down == 1);
         }
         return new RecordedFrame { DeltaTime = dt, Position = position, Rotation = rotation, Flags = flags, Events = events, Faults = faults, Camera = camera };
     }
@@ -242,6 +253,12 @@ public sealed class SessionRecordingFile
         public int Int32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
         public long Int64() => BinaryPrimitives.ReadInt64LittleEndian(Take(8));
         public double Double() => BinaryPrimitives.ReadDoubleLittleEndian(Take(8));
+
+        /// <summary>A record holds its contents and nothing more: a longer one is not of this version.</summary>
+        public readonly void EnsureRead()
+        {
+            if (mAt != mBytes.Length) throw new FormatException($"it is {mBytes.Length - mAt} bytes longer than its contents");
+        }
 
         public float Finite()
         {

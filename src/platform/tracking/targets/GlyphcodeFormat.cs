@@ -64,10 +64,11 @@ public static class GlyphcodeFormat
     {
         codeword = bit = 0;
         if (IsOrientationCell(column, row)) return false;
-        int index = row * GRID_CELLS + column;
-        // Cells before this one in reading order that belong to the orientation mark.
-        if (row > 0) index -= 2;
-        if (row == GRID_CELLS - 1 && column > 0) index -= 1;
+        // Less the corners before this cell in reading order: the top-left one, the top-right one
+        // once past the first row, and the bottom-left one on the last row.
+        int index = row * GRID_CELLS + column - 1;
+        if (row > 0) index -= 1;
+        if (row == GRID_CELLS - 1) index -= 1;
         codeword = index / 8;
         bit = 7 - index % 8;
         return true;

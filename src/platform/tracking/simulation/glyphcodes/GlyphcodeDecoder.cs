@@ -125,28 +125,24 @@ internal sealed class GlyphcodeDecoder
     /// <summary>How far in from the marker's edge a module lies: 0 the quiet zone, 1 the border, more the grid.</summary>
     private static int Ring(int column, int row) => Math.Min(Math.Min(column, row), Math.Min(MODULES - 1 - column, MODULES - 1 - row));
 
-    /// <summary>The quarter turns that bring the orientation mark upright; false when no turn, or more than one, fits it best.</summary>
+    /// <summary>
+    /// The quarter turns at which all four corners match the orientation mark; false when none do.
+    /// Three black corners and one white one fit at most one turn, and a single wrong corner (four
+    /// black, or two white) fits none, so a marker with a misread corner is refused.
+    /// </summary>
     private bool TryOrientation(out int turns)
     {
-        turns = -1;
-        int best = int.MaxValue, ties = 0;
-        for (int t = 0; t < 4; t++)
+        for (turns = 0; turns < 4; turns++)
         {
-            int mismatches = 0;
-            for (int corner = 0; corner < 4; corner++)
+            bool fits = true;
+            for (int corner = 0; corner < 4 && fits; corner++)
             {
                 int column = (corner & 1) == 0 ? 0 : GRID_CELLS - 1, row = corner < 2 ? 0 : GRID_CELLS - 1;
-                if (IsDark(column, row, t) != IsOrientationCellDark(column, row)) mismatches++;
+                fits = IsDark(column, row, turns) == IsOrientationCellDark(column, row);
             }
-            if (mismatches < best)
-            {
-                best = mismatches;
-                turns = t;
-                ties = 0;
-            }
-            else if (mismatches == best) ties++;
+            if (fits) return true;
         }
-        return best <= 1 && ties == 0;
+        return false;
     }
 
     /// <summary>Whether upright cell (column, row) reads dark, with the marker seen turned by <paramref name="turns"/> quarter turns.</summary>

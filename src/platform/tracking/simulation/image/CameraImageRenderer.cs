@@ -184,7 +184,11 @@ internal sealed class CameraImageRenderer
         if (textured?.MainTexture is Texture2D { IsDestroyed: false } texture)
         {
             if (!mGreyTextures.TryGetValue(texture, out var grey))
+            {
+                // A texture not seen before comes with a new scene, most often: what the old one destroyed goes now.
+                ForgetDestroyedTextures();
                 mGreyTextures[texture] = grey = new GreyTexture();
+            }
             grey.Refresh(texture);
             AddFace(corners, normal, grey, tint / 255f, ShadeOf(normal), map);
         }

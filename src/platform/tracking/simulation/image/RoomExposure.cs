@@ -19,7 +19,7 @@ internal static class RoomExposure
 
     /// <summary>How bright the room is, from 0 (dark) to 1 (well lit), with an injected light level taking the room's place.</summary>
     public static float LightLevel(EngineRuntime runtime) =>
-        EngineApplication.For(runtime).Faults.LightLevel ?? EnvironmentRegistry.For(runtime).Environment?.LightLevel ?? 1f;
+        runtime.Services.Get<EngineApplication>().Faults.LightLevel ?? runtime.Services.Get<EnvironmentRegistry>().Environment?.LightLevel ?? 1f;
 
     public static CameraImageLight Light(float lightLevel, bool torchOn)
     {
@@ -30,5 +30,5 @@ internal static class RoomExposure
 
     /// <summary>The light of a runtime's camera image now.</summary>
     public static CameraImageLight Light(EngineRuntime runtime) =>
-        Light(LightLevel(runtime), EngineApplication.For(runtime).CameraDevice.IsFlashTorchOn);
+        Light(LightLevel(runtime), runtime.Services.Get<EngineApplication>().CameraDevice.IsFlashTorchOn);
 }
