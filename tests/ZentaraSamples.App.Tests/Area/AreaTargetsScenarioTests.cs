@@ -10,31 +10,22 @@ namespace ZentaraSamples.App.Tests.Area;
 public sealed class AreaTargetsScenarioTests : IDisposable
 {
     private readonly string mData = Directory.CreateTempSubdirectory("zentara-hall-").FullName;
-    private readonly MemoryLogSink mLog = new();
-    private readonly HeadlessHost mHost;
-    private readonly ScriptedInput mInput;
+    private readonly SampleHost mHost;
 
     public AreaTargetsScenarioTests()
     {
-        mHost = new HeadlessHost(new EngineOptions { LogSinks = [mLog], BuildOrder = AppScenes.CreateBuildOrder(), PersistentDataPath = mData });
-        mInput = new ScriptedInput(mHost);
-        AppScenes.Configure(mHost.Runtime);
-        mHost.LoadScene("3-AreaTargets");
+        mHost = new SampleHost(AreaTargetsSample.Entry, dataPath: mData);
         Assert.True(mHost.StepUntil(() => Hall.TargetStatus.Status == Status.TRACKED, 600), "the hall is tracked");
     }
 
     public void Dispose() => Directory.Delete(mData, recursive: true);
 
-    private T Find<T>(string? name = null) where T : Component => All<T>().First(c => name is null || c.Name == name);
 
-    private List<T> All<T>() where T : class
-    {
-        var all = new List<T>();
-        mHost.Runtime.FindObjectsByType(all, includeInactive: true);
-        return all;
-    }
+    private T Find<T>(string? name = null) where T : Component => mHost.Find<T>(name);
 
-    private AreaTargetObserver Hall => All<AreaTargetObserver>().Single(o => o.TargetName == HallRoom.TARGET_NAME);
+    private List<T> All<T>() where T : class => mHost.All<T>();
+
+    private AreaTargetObserver Hall => All<AreaTargetObserver>().Single(o => o.TargetName == HallRoom.Target.Name);
 
     private Transform Device => EngineCamera.Instance!.Transform;
 
@@ -43,7 +34,7 @@ public sealed class AreaTargetsScenarioTests : IDisposable
     {
         Assert.Equal(3, All<ModularBillBoard>().Count);
         Assert.All(All<ModularBillBoard>(), b => Assert.NotEqual(BillBoardState.OPENED, b.State));
-        Assert.Empty(mLog.Messages(LogLevel.Error));
+        Assert.Empty(mHost.Log.Messages(LogLevel.Error));
         Assert.False(Directory.Exists(Path.Combine(mData, DirectoryScanner.DATASET_ROOT_FOLDER_NAME)), "nothing is written at start");
     }
 
@@ -97,7 +88,7 @@ public sealed class AreaTargetsScenarioTests : IDisposable
 
         WalkTo(new Vector3(0f, HallRoom.EYE_HEIGHT, -4f));
         Assert.Equal(BillBoardState.CLOSED, board.State);
-        Assert.Empty(mLog.Messages(LogLevel.Error));
+        Assert.Empty(mHost.Log.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -106,7 +97,7 @@ public sealed class AreaTargetsScenarioTests : IDisposable
         var line = Find<LineRenderer>("NavigationLine");
         Assert.False(line.Enabled);
 
-        mInput.Click(Find<Button>(AreaTargetsScene.GO_TO_PREFIX + B.Title));
+        mHost.Input.Click(Find<Button>(AreaTargetsScene.GO_TO_PREFIX + B.Title));
         mHost.Step(2);
         Assert.True(line.Enabled);
         Assert.True(line.PositionCount >= 3, $"the path bends round the lathe ({line.PositionCount} corners)");
@@ -128,26 +119,26 @@ public sealed class AreaTargetsScenarioTests : IDisposable
 
         WalkTo(new Vector3(B.Station.X - 3f, HallRoom.EYE_HEIGHT, B.Station.Z - 1f));
         Assert.True(line.Enabled, "leaving again shows the way back");
-        Assert.Empty(mLog.Messages(LogLevel.Error));
+        Assert.Empty(mHost.Log.Messages(LogLevel.Error));
     }
 
     [Fact]
     public void The_datasets_panel_lists_the_sample_dataset_and_loads_and_unloads_it()
     {
         var root = Path.Combine(mData, DirectoryScanner.DATASET_ROOT_FOLDER_NAME);
-        mInput.Click(Find<Button>("DatasetsButton"));
+        mHost.Input.Click(Find<Button>("DatasetsButton"));
         Assert.True(Directory.Exists(root));
         Assert.Empty(Directory.EnumerateFileSystemEntries(root));
         var ui = Find<DatasetLoaderUI>();
         Assert.Empty(ui.Buttons);
 
-        mInput.Click(Find<Button>("AddSampleDatasetButton"));
+        mHost.Input.Click(Find<Button>("AddSampleDatasetButton"));
         mHost.Step();
         var button = Assert.Single(ui.Buttons).GetComponent<Button>()!;
         Assert.Equal(AreaTargetsScene.SAMPLE_DATASET_NAME, button.GetComponentInChildren<TextLabel>()!.Text);
         Assert.True(File.Exists(Path.Combine(root, AreaTargetsScene.SAMPLE_DATASET_NAME, AreaTargetsScene.SAMPLE_DATASET_NAME + "_occlusion.3dt")));
 
-        mInput.Click(button);
+        mHost.Input.Click(button);
         mHost.Step(2);
         var loader = Find<DatasetLoader>();
         var target = loader.AreaTarget!;
@@ -157,12 +148,39 @@ public sealed class AreaTargetsScenarioTests : IDisposable
         Assert.Equal(HallRoom.Room.Boxes.Count, loader.Model.Transform.ChildCount);
         Assert.Equal(DatasetLoaderUI.SELECTED_COLOR, (Color32)button.GetComponent<Image>()!.Color);
 
-        mInput.Click(button);
+        mHost.Input.Click(button);
         mHost.Step();
         Assert.Null(loader.AreaTarget);
         Assert.DoesNotContain(All<AreaTargetObserver>(), o => o.TargetName == AreaTargetsScene.SAMPLE_DATASET_NAME);
         Assert.Equal(DatasetLoaderUI.UNSELECTED_COLOR, (Color32)button.GetComponent<Image>()!.Color);
-        Assert.Empty(mLog.Messages(LogLevel.Error));
+        Assert.Empty(mHost.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_long_data_set_list_scrolls_to_the_last_one_and_a_failed_load_is_marked()
+    {
+        var root = Path.Combine(mData, DirectoryScanner.DATASET_ROOT_FOLDER_NAME);
+        var bounds = BoundingBox.FromSize(new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4f));
+        for (int i = 1; i <= 8; i++)
+            Assert.True(DataSetWriter.Write(root, $"Space {i}", bounds, [new ModelNode { Name = "Box" }], out _, out var error), error);
+        mHost.Input.Click(Find<Button>("DatasetsButton"));
+        mHost.Step();
+        var ui = Find<DatasetLoaderUI>();
+        Assert.Equal(8, ui.Buttons.Count);
+        var last = ui.Buttons[^1].GetComponent<Button>()!;
+        string name = last.GetComponentInChildren<TextLabel>()!.Text;
+        // Its model is damaged.
+        File.WriteAllBytes(Path.Combine(root, name, name + "_occlusion.3dt"), [1, 2, 3]);
+        Assert.Throws<InvalidOperationException>(() => mHost.Input.Click(last));
+
+        mHost.Input.Scroll(Find<RectLayout>("DatasetScroll").ScreenRect.Center, new Vector2(0f, -20f));
+        mHost.Step();
+
+        mHost.Input.Click(last);
+        mHost.Step();
+        Assert.Null(Find<DatasetLoader>().LoadedDataset);
+        Assert.Equal(DatasetLoaderUI.FAILED_COLOR, (Color32)last.GetComponent<Image>()!.Color);
+        Assert.Equal(name + DatasetLoaderUI.FAILED_SUFFIX, last.GetComponentInChildren<TextLabel>()!.Text);
     }
 
     [Fact]
@@ -179,7 +197,7 @@ public sealed class AreaTargetsScenarioTests : IDisposable
 
         mHost.StepSeconds(10f);
         Assert.False(popup.SceneObject.ActiveSelf);
-        Assert.Contains("Successfully reset Device Tracker", mLog.Messages(LogLevel.Info));
+        Assert.Contains("Successfully reset Device Tracker", mHost.Log.Messages(LogLevel.Info));
         Assert.True(mHost.StepUntil(() => Hall.TargetStatus.Status == Status.TRACKED, 600), "the hall is found again");
     }
 }

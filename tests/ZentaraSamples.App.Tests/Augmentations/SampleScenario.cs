@@ -12,15 +12,12 @@ internal sealed class SampleScenario
     /// <summary>The scene of sample <paramref name="key"/>, with the app's data in <paramref name="dataPath"/> (the user's data folder when null).</summary>
     public SampleScenario(string key, string? dataPath = null)
     {
-        Shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder(), dataPath: dataPath);
-        AppScenes.Configure(Shell.Runtime);
         // Turned away as the scene activates, before its first tracking frame (in the load's step without time).
-        Shell.Runtime.Scenes.SceneActivated += LookAwayOnce;
-        Shell.Host.LoadScene("3-" + key);
-        Shell.Step(2);
+        Shell = new SampleHost(SampleCatalogue.Find(key)!, runtime => runtime.Scenes.SceneActivated += LookAwayOnce, dataPath: dataPath);
+        Shell.Step();
     }
 
-    public ShellHost Shell { get; }
+    public SampleHost Shell { get; }
 
     public void Step(int frames = 1) => Shell.Step(frames);
 
@@ -30,20 +27,15 @@ internal sealed class SampleScenario
 
     public void LookAway() => Device.LookAt(Device.Position - Vector3.UnitZ);
 
-    private void LookAwayOnce(Scene _)
+    private void LookAwayOnce(Scene scene)
     {
-        Shell.Runtime.Scenes.SceneActivated -= LookAwayOnce;
+        scene.Runtime.Scenes.SceneActivated -= LookAwayOnce;
         LookAway();
     }
 
-    public T Find<T>() where T : class => Shell.Find<T>();
+    public T Find<T>() where T : class => Shell.Find<T>(includeInactive: false);
 
-    public Observer ObserverOf(string target)
-    {
-        var observers = new List<Observer>();
-        Shell.Runtime.FindObjectsByType(observers);
-        return observers.Single(o => o.TargetName == target);
-    }
+    public Observer ObserverOf(string target) => Shell.All<Observer>(includeInactive: false).Single(o => o.TargetName == target);
 
     /// <summary>Puts the device before the trackable and steps until its observer reports <paramref name="status"/>.</summary>
     public Observer GoTo(string target, Status status = Status.TRACKED)

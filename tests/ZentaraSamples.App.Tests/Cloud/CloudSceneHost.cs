@@ -14,16 +14,16 @@ internal sealed class CloudSceneHost
 
     public CloudSceneHost(ICloudRecognitionClient? client, Action<FaultInjection>? faults = null)
     {
-        Shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
-        var engine = Shell.Runtime.Services.Get<EngineApplication>();
-        engine.Configuration.CloudRecognition = client;
-        faults?.Invoke(engine.Faults);
-        AppScenes.Configure(Shell.Runtime);
-        Shell.Host.LoadScene(SCENE);
-        Shell.Step(2);
+        Shell = new SampleHost(CloudRecoSample.Entry, runtime =>
+        {
+            var engine = runtime.Services.Get<EngineApplication>();
+            engine.Configuration.CloudRecognition = client;
+            faults?.Invoke(engine.Faults);
+        });
+        Shell.Step();
     }
 
-    public ShellHost Shell { get; }
+    public SampleHost Shell { get; }
 
     public CloudRecoBehaviour Recognition => Shell.Find<CloudRecoBehaviour>();
 

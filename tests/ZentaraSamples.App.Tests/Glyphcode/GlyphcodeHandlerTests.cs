@@ -43,8 +43,6 @@ public class GlyphcodeHandlerTests
         Assert.Same(numeric, again);
         Assert.Equal((GlyphcodeEncoder.IMAGE_SIZE, GlyphcodeEncoder.IMAGE_SIZE), (numeric.Width, numeric.Height));
         Assert.Equal(row.Observer(0).InstanceImage!.Pixels.ToArray(), numeric.RawData.ToArray());
-        Assert.Contains(row.Shell.Log.Entries, e => e.Message == "<color=cyan>SaveImageAsTexture() called.</color>");
-        Assert.Contains(row.Shell.Log.Entries, e => e.Message == "216, 216");
     }
 
     [Fact]

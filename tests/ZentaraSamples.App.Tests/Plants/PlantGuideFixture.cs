@@ -70,12 +70,7 @@ internal sealed class PlantGuideFixture
 
     public bool Shown(string name) => Object(name).ActiveInHierarchy;
 
-    public T Find<T>(string? name = null) where T : Component
-    {
-        var all = new List<T>();
-        Shell.Runtime.FindObjectsByType(all, includeInactive: true);
-        return all.First(c => name is null || c.Name == name);
-    }
+    public T Find<T>(string? name = null) where T : Component => Shell.Find<T>(name, includeInactive: true);
 
     public ContentPositioning Positioning => Find<ContentPositioning>();
 

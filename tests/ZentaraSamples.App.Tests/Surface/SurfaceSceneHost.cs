@@ -12,32 +12,15 @@ namespace ZentaraSamples.App.Tests.Surface;
 /// desktop user at it (the mouse also touches, Ctrl adds the mirrored second finger) and the
 /// worker-thread timers on a manual clock that moves with the frames.
 /// </summary>
-internal sealed class SurfaceSceneHost
+internal sealed class SurfaceSceneHost : SampleHost
 {
-    public const string GROUND_PLANE = "GroundPlane";
-    public const string MID_AIR = "MidAir";
+    public static readonly SampleEntry GROUND_PLANE = GroundPlaneSample.Entry;
+    public static readonly SampleEntry MID_AIR = MidAirSample.Entry;
 
-    public SurfaceSceneHost(string key, Action<EngineRuntime>? beforeLoad = null)
+    public SurfaceSceneHost(SampleEntry entry, Action<EngineRuntime>? beforeLoad = null) : base(entry, beforeLoad, mouseAlsoTouches: true)
     {
-        Host = new HeadlessHost(new EngineOptions
-        {
-            LogSinks = [Log], TimerClock = Timers, ScreenWidth = 1280, ScreenHeight = 720, BuildOrder = AppScenes.CreateBuildOrder(),
-        });
-        Host.FeedInput += _ => Timers.Advance(TimeSpan.FromSeconds(Host.FrameTime));
-        Input = new ScriptedInput(Host) { MouseAlsoTouches = true };
-        Engine = Host.Runtime.Services.Get<EngineApplication>();
-        beforeLoad?.Invoke(Host.Runtime);
-        AppScenes.Configure(Host.Runtime);
-        Host.LoadScene("3-" + key);
-        Host.Step();
     }
 
-    public MemoryLogSink Log { get; } = new();
-    public ManualTimerClock Timers { get; } = new();
-    public HeadlessHost Host { get; }
-    public ScriptedInput Input { get; }
-    public EngineApplication Engine { get; }
-    public FaultInjection Faults => Engine.Faults;
     public DevicePoseObserver DevicePose => EngineCamera.Instance!.DevicePoseObserver!;
     public Transform Device => EngineCamera.Instance!.Transform;
     public Camera Camera => EngineCamera.Instance!.Camera!;
@@ -55,25 +38,18 @@ internal sealed class SurfaceSceneHost
     public string Instructions => Find<TextLabel>("Instructions").Text;
     public float ReticleOpacity => Find<CanvasGroup>("ScreenReticle").Alpha;
 
-    public T Find<T>(string? name = null) where T : class
-    {
-        var all = new List<T>();
-        Host.Runtime.FindObjectsByType(all, includeInactive: true);
-        return all.First(c => name is null || (c as Component)!.Name == name);
-    }
-
-    public void Run(float seconds) => Host.StepSeconds(seconds);
+    public void Run(float seconds) => StepSeconds(seconds);
 
     /// <summary>Runs until device tracking tracks normally, as it does a second after the engine starts.</summary>
     public void UntilTracking() =>
-        Assert.True(Host.StepUntil(() => DevicePose.TargetStatus == new TargetStatus(Status.TRACKED, StatusInfo.NORMAL), 300), "device tracking settles");
+        Assert.True(StepUntil(() => DevicePose.TargetStatus == new TargetStatus(Status.TRACKED, StatusInfo.NORMAL), 300), "device tracking settles");
 
     /// <summary>Puts the device somewhere at once, without that jump counting as motion, and steps a frame.</summary>
     public void Teleport(Vector3 position, Vector3 lookAt)
     {
         DevicePose.IgnoreNextMotion();
         Device.SetPositionAndRotation(position, Quaternions.LookRotation(lookAt - position, Vector3.UnitY));
-        Host.Step();
+        Step();
     }
 
     /// <summary>The device in the middle of the room, looking down at the floor on the side away from the table.</summary>
@@ -85,10 +61,10 @@ internal sealed class SurfaceSceneHost
         var (position, rotation) = (Device.Position, Device.Rotation);
         DevicePose.IgnoreNextMotion();
         Device.LookAt(position + Vector3.UnitX);
-        Host.Step();
+        Step();
         DevicePose.IgnoreNextMotion();
         Device.SetPositionAndRotation(position, rotation);
-        Host.Step();
+        Step();
     }
 
     /// <summary>The chair placed at the floor point in the centre of the view.</summary>
@@ -98,7 +74,7 @@ internal sealed class SurfaceSceneHost
         LookAtFloor();
         Run(0.3f);
         Input.Tap(ScreenCentre);
-        Host.Step();
+        Step();
         Assert.True(Stage.IsConfigured);
     }
 
@@ -134,7 +110,7 @@ internal sealed class SurfaceSceneHost
     public void Relocalize()
     {
         Faults.RelocalizeNow();
-        Host.Step();
+        Step();
         Assert.Equal(StatusInfo.RELOCALIZING, DevicePose.TargetStatus.StatusInfo);
     }
 

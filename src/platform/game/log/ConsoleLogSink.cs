@@ -9,7 +9,7 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
     {
         if (entry.Level < minimum) return;
         lock (sLock)
-            Console.Error.WriteLine($"[{Prefix(entry.Level)}] {LogText.Plain(entry.Message)}");
+            Console.Error.WriteLine($"[{Prefix(entry.Level)}] {LogLine.Plain(entry.Message)}");
     }
 
     internal static string Prefix(LogLevel level) => level switch

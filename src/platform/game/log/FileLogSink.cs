@@ -75,7 +75,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public static string Format(in LogEntry entry, DateTime time)
     {
         string session = entry.SessionFrame >= 0 ? $" r{entry.SessionFrame}" : string.Empty;
-        return $"{time:HH:mm:ss.fff} [{ConsoleLogSink.Prefix(entry.Level)}] f{entry.Frame}{session} {LogText.OneLine(entry.Message)}";
+        return $"{time:HH:mm:ss.fff} [{ConsoleLogSink.Prefix(entry.Level)}] f{entry.Frame}{session} {LogLine.OneLine(entry.Message)}";
     }
 
     public void Dispose()

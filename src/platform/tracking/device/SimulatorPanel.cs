@@ -148,12 +148,12 @@ public sealed class SimulatorPanel : Component
         SetOpen(false);
         mOverlay = IsOverPanel;
         Runtime.Input.PointerOverlay = mOverlay;
-        Runtime.Services.Get<TrackingLoop>().Stepped += OnSimulatorStepped;
+        Runtime.Services.Get<EngineApplication>().TrackingStepped += OnSimulatorStepped;
     }
 
     protected override void OnDestroy()
     {
-        Runtime.Services.Get<TrackingLoop>().Stepped -= OnSimulatorStepped;
+        Runtime.Services.Get<EngineApplication>().TrackingStepped -= OnSimulatorStepped;
         if (ReferenceEquals(Runtime.Input.PointerOverlay, mOverlay)) Runtime.Input.PointerOverlay = null;
     }
 

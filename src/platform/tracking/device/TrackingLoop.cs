@@ -33,9 +33,6 @@ internal sealed class TrackingLoop : IRuntimeService<TrackingLoop>
         set => ActiveCameraRaw = value;
     }
 
-    /// <summary>Raised at the end of every frame's step, after all statuses are up to date.</summary>
-    public event Action? Stepped;
-
     private void Step()
     {
         // A replay puts the recorded frame in place first; a recording then takes what tracking will see.
@@ -43,8 +40,10 @@ internal sealed class TrackingLoop : IRuntimeService<TrackingLoop>
         mPlayback.BeforeTracking(camera?.Camera, camera?.DevicePoseObserver);
         mRecording.BeforeTracking(camera?.Camera, camera?.DevicePoseObserver);
         StepEngine();
+        // The room is filmed in its light and the torch's, which the window draws it in too.
+        if (ActiveCamera?.Camera is { } filming) filming.CameraImageLight = RoomExposure.Light(mApplication.Runtime);
         mPlayback.AfterTracking();
-        Stepped?.Invoke();
+        mApplication.OnTrackingStepped();
     }
 
     /// <summary>

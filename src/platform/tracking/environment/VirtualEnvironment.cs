@@ -19,7 +19,6 @@ public sealed class VirtualEnvironment : Component
     public const float VIEWPOINT_TILT = 35f;
 
     private readonly List<Trackable> mTrackables = new();
-    private readonly List<MeshRenderer> mRoomBoxes = new();
     private float mLightLevel = 1f;
     private EnvironmentRegistry? mRegistry;
 
@@ -79,7 +78,6 @@ public sealed class VirtualEnvironment : Component
             renderer.Mesh = box.Scene.Runtime.Rendering.GetPrimitiveMesh(PrimitiveType.Cube);
             renderer.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), name) { Color = color };
             box.AddComponent<BoxCollider>();
-            mRoomBoxes.Add(renderer);
         }
         return box;
     }
@@ -106,9 +104,6 @@ public sealed class VirtualEnvironment : Component
         if (box.GetComponent<GroundSurface>() is not null) return;
         using (box.Scene.Runtime.DeferWake()) box.AddComponent<GroundSurface>();
     }
-
-    /// <summary>The renderers of the room's boxes, in the order added, for the camera image.</summary>
-    internal IReadOnlyList<MeshRenderer> RoomBoxes => mRoomBoxes;
 
     /// <summary>Names the environment layer, once per process.</summary>
     public static void DefineLayer()
@@ -199,7 +194,8 @@ public sealed class VirtualEnvironment : Component
         return trackable;
     }
 
-    private Trackable AddTrackable(ObserverKind kind, string targetName, Vector3 position, Quaternion rotation,
+    /// <summary>A trackable of any kind with the given outline: what a kind's descriptor places that needs nothing of its own.</summary>
+    internal Trackable AddTrackable(ObserverKind kind, string targetName, Vector3 position, Quaternion rotation,
         TrackableShape shape, Vector3 size, TrackableAppearance? appearance, Vector3 center = default, BarcodePrint? print = null)
     {
         var obj = new SceneObject(string.IsNullOrEmpty(targetName) ? kind.ToString() : targetName, Transform) { Layer = ENVIRONMENT_LAYER };
