@@ -72,6 +72,22 @@ public class CloudErrorTests
     }
 
     [Fact]
+    public void Back_closes_the_network_error_without_starting_over_and_a_second_Back_leaves()
+    {
+        var scene = new CloudSceneHost(new ScriptedCloudClient(ScriptedCloudClient.Nothing), faults => faults.CloudOffline = true);
+        Assert.True(scene.StepUntil(() => scene.Dialogs().Count > 0, 60));
+
+        scene.Shell.Input.PressKey(Key.Escape);
+        scene.Shell.Step();
+        Assert.DoesNotContain(scene.Dialogs(), d => !d.Box.SceneObject.IsDestroyPending);
+        Assert.Equal(CloudSceneHost.SCENE, SceneManager.ActiveScene.Name);
+
+        scene.Shell.Input.PressKey(Key.Escape);
+        scene.Shell.Step();
+        Assert.Equal("1-MainMenu", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void After_a_network_error_closing_a_later_unrelated_error_also_starts_over()
     {
         var scene = new CloudSceneHost(new ScriptedCloudClient(ScriptedCloudClient.Nothing));

@@ -54,15 +54,16 @@ public class BackClosesDialogsTests
     }
 
     [Fact]
-    public void Back_presses_the_button_of_a_message_box_that_has_one_and_passes_one_without()
+    public void Back_cancels_a_message_box_that_can_be_closed_and_passes_one_that_cannot()
     {
         var shell = Sample("ImageTargets");
-        int closed = 0;
-        App.Shell.MessageBox.DisplayMessageBox("Title", "Body", true, () => closed++);
+        int actions = 0;
+        App.Shell.MessageBox.DisplayMessageBox("Title", "Body", true, () => actions++);
         shell.Step();
         shell.Input.PressKey(Key.Escape);
         shell.Step();
-        Assert.Equal(1, closed);
+        Assert.Empty(FindBoxes(shell));
+        Assert.Equal(0, actions);
         Assert.Equal("3-ImageTargets", SceneManager.ActiveScene.Name);
 
         App.Shell.MessageBox.DisplayMessageBox("Title", "Body", false, null);
@@ -70,5 +71,12 @@ public class BackClosesDialogsTests
         shell.Input.PressKey(Key.Escape);
         shell.Step();
         Assert.Equal("1-MainMenu", SceneManager.ActiveScene.Name);
+    }
+
+    private static List<App.Shell.MessageBox> FindBoxes(ShellHost shell)
+    {
+        var boxes = new List<App.Shell.MessageBox>();
+        shell.Runtime.FindObjectsByType(boxes);
+        return boxes;
     }
 }

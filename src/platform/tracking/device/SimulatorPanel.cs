@@ -303,7 +303,7 @@ public sealed class SimulatorPanel : Component
             var observer = mRowObservers[i];
             Fit(mRowLabels[i], RowName(world, observer));
             Fit(mRowStatuses[i], observer.TargetStatus.ToString());
-            mRows[i].SetIsOnWithoutNotify(mEngine.Faults.IsTargetLost(observer));
+            mRows[i].SetIsOnWithoutNotify(world.IsLostByFault(observer));
         }
     }
 

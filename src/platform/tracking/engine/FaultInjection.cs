@@ -126,7 +126,7 @@ public sealed class FaultInjection
     /// <summary>
     /// Observers with this target name see nothing while the fault holds. Where several observers
     /// share a name, "name#n" names the n-th of them alone (counted from 1 in the order they woke),
-    /// as the simulator panel's rows do (<see cref="EngineWorld.InstanceNameOf"/>).
+    /// as the simulator panel's rows do.
     /// </summary>
     public void LoseTarget(string targetName, bool lost = true)
     {
@@ -145,13 +145,8 @@ public sealed class FaultInjection
     /// <summary>How many names are lost, whole names and single observers' alike.</summary>
     public int LostTargetCount => mLostTargets.Count;
 
-    /// <summary>Whether a fault hides this observer: by its target name, or by its own name among those that share it.</summary>
-    public bool IsTargetLost(Observer observer)
-    {
-        if (mLostTargets.Count == 0) return false;
-        if (mLostTargets.Contains(observer.TargetName)) return true;
-        return mLostInstances > 0 && mLostTargets.Contains(observer.Runtime.Services.Get<EngineWorld>().InstanceNameOf(observer));
-    }
+    /// <summary>Whether a lost name is one observer's among several ("name#n"); only then need an observer's own name be asked.</summary>
+    internal bool HasLostInstances => mLostInstances > 0;
 
     // How many lost names are one observer's among several ("name#n"): only then is an observer's own name looked up.
     private void CountLostInstances()

@@ -80,6 +80,14 @@ public sealed class EngineWorld : IRuntimeService<EngineWorld>
 
     internal void OnTargetNameChanged() => Version++;
 
+    /// <summary>Whether a fault hides this observer: by its target name, or by its own name among those that share it (<see cref="InstanceNameOf"/>).</summary>
+    public bool IsLostByFault(Observer observer)
+    {
+        var faults = mApplication.Faults;
+        if (faults.LostTargetCount == 0) return false;
+        return faults.IsTargetLost(observer.TargetName) || (faults.HasLostInstances && faults.IsTargetLost(InstanceNameOf(observer)));
+    }
+
     /// <summary>
     /// The name that tells this observer from the others: its target name, followed by "#n" when
     /// several live observers share it (the n-th of them in the order they woke, from 1).
