@@ -19,6 +19,7 @@ public static class BenchCommandLine
                bench replay [--seconds N]
                bench window [--frames N] [--warmup N] [--scene NAME] [--fps N]
                bench capture [--seconds N]
+               bench soak [--scene NAME] [--seeds N] [--frames N] | bench soak [--scene NAME] --visits N
         """;
 
     public static int Run(string[] args)
@@ -117,6 +118,7 @@ public static class BenchCommandLine
                 Console.WriteLine(CaptureBench.Measure(seconds));
                 return 0;
             }
+            case "soak": return Soak(BenchOptions.Parse(rest, "scene", "seeds", "frames", "visits"));
             default:
                 return Fail(USAGE);
         }
@@ -146,6 +148,31 @@ public static class BenchCommandLine
             input = new ScriptedInput(host);
             AppScenes.Configure(host.Runtime);
         }, mode is null ? null : host => PlantGuideBench.Enter(host, input, mode)), mode is null ? sceneName : $"{sceneName}:{mode}");
+    }
+
+    /// <summary>One line for the scene, or for every scene (every visitable one with --visits) without --scene.</summary>
+    private static int Soak(BenchOptions options)
+    {
+        int seeds = options.Int("seeds", 10);
+        int frames = options.Int("frames", 10_000);
+        int visits = options.Int("visits", 40);
+        string? sceneName = options.Text("scene");
+        if (options.Error is { } error) return Fail(error);
+        bool visiting = options.Has("visits");
+        if (visiting && (options.Has("seeds") || options.Has("frames"))) return Fail("soak takes --visits, or --seeds and --frames, not both");
+        var order = DesktopScenes.Create();
+        if (sceneName is not null && order.IndexOf(sceneName) < 0) return Fail($"unknown scene: {sceneName}");
+        if (visiting && sceneName is not null && !SoakRunner.IsVisitable(sceneName)) return Fail($"the scene {sceneName} is not visited from the menu");
+        for (int i = 0; i < order.Count; i++)
+        {
+            string name = order[i].Name;
+            if (sceneName is not null ? name != sceneName : visiting && !SoakRunner.IsVisitable(name)) continue;
+            var result = visiting ? SoakRunner.Visits(name, visits) : SoakRunner.Random(name, seeds, frames);
+            Console.WriteLine(result.Format());
+            if (result.FirstError is { } first) Console.Error.WriteLine($"{name}: first error: {first}");
+            if (result.ScenesKept > 0) Console.Error.WriteLine($"{name}: {result.ScenesKept} scenes of earlier visits are still reachable from the menu");
+        }
+        return 0;
     }
 
     private static int Print(FrameCostResult? result, string scene)

@@ -42,8 +42,8 @@ public sealed partial class WindowTests : IDisposable
         var (_, shot, log, _) = RunScene(RenderTestScene.NAME, "desktop");
         var probe = new RenderTestProbe(1280, 720);
 
-        // A shader the window has no program for is drawn as unlit colour, with one warning in all the frames.
-        Assert.Single(log, l => l.Contains("[warning]") && l.Contains($"Shader '{RenderTestScene.EFFECT_SHADER}' has no program"));
+        // Every material of the scene has its program: nothing falls back with a warning.
+        Assert.DoesNotContain(log, l => l.Contains("has no program"));
 
         // Left is left: the red sphere lies left of the glass cube in the world and in the picture, where the camera maths puts it.
         var red = probe.Pixel(probe.PositionOf("Red sphere"));
