@@ -120,6 +120,7 @@ public sealed class VideoControllerTests : IDisposable
         controller.PlayButton = new SceneObject("PlayButton", canvas.Transform).AddComponent<Button>();
         controller.PlayButton.SceneObject.AddComponent<Image>();
         controller.ProgressBar = new SceneObject("ProgressBar", canvas.Transform).AddComponent<RectLayout>();
+        controller.ProgressBar.SizeDelta = new Vector2(0f, 3f);
         fx.Step();
 
         controller.Play();

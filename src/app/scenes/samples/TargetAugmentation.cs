@@ -54,6 +54,11 @@ public static class TargetAugmentation
     }
 
     /// <summary>A scan band sweeps once over the target, at its size, each time it is found.</summary>
-    public static void ScanOnFound(ObserverEventHandler handler, SampleTarget target) =>
+    public static void ScanOnFound(ObserverEventHandler handler, SampleTarget target)
+    {
         TargetScanEffect.AddTo(handler.GetComponent<Observer>()!, Vector3.Zero, target.Size);
+        // The effects read the scene's depth: the AR camera renders it for them.
+        foreach (var root in handler.SceneObject.Scene.RootObjects)
+            if (root.GetComponent<EngineCamera>() is not null && root.GetComponent<CameraDepthMode>() is null) root.AddComponent<CameraDepthMode>();
+    }
 }
