@@ -4,7 +4,8 @@ namespace ZentaraSamples.Tracking;
 /// Model targets: until recognised, only a good view from near the active guide view's pose counts
 /// (its direction and distance from the model, aimed at the model; the target reports no pose,
 /// recommending guidance, while seen from elsewhere); once recognised it
-/// tracks from any side until it is reset or rebound. A model whose stated size differs from the
+/// tracks from any side, extended while out of view, until it is lost, reset or rebound: a lost
+/// model needs its guide view again. A model whose stated size differs from the
 /// real one is limited at the wrong scale.
 /// </summary>
 internal sealed class ModelTargetRule : TargetRule
@@ -24,6 +25,7 @@ internal sealed class ModelTargetRule : TargetRule
         }
         if (IsBlind(state, frame))
         {
+            modelState.Recognized = false;
             state.Lose();
             return;
         }
@@ -50,6 +52,7 @@ internal sealed class ModelTargetRule : TargetRule
             return;
         }
         ReportSeen(state, visibility, frame, extendedTracking: true);
+        if (model.TargetStatus.Status == Status.NO_POSE) modelState.Recognized = false;
     }
 
     private static bool IsNearGuideView(ModelTargetObserver model, Trackable trackable, in TrackingFrame frame)
