@@ -33,8 +33,8 @@ public static class CloudServiceApp
         builder.Services.Configure<CloudServiceOptions>(builder.Configuration.GetSection(CloudServiceOptions.SECTION));
         builder.Services.AddSingleton(s => new TargetDatabaseWatch(
             s.GetRequiredService<IOptions<CloudServiceOptions>>().Value.ResolveDatabasePath(), s.GetRequiredService<ILogger<TargetDatabaseWatch>>()));
-        builder.Services.AddSingleton(s => s.GetRequiredService<TargetDatabaseWatch>() is var watch && watch.Current is { } database
-            ? database : throw new InvalidOperationException(watch.Problem));
+        // For filling the database at start; a host asks the watch whether there is one first.
+        builder.Services.AddSingleton(s => s.GetRequiredService<TargetDatabaseWatch>().Current ?? throw new InvalidOperationException(DATABASE_UNAVAILABLE));
         builder.Services.AddSingleton<TargetStore>();
         builder.Services.AddSingleton<TargetIndex>();
         builder.Services.AddSingleton<IRecognizer, Recognizer>();
