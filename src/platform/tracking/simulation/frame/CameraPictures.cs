@@ -9,6 +9,7 @@ internal sealed class CameraPictures : IRuntimeService<CameraPictures>
     private readonly EngineRuntime mRuntime;
     private readonly EnvironmentRegistry mEnvironment;
     private readonly CameraImageRenderer mRenderer = new();
+    private readonly CameraDegradation mDegradation = new();
 
     private CameraPictures(EngineRuntime runtime)
     {
@@ -29,6 +30,9 @@ internal sealed class CameraPictures : IRuntimeService<CameraPictures>
         float verticalFieldOfView = 2f * MathF.Atan(1f / frame.FocalY) * Quaternions.RAD_TO_DEG;
         mRenderer.Render(Image, frame.View, verticalFieldOfView, frame.NearClipPlane, mEnvironment.Environment, mEnvironment.Trackables,
             frame.LightLevel, frameNumber);
+        // In vision mode the picture is a camera's, with its exposure, noise and blur, as those decide what tracks.
+        if (frame.ImageTracker is not null)
+            mDegradation.Apply(Image, Image.Buffer, frame.AngularVelocity, frame.LightLevel, frame.TorchOn, frameNumber);
         return Image;
     }
 
