@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Desktop;
 using ZentaraSamples.Game;
@@ -16,9 +17,11 @@ public static class BenchCommandLine
                bench navigation [--paths N]
                bench glyphcode [--frames N] [--warmup N]
                bench cloud [--frames N] [--warmup N]
+               bench cloud --clients N[,N...] [--seconds N] [--targets N]
                bench replay [--seconds N]
                bench window [--frames N] [--warmup N] [--scene NAME] [--fps N]
                bench capture [--seconds N]
+               bench soak [--scene NAME] [--seeds N] [--frames N] | bench soak [--scene NAME] --visits N
         """;
 
     public static int Run(string[] args)
@@ -66,10 +69,12 @@ public static class BenchCommandLine
             }
             case "cloud":
             {
-                var options = BenchOptions.Parse(rest, "frames", "warmup");
+                var options = BenchOptions.Parse(rest, "frames", "warmup", "clients", "seconds", "targets");
+                if (options.Has("clients")) return CloudLoad(options);
                 int frames = options.Int("frames", 1200, minimum: 10);
                 int warmup = options.Int("warmup", 120, minimum: 0);
                 if (options.Error is { } error) return Fail(error);
+                if (options.Has("seconds") || options.Has("targets")) return Fail("--seconds and --targets belong to the load run, with --clients");
                 foreach (var line in CloudBench.Measure(frames, warmup)) Console.WriteLine(line);
                 return 0;
             }
@@ -117,6 +122,7 @@ public static class BenchCommandLine
                 Console.WriteLine(CaptureBench.Measure(seconds));
                 return 0;
             }
+            case "soak": return Soak(BenchOptions.Parse(rest, "scene", "seeds", "frames", "visits"));
             default:
                 return Fail(USAGE);
         }
@@ -146,6 +152,48 @@ public static class BenchCommandLine
             input = new ScriptedInput(host);
             AppScenes.Configure(host.Runtime);
         }, mode is null ? null : host => PlantGuideBench.Enter(host, input, mode)), mode is null ? sceneName : $"{sceneName}:{mode}");
+    }
+
+    private static int CloudLoad(BenchOptions options)
+    {
+        int seconds = options.Int("seconds", 10);
+        int targets = options.Int("targets", 0, minimum: 0);
+        if (options.Error is { } error) return Fail(error);
+        if (options.Has("frames") || options.Has("warmup")) return Fail("--frames and --warmup belong to the sample run, without --clients");
+        var clients = new List<int>();
+        foreach (string part in options.Text("clients")!.Split(','))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1 || count > 1024)
+                return Fail($"--clients takes client counts from 1 to 1024, separated by commas, not '{options.Text("clients")}'");
+            clients.Add(count);
+        }
+        foreach (var line in CloudLoadBench.Measure(clients, seconds, targets)) Console.WriteLine(line);
+        return 0;
+    }
+
+    /// <summary>One line for the scene, or for every scene (every visitable one with --visits) without --scene.</summary>
+    private static int Soak(BenchOptions options)
+    {
+        int seeds = options.Int("seeds", 10);
+        int frames = options.Int("frames", 10_000);
+        int visits = options.Int("visits", 40);
+        string? sceneName = options.Text("scene");
+        if (options.Error is { } error) return Fail(error);
+        bool visiting = options.Has("visits");
+        if (visiting && (options.Has("seeds") || options.Has("frames"))) return Fail("soak takes --visits, or --seeds and --frames, not both");
+        var order = DesktopScenes.Create();
+        if (sceneName is not null && order.IndexOf(sceneName) < 0) return Fail($"unknown scene: {sceneName}");
+        if (visiting && sceneName is not null && !SoakRunner.IsVisitable(sceneName)) return Fail($"the scene {sceneName} is not visited from the menu");
+        for (int i = 0; i < order.Count; i++)
+        {
+            string name = order[i].Name;
+            if (sceneName is not null ? name != sceneName : visiting && !SoakRunner.IsVisitable(name)) continue;
+            var result = visiting ? SoakRunner.Visits(name, visits) : SoakRunner.Random(name, seeds, frames);
+            Console.WriteLine(result.Format());
+            if (result.FirstError is { } first) Console.Error.WriteLine($"{name}: first error: {first}");
+            if (result.ScenesKept > 0) Console.Error.WriteLine($"{name}: {result.ScenesKept} scenes of earlier visits are still reachable from the menu");
+        }
+        return 0;
     }
 
     private static int Print(FrameCostResult? result, string scene)

@@ -16,6 +16,9 @@ public sealed class BenchCommandLineTests
     [InlineData("frames needs one of --synthetic N and --scene NAME", "frames", "--synthetic", "5", "--scene", "1-MainMenu")]
     [InlineData("unknown scene: Nowhere", "frames", "--scene", "Nowhere")]
     [InlineData("--mode is one of scan, searching, placed, for 3-PlantGuide", "frames", "--scene", "1-MainMenu", "--mode", "scan")]
+    [InlineData("soak takes --visits, or --seeds and --frames, not both", "soak", "--visits", "3", "--seeds", "2")]
+    [InlineData("the scene 1-MainMenu is not visited from the menu", "soak", "--scene", "1-MainMenu", "--visits", "3")]
+    [InlineData("unknown scene: Nowhere", "soak", "--scene", "Nowhere")]
     public void A_bad_value_is_refused_with_one_line_and_exit_code_2_before_anything_runs(string message, params string[] args)
     {
         var error = new StringWriter();

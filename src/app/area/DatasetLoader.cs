@@ -75,7 +75,8 @@ public sealed class DatasetLoader : Component
         }
 
         var modelFile = DirectoryScanner.ScanFor3dtFile(unit.Path, unit.Name) ?? DirectoryScanner.FindFileWithExtension(unit.Path, EXTENSION_FORMAT_GLB);
-        string modelPath = System.IO.Path.Combine(unit.Path, modelFile ?? string.Empty);
+        // No model left (it went after the list was made): the loader says so rather than open the folder.
+        string modelPath = modelFile is null ? string.Empty : System.IO.Path.Combine(unit.Path, modelFile);
         // Where "\\" separates folders it becomes "/"; elsewhere it is a letter of a name and stays.
         if (System.IO.Path.DirectorySeparatorChar == '\\') modelPath = modelPath.Replace('\\', '/');
         var model = LoadDatasetModel(mAreaTargetBehaviour, modelPath);

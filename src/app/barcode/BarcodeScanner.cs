@@ -54,8 +54,8 @@ public sealed class BarcodeScanner : Component
 
     protected override void OnDestroy()
     {
-        // The world outlives scenes only while the engine camera component does.
-        if (mWorld is null || EngineCamera.Instance is null) return;
+        // The world is the runtime's and outlives the scene: a handler left on it would keep the scene.
+        if (mWorld is null) return;
         mWorld.ObserverCreated -= OnObserverCreated;
         mWorld.ObserverDestroyed -= OnObserverDestroyed;
     }

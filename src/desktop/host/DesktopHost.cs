@@ -27,6 +27,7 @@ public sealed class DesktopHost
     private readonly SessionStart mSessionStart;
     private readonly ManualTimerClock mTimers = new();
     private readonly FrameDriver mDriver;
+    private readonly IReadOnlyList<ILogSink> mLogSinks;
     private PauseWatcher? mPause;
     private bool mQuit;
     private bool mDrawFailed;
@@ -38,6 +39,7 @@ public sealed class DesktopHost
     {
         mOptions = options;
         mProcessStart = processStart;
+        mLogSinks = logSinks;
         var device = options.Device;
         mRuntime = new EngineRuntime(new EngineOptions
         {
@@ -48,7 +50,7 @@ public sealed class DesktopHost
             // Timers follow the frames' time, so a replay fires them in the frames the recording did.
             TimerClock = mTimers,
         });
-        mRuntime.SetFrameSystem(FrameSystem.Timers, () => mTimers.Advance(TimeSpan.FromSeconds(mRuntime.Clock.UnscaledDeltaTime)));
+        mTimers.FollowFrames(mRuntime);
         mDriver = new FrameDriver(mRuntime);
         mScreen = new DeviceScreen(mRuntime.Screen, device);
         mSimulatorStart = new SimulatorStart(mRuntime, options);
@@ -66,15 +68,17 @@ public sealed class DesktopHost
     {
         var log = mRuntime.Log;
         var startup = Stopwatch.StartNew();
-        RaylibLogBridge.Attach(log);
+        RaylibLogBridge.Attach(log, WindowSetupFailed);
         Raylib.InitWindow(mRuntime.Screen.Width, mRuntime.Screen.Height, mRuntime.Application.ProductName);
         if (!Raylib.IsWindowReady())
         {
+            RaylibLogBridge.SetupDone();
             log.Error("The window could not be opened: no display, or no OpenGL 3.3.");
             RaylibLogBridge.Detach();
             Console.Error.WriteLine("zentara-samples: cannot open a window (is a display available? under no desktop, run with xvfb-run -a).");
             return ExitCodes.NO_WINDOW;
         }
+        RaylibLogBridge.SetupDone();
         // Escape is the app's back button, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -118,6 +122,33 @@ public sealed class DesktopHost
         if (mRuntime.Services.Get<EngineApplication>().InitializationError != InitError.NONE) return ExitCodes.INIT_FAILED;
         return mScreenshotFailed ? ExitCodes.SCREENSHOT_FAILED : ExitCodes.OK;
     }
+
+    /// <summary>
+    /// The window library's platform layer did not start (it could not open the display, or no
+    /// window or context): it would crash at its next OpenGL call, so the process ends here, from
+    /// inside the library's call, with the library's lines in the log file and one line on the console.
+    /// </summary>
+    private void WindowSetupFailed(string failure, IReadOnlyList<string> held)
+    {
+        string reason = failure;
+        for (int i = held.Count - 1; i >= 0; i--)
+        {
+            int at = held[i].IndexOf(GLFW_DESCRIPTION, StringComparison.Ordinal);
+            if (at < 0) continue;
+            reason = held[i][(at + GLFW_DESCRIPTION.Length)..];
+            break;
+        }
+        foreach (var sink in mLogSinks)
+        {
+            if (sink is not FileLogSink file) continue;
+            foreach (var line in held) file.Write(new LogEntry(LogLevel.Warning, line, 0));
+            file.Write(new LogEntry(LogLevel.Error, $"The window cannot open: {failure} ({reason}).", 0));
+        }
+        Console.Error.WriteLine($"zentara-samples: cannot open a window: the window library could not start ({reason}; under no desktop, run with xvfb-run -a).");
+        Environment.Exit(ExitCodes.NO_WINDOW);
+    }
+
+    private const string GLFW_DESCRIPTION = "Description: ";
 
     /// <summary>Fills the engine's device information from the machine and logs it.</summary>
     private void DescribeDevice()

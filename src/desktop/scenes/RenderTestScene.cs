@@ -1,4 +1,6 @@
 using System.Numerics;
+using ZentaraSamples.App.Scenes;
+using ZentaraSamples.App.Shell;
 using ZentaraSamples.App.VFX;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
@@ -22,8 +24,6 @@ public static class RenderTestScene
 
     public const int ENVIRONMENT_LAYER = VirtualEnvironment.ENVIRONMENT_LAYER;
 
-    public const string EFFECT_SHADER = "Effects/RenderTestGlow";
-
     /// <summary>Where the found-target effect sweeps a print standing on the table, frozen with its band half way up.</summary>
     public static readonly Vector3 ScanCenter = new(0.16f, 0.62f, -0.45f);
     public static readonly Vector2 ScanSize = new(0.42f, 0.4f);
@@ -39,8 +39,8 @@ public static class RenderTestScene
     public static void Build(Scene scene)
     {
         VirtualEnvironment.DefineLayer();
-        if (!ShaderRegistry.TryFind(EFFECT_SHADER, out _))
-            ShaderRegistry.Register(EFFECT_SHADER, RenderQueues.GEOMETRY, ShaderProperty.Color(MaterialProperties.COLOR));
+        // The back button returns to the menu, as in every sample.
+        new SceneObject("NavigationHandler").AddComponent<NavigationHandler>().BackButtonNavigation = AppScenes.MAIN_MENU;
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
         var camera = cameraObject.AddComponent<Camera>();
@@ -103,13 +103,15 @@ public static class RenderTestScene
         Box("Occluder", null, new Vector3(1.75f, 0.62f, 0.25f), new Vector3(1.0f, 0.45f, 0.2f), new Material(Shader.Find(ShaderRegistry.OCCLUSION), "Occlusion"));
 
         var vase = new SceneObject("Vase");
-        vase.Transform.Position = new Vector3(-0.2f, 0.4f, 1.1f);
+        vase.Transform.Position = new Vector3(0.2f, 0.4f, 1.1f);
         var vaseRenderer = vase.AddComponent<MeshRenderer>();
-        vaseRenderer.Mesh = MeshBuilder.Lathe([new(0.18f, 0f), new(0.3f, 0.15f), new(0.25f, 0.4f), new(0.12f, 0.55f), new(0.16f, 0.7f)], 32, "Vase");
-        vaseRenderer.SharedMaterial = Lit(new Color(0.55f, 0.35f, 0.85f));
+        var vaseMesh = MeshBuilder.Lathe([new(0.18f, 0f), new(0.3f, 0.15f), new(0.25f, 0.4f), new(0.12f, 0.55f), new(0.16f, 0.7f)], 32, "Vase");
+        // Vertex colours, orange at the foot to green at the rim, under a white material; between the red sphere and the glass.
+        vaseMesh.Colors = [.. vaseMesh.Vertices.Select(v => (Color32)Color.Lerp(new Color(1f, 0.55f, 0f), new Color(0.15f, 0.8f, 0.25f), v.Y / 0.7f))];
+        vaseRenderer.Mesh = vaseMesh;
+        vaseRenderer.SharedMaterial = Lit(Color.White);
 
-        var glow = Primitive(PrimitiveType.Cube, "Effect cube", new Vector3(1.05f, 0.55f, 1.2f), new Vector3(0.3f), new Material(Shader.Find(EFFECT_SHADER), "Glow"));
-        glow.GetComponent<MeshRenderer>()!.SharedMaterial!.Color = new Color(0.3f, 1f, 0.9f);
+        Primitive(PrimitiveType.Cube, "Glow cube", new Vector3(1.05f, 0.55f, 1.2f), new Vector3(0.3f), Unlit(new Color(0.3f, 1f, 0.9f)));
 
         var scan = new SceneObject("Scan band");
         scan.Transform.Position = ScanCenter;

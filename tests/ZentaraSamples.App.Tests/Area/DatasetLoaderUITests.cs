@@ -108,6 +108,8 @@ public sealed class DatasetLoaderUITests : IDisposable
         // folder, files, the lines a tap logs
         { "Piped", ["Piped.xml", "Piped.dat", "Piped.3dt"],
             ["error: Area target Piped was not created from \"{0}/Piped.xml\": it is a named pipe, not a plain file.", "info: Target hasn't been found!"] },
+        { "Gone", ["Gone.xml", "Gone.dat", "Gone.3dt"],
+            ["error: The model of data set Gone was not loaded from \"\": no model file was given."] },
         { "Latin", ["Latin.xml", "Latin.dat", "Latin.3dt"],
             ["error: Area target Latin was not created from \"{0}/Latin.xml\": it is written in the encoding \"x-klingon\", which cannot be read here (write it as UTF-8).",
                 "info: Target hasn't been found!"] },
@@ -145,13 +147,14 @@ public sealed class DatasetLoaderUITests : IDisposable
         }
         Rescan();
         mArea.Log.Clear();
-        // A file can change after the list was made: here a named pipe takes the description's place.
+        // Files can change after the list was made: a named pipe takes the description's place, a model goes.
         var pipe = Path.Combine(path, "Piped.xml");
         if (folder == "Piped")
         {
             File.Delete(pipe);
             NamedPipe.Make(pipe);
         }
+        if (folder == "Gone") File.Delete(Path.Combine(path, "Gone.3dt"));
 
         NamedPipe.Within(pipe, () => mArea.Input.Click(ButtonOf(folder)));
         mArea.Step();

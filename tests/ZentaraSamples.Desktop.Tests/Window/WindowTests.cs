@@ -42,8 +42,8 @@ public sealed partial class WindowTests : IDisposable
         var (_, shot, log, _) = RunScene(RenderTestScene.NAME, "desktop");
         var probe = new RenderTestProbe(1280, 720);
 
-        // A shader the window has no program for is drawn as unlit colour, with one warning in all the frames.
-        Assert.Single(log, l => l.Contains("[warning]") && l.Contains($"Shader '{RenderTestScene.EFFECT_SHADER}' has no program"));
+        // Every material of the scene has its program: nothing falls back with a warning.
+        Assert.DoesNotContain(log, l => l.Contains("has no program"));
 
         // Left is left: the red sphere lies left of the glass cube in the world and in the picture, where the camera maths puts it.
         var red = probe.Pixel(probe.PositionOf("Red sphere"));
@@ -59,12 +59,12 @@ public sealed partial class WindowTests : IDisposable
         // The pillar's top shows; its foot is behind the depth-only occluder, which shows the room instead.
         var pillar = probe.PositionOf("Green pillar");
         var top = probe.Pixel(pillar + new Vector3(0f, 0.4f, 0f));
-        var foot = probe.Pixel(pillar + new Vector3(0f, -0.45f, 0f));
+        var pillarFoot = probe.Pixel(pillar + new Vector3(0f, -0.45f, 0f));
         var (tr, tg, tb) = shot.At(top.X, top.Y);
         Assert.True(tg > tr + 40 && tg > tb + 40, $"expected the green pillar at {top}, found ({tr}, {tg}, {tb})");
-        var (fr, fg, fb) = shot.At(foot.X, foot.Y);
-        Assert.False(fg > fr + 40 && fg > fb + 40, $"the occluded foot of the pillar shows at {foot}: ({fr}, {fg}, {fb})");
-        Assert.True(fr + fg + fb < 600, $"the occluder itself is drawn at {foot}: ({fr}, {fg}, {fb})");
+        var (fr, fg, fb) = shot.At(pillarFoot.X, pillarFoot.Y);
+        Assert.False(fg > fr + 40 && fg > fb + 40, $"the occluded foot of the pillar shows at {pillarFoot}: ({fr}, {fg}, {fb})");
+        Assert.True(fr + fg + fb < 600, $"the occluder itself is drawn at {pillarFoot}: ({fr}, {fg}, {fb})");
 
         // The found-target effect runs its own program, from the material's properties: its band glows
         // across the print's middle, and ahead of the band the print shows the table through it.
@@ -75,6 +75,15 @@ public sealed partial class WindowTests : IDisposable
         var (ar, ag, ab) = shot.At(ahead.X, ahead.Y);
         Assert.True(bb > 200 && bg > 180, $"expected the scan band's glow at {band}, found ({br}, {bg}, {bb})");
         Assert.True(ab < bb - 80, $"the scan glows ahead of its band at {ahead}: ({ar}, {ag}, {ab})");
+
+        // The vase's vertex colours reach the picture under its white material: green at the rim, orange at the foot.
+        var vase = probe.PositionOf("Vase");
+        var rim = probe.Pixel(vase + new Vector3(0f, 0.62f, -0.1f));
+        var (wr, wg, wb) = shot.At(rim.X, rim.Y);
+        Assert.True(wg > wr + 30 && wg > wb + 30, $"expected the vase's green rim at {rim}, found ({wr}, {wg}, {wb})");
+        var foot = probe.Pixel(vase + new Vector3(0f, 0.12f, -0.26f));
+        var (vr, vg, vb) = shot.At(foot.X, foot.Y);
+        Assert.True(vr > vg + 30 && vg > vb, $"expected the vase's orange foot at {foot}, found ({vr}, {vg}, {vb})");
 
         // A layer the camera does not draw stays out of the picture.
         var culled = probe.Pixel(probe.PositionOf("Culled cube"));

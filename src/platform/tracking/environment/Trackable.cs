@@ -122,7 +122,17 @@ public sealed class Trackable : Component
         mRegistry.Add(this);
     }
 
-    protected override void OnDestroy() => mRegistry?.Remove(this);
+    /// <summary>
+    /// Goes with its scene, and so do the assets made for it alone: its surface's material and a
+    /// Glyphcode print's texture (the caches keyed by textures let go of destroyed ones). Shared
+    /// pictures (posters, barcode prints) stay for the next scene that shows them.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        mRegistry?.Remove(this);
+        if (mSurface?.SharedMaterial is { } material) Destroy(material);
+        if (mGlyphcode is { } marker) Destroy(marker.Texture);
+    }
 
     /// <summary>
     /// Gives the trackable a surface on the environment layer, a child so the trackable's own

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZentaraSamples.App.Area;
+using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -126,7 +127,10 @@ public static class AreaTargetsScene
         loader.RenderingMaterial = ScanTint();
         loader.IsColliderOn = false;
 
-        var card = ui.Panel("DatasetsPanel", canvas, Place.RightStrip(PANEL_WIDTH).Inset(0f, 140f, 0f, BAR_HEIGHT + 16f), Theme.Surface);
+        // Between the top bar and the bottom bar, below a phone's notch and above its home bar.
+        var safe = ui.Rect("SafeDatasets", canvas, Place.Fill());
+        scene.SafeArea.safeAreaRects = [.. scene.SafeArea.safeAreaRects, new SafeAreaManager.SafeAreaRect { rectTransform = safe, top = true, bottom = true }];
+        var card = ui.Panel("DatasetsPanel", safe, Place.RightStrip(PANEL_WIDTH).Inset(0f, SampleScene.TOP_BAR_HEIGHT + 16f, 0f, BAR_HEIGHT + 16f), Theme.Surface);
         var header = ui.Rect("Header", card, Place.TopStrip(96f));
         ui.Label("Title", header, Place.Fill(Theme.MARGIN, 0f, 150f, 0f), DATASETS_TITLE, Theme.TITLE_SIZE, bold: true);
         ui.Button("CloseDatasetsButton", header, Place.Right(Theme.MARGIN / 2f, 120f, 64f), "Close", () => card.SceneObject.SetActive(false), primary: false);
@@ -185,7 +189,7 @@ public static class AreaTargetsScene
             }
             else
             {
-                var panel = datasets.SceneObject.Transform.Find("DatasetsPanel")!.SceneObject;
+                var panel = datasets.SceneObject.Transform.Find("SafeDatasets/DatasetsPanel")!.SceneObject;
                 button = ui.Button("DatasetsButton", row, place, DATASETS_CAPTION, () =>
                 {
                     bool open = !panel.ActiveSelf;

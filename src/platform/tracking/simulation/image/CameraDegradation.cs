@@ -1,9 +1,10 @@
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
-/// Makes the rendered camera image behave as a camera's: auto exposure from the room's light
-/// (and the torch), the gain that makes up for what a longer exposure cannot, sensor noise that
-/// the gain amplifies, and motion blur along the image's motion while the shutter is open. An
+/// Makes the rendered camera image behave as a camera's sensor: in dimmer light (less with the
+/// torch) the shutter stays open longer and the gain makes up for what it cannot, so noise that
+/// the gain amplifies grows and the picture smears along its motion while the shutter is open.
+/// The renderer has already exposed the picture's brightness (<see cref="RoomExposure"/>). An
 /// optional pass after <see cref="CameraImageRenderer"/>; noise is seeded by the frame number,
 /// so the same frame gives the same bytes.
 /// </summary>
@@ -17,7 +18,7 @@ internal sealed class CameraDegradation
     /// <summary>The most gain the sensor gives; darker than that, the picture darkens.</summary>
     public const float MAX_GAIN = 8f;
 
-    /// <summary>What the torch adds to the light level of what the camera sees close up.</summary>
+    /// <summary>What the torch adds to the light level of what the camera sees close up, for the sensor.</summary>
     public const float TORCH_LIGHT = 0.6f;
 
     /// <summary>Noise, in grey levels (standard deviation), at unit gain; it grows with the gain to the power 1.5.</summary>
@@ -26,14 +27,10 @@ internal sealed class CameraDegradation
     private const float MIN_LIGHT = 0.01f;
     private const int ROWS_PER_BAND = 8;
 
-    // The renderer's own brightness at a light level: this pass puts the camera's exposure in its place.
-    private const float RENDERER_GAIN_IN_THE_DARK = 0.25f;
-
     private readonly Action<int> mBand;
     private byte[] mPixels = [];
     private int mWidth;
     private int mHeight;
-    private float mScale;
     private float mNoise;
     private int mSeed;
     private int mBlurX;
@@ -57,8 +54,6 @@ internal sealed class CameraDegradation
         float exposure = Math.Clamp(BASE_EXPOSURE_SECONDS / light, BASE_EXPOSURE_SECONDS, MAX_EXPOSURE_SECONDS);
         float collected = light * exposure / BASE_EXPOSURE_SECONDS;
         float gain = Math.Clamp(1f / collected, 1f, MAX_GAIN);
-        float rendered = RENDERER_GAIN_IN_THE_DARK + (1f - RENDERER_GAIN_IN_THE_DARK) * Math.Clamp(lightLevel, 0f, 1f);
-        mScale = collected * gain / rendered;
         mNoise = NOISE_AT_UNIT_GAIN * gain * MathF.Sqrt(gain);
         mSeed = frameNumber * 7919 + 17;
 
@@ -86,13 +81,13 @@ internal sealed class CameraDegradation
                 blurred.CopyTo(pixels);
             }
             uint state = (uint)(mSeed + row * 2654435761u) | 1u;
-            float scale = mScale, noise = mNoise * 1.7320508f;
+            float noise = mNoise * 1.7320508f;
             for (int i = 0; i < pixels.Length; i++)
             {
                 // Two uniform draws make a triangular spread of the same deviation as the noise.
                 state ^= state << 13; state ^= state >> 17; state ^= state << 5;
                 float a = (state & 0xFFFF) / 65535f, b = (state >> 16) / 65535f;
-                float value = pixels[i] * scale + (a + b - 1f) * noise;
+                float value = pixels[i] + (a + b - 1f) * noise;
                 pixels[i] = value <= 0f ? (byte)0 : value >= 255f ? (byte)255 : (byte)(value + 0.5f);
             }
         }
