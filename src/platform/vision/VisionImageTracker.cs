@@ -43,7 +43,7 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
     private Mat mCurrent = new();
     private int mCurrentFrame = int.MinValue;
     private int mPreviousFrame = int.MinValue;
-    private StatusInfo mLoss = StatusInfo.NORMAL;
+    private SightingLoss mLoss = SightingLoss.NONE;
     private CameraIntrinsics mIntrinsics;
     private Detection? mPending;
 
@@ -109,12 +109,12 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
         mSightings.Clear();
         mFollowed.Clear();
         CopyPicture(image);
-        mLoss = image.MotionBlurPixels > TrackingThresholds.VISION_BLUR_PIXELS ? StatusInfo.EXCESSIVE_MOTION
-            : image.Gain >= TrackingThresholds.VISION_DARK_GAIN ? StatusInfo.INSUFFICIENT_LIGHT
-            : StatusInfo.NORMAL;
+        mLoss = image.MotionBlurPixels > TrackingThresholds.VISION_BLUR_PIXELS ? SightingLoss.MOTION_BLUR
+            : image.Gain >= TrackingThresholds.VISION_DARK_GAIN ? SightingLoss.DARKNESS
+            : SightingLoss.NONE;
 
         // Corners smeared over more pixels than that cannot be placed: what was followed is lost.
-        if (mPreviousFrame == mCurrentFrame - 1 && mLoss != StatusInfo.EXCESSIVE_MOTION) FlowTracks();
+        if (mPreviousFrame == mCurrentFrame - 1 && mLoss != SightingLoss.MOTION_BLUR) FlowTracks();
         else mTracks.Clear();
 
         if (mPending is { } pending && mCurrentFrame >= pending.ApplyAt)
@@ -123,7 +123,7 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
             pending.Finish();
             WorkerMilliseconds += pending.WorkerMilliseconds;
             Detections++;
-            if (mCurrentFrame - pending.FrameNumber <= MAX_RESULT_AGE_FRAMES && mLoss != StatusInfo.EXCESSIVE_MOTION) TakeDetection(pending);
+            if (mCurrentFrame - pending.FrameNumber <= MAX_RESULT_AGE_FRAMES && mLoss != SightingLoss.MOTION_BLUR) TakeDetection(pending);
             pending.Picture.Dispose();
         }
     }
@@ -216,7 +216,7 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
         track.Image = image.ToArray();
         if (track.Count < MIN_FOLLOW_POINTS) return ImageSighting.NotFound(mLoss);
         return PlanarPose.Solve(print, track, mIntrinsics) is { } pose
-            ? new ImageSighting(true, track.Count, pose, StatusInfo.NORMAL)
+            ? new ImageSighting(true, track.Count, pose, SightingLoss.NONE)
             : ImageSighting.NotFound(mLoss);
     }
 }

@@ -4,10 +4,9 @@ namespace ZentaraSamples.Tracking;
 /// What an <see cref="IImageTracker"/> saw of a print in one picture. Found: with how many
 /// features agreeing on the pose and the pose itself, the target's frame in camera space
 /// (X right, Y up, Z forward; a row-vector matrix as System.Numerics takes it). Not found: why,
-/// when the picture says so (<see cref="StatusInfo.EXCESSIVE_MOTION"/> for a blurred picture,
-/// <see cref="StatusInfo.INSUFFICIENT_LIGHT"/> for one too dark), else <see cref="StatusInfo.NORMAL"/>.
+/// when the picture says so.
 /// </summary>
-public readonly record struct ImageSighting(bool Found, int Inliers, Matrix4x4 TargetToCamera, StatusInfo Loss)
+public readonly record struct ImageSighting(bool Found, int Inliers, Matrix4x4 TargetToCamera, SightingLoss Loss)
 {
-    public static ImageSighting NotFound(StatusInfo loss) => new(false, 0, Matrix4x4.Identity, loss);
+    public static ImageSighting NotFound(SightingLoss loss) => new(false, 0, Matrix4x4.Identity, loss);
 }

@@ -34,7 +34,7 @@ internal sealed class PrintedImageRule : VisibleTargetRule
 
         var image = frame.Pictures.Take(frame);
         var print = printed.PrintOf(trackable, tracker);
-        var sighting = print is null ? ImageSighting.NotFound(StatusInfo.NORMAL) : tracker.Follow(print, image);
+        var sighting = print is null ? ImageSighting.NotFound(SightingLoss.NONE) : tracker.Follow(print, image);
         var visibility = sighting.Found ? images.Take(Judge(sighting, print!, image)) : Visibility.None;
         if (visibility != Visibility.None)
         {
@@ -51,7 +51,12 @@ internal sealed class PrintedImageRule : VisibleTargetRule
             return;
         }
 
-        var loss = sighting.Loss;
+        var loss = sighting.Loss switch
+        {
+            SightingLoss.MOTION_BLUR => StatusInfo.EXCESSIVE_MOTION,
+            SightingLoss.DARKNESS => StatusInfo.INSUFFICIENT_LIGHT,
+            _ => StatusInfo.NORMAL,
+        };
         if (state.WasTracked && frame.DeviceHasPose && loss != StatusInfo.NORMAL)
             state.Report(new TargetStatus(Status.LIMITED, loss));
         else if (state.WasTracked && frame.DeviceTrackedNormally)
