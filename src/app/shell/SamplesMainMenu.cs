@@ -21,7 +21,6 @@ public sealed class SamplesMainMenu : Component
 
     private AboutScreenInfo? mAboutScreenInfo;
     private SafeAreaManager? mSafeAreaManager;
-    private EngineApplication? mEngine;
     private readonly Color mLightGrey = new(220f / 255f, 220f / 255f, 220f / 255f, 1f);
     private readonly List<Button> mMenuItems = new();
 
@@ -36,19 +35,13 @@ public sealed class SamplesMainMenu : Component
 
     protected override void Start()
     {
-        mEngine = EngineApplication.Instance;
-        mEngine.Initialized += OnZentaraInitialized;
+        EngineApplication.Instance.WhenInitialized(this, OnZentaraInitialized);
         mSafeAreaManager = FindFirstObjectByType<SafeAreaManager>();
         if (mSafeAreaManager is not null)
         {
             mSafeAreaManager.SetAreaColors(mLightGrey, Color.White);
             mSafeAreaManager.SetAreasEnabled(true, true);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (mEngine is not null) mEngine.Initialized -= OnZentaraInitialized;
     }
 
     protected override void Update()
