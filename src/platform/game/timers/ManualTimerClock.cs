@@ -43,6 +43,12 @@ public sealed class ManualTimerClock : ITimerClock
             mEntries.RemoveAll(e => e.Cancelled || e.DueAt <= Now);
         }
         if (due.Count == 0) return;
+        Run(due);
+    }
+
+    // Apart from Advance: a lambda there would capture its list in a closure made on every call, due or not.
+    private static void Run(List<Entry> due)
+    {
         var worker = new Thread(() => { foreach (var e in due) e.Callback(); }) { IsBackground = true, Name = "timer" };
         worker.Start();
         // Returns once the callbacks have run, which is what makes the clock deterministic.
