@@ -46,6 +46,37 @@ public class SampleScenarioTests
         Assert.Empty(scene.Errors);
     }
 
+    [Theory]
+    [InlineData("MultiTargets", "MarsBox", "Drilling")]
+    [InlineData("CylinderTargets", "SodaCan", "Scan")]
+    [InlineData("ImageTargets", "Astronaut", "Idle")]
+    [InlineData("InstantImageTargets", "Crater", "Idle")]
+    public void A_target_found_again_shows_its_behaviour_as_on_the_first_find(string key, string target, string behaviour)
+    {
+        var data = Directory.CreateTempSubdirectory("found-again-").FullName;
+        try
+        {
+            var scene = new SampleScenario(key, data);
+            for (int find = 1; find <= 3; find++)
+            {
+                var observer = scene.GoTo(target);
+                var augmentation = observer.GetComponentInChildren<Augmentation>()!;
+                scene.StepSeconds(3.5f);
+                Assert.True(behaviour == State(augmentation), $"find {find}: {State(augmentation)}");
+                Assert.True(SampleScenario.Shown(augmentation), $"find {find}: shown");
+                scene.LookAway();
+                scene.Step(2);
+                Assert.False(augmentation.GetComponentInChildren<MeshRenderer>()!.Enabled);
+                scene.StepSeconds(0.5f);
+            }
+            Assert.Empty(scene.Errors);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void Holding_the_astronaut_makes_it_wave_and_holding_the_fissure_heats_its_smoke()
     {

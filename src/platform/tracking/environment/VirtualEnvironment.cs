@@ -56,6 +56,7 @@ public sealed class VirtualEnvironment : Component
     {
         mRegistry = Runtime.Services.Get<EnvironmentRegistry>();
         mRegistry.Add(this);
+        if (Runtime.Application.IsEditor) EmulatorGroundPlane.AddTo(this);
     }
 
     protected override void OnDestroy() => mRegistry?.Remove(this);
