@@ -156,6 +156,7 @@ public sealed class DesktopHost
         var graphics = GraphicsInfo.Read();
         var device = mRuntime.Application.Device;
         DeviceInfoProbe.Fill(device, graphics);
+        if (mOptions.Device.SimulatedModel is { } model) device.DeviceModel = model;
         mRuntime.Log.Info($"Window {mRuntime.Screen.Width}x{mRuntime.Screen.Height} ({mOptions.Device.Name}) on {graphics.Renderer}, {graphics.Version}.");
         mRuntime.Log.Info($"Device {device.DeviceName} ({device.DeviceModel}), {device.OperatingSystem}, {device.SystemMemorySizeMb} MB, " +
             $"{device.ProcessorCount} × {device.ProcessorType} at {device.ProcessorFrequencyMhz} MHz; graphics memory {device.GraphicsMemorySizeMb} MB.");

@@ -13,7 +13,7 @@ namespace ZentaraSamples.App.Scenes;
 public static class ModelTargetContent
 {
     /// <summary>The toy's About bullet, in the Standard and Advanced samples.</summary>
-    public const string TOY_MODEL = "Model Target: Toy Model (Space Rover)";
+    public const string TOY_MODEL = "Model Target: Toy Model (Lander)";
 
     public static readonly Color LanderGrey = Color.FromBytes(0xB0, 0xB6, 0xBE);
 
