@@ -1,10 +1,11 @@
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
-/// Where a camera looking along a given direction stands to show a set of points whole, centred in
-/// the part of its view the user sees and spanning at most <see cref="VirtualEnvironment.VIEWPOINT_SCREEN_FILL"/>
+/// Where a camera looking along a given direction stands to show a set of points whole in the part
+/// of its view the user sees, spanning at most <see cref="VirtualEnvironment.VIEWPOINT_SCREEN_FILL"/>
 /// of it: the nearest such distance, found by halving, with the camera slid sideways in its own
-/// plane until the points' projection is centred on the seen part.
+/// plane until the points' projection is centred on the seen part, or (kept on its line of sight)
+/// with the points inside the seen part's middle.
 /// </summary>
 internal static class ViewpointFit
 {
@@ -19,10 +20,14 @@ internal static class ViewpointFit
     /// <summary>The smallest seen part a fit works with, as a share of the view.</summary>
     private const float MIN_SEEN_SHARE = 0.2f;
 
-    /// <summary>The camera's place, <paramref name="direction"/> from <paramref name="center"/>, no nearer than <paramref name="atLeast"/> metres.</summary>
-    public static Vector3 Position(ReadOnlySpan<Vector3> points, Vector3 center, Vector3 direction, Quaternion rotation, in ViewpointFrame view, float atLeast = 0f)
+    /// <summary>
+    /// The camera's place, <paramref name="direction"/> from <paramref name="center"/> (slid to centre
+    /// the points when <paramref name="slide"/>), from <paramref name="atLeast"/> to <paramref name="atMost"/> metres away.
+    /// </summary>
+    public static Vector3 Position(ReadOnlySpan<Vector3> points, Vector3 center, Vector3 direction, Quaternion rotation, in ViewpointFrame view,
+        bool slide = true, float atLeast = 0f, float atMost = float.MaxValue)
     {
-        var fit = new Fit(points, rotation, view);
+        var fit = new Fit(points, rotation, view, slide);
         float nearest = 0f;
         for (int i = 0; i < points.Length; i++) nearest = MathF.Max(nearest, Vector3.Dot(points[i] - center, direction));
         float lo = nearest + CLEARANCE, hi = lo + FARTHEST;
@@ -32,7 +37,7 @@ internal static class ViewpointFit
             if (fit.Fits(center + direction * mid, mid, out _)) hi = mid;
             else lo = mid;
         }
-        float distance = MathF.Max(hi, atLeast);
+        float distance = Math.Clamp(hi, atLeast, MathF.Max(atLeast, atMost));
         fit.Fits(center + direction * distance, distance, out var position);
         return position;
     }
@@ -44,9 +49,11 @@ internal static class ViewpointFit
         private readonly float mTanX, mTanY;
         // The seen part in the projection's −1..1, and the span the points may take of it.
         private readonly float mCenterX, mCenterY, mSpanX, mSpanY;
+        private readonly bool mSlide;
 
-        public Fit(ReadOnlySpan<Vector3> points, Quaternion rotation, in ViewpointFrame view)
+        public Fit(ReadOnlySpan<Vector3> points, Quaternion rotation, in ViewpointFrame view, bool slide)
         {
+            mSlide = slide;
             mPoints = points;
             mRight = Vector3.Transform(Vector3.UnitX, rotation);
             mUp = Vector3.Transform(Vector3.UnitY, rotation);
@@ -71,6 +78,8 @@ internal static class ViewpointFit
             for (int step = 0; ; step++)
             {
                 if (!Extent(position, out float minX, out float maxX, out float minY, out float maxY)) return false;
+                if (!mSlide)
+                    return minX >= mCenterX - 0.5f * mSpanX && maxX <= mCenterX + 0.5f * mSpanX && minY >= mCenterY - 0.5f * mSpanY && maxY <= mCenterY + 0.5f * mSpanY;
                 if (step == CENTRING_STEPS) return maxX - minX <= mSpanX && maxY - minY <= mSpanY;
                 // Sliding the camera by s along its right moves a point at depth z by s / (z · tan) in the projection.
                 position += mRight * ((0.5f * (minX + maxX) - mCenterX) * distance * mTanX)

@@ -15,6 +15,9 @@ public sealed class VirtualEnvironment : Component
     /// <summary>A viewpoint puts the device where what it frames spans at most this share of the seen view's width and height.</summary>
     public const float VIEWPOINT_SCREEN_FILL = 0.8f;
 
+    /// <summary>A viewpoint onto a model target stands at most this many times its guide view's distance away, from where the guide view still recognises it.</summary>
+    public const float VIEWPOINT_MAX_GUIDE_DISTANCE_RATIO = 1.5f;
+
     /// <summary>How far, in degrees, a viewpoint onto a target lying flat leans away from straight above.</summary>
     public const float VIEWPOINT_TILT = 35f;
 
@@ -231,8 +234,8 @@ public sealed class VirtualEnvironment : Component
     /// augmentation's reach) whole, centred in the part of the view the user sees, spanning at most
     /// <see cref="VIEWPOINT_SCREEN_FILL"/> of it. It faces a flat target squarely (one lying flat
     /// from its bottom edge, <see cref="VIEWPOINT_TILT"/> off the vertical), a model target from
-    /// <paramref name="guideView"/> (else its first guide view; at it, or farther where what it
-    /// frames would not fit there), a box from its front and a little
+    /// <paramref name="guideView"/> (else its first guide view; at it, or farther along its line of
+    /// sight where what it frames would not fit there), a box from its front and a little
     /// above; it stands where <see cref="Trackable.ViewFrom"/> says when set, and inside an area
     /// target otherwise. False for an index out of range.
     /// </summary>
@@ -282,6 +285,7 @@ public sealed class VirtualEnvironment : Component
             var offset = t.TransformVector(guide.ViewPosition - trackable.Center);
             direction = Vector3.Normalize(offset);
             atLeast = offset.Length();
+            center = trackable.WorldCenter;
         }
         else
             direction = Vector3.Normalize(t.TransformDirection(new Vector3(0f, 0.5f, -1f)));
@@ -291,7 +295,10 @@ public sealed class VirtualEnvironment : Component
         Span<Vector3> corners = stackalloc Vector3[8];
         for (int c = 0; c < 8; c++)
             corners[c] = t.TransformPoint(framed.Center + framed.Extents * new Vector3((c & 1) == 0 ? -1f : 1f, (c & 2) == 0 ? -1f : 1f, (c & 4) == 0 ? -1f : 1f));
-        position = ViewpointFit.Position(corners, center, direction, rotation, view, atLeast);
+        // A model target's guide view is drawn as from its pose: the device keeps to its line of sight.
+        position = atLeast > 0f
+            ? ViewpointFit.Position(corners, center, direction, rotation, view, slide: false, atLeast, atLeast * VIEWPOINT_MAX_GUIDE_DISTANCE_RATIO)
+            : ViewpointFit.Position(corners, center, direction, rotation, view);
         return true;
     }
 
