@@ -49,7 +49,9 @@ public class ViewpointFramingTests(ITestOutputHelper output)
                 bool inside = trackable.Kind == ObserverKind.AreaTarget
                     ? MachinesInView(safe) >= 2
                     : framing.X >= safe.X - 1f && framing.XMax <= safe.XMax + 1f && framing.Y >= safe.Y - 1f && framing.YMax <= safe.YMax + 1f;
-                bool needsTracking = trackable.Kind != ObserverKind.Barcode && trackable.Kind != ObserverKind.CloudImageTarget;
+                // Barcodes are read rather than tracked, cloud prints only once the service found them, and a card nothing looks for is never found.
+                bool needsTracking = trackable.Kind != ObserverKind.Barcode && trackable.Kind != ObserverKind.CloudImageTarget
+                    && host.All<Observer>(includeInactive: false).Exists(o => ReferenceEquals(o.BoundTrackable, trackable));
                 string line = $"{profile,-7} {entry.Key,-22} key {i + 1} {trackable.TargetName,-16} seen x {framing.X,4:0}–{framing.XMax,4:0} y {framing.Y,4:0}–{framing.YMax,4:0}"
                     + $"  safe x {safe.X,4:0}–{safe.XMax,4:0} y {safe.Y,4:0}–{safe.YMax,4:0}  {(tracked ? "TRACKED" : "not tracked")}  {(inside && (tracked || !needsTracking) ? "ok" : "FAIL")}";
                 table.AppendLine(line);

@@ -4,8 +4,8 @@ namespace ZentaraSamples.Tracking;
 /// Where a camera looking along a given direction stands to show a set of points whole in the part
 /// of its view the user sees, spanning at most <see cref="VirtualEnvironment.VIEWPOINT_SCREEN_FILL"/>
 /// of it: the nearest such distance, found by halving, with the camera slid sideways in its own
-/// plane until the points' projection is centred on the seen part, or (kept on its line of sight)
-/// with the points inside the seen part's middle.
+/// plane until the points' projection is centred on the seen part, or, kept on its line of sight,
+/// the nearest distance at which they lie within the seen part.
 /// </summary>
 internal static class ViewpointFit
 {
@@ -48,7 +48,7 @@ internal static class ViewpointFit
         private readonly Vector3 mRight, mUp, mForward;
         private readonly float mTanX, mTanY;
         // The seen part in the projection's −1..1, and the span the points may take of it.
-        private readonly float mCenterX, mCenterY, mSpanX, mSpanY;
+        private readonly float mCenterX, mCenterY, mSpanX, mSpanY, mHalfX, mHalfY;
         private readonly bool mSlide;
 
         public Fit(ReadOnlySpan<Vector3> points, Quaternion rotation, in ViewpointFrame view, bool slide)
@@ -67,6 +67,8 @@ internal static class ViewpointFit
             if (y1 - y0 < MIN_SEEN_SHARE) (y0, y1) = (0f, 1f);
             mCenterX = x0 + x1 - 1f;
             mCenterY = y0 + y1 - 1f;
+            mHalfX = x1 - x0;
+            mHalfY = y1 - y0;
             mSpanX = 2f * (x1 - x0) * VirtualEnvironment.VIEWPOINT_SCREEN_FILL;
             mSpanY = 2f * (y1 - y0) * VirtualEnvironment.VIEWPOINT_SCREEN_FILL;
         }
@@ -78,8 +80,9 @@ internal static class ViewpointFit
             for (int step = 0; ; step++)
             {
                 if (!Extent(position, out float minX, out float maxX, out float minY, out float maxY)) return false;
+                // Kept on its line of sight, the camera only has to keep the points within the seen part.
                 if (!mSlide)
-                    return minX >= mCenterX - 0.5f * mSpanX && maxX <= mCenterX + 0.5f * mSpanX && minY >= mCenterY - 0.5f * mSpanY && maxY <= mCenterY + 0.5f * mSpanY;
+                    return minX >= mCenterX - mHalfX && maxX <= mCenterX + mHalfX && minY >= mCenterY - mHalfY && maxY <= mCenterY + mHalfY;
                 if (step == CENTRING_STEPS) return maxX - minX <= mSpanX && maxY - minY <= mSpanY;
                 // Sliding the camera by s along its right moves a point at depth z by s / (z · tan) in the projection.
                 position += mRight * ((0.5f * (minX + maxX) - mCenterX) * distance * mTanX)

@@ -13,7 +13,7 @@ public sealed class VirtualEnvironment : Component
     public const string ENVIRONMENT_LAYER_NAME = "Environment";
 
     /// <summary>A viewpoint puts the device where what it frames spans at most this share of the seen view's width and height.</summary>
-    public const float VIEWPOINT_SCREEN_FILL = 0.8f;
+    public const float VIEWPOINT_SCREEN_FILL = 0.7f;
 
     /// <summary>A viewpoint onto a model target stands at most this many times its guide view's distance away, from where the guide view still recognises it.</summary>
     public const float VIEWPOINT_MAX_GUIDE_DISTANCE_RATIO = 1.5f;
