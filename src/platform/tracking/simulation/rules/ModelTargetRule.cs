@@ -1,8 +1,9 @@
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
-/// Model targets: until recognised, only a good view from near the active guide view counts (the
-/// target reports no pose, recommending guidance, while seen from elsewhere); once recognised it
+/// Model targets: until recognised, only a good view (a vague one too when tuned for low-feature
+/// objects) from near the active guide view counts (the target reports no pose, recommending
+/// guidance, while seen from elsewhere); once recognised it
 /// tracks from any side until it is reset or rebound. A model whose stated size differs from the
 /// real one is limited at the wrong scale.
 /// </summary>
@@ -31,7 +32,7 @@ internal sealed class ModelTargetRule : TargetRule
         var visibility = Measure(state, frame);
         if (!modelState.Recognized)
         {
-            if (visibility == Visibility.Good && FacesGuideView(model, trackable, frame)) modelState.Recognized = true;
+            if (SeenWellEnough(model, visibility) && FacesGuideView(model, trackable, frame)) modelState.Recognized = true;
             else
             {
                 state.WasTracked = false;
@@ -49,6 +50,10 @@ internal sealed class ModelTargetRule : TargetRule
         }
         ReportSeen(state, visibility, frame, extendedTracking: true);
     }
+
+    /// <summary>A good view recognises any model; tuned for low-feature objects, a vague one does too.</summary>
+    private static bool SeenWellEnough(ModelTargetObserver model, Visibility visibility) =>
+        visibility == Visibility.Good || (visibility == Visibility.Marginal && model.TrackingOptimization == TrackingOptimization.LOW_FEATURE_OBJECTS);
 
     private static bool FacesGuideView(ModelTargetObserver model, Trackable trackable, in TrackingFrame frame)
     {
