@@ -32,6 +32,12 @@ public static class TrackingThresholds
     /// <summary>How far, in angle, the device may stand from a model target's active guide view to recognise it.</summary>
     public const float GUIDE_VIEW_MAX_ANGLE = 30f;
 
+    /// <summary>How far, as a ratio either way, the device's distance from a model target may be from its guide view's to recognise it.</summary>
+    public const float GUIDE_VIEW_MAX_DISTANCE_RATIO = 1.6f;
+
+    /// <summary>How far, in angle, the device may aim away from a model target's centre to recognise it from a guide view.</summary>
+    public const float GUIDE_VIEW_MAX_AIM_ANGLE = 15f;
+
     /// <summary>Relative difference between a model's stated and real size above which it is reported at the wrong scale.</summary>
     public const float WRONG_SCALE_TOLERANCE = 0.2f;
 
@@ -58,6 +64,17 @@ public static class TrackingThresholds
 
     /// <summary>A Glyphcode marker whose modules cover less than this many pixels of the camera image is not read: its cells blur into each other.</summary>
     public const float GLYPHCODE_MIN_PIXELS_PER_MODULE = 1.5f;
+
+    // ----- vision mode -----
+
+    /// <summary>Features agreeing on a print's pose from which it is tracked; fewer make it limited.</summary>
+    public const int VISION_TRACKED_INLIERS = 20;
+
+    /// <summary>A camera gain from which the picture counts as too dark: what is lost then is lost for want of light.</summary>
+    public const float VISION_DARK_GAIN = 6f;
+
+    /// <summary>A picture smeared by more pixels than this loses what it loses to motion.</summary>
+    public const float VISION_BLUR_PIXELS = 6f;
 
     // ----- device tracking -----
 
@@ -98,6 +115,7 @@ public static class TrackingThresholds
     public static readonly float COS_MAX_VIEW_ANGLE_TRACKED = CosDegrees(MAX_VIEW_ANGLE_TRACKED);
     public static readonly float COS_MAX_VIEW_ANGLE_LIMITED = CosDegrees(MAX_VIEW_ANGLE_LIMITED);
     public static readonly float COS_GUIDE_VIEW_MAX_ANGLE = CosDegrees(GUIDE_VIEW_MAX_ANGLE);
+    public static readonly float COS_GUIDE_VIEW_MAX_AIM_ANGLE = CosDegrees(GUIDE_VIEW_MAX_AIM_ANGLE);
     public static readonly float COS_SEEN_AREA_MATCH_ANGLE = CosDegrees(SEEN_AREA_MATCH_ANGLE);
 
     internal static float CosDegrees(float degrees) => MathF.Cos(degrees * Quaternions.DEG_TO_RAD);
