@@ -17,7 +17,9 @@ namespace ZentaraSamples.App.Scenes;
 /// hovers over once it is found. A picture that cannot be used is named in a notice on screen
 /// and in the log, with the reason. The wide card plays the app's video on itself while it is
 /// tracked, with a play button and a progress bar; the video pauses when the card is lost and
-/// when the app is paused. The crater card brings the astronaut (hold to make it wave).
+/// when the app is paused. The crater card brings the astronaut (hold to make it wave). The
+/// plain and striped cards bring nothing: they show which pictures track, in vision tracking,
+/// and are not held to the detail asked of the user's own pictures.
 /// </summary>
 public static class InstantImageTargetsScene
 {
@@ -39,12 +41,14 @@ public static class InstantImageTargetsScene
     /// <summary>The progress bar is 100 layout units long, as its width counts percent; its canvas is scaled so that is half the shorter screen side.</summary>
     private const float PROGRESS_REFERENCE = 200f;
 
-    /// <summary>Where the user's own pictures are printed, in order: two places on the table beside the cards, then four on the back wall.</summary>
+    /// <summary>
+    /// Where the user's own pictures are printed, in order: three places on the table behind the
+    /// cards, then two on the back wall; so many that each has a viewpoint key (1 to 9) with the cards.
+    /// </summary>
     private static readonly (Vector3 Position, Quaternion Rotation, Vector2 MaxSize)[] sPrintPlaces =
     [
-        (SampleRoom.OnTable(-0.6f), Quaternion.Identity, new Vector2(0.28f, 0.3f)),
-        (SampleRoom.OnTable(0.6f), Quaternion.Identity, new Vector2(0.28f, 0.3f)),
-        .. new[] { -0.9f, -0.3f, 0.3f, 0.9f }.Select(x => (new Vector3(x, 1.5f, 2.949f), OnBackWall, new Vector2(0.45f, 0.45f))),
+        .. new[] { -0.45f, 0f, 0.45f }.Select(x => (new Vector3(x, SampleRoom.TABLE_TOP, SampleRoom.TABLE_DEPTH + 0.3f), Quaternion.Identity, new Vector2(0.28f, 0.2f))),
+        .. new[] { -0.45f, 0.45f }.Select(x => (new Vector3(x, 1.5f, 2.949f), OnBackWall, new Vector2(0.45f, 0.45f))),
     ];
 
     // Facing into the room (the print's +Y towards −Z), its top (+Z) up.
@@ -60,7 +64,7 @@ public static class InstantImageTargetsScene
     {
         var factory = scene.ArCamera.GetComponent<EngineCamera>()!.ObserverFactory;
         var notices = new List<string>();
-        SampleTarget[] cards = [InstantImageTargetsSample.VideoCard, InstantImageTargetsSample.Crater];
+        SampleTarget[] cards = [InstantImageTargetsSample.VideoCard, InstantImageTargetsSample.Crater, InstantImageTargetsSample.Plain, InstantImageTargetsSample.Stripes];
         if (CreateCard(scene, factory, InstantImageTargetsSample.VideoCard, notices) is { } videoCard) AddVideo(videoCard, InstantImageTargetsSample.VideoCard);
         if (CreateCard(scene, factory, InstantImageTargetsSample.Crater, notices) is { } craterCard)
         {
@@ -68,6 +72,8 @@ public static class InstantImageTargetsScene
             EnterOnFound(craterCard, astronaut);
             PressAndHold(astronaut, astronaut.DoAction, astronaut.StopAction);
         }
+        CreateCard(scene, factory, InstantImageTargetsSample.Plain, notices, askDetail: false);
+        CreateCard(scene, factory, InstantImageTargetsSample.Stripes, notices, askDetail: false);
         AddOwnPictures(scene, factory, cards, notices);
         if (notices.Count > 0) ShowNotice(scene, notices);
         OptionsPanel.Build(scene, SampleOptions.DeviceTracking | SampleOptions.Autofocus | SampleOptions.Flash);
@@ -79,13 +85,13 @@ public static class InstantImageTargetsScene
     /// notice says why and the card keeps the app's own picture (saved apart, so the user's file
     /// stays as it is). Null when there is no file to load (the log says why).
     /// </summary>
-    private static ObserverEventHandler? CreateCard(SampleScene scene, ObserverFactory factory, SampleTarget card, List<string> notices)
+    private static ObserverEventHandler? CreateCard(SampleScene scene, ObserverFactory factory, SampleTarget card, List<string> notices, bool askDetail = true)
     {
         string path = ImagePath(card);
         if (!File.Exists(path) && !TryWritePicture(card, path)) return null;
         var trackable = scene.Environment.Trackables.FirstOrDefault(t => t.TargetName == card.Name);
         float width = card.Size.X;
-        if (TargetPicture.Read(path, out string problem) is { } picture)
+        if (TargetPicture.Read(path, out string problem, askDetail) is { } picture)
         {
             if (trackable is not null) Print(trackable, picture, width);
         }

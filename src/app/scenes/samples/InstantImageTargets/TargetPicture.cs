@@ -40,8 +40,11 @@ public sealed class TargetPicture
 
     public int Height { get; }
 
-    /// <summary>The picture at <paramref name="path"/>, or null with <paramref name="problem"/> (a clause to follow the file's name).</summary>
-    public static TargetPicture? Read(string path, out string problem)
+    /// <summary>
+    /// The picture at <paramref name="path"/>, or null with <paramref name="problem"/> (a clause to
+    /// follow the file's name); without <paramref name="askDetail"/> any size and detail will do.
+    /// </summary>
+    public static TargetPicture? Read(string path, out string problem, bool askDetail = true)
     {
         byte[] bytes;
         try
@@ -90,19 +93,20 @@ public sealed class TargetPicture
             return null;
         }
 
+        var picture = new TargetPicture(path, image.Width, image.Height, image.Data);
+        problem = string.Empty;
+        if (!askDetail) return picture;
         if (image.Width < MIN_SIDE || image.Height < MIN_SIDE)
         {
             problem = $"is too small ({image.Width} × {image.Height} pixels; at least {MIN_SIDE} on each side)";
             return null;
         }
-        var picture = new TargetPicture(path, image.Width, image.Height, image.Data);
         int corners = PictureCorners.Count(picture.GreyOverWhite(), image.Width, image.Height);
         if (corners < PictureCorners.MIN_CORNERS)
         {
             problem = $"has too few features to be found ({corners} corners; at least {PictureCorners.MIN_CORNERS})";
             return null;
         }
-        problem = string.Empty;
         return picture;
     }
 
