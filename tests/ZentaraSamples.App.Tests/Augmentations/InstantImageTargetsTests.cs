@@ -87,9 +87,8 @@ public sealed class InstantImageTargetsTests : IDisposable
         Directory.CreateDirectory(folder);
         foreach (var name in new[] { "my-photo.jpg", "plain-gradient.png", "tiny.png" }) File.Copy(Fixture(name), Path.Combine(folder, name));
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a picture, and not named as one");
-        var pipe = NamedPipe.Make(Path.Combine(folder, "pipe.png"));
 
-        var scene = NamedPipe.Within(pipe, () => new SampleScenario(KEY, mData));
+        var scene = new SampleScenario(KEY, mData);
 
         var observer = scene.GoTo("my-photo");
         var drone = observer.GetComponentInChildren<Drone>(includeInactive: true)!;
@@ -97,7 +96,6 @@ public sealed class InstantImageTargetsTests : IDisposable
         Assert.True(SampleScenario.Shown(drone));
         string[] expected =
         [
-            "pipe.png in targets/ cannot be used: it is a named pipe, not a plain file.",
             "plain-gradient.png in targets/ has too few features to be found",
             "tiny.png in targets/ is too small (40 × 30 pixels; at least 64 on each side).",
         ];
@@ -132,6 +130,40 @@ public sealed class InstantImageTargetsTests : IDisposable
                 .Any(o => o.BoundTrackable == print && o.TargetStatus.Status == Status.TRACKED), 120), $"copy-{i} is found");
         }
         Assert.Empty(scene.Errors);
+    }
+
+    [Theory]
+    [InlineData("my-photo.jpg", null)]
+    [InlineData("tiny.png", "is too small (40 × 30 pixels; at least 64 on each side)")]
+    [InlineData("plain-gradient.png", "has too few features to be found (0 corners; at least 10)")]
+    [InlineData("cut-off", "is unreadable: it is damaged or cut off")]
+    [InlineData("text", "is unreadable: it is not a PNG or JPEG picture, or it is damaged")]
+    [InlineData("pipe", "cannot be used: it is a named pipe, not a plain file")]
+    public void A_picture_file_is_read_for_printing_or_refused_with_the_reason(string file, string? problem)
+    {
+        string path = Path.Combine(mData, file);
+        switch (file)
+        {
+            case "cut-off": File.WriteAllBytes(path, File.ReadAllBytes(Fixture("my-photo.jpg"))[..4000]); break;
+            case "text": File.WriteAllText(path, "a note, not a picture"); break;
+            case "pipe": NamedPipe.Make(path); break;
+            default: path = Fixture(file); break;
+        }
+
+        (TargetPicture? read, string why) Read() => (TargetPicture.Read(path, out string why), why);
+        var picture = file == "pipe" ? NamedPipe.Within(path, Read) : Read();
+
+        if (problem is null)
+        {
+            Assert.Equal((240, 180), (picture.read!.Width, picture.read.Height));
+            var print = picture.read.PrintTexture("print");
+            Assert.Equal((240, 180), (print.Width, print.Height));
+        }
+        else
+        {
+            Assert.Null(picture.read);
+            Assert.StartsWith(problem, picture.why);
+        }
     }
 
     private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", "pictures", name);

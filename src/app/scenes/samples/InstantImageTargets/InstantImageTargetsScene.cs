@@ -64,17 +64,18 @@ public static class InstantImageTargetsScene
     {
         var factory = scene.ArCamera.GetComponent<EngineCamera>()!.ObserverFactory;
         var notices = new List<string>();
+        var prints = new SceneObject("Printed Pictures").AddComponent<PrintedPictures>();
         SampleTarget[] cards = [InstantImageTargetsSample.VideoCard, InstantImageTargetsSample.Crater, InstantImageTargetsSample.Plain, InstantImageTargetsSample.Stripes];
-        if (CreateCard(scene, factory, InstantImageTargetsSample.VideoCard, notices) is { } videoCard) AddVideo(videoCard, InstantImageTargetsSample.VideoCard);
-        if (CreateCard(scene, factory, InstantImageTargetsSample.Crater, notices) is { } craterCard)
+        if (CreateCard(scene, factory, prints, InstantImageTargetsSample.VideoCard, notices) is { } videoCard) AddVideo(videoCard, InstantImageTargetsSample.VideoCard);
+        if (CreateCard(scene, factory, prints, InstantImageTargetsSample.Crater, notices) is { } craterCard)
         {
             var astronaut = AstronautModel.Build(craterCard.Transform);
             EnterOnFound(craterCard, astronaut);
             PressAndHold(astronaut, astronaut.DoAction, astronaut.StopAction);
         }
-        CreateCard(scene, factory, InstantImageTargetsSample.Plain, notices, askDetail: false);
-        CreateCard(scene, factory, InstantImageTargetsSample.Stripes, notices, askDetail: false);
-        AddOwnPictures(scene, factory, cards, notices);
+        CreateCard(scene, factory, prints, InstantImageTargetsSample.Plain, notices, askDetail: false);
+        CreateCard(scene, factory, prints, InstantImageTargetsSample.Stripes, notices, askDetail: false);
+        AddOwnPictures(scene, factory, prints, cards, notices);
         if (notices.Count > 0) ShowNotice(scene, notices);
         OptionsPanel.Build(scene, SampleOptions.DeviceTracking | SampleOptions.Autofocus | SampleOptions.Flash);
     }
@@ -85,7 +86,7 @@ public static class InstantImageTargetsScene
     /// notice says why and the card keeps the app's own picture (saved apart, so the user's file
     /// stays as it is). Null when there is no file to load (the log says why).
     /// </summary>
-    private static ObserverEventHandler? CreateCard(SampleScene scene, ObserverFactory factory, SampleTarget card, List<string> notices, bool askDetail = true)
+    private static ObserverEventHandler? CreateCard(SampleScene scene, ObserverFactory factory, PrintedPictures prints, SampleTarget card, List<string> notices, bool askDetail = true)
     {
         string path = ImagePath(card);
         if (!File.Exists(path) && !TryWritePicture(card, path)) return null;
@@ -93,7 +94,7 @@ public static class InstantImageTargetsScene
         float width = card.Size.X;
         if (TargetPicture.Read(path, out string problem, askDetail) is { } picture)
         {
-            if (trackable is not null) Print(trackable, picture, width);
+            if (trackable is not null) prints.Print(trackable, picture, width);
         }
         else
         {
@@ -105,7 +106,7 @@ public static class InstantImageTargetsScene
     }
 
     /// <summary>Every other PNG or JPEG picture in <c>targets/</c>, in name order, printed in the next free place with a drone over it; what cannot be used goes into the notice.</summary>
-    private static void AddOwnPictures(SampleScene scene, ObserverFactory factory, SampleTarget[] cards, List<string> notices)
+    private static void AddOwnPictures(SampleScene scene, ObserverFactory factory, PrintedPictures prints, SampleTarget[] cards, List<string> notices)
     {
         string folder = Path.Combine(Application.PersistentDataPath, TARGETS_FOLDER);
         List<string> files;
@@ -142,7 +143,7 @@ public static class InstantImageTargetsScene
             float width = MathF.Min(maxSize.X, maxSize.Y * picture.Width / picture.Height);
             string name = UniqueName(LogText.Printable(Path.GetFileNameWithoutExtension(file)), names);
             var trackable = scene.Environment.AddImageTarget(name, position, rotation, width, width * picture.Height / picture.Width);
-            Print(trackable, picture, width);
+            prints.Print(trackable, picture, width);
             if (factory.CreateImageTarget(file, width, name) is not { } observer) continue;
             var handler = observer.SceneObject.AddComponent<ObserverEventHandler>();
             EnterOnFound(handler, DroneModel.Build(handler.Transform, MathF.Min(0.14f, width * 0.4f)));
@@ -158,16 +159,6 @@ public static class InstantImageTargetsScene
         string unique = name;
         for (int n = 2; !taken.Add(unique); n++) unique = $"{name} ({n})";
         return unique;
-    }
-
-    /// <summary>The trackable prints the picture, <paramref name="width"/> wide at the picture's own aspect.</summary>
-    private static void Print(Trackable trackable, TargetPicture picture, float width)
-    {
-        string resource = PRINT_RESOURCE_PREFIX + trackable.TargetName;
-        var texture = picture.PrintTexture(resource);
-        EngineRuntime.Current.Resources.Register(resource, () => texture);
-        trackable.Size = new Vector3(width, 0f, width * picture.Height / picture.Width);
-        trackable.Appearance = new TrackableAppearance(Color.White, resource, trackable.TargetName);
     }
 
     /// <summary>A card along the bottom naming each picture that cannot be used and why; it goes after a while or when tapped. Each line is logged too.</summary>
@@ -187,6 +178,29 @@ public static class InstantImageTargetsScene
         var obj = canvas.SceneObject;
         card.SceneObject.AddComponent<Button>().OnClick.AddListener(() => obj.SetActive(false));
         card.SceneObject.AddComponent<AutoHide>().Seconds = NOTICE_SECONDS;
+    }
+
+    /// <summary>The pictures the room prints from files: made with the scene, destroyed with it, so no visit leaves one behind.</summary>
+    private sealed class PrintedPictures : Component
+    {
+        private readonly List<Texture2D> mTextures = new();
+
+        /// <summary>The trackable prints the picture, <paramref name="width"/> wide at the picture's own aspect.</summary>
+        public void Print(Trackable trackable, TargetPicture picture, float width)
+        {
+            string resource = PRINT_RESOURCE_PREFIX + trackable.TargetName;
+            var texture = picture.PrintTexture(resource);
+            mTextures.Add(texture);
+            Runtime.Resources.Register(resource, () => texture);
+            trackable.Size = new Vector3(width, 0f, width * picture.Height / picture.Width);
+            trackable.Appearance = new TrackableAppearance(Color.White, resource, trackable.TargetName);
+        }
+
+        protected override void OnDestroy()
+        {
+            foreach (var texture in mTextures) Destroy(texture);
+            mTextures.Clear();
+        }
     }
 
     /// <summary>Hides its canvas's object a while after it started.</summary>

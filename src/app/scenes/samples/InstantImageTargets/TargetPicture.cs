@@ -69,6 +69,13 @@ public sealed class TargetPicture
             return null;
         }
 
+        // The JPEG decoder reads a cut-off file as if the rest were blank; its end marker tells.
+        if (bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF]) && bytes.AsSpan().LastIndexOf((ReadOnlySpan<byte>)[0xFF, 0xD9]) < 3)
+        {
+            problem = "is unreadable: it is damaged or cut off (the JPEG picture has no end)";
+            return null;
+        }
+
         ImageResult image;
         try
         {
