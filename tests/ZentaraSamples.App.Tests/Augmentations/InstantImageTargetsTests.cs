@@ -19,14 +19,6 @@ public sealed class InstantImageTargetsTests : IDisposable
 
     private string FileOf(string card) => Path.Combine(mData, InstantImageTargetsScene.TARGETS_FOLDER, card + ".png");
 
-    /// <summary>Puts the device before a card, and so in view of the other too, and steps a second, whatever the engine makes of it.</summary>
-    private static void LookAt(SampleScenario scene, string card)
-    {
-        int index = VirtualEnvironment.Current!.Trackables.ToList().FindIndex(t => t.TargetName == card);
-        Assert.True(EngineCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
-        scene.StepSeconds(1f);
-    }
-
     [Fact]
     public void The_cards_pictures_are_saved_on_first_use_and_each_target_created_from_them_finds_its_card()
     {
