@@ -10,6 +10,8 @@ namespace ZentaraSamples.Vision;
 /// </summary>
 internal static class PlanarPose
 {
+    public const float OUTLIER_PIXELS = 3f;
+
     /// <summary>The print's target frame in engine camera space, or null when no pose fits.</summary>
     public static Matrix4x4? Solve(ImagePrint print, PrintTrack track, in CameraIntrinsics k)
     {
@@ -47,6 +49,33 @@ internal static class PlanarPose
         tvec.GetArray(out double[] t);
         if (t[2] <= 0 || r.Any(double.IsNaN)) return null;
         rvec.GetArray(out double[] solvedRotation);
+
+        // Points the pose puts farther than OUTLIER_PIXELS from where they were followed have slid
+        // off their corner; without them the pose is solved once more.
+        using var projected = new Mat();
+        Cv2.ProjectPoints(objects, rvec, tvec, camera, noDistortion, projected);
+        projected.GetArray(out Point2f[] expected);
+        var keep = new bool[n];
+        int kept = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float dx = expected[i].X - track.Image[i].X, dy = expected[i].Y - track.Image[i].Y;
+            keep[i] = dx * dx + dy * dy <= OUTLIER_PIXELS * OUTLIER_PIXELS;
+            if (keep[i]) kept++;
+        }
+        if (kept < n)
+        {
+            track.Model = track.Model.Where((_, i) => keep[i]).ToArray();
+            track.Image = track.Image.Where((_, i) => keep[i]).ToArray();
+            // Many points off: the pose they pulled is no guess to start from.
+            if (kept < n / 2) track.Rotation = track.Translation = null;
+            else
+            {
+                track.Rotation = solvedRotation;
+                track.Translation = t;
+            }
+            return kept >= 4 ? Solve(print, track, k) : null;
+        }
         track.Rotation = solvedRotation;
         track.Translation = t;
 
