@@ -10,8 +10,8 @@ namespace ZentaraSamples.Vision;
 /// <see cref="DETECTION_LATENCY_FRAMES"/> later, waiting for the worker if it is not done, so
 /// what is found when depends on frame numbers alone. In between, the found points are followed
 /// from picture to picture by pyramidal optical flow, and the print's pose solved from the
-/// camera's intrinsics (planar PnP from the last pose, refined by Levenberg–Marquardt), dropping
-/// the points it does not fit.
+/// camera's intrinsics (from the last pose, IPPE's planar pose for a new print, refined by
+/// Gauss–Newton on every point), dropping the points it does not fit.
 /// </summary>
 public sealed class VisionImageTracker : IImageTracker, IDisposable
 {
@@ -24,7 +24,7 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
     public const int MIN_FOLLOW_POINTS = 8;
 
     /// <summary>Points followed per print at most, the strongest matches first: more cost time and add little.</summary>
-    public const int MAX_FOLLOW_POINTS = 80;
+    public const int MAX_FOLLOW_POINTS = 60;
 
     /// <summary>A result older than this many frames is not taken: the picture has moved on.</summary>
     private const int MAX_RESULT_AGE_FRAMES = 8;
@@ -190,7 +190,15 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
                     keptModel.Add(model[i]);
                     keptImage.Add(moved[i]);
                 }
-            if (keptModel.Count >= MIN_FOLLOW_POINTS) mTracks[printId] = new PrintTrack(keptModel.ToArray(), keptImage.ToArray());
+            if (keptModel.Count < MIN_FOLLOW_POINTS) continue;
+            // The pose followed so far is the best start for the found points' pose.
+            var found = new PrintTrack(keptModel.ToArray(), keptImage.ToArray());
+            if (mTracks.TryGetValue(printId, out var followed))
+            {
+                found.Rotation = followed.Rotation;
+                found.Translation = followed.Translation;
+            }
+            mTracks[printId] = found;
         }
     }
 
