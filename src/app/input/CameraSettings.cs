@@ -30,7 +30,7 @@ public class CameraSettings : AZentaraSamplesActionsWrapper
     protected override void Start()
     {
         mEngine ??= Runtime.Services.Get<EngineApplication>();
-        mEngine.Started += OnZentaraStarted;
+        mEngine.WhenStarted(this, OnZentaraStarted);
     }
 
     protected override void OnDisable()
@@ -44,7 +44,6 @@ public class CameraSettings : AZentaraSamplesActionsWrapper
 
     protected override void OnDestroy()
     {
-        if (mEngine is not null) mEngine.Started -= OnZentaraStarted;
         base.OnDestroy();
     }
 
@@ -69,12 +68,12 @@ public class CameraSettings : AZentaraSamplesActionsWrapper
     {
         if (Device.SetFlashTorchMode(on))
         {
-            Log.Info("Successfully turned flash " + on);
+            Log.Info("Successfully turned flash " + OnOff(on));
             mIsFlashTorchEnabled = on;
         }
         else
         {
-            Log.Info("Failed to set the flash torch " + on);
+            Log.Info("Failed to set the flash torch " + OnOff(on));
             mIsFlashTorchEnabled = false;
         }
     }
@@ -135,4 +134,6 @@ public class CameraSettings : AZentaraSamplesActionsWrapper
         Device.SetFocusMode(RememberedFocusMode);
         mIsFocusing = false;
     }
+
+    private static string OnOff(bool on) => on ? "on" : "off";
 }

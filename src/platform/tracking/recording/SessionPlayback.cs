@@ -17,6 +17,9 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     private SessionRecordingFile? mRecording;
     private RecordedFrame? mCurrent;
     private int mNext;
+    private int mLoggedIndex = -1;
+    private int mLoggedFrame = -1;
+    private Func<int>? mLogFrame;
 
     private SessionPlayback(EngineRuntime runtime)
     {
@@ -39,14 +42,6 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
 
     /// <summary>Raised when a replay ends, with the frames it replayed and the recording's file.</summary>
     public event Action<int, string>? Finished;
-
-    /// <summary>The pose of the frame being replayed; false outside a replayed frame.</summary>
-    public bool TryGetPose(out Vector3 position, out Quaternion rotation)
-    {
-        position = mCurrent?.Position ?? default;
-        rotation = mCurrent?.Rotation ?? Quaternion.Identity;
-        return mCurrent is not null;
-    }
 
     /// <summary>A scene starts in recording play mode: replays the configured recording from its next frame, if it is one of this scene.</summary>
     internal void Begin(string path, string sceneName)
@@ -83,6 +78,8 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
         FramesReplayed = 0;
         mRuntime.FrameTimeSource = mFrameTime;
         mRuntime.Input.EventSource = mEvents;
+        // The log numbers the replayed frames as the recording's log did, from 0.
+        mRuntime.Log.SessionFrameSource = mLogFrame ??= ReplayFrame;
         Log.Info($"Replaying {path}: {recording.FrameCount} frames ({recording.Seconds:0.0} s) of the scene {sceneName}.");
         if (recording.FrameCount == 0) End(finished: true);
     }
@@ -128,6 +125,9 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     {
         if (mRecording is not { } recording || mNext >= recording.FrameCount) return hostDeltaTime;
         mCurrent = recording.Frames[mNext];
+        // Taken before the clock advances: this is the frame about to run.
+        mLoggedIndex = mNext;
+        mLoggedFrame = mRuntime.Clock.FrameCount + 1;
         return mCurrent.DeltaTime;
     }
 
@@ -135,6 +135,9 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     {
         if (mCurrent is { } frame) events.AddRange(frame.Events);
     }
+
+    /// <summary>The recording's frame that the current frame replays, or −1 in a frame that replays none.</summary>
+    private int ReplayFrame() => mRecording is not null && mRuntime.Clock.FrameCount == mLoggedFrame ? mLoggedIndex : -1;
 
     private void OnEngineStopped() => End(finished: false);
 
@@ -145,6 +148,7 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
         mCurrent = null;
         if (ReferenceEquals(mRuntime.FrameTimeSource, mFrameTime)) mRuntime.FrameTimeSource = null;
         if (ReferenceEquals(mRuntime.Input.EventSource, mEvents)) mRuntime.Input.EventSource = null;
+        if (ReferenceEquals(mRuntime.Log.SessionFrameSource, mLogFrame)) mRuntime.Log.SessionFrameSource = null;
         if (finished)
             Log.Info($"Replayed {FramesReplayed} frames of {recording.Path}.");
         else

@@ -66,4 +66,7 @@ internal readonly struct TrackingFrame
 
     /// <summary>Whether a fault hides every observer of this target name.</summary>
     public bool IsTargetLost(string targetName) => Faults.IsTargetLost(targetName);
+
+    /// <summary>Whether a fault hides this observer, by its target name or its own name among those that share it.</summary>
+    public bool IsTargetLost(Observer observer) => Faults.LostTargetCount > 0 && observer.Runtime.Services.Get<EngineWorld>().IsLostByFault(observer);
 }
