@@ -9,7 +9,8 @@ namespace ZentaraSamples.App.Augmentations;
 /// move slower while the camera moves too fast, add light (or turn on the Flash, where the sample
 /// offers it) while the room is too dark, and point at a target once none has been seen for a
 /// moment. It reads what the engine reports of the device and of the scene's targets, and clears
-/// the line once nothing is in the way. A message of someone else on the line is left alone.
+/// the line once nothing is in the way. A message someone else put on the line is left alone,
+/// and the hint waits until the line is free.
 /// </summary>
 public sealed class TrackingGuidance : Component
 {
@@ -64,9 +65,10 @@ public sealed class TrackingGuidance : Component
     private void Show(string hint)
     {
         if (hint == mShown) return;
-        // Only our own hint is taken back; a line another part of the app wrote stays.
-        bool lineIsOurs = StatusMessage.CurrentText == mShown;
+        // The line is ours while it is empty or shows our last hint; what another part of the app wrote there stays.
+        string line = StatusMessage.CurrentText;
+        if (line.Length > 0 && line != mShown) return;
         mShown = hint;
-        if (hint.Length > 0 || lineIsOurs) StatusMessage.Display(hint, false);
+        StatusMessage.Display(hint, false);
     }
 }
