@@ -22,7 +22,8 @@ public sealed class EngineLog
 
     public void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message ?? string.Empty, mFrame);
+        // Messages carry outside text (decoders' messages, names from files): it must not break the line.
+        var entry = new LogEntry(level, OutsideText.Printable(message ?? string.Empty), mFrame);
         lock (mLock)
             foreach (var sink in mSinks) sink.Write(entry);
     }

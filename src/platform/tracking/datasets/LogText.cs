@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
@@ -9,24 +7,5 @@ namespace ZentaraSamples.Tracking;
 /// </summary>
 public static class LogText
 {
-    public static string Printable(string text)
-    {
-        int first = 0;
-        while (first < text.Length && !char.IsControl(text[first])) first++;
-        if (first == text.Length) return text;
-        var result = new StringBuilder(text.Length + 8).Append(text, 0, first);
-        for (int i = first; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (!char.IsControl(c)) result.Append(c);
-            else result.Append(c switch
-            {
-                '\n' => "\\n",
-                '\r' => "\\r",
-                '\t' => "\\t",
-                _ => $"\\u{(int)c:x4}",
-            });
-        }
-        return result.ToString();
-    }
+    public static string Printable(string text) => Game.OutsideText.OneLine(text);
 }
