@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Desktop;
 using ZentaraSamples.Game;
@@ -16,6 +17,7 @@ public static class BenchCommandLine
                bench navigation [--paths N]
                bench glyphcode [--frames N] [--warmup N]
                bench cloud [--frames N] [--warmup N]
+               bench cloud --clients N[,N...] [--seconds N] [--targets N]
                bench replay [--seconds N]
                bench window [--frames N] [--warmup N] [--scene NAME] [--fps N]
                bench capture [--seconds N]
@@ -67,10 +69,12 @@ public static class BenchCommandLine
             }
             case "cloud":
             {
-                var options = BenchOptions.Parse(rest, "frames", "warmup");
+                var options = BenchOptions.Parse(rest, "frames", "warmup", "clients", "seconds", "targets");
+                if (options.Has("clients")) return CloudLoad(options);
                 int frames = options.Int("frames", 1200, minimum: 10);
                 int warmup = options.Int("warmup", 120, minimum: 0);
                 if (options.Error is { } error) return Fail(error);
+                if (options.Has("seconds") || options.Has("targets")) return Fail("--seconds and --targets belong to the load run, with --clients");
                 foreach (var line in CloudBench.Measure(frames, warmup)) Console.WriteLine(line);
                 return 0;
             }
@@ -148,6 +152,23 @@ public static class BenchCommandLine
             input = new ScriptedInput(host);
             AppScenes.Configure(host.Runtime);
         }, mode is null ? null : host => PlantGuideBench.Enter(host, input, mode)), mode is null ? sceneName : $"{sceneName}:{mode}");
+    }
+
+    private static int CloudLoad(BenchOptions options)
+    {
+        int seconds = options.Int("seconds", 10);
+        int targets = options.Int("targets", 0, minimum: 0);
+        if (options.Error is { } error) return Fail(error);
+        if (options.Has("frames") || options.Has("warmup")) return Fail("--frames and --warmup belong to the sample run, without --clients");
+        var clients = new List<int>();
+        foreach (string part in options.Text("clients")!.Split(','))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1 || count > 1024)
+                return Fail($"--clients takes client counts from 1 to 1024, separated by commas, not '{options.Text("clients")}'");
+            clients.Add(count);
+        }
+        foreach (var line in CloudLoadBench.Measure(clients, seconds, targets)) Console.WriteLine(line);
+        return 0;
     }
 
     /// <summary>One line for the scene, or for every scene (every visitable one with --visits) without --scene.</summary>

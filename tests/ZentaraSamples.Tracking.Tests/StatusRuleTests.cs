@@ -297,6 +297,61 @@ public class StatusRuleTests
         Assert.Equal(new Vector3(0.2f), model.BoundingBox.Size);
     }
 
+    /// <summary>Device poses about a model whose guide view stands 0.8 m in front: position, and how far the device turns away from the model.</summary>
+    public static TheoryData<string, Vector3, float, bool> GuideViewPoses => new()
+    {
+        { "at the guide view", new Vector3(0f, 0f, -0.8f), 0f, true },
+        { "a little further back and aside", new Vector3(0.25f, 0f, -1.05f), 0f, true },
+        { "twice as far", new Vector3(0f, 0f, -1.6f), 0f, false },
+        { "too close", new Vector3(0f, 0f, -0.45f), 0f, false },
+        { "from the side", new Vector3(0.6f, 0f, -0.5f), 0f, false },
+        { "aimed beside the model", new Vector3(0f, 0f, -0.8f), 20f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(GuideViewPoses))]
+    public void A_model_target_snaps_to_tracking_only_near_its_guide_views_pose(string pose, Vector3 position, float turn, bool recognised)
+    {
+        ModelTargetObserver model = null!;
+        var f = Create(env =>
+        {
+            env.AddModelTarget("Lander", Vector3.Zero, Quaternion.Identity, new BoundingBox(Vector3.Zero, new Vector3(0.1f)), [new GuideView("Front", new Vector3(0f, 0f, -0.8f))]);
+            model = AddObserver<ModelTargetObserver>("Lander");
+        });
+
+        f.Teleport(position, Quaternions.LookRotation(-position, Vector3.UnitY) * Quaternions.Euler(0f, turn, 0f));
+
+        var expected = recognised ? TrackedNormal : S(Status.NO_POSE, StatusInfo.RECOMMENDING_GUIDANCE);
+        Assert.True(expected == model.TargetStatus, $"{pose}: {model.TargetStatus}");
+    }
+
+    [Fact]
+    public void A_model_target_with_guide_views_all_around_takes_the_nearest_as_active_and_is_found_from_it()
+    {
+        ModelTargetObserver model = null!;
+        GuideView[] ring = [new("Front", new Vector3(0f, 0f, -0.8f)), new("Right", new Vector3(0.8f, 0f, 0f)), new("Back", new Vector3(0f, 0f, 0.8f))];
+        var f = Create(env =>
+        {
+            env.AddModelTarget("Lander", Vector3.Zero, Quaternion.Identity, new BoundingBox(Vector3.Zero, new Vector3(0.1f)));
+            model = AddObserver<ModelTargetObserver>("Lander");
+            model.SetGuideViews(ring);
+            model.SnapsToNearestGuideView = true;
+        });
+
+        f.Teleport(new Vector3(1.5f, 0f, 0.3f), Vector3.Zero);
+        Assert.Equal(1, model.ActiveGuideViewIndex);
+        Assert.Equal(S(Status.NO_POSE, StatusInfo.RECOMMENDING_GUIDANCE), model.TargetStatus);
+
+        f.Teleport(new Vector3(-0.1f, 0f, 0.85f), Vector3.Zero);
+        Assert.Equal(2, model.ActiveGuideViewIndex);
+        Assert.Equal(TrackedNormal, model.TargetStatus);
+
+        // Recognised, it keeps its guide view wherever the device goes.
+        f.Teleport(new Vector3(0.8f, 0f, 0f), Vector3.Zero);
+        Assert.Equal(2, model.ActiveGuideViewIndex);
+        Assert.Equal(TrackedNormal, model.TargetStatus);
+    }
+
     [Fact]
     public void A_model_whose_stated_size_is_off_is_reported_at_the_wrong_scale()
     {

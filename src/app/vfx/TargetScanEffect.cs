@@ -53,7 +53,8 @@ public static class TargetScanEffect
         }
         var template = CreateMaterial();
         // Until the first sweep the band draws with the template, whose progress leaves it dark.
-        band.GetComponent<MeshRenderer>()!.SharedMaterial = template;
+        var renderer = band.GetComponent<MeshRenderer>()!;
+        renderer.SharedMaterial = template;
 
         var effect = observer.SceneObject.AddComponent<TargetVFX>();
         effect.Observer = observer;
@@ -64,6 +65,9 @@ public static class TargetScanEffect
         effect.StaticScalarProperties = [new() { name = BAND_WIDTH, value = BAND_SHARE }];
         effect.StaticColors = [new() { name = MaterialProperties.COLOR, color = GLOW }];
         effect.DynamicScalarProperties = [new() { name = PROGRESS, startValue = 0f, endValue = 1f, duration = SWEEP_SECONDS }];
+        // The band is drawn only while it sweeps: a finished sweep leaves nothing over the target.
+        effect.OnEffectStarted?.AddListener(() => renderer.Enabled = true);
+        effect.OnReachedEnd?.AddListener(() => renderer.Enabled = false);
         return effect;
     }
 

@@ -18,8 +18,17 @@ public sealed class CloudServiceOptions
     /// <summary>The largest frame accepted, in bytes.</summary>
     public long MaxFrameBytes { get; set; } = 2 * 1024 * 1024;
 
-    /// <summary>How long a request may take before it is answered with a timeout.</summary>
+    /// <summary>The largest picture accepted, in pixels on each side, as its PNG or JPEG header declares it.</summary>
+    public int MaxImageSide { get; set; } = 4096;
+
+    /// <summary>How long a request may take, its upload included, before its work is stopped and it is answered with a timeout.</summary>
     public double RequestTimeoutSeconds { get; set; } = 5;
+
+    /// <summary>How many frames are recognised at once: one a processor core, since finding a frame's features takes one.</summary>
+    public int MaxConcurrentRecognitions { get; set; } = Environment.ProcessorCount;
+
+    /// <summary>How many more queries wait for their turn; past them a query is refused as unavailable, to be retried.</summary>
+    public int RecognitionQueueLength { get; set; } = 16;
 
     /// <summary>The oldest client version served; older clients are told to update.</summary>
     public string MinimumClientVersion { get; set; } = "1.0";

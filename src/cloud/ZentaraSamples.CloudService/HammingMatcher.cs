@@ -19,14 +19,16 @@ internal static class HammingMatcher
     /// <summary>For each query row: the nearest stored row, its distance and the second-nearest distance (int.MaxValue when missing).</summary>
     public readonly record struct Nearest(int Row, int Distance, int Second);
 
-    public static Nearest[] Match(byte[] query, ulong[] stored)
+    /// <summary>Stops with <see cref="OperationCanceledException"/> within a chunk of rows once <paramref name="cancellation"/> fires.</summary>
+    public static Nearest[] Match(byte[] query, ulong[] stored, CancellationToken cancellation = default)
     {
         var words = MemoryMarshal.Cast<byte, ulong>(query).ToArray();
         int queries = words.Length / WORDS, rows = stored.Length / WORDS;
         var nearest = new Nearest[queries];
         int chunks = (queries + ROWS_PER_CHUNK - 1) / ROWS_PER_CHUNK;
-        Parallel.For(0, chunks, chunk =>
+        Parallel.For(0, chunks, new ParallelOptions { CancellationToken = cancellation }, chunk =>
         {
+            if (cancellation.IsCancellationRequested) return;
             int end = Math.Min(queries, (chunk + 1) * ROWS_PER_CHUNK);
             for (int q = chunk * ROWS_PER_CHUNK; q < end; q++)
             {
@@ -50,6 +52,7 @@ internal static class HammingMatcher
                 nearest[q] = new Nearest(bestRow, best, second);
             }
         });
+        cancellation.ThrowIfCancellationRequested();
         return nearest;
     }
 }

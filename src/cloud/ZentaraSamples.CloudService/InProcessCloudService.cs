@@ -27,7 +27,8 @@ public sealed class InProcessCloudService : IAsyncDisposable
 
     /// <summary>
     /// Starts the service. Targets that cannot be stored are reported to <paramref name="problem"/>
-    /// (name, reason) and left out; the service starts regardless.
+    /// (name, reason) and left out; the service starts regardless, and without a usable database
+    /// answers every request as unavailable.
     /// </summary>
     public static async Task<InProcessCloudService> StartAsync(string databasePath, string clientKey, IEnumerable<GreyTarget> targets,
         ILoggerProvider? logs, Action<string, string>? problem = null)
@@ -45,16 +46,28 @@ public sealed class InProcessCloudService : IAsyncDisposable
             if (logs is not null) builder.Logging.AddProvider(logs);
         });
         int count = 0;
-        if (NativeVision.IsAvailable)
+        // In a host, a database that cannot be used is one line; the service then answers unavailable.
+        if (app.Services.GetRequiredService<TargetDatabaseWatch>().Problem is { } unusable) app.Logger.LogError("{Problem}", unusable);
+        else if (NativeVision.IsAvailable)
         {
             var store = app.Services.GetRequiredService<TargetStore>();
             foreach (var target in targets)
                 if (store.Ensure(target.Name, target.Width, target.Height, target.Pixels, target.Metadata) is { } why)
                     problem?.Invoke(target.Name, why);
-            count = store.Database.List().Count;
+            count = CountOf(store.Database, app.Logger);
         }
         await app.StartAsync();
         return new InProcessCloudService(app, new Uri(app.Urls.First()), count, watch.Elapsed.TotalMilliseconds);
+    }
+
+    private static int CountOf(TargetDatabase database, ILogger log)
+    {
+        try { return database.List().Count; }
+        catch (Exception e) when (TargetDatabase.Describe(e) is { } reason)
+        {
+            log.LogError("The target database {Path} cannot be read: {Reason}.", database.Path, reason);
+            return 0;
+        }
     }
 
     public async ValueTask DisposeAsync()

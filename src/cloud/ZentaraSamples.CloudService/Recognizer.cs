@@ -10,7 +10,7 @@ namespace ZentaraSamples.CloudService;
 /// (USAC, accurate) from their points to the frame's; the one with the most inliers wins if it
 /// has at least <see cref="MIN_INLIERS"/>; below that a wrong target can win by chance.
 /// </summary>
-internal sealed class Recognizer
+internal sealed class Recognizer : IRecognizer
 {
     public const int QUERY_FEATURES = 1500;
     public const int MIN_INLIERS = 25;
@@ -37,34 +37,33 @@ internal sealed class Recognizer
 
     public Recognizer(TargetIndex index) => mIndex = index;
 
-    public enum Outcome { Matched, NoMatch, BadFrame }
-
-    public sealed record Recognition(Outcome Outcome, SearchResult? Result, int Inliers, double Milliseconds, string? Problem = null);
-
     private readonly record struct Candidate(int Target, int Inliers);
 
     public Recognition Recognize(Mat grey, CancellationToken cancellation)
     {
         var watch = Stopwatch.StartNew();
         if (grey.Width < MIN_FRAME_SIDE || grey.Height < MIN_FRAME_SIDE)
-            return new Recognition(Outcome.BadFrame, null, 0, 0, $"a frame of {grey.Width}x{grey.Height} pixels is too small (at least {MIN_FRAME_SIDE} on each side)");
+            return new Recognition(Recognition.Outcomes.BadFrame, null, 0, 0, $"a frame of {grey.Width}x{grey.Height} pixels is too small (at least {MIN_FRAME_SIDE} on each side)");
         Cv2.MeanStdDev(grey, out var mean, out var deviation);
         if (mean.Val0 < DARK_MEAN && deviation.Val0 < FLAT_DEVIATION)
-            return new Recognition(Outcome.BadFrame, null, 0, watch.Elapsed.TotalMilliseconds, "the frame is too dark to show anything");
+            return new Recognition(Recognition.Outcomes.BadFrame, null, 0, watch.Elapsed.TotalMilliseconds, "the frame is too dark to show anything");
 
-        var snapshot = mIndex.Current();
+        if (mIndex.Current() is not { } snapshot)
+            return new Recognition(Recognition.Outcomes.Unavailable, null, 0, watch.Elapsed.TotalMilliseconds, "the target database cannot be read");
+        cancellation.ThrowIfCancellationRequested();
         Candidate best;
         if (Math.Min(grey.Width, grey.Height) < DOUBLE_BELOW_SIDE)
         {
             using var larger = new Mat();
             Cv2.Resize(grey, larger, new Size(grey.Width * 2, grey.Height * 2), interpolation: InterpolationFlags.Linear);
+            cancellation.ThrowIfCancellationRequested();
             best = Search(larger, snapshot, cancellation, DOUBLED_FEATURES);
         }
         else best = Search(grey, snapshot, cancellation, QUERY_FEATURES);
         double ms = watch.Elapsed.TotalMilliseconds;
         return best.Inliers >= MIN_INLIERS
-            ? new Recognition(Outcome.Matched, snapshot.Targets[best.Target], best.Inliers, ms)
-            : new Recognition(Outcome.NoMatch, null, best.Inliers, ms);
+            ? new Recognition(Recognition.Outcomes.Matched, snapshot.Targets[best.Target], best.Inliers, ms)
+            : new Recognition(Recognition.Outcomes.NoMatch, null, best.Inliers, ms);
     }
 
     /// <summary>The target among the best voted whose matches agree on the most inliers; (-1, 0) when none has enough votes.</summary>
@@ -76,7 +75,7 @@ internal sealed class Recognizer
         if (features.Count < MIN_INLIERS) return none;
         cancellation.ThrowIfCancellationRequested();
 
-        var nearest = HammingMatcher.Match(features.Descriptors, snapshot.Descriptors);
+        var nearest = HammingMatcher.Match(features.Descriptors, snapshot.Descriptors, cancellation);
         // Each vote is a frame feature whose nearest stored feature is clearly nearer than any other.
         var votes = new List<int>[snapshot.Targets.Count];
         for (int q = 0; q < nearest.Length; q++)

@@ -12,4 +12,6 @@ public static class ServiceErrors
     public const string FRAME_TOO_LARGE = "frame_too_large";
     public const string SERVICE_UNAVAILABLE = "service_unavailable";
     public const string REQUEST_TIMEOUT = "request_timeout";
+    public const string BAD_REQUEST = "bad_request";
+    public const string INTERNAL_ERROR = "internal_error";
 }

@@ -35,19 +35,22 @@ public static class TargetCommands
         if (positional.Count != expected) return Usage(error, $"{command} takes {expected - 1} argument(s)");
         if (command != "add" && metadata is not null) return Usage(error, "--metadata belongs to add");
 
-        TargetDatabase db;
-        try { db = TargetDatabase.Open(options.ResolveDatabasePath()); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        string path = options.ResolveDatabasePath();
+        try
         {
-            error.WriteLine($"targets: the database {options.ResolveDatabasePath()} cannot be opened: {e.Message}");
+            var db = TargetDatabase.Open(path);
+            return command switch
+            {
+                "add" => Add(db, positional[1], positional[2], metadata, output, error),
+                "list" => List(db, output),
+                _ => Remove(db, positional[1], output, error),
+            };
+        }
+        catch (Exception e) when (TargetDatabase.Describe(e) is { } reason)
+        {
+            error.WriteLine($"targets: the database {path} cannot be used: {reason}.");
             return 1;
         }
-        return command switch
-        {
-            "add" => Add(db, positional[1], positional[2], metadata, output, error),
-            "list" => List(db, output),
-            _ => Remove(db, positional[1], output, error),
-        };
     }
 
     private static int Add(TargetDatabase db, string name, string imagePath, string? metadata, TextWriter output, TextWriter error)
@@ -57,21 +60,52 @@ public static class TargetCommands
             error.WriteLine($"targets: {NativeVision.Problem}");
             return 1;
         }
-        byte[] image;
-        try { image = File.ReadAllBytes(imagePath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (ReadImage(imagePath, out string? problem) is not { } image)
         {
-            error.WriteLine($"targets: the image {imagePath} cannot be read: {e.Message}");
+            error.WriteLine($"targets: the image {imagePath} cannot be used: {problem}.");
             return 1;
         }
-        var record = new TargetStore(db).Add(name, image, metadata, out string? problem);
+        var record = new TargetStore(db).Add(name, image, metadata, out problem);
         if (record is null)
         {
-            error.WriteLine($"targets: {name} was not added: {problem}.");
+            error.WriteLine($"targets: {TerminalText.Escape(name)} was not added: {problem}.");
             return 1;
         }
-        output.WriteLine($"added {record.Name}: id {record.UniqueTargetId}, rating {record.TrackingRating}, {record.FeatureCount} features, {record.Width}x{record.Height}");
+        output.WriteLine($"added {TerminalText.Escape(record.Name)}: id {record.UniqueTargetId}, rating {record.TrackingRating}, {record.FeatureCount} features, {record.Width}x{record.Height}");
         return 0;
+    }
+
+    /// <summary>A regular file's bytes, up to the size limit; null with why not (a device, a folder, a file too large or unreadable).</summary>
+    private static byte[]? ReadImage(string path, out string? problem)
+    {
+        var file = FileIdentity.Of(path);
+        problem = file switch
+        {
+            null => "there is no such file",
+            { IsRegular: false } => "it is not a regular file",
+            { Size: > TargetStore.MAX_IMAGE_FILE_BYTES } large => $"it is {large.Size} bytes; an image file is limited to {TargetStore.MAX_IMAGE_FILE_BYTES}",
+            _ => null,
+        };
+        if (problem is not null || file is not { } regular) return null;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            // One byte more than the file said it has shows that it grew.
+            var bytes = new byte[regular.Size + 1];
+            int length = 0, read;
+            while (length < bytes.Length && (read = stream.Read(bytes, length, bytes.Length - length)) > 0) length += read;
+            if (length == bytes.Length)
+            {
+                problem = "it grew while it was read";
+                return null;
+            }
+            return bytes[..length];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message.TrimEnd('.');
+            return null;
+        }
     }
 
     private static int List(TargetDatabase db, TextWriter output)
@@ -79,20 +113,35 @@ public static class TargetCommands
         var records = db.List();
         if (records.Count == 0) output.WriteLine($"no targets in {db.Path}");
         foreach (var r in records)
-            output.WriteLine($"{r.UniqueTargetId}  {r.Name}  rating {r.TrackingRating}  {r.FeatureCount} features  {r.Width}x{r.Height}  metadata: {r.Metadata ?? "none"}");
+            output.WriteLine($"{TerminalText.Escape(r.UniqueTargetId)}  {TerminalText.Escape(r.Name)}  rating {r.TrackingRating}  {r.FeatureCount} features  {r.Width}x{r.Height}  metadata: {(r.Metadata is null ? "none" : TerminalText.Escape(r.Metadata))}");
         return 0;
     }
 
+    /// <summary>Removes the one target that <paramref name="key"/> names or identifies; a key that is one target's name and another's id removes neither.</summary>
     private static int Remove(TargetDatabase db, string key, TextWriter output, TextWriter error)
     {
-        if (!db.Remove(key))
+        var found = db.Find(key, TargetNames.Normalize(key));
+        if (found.Count == 0)
         {
-            error.WriteLine($"targets: no target is named or has the id {key}.");
+            error.WriteLine($"targets: no target is named or has the id {TerminalText.Escape(key)}.");
             return 1;
         }
-        output.WriteLine($"removed {key}");
+        if (found.Count > 1)
+        {
+            error.WriteLine($"targets: {TerminalText.Escape(key)} names more than one target ({string.Join("; ", found.Select(Describe))}): nothing was removed; name the one to remove by its other name or id.");
+            return 1;
+        }
+        var target = found[0];
+        if (!db.Remove(target.UniqueTargetId))
+        {
+            error.WriteLine($"targets: {Describe(target)} was removed by someone else meanwhile.");
+            return 1;
+        }
+        output.WriteLine($"removed {Describe(target)}");
         return 0;
     }
+
+    private static string Describe(TargetRecord target) => $"{TerminalText.Escape(target.Name)} (id {TerminalText.Escape(target.UniqueTargetId)})";
 
     private static int Usage(TextWriter error, string problem)
     {

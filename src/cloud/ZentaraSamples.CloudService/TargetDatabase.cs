@@ -24,6 +24,12 @@ public sealed class TargetDatabase
         );
         """;
 
+    private const int SQLITE_READONLY = 8;
+    private const int SQLITE_IOERR = 10;
+    private const int SQLITE_FULL = 13;
+    private const int SQLITE_CANTOPEN = 14;
+    private const int SQLITE_NOTADB = 26;
+
     private readonly string mConnectionString;
 
     private TargetDatabase(string path)
@@ -34,16 +40,41 @@ public sealed class TargetDatabase
 
     public string Path { get; }
 
-    /// <summary>Opens the database at <paramref name="path"/>, making the file and its folder when missing.</summary>
+    /// <summary>
+    /// Opens the database at <paramref name="path"/>, making the file and its folder when missing.
+    /// Throws what <see cref="Describe"/> puts in words when it cannot.
+    /// </summary>
     public static TargetDatabase Open(string path)
     {
         string? folder = System.IO.Path.GetDirectoryName(path);
+        for (string? above = folder; !string.IsNullOrEmpty(above); above = System.IO.Path.GetDirectoryName(above))
+            if (FileIdentity.Of(above) is { IsRegular: true }) throw new IOException($"{above} is a file, not a folder");
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var database = new TargetDatabase(path);
         using var connection = database.Connect();
         Execute(connection, "PRAGMA journal_mode=WAL;");
         Execute(connection, SCHEMA);
         return database;
+    }
+
+    /// <summary>Why opening, reading or writing the database failed, in words; null for an exception that is no such failure.</summary>
+    public static string? Describe(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: SQLITE_FULL } => "the disk is full",
+        SqliteException { SqliteErrorCode: SQLITE_READONLY } => "it is read-only",
+        SqliteException { SqliteErrorCode: SQLITE_CANTOPEN } => "it cannot be opened or made there (is the folder or the file system read-only?)",
+        SqliteException { SqliteErrorCode: SQLITE_NOTADB } => "the file is not a database",
+        SqliteException { SqliteErrorCode: SQLITE_IOERR } => "the disk could not be read or written (is it full?)",
+        SqliteException sqlite => sqlite.Message.TrimEnd('.'),
+        IOException or UnauthorizedAccessException => e.Message.TrimEnd('.'),
+        _ => null,
+    };
+
+    /// <summary>Closes the pooled connections, so a file deleted under them is let go.</summary>
+    internal void Close()
+    {
+        using var connection = new SqliteConnection(mConnectionString);
+        SqliteConnection.ClearPool(connection);
     }
 
     /// <summary>Bumped by every change, from this process or another.</summary>
@@ -103,15 +134,32 @@ public sealed class TargetDatabase
         return true;
     }
 
-    /// <summary>Removes the target with this name or id; false when there is none.</summary>
-    public bool Remove(string nameOrId)
+    /// <summary>
+    /// The targets named <paramref name="key"/> or <paramref name="name"/> (the key as names are
+    /// stored now) or with the id <paramref name="key"/>: none, one, or more when a name is another target's id.
+    /// </summary>
+    public IReadOnlyList<TargetRecord> Find(string key, string name)
+    {
+        var records = new List<TargetRecord>();
+        using var connection = Connect();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT id, name, metadata, rating, width, height, length(points) / 8 FROM targets WHERE name IN ($key, $name) OR id = $key ORDER BY name;";
+        command.Parameters.AddWithValue("$key", key);
+        command.Parameters.AddWithValue("$name", name);
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) records.Add(ReadRecord(reader));
+        return records;
+    }
+
+    /// <summary>Removes the target with this id; false when there is none.</summary>
+    public bool Remove(string id)
     {
         using var connection = Connect();
         using var transaction = connection.BeginTransaction();
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
-        command.CommandText = "DELETE FROM targets WHERE name = $key OR id = $key;";
-        command.Parameters.AddWithValue("$key", nameOrId);
+        command.CommandText = "DELETE FROM targets WHERE id = $id;";
+        command.Parameters.AddWithValue("$id", id);
         if (command.ExecuteNonQuery() == 0) return false;
         BumpVersion(connection, transaction);
         transaction.Commit();

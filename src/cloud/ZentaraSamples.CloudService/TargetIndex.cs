@@ -11,38 +11,38 @@ namespace ZentaraSamples.CloudService;
 /// </summary>
 internal sealed class TargetIndex
 {
-    private readonly TargetDatabase mDatabase;
+    private readonly TargetDatabaseWatch mDatabase;
     private readonly object mReloadLock = new();
     private Snapshot mSnapshot = Snapshot.Empty;
 
-    public TargetIndex(TargetDatabase database) => mDatabase = database;
+    public TargetIndex(TargetDatabaseWatch database) => mDatabase = database;
 
     /// <param name="Targets">The search result of each target, by name.</param>
     /// <param name="Descriptors">Every target's descriptors, one row each, target after target.</param>
     /// <param name="Owners">The target (index into <paramref name="Targets"/>) of each descriptor row.</param>
     /// <param name="Points">The position in its target's image of each descriptor row.</param>
-    internal sealed record Snapshot(long Version, IReadOnlyList<SearchResult> Targets, ulong[] Descriptors, int[] Owners, Point2d[] Points)
+    /// <param name="Source">The database read; a database opened again is read anew, whatever its version.</param>
+    internal sealed record Snapshot(TargetDatabase? Source, long Version, IReadOnlyList<SearchResult> Targets, ulong[] Descriptors, int[] Owners, Point2d[] Points)
     {
-        public static Snapshot Empty { get; } = new(-1, [], [], [], []);
+        public static Snapshot Empty { get; } = new(null, -1, [], [], [], []);
     }
 
-    public int Count => Current().Targets.Count;
-
-    /// <summary>The targets as the database has them now.</summary>
-    public Snapshot Current()
+    /// <summary>The targets as the database has them now; null while it cannot be used.</summary>
+    public Snapshot? Current()
     {
-        long version = mDatabase.Version();
+        if (mDatabase.Current is not { } database) return null;
+        long version = database.Version();
         var snapshot = Volatile.Read(ref mSnapshot);
-        if (snapshot.Version == version) return snapshot;
+        if (snapshot.Source == database && snapshot.Version == version) return snapshot;
         lock (mReloadLock)
         {
-            if (mSnapshot.Version == version) return mSnapshot;
-            Volatile.Write(ref mSnapshot, Load(version, mDatabase.LoadFeatures()));
+            if (mSnapshot.Source == database && mSnapshot.Version == version) return mSnapshot;
+            Volatile.Write(ref mSnapshot, Load(database, version, database.LoadFeatures()));
             return mSnapshot;
         }
     }
 
-    private static Snapshot Load(long version, IReadOnlyList<StoredTarget> stored)
+    private static Snapshot Load(TargetDatabase database, long version, IReadOnlyList<StoredTarget> stored)
     {
         int rows = stored.Sum(Rows);
         var targets = new SearchResult[stored.Count];
@@ -63,10 +63,9 @@ internal sealed class TargetIndex
                 points[row] = new Point2d(target.Points[2 * i], target.Points[2 * i + 1]);
             }
         }
-        return new Snapshot(version, targets, MemoryMarshal.Cast<byte, ulong>(descriptors).ToArray(), owners, points);
+        return new Snapshot(database, version, targets, MemoryMarshal.Cast<byte, ulong>(descriptors).ToArray(), owners, points);
     }
 
     // A stored target whose two arrays disagree in length is matched on the rows both have.
     private static int Rows(StoredTarget target) => Math.Min(target.Points.Length / 2, target.Descriptors.Length / ImageFeatures.DESCRIPTOR_BYTES);
-
 }

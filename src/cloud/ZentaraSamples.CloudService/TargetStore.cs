@@ -10,8 +10,12 @@ public sealed class TargetStore
 {
     public const int TARGET_FEATURES = 1000;
     public const int MIN_TARGET_FEATURES = 40;
-    public const int MAX_NAME_LENGTH = 64;
     public const int MAX_METADATA_BYTES = 1024 * 1024;
+
+    // A target's image file: a print scanned at high resolution fits; a picture that declares
+    // more pixels is not decoded.
+    public const int MAX_IMAGE_FILE_BYTES = 64 * 1024 * 1024;
+    public const int MAX_IMAGE_SIDE = 8192;
 
     // Larger prints are scaled down: the extra detail only slows matching.
     private const int MAX_SIDE = 1024;
@@ -27,10 +31,20 @@ public sealed class TargetStore
     /// <summary>Adds a target from an image file's bytes (PNG, JPEG, ...); the record, or null with <paramref name="problem"/> saying why not.</summary>
     public TargetRecord? Add(string name, byte[] imageFile, string? metadata, out string? problem)
     {
+        if (ImageHeader.Read(imageFile) is not { } header)
+        {
+            problem = "the file is not a PNG or JPEG image";
+            return null;
+        }
+        if (!header.FitsIn(MAX_IMAGE_SIDE))
+        {
+            problem = $"the image is {header.Width}x{header.Height} pixels; a target's image has at most {MAX_IMAGE_SIDE} on each side";
+            return null;
+        }
         using var grey = Decode(imageFile);
         if (grey is null)
         {
-            problem = "the file is not an image that can be read (PNG or JPEG)";
+            problem = $"the {header.Format} image cannot be decoded";
             return null;
         }
         return Add(name, grey, metadata, out problem);
@@ -55,20 +69,27 @@ public sealed class TargetStore
     public string? Ensure(string name, int width, int height, byte[] pixels, string? metadata)
     {
         if (width <= 0 || height <= 0 || pixels.Length < width * height) return $"{pixels.Length} bytes are not a {width}x{height} grey image";
-        if (Database.ImageOf(name) is { } stored)
+        try
         {
-            using var grey = Mat.FromPixelData(height, width, MatType.CV_8UC1, pixels);
-            using var scaled = ScaledDown(grey);
-            Cv2.ImEncode(".png", scaled ?? grey, out byte[] png);
-            if (stored.AsSpan().SequenceEqual(png)) return null;
-            Database.Remove(name);
+            if (Database.ImageOf(name) is { } stored)
+            {
+                using var grey = Mat.FromPixelData(height, width, MatType.CV_8UC1, pixels);
+                using var scaled = ScaledDown(grey);
+                Cv2.ImEncode(".png", scaled ?? grey, out byte[] png);
+                if (stored.AsSpan().SequenceEqual(png)) return null;
+                foreach (var old in Database.Find(name, name).Where(r => r.Name == name)) Database.Remove(old.UniqueTargetId);
+            }
+            return Add(name, width, height, pixels, metadata, out string? problem) is null ? problem : null;
         }
-        return Add(name, width, height, pixels, metadata, out string? problem) is null ? problem : null;
+        catch (Exception e) when (TargetDatabase.Describe(e) is { } reason)
+        {
+            return $"the database cannot be written: {reason}";
+        }
     }
 
     private TargetRecord? Add(string name, Mat grey, string? metadata, out string? problem)
     {
-        problem = CheckName(name) ?? CheckMetadata(metadata);
+        problem = TargetNames.Check(name, out name) ?? CheckMetadata(metadata);
         if (problem is not null) return null;
         using var scaled = ScaledDown(grey);
         var image = scaled ?? grey;
@@ -102,11 +123,16 @@ public sealed class TargetStore
         return ImageFeatures.Extract(doubled, TARGET_FEATURES);
     }
 
-    /// <summary>A grey matrix of an encoded image; null when the bytes are no image.</summary>
+    /// <summary>
+    /// A grey matrix of an encoded image; null when the bytes are no image the decoder reads. The
+    /// caller has checked the size its header declares (<see cref="ImageHeader"/>).
+    /// </summary>
     internal static Mat? Decode(ReadOnlySpan<byte> encoded)
     {
         if (encoded.Length == 0) return null;
-        var mat = Cv2.ImDecode(encoded, ImreadModes.Grayscale);
+        Mat mat;
+        try { mat = Cv2.ImDecode(encoded, ImreadModes.Grayscale); }
+        catch (OpenCVException) { return null; }
         if (!mat.Empty()) return mat;
         mat.Dispose();
         return null;
@@ -120,14 +146,6 @@ public sealed class TargetStore
         var scaled = new Mat();
         Cv2.Resize(grey, scaled, new Size(Math.Max(1, (int)(grey.Width * scale)), Math.Max(1, (int)(grey.Height * scale))), interpolation: InterpolationFlags.Area);
         return scaled;
-    }
-
-    private static string? CheckName(string name)
-    {
-        if (string.IsNullOrWhiteSpace(name)) return "a target needs a name";
-        if (name.Length > MAX_NAME_LENGTH) return $"a target name has at most {MAX_NAME_LENGTH} characters";
-        if (name.Any(char.IsControl)) return "a target name cannot hold control characters";
-        return null;
     }
 
     private static string? CheckMetadata(string? metadata) =>

@@ -27,6 +27,9 @@ public sealed class DeviceProfile
 
     public string Name { get; }
 
+    /// <summary>The model the About screen names for a simulated handheld; null for the desktop, which names the machine's.</summary>
+    public string? SimulatedModel => this == Desktop ? null : $"Simulated {Name} ({Width} × {Height})";
+
     /// <summary>Width in the natural orientation, in pixels.</summary>
     public int Width { get; }
 

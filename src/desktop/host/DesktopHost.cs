@@ -52,7 +52,7 @@ public sealed class DesktopHost
             // Timers follow the frames' time, so a replay fires them in the frames the recording did.
             TimerClock = mTimers,
         });
-        mRuntime.SetFrameSystem(FrameSystem.Timers, () => mTimers.Advance(TimeSpan.FromSeconds(mRuntime.Clock.UnscaledDeltaTime)));
+        mTimers.FollowFrames(mRuntime);
         mDriver = new FrameDriver(mRuntime);
         mScreen = new DeviceScreen(mRuntime.Screen, device);
         mSimulatorStart = new SimulatorStart(mRuntime, options);
@@ -160,6 +160,7 @@ public sealed class DesktopHost
         var graphics = GraphicsInfo.Read();
         var device = mRuntime.Application.Device;
         DeviceInfoProbe.Fill(device, graphics);
+        if (mOptions.Device.SimulatedModel is { } model) device.DeviceModel = model;
         mRuntime.Log.Info($"Window {mRuntime.Screen.Width}x{mRuntime.Screen.Height} ({mOptions.Device.Name}) on {graphics.Renderer}, {graphics.Version}.");
         mRuntime.Log.Info($"Device {device.DeviceName} ({device.DeviceModel}), {device.OperatingSystem}, {device.SystemMemorySizeMb} MB, " +
             $"{device.ProcessorCount} × {device.ProcessorType} at {device.ProcessorFrequencyMhz} MHz; graphics memory {device.GraphicsMemorySizeMb} MB.");

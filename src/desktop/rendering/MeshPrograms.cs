@@ -73,6 +73,7 @@ internal sealed class MeshPrograms : IDisposable
         private const int MAX_TEXTURES = 4;
 
         private readonly int mMainTexST, mAmbient, mLightCount, mLightVector, mLightColor, mViewPos, mAlphaCutoff;
+        private readonly int mRoomLight, mTowardsKey, mViewDir, mTorch;
         private readonly int[] mTextureLocations = new int[MAX_TEXTURES];
         private int mTextureCount;
 
@@ -88,6 +89,10 @@ internal sealed class MeshPrograms : IDisposable
             mLightColor = Raylib.GetShaderLocation(shader, "lightColor");
             mViewPos = Raylib.GetShaderLocation(shader, "viewPos");
             mAlphaCutoff = Raylib.GetShaderLocation(shader, "alphaCutoff");
+            mRoomLight = Raylib.GetShaderLocation(shader, "roomLight");
+            mTowardsKey = Raylib.GetShaderLocation(shader, "towardsKey");
+            mViewDir = Raylib.GetShaderLocation(shader, "viewDir");
+            mTorch = Raylib.GetShaderLocation(shader, "torch");
         }
 
         public static Program Compile(ShaderProgram entry, EngineLog log)
@@ -123,6 +128,16 @@ internal sealed class MeshPrograms : IDisposable
             fixed (Vector4* v = vectors) if (mLightVector >= 0 && count > 0) Raylib.SetShaderValueV(Shader, mLightVector, v, ShaderUniformDataType.Vec4, count);
             fixed (Vector4* c = colors) if (mLightColor >= 0 && count > 0) Raylib.SetShaderValueV(Shader, mLightColor, c, ShaderUniformDataType.Vec4, count);
             Set(mViewPos, viewPosition);
+        }
+
+        /// <summary>The camera image's light, and the torch at the camera looking along <paramref name="viewDirection"/>.</summary>
+        public void SetCameraImageLight(in CameraImageLight light, Vector3 viewPosition, Vector3 viewDirection)
+        {
+            Set(mRoomLight, new Vector4(CameraImageLight.SKY, CameraImageLight.GROUND, CameraImageLight.KEY, light.Exposure));
+            Set(mTowardsKey, CameraImageLight.TowardsKey);
+            Set(mViewPos, viewPosition);
+            Set(mViewDir, viewDirection);
+            Set(mTorch, new Vector4(light.Torch, CameraImageLight.TORCH_REACH, CameraImageLight.TORCH_COS_INNER, CameraImageLight.TORCH_COS_OUTER));
         }
 
         /// <summary>

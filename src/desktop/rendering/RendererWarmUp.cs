@@ -6,7 +6,7 @@ namespace ZentaraSamples.Desktop;
 
 /// <summary>
 /// A small scene, in a runtime of its own, with an item of every kind the renderer issues: a
-/// camera image lit per vertex, plain and mipmapped textures, lit, unlit, blended and depth-only
+/// camera image lit as a filmed room, with and without the torch, plain and mipmapped textures, lit, unlit, blended and depth-only
 /// meshes, the samples' effects, a line and particles. The renderer draws it once into a back
 /// buffer that the next frame clears: a software rasteriser compiles each program and state on
 /// first use, which took tens of milliseconds, and so did compiling the code that plans and draws
@@ -22,6 +22,11 @@ internal static class RendererWarmUp
         var runtime = new EngineRuntime(new EngineOptions { LogSinks = [] });
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.CameraImageLayer = IMAGE_LAYER;
+        // A second look at the room with the torch on, drawn over the first.
+        var torchlit = new SceneObject("Torchlit camera").AddComponent<Camera>();
+        torchlit.CameraImageLayer = IMAGE_LAYER;
+        torchlit.CameraImageLight = new CameraImageLight(0.5f, 1f);
+        torchlit.Depth = 1f;
         new SceneObject("Light").AddComponent<Light>();
 
         var pattern = new Texture2D(8, 8, mipChain: true, "Pattern");

@@ -149,6 +149,7 @@ public sealed class SceneRenderer : IDisposable
         program.SetSurface(TextureOf(item), ToRaylib(item.Color), item.TextureTransform, item.AlphaCutoff);
         mPrograms.SetUniforms(item.Program, plan.UniformValuesIn(item.Uniforms), plan.UniformTexturesIn(item.UniformTextures), mGpu);
         if (item.Program.IsLit) program.SetLights(plan.Ambient, plan.LightVectors, plan.LightColors, pass.Position);
+        if (item.Program.IsCameraImageLit) program.SetCameraImageLight(pass.Camera.CameraImageLight, pass.Position, pass.Camera.Transform.Forward);
         Raylib.DrawMesh(gpu[item.SubMesh], program.Material, Matrix4x4.Transpose(item.Model));
     }
 

@@ -46,6 +46,37 @@ public class SampleScenarioTests
         Assert.Empty(scene.Errors);
     }
 
+    [Theory]
+    [InlineData("MultiTargets", "MarsBox", "Drilling")]
+    [InlineData("CylinderTargets", "SodaCan", "Scan")]
+    [InlineData("ImageTargets", "Astronaut", "Idle")]
+    [InlineData("InstantImageTargets", "Crater", "Idle")]
+    public void A_target_found_again_shows_its_behaviour_as_on_the_first_find(string key, string target, string behaviour)
+    {
+        var data = Directory.CreateTempSubdirectory("found-again-").FullName;
+        try
+        {
+            var scene = new SampleScenario(key, data);
+            for (int find = 1; find <= 3; find++)
+            {
+                var observer = scene.GoTo(target);
+                var augmentation = observer.GetComponentInChildren<Augmentation>()!;
+                scene.StepSeconds(3.5f);
+                Assert.True(behaviour == State(augmentation), $"find {find}: {State(augmentation)}");
+                Assert.True(SampleScenario.Shown(augmentation), $"find {find}: shown");
+                scene.LookAway();
+                scene.Step(2);
+                Assert.False(augmentation.GetComponentInChildren<MeshRenderer>()!.Enabled);
+                scene.StepSeconds(0.5f);
+            }
+            Assert.Empty(scene.Errors);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void Holding_the_astronaut_makes_it_wave_and_holding_the_fissure_heats_its_smoke()
     {
@@ -105,6 +136,73 @@ public class SampleScenarioTests
         Assert.Equal(CylinderTargetsScene.ORBIT_RADIUS, new Vector2(start.X, start.Z).Length(), 3);
         Assert.Equal(Status.TRACKED, can.TargetStatus.Status);
         Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void The_drone_flies_over_the_can_in_front_and_dips_behind_it_where_the_can_hides_it()
+    {
+        var scene = new SampleScenario("CylinderTargets");
+        var can = scene.GoTo("SodaCan");
+        var drone = scene.Find<Drone>();
+        var size = CylinderTargetsSample.SodaCan.Size;
+        AssertOccludedBy(can, PrimitiveType.Cylinder, new Vector3(size.X, size.Y * 0.5f, size.Z));
+        scene.StepSeconds(2f);
+
+        int hidden = 0, inFront = 0;
+        for (int i = 0; i < 36; i++)
+        {
+            scene.StepSeconds(1f / 6f);
+            var body = can.Transform.InverseTransformPoint(drone.Transform.Find("Body")!.Position);
+            var eye = can.Transform.InverseTransformPoint(scene.Device.Position);
+            if (Hides(eye, body, p => p.Y * p.Y * 4f <= size.Y * size.Y && p.X * p.X + p.Z * p.Z <= size.X * size.X / 4f)) hidden++;
+            else if (body.Z < 0f && body.Y > size.Y * 0.5f) inFront++;
+        }
+        Assert.True(hidden >= 3, $"the can hides the drone in {hidden} of 36 moments of its orbit");
+        Assert.True(inFront >= 3, $"the drone flies over the can's top in front in {inFront} of 36 moments");
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void The_box_hides_the_half_of_the_drilling_astronaut_behind_it()
+    {
+        var scene = new SampleScenario("MultiTargets");
+        var box = scene.GoTo("MarsBox");
+        var astronaut = scene.Find<Astronaut>();
+        var size = MultiTargetsSample.MarsBox.Size;
+        AssertOccludedBy(box, PrimitiveType.Cube, size);
+        scene.StepSeconds(3f);
+
+        var eye = box.Transform.InverseTransformPoint(scene.Device.Position);
+        int hidden = 0, seen = 0;
+        var parts = new List<MeshRenderer>();
+        astronaut.GetComponentsInChildren(parts);
+        foreach (var part in parts)
+        {
+            var at = box.Transform.InverseTransformPoint(part.Bounds.Center);
+            if (Hides(eye, at, p => MathF.Abs(p.X) <= size.X / 2f && MathF.Abs(p.Y) <= size.Y / 2f && MathF.Abs(p.Z) <= size.Z / 2f)) hidden++;
+            else seen++;
+        }
+        Assert.True(hidden >= 3 && seen >= 3, $"{hidden} of the astronaut's parts are behind the box, {seen} in view");
+        Assert.Empty(scene.Errors);
+    }
+
+    /// <summary>The target's own shape writes depth while it is tracked, so AR content behind it is hidden.</summary>
+    private static void AssertOccludedBy(Observer target, PrimitiveType shape, Vector3 scale)
+    {
+        var renderers = new List<MeshRenderer>();
+        target.GetComponentsInChildren(renderers);
+        var occluder = Assert.Single(renderers, r => r.SharedMaterial?.Shader.Name == ShaderRegistry.OCCLUSION);
+        Assert.Same(EngineRuntime.Current.Rendering.GetPrimitiveMesh(shape), occluder.Mesh);
+        Assert.Equal(scale, occluder.Transform.LocalScale);
+        Assert.True(SampleScenario.Shown(occluder));
+    }
+
+    /// <summary>Whether the line of sight from <paramref name="eye"/> to <paramref name="point"/> runs through the volume before it gets there.</summary>
+    private static bool Hides(Vector3 eye, Vector3 point, Func<Vector3, bool> inside)
+    {
+        for (int i = 1; i < 100; i++)
+            if (inside(Vector3.Lerp(eye, point, i / 100f))) return true;
+        return false;
     }
 
     [Fact]

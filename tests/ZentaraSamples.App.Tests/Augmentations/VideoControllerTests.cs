@@ -104,6 +104,35 @@ public sealed class VideoControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_without_frames_reports_its_error_and_keeps_the_play_button_and_an_empty_bar()
+    {
+        var fx = new CharacterFixture();
+        string path = Path.Combine(mFolder, "empty.avi");
+        // One frame written, then its chunk renamed so that no reader counts it: a file of no frames.
+        using (var writer = MjpegAviWriter.Create(path, 8, 8, 24, null, out var error)!)
+            Assert.True(writer.WriteFrame(new Color32[64], out error) && writer.Finish(out error), error);
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(path)).Replace("00dc", "JUNK")));
+        var obj = new SceneObject("Video");
+        var player = obj.AddComponent<VideoPlayer>();
+        player.Clip = VideoClip.FromFile(path);
+        var controller = obj.AddComponent<VideoController>();
+        var canvas = new SceneObject("Controls").AddComponent<Canvas>();
+        controller.PlayButton = new SceneObject("PlayButton", canvas.Transform).AddComponent<Button>();
+        controller.PlayButton.SceneObject.AddComponent<Image>();
+        controller.ProgressBar = new SceneObject("ProgressBar", canvas.Transform).AddComponent<RectLayout>();
+        controller.ProgressBar.SizeDelta = new Vector2(0f, 3f);
+        fx.Step();
+
+        controller.Play();
+        Assert.True(fx.Host.StepUntil(() => fx.Log.Messages(LogLevel.Error).Count > 0, 600));
+        fx.Step(3);
+
+        Assert.Equal(["Error: empty\nError Message: empty.avi holds no video frames."], fx.Log.Messages(LogLevel.Error));
+        Assert.True(controller.PlayButton.Enabled);
+        Assert.Equal(0f, controller.ProgressBar.SizeDelta.X);
+    }
+
+    [Fact]
     public void Without_a_video_player_play_and_pause_do_nothing()
     {
         var fx = new CharacterFixture();

@@ -126,4 +126,22 @@ public class BarcodeScannerTests
         Assert.Null(shelf.Scanner.SelectedBarcode);
         Assert.Equal(string.Empty, shelf.Text);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 1170)]
+    public void The_result_shows_on_one_line_in_a_strip_that_leaves_the_reticle_and_the_code_clear(int width, int height)
+    {
+        var shelf = new BarcodeShelf(width, height);
+        shelf.Select("QR Code");
+        shelf.Shell.Step(2);
+
+        var label = shelf.Scanner.SelectedBarcodeText!;
+        Assert.Single(label.TextLayout.Lines);
+        var strip = shelf.Shell.Find<RectLayout>("SelectedBarcode").ScreenRect;
+        var reticle = shelf.Scanner.TwoDReticle!.ScreenRect;
+        Assert.True(strip.YMax <= reticle.Y, $"the strip {strip} stays below the reticle {reticle}");
+        Assert.True(strip.X >= 0f && strip.XMax <= width, $"the strip {strip} is on the screen");
+        Assert.True(strip.Width < width - 40f, $"the strip {strip} is as wide as its text, not the screen");
+    }
 }

@@ -10,9 +10,9 @@ namespace ZentaraSamples.App.Tests.Barcode;
 /// <summary>The Barcodes sample loaded from the app's build order, with the device moved about its shelf.</summary>
 internal sealed class BarcodeShelf
 {
-    public BarcodeShelf()
+    public BarcodeShelf(int width = 1280, int height = 720)
     {
-        Shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
+        Shell = new ShellHost(width, height, AppScenes.CreateBuildOrder());
         AppScenes.Configure(Shell.Runtime);
         Shell.Host.LoadScene("3-Barcodes");
         Assert.True(Shell.Host.StepUntil(() => Shell.Runtime.Services.Get<EngineApplication>().IsRunning, 60), "the engine starts");

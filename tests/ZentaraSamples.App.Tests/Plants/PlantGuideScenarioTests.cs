@@ -95,4 +95,27 @@ public class PlantGuideScenarioTests
         Assert.Equal(PlantTargetUIController.PlantType.Monstera, f.Selection.CurrentPlant);
         Assert.Empty(f.Log.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_plant_placed_again_after_a_drag_stands_where_the_user_taps()
+    {
+        var f = new PlantGuideFixture();
+        var plant = f.Object("Monstera Ground Plane");
+        var ring = f.Find<MeshRenderer>("Plane Indicator");
+        for (int placing = 1; placing <= 2; placing++)
+        {
+            f.Input.PressKey(Key.Digit1);
+            Assert.True(f.Host.StepUntil(() => f.Shown("PlaceInRoomButton"), 60), $"placing {placing}: the monstera is recognised");
+            f.StartPlacingMonstera();
+            Assert.True(f.Host.StepUntil(() => ring.Enabled, 60), "the ring shows on the floor");
+            var ringAt = ring.Transform.Position;
+            f.Input.Tap(f.ScreenCentre);
+            AssertNear(ringAt, plant.Transform.Position, 0.02f);
+
+            f.Input.Drag(f.Find<MeshRenderer>("Pot"), f.Input.ScreenPointOf(f.Find<MeshRenderer>("Pot")) + new Vector2(-300f, 60f));
+            Assert.True(Vector3.Distance(ringAt, plant.Transform.Position) > 0.3f, $"placing {placing}: dragged away");
+            f.Input.Click(f.Button("BackToScanButton"));
+        }
+        Assert.Empty(f.Log.Messages(LogLevel.Error));
+    }
 }

@@ -27,7 +27,7 @@ public class AboutScreenInfoTests
             + "<size=26>Targets:</size>\n• <link=https://developer.zentaralabs.com/downloads/samples/printable-targets><color=blue><u>Target PDFs</u></color></link>\n\n"
             + "<size=26>Instructions:</size>\n• Point camera at target to view\n• Double tap to focus\n\n"
             + "<size=26>Version Info:</size>\n• Zentara Engine 10.4.2\n• Zentara Runtime 1.0.0\n\n<size=26>Zentara Info:</size>\n• Fusion Provider: SENSOR FUSION", d);
-        Assert.Contains("\n• Processor Frequency: 3200\n\n<size=26>Graphics Info:</size>\n• Graphics Memory: 2048\n• Device Name: llvmpipe", d);
+        Assert.Contains("\n• System Memory: 16000 MB\n• Processor Count: 8\n• Processor Frequency: 3200 MHz\n\n<size=26>Graphics Info:</size>\n• Graphics Memory: 2048 MB\n• Device Name: llvmpipe", d);
         Assert.EndsWith("<color=blue><u>Statistics</u></color></link>\n\n\n", d);
         Assert.Equal("Multi Targets", info.GetTitle("MultiTargets"));
         Assert.Contains("Zentara Engine 10.4.2\nZentara Runtime 1.0.0", log.Messages(LogLevel.Info));

@@ -104,9 +104,9 @@ public class ProductPlacementTests
     }
 
     [Theory]
-    [InlineData(false, 0.65f, true)]
-    [InlineData(true, 0.1f, false)]
-    public void On_a_device_the_chair_is_life_size_on_a_floor_of_its_own_and_in_the_editor_a_tenth_on_the_emulators(bool editor, float scale, bool dragsOnFloor)
+    [InlineData(false, 0.65f)]
+    [InlineData(true, 0.1f)]
+    public void On_a_device_the_chair_is_life_size_on_a_floor_of_its_own_and_in_the_editor_a_tenth_on_the_emulators(bool editor, float scale)
     {
         var s = new SurfaceSceneHost(GROUND_PLANE, runtime => runtime.Application.IsEditor = editor);
         Assert.Equal(scale, s.Chair.Transform.LocalScale.X, 5);
@@ -119,11 +119,13 @@ public class ProductPlacementTests
             Assert.Equal(new Vector3(100f, 0f, 100f), floor.Size);
             Assert.Equal(Vector3.Zero, floor.Transform.Position);
         }
+        Assert.Equal(editor ? 1 : 0, s.All<BoxCollider>().Count(c => c.Name == EmulatorGroundPlane.NAME));
 
         s.PlaceChair();
         var placedAt = s.Chair.Transform.Position;
         var dropAt = s.ScreenCentre + new Vector2(-150f, -80f);
         s.Input.Drag(s.ScreenCentre, dropAt);
-        AssertNear(dragsOnFloor ? s.FloorPointAt(dropAt) : placedAt, s.Chair.Transform.Position);
+        Assert.True(Vector3.Distance(placedAt, s.Chair.Transform.Position) > 0.3f, "the chair is dragged");
+        AssertNear(s.FloorPointAt(dropAt), s.Chair.Transform.Position);
     }
 }

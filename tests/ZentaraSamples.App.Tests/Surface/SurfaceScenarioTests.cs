@@ -121,7 +121,9 @@ public class SurfaceScenarioTests
         var stage = s.Find<ContentPositioning>().AnchorStage!;
         Assert.True(stage.IsConfigured);
         AssertNear(ahead, stage.Transform.Position);
+        Assert.Equal(MidAirUI.DRONE_MOVE_HINT, instructions.Text);
         s.Run(2.5f);
+        Assert.Equal(MidAirUI.DRONE_MOVE_HINT, instructions.Text);
         Assert.True(drone.SceneObject.ActiveInHierarchy);
         var hull = s.Find<MeshRenderer>("Hull");
         Assert.True(hull.Enabled);
@@ -133,6 +135,13 @@ public class SurfaceScenarioTests
         s.Run(0.5f);
         AssertNear(ahead, stage.Transform.Position);
         Assert.True(Vector3.Distance(ahead, reticle.Transform.Position) > 0.2f);
+
+        // Relocalizing too long takes the anchor away: the line asks for a first tap again.
+        s.Relocalize();
+        Assert.Equal(MidAirUI.BETTER_TRACKING_IS_NEEDED, instructions.Text);
+        s.Run(12f);
+        Assert.False(stage.IsConfigured);
+        Assert.Equal(MidAirUI.DRONE_PLACEMENT_HINT, instructions.Text);
         Assert.Empty(s.Log.Messages(LogLevel.Error));
     }
 

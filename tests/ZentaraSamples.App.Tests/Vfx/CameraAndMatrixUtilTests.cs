@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentaraSamples.App.Scenes;
 using ZentaraSamples.App.VFX;
 using ZentaraSamples.Game;
 
@@ -23,6 +24,33 @@ public class CameraAndMatrixUtilTests
         withCamera.Step();
         Assert.Same(arCamera, ZentaraCameraUtil.GetCamera());
         Assert.Empty(plain.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_camera_with_a_depth_mode_renders_the_buffers_it_names_from_when_it_wakes()
+    {
+        var fx = new EffectFixture();
+        var depthOnly = new SceneObject("Depth Camera");
+        depthOnly.AddComponent<Camera>();
+        depthOnly.AddComponent<CameraDepthMode>();
+        var withNormals = new SceneObject("Normals Camera");
+        withNormals.AddComponent<Camera>();
+        using (fx.Runtime.DeferWake())
+            withNormals.AddComponent<CameraDepthMode>().depthMode = DepthTextureMode.DepthNormals;
+        new SceneObject("No Camera").AddComponent<CameraDepthMode>();
+        fx.Step();
+
+        Assert.Equal(DepthTextureMode.Depth, depthOnly.GetComponent<Camera>()!.DepthTextureMode);
+        Assert.Equal(DepthTextureMode.DepthNormals, withNormals.GetComponent<Camera>()!.DepthTextureMode);
+        Assert.Contains(fx.Log.Messages(LogLevel.Warning), m => m.Contains("No Camera") && m.Contains("no camera"));
+    }
+
+    [Fact]
+    public void The_scan_effects_samples_have_their_AR_camera_render_depth()
+    {
+        var host = new SampleHost(SampleCatalogue.Find("ImageTargets")!);
+        Assert.Equal(DepthTextureMode.Depth, ZentaraCameraUtil.GetCamera()!.DepthTextureMode);
+        Assert.Empty(host.Log.Messages(LogLevel.Warning));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace ZentaraSamples.App.Tests.Vfx;
 public class TargetScanEffectTests
 {
     [Fact]
-    public void A_found_card_is_swept_once_over_a_second_and_a_half_by_a_band_that_covers_it()
+    public void A_found_card_is_swept_once_over_a_second_and_a_half_by_a_band_that_covers_it_and_is_gone_after()
     {
         TargetVFX scan = null!;
         var scene = new TrackedEffectScene(build: s => scan = TargetScanEffect.AddTo(s.Observer, Vector3.Zero, new Vector3(0.25f, 0f, 0.2f)));
@@ -21,6 +21,7 @@ public class TargetScanEffectTests
         scene.LookFromAbove();
         scene.Step();
         Assert.True(scan.IsPlaying);
+        Assert.True(renderer.Enabled);
         scene.Step(6); // 0.75 s: half way on the ease-in-ease-out curve
         var drawn = renderer.SharedMaterial!;
         Assert.Equal(0.5f, drawn.GetFloat(TargetScanEffect.PROGRESS), 4);
@@ -30,6 +31,10 @@ public class TargetScanEffectTests
         scene.Step(7);
         Assert.False(scan.IsPlaying);
         Assert.Equal(1f, drawn.GetFloat(TargetScanEffect.PROGRESS));
+        // Nothing is left over the target for as long as it stays tracked.
+        Assert.False(renderer.Enabled);
+        scene.Step(30);
+        Assert.False(renderer.Enabled);
         Assert.Empty(scene.Fixture.Log.Messages(LogLevel.Warning));
     }
 

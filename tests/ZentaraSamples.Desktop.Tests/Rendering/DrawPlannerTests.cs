@@ -29,7 +29,7 @@ public sealed class DrawPlannerTests
     }
 
     [Fact]
-    public void The_camera_image_is_lit_per_vertex_as_a_picture_and_ar_content_per_pixel()
+    public void The_camera_image_is_lit_as_a_filmed_room_with_the_torch_while_it_is_on_and_ar_content_by_the_scene_lights()
     {
         var scene = new PlannerScene();
         var material = PlannerScene.Material(ShaderRegistry.STANDARD);
@@ -42,13 +42,23 @@ public sealed class DrawPlannerTests
 
         var pass = Assert.Single(plan.Passes);
         var image = plan.ItemsIn(pass.CameraImage).ToArray();
-        Assert.All(image, i => Assert.Equal(ShaderTable.VERTEX_LIT_FRAGMENT, i.Program.FragmentFile));
-        Assert.All(image, i => Assert.True(i.Program.IsLit));
+        Assert.All(image, i => Assert.Equal(ShaderTable.CAMERA_IMAGE_FRAGMENT, i.Program.FragmentFile));
+        Assert.All(image, i => Assert.True(i.Program.IsCameraImageLit && !i.Program.IsLit && !i.Program.HasTorch));
         Assert.Equal([true, false], image.Select(i => i.Program.SamplesMainTexture));
         var content = Assert.Single(plan.ItemsIn(pass.Content).ToArray());
         Assert.Equal(ShaderTable.LIT_FRAGMENT, content.Program.FragmentFile);
+        Assert.True(content.Program.IsLit);
         // Both forms take the material's values the same way.
         Assert.Equal(plan.UniformValuesIn(image[0].Uniforms).ToArray(), plan.UniformValuesIn(content.Uniforms).ToArray());
+
+        scene.Camera.CameraImageLight = new CameraImageLight(0.4f, 1f);
+        plan = scene.StepAndPlan();
+        pass = Assert.Single(plan.Passes);
+        image = plan.ItemsIn(pass.CameraImage).ToArray();
+        Assert.All(image, i => Assert.True(i.Program.IsCameraImageLit && i.Program.HasTorch));
+        Assert.Equal([true, false], image.Select(i => i.Program.SamplesMainTexture));
+        Assert.Contains("#define TORCH", image[1].Program.Defines);
+        Assert.False(Assert.Single(plan.ItemsIn(pass.Content).ToArray()).Program.HasTorch);
     }
 
     [Fact]

@@ -26,6 +26,24 @@ public class TimerTests
     }
 
     [Fact]
+    public void A_clock_that_follows_frames_fires_when_their_unscaled_time_reaches_the_interval()
+    {
+        var clock = new ManualTimerClock();
+        var host = new HeadlessHost(new EngineOptions { TimerClock = clock, LogSinks = [new MemoryLogSink()] });
+        clock.FollowFrames(host.Runtime);
+        host.Runtime.Clock.TimeScale = 0f; // the timers run in real time, as the window's do
+        var timer = new OneShotTimer(clock, 1000);
+        int fired = 0;
+        timer.Elapsed += () => Interlocked.Increment(ref fired);
+        timer.Start();
+
+        host.Step(59);
+        Assert.Equal(0, fired);
+        host.Step(2); // a second of frames, give or take a tick of rounding
+        Assert.Equal(1, fired);
+    }
+
+    [Fact]
     public void Stopped_or_restarted_timer_does_not_fire_its_earlier_schedule()
     {
         var clock = new ManualTimerClock();

@@ -225,6 +225,60 @@ public class VideoPlayerTests(SampleClipFixture clip) : IClassFixture<SampleClip
         Assert.False(player.IsPlaying);
     }
 
+    /// <summary>A decoder that opens any path and reports, open by open, the frame counts it is given (the last one from then on).</summary>
+    private sealed class CountingDecoder(Queue<long> counts) : IVideoDecoder
+    {
+        public long FrameCount { get; private set; }
+
+        public int Width => 4;
+
+        public int Height => 4;
+
+        public double FrameRate => 24;
+
+        public int AudioTrackCount => 0;
+
+        public bool Open(string path, out string error)
+        {
+            FrameCount = counts.Count > 1 ? counts.Dequeue() : counts.Peek();
+            error = "";
+            return true;
+        }
+
+        public AudioClip? GetAudioTrack(int track) => null;
+
+        public bool DecodeFrame(long frame, Span<Color32> pixels, out string error)
+        {
+            error = "";
+            return true;
+        }
+
+        public void Dispose() { }
+    }
+
+    [Theory]
+    [InlineData(0L, 0L)]
+    [InlineData(12L, 0L)]
+    public void A_clip_whose_decoder_reports_no_frames_ends_preparing_with_an_error(long whenMade, long whenPlayed)
+    {
+        var counts = new Queue<long>([whenMade, whenPlayed]);
+        var host = new HeadlessHost(new EngineOptions { LogSinks = [new MemoryLogSink()] }, FRAME);
+        var player = new SceneObject("screen").AddComponent<VideoPlayer>();
+        var events = new Events();
+        events.Watch(player);
+        player.Clip = VideoClip.FromFile(Path.Combine(clip.Folder, "empty.avi"), () => new CountingDecoder(counts));
+        host.Step();
+        Assert.Equal(whenMade, player.FrameCount);
+
+        player.Play();
+        StepUntil(host, () => events.Seen.Count > 0, "an event");
+        host.Step(5);
+
+        Assert.Equal(["error: empty has no frames to play."], events.Seen);
+        Assert.False(player.IsPlaying || player.IsPrepared);
+        Assert.Equal(0, player.FrameCount);
+    }
+
     [Fact]
     public void A_damaged_frame_stops_playing_with_an_error_naming_it()
     {

@@ -101,7 +101,9 @@ public static class AstronautModel
 
     private static string Arm(string name, Transform body, Material suit, Material trim, float side)
     {
-        var shoulder = Pivot(name, body, new Vector3(0.38f * side, 1.36f, 0f), side > 0f ? sRightArmRest : sLeftArmRest);
+        // The joint sits in the torso's rounded top, under a ball that the sleeve turns in: a raised arm stays on its shoulder.
+        var shoulder = Pivot(name, body, new Vector3(0.31f * side, 1.33f, 0f), side > 0f ? sRightArmRest : sLeftArmRest);
+        Part("Shoulder", shoulder, PrimitiveType.Sphere, suit, Vector3.Zero, new Vector3(0.21f));
         Part("Sleeve", shoulder, PrimitiveType.Capsule, suit, new Vector3(0f, -0.3f, 0f), new Vector3(0.17f, 0.3f, 0.17f));
         Part("Cuff", shoulder, PrimitiveType.Cylinder, trim, new Vector3(0f, -0.55f, 0f), new Vector3(0.19f, 0.03f, 0.19f));
         Part("Glove", shoulder, PrimitiveType.Sphere, trim, new Vector3(0f, -0.65f, 0f), new Vector3(0.16f));

@@ -26,6 +26,17 @@ public static class ModelKit
         return material;
     }
 
+    /// <summary>
+    /// A depth-only copy of a real object's shape (a target the camera films): it draws nothing, and
+    /// hides the AR content behind it, as the object hides what passes behind it in the camera image.
+    /// </summary>
+    public static MeshRenderer Occluder(string name, Transform parent, PrimitiveType type, Vector3 scale)
+    {
+        var renderer = Part(name, parent, type, new Material(Shader.Find(ShaderRegistry.OCCLUSION), name), Vector3.Zero, scale);
+        renderer.ShadowCastingMode = ShadowCastingMode.Off;
+        return renderer;
+    }
+
     public static Mesh Primitive(PrimitiveType type) => EngineRuntime.Current.Rendering.GetPrimitiveMesh(type);
 
     /// <summary>An empty object that parts hang from, so a clip can turn or scale them together.</summary>

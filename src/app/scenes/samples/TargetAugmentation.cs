@@ -21,7 +21,8 @@ public static class TargetAugmentation
 
     /// <summary>
     /// The augmentation waits, inactive, for its target: the first find wakes it and it enters a
-    /// second later; each later find starts it over and it enters again a second after.
+    /// second later. Losing the target starts it over (a pending entry is cancelled), so a later
+    /// find enters it again a second after, with whatever the sample's handler set on that find.
     /// </summary>
     public static void EnterOnFound(ObserverEventHandler handler, Augmentation augmentation)
     {
@@ -33,10 +34,14 @@ public static class TargetAugmentation
                 augmentation.SceneObject.SetActive(true);
                 return;
             }
-            augmentation.Restore();
             augmentation.Invoke(nameof(Augmentation.OnEnter), Augmentation.ENTER_DELAY);
         });
-        handler.OnTargetLost.AddListener(() => augmentation.CancelInvoke(nameof(Augmentation.OnEnter)));
+        handler.OnTargetLost.AddListener(() =>
+        {
+            augmentation.CancelInvoke(nameof(Augmentation.OnEnter));
+            // Restored here rather than on the next find: a handler sets its parameters before it raises found.
+            if (augmentation.SceneObject.ActiveSelf) augmentation.Restore();
+        });
     }
 
     /// <summary>Press and hold on the object calls <paramref name="press"/>, letting go <paramref name="release"/>.</summary>
@@ -49,6 +54,11 @@ public static class TargetAugmentation
     }
 
     /// <summary>A scan band sweeps once over the target, at its size, each time it is found.</summary>
-    public static void ScanOnFound(ObserverEventHandler handler, SampleTarget target) =>
+    public static void ScanOnFound(ObserverEventHandler handler, SampleTarget target)
+    {
         TargetScanEffect.AddTo(handler.GetComponent<Observer>()!, Vector3.Zero, target.Size);
+        // The effects read the scene's depth: the AR camera renders it for them.
+        foreach (var root in handler.SceneObject.Scene.RootObjects)
+            if (root.GetComponent<EngineCamera>() is not null && root.GetComponent<CameraDepthMode>() is null) root.AddComponent<CameraDepthMode>();
+    }
 }

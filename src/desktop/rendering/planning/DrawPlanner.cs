@@ -9,7 +9,7 @@ namespace ZentaraSamples.Desktop;
 /// renderers on the camera's camera-image layer) and then the AR content, each by render queue:
 /// occlusion depth-only first, from queue 2500 on farthest first, otherwise in the order the
 /// renderers were enabled. Each item gets its program from the shader table (on the camera image
-/// the program's camera-image form, lit per vertex, as a picture is), its blend, depth and
+/// the program's camera-image form, lit as a filmed room, with the torch while it is on), its blend, depth and
 /// cull state, its colour, texture and uniform values; lines and particles get their quads. The
 /// world canvases a camera sees follow its content, farthest first; the screen canvases follow
 /// all passes in sorting order. Once its lists have grown, a frame allocates nothing.
@@ -36,6 +36,7 @@ public sealed class DrawPlanner
     private readonly List<WorldCanvasCandidate> mWorldCanvases = new(8);
     private Vector3[] mLinePoints = new Vector3[64];
     private Vector3 mCameraPosition, mCameraRight, mCameraUp;
+    private bool mTorch;
     private Material? mDefaultParticleMaterial;
 
     public DrawPlanner(EngineRuntime runtime, ShaderTable shaders)
@@ -70,6 +71,7 @@ public sealed class DrawPlanner
         mCameraUp = Vector3.Normalize(new Vector3(pose.M21, pose.M22, pose.M23));
 
         Collect(camera);
+        mTorch = camera.CameraImageLight.Torch > 0f;
         var cameraImage = Emit(mCameraImage, cameraImage: true);
         CollectWorldCanvases(camera);
         var content = Emit(mContent, cameraImage: false, placeCanvases: true);
@@ -218,6 +220,7 @@ public sealed class DrawPlanner
         var texture = program.SamplesMainTexture && material.MainTexture is Texture2D { IsDestroyed: false } t ? t : null;
         // With nothing to sample, the program's untextured twin draws the same colours for less.
         if (texture is null && program.Untextured is { } untextured) program = untextured;
+        if (cameraImage && mTorch && program.Torchlit is { } torchlit) program = torchlit;
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         mPlan.mItems.Add(new DrawItem

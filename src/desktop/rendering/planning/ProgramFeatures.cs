@@ -2,7 +2,7 @@ namespace ZentaraSamples.Desktop;
 
 /// <summary>
 /// What a GPU program takes beyond colour: the material's main texture, the scene's lights,
-/// nothing but depth, or the material's own properties by name.
+/// the camera image's light, nothing but depth, or the material's own properties by name.
 /// </summary>
 [Flags]
 public enum ProgramFeatures
@@ -18,4 +18,10 @@ public enum ProgramFeatures
     /// An effect shader's program needs no list of its own.
     /// </summary>
     MaterialProperties = 8,
+
+    /// <summary>Lit as the camera image is (<see cref="ZentaraSamples.Game.CameraImageLight"/>), the torch left out.</summary>
+    CameraImageLit = 16,
+
+    /// <summary>With the camera image's light, the torch's too: compiled with <c>TORCH</c> defined.</summary>
+    Torch = 32,
 }

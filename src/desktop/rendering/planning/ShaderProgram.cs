@@ -19,7 +19,8 @@ public sealed class ShaderProgram(string shaderName, string vertexFile, string f
 
     /// <summary>
     /// What draws this shader on the camera image, when that differs: a picture of a room is
-    /// shaded once per vertex, not per pixel. Null when the program itself does.
+    /// lit as a camera exposes it, once per vertex, not by the scene's lights per pixel. Null
+    /// when the program itself does.
     /// </summary>
     public ShaderProgram? CameraImageForm { get; init; }
 
@@ -30,10 +31,17 @@ public sealed class ShaderProgram(string shaderName, string vertexFile, string f
     /// </summary>
     public ShaderProgram? Untextured { get; internal set; }
 
+    /// <summary>For a program lit as the camera image: its twin that adds the torch's light per pixel, drawn while the torch is on. Made by the table.</summary>
+    public ShaderProgram? Torchlit { get; internal set; }
+
     /// <summary>The entry's place in its table; the window keeps its GPU program at the same index.</summary>
     public int Index { get; internal set; } = -1;
 
     public bool IsLit => (Features & ProgramFeatures.Lit) != 0;
+
+    public bool IsCameraImageLit => (Features & ProgramFeatures.CameraImageLit) != 0;
+
+    public bool HasTorch => (Features & ProgramFeatures.Torch) != 0;
 
     public bool IsDepthOnly => (Features & ProgramFeatures.DepthOnly) != 0;
 
@@ -41,8 +49,8 @@ public sealed class ShaderProgram(string shaderName, string vertexFile, string f
 
     public bool TakesMaterialProperties => (Features & ProgramFeatures.MaterialProperties) != 0;
 
-    /// <summary>The <c>#define</c>s its sources are compiled with: <c>MAIN_TEXTURE</c> while it samples the main texture.</summary>
-    public string Defines => SamplesMainTexture ? "#define MAIN_TEXTURE\n" : "";
+    /// <summary>The <c>#define</c>s its sources are compiled with: <c>MAIN_TEXTURE</c> while it samples the main texture, <c>TORCH</c> for the torch.</summary>
+    public string Defines => (SamplesMainTexture ? "#define MAIN_TEXTURE\n" : "") + (HasTorch ? "#define TORCH\n" : "");
 
     public override string ToString() => ShaderName;
 }

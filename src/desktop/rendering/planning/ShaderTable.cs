@@ -15,8 +15,8 @@ public sealed class ShaderTable
     public const string LIT_FRAGMENT = "lit-fragment.glsl";
     public const string UNLIT_FRAGMENT = "unlit-fragment.glsl";
     public const string DEPTH_ONLY_FRAGMENT = "depth-only-fragment.glsl";
-    public const string VERTEX_LIT_VERTEX = "vertex-lit-vertex.glsl";
-    public const string VERTEX_LIT_FRAGMENT = "vertex-lit-fragment.glsl";
+    public const string CAMERA_IMAGE_VERTEX = "camera-image-vertex.glsl";
+    public const string CAMERA_IMAGE_FRAGMENT = "camera-image-fragment.glsl";
     public const string TARGET_SCAN_FRAGMENT = "target-scan-fragment.glsl";
 
     /// <summary>How glossy a lit surface is when its shader has no glossiness of its own.</summary>
@@ -57,24 +57,32 @@ public sealed class ShaderTable
     {
         program.Index = mPrograms.Count;
         mPrograms.Add(program);
+        if (program.HasTorch) return;
         if (program.SamplesMainTexture)
         {
             program.Untextured = new ShaderProgram(program.ShaderName, program.VertexFile, program.FragmentFile,
                 program.Features & ~ProgramFeatures.MainTexture, [.. program.Uniforms]);
             Add(program.Untextured);
         }
+        if (program.IsCameraImageLit)
+        {
+            // Picked after the untextured twin, so it needs none of its own.
+            program.Torchlit = new ShaderProgram(program.ShaderName, program.VertexFile, program.FragmentFile,
+                program.Features | ProgramFeatures.Torch, [.. program.Uniforms]);
+            Add(program.Torchlit);
+        }
         if (program.CameraImageForm is { } form) Add(form);
     }
 
     /// <summary>
-    /// Fresh entries for the built-in shaders: lit (on the camera image lit per vertex), unlit
+    /// Fresh entries for the built-in shaders: lit (on the camera image lit as a filmed room), unlit
     /// colour, unlit texture, occlusion, and the samples' effects.
     /// </summary>
     public static ShaderProgram[] BuiltInPrograms() =>
     [
         new ShaderProgram(ShaderRegistry.STANDARD, MESH_VERTEX, LIT_FRAGMENT, ProgramFeatures.Lit | ProgramFeatures.MainTexture, LitUniforms())
         {
-            CameraImageForm = new ShaderProgram(ShaderRegistry.STANDARD, VERTEX_LIT_VERTEX, VERTEX_LIT_FRAGMENT, ProgramFeatures.Lit | ProgramFeatures.MainTexture, LitUniforms()),
+            CameraImageForm = new ShaderProgram(ShaderRegistry.STANDARD, CAMERA_IMAGE_VERTEX, CAMERA_IMAGE_FRAGMENT, ProgramFeatures.CameraImageLit | ProgramFeatures.MainTexture, LitUniforms()),
         },
         new ShaderProgram(ShaderRegistry.UNLIT_COLOR, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.None),
         new ShaderProgram(ShaderRegistry.UNLIT_TEXTURE, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.MainTexture),

@@ -19,7 +19,9 @@ void main()
     bool isFlat = _Scale.z <= 0.0;
     vec3 along = normalize(isFlat ? _AxisZ.xyz : _AxisY.xyz);
     vec3 across = normalize(_AxisX.xyz);
-    float s = dot(d, along) / max(_Scale.y, 1e-4) + 0.5;
+    // The band surface stands a little off the target: its far side counts as the target's end,
+    // so a finished sweep (the band one width past the end) leaves nothing.
+    float s = clamp(dot(d, along) / max(_Scale.y, 1e-4) + 0.5, 0.0, 1.0);
     float t = dot(d, across) / max(_Scale.x, 1e-4) + 0.5;
 
     float w = max(_BandWidth, 1e-3);

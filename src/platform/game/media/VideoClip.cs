@@ -47,13 +47,16 @@ public sealed class VideoClip : Asset
 
     internal IVideoDecoder CreateDecoder() => mDecoderFactory();
 
+    internal static string NoFramesError(string clipName) => $"{clipName} has no frames to play.";
+
     private void Refresh()
     {
         try
         {
             using var decoder = CreateDecoder();
-            if (decoder.Open(OriginalPath, out var error)) Update(decoder);
-            else Fail(error);
+            if (!decoder.Open(OriginalPath, out var error)) Fail(error);
+            else if (decoder.FrameCount <= 0) Fail(NoFramesError(Name));
+            else Update(decoder);
         }
         catch (Exception e)
         {

@@ -94,6 +94,12 @@ internal sealed class VideoFrameQueue : IDisposable
                 Fail(error);
                 return;
             }
+            // Nothing would ever be decoded, so preparing would never end.
+            if (decoder.FrameCount <= 0)
+            {
+                Fail(VideoClip.NoFramesError(mClip.Name));
+                return;
+            }
             int size = decoder.Width * decoder.Height;
             for (int i = 0; i < SLOTS; i++) mSlots[i].Pixels = new Color32[size];
             while (NextWork() is { } work)

@@ -35,6 +35,9 @@ public sealed class Camera : Component
     /// </summary>
     public int CameraImageLayer { get; set; } = NO_CAMERA_IMAGE;
 
+    /// <summary>How the camera image is lit (set by the tracking engine from the room's light and the torch).</summary>
+    public CameraImageLight CameraImageLight { get; set; } = CameraImageLight.Default;
+
     public DepthTextureMode DepthTextureMode { get; set; }
 
     /// <summary>Cameras draw in increasing depth order.</summary>

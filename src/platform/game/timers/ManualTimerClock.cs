@@ -23,6 +23,14 @@ public sealed class ManualTimerClock : ITimerClock
         return entry;
     }
 
+    /// <summary>
+    /// Moves the clock by every frame's unscaled time, in the frame's timer place (after the
+    /// clock, before input), as the window's timers do: a replay, which sets the frame time,
+    /// then fires them in the frames the recording did.
+    /// </summary>
+    public void FollowFrames(EngineRuntime runtime) =>
+        runtime.SetFrameSystem(FrameSystem.Timers, () => Advance(TimeSpan.FromSeconds(runtime.Clock.UnscaledDeltaTime)));
+
     public void Advance(TimeSpan by)
     {
         Now += by;

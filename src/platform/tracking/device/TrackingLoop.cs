@@ -40,6 +40,8 @@ internal sealed class TrackingLoop : IRuntimeService<TrackingLoop>
         mPlayback.BeforeTracking(camera?.Camera, camera?.DevicePoseObserver);
         mRecording.BeforeTracking(camera?.Camera, camera?.DevicePoseObserver);
         StepEngine();
+        // The room is filmed in its light and the torch's, which the window draws it in too.
+        if (ActiveCamera?.Camera is { } filming) filming.CameraImageLight = RoomExposure.Light(mApplication.Runtime);
         mPlayback.AfterTracking();
         mApplication.OnTrackingStepped();
     }

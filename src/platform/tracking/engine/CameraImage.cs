@@ -1,7 +1,11 @@
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
-/// The grey picture the device's camera takes, one byte a pixel, rows from the top. The engine
+/// The grey picture the device's camera takes, one byte a pixel, rows from the top: what the
+/// screen shows of the camera's view, as a phone shows the part of its sensor that fills the
+/// screen. The sensor (<see cref="Resize"/>) is turned to the screen's orientation and cut to the
+/// screen's shape, so a portrait phone takes a portrait picture and a target centred on the
+/// screen is centred in the picture. The engine
 /// makes it only in frames in which something asked for it, at the end of that frame's tracking
 /// step (its own readers, such as barcode decoding, ask during the step). A reader that wants a
 /// picture every frame asks every frame; <see cref="FrameNumber"/> says which frame the pixels show.
@@ -12,6 +16,7 @@ public sealed class CameraImage : IRuntimeService<CameraImage>
     public const int DEFAULT_WIDTH = 640;
     public const int DEFAULT_HEIGHT = 360;
     public const int MAX_SIZE = 4096;
+    public const int MIN_SIZE = 16;
 
     private byte[] mPixels = new byte[DEFAULT_WIDTH * DEFAULT_HEIGHT];
 
@@ -22,9 +27,15 @@ public sealed class CameraImage : IRuntimeService<CameraImage>
     /// <summary>The camera image of the current runtime's engine, or null outside a runtime.</summary>
     public static CameraImage? Current => EngineRuntime.CurrentOrNull?.Services.Get<CameraImage>();
 
+    /// <summary>The picture's size: that of the last picture taken, the sensor's before the first.</summary>
     public int Width { get; private set; } = DEFAULT_WIDTH;
 
     public int Height { get; private set; } = DEFAULT_HEIGHT;
+
+    /// <summary>The camera's sensor in pixels, as set by <see cref="Resize"/>; a picture is as much of it as the screen's shape takes.</summary>
+    public int SensorWidth { get; private set; } = DEFAULT_WIDTH;
+
+    public int SensorHeight { get; private set; } = DEFAULT_HEIGHT;
 
     /// <summary>Width × height grey levels, row by row from the top; all zero before the first picture.</summary>
     public ReadOnlySpan<byte> Pixels => mPixels.AsSpan(0, Width * Height);
@@ -47,28 +58,39 @@ public sealed class CameraImage : IRuntimeService<CameraImage>
     /// </summary>
     public void Request() => IsRequested = true;
 
-    /// <summary>Changes the picture's size; false, with an error logged and the size kept, for a size out of range.</summary>
+    /// <summary>Changes the sensor's size; false, with an error logged and the size kept, for a size out of range.</summary>
     public bool Resize(int width, int height)
     {
-        if (width is < 16 or > MAX_SIZE || height is < 16 or > MAX_SIZE)
+        if (width is < MIN_SIZE or > MAX_SIZE || height is < MIN_SIZE or > MAX_SIZE)
         {
-            Log.Error($"A camera image of {width}x{height} pixels cannot be taken; sizes run from 16 to {MAX_SIZE}. It stays {Width}x{Height}.");
+            Log.Error($"A camera image of {width}x{height} pixels cannot be taken; sizes run from {MIN_SIZE} to {MAX_SIZE}. It stays {SensorWidth}x{SensorHeight}.");
             return false;
         }
         if (width * height > mPixels.Length) mPixels = new byte[width * height];
-        Width = width;
-        Height = height;
+        SensorWidth = Width = width;
+        SensorHeight = Height = height;
         return true;
     }
+
+    /// <summary>
+    /// The pinhole model of a picture taken through a view whose projection scales X by
+    /// <paramref name="focalX"/> and Y by <paramref name="focalY"/> (over depth, to −1..1): the
+    /// sensor turned to the view's orientation, cut to its shape, covering exactly what it shows.
+    /// </summary>
+    public CameraIntrinsics IntrinsicsFor(float focalX, float focalY) =>
+        CameraIntrinsics.ForView(SensorWidth, SensorHeight, focalX, focalY, MIN_SIZE);
 
     /// <summary>Whether a reader asked for a picture that has not been taken yet.</summary>
     internal bool IsRequested { get; private set; }
 
-    /// <summary>The buffer to paint a new picture into (its first width × height bytes); the picture counts as taken once painted.</summary>
+    /// <summary>The buffer to paint a new picture into (its first width × height bytes, the intrinsics' size, which the sensor holds); the picture counts as taken once painted.</summary>
     internal byte[] BeginPicture(int frameNumber, in CameraIntrinsics intrinsics, in Matrix4x4 worldToCamera)
     {
         IsRequested = false;
         FrameNumber = frameNumber;
+        Width = intrinsics.Width;
+        Height = intrinsics.Height;
+        if (Width * Height > mPixels.Length) mPixels = new byte[Width * Height];
         Intrinsics = intrinsics;
         WorldToCamera = worldToCamera;
         Version++;

@@ -14,6 +14,25 @@ public readonly record struct CameraIntrinsics(float FocalX, float FocalY, float
         return new CameraIntrinsics(focal, focal, width * 0.5f, height * 0.5f, width, height);
     }
 
+    /// <summary>
+    /// The intrinsics of the part of a <paramref name="sensorWidth"/> × <paramref name="sensorHeight"/>
+    /// sensor that a view shows, whose projection scales X by <paramref name="focalX"/> and Y by
+    /// <paramref name="focalY"/> (over depth, to −1..1): the sensor turned upright for a view taller
+    /// than wide, then cut to the view's shape (at least <paramref name="minSize"/> pixels a side),
+    /// its edges where the view's are.
+    /// </summary>
+    public static CameraIntrinsics ForView(int sensorWidth, int sensorHeight, float focalX, float focalY, int minSize = 1)
+    {
+        float aspect = focalX > 0f && focalY > 0f && float.IsFinite(focalY / focalX) ? focalY / focalX : (float)sensorWidth / sensorHeight;
+        int longSide = Math.Max(sensorWidth, sensorHeight), shortSide = Math.Min(sensorWidth, sensorHeight);
+        int width = aspect >= 1f ? longSide : shortSide, height = aspect >= 1f ? shortSide : longSide;
+        if (width > height * aspect) width = Math.Max(minSize, (int)MathF.Round(height * aspect));
+        else height = Math.Max(minSize, (int)MathF.Round(width / aspect));
+        if (!(focalX > 0f && focalY > 0f))
+            return FromFieldOfView(width, height, 60f);
+        return new CameraIntrinsics(width * 0.5f * focalX, height * 0.5f * focalY, width * 0.5f, height * 0.5f, width, height);
+    }
+
     /// <summary>The pixel a camera-space point lands on; false for a point at or behind the camera, which has none.</summary>
     public bool TryProject(Vector3 cameraPoint, out Vector2 pixel)
     {

@@ -19,7 +19,6 @@ public sealed class VirtualEnvironment : Component
     public const float VIEWPOINT_TILT = 35f;
 
     private readonly List<Trackable> mTrackables = new();
-    private readonly List<MeshRenderer> mRoomBoxes = new();
     private float mLightLevel = 1f;
     private EnvironmentRegistry? mRegistry;
 
@@ -57,6 +56,7 @@ public sealed class VirtualEnvironment : Component
     {
         mRegistry = Runtime.Services.Get<EnvironmentRegistry>();
         mRegistry.Add(this);
+        if (Runtime.Application.IsEditor) EmulatorGroundPlane.AddTo(this);
     }
 
     protected override void OnDestroy() => mRegistry?.Remove(this);
@@ -79,7 +79,6 @@ public sealed class VirtualEnvironment : Component
             renderer.Mesh = box.Scene.Runtime.Rendering.GetPrimitiveMesh(PrimitiveType.Cube);
             renderer.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), name) { Color = color };
             box.AddComponent<BoxCollider>();
-            mRoomBoxes.Add(renderer);
         }
         return box;
     }
@@ -106,9 +105,6 @@ public sealed class VirtualEnvironment : Component
         if (box.GetComponent<GroundSurface>() is not null) return;
         using (box.Scene.Runtime.DeferWake()) box.AddComponent<GroundSurface>();
     }
-
-    /// <summary>The renderers of the room's boxes, in the order added, for the camera image.</summary>
-    internal IReadOnlyList<MeshRenderer> RoomBoxes => mRoomBoxes;
 
     /// <summary>Names the environment layer, once per process.</summary>
     public static void DefineLayer()

@@ -51,6 +51,18 @@ public sealed class ModelTargetObserver : Observer
 
     public GuideView? ActiveGuideView => ActiveGuideViewIndex >= 0 ? GuideViews[ActiveGuideViewIndex] : null;
 
+    /// <summary>
+    /// An advanced data set's target: its guide views lie all around it, and until it is
+    /// recognised the engine makes the one nearest the device the active one.
+    /// </summary>
+    public bool SnapsToNearestGuideView { get; set; }
+
+    /// <summary>The engine's choice of the active guide view; an index out of range changes nothing.</summary>
+    internal void SnapGuideView(int index)
+    {
+        if (index >= 0 && index < GuideViews.Count) mActiveGuideViewIndex = index;
+    }
+
     /// <summary>Forgets the recognition: the target needs its guide view again. False while the engine is not running.</summary>
     public bool Reset()
     {

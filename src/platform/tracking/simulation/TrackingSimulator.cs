@@ -105,7 +105,7 @@ internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
         var transform = arCamera.Transform;
         var rotation = transform.Rotation;
         float focalY = 1f / MathF.Tan(arCamera.FieldOfView * Quaternions.DEG_TO_RAD * 0.5f);
-        float light = faults.LightLevel ?? mEnvironment.Environment?.LightLevel ?? 1f;
+        float light = RoomExposure.LightLevel(mApplication.Runtime);
         return new TrackingFrame
         {
             CameraPosition = transform.Position,

@@ -19,6 +19,12 @@ public static class BarcodesScene
     private const float LOWER_ROW = 0.9f;
     private const int UI_SORTING_ORDER = 20;
     private const float BAR_HEIGHT = 120f;
+    private const float RESULT_HEIGHT = 64f;
+    private const float RESULT_GAP = 8f;
+    private const float RESULT_PADDING = 24f;
+
+    /// <summary>The 2D reticle's side: on a landscape screen it leaves room for the result between it and the bottom bar.</summary>
+    private const float TWO_D_RETICLE = 400f;
 
     private static readonly Quaternion sUpright = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
     private static readonly Color sShelfColor = Color.FromBytes(0xB8, 0x8E, 0x62);
@@ -91,15 +97,18 @@ public static class BarcodesScene
         var ui = Theme.Ui;
 
         var reticles = ui.Canvas("Reticles", UI_SORTING_ORDER - 1, takesInput: false);
-        scanner.TwoDReticle = Reticle("TwoDReticle", reticles, 460f, 460f);
+        scanner.TwoDReticle = Reticle("TwoDReticle", reticles, TWO_D_RETICLE, TWO_D_RETICLE);
         scanner.OneDReticle = Reticle("OneDReticle", reticles, 820f, 300f);
         scanner.OneDReticle.SceneObject.SetActive(false);
 
         var canvas = ui.Canvas("Barcode UI", UI_SORTING_ORDER);
         var safe = scene.AddSafeBottom(canvas);
-        var strip = ui.Image("SelectedBarcode", safe, Place.BottomStrip(84f, 150f).Inset(120f, 0f), sStripColor);
-        var text = ui.Label("Text", strip, Place.Fill(24f, 8f, 24f, 8f), string.Empty, Theme.BODY_SIZE, Color.White, TextAlignment.Center, bold: true);
-        strip.SceneObject.AddComponent<TextBackdrop>().Text = text;
+        // Just above the bottom bar and below the reticle, as wide as the text it shows.
+        var strip = ui.Image("SelectedBarcode", safe, Place.BottomStrip(RESULT_HEIGHT, BAR_HEIGHT + RESULT_GAP).SpanX(0.5f, 0.5f), sStripColor);
+        var text = ui.Label("Text", strip, Place.Fill(RESULT_PADDING, 8f, RESULT_PADDING, 8f), string.Empty, Theme.BODY_SIZE, Color.White, TextAlignment.Center, bold: true);
+        var backdrop = strip.SceneObject.AddComponent<TextBackdrop>();
+        backdrop.Text = text;
+        backdrop.Padding = RESULT_PADDING;
         scanner.SelectedBarcodeText = text;
 
         var bar = scene.AddBottomBar(safe, BAR_HEIGHT);

@@ -12,7 +12,7 @@ public static class MidAirSample
     public static readonly SampleEntry Entry = new("MidAir", "Mid-Air",
         new SampleAbout("The Mid Air sample demonstrates how to place content in mid-air using anchor points.",
             ["Mid-Air anchoring places the drone on an anchor point created at a fixed distance relative to the user."], ["None required"],
-            ["Launch the app and view your environment", "Look around until the indicator shows that you have found a surface", "Tap to place Drone in the air",
+            ["Launch the app and view your environment", "Look around until the indicator shows where the Drone will be", "Tap to place Drone in the air",
              "Tap again to move Drone to the desired position"]),
         // Looking across the room, not down at the table: the drone goes into the air ahead.
         WithTable() with { DeviceLookAt = new Vector3(0f, 0.95f, 3f) }, MidAirScene.Build);

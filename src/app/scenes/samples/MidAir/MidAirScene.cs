@@ -41,11 +41,14 @@ public static class MidAirScene
         TargetAugmentation.EnterOnFound(anchorHandler, drone);
 
         var supervision = new SceneObject("Device Pose");
-        supervision.AddComponent<DevicePoseManager>().AnchorBehaviour = stage;
+        var poseManager = supervision.AddComponent<DevicePoseManager>();
+        poseManager.AnchorBehaviour = stage;
         supervision.AddComponent<DevicePoseUI>();
 
         var guidance = new SceneObject("Mid Air UI").AddComponent<MidAirUI>();
         guidance.Instructions = InstructionsBar.Build(scene, "MidAirCanvas", BAR_HEIGHT, MidAirUI.BETTER_TRACKING_IS_NEEDED).Instructions;
+        positioner.OnAnchorPositionConfirmed.AddListener(_ => guidance.OnDronePlaced());
+        poseManager.DevicePoseReset.AddListener(guidance.OnDronePlacementReset);
 
         OptionsPanel.Build(scene, SampleOptions.DeviceTracking | SampleOptions.Autofocus | SampleOptions.Flash);
     }

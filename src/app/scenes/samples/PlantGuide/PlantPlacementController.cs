@@ -1,3 +1,4 @@
+using System.Numerics;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 using PlantType = ZentaraSamples.App.Plants.PlantTargetUIController.PlantType;
@@ -145,6 +146,8 @@ public sealed class PlantPlacementController : Component
     {
         if (!placementModeActive) return;
         Log.Info(PLANT_PLACED);
+        // A drag moved the plant on its stage; the new stage stands at the tap, so the plant goes back to its middle.
+        if (selectedPlant != null) selectedPlant.Transform.LocalPosition = Vector3.Zero;
         SetShown(findSurfacePrompt, false);
         SetShown(tapToPlacePrompt, false);
         anchorInput!.Enabled = false;

@@ -8,12 +8,14 @@ internal sealed class CameraPictures : IRuntimeService<CameraPictures>
 {
     private readonly EngineRuntime mRuntime;
     private readonly EnvironmentRegistry mEnvironment;
+    private readonly CameraDevice mCameraDevice;
     private readonly CameraImageRenderer mRenderer = new();
 
     private CameraPictures(EngineRuntime runtime)
     {
         mRuntime = runtime;
         mEnvironment = runtime.Services.Get<EnvironmentRegistry>();
+        mCameraDevice = runtime.Services.Get<EngineApplication>().CameraDevice;
         Image = runtime.Services.Get<CameraImage>();
     }
 
@@ -26,11 +28,13 @@ internal sealed class CameraPictures : IRuntimeService<CameraPictures>
     {
         int frameNumber = mRuntime.Clock.FrameCount;
         if (Image.FrameNumber == frameNumber) return Image;
-        float verticalFieldOfView = 2f * MathF.Atan(1f / frame.FocalY) * Quaternions.RAD_TO_DEG;
-        mRenderer.Render(Image, frame.View, verticalFieldOfView, frame.NearClipPlane, mEnvironment.Environment, mEnvironment.Trackables,
-            frame.LightLevel, frameNumber);
+        mRenderer.Render(Image, IntrinsicsFor(frame), frame.View, frame.NearClipPlane, mRuntime.Rendering, VirtualEnvironment.ENVIRONMENT_LAYER,
+            mEnvironment.UnitPlaneMesh, RoomExposure.Light(frame.LightLevel, mCameraDevice.IsFlashTorchOn), frameNumber);
         return Image;
     }
+
+    /// <summary>The pinhole model of this frame's picture, known before it is taken: the screen's view of the camera's sensor.</summary>
+    public CameraIntrinsics IntrinsicsFor(in TrackingFrame frame) => Image.IntrinsicsFor(frame.FocalX, frame.FocalY);
 
     /// <summary>Takes the picture someone asked for, at the end of the frame's tracking step.</summary>
     public void TakeIfRequested(in TrackingFrame frame)

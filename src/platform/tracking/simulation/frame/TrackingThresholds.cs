@@ -32,6 +32,12 @@ public static class TrackingThresholds
     /// <summary>How far, in angle, the device may stand from a model target's active guide view to recognise it.</summary>
     public const float GUIDE_VIEW_MAX_ANGLE = 30f;
 
+    /// <summary>How far, as a ratio either way, the device's distance from a model target may be from its guide view's to recognise it.</summary>
+    public const float GUIDE_VIEW_MAX_DISTANCE_RATIO = 1.6f;
+
+    /// <summary>How far, in angle, the device may aim away from a model target's centre to recognise it from a guide view.</summary>
+    public const float GUIDE_VIEW_MAX_AIM_ANGLE = 15f;
+
     /// <summary>Relative difference between a model's stated and real size above which it is reported at the wrong scale.</summary>
     public const float WRONG_SCALE_TOLERANCE = 0.2f;
 
@@ -98,6 +104,7 @@ public static class TrackingThresholds
     public static readonly float COS_MAX_VIEW_ANGLE_TRACKED = CosDegrees(MAX_VIEW_ANGLE_TRACKED);
     public static readonly float COS_MAX_VIEW_ANGLE_LIMITED = CosDegrees(MAX_VIEW_ANGLE_LIMITED);
     public static readonly float COS_GUIDE_VIEW_MAX_ANGLE = CosDegrees(GUIDE_VIEW_MAX_ANGLE);
+    public static readonly float COS_GUIDE_VIEW_MAX_AIM_ANGLE = CosDegrees(GUIDE_VIEW_MAX_AIM_ANGLE);
     public static readonly float COS_SEEN_AREA_MATCH_ANGLE = CosDegrees(SEEN_AREA_MATCH_ANGLE);
 
     internal static float CosDegrees(float degrees) => MathF.Cos(degrees * Quaternions.DEG_TO_RAD);

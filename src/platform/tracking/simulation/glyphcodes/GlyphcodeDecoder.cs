@@ -39,10 +39,8 @@ internal sealed class GlyphcodeDecoder
     /// </summary>
     public GlyphcodeInstanceId? Decode(CameraPictures pictures, in TrackingFrame frame, Trackable trackable)
     {
-        var size = pictures.Image;
         // The picture's own pinhole model, as it will be taken from this frame's camera.
-        float focal = size.Height * 0.5f * frame.FocalY;
-        var intrinsics = new CameraIntrinsics(focal, focal, size.Width * 0.5f, size.Height * 0.5f, size.Width, size.Height);
+        var intrinsics = pictures.IntrinsicsFor(frame);
         var toCamera = trackable.Transform.LocalToWorldMatrix * frame.View;
         var half = trackable.Size * 0.5f;
         var center = trackable.Center;
@@ -53,7 +51,7 @@ internal sealed class GlyphcodeDecoder
             var local = center + new Vector3(i is 1 or 2 ? half.X : -half.X, 0f, i >= 2 ? half.Z : -half.Z);
             var c = Vector3.Transform(local, toCamera);
             if (c.Z < MIN_DEPTH || !intrinsics.TryProject(c, out quad[i])) return null;
-            if (quad[i].X < 0f || quad[i].Y < 0f || quad[i].X > size.Width || quad[i].Y > size.Height) return null;
+            if (quad[i].X < 0f || quad[i].Y < 0f || quad[i].X > intrinsics.Width || quad[i].Y > intrinsics.Height) return null;
         }
         float shortestEdge = MathF.Min(MathF.Min(Vector2.Distance(quad[0], quad[1]), Vector2.Distance(quad[1], quad[2])),
             MathF.Min(Vector2.Distance(quad[2], quad[3]), Vector2.Distance(quad[3], quad[0])));

@@ -1,9 +1,11 @@
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
-/// Model targets: until recognised, only a good view from near the active guide view counts (the
-/// target reports no pose, recommending guidance, while seen from elsewhere); once recognised it
-/// tracks from any side until it is reset or rebound. A model whose stated size differs from the
+/// Model targets: until recognised, only a good view from near the active guide view's pose counts
+/// (its direction and distance from the model, aimed at the model; the target reports no pose,
+/// recommending guidance, while seen from elsewhere); once recognised it
+/// tracks from any side, extended while out of view, until it is lost, reset or rebound: a lost
+/// model needs its guide view again. A model whose stated size differs from the
 /// real one is limited at the wrong scale.
 /// </summary>
 internal sealed class ModelTargetRule : TargetRule
@@ -23,6 +25,7 @@ internal sealed class ModelTargetRule : TargetRule
         }
         if (IsBlind(state, frame))
         {
+            modelState.Recognized = false;
             state.Lose();
             return;
         }
@@ -31,7 +34,8 @@ internal sealed class ModelTargetRule : TargetRule
         var visibility = Measure(state, frame);
         if (!modelState.Recognized)
         {
-            if (visibility == Visibility.Good && FacesGuideView(model, trackable, frame)) modelState.Recognized = true;
+            if (model.SnapsToNearestGuideView) model.SnapGuideView(NearestGuideView(model, trackable, frame));
+            if (visibility == Visibility.Good && IsNearGuideView(model, trackable, frame)) modelState.Recognized = true;
             else
             {
                 state.WasTracked = false;
@@ -48,18 +52,53 @@ internal sealed class ModelTargetRule : TargetRule
             return;
         }
         ReportSeen(state, visibility, frame, extendedTracking: true);
+        if (model.TargetStatus.Status == Status.NO_POSE) modelState.Recognized = false;
     }
 
-    private static bool FacesGuideView(ModelTargetObserver model, Trackable trackable, in TrackingFrame frame)
+    private static bool IsNearGuideView(ModelTargetObserver model, Trackable trackable, in TrackingFrame frame)
     {
         var guideView = model.ActiveGuideView;
         if (guideView is null) return true;
-        var viewDirection = guideView.ViewPosition - trackable.Center;
-        if (viewDirection.LengthSquared() < 1e-8f) return true;
-        var toCamera = trackable.Transform.InverseTransformDirection(frame.CameraPosition - trackable.WorldCenter);
-        if (toCamera.LengthSquared() < 1e-8f) return false;
-        return Vector3.Dot(Vector3.Normalize(viewDirection), Vector3.Normalize(toCamera)) >= TrackingThresholds.COS_GUIDE_VIEW_MAX_ANGLE;
+        var viewOffset = guideView.ViewPosition - trackable.Center;
+        float viewDistance = viewOffset.Length();
+        if (viewDistance < 1e-4f) return true;
+        var toCamera = DeviceOffset(trackable, frame);
+        float distance = toCamera.Length();
+        if (distance < 1e-4f) return false;
+        if (Vector3.Dot(viewOffset / viewDistance, toCamera / distance) < TrackingThresholds.COS_GUIDE_VIEW_MAX_ANGLE) return false;
+        float ratio = distance / viewDistance;
+        if (ratio > TrackingThresholds.GUIDE_VIEW_MAX_DISTANCE_RATIO || ratio * TrackingThresholds.GUIDE_VIEW_MAX_DISTANCE_RATIO < 1f) return false;
+        var toModel = trackable.WorldCenter - frame.CameraPosition;
+        return toModel.LengthSquared() > 1e-8f
+            && Vector3.Dot(Vector3.Normalize(toModel), frame.CameraForward) >= TrackingThresholds.COS_GUIDE_VIEW_MAX_AIM_ANGLE;
     }
+
+    /// <summary>The guide view whose direction from the model is nearest the device's; −1 when there is none.</summary>
+    private static int NearestGuideView(ModelTargetObserver model, Trackable trackable, in TrackingFrame frame)
+    {
+        var toCamera = DeviceOffset(trackable, frame);
+        if (toCamera.LengthSquared() < 1e-8f) return -1;
+        toCamera = Vector3.Normalize(toCamera);
+        int best = -1;
+        float bestDot = float.NegativeInfinity;
+        var views = model.GuideViews;
+        for (int i = 0; i < views.Count; i++)
+        {
+            var offset = views[i].ViewPosition - trackable.Center;
+            if (offset.LengthSquared() < 1e-8f) continue;
+            float dot = Vector3.Dot(Vector3.Normalize(offset), toCamera);
+            if (dot > bestDot)
+            {
+                bestDot = dot;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The device's position from the model's centre, in the model's own frame (where guide views are stated).</summary>
+    private static Vector3 DeviceOffset(Trackable trackable, in TrackingFrame frame) =>
+        trackable.Transform.InverseTransformPoint(frame.CameraPosition) - trackable.Center;
 
     private static bool IsWrongScale(ModelTargetObserver model, Trackable trackable)
     {

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace ZentaraSamples.CloudService.Tests;
+
+/// <summary>
+/// A small tmpfs mounted for one test, to make a disk that is full or read-only for everyone,
+/// root included (file modes do not stop root). Mounting takes root; elsewhere such tests are skipped.
+/// </summary>
+internal sealed class Tmpfs : IDisposable
+{
+    private static readonly Lazy<bool> sAvailable = new(() =>
+    {
+        try
+        {
+            using var probe = new Tmpfs("size=64k");
+            return true;
+        }
+        catch (InvalidOperationException) { return false; }
+    });
+
+    /// <param name="options">mount options, such as "size=256k" or "ro".</param>
+    public Tmpfs(string options)
+    {
+        Folder = Directory.CreateTempSubdirectory("cloud-tmpfs-").FullName;
+        if (Run("mount", "-t", "tmpfs", "-o", options, "tmpfs", Folder) != 0)
+        {
+            Directory.Delete(Folder);
+            throw new InvalidOperationException($"tmpfs cannot be mounted on {Folder}");
+        }
+    }
+
+    public static bool Available => sAvailable.Value;
+
+    public string Folder { get; }
+
+    /// <summary>Mounts it again with other options, such as "remount,ro".</summary>
+    public void Remount(string options)
+    {
+        if (Run("mount", "-o", options, Folder) != 0) throw new InvalidOperationException($"{Folder} cannot be mounted again with {options}");
+    }
+
+    public void Dispose()
+    {
+        Run("umount", "-l", Folder);
+        Directory.Delete(Folder);
+    }
+
+    private static int Run(string program, params string[] args)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            process.WaitForExit();
+            return process.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception) { return -1; }
+    }
+}
