@@ -20,6 +20,7 @@ public static class SoakRunner
     // Frames a viewpoint is looked at in a visit, and the most a scene switch may take.
     private const int VIEWPOINT_FRAMES = 30;
     private const int MAX_SWITCH_FRAMES = 600;
+    private const int MAX_BACKS = 3;
 
     /// <summary>Scenes a visit can go to: all but the start-up, the menu and the loading scene.</summary>
     public static bool IsVisitable(string scene) =>
@@ -77,7 +78,12 @@ public static class SoakRunner
                 Guard(log, () => input.PressKey(key));
                 slow += Timed(host, log, VIEWPOINT_FRAMES);
             }
-            Guard(log, () => input.PressKey(Key.Escape));
+            // Back closes an open dialog (a sample's error box) before it leaves, so a user presses it again.
+            for (int back = 0; back < MAX_BACKS && host.Runtime.Scenes.ActiveScene.Name != AppScenes.MAIN_MENU; back++)
+            {
+                Guard(log, () => input.PressKey(Key.Escape));
+                slow += Timed(host, log, 2);
+            }
             slow += StepUntil(host, log, () => host.Runtime.Scenes.ActiveScene.Name == AppScenes.MAIN_MENU);
             // The first visit fills what stays for the process (pictures, programs); the heap is taken after it.
             if (visit == 0) start = ManagedMb();

@@ -43,6 +43,22 @@ public sealed class HostileInputTests(CloudServiceFixture service) : IClassFixtu
     }
 
     [Fact]
+    public async Task A_frame_at_the_size_limit_is_decoded_smaller_and_still_recognised()
+    {
+        var image = CloudServiceFixture.Images[2];
+        using var seen = OpenCvSharp.Cv2.ImDecode(PosterFrames.Seen(image), OpenCvSharp.ImreadModes.Grayscale);
+        using var large = new OpenCvSharp.Mat();
+        OpenCvSharp.Cv2.Resize(seen, large, new OpenCvSharp.Size(4096, 2304), interpolation: OpenCvSharp.InterpolationFlags.Cubic);
+        OpenCvSharp.Cv2.ImEncode(".jpg", large, out byte[] jpeg, new OpenCvSharp.ImageEncodingParam(OpenCvSharp.ImwriteFlags.JpegQuality, 85));
+        using var client = service.Client();
+
+        var response = await client.PostAsync(CloudServiceApp.QUERY_PATH, CloudServiceFixture.Frame(jpeg));
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(image.Name, (await response.Content.ReadFromJsonAsync<QueryAnswer>())!.Result?.TargetName);
+    }
+
+    [Fact]
     public async Task A_chunked_body_past_the_limit_is_refused_with_the_json_answer()
     {
         // Unseekable, so the client sends it chunked, without a length.

@@ -68,6 +68,16 @@ public class ObserverEventHandlerTests
     }
 
     [Fact]
+    public void An_observer_without_a_target_name_logs_its_kind_in_place_of_an_empty_name()
+    {
+        var f = Create(env => AddObserver<AnchorObserver>(string.Empty).SceneObject.AddComponent<ObserverEventHandler>());
+        f.Step();
+
+        Assert.Contains(f.Logs.Messages(LogLevel.Info), m => m.StartsWith("Target status: (unnamed Anchor) NO_POSE", StringComparison.Ordinal));
+        Assert.DoesNotContain(f.Logs.Messages(LogLevel.Info), m => m.StartsWith("Target status:  ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void It_processes_the_current_status_when_it_starts()
     {
         ImageTargetObserver observer = null!;

@@ -145,13 +145,14 @@ public class SimulatorControlsTests
         Assert.True(panel.IsOpen);
         Assert.False(panel.Hint.SceneObject.ActiveInHierarchy);
         Assert.Equal("Device tracking: TRACKED -- NORMAL", panel.DeviceText);
-        Assert.Equal("A (ImageTarget)  TRACKED -- NORMAL", panel.RowLabels[0].Text);
+        Assert.Equal("A (ImageTarget)", panel.RowLabels[0].Text);
+        Assert.Equal("TRACKED -- NORMAL", panel.RowStatuses[0].Text);
         Assert.False(panel.Rows[1].SceneObject.ActiveSelf);
 
         input.Click(panel.Rows[0]);
         f.Step();
         Assert.True(f.Faults.IsTargetLost("A"));
-        Assert.Equal("A (ImageTarget)  NO_POSE -- NOT_OBSERVED", panel.RowLabels[0].Text);
+        Assert.Equal("NO_POSE -- NOT_OBSERVED", panel.RowStatuses[0].Text);
 
         input.Click(panel.FaultToggles["Excessive motion"]);
         Assert.True(f.Faults.ExcessiveMotion);
@@ -165,9 +166,9 @@ public class SimulatorControlsTests
     }
 
     [Fact]
-    public void Panel_rows_grow_when_a_long_status_wraps_and_never_overprint()
+    public void Panel_rows_keep_their_place_and_a_long_text_shows_whole_under_the_mouse()
     {
-        const string LONG = "A poster with a rather long target name";
+        const string LONG = "A poster with a rather long target name that no row has room for";
         var (f, input) = CreateWithInput(env =>
         {
             AddStandardTarget(env, LONG);
@@ -175,17 +176,101 @@ public class SimulatorControlsTests
         });
         f.ViewStandardTarget();
         var panel = Component.FindFirstObjectByType<SimulatorPanel>(includeInactive: true)!;
+        input.PressKey(Key.F1);
+        f.Step();
+        var rows = panel.RowLabels.Where(l => l.SceneObject.ActiveSelf).ToList();
+        var before = rows.Select(r => r.ScreenRect).ToList();
+        var excessive = panel.FaultToggles["Excessive motion"];
+        var toggleBefore = excessive.Layout.ScreenRect;
+
+        // A longer device status and statuses changing keep every row where it was, one line high.
+        input.Click(excessive);
+        f.Step(2);
+        Assert.StartsWith("Device tracking: LIMITED -- EXCESSIVE_MOTION", panel.DeviceText);
+        Assert.Equal(before, rows.Select(r => r.ScreenRect).ToList());
+        Assert.Equal(toggleBefore, excessive.Layout.ScreenRect);
+        foreach (var row in rows)
+        {
+            Assert.Equal(SimulatorPanel.ROW_HEIGHT, row.ScreenRect.Height, 0.01f);
+            Assert.Single(row.TextLayout.Lines);
+        }
+        Assert.True(rows[0].ScreenRect.Y >= rows[1].ScreenRect.YMax, "the rows overlap");
+
+        // The long name is cut short on its row and shown whole while the mouse is over it.
+        Assert.EndsWith("…", rows[0].Text);
+        Assert.Equal(LONG + " (ImageTarget)", panel.FullTextOf(rows[0]));
+        Assert.Null(panel.FullTextOf(rows[1]));
+        input.MouseMove(rows[0].ScreenRect.Center);
+        Assert.True(panel.Tooltip.SceneObject.ActiveInHierarchy);
+        Assert.Equal(LONG + " (ImageTarget)", panel.Tooltip.Text);
+        input.MouseMove(rows[1].ScreenRect.Center);
+        Assert.False(panel.Tooltip.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Rows_of_one_target_name_each_name_their_own_observer_and_lose_it_alone()
+    {
+        var observers = new List<ImageTargetObserver>();
+        var (f, input) = CreateWithInput(env =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                env.AddImageTarget("G", new Vector3(0.25f * (i - 1), 0f, 0f), FacingMinusZ, 0.15f, 0.15f);
+                observers.Add(AddObserver<ImageTargetObserver>("G"));
+            }
+        });
+        f.Teleport(new Vector3(0f, 0f, -1.2f), Quaternion.Identity);
+        var panel = Component.FindFirstObjectByType<SimulatorPanel>(includeInactive: true)!;
+        input.PressKey(Key.F1);
+        Assert.Equal(["G#1 (ImageTarget)", "G#2 (ImageTarget)", "G#3 (ImageTarget)"], panel.RowLabels.Take(3).Select(l => l.Text));
+        Assert.All(observers, o => Assert.Equal(Status.TRACKED, o.TargetStatus.Status));
+
+        input.Click(panel.Rows[1]);
+        f.Step();
+        Assert.Equal([Status.TRACKED, Status.NO_POSE, Status.TRACKED], observers.Select(o => o.TargetStatus.Status));
+        Assert.Equal([false, true, false], panel.Rows.Take(3).Select(r => r.IsOn));
+
+        // Found again alone, also where the command line lost the whole name: the others stay lost.
+        f.Faults.LoseTarget("G");
+        input.Click(panel.Rows[0]);
+        f.Step();
+        Assert.Equal([Status.TRACKED, Status.NO_POSE, Status.NO_POSE], observers.Select(o => o.TargetStatus.Status));
+    }
+
+    [Fact]
+    public void A_dialog_that_opens_closes_the_panel_and_F1_opens_it_again_over_the_dialog()
+    {
+        var (f, input) = CreateWithInput(env => AddStandardTarget(env));
+        var panel = Component.FindFirstObjectByType<SimulatorPanel>(includeInactive: true)!;
+        input.PressKey(Key.F1);
+        var dialog = new SceneObject("Dialog");
+        dialog.AddComponent<Dialog>();
+        f.Step();
+        Assert.False(panel.IsOpen);
+        Assert.False(panel.HintBadge.SceneObject.ActiveInHierarchy, "the plain hint stays off the dialog");
+        f.Faults.ExcessiveMotion = true;
+        f.Step();
+        Assert.True(panel.HintBadge.SceneObject.ActiveInHierarchy, "a fault that is on is always shown");
 
         input.PressKey(Key.F1);
         f.Step();
+        Assert.True(panel.IsOpen);
+    }
 
-        var rows = panel.RowLabels.Where(l => l.SceneObject.ActiveSelf).ToList();
-        Assert.Equal(2, rows.Count);
-        Assert.True(rows[0].TextLayout.Lines.Count > 1, "the long row wraps");
-        foreach (var row in rows)
-            Assert.True(row.Layout.Height >= row.TextLayout.Height - 0.01f, $"{row.Text} is taller than its row");
-        Assert.True(rows[0].ScreenRect.Y >= rows[1].ScreenRect.YMax, "the rows overlap");
-        var panelRect = panel.RowLabels[0].Canvas!.SceneObject.GetComponent<RectLayout>()!.ScreenRect;
-        Assert.True(panelRect.Contains(rows[1].ScreenRect.Min), "the rows stay on the screen");
+    [Fact]
+    public void The_badge_names_the_faults_that_are_on_and_a_click_on_it_opens_the_panel()
+    {
+        var (f, input) = CreateWithInput(env => AddStandardTarget(env));
+        var panel = Component.FindFirstObjectByType<SimulatorPanel>(includeInactive: true)!;
+        Assert.Equal(SimulatorPanel.HINT_TEXT, panel.Hint.Text);
+
+        f.Faults.ExcessiveMotion = true;
+        f.Faults.LoseTarget("A");
+        f.Step();
+        Assert.Equal("F1: simulator · Faults on: Excessive motion, 1 target lost", panel.Hint.Text);
+
+        input.Click(panel.HintBadge);
+        Assert.True(panel.IsOpen);
+        Assert.True(panel.FaultToggles["Excessive motion"].IsOn);
     }
 }

@@ -30,18 +30,30 @@ public sealed class CustomSessionRecorder : Component
     public const string INFO_RECORDING_SAVED = "Zentara session recording saved.";
     public const string INFO_EXITING_RECORDING_DELETED = "All the existing recordings have been deleted.";
     public const string INFO_COULD_NOT_DELETE_RECORDING = "Could not delete previous recordings. Please check the log for more info.";
+    public const string ASK_DELETE_FORMAT = "Delete {0}? They cannot be brought back.";
+    public const string INFO_NOTHING_TO_DELETE = "There are no stored recordings to delete.";
+    public const string INFO_DELETED_FORMAT = "{0} deleted.";
+    public const string SHARE_NOTHING_SAVED = "No recording has been saved yet.";
 
     public SceneObject? RecordButton;
     public SceneObject? StopButton;
     public SceneObject? ShareButton;
     public SceneObject? InfoPopup;
+    /// <summary>The popup's button that deletes the stored recordings once the user was asked.</summary>
+    public SceneObject? ConfirmButton;
     public TextLabel? Timer;
     public TextLabel? InfoText;
 
     private SessionRecorder? mRecorder;
     private TimeSpan mShownElapsed = TimeSpan.MinValue;
+    private int mDeleting;
 
-    protected override void Awake() => mRecorder = GetComponent<SessionRecorder>();
+    protected override void Awake()
+    {
+        mRecorder = GetComponent<SessionRecorder>();
+        // The popup is a dialog while it shows: Back closes it before it leaves the sample.
+        if (InfoPopup != null) (InfoPopup.GetComponent<Dialog>() ?? InfoPopup.AddComponent<Dialog>()).Close = () => InfoPopup.SetActive(false);
+    }
 
     protected override void Update()
     {
@@ -92,17 +104,50 @@ public sealed class CustomSessionRecorder : Component
         StopTimer();
     }
 
-    public void StorageCleaned(bool cleaned) =>
-        ShowInfoPopup(cleaned ? INFO_EXITING_RECORDING_DELETED : INFO_COULD_NOT_DELETE_RECORDING);
+    /// <summary>The delete button: asks first, saying how many recordings would go; with none stored, says so.</summary>
+    public void AskToCleanStorage()
+    {
+        int stored = Runtime.Services.Get<SessionRecording>().StoredRecordingCount();
+        if (stored == 0)
+        {
+            ShowInfoPopup(INFO_NOTHING_TO_DELETE);
+            return;
+        }
+        ShowInfoPopup(string.Format(ASK_DELETE_FORMAT, Recordings(stored)));
+        ConfirmButton?.SetActive(true);
+    }
 
+    /// <summary>The question's delete button: the session recorder deletes them and reports through <see cref="StorageCleaned"/>.</summary>
+    public void ConfirmCleanStorage()
+    {
+        mDeleting = Runtime.Services.Get<SessionRecording>().StoredRecordingCount();
+        InfoPopup?.SetActive(false);
+        mRecorder?.CleanStorage();
+    }
+
+    public void StorageCleaned(bool cleaned)
+    {
+        int deleted = mDeleting;
+        mDeleting = 0;
+        if (!cleaned) ShowInfoPopup(INFO_COULD_NOT_DELETE_RECORDING);
+        else if (deleted > 0) ShowInfoPopup(INFO_EXITING_RECORDING_DELETED + "\n" + string.Format(INFO_DELETED_FORMAT, Recordings(deleted)));
+        else ShowInfoPopup(INFO_EXITING_RECORDING_DELETED);
+    }
+
+    /// <summary>A failed share names the recording it was about, or says that there is none yet.</summary>
     public void ShareRequested(bool success)
     {
-        if (!success) ShowInfoPopup(ERROR_SHARE_FAILED);
+        if (success) return;
+        var path = Runtime.Services.Get<SessionRecording>().LastRecordingPath;
+        ShowInfoPopup(ERROR_SHARE_FAILED + "\n" + (path ?? SHARE_NOTHING_SAVED));
     }
+
+    private static string Recordings(int count) => count == 1 ? "1 stored recording" : $"{count} stored recordings";
 
     private void ShowShareDialog()
     {
         if (InfoText is not null) InfoText.Text = INFO_RECORDING_SAVED;
+        ConfirmButton?.SetActive(false);
         ShareButton?.SetActive(true);
         InfoPopup?.SetActive(true);
     }
@@ -111,6 +156,7 @@ public sealed class CustomSessionRecorder : Component
     {
         if (InfoText is not null) InfoText.Text = message;
         ShareButton?.SetActive(false);
+        ConfirmButton?.SetActive(false);
         InfoPopup?.SetActive(true);
     }
 

@@ -69,12 +69,12 @@ public class CameraSettings : AZentaraSamplesActionsWrapper
     {
         if (Device.SetFlashTorchMode(on))
         {
-            Log.Info("Successfully turned flash " + on);
+            Log.Info("Successfully turned flash " + OnOff(on));
             mIsFlashTorchEnabled = on;
         }
         else
         {
-            Log.Info("Failed to set the flash torch " + on);
+            Log.Info("Failed to set the flash torch " + OnOff(on));
             mIsFlashTorchEnabled = false;
         }
     }
@@ -135,4 +135,6 @@ public class CameraSettings : AZentaraSamplesActionsWrapper
         Device.SetFocusMode(RememberedFocusMode);
         mIsFocusing = false;
     }
+
+    private static string OnOff(bool on) => on ? "on" : "off";
 }

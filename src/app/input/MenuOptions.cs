@@ -19,6 +19,7 @@ public class MenuOptions : Component
     public OptionsConfig? OptionsConfig;
 
     private CanvasGroup? mCanvasGroup;
+    private Dialog? mDialog;
     private EngineApplication? mEngine;
 
     public bool IsDisplayed { get; private set; }
@@ -26,6 +27,9 @@ public class MenuOptions : Component
     protected override void Awake()
     {
         mCanvasGroup = GetComponent<CanvasGroup>();
+        // Open while shown; Back closes it.
+        mDialog = GetComponent<Dialog>() ?? SceneObject.AddComponent<Dialog>();
+        mDialog.Close = () => ShowOptionsMenu(false);
         ApplyDisplayed(false);
     }
 
@@ -76,6 +80,7 @@ public class MenuOptions : Component
 
     private void ApplyDisplayed(bool show)
     {
+        if (mDialog != null) mDialog.Enabled = show;
         if (mCanvasGroup == null) return;
         mCanvasGroup.Interactable = show;
         mCanvasGroup.BlocksRaycasts = show;

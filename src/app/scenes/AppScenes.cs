@@ -31,7 +31,8 @@ public static class AppScenes
 
     /// <summary>
     /// Registers the app's resources and initializes the tracking engine, once per process, with
-    /// whatever faults the host injected before.
+    /// whatever faults the host injected before; in vision mode (set by the host before) it
+    /// installs the image tracker, so every host loads vision tracking this one way.
     /// </summary>
     public static void Configure(EngineRuntime runtime)
     {
@@ -47,7 +48,9 @@ public static class AppScenes
         PrepareRooms(runtime.Log);
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;
-        runtime.Services.Get<EngineApplication>().Initialize();
+        var engine = runtime.Services.Get<EngineApplication>();
+        if (engine.Configuration.TrackingMode == TrackingMode.VISION) Vision.VisionTracking.Install(engine.Configuration);
+        engine.Initialize();
     }
 
     /// <summary>

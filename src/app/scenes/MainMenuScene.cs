@@ -54,10 +54,12 @@ public static class MainMenuScene
         var canvas = ui.Canvas("MenuCanvas", MENU_ORDER);
         var safe = ui.Rect("SafeContent", canvas, Place.Fill());
         ui.Panel("Background", canvas, Place.Fill(), Theme.Background).SceneObject.Transform.SetSiblingIndex(0);
-        Header(safe, "Zentara Samples", "Choose a sample to learn what it shows, then start it.");
+        // A no-break space keeps the last two words together: a lone "it." on a line of its own looks like a mistake.
+        Header(safe, "Zentara Samples", "Choose a sample to learn what it shows, then start\u00A0it.");
 
         // The grid's padding keeps the cells off the area's edges: its sides start that much further out, so the cells line up with the title.
         var content = ScrollArea("Samples", safe, top: HEADER_HEIGHT, bottom: 0f, side: Theme.MARGIN - CELL_GAP);
+        menu.menuScroll = content.Transform.Parent!.SceneObject.GetComponent<ScrollView>();
         int columns = Screen.Width > Screen.Height ? 3 : 1;
         var grid = content.SceneObject.AddComponent<GridLayout>();
         grid.Columns = columns;
@@ -128,6 +130,7 @@ public static class MainMenuScene
             Theme.BODY_SIZE, Theme.TextSecondary, TextAlignment.TopLeft);
         var obj = scrim.SceneObject;
         ui.Button("CloseButton", card, Place.BottomRight(Theme.MARGIN, Theme.MARGIN, 220f, 88f), "Close", () => obj.SetActive(false));
+        obj.AddComponent<Dialog>().Close = () => obj.SetActive(false);
         obj.SetActive(false);
         return obj;
     }

@@ -3,10 +3,16 @@ using ZentaraSamples.Game;
 
 namespace ZentaraSamples.App.Shell;
 
-/// <summary>Makes the links of a rich-text label tappable: web links open in the browser, the in-app link raises an event.</summary>
+/// <summary>
+/// Makes the links of a rich-text label tappable: web links open in the browser (where none
+/// opens, a dialog says so and shows the address), the in-app link raises an event.
+/// </summary>
 public sealed class HyperlinkHandler : AZentaraSamplesActionsWrapper
 {
     private const string ACTIVATE_GAMEOBJECT = "ACTIVATE_GAMEOBJECT";
+
+    public const string LINK_NOT_OPENED_TITLE = "Link not opened";
+    public const string LINK_NOT_OPENED_FORMAT = "No browser opened this address:\n{0}";
 
     public SceneEvent OnActivateGameObjectEvent = new();
 
@@ -47,7 +53,8 @@ public sealed class HyperlinkHandler : AZentaraSamplesActionsWrapper
         if (id is null) return;
         if (id.StartsWith("http", StringComparison.Ordinal))
         {
-            Application.OpenUrl(id);
+            if (!Application.OpenUrl(id))
+                MessageBox.DisplayMessageBox(LINK_NOT_OPENED_TITLE, string.Format(LINK_NOT_OPENED_FORMAT, id), true, null);
         }
         else if (id.StartsWith("event", StringComparison.Ordinal))
         {

@@ -27,6 +27,12 @@ public sealed class MessageBox : Component
         Destroy(SceneObject);
     }
 
+    /// <summary>Back: closes the dialog without its action.</summary>
+    private void Cancel()
+    {
+        if (!SceneObject.IsDestroyPending) Destroy(SceneObject);
+    }
+
     private void Setup(string title, string body, bool dismissable, Action? closeButton)
     {
         var labels = new List<TextLabel>();
@@ -41,6 +47,11 @@ public sealed class MessageBox : Component
             mDelegateMessageBoxAction = new DelegateMessageBoxButtonAction(closeButton);
         var button = GetComponentInChildren<Button>(includeInactive: true);
         button?.SceneObject.SetActive(dismissable);
+        // Back cancels a dialog the user may close, as a phone's back button does: it closes without the
+        // button's action (an error box whose button starts the sample over would never let Back leave).
+        // One that cannot be dismissed lets Back pass.
+        var dialog = GetComponent<Dialog>() ?? SceneObject.AddComponent<Dialog>();
+        dialog.Close = dismissable && button is not null ? Cancel : null;
 
         // As the status line's strip, the dialog's first child keeps to the safe area, clear of a notch.
         if (Transform.ChildCount > 0 && Transform.GetChild(0).SceneObject.GetComponent<RectLayout>() is { } area)

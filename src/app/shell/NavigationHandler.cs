@@ -2,7 +2,10 @@ using ZentaraSamples.Game;
 
 namespace ZentaraSamples.App.Shell;
 
-/// <summary>In each sample scene: the back button (Escape) returns to a named scene.</summary>
+/// <summary>
+/// In each sample scene: the back button (Escape) returns to a named scene. While a dialog that
+/// Back can close is open (<see cref="Dialog"/>), Back closes the top one instead, as a phone's does.
+/// </summary>
 public sealed class NavigationHandler : Component
 {
     public string BackButtonNavigation = "[Name of Scene To Load]";
@@ -11,8 +14,8 @@ public sealed class NavigationHandler : Component
 
     protected override void Update()
     {
-        if (Keyboard.Current is { } keyboard && keyboard.WasReleasedThisFrame(Key.Escape))
-            HandleBackButtonPressed();
+        if (Keyboard.Current is not { } keyboard || !keyboard.WasReleasedThisFrame(Key.Escape)) return;
+        if (!Dialog.CloseTop(Runtime)) HandleBackButtonPressed();
     }
 
     public void HandleBackButtonPressed()

@@ -7,7 +7,8 @@ namespace ZentaraSamples.App.Shell;
 /// <summary>
 /// The main menu: a list of sample buttons and an About panel. The panel is never deactivated;
 /// it is shown by drawing its canvas above the menu's and hidden by drawing it below. On the list
-/// the arrow keys move a keyboard focus between the samples and Enter opens the focused one.
+/// the arrow keys move a keyboard focus between the samples and Enter opens the focused one. The
+/// list keeps its scroll position while the user is in a sample and back.
 /// </summary>
 public sealed class SamplesMainMenu : Component
 {
@@ -18,12 +19,14 @@ public sealed class SamplesMainMenu : Component
     public Canvas? aboutCanvas;
     public TextLabel? aboutTitle;
     public RichTextLabel? aboutDescription;
+    public ScrollView? menuScroll;
 
     private AboutScreenInfo? mAboutScreenInfo;
     private SafeAreaManager? mSafeAreaManager;
     private EngineApplication? mEngine;
     private readonly Color mLightGrey = new(220f / 255f, 220f / 255f, 220f / 255f, 1f);
     private readonly List<Button> mMenuItems = new();
+    private bool mScrollRestored;
 
     private static readonly (Key Key, Vector2 Direction)[] sArrows =
         [(Key.UpArrow, Vector2.UnitY), (Key.DownArrow, -Vector2.UnitY), (Key.LeftArrow, -Vector2.UnitX), (Key.RightArrow, Vector2.UnitX)];
@@ -49,6 +52,17 @@ public sealed class SamplesMainMenu : Component
     protected override void OnDestroy()
     {
         if (mEngine is not null) mEngine.Initialized -= OnZentaraInitialized;
+        if (menuScroll != null && mScrollRestored) Runtime.Services.Get<MenuPosition>().Scroll = menuScroll.VerticalNormalizedPosition;
+    }
+
+    /// <summary>Once the list is laid out (its content taller than its view), it scrolls to where the user left it.</summary>
+    protected override void LateUpdate()
+    {
+        if (mScrollRestored || menuScroll == null || menuScroll.Content is not { } content) return;
+        var viewport = menuScroll.Viewport ?? menuScroll.Layout;
+        if (content.Height <= 0f || viewport.Height <= 0f) return;
+        mScrollRestored = true;
+        if (Runtime.Services.Get<MenuPosition>().Scroll is { } scroll) menuScroll.VerticalNormalizedPosition = scroll;
     }
 
     protected override void Update()
@@ -56,6 +70,8 @@ public sealed class SamplesMainMenu : Component
         if (Keyboard.Current is not { } keyboard) return;
         if (keyboard.WasReleasedThisFrame(Key.Escape))
         {
+            // A dialog over the menu (the notice) closes first.
+            if (Dialog.CloseTop(Runtime)) return;
             if (IsAboutScreenVisible) ShowAboutScreen(false);
             else QuitApp();
             return;
@@ -124,5 +140,13 @@ public sealed class SamplesMainMenu : Component
     private void QuitApp()
     {
         if (!Application.IsEditor) Application.Quit();
+    }
+
+    // Where the list was scrolled to, kept for the runtime's life: the menu scene is built afresh on every return.
+    private sealed class MenuPosition : IRuntimeService<MenuPosition>
+    {
+        public float? Scroll;
+
+        static MenuPosition IRuntimeService<MenuPosition>.Create(EngineRuntime runtime) => new();
     }
 }

@@ -21,6 +21,9 @@ public static class CloudServiceApp
     /// <summary>What a client turned away for a full queue is told to wait, in seconds.</summary>
     public const int RETRY_AFTER_SECONDS = 1;
 
+    /// <summary>Frames larger than this on a side are decoded at a half, a quarter or an eighth of their size.</summary>
+    public const int WORKING_SIDE = 2048;
+
     public const string DATABASE_UNAVAILABLE = "The service's target database cannot be used.";
 
     /// <summary>Builds the service; <paramref name="configure"/> may add settings, logging or addresses before it is built.</summary>
@@ -30,8 +33,8 @@ public static class CloudServiceApp
         builder.Services.Configure<CloudServiceOptions>(builder.Configuration.GetSection(CloudServiceOptions.SECTION));
         builder.Services.AddSingleton(s => new TargetDatabaseWatch(
             s.GetRequiredService<IOptions<CloudServiceOptions>>().Value.ResolveDatabasePath(), s.GetRequiredService<ILogger<TargetDatabaseWatch>>()));
-        builder.Services.AddSingleton(s => s.GetRequiredService<TargetDatabaseWatch>() is var watch && watch.Current is { } database
-            ? database : throw new InvalidOperationException(watch.Problem));
+        // For filling the database at start; a host asks the watch whether there is one first.
+        builder.Services.AddSingleton(s => s.GetRequiredService<TargetDatabaseWatch>().Current ?? throw new InvalidOperationException(DATABASE_UNAVAILABLE));
         builder.Services.AddSingleton<TargetStore>();
         builder.Services.AddSingleton<TargetIndex>();
         builder.Services.AddSingleton<IRecognizer, Recognizer>();
@@ -146,7 +149,7 @@ public static class CloudServiceApp
                 return Error(StatusCodes.Status503ServiceUnavailable, ServiceErrors.SERVICE_UNAVAILABLE, "The service is busy; try again shortly.");
             }
             var (frame, owned, token) = (body, deadline, deadline.Token);
-            var work = Task.Run(() => Recognize(frame, recognizer, token)).ContinueWith(done =>
+            var work = Task.Run(() => Recognize(frame, header, recognizer, token)).ContinueWith(done =>
             {
                 lease.Dispose();
                 frame.Dispose();
@@ -176,11 +179,11 @@ public static class CloudServiceApp
         }
     }
 
-    /// <summary>The frame decoded and recognised, with the time it took; null when it does not decode.</summary>
-    private static (Recognition? Recognition, double Milliseconds) Recognize(FrameBody body, IRecognizer recognizer, CancellationToken cancellation)
+    /// <summary>The frame decoded (a large one at a fraction of its size) and recognised, with the time it took; null when it does not decode.</summary>
+    private static (Recognition? Recognition, double Milliseconds) Recognize(FrameBody body, ImageHeader header, IRecognizer recognizer, CancellationToken cancellation)
     {
         var watch = Stopwatch.StartNew();
-        using var grey = TargetStore.Decode(body.Bytes);
+        using var grey = GreyDecoder.Decode(body.Bytes, header, WORKING_SIDE);
         if (grey is null) return (null, 0);
         cancellation.ThrowIfCancellationRequested();
         return (recognizer.Recognize(grey, cancellation), watch.Elapsed.TotalMilliseconds);

@@ -14,14 +14,14 @@ internal static class ServiceFailures
         {
             await next(context);
         }
-        catch (Exception e) when (context.RequestAborted.IsCancellationRequested || e is IOException)
-        {
-            log.LogDebug("A request ended when its client went away: {Message}", e.Message);
-        }
-        catch (BadHttpRequestException e)
+        catch (BadHttpRequestException e) when (!context.RequestAborted.IsCancellationRequested)
         {
             log.LogInformation("A request was refused as malformed: {Message}", e.Message);
             await AnswerAsync(context, e.StatusCode, ServiceErrors.BAD_REQUEST, "The request could not be read.");
+        }
+        catch (Exception e) when (context.RequestAborted.IsCancellationRequested || e is IOException)
+        {
+            log.LogDebug("A request ended when its client went away: {Message}", e.Message);
         }
         catch (Exception e) when (TargetDatabase.Describe(e) is { } reason)
         {

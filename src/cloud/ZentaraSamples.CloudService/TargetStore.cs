@@ -41,7 +41,7 @@ public sealed class TargetStore
             problem = $"the image is {header.Width}x{header.Height} pixels; a target's image has at most {MAX_IMAGE_SIDE} on each side";
             return null;
         }
-        using var grey = Decode(imageFile);
+        using var grey = GreyDecoder.Decode(imageFile, header);
         if (grey is null)
         {
             problem = $"the {header.Format} image cannot be decoded";
@@ -121,21 +121,6 @@ public sealed class TargetStore
         Cv2.Resize(image, doubled, new Size(image.Width * 2, image.Height * 2), interpolation: InterpolationFlags.Linear);
         (width, height) = (doubled.Width, doubled.Height);
         return ImageFeatures.Extract(doubled, TARGET_FEATURES);
-    }
-
-    /// <summary>
-    /// A grey matrix of an encoded image; null when the bytes are no image the decoder reads. The
-    /// caller has checked the size its header declares (<see cref="ImageHeader"/>).
-    /// </summary>
-    internal static Mat? Decode(ReadOnlySpan<byte> encoded)
-    {
-        if (encoded.Length == 0) return null;
-        Mat mat;
-        try { mat = Cv2.ImDecode(encoded, ImreadModes.Grayscale); }
-        catch (OpenCVException) { return null; }
-        if (!mat.Empty()) return mat;
-        mat.Dispose();
-        return null;
     }
 
     private static Mat? ScaledDown(Mat grey)

@@ -81,9 +81,16 @@ public static class DesktopCommandLine
             CustomParser = ParsePlayMode,
         };
 
+        var tracking = new Option<TrackingMode?>("--tracking")
+        {
+            Description = "How image targets are tracked: geometric (from the device's pose, the default) or vision (found in the camera image's pixels).",
+            HelpName = "geometric|vision",
+            CustomParser = ParseTrackingMode,
+        };
+
         var root = new RootCommand("Zentara Samples: AR samples on a simulated tracking engine, in a desktop window.")
         {
-            scene, device, frames, screenshot, log, initError, viewpoint, fault, cloudUrl, record, replay, editor, playMode,
+            scene, device, frames, screenshot, log, initError, viewpoint, fault, cloudUrl, record, replay, editor, playMode, tracking,
         };
 
         var result = root.Parse(args);
@@ -118,6 +125,7 @@ public static class DesktopCommandLine
             ReplayPath = result.GetValue(replay),
             Editor = result.GetValue(editor),
             PlayMode = result.GetValue(playMode),
+            Tracking = result.GetValue(tracking),
         }, ExitCodes.OK, null);
     }
 
@@ -189,6 +197,15 @@ public static class DesktopCommandLine
         foreach (var mode in Enum.GetValues<PlayModeType>())
             if (string.Equals(mode.ToString(), text, StringComparison.OrdinalIgnoreCase)) return mode;
         r.AddError($"--play-mode must be simulator, recording or webcam, not '{text}'.");
+        return null;
+    }
+
+    private static TrackingMode? ParseTrackingMode(ArgumentResult r)
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        foreach (var mode in Enum.GetValues<TrackingMode>())
+            if (string.Equals(mode.ToString(), text, StringComparison.OrdinalIgnoreCase)) return mode;
+        r.AddError($"--tracking must be geometric or vision, not '{text}'.");
         return null;
     }
 

@@ -39,6 +39,9 @@ public sealed record DesktopOptions
     /// <summary>The tracking engine's play mode type; null leaves it to the engine (or to --replay).</summary>
     public PlayModeType? PlayMode { get; init; }
 
+    /// <summary>How image targets are tracked; null leaves the engine's default (geometric).</summary>
+    public TrackingMode? Tracking { get; init; }
+
     /// <summary>Faults injected at start, in the order given.</summary>
     public IReadOnlyList<FaultSetting> Faults { get; init; } = [];
 }

@@ -89,7 +89,7 @@ public static class DesktopProgram
     private static int BadUsage(string message)
     {
         // Values from the command line are quoted in the message: a line break in one stays on the line.
-        Console.Error.WriteLine($"zentara-samples: {OutsideText.OneLine(message)} (see --help)");
+        Console.Error.WriteLine($"zentara-samples: {LogLine.Escape(message)} (see --help)");
         return ExitCodes.BAD_USAGE;
     }
 

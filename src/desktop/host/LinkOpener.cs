@@ -35,18 +35,22 @@ public sealed class LinkOpener
         return uri.AbsoluteUri;
     }
 
-    public void Open(string address)
+    /// <summary>Opens an http or https address in the browser; true when the opener started.</summary>
+    public bool Open(string address)
     {
         var accepted = Accept(address);
         if (accepted is null)
         {
             mLog.Warning($"Not opening '{address}': only absolute http or https addresses are opened.");
-            return;
+            return false;
         }
         if (mLaunch(SystemOpener, accepted))
+        {
             mLog.Info($"Opened {accepted} in the browser.");
-        else
-            mLog.Warning($"Could not open {accepted}: {SystemOpener} did not start.");
+            return true;
+        }
+        mLog.Warning($"Could not open {accepted}: {SystemOpener} did not start.");
+        return false;
     }
 
     /// <summary>Opens an existing folder in the file manager; true when the opener started.</summary>

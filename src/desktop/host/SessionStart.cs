@@ -4,8 +4,8 @@ using ZentaraSamples.Tracking;
 namespace ZentaraSamples.Desktop;
 
 /// <summary>
-/// What the command line asks of the tracking engine's play mode and session recorder: the editor
-/// and its play mode, a replay (recording play mode on the file, started in the recorded scene
+/// What the command line asks of the tracking engine's play mode, tracking mode and session
+/// recorder: the editor and its play mode, how image targets are tracked, a replay (recording play mode on the file, started in the recorded scene
 /// unless --scene names one) and a recording of the whole run. Each result gets a line on the
 /// console: the frames replayed, the recording saved or why not.
 /// </summary>
@@ -33,6 +33,7 @@ internal sealed class SessionStart
             mRuntime.Log.Info("Running in the editor.");
         }
         if (mOptions.PlayMode is { } mode) engine.Configuration.PlayModeType = mode;
+        if (mOptions.Tracking is { } tracking) engine.Configuration.TrackingMode = tracking;
 
         if (mOptions.ReplayPath is { } replay)
         {

@@ -12,7 +12,8 @@ namespace ZentaraSamples.Desktop;
 /// (a quick click, a touchpad tap) leaves no trace. Its windowing layer hands every press to a
 /// callback, though: this puts one of ours in front of the library's, which notes the press and
 /// passes the event on. That layer is linked into the library without exported names, so the
-/// callback's setter is found by name in the library file's symbol table.
+/// callback's setter is found by name in the library file's symbol table. It also notes where the
+/// cursor was at the press: a press and a move within one frame must begin where the button went down.
 /// </summary>
 internal static unsafe class MouseButtonPresses
 {
@@ -23,6 +24,7 @@ internal static unsafe class MouseButtonPresses
     private const string KNOWN_EXPORT = "InitWindow";
 
     private static readonly bool[] sPressed = new bool[BUTTONS];
+    private static readonly System.Numerics.Vector2[] sPressedAt = new System.Numerics.Vector2[BUTTONS];
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> sLibraryCallback;
 
     public static bool IsInstalled { get; private set; }
@@ -41,18 +43,25 @@ internal static unsafe class MouseButtonPresses
         IsInstalled = true;
     }
 
-    /// <summary>Whether <paramref name="button"/> went down since the last call; the press is forgotten.</summary>
-    public static bool TakePress(int button)
+    /// <summary>Whether <paramref name="button"/> went down since the last call, and where (window pixels); the press is forgotten.</summary>
+    public static bool TakePress(int button, out System.Numerics.Vector2 at)
     {
+        at = default;
         if ((uint)button >= BUTTONS || !sPressed[button]) return false;
         sPressed[button] = false;
+        at = sPressedAt[button];
         return true;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(IntPtr window, int button, int action, int mods)
     {
-        if (action == PRESS && (uint)button < BUTTONS) sPressed[button] = true;
+        if (action == PRESS && (uint)button < BUTTONS)
+        {
+            sPressed[button] = true;
+            // The library has taken the cursor's moves up to this event: this is where the press was.
+            sPressedAt[button] = Raylib.GetMousePosition();
+        }
         if (sLibraryCallback != null) sLibraryCallback(window, button, action, mods);
     }
 

@@ -14,16 +14,22 @@ internal static class RaylibInputReader
         Array.Clear(down);
         for (int i = 0; i < sKeys.Length; i++)
             down[(int)sKeys[i].Key] |= Raylib.IsKeyDown(sKeys[i].Window);
-        state.KeysTapped.Clear();
-        // A key pressed and released between two frames is down in neither; the press queue still has it.
+        state.KeyPresses.Clear();
+        // A key pressed and released between two frames is down in neither, and a key pressed twice in
+        // one frame (fast Backspaces) is down once; the press queue has every press.
         for (int window = Raylib.GetKeyPressed(); window != 0; window = Raylib.GetKeyPressed())
         {
             var key = ToKey((KeyboardKey)window);
-            if (key != Key.None && !down[(int)key]) state.KeysTapped.Add(key);
+            if (key != Key.None) state.KeyPresses.Add(key);
         }
+        // Text as the window's keyboard layout and input method made it, every character in order.
+        state.Typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) state.Typed.Add(c);
         state.MousePosition = Raylib.GetMousePosition();
         // A button pressed and released between two frames reads as down for this one frame, so the click counts.
-        state.LeftButton = IsDownOrWasPressed(Raylib_cs.MouseButton.Left);
+        bool leftPressed = MouseButtonPresses.TakePress((int)Raylib_cs.MouseButton.Left, out var leftAt);
+        state.LeftPressedAt = leftPressed ? leftAt : null;
+        state.LeftButton = leftPressed | Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         state.RightButton = IsDownOrWasPressed(Raylib_cs.MouseButton.Right);
         state.MiddleButton = IsDownOrWasPressed(Raylib_cs.MouseButton.Middle);
         state.Wheel = Raylib.GetMouseWheelMoveV();
@@ -31,7 +37,7 @@ internal static class RaylibInputReader
     }
 
     private static bool IsDownOrWasPressed(Raylib_cs.MouseButton button) =>
-        MouseButtonPresses.TakePress((int)button) | Raylib.IsMouseButtonDown(button);
+        MouseButtonPresses.TakePress((int)button, out _) | Raylib.IsMouseButtonDown(button);
 
     private static Key ToKey(KeyboardKey window)
     {

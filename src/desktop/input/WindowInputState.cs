@@ -11,12 +11,18 @@ public sealed class WindowInputState
     /// <summary>Held keys, by engine key.</summary>
     public bool[] KeysDown { get; } = new bool[sKeyCount];
 
-    /// <summary>Keys that went down and up again between two frames.</summary>
-    public List<Key> KeysTapped { get; } = new(4);
+    /// <summary>Every key press the window saw since the last frame, in order, also those already released and repeated ones of one key.</summary>
+    public List<Key> KeyPresses { get; } = new(8);
+
+    /// <summary>The characters the window's text input delivered since the last frame, in order (Unicode scalars).</summary>
+    public List<int> Typed { get; } = new(8);
 
     public Vector2 MousePosition { get; set; }
 
     public bool LeftButton { get; set; }
+
+    /// <summary>Where the left button went down, when it went down since the last frame: the cursor may have moved on since.</summary>
+    public Vector2? LeftPressedAt { get; set; }
     public bool RightButton { get; set; }
     public bool MiddleButton { get; set; }
 

@@ -88,8 +88,13 @@ public sealed class CaptureTests : IDisposable
         // Typed keys name the target and do not walk the device.
         var device = EngineCamera.Instance!.Transform.Position;
         mInput.Click(Find<Button>("NameField"));
-        foreach (var key in new[] { Key.W, Key.A, Key.L, Key.L, Key.Digit2, Key.X, Key.Backspace }) mInput.PressKey(key);
-        mInput.PressKey(Key.Enter);
+        mInput.Type("wall2x");
+        mInput.PressKey(Key.Backspace);
+        mInput.HoldKeys(0.3f, Key.W, Key.A);
+        // Back closes the typing, not the sample.
+        mInput.PressKey(Key.Escape);
+        Assert.False(Field.IsEditing);
+        Assert.Equal("3-AreaTargetCapture", SceneManager.ActiveScene.Name);
         Assert.Equal("wall2", Field.Text);
         Assert.Equal(device, EngineCamera.Instance!.Transform.Position);
 

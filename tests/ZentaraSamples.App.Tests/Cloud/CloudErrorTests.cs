@@ -49,6 +49,44 @@ public class CloudErrorTests
         Assert.True(scene.Shell.Host.StepUntil(() => SceneManager.ActiveScene.Name == CloudSceneHost.SCENE, 300));
     }
 
+    /// <summary>The fault that brings the dialog up is always in reach: the badge names it, and F1 opens the panel over the dialog to switch it off.</summary>
+    [Fact]
+    public void Cloud_offline_can_be_switched_off_over_its_dialog_and_the_sample_then_starts_over_without_it()
+    {
+        var scene = new CloudSceneHost(new ScriptedCloudClient(ScriptedCloudClient.Nothing), faults => faults.CloudOffline = true);
+        Assert.True(scene.StepUntil(() => scene.Dialogs().Count > 0, 60));
+        var panel = scene.Shell.Find<SimulatorPanel>();
+        Assert.Contains(SimulatorFaults.CloudOffline.Label, panel.Hint.Text);
+
+        scene.Shell.Input.PressKey(Key.F1);
+        scene.Shell.Step();
+        Assert.True(panel.IsOpen);
+        scene.Shell.Input.Click(panel.FaultToggles[SimulatorFaults.CloudOffline.Label]);
+        Assert.False(scene.Shell.Runtime.Services.Get<EngineApplication>().Faults.CloudOffline);
+        scene.Shell.Input.PressKey(Key.F1);
+        scene.Shell.Input.Click(scene.Dialogs()[0].Box.GetComponentInChildren<Button>()!);
+
+        Assert.True(scene.Shell.Host.StepUntil(() => SceneManager.ActiveScene.Name == CloudSceneHost.SCENE, 300));
+        scene.Shell.Step(30);
+        Assert.Empty(scene.Dialogs());
+    }
+
+    [Fact]
+    public void Back_closes_the_network_error_without_starting_over_and_a_second_Back_leaves()
+    {
+        var scene = new CloudSceneHost(new ScriptedCloudClient(ScriptedCloudClient.Nothing), faults => faults.CloudOffline = true);
+        Assert.True(scene.StepUntil(() => scene.Dialogs().Count > 0, 60));
+
+        scene.Shell.Input.PressKey(Key.Escape);
+        scene.Shell.Step();
+        Assert.DoesNotContain(scene.Dialogs(), d => !d.Box.SceneObject.IsDestroyPending);
+        Assert.Equal(CloudSceneHost.SCENE, SceneManager.ActiveScene.Name);
+
+        scene.Shell.Input.PressKey(Key.Escape);
+        scene.Shell.Step();
+        Assert.Equal("1-MainMenu", SceneManager.ActiveScene.Name);
+    }
+
     [Fact]
     public void After_a_network_error_closing_a_later_unrelated_error_also_starts_over()
     {

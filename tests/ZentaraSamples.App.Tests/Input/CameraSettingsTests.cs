@@ -87,8 +87,8 @@ public class CameraSettingsTests
     }
 
     [Theory]
-    [InlineData(false, true, "Successfully turned flash True")]
-    [InlineData(true, false, "Failed to set the flash torch True")]
+    [InlineData(false, true, "Successfully turned flash on")]
+    [InlineData(true, false, "Failed to set the flash torch on")]
     public void The_torch_flag_follows_what_the_camera_accepted(bool torchAbsent, bool lit, string line)
     {
         var scene = new OptionsSceneHost("ImageTargets", e => e.Faults.TorchAbsent = torchAbsent);

@@ -115,19 +115,56 @@ public sealed class RecordingControlsTests : IDisposable
         Assert.Equal("00:00", TimerText);
     }
 
-    [Fact]
-    public void Deleting_and_sharing_report_their_failures_and_successes()
+    private void RecordOne()
     {
+        mInput.Click(Find<Button>("RecordButton"));
+        mHost.Step(5);
+        mInput.Click(Find<Button>("StopButton"));
+        mInput.Click(Find<Button>("ClosePopupButton"));
+    }
+
+    [Fact]
+    public void Deleting_asks_first_saying_how_many_and_reports_what_it_did()
+    {
+        mInput.Click(Find<Button>("CleanStorageButton"));
+        Assert.Equal(CustomSessionRecorder.INFO_NOTHING_TO_DELETE, InfoText);
+        Assert.False(Shown("ConfirmDeleteButton"));
+        mInput.Click(Find<Button>("ClosePopupButton"));
+
+        RecordOne();
+        RecordOne();
+        mInput.Click(Find<Button>("CleanStorageButton"));
+        Assert.Equal(string.Format(CustomSessionRecorder.ASK_DELETE_FORMAT, "2 stored recordings"), InfoText);
+        Assert.True(Shown("ConfirmDeleteButton"));
+        // Closed without confirming: nothing is deleted.
+        mInput.Click(Find<Button>("ClosePopupButton"));
+        var recordings = mHost.Runtime.Services.Get<SessionRecording>();
+        Assert.Equal(2, recordings.StoredRecordingCount());
+
         Faults.RecordingStorageFails = true;
         mInput.Click(Find<Button>("CleanStorageButton"));
+        mInput.Click(Find<Button>("ConfirmDeleteButton"));
         Assert.Equal(CustomSessionRecorder.INFO_COULD_NOT_DELETE_RECORDING, InfoText);
         Faults.RecordingStorageFails = false;
         mInput.Click(Find<Button>("ClosePopupButton"));
 
         mInput.Click(Find<Button>("CleanStorageButton"));
-        Assert.Equal(CustomSessionRecorder.INFO_EXITING_RECORDING_DELETED, InfoText);
+        mInput.Click(Find<Button>("ConfirmDeleteButton"));
+        Assert.Equal(CustomSessionRecorder.INFO_EXITING_RECORDING_DELETED + "\n2 stored recordings deleted.", InfoText);
+        Assert.Equal(0, recordings.StoredRecordingCount());
+    }
+
+    [Fact]
+    public void A_failed_share_names_the_recording_or_says_there_is_none()
+    {
         Find<SessionRecorder>("RecordingCanvas").ShareRecording();
-        Assert.Equal(CustomSessionRecorder.ERROR_SHARE_FAILED, InfoText);
+        Assert.Equal(CustomSessionRecorder.ERROR_SHARE_FAILED + "\n" + CustomSessionRecorder.SHARE_NOTHING_SAVED, InfoText);
+
+        RecordOne();
+        Faults.RecordingStorageFails = true;
+        Find<SessionRecorder>("RecordingCanvas").ShareRecording();
+        var path = mHost.Runtime.Services.Get<SessionRecording>().LastRecordingPath!;
+        Assert.Equal(CustomSessionRecorder.ERROR_SHARE_FAILED + "\n" + path, InfoText);
     }
 
     /// <summary>The elapsed time is the recording's own; stepping frames moves it, the wall clock does not.</summary>

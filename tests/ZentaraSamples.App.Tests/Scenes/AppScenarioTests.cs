@@ -63,6 +63,55 @@ public class AppScenarioTests
         Assert.Empty(shell.Log.Messages(LogLevel.Error));
     }
 
+    /// <summary>On a phone the list scrolls: a drag leaves no tile in the focus colour, and the list is where it was after a sample.</summary>
+    [Fact]
+    public void The_menu_scrolled_by_a_drag_shows_no_focus_and_keeps_its_place_after_a_sample()
+    {
+        var shell = new ShellHost(540, 1170, AppScenes.CreateBuildOrder());
+        AppScenes.Configure(shell.Runtime);
+        shell.Host.LoadScene(AppScenes.MAIN_MENU);
+        shell.Step(2);
+        var scroll = shell.Find<Button>("ImageTargets").SceneObject.GetComponentInParent<ScrollView>()!;
+        var tiles = new List<Button>();
+        scroll.GetComponentsInChildren(tiles);
+        var tile = tiles.MinBy(t => MathF.Abs(t.Layout.ScreenRect.Center.Y - 400f))!;
+
+        var from = tile.Layout.ScreenRect.Center;
+        shell.Input.MouseDrag(from, from + new System.Numerics.Vector2(0f, 500f));
+        shell.Step();
+        Assert.True(scroll.VerticalNormalizedPosition < 0.9f, "the drag scrolled the list");
+        Assert.Null(shell.Find<SamplesMainMenu>().FocusedItem());
+        Assert.Equal(SelectionState.Normal, tile.CurrentState);
+        float scrolled = scroll.VerticalNormalizedPosition;
+
+        var visible = tiles.First(t => scroll.Layout.ScreenRect.Contains(t.Layout.ScreenRect.Center));
+        shell.Input.Click(visible);
+        shell.Input.PressKey(Key.Enter);
+        Assert.True(shell.Host.StepUntil(() => SceneManager.ActiveScene.Name.StartsWith("3-", StringComparison.Ordinal), 120));
+        shell.Step(2);
+        shell.Input.PressKey(Key.Escape);
+        shell.Step(3);
+        Assert.Equal(AppScenes.MAIN_MENU, SceneManager.ActiveScene.Name);
+        var again = shell.Find<Button>("ImageTargets").SceneObject.GetComponentInParent<ScrollView>()!;
+        Assert.Equal(scrolled, again.VerticalNormalizedPosition, 3);
+    }
+
+    [Theory]
+    [InlineData(540, 1170)]
+    [InlineData(800, 1280)]
+    [InlineData(1280, 720)]
+    public void The_menus_subtitle_never_leaves_a_lone_word_on_its_last_line(int width, int height)
+    {
+        var shell = new ShellHost(width, height, AppScenes.CreateBuildOrder());
+        AppScenes.Configure(shell.Runtime);
+        shell.Host.LoadScene(AppScenes.MAIN_MENU);
+        shell.Step(2);
+        var subtitle = shell.Find<TextLabel>("Subtitle");
+        var last = subtitle.TextLayout.Lines[^1];
+        string text = subtitle.Parsed.Text.Substring(last.CharStart, last.CharLength).Trim();
+        Assert.True(text.IndexOfAny([' ', '\u00A0']) > 0, $"the last line is \"{text}\"");
+    }
+
     [Fact]
     public void Escape_closes_the_about_panel_before_it_quits_and_enter_on_the_list_does_nothing()
     {

@@ -41,7 +41,7 @@ public class SampleCatalogueTests
     // What each sample works with, by target name; a sample that places content needs none.
     [Theory]
     [InlineData("ImageTargets", "Astronaut Drone Fissure Oxygen")]
-    [InlineData("InstantImageTargets", "InstantImage Crater")]
+    [InlineData("InstantImageTargets", "InstantImage Crater Plain Stripes")]
     [InlineData("Glyphcodes", "Glyphcode Glyphcode Glyphcode Glyphcode Glyphcode Glyphcode")]
     [InlineData("CylinderTargets", "SodaCan")]
     [InlineData("MultiTargets", "MarsBox")]

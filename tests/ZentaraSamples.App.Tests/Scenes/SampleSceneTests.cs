@@ -38,6 +38,29 @@ public class SampleSceneTests
         Assert.Empty(shell.Log.Messages(LogLevel.Error));
     }
 
+    /// <summary>Six markers and their rows make the simulator panel taller than a 720-pixel window: it scrolls, and every row is reachable.</summary>
+    [Fact]
+    public void The_simulator_panel_scrolls_where_it_is_taller_than_the_window()
+    {
+        var shell = new ShellHost(1280, 720, AppScenes.CreateBuildOrder());
+        AppScenes.Configure(shell.Runtime);
+        shell.Host.LoadScene("3-Glyphcodes");
+        shell.Step(3);
+        var panel = shell.Find<SimulatorPanel>();
+        shell.Input.PressKey(Key.F1);
+        shell.Step();
+
+        var viewport = panel.RelocalizeButton.SceneObject.GetComponentInParent<RectMask>()!.ClipRect;
+        Assert.True(viewport.Y >= 0f, $"the panel {viewport} runs off the window");
+        Assert.True(panel.RelocalizeButton.Layout.ScreenRect.Y < viewport.Y, $"the panel fits; it should not here: {viewport} {panel.RelocalizeButton.Layout.ScreenRect}");
+
+        for (int i = 0; i < 10 && panel.RelocalizeButton.Layout.ScreenRect.Y < viewport.Y; i++)
+            shell.Input.Scroll(viewport.Center, new Vector2(0f, -3f));
+        Assert.True(viewport.Contains(panel.RelocalizeButton.Layout.ScreenRect.Center), "scrolling brings the last rows into view");
+        shell.Input.Click(panel.RelocalizeButton);
+        Assert.Equal(StatusInfo.RELOCALIZING, EngineCamera.Instance!.DevicePoseObserver!.TargetStatus.StatusInfo);
+    }
+
     [Fact]
     public void A_sample_is_lit_alike_from_its_first_frame_on_before_and_after_the_engine_starts()
     {

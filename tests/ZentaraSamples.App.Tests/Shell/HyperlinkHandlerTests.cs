@@ -18,13 +18,30 @@ public class HyperlinkHandlerTests
         int raised = 0;
         handler.OnActivateGameObjectEvent.AddListener(() => raised++);
         string? openedUrl = null;
-        shell.Runtime.Application.UrlOpener = url => openedUrl = url;
+        shell.Runtime.Application.UrlOpener = url => (openedUrl = url) is not null;
 
         tap();
 
         Assert.Equal(events, raised);
         Assert.Equal(opened, openedUrl);
         Assert.Equal(error is null ? 0 : 1, shell.Log.Messages(LogLevel.Error).Count(m => m == error));
+    }
+
+    [Fact]
+    public void A_link_no_browser_opens_says_so_on_screen_with_its_address()
+    {
+        const string URL = "https://developer.zentaralabs.com/legal/terms-of-use";
+        var (shell, _, tap) = Build(URL);
+        shell.Runtime.Application.UrlOpener = _ => false;
+
+        tap();
+        shell.Step();
+
+        var box = shell.Find<MessageBox>();
+        var labels = new List<TextLabel>();
+        box.GetComponentsInChildren(labels);
+        Assert.Equal(HyperlinkHandler.LINK_NOT_OPENED_TITLE, labels[0].Text);
+        Assert.Contains(URL, labels[1].Text);
     }
 
     [Theory]
@@ -34,7 +51,7 @@ public class HyperlinkHandlerTests
     {
         var (shell, handler, tap) = Build("https://developer.zentaralabs.com/legal/statistics", maskOut: how.StartsWith("scrolled"));
         string? openedUrl = null;
-        shell.Runtime.Application.UrlOpener = url => openedUrl = url;
+        shell.Runtime.Application.UrlOpener = url => (openedUrl = url) is not null;
         if (how.StartsWith("covered"))
         {
             var front = new SceneObject("Front").AddComponent<Canvas>();

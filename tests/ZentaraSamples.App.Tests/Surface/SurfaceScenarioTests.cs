@@ -145,6 +145,56 @@ public class SurfaceScenarioTests
         Assert.Empty(s.Log.Messages(LogLevel.Error));
     }
 
+    [Fact]
+    public void Clicks_drags_and_the_wheel_on_the_simulator_panel_never_move_the_placed_chair()
+    {
+        var s = new SurfaceSceneHost(GROUND_PLANE);
+        s.PlaceChair();
+        var panel = s.Find<SimulatorPanel>();
+        s.Input.PressKey(Key.F1);
+        s.Host.Step();
+        var at = s.Chair.Transform.Position;
+        var labels = new List<TextLabel>();
+        panel.GetComponentsInChildren(labels);
+        var title = labels.First(l => l.Text == SimulatorPanel.TITLE_TEXT);
+
+        s.Input.Click(title.ScreenRect.Center);
+        s.Input.MouseDrag(title.ScreenRect.Center, title.ScreenRect.Center + new Vector2(-300f, -200f));
+        s.Input.Scroll(title.ScreenRect.Center, new Vector2(0f, -3f));
+        Assert.Equal(at, s.Chair.Transform.Position);
+        Assert.True(panel.IsOpen);
+
+        // The same drag begun beside the panel is the chair's.
+        s.Input.MouseDrag(s.ScreenCentre, s.ScreenCentre + new Vector2(-220f, -60f));
+        Assert.NotEqual(at, s.Chair.Transform.Position);
+    }
+
+    [Fact]
+    public void Mid_air_anchor_rows_show_once_placed_and_losing_one_loses_its_drone()
+    {
+        var s = new SurfaceSceneHost(MID_AIR);
+        s.UntilTracking();
+        var panel = s.Find<SimulatorPanel>();
+        s.Input.PressKey(Key.F1);
+        Assert.DoesNotContain(panel.RowLabels, l => l.SceneObject.ActiveInHierarchy && l.Text.Contains("Anchor"));
+
+        s.Input.PressKey(Key.F1);
+        s.Input.Click(new Vector2(640f, 300f));
+        var stage = s.Find<ContentPositioning>().AnchorStage!;
+        s.Input.PressKey(Key.F1);
+        var row = Array.FindIndex(panel.RowLabels.ToArray(), l => l.SceneObject.ActiveInHierarchy && l.Text.Contains("(Anchor)"));
+        Assert.True(row >= 0, "no row for the placed anchor");
+        Assert.StartsWith(stage.TargetName, panel.RowLabels[row].Text);
+        Assert.Equal(Status.TRACKED, stage.TargetStatus.Status);
+
+        s.Input.Click(panel.Rows[row]);
+        s.Host.Step();
+        Assert.Equal(Status.NO_POSE, stage.TargetStatus.Status);
+        s.Input.Click(panel.Rows[row]);
+        s.Host.Step();
+        Assert.Equal(Status.TRACKED, stage.TargetStatus.Status);
+    }
+
     private static float ProductScale(float factor) => factor * ZentaraSamples.App.Scenes.ChairModel.DEVICE_SCALE;
 
     private static float Angle(float degrees) => ((degrees % 360f) + 360f) % 360f;

@@ -38,6 +38,45 @@ public sealed class InputAdapterTests
     }
 
     [Fact]
+    public void The_windows_text_input_reaches_the_keyboard_in_order_every_character_and_no_control_one()
+    {
+        mState.Typed.AddRange(['z', 'y', 'x', 'w', 'é', 0x1F600, 0x08, '?']);
+        mState.KeysDown[(int)Key.Backspace] = true;
+        Frame();
+
+        var typed = Input.Keyboard!.TypedThisFrame;
+        Assert.Equal(new TypedInput(0, Key.Backspace), typed[0]);
+        Assert.Equal("zyxwé" + char.ConvertFromUtf32(0x1F600) + "?", string.Concat(typed.Skip(1).Select(t => t.Text)));
+        Assert.Contains(Input.FrameEvents, e => e.Kind == InputEventKind.Text && e.Code == 'é');
+
+        mState.Typed.Clear();
+        Frame();
+        Assert.Empty(Input.Keyboard.TypedThisFrame);
+    }
+
+    /// <summary>The window moved on after the press within one frame: the press, as mouse and finger, still begins where the button went down.</summary>
+    [Fact]
+    public void A_press_and_a_move_in_one_frame_begin_where_the_button_went_down()
+    {
+        mState.MousePosition = new Vector2(100f, 50f);
+        Frame();
+        mState.LeftPressedAt = new Vector2(900f, 200f);
+        mState.LeftButton = true;
+        mState.MousePosition = new Vector2(500f, 400f);
+        Frame();
+
+        var events = Input.FrameEvents.Where(e => e.Kind is InputEventKind.MousePosition or InputEventKind.MouseButton or InputEventKind.TouchBegin or InputEventKind.TouchMove).ToList();
+        Assert.Equal(
+        [
+            new InputEvent(InputEventKind.MousePosition, 0, new Vector2(900f, 520f), false),
+            new InputEvent(InputEventKind.MouseButton, (int)MouseButton.Left, Vector2.Zero, true),
+            new InputEvent(InputEventKind.TouchBegin, InputAdapter.PRIMARY_TOUCH, new Vector2(900f, 520f), true),
+            new InputEvent(InputEventKind.MousePosition, 0, new Vector2(500f, 320f), false),
+            new InputEvent(InputEventKind.TouchMove, InputAdapter.PRIMARY_TOUCH, new Vector2(500f, 320f), true),
+        ], events);
+    }
+
+    [Fact]
     public void The_left_button_is_also_a_one_finger_touch()
     {
         mState.MousePosition = new Vector2(200f, 100f);
@@ -131,14 +170,48 @@ public sealed class InputAdapterTests
         Assert.True(Input.Keyboard!.WasReleasedThisFrame(Key.Escape));
     }
 
+    /// <summary>Within one frame: Shift+Right as a chord, then "a", Backspace, "b" typed — the edit keeps its place between the characters.</summary>
+    [Fact]
+    public void A_frames_chords_and_edits_between_characters_keep_their_order()
+    {
+        mState.KeyPresses.AddRange([Key.LeftShift, Key.RightArrow, Key.A, Key.Backspace, Key.B]);
+        mState.Typed.AddRange(['a', 'b']);
+        Frame();
+
+        var typed = Input.Keyboard!.TypedThisFrame;
+        Assert.Equal(new TypedInput(0, Key.RightArrow, Shift: true), typed[0]);
+        Assert.Equal(["RightArrow", "A", "a", "Backspace", "B", "b"], typed.Select(t => t.IsCharacter ? t.Text : t.Key.ToString()));
+        var edit = new EditableText(10);
+        edit.Apply(typed);
+        Assert.Equal("b", edit.Text);
+        Assert.False(Input.Keyboard.IsHeld(Key.LeftShift));
+    }
+
     [Fact]
     public void A_key_tapped_between_two_frames_is_pressed_and_released_in_one()
     {
-        mState.KeysTapped.Add(Key.Enter);
+        mState.KeyPresses.Add(Key.Enter);
         Frame();
 
         Assert.True(Input.Keyboard!.WasPressedThisFrame(Key.Enter));
         Assert.False(Input.Keyboard.IsHeld(Key.Enter));
+    }
+
+    /// <summary>Backspace pressed three times within one frame, still held at its end: three presses reach the typing, and the key stays held.</summary>
+    [Fact]
+    public void Every_press_of_a_key_within_one_frame_reaches_the_typing()
+    {
+        mState.KeyPresses.AddRange([Key.Backspace, Key.Backspace, Key.Backspace]);
+        mState.KeysDown[(int)Key.Backspace] = true;
+        Frame();
+
+        Assert.Equal(3, Input.Keyboard!.TypedThisFrame.Count(t => t.Key == Key.Backspace));
+        Assert.True(Input.Keyboard.IsHeld(Key.Backspace));
+
+        mState.KeyPresses.Clear();
+        Frame();
+        Assert.Empty(Input.Keyboard.TypedThisFrame);
+        Assert.True(Input.Keyboard.IsHeld(Key.Backspace));
     }
 
     /// <summary>One frame of the hand at the window: where the mouse is (window pixels) and which buttons are down.</summary>

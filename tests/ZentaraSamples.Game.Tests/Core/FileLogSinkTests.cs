@@ -8,6 +8,32 @@ public sealed class FileLogSinkTests : IDisposable
 
     private static LogEntry Line(string text) => new(LogLevel.Info, text, 1);
 
+    /// <summary>The file is plain text, one entry a line with its time: the screen's markup is gone and line breaks are escaped.</summary>
+    public static TheoryData<string, string> Messages => new()
+    {
+        { "<color=blue>Device tracking</color> is <b>on</b>", "Device tracking is on" },
+        { "<color=#FF0000>NO NETWORK CONNECTION</color>\n\nPlease check", "NO NETWORK CONNECTION\\n\\nPlease check" },
+        { "a\r\nb\tc", "a\\r\\nb\\tc" },
+        { "x < y and <unknown> stay", "x < y and <unknown> stay" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Messages))]
+    public void Each_entry_is_one_line_of_plain_text_with_its_time_and_frame(string message, string written)
+    {
+        string path = Path.Combine(mFolder, "plain.log");
+        using (var sink = new FileLogSink(path))
+        {
+            sink.Write(new LogEntry(LogLevel.Warning, message, 12));
+            sink.Write(new LogEntry(LogLevel.Info, "replayed", 40, SessionFrame: 3));
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[warning\] f12 ", lines[0]);
+        Assert.EndsWith(" f12 " + written, lines[0]);
+        Assert.EndsWith(" [info] f40 r3 replayed", lines[1]);
+    }
+
     [Fact]
     public void A_second_instance_writes_its_own_file_and_leaves_the_first_whole()
     {

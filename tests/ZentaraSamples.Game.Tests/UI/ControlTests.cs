@@ -77,6 +77,39 @@ public class ControlTests
         Assert.Same(button.SceneObject, mUi.EventSystem.CurrentSelectedObject);
     }
 
+    /// <summary>A tool over the app: the gestures that begin on it work its controls and never reach the app's devices or actions.</summary>
+    [Fact]
+    public void Gestures_begun_on_the_pointer_overlay_click_its_button_and_never_reach_the_app()
+    {
+        var button = AddButton("Tool", new Vector2(100, 100));
+        var tool = button.Layout;
+        mUi.Host.Runtime.Input.PointerOverlay = at => tool.ScreenRect.Contains(at);
+        mUi.Input.MouseAlsoTouches = true;
+        var mouse = mUi.Mouse;
+        int appPresses = 0, appTouches = 0, frames = 0;
+        void Watch()
+        {
+            frames++;
+            if (mouse.LeftButton.WasPressedThisFrame || mouse.LeftButton.IsPressed || mouse.Scroll.Value != Vector2.Zero) appPresses++;
+            appTouches += mUi.Screen.Touches.Count;
+        }
+        var watcher = new SceneObject("Watcher").AddComponent<FrameWatcher>();
+        watcher.Step = Watch;
+        mUi.Host.Step();
+
+        mUi.Input.Click(new Vector2(150, 120));
+        mUi.Input.MouseDrag(new Vector2(150, 120), new Vector2(600, 400));
+        mUi.Input.Scroll(new Vector2(150, 120), new Vector2(0f, 2f));
+        Assert.True(frames > 10);
+        Assert.Equal(0, appPresses);
+        Assert.Equal(0, appTouches);
+        Assert.Equal(["Tool press", "Tool release", "Tool click", "Tool press", "Tool release"], mEvents);
+
+        // Begun elsewhere, the same gesture is the app's, also when it ends over the tool.
+        mUi.Input.MouseDrag(new Vector2(600, 400), new Vector2(150, 120));
+        Assert.True(appPresses > 0 && appTouches > 0);
+    }
+
     [Fact]
     public void Press_and_hold_releases_wherever_the_pointer_is_let_go_but_clicks_only_over_the_button()
     {
@@ -230,5 +263,13 @@ public class ControlTests
         view.VerticalNormalizedPosition = 1f;
         mUi.Input.Click(new Vector2(200, 290));
         Assert.Equal(["click"], mEvents);
+    }
+
+    /// <summary>Runs a step in every frame's update, as an app component reading the devices would.</summary>
+    private sealed class FrameWatcher : Component
+    {
+        public Action? Step;
+
+        protected override void Update() => Step?.Invoke();
     }
 }

@@ -35,7 +35,7 @@ public sealed class RecordingRulesTests : IDisposable
         { "frame time over a minute", "(a frame time of 61 s)" },
         { "rotation of length 2", "(a rotation that is not a unit quaternion)" },
         { "position not finite", "(a number that is not finite)" },
-        { "event kind 8", "(an input event of kind 8)" },
+        { "event kind 9", "(an input event of kind 9)" },
         { "key 0", "(key 0)" },
         { "key 69", "(key 69)" },
         { "mouse button 3", "(mouse button 3)" },
@@ -101,7 +101,7 @@ public sealed class RecordingRulesTests : IDisposable
             case "frame time over a minute": Replace(records, FRAME, 0, Frame(61f, Quaternion.Identity, 0, [])); break;
             case "rotation of length 2": Replace(records, FRAME, 0, Frame(0.02f, new Quaternion(0f, 0f, 0f, 2f), 0, [])); break;
             case "position not finite": Edit(records, FRAME, 0, p => { BinaryPrimitives.WriteSingleLittleEndian(p.AsSpan(4), float.NaN); return p; }); break;
-            case "event kind 8": Replace(records, FRAME, 0, Frame(0.02f, Quaternion.Identity, 0, [Event(8, 0, 0f, 0f, 0)])); break;
+            case "event kind 9": Replace(records, FRAME, 0, Frame(0.02f, Quaternion.Identity, 0, [Event(9, 0, 0f, 0f, 0)])); break;
             case "key 0": Replace(records, FRAME, 0, Frame(0.02f, Quaternion.Identity, 0, [Event(1, 0, 0f, 0f, 1)])); break;
             case "key 69": Replace(records, FRAME, 0, Frame(0.02f, Quaternion.Identity, 0, [Event(1, 69, 0f, 0f, 1)])); break;
             case "mouse button 3": Replace(records, FRAME, 0, Frame(0.02f, Quaternion.Identity, 0, [Event(3, 3, 0f, 0f, 1)])); break;

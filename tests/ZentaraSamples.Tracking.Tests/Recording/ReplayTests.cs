@@ -24,6 +24,52 @@ public class ReplayTests
         AssertSameFrames(first, second);
     }
 
+    /// <summary>
+    /// The recording begins late in its run, the replay at the start of its own: the log numbers
+    /// both runs' frames from the recording's first, so their status lines are the same lines.
+    /// </summary>
+    [Fact]
+    public void The_logs_of_a_recorded_run_and_its_replay_number_the_recordings_frames_alike()
+    {
+        string path = Path.Combine(RecordingFixture.TempFolder(), "late.zsr");
+        var f = Create(env => AddStandardTarget(env).SceneObject.AddComponent<ObserverEventHandler>(), settle: false);
+        var input = new ScriptedInput(f.Host);
+        f.Host.LoadScene(MENU);
+        f.Step(37);
+        f.Host.Runtime.Services.Get<SessionRecording>().RecordNextScene(path);
+        f.Host.LoadScene(SCENE);
+        f.Step();
+        input.HoldKeys(2f, Key.RightArrow);
+        f.Faults.LoseTarget("A");
+        f.Step(10);
+        f.Faults.LoseTarget("A", lost: false);
+        f.Step(10);
+        Assert.Equal(RecordingStatusInfo.SUCCESS, f.Host.Runtime.Services.Get<SessionRecording>().Stop());
+
+        var replay = Create(env => AddStandardTarget(env).SceneObject.AddComponent<ObserverEventHandler>(), e =>
+        {
+            e.Configuration.PlayModeType = PlayModeType.RECORDING;
+            e.Configuration.RecordingPath = path;
+        }, settle: false);
+        var playback = replay.Host.Runtime.Services.Get<SessionPlayback>();
+        replay.Step();
+        Assert.True(replay.Host.StepUntil(() => !playback.IsPlaying, 5000), "the replay did not end");
+
+        var recorded = StatusLines(f.Logs);
+        var replayed = StatusLines(replay.Logs);
+        Assert.True(recorded.Count >= 3, string.Join("\n", recorded));
+        Assert.Equal(recorded, replayed);
+        Assert.NotEqual(FirstStatusFrame(f.Logs), FirstStatusFrame(replay.Logs));
+    }
+
+    /// <summary>The file's lines of the status changes in the recorded frames, from the recording's frame on (without the time and the program's frame).</summary>
+    private static List<string> StatusLines(MemoryLogSink logs) =>
+        logs.Entries.Where(e => e.SessionFrame >= 0 && e.Message.StartsWith("Target status:", StringComparison.Ordinal))
+            .Select(e => FileLogSink.Format(e, default).Split(' ', 4)[3]).ToList();
+
+    private static int FirstStatusFrame(MemoryLogSink logs) =>
+        logs.Entries.First(e => e.SessionFrame >= 0 && e.Message.StartsWith("Target status:", StringComparison.Ordinal)).Frame;
+
     /// <summary>Names the first frame that differs, which a plain list comparison does not.</summary>
     private static void AssertSameFrames(List<string> expected, List<string> actual)
     {

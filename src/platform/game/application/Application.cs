@@ -19,5 +19,6 @@ public static class Application
 
     public static void Quit() => State.Quit();
 
-    public static void OpenUrl(string url) => State.OpenUrl(url);
+    /// <summary>Opens a web address for the user; false when nothing opened it.</summary>
+    public static bool OpenUrl(string url) => State.OpenUrl(url);
 }

@@ -34,8 +34,8 @@ public sealed class ApplicationState
     /// <summary>Set by the host: what quitting does (closing the window, ending the loop).</summary>
     public Action? QuitHandler { get; set; }
 
-    /// <summary>Set by the host: how a web address is opened. Without one the request is only logged.</summary>
-    public Action<string>? UrlOpener { get; set; }
+    /// <summary>Set by the host: opens a web address, true when it did. Without one the request is only logged, and nothing opens.</summary>
+    public Func<string, bool>? UrlOpener { get; set; }
 
     /// <summary>Set by the host: opens a folder in the system's file manager, true when it did. Without one nothing opens.</summary>
     public Func<string, bool>? FolderOpener { get; set; }
@@ -48,14 +48,15 @@ public sealed class ApplicationState
         QuitHandler?.Invoke();
     }
 
-    public void OpenUrl(string url)
+    /// <summary>Opens a web address for the user; false when nothing opened it.</summary>
+    public bool OpenUrl(string url)
     {
         if (UrlOpener is null)
         {
-            EngineRuntime.CurrentOrNull?.Log.Info($"Open address: {url}");
-            return;
+            EngineRuntime.CurrentOrNull?.Log.Info($"Open address: {url} (no browser here)");
+            return false;
         }
-        UrlOpener(url);
+        return UrlOpener(url);
     }
 
     /// <summary>Opens <paramref name="folder"/> for the user; false (and logged) when it does not exist or nothing opens it.</summary>

@@ -10,4 +10,5 @@ public enum InputEventKind : byte
     TouchBegin = 5,
     TouchMove = 6,
     TouchEnd = 7,
+    Text = 8,
 }

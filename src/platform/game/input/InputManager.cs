@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace ZentaraSamples.Game;
 
 /// <summary>
@@ -91,6 +93,16 @@ public sealed class InputManager
     /// </summary>
     public Action<List<InputEvent>>? EventSource { get; set; }
 
+    /// <summary>
+    /// A tool drawn over the app (the simulator's panel) that takes the pointer gestures beginning
+    /// where it says it lies: their presses, drags and releases and the wheel over it never reach the
+    /// app's mouse, touch screen or actions; the UI event system gets them as pointers of their own.
+    /// Asked with a screen point when a press begins or the wheel turns.
+    /// </summary>
+    public Func<Vector2, bool>? PointerOverlay { get; set; }
+
+    internal bool IsOverlayAt(Vector2 position) => PointerOverlay is { } overlay && overlay(position);
+
     /// <summary>Queues an event on the first device of its kind; dropped when there is none.</summary>
     public void Queue(InputEvent e)
     {
@@ -103,6 +115,7 @@ public sealed class InputManager
             case InputEventKind.TouchBegin: Touchscreen?.QueueBegin(e.Code, e.Value); break;
             case InputEventKind.TouchMove: Touchscreen?.QueueMove(e.Code, e.Value); break;
             case InputEventKind.TouchEnd: Touchscreen?.QueueEnd(e.Code); break;
+            case InputEventKind.Text: Keyboard?.QueueText(e.Code); break;
         }
     }
 

@@ -1,11 +1,19 @@
 namespace ZentaraSamples.Game;
 
-/// <summary>A keyboard. The host queues key changes; each frame a key reports held, pressed this frame and released this frame.</summary>
+/// <summary>
+/// A keyboard. The host queues key changes and the characters the window's text input delivers;
+/// each frame a key reports held, pressed this frame and released this frame, and
+/// <see cref="TypedThisFrame"/> holds the characters and key presses of the frame in the order they came.
+/// </summary>
 public sealed class Keyboard : InputDevice
 {
     private static readonly Key[] sKeys = Enum.GetValues<Key>();
     private readonly ButtonControl?[] mKeys;
     private readonly List<(Key Key, bool Down)> mQueue = new(16);
+    private readonly List<TypedInput> mTypedQueue = new(16);
+    private readonly List<TypedInput> mTyped = new(16);
+    private int mQueuedShift;
+    private int mQueuedCtrl;
     private readonly ButtonControl mNoKey;
     private int mHeldCount;
 
@@ -41,6 +49,9 @@ public sealed class Keyboard : InputDevice
 
     public bool WasReleasedThisFrame(Key key) => this[key].WasReleasedThisFrame;
 
+    /// <summary>This frame's typing: every character the window delivered and every key that went down, in order.</summary>
+    public IReadOnlyList<TypedInput> TypedThisFrame => mTyped;
+
     /// <summary>Queues a key going down or up; applied when the next frame begins.</summary>
     public void QueueKey(Key key, bool down)
     {
@@ -50,8 +61,39 @@ public sealed class Keyboard : InputDevice
             return;
         }
         mQueue.Add((key, down));
+        switch (key)
+        {
+            case Key.LeftShift or Key.RightShift: SetQueued(ref mQueuedShift, key == Key.LeftShift ? 1 : 2, down); break;
+            case Key.LeftCtrl or Key.RightCtrl: SetQueued(ref mQueuedCtrl, key == Key.LeftCtrl ? 1 : 2, down); break;
+            default:
+                if (down) mTypedQueue.Add(new TypedInput(0, key, mQueuedShift != 0, mQueuedCtrl != 0));
+                break;
+        }
         Manager?.NoteQueued(InputEvent.Key(key, down));
     }
+
+    /// <summary>
+    /// Queues a character the window's text input delivered (after its keyboard layout, dead keys
+    /// and input method); applied when the next frame begins. Control characters and values that
+    /// are not Unicode scalars are dropped with a warning.
+    /// </summary>
+    public void QueueText(int codePoint)
+    {
+        if (!IsTextCharacter(codePoint))
+        {
+            Log.Warning($"Keyboard: ignored the text input U+{codePoint:X4}, which is no printable character.");
+            return;
+        }
+        mTypedQueue.Add(new TypedInput(codePoint, Key.None, mQueuedShift != 0, mQueuedCtrl != 0));
+        Manager?.NoteQueued(InputEvent.Text(codePoint));
+    }
+
+    /// <summary>A Unicode scalar that is not a control character.</summary>
+    public static bool IsTextCharacter(int codePoint) =>
+        codePoint >= 0x20 && codePoint <= 0x10FFFF && !(codePoint >= 0x7F && codePoint < 0xA0) && !(codePoint >= 0xD800 && codePoint <= 0xDFFF);
+
+    // Which of the two keys of a modifier are down, in the order the host queued the keys.
+    private static void SetQueued(ref int held, int bit, bool down) => held = down ? held | bit : held & ~bit;
 
     /// <summary>Queues a press and a release in the same frame.</summary>
     public void QueueTap(Key key)
@@ -60,14 +102,21 @@ public sealed class Keyboard : InputDevice
         QueueKey(key, false);
     }
 
-    internal override void DiscardQueued() => mQueue.Clear();
+    internal override void DiscardQueued()
+    {
+        mQueue.Clear();
+        mTypedQueue.Clear();
+    }
 
     internal override bool ApplyQueuedEvents()
     {
         for (int i = 0; i < mKeys.Length; i++)
             mKeys[i]?.BeginFrame();
         AnyKey.BeginFrame();
-        if (mQueue.Count == 0) return false;
+        mTyped.Clear();
+        mTyped.AddRange(mTypedQueue);
+        mTypedQueue.Clear();
+        if (mQueue.Count == 0) return mTyped.Count > 0;
         for (int i = 0; i < mQueue.Count; i++)
         {
             var (key, down) = mQueue[i];

@@ -2,19 +2,31 @@ using System.Numerics;
 
 namespace ZentaraSamples.Game;
 
-/// <summary>A mouse: position in screen pixels, three buttons and a scroll wheel. Its press is the left button.</summary>
+/// <summary>
+/// A mouse: position in screen pixels, three buttons and a scroll wheel. Its press is the left
+/// button. A button pressed, or the wheel turned, where the input's pointer overlay lies
+/// (<see cref="InputManager.PointerOverlay"/>) goes to <see cref="Overlay"/> instead, until it is released.
+/// </summary>
 public sealed class Mouse : Pointer
 {
     private readonly List<Event> mQueue = new(16);
+    private readonly bool[] mCaptured = new bool[3];
+    private readonly Mouse? mOverlay;
     private Vector2 mPendingScroll;
 
-    public Mouse() : base("Mouse")
+    public Mouse() : this(withOverlay: true) { }
+
+    private Mouse(bool withOverlay) : base("Mouse")
     {
         LeftButton = AddControl(new ButtonControl(this, "leftButton"));
         RightButton = AddControl(new ButtonControl(this, "rightButton"));
         MiddleButton = AddControl(new ButtonControl(this, "middleButton"));
         Scroll = AddControl(new Vector2Control(this, "scroll"));
+        if (withOverlay) mOverlay = new Mouse(withOverlay: false);
     }
+
+    /// <summary>The buttons and wheel the pointer overlay took this frame, at the same position; only the UI event system reads it.</summary>
+    internal Mouse? Overlay => mOverlay;
 
     /// <summary>The mouse of the current runtime, or null when there is none.</summary>
     public static new Mouse? Current => InputManager.Current?.Mouse;
@@ -65,6 +77,8 @@ public sealed class Mouse : Pointer
         mPendingScroll = Vector2.Zero;
     }
 
+    private bool OverlayAt(Vector2 position) => mOverlay is not null && Manager is { } manager && manager.IsOverlayAt(position);
+
     internal override bool ApplyQueuedEvents()
     {
         Press.BeginFrame();
@@ -80,6 +94,16 @@ public sealed class Mouse : Pointer
             {
                 delta += e.Position - Position.Value;
                 Position.Set(e.Position);
+                mOverlay?.mQueue.Add(e);
+                continue;
+            }
+            int b = (int)e.Button;
+            if (e.Down && !this[e.Button].IsPressed && !mCaptured[b] && OverlayAt(Position.Value)) mCaptured[b] = true;
+            if (mCaptured[b])
+            {
+                // The whole press belongs to the overlay: the app never sees it go down or up.
+                mOverlay!.mQueue.Add(e);
+                if (!e.Down) mCaptured[b] = false;
                 continue;
             }
             this[e.Button].Set(e.Down);
@@ -87,8 +111,14 @@ public sealed class Mouse : Pointer
         }
         mQueue.Clear();
         Delta.Set(delta);
+        if (mPendingScroll != Vector2.Zero && OverlayAt(Position.Value))
+        {
+            if (mOverlay is not null) mOverlay.mPendingScroll += mPendingScroll;
+            mPendingScroll = Vector2.Zero;
+        }
         Scroll.Set(mPendingScroll);
         mPendingScroll = Vector2.Zero;
+        mOverlay?.ApplyQueuedEvents();
         return acted;
     }
 

@@ -7,15 +7,27 @@ namespace ZentaraSamples.Game;
 /// touch list holds the touches in progress and those that ended or were cancelled in this
 /// frame. A touch that begins and ends within one frame reports began now and ended next frame,
 /// so no reader misses it. Press and position follow the primary touch, the first finger down.
+/// A touch that begins where the input's pointer overlay lies (<see cref="InputManager.PointerOverlay"/>)
+/// is the overlay's to its end: it is in <see cref="Overlay"/>'s touches, not in these.
 /// </summary>
 public sealed class Touchscreen : Pointer
 {
     private readonly List<Touch> mTouches = new(10);
     private readonly List<Event> mQueue = new(16);
     private readonly List<Event> mDeferred = new(4);
+    private readonly List<int> mCaptured = new(2);
+    private readonly Touchscreen? mOverlay;
     private int mPrimaryId = -1;
 
-    public Touchscreen() : base("Touchscreen") { }
+    public Touchscreen() : this(withOverlay: true) { }
+
+    private Touchscreen(bool withOverlay) : base("Touchscreen")
+    {
+        if (withOverlay) mOverlay = new Touchscreen(withOverlay: false);
+    }
+
+    /// <summary>The touches the pointer overlay took; only the UI event system reads them.</summary>
+    internal Touchscreen? Overlay => mOverlay;
 
     /// <summary>The touch screen of the current runtime, or null when there is none.</summary>
     public static new Touchscreen? Current => InputManager.Current?.Touchscreen;
@@ -71,11 +83,28 @@ public sealed class Touchscreen : Pointer
             Apply(mQueue[i], ref frameDelta);
         mQueue.Clear();
         Delta.Set(frameDelta);
+        mOverlay?.ApplyQueuedEvents();
         return acted;
+    }
+
+    /// <summary>Hands the event to the overlay when its touch is the overlay's, or begins on it; true when it did.</summary>
+    private bool ToOverlay(Event e)
+    {
+        if (mOverlay is null) return false;
+        int captured = mCaptured.IndexOf(e.TouchId);
+        if (captured < 0)
+        {
+            if (e.Kind != EventKind.Begin || IndexOf(e.TouchId) >= 0 || Manager is not { } manager || !manager.IsOverlayAt(e.Position)) return false;
+            mCaptured.Add(e.TouchId);
+        }
+        else if (e.Kind is EventKind.End or EventKind.Cancel) mCaptured.RemoveAt(captured);
+        mOverlay.mQueue.Add(e);
+        return true;
     }
 
     private void Apply(Event e, ref Vector2 frameDelta)
     {
+        if (ToOverlay(e)) return;
         int i = IndexOf(e.TouchId);
         bool inProgress = i >= 0 && mTouches[i].IsInProgress;
         switch (e.Kind)

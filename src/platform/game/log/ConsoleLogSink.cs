@@ -1,6 +1,6 @@
 namespace ZentaraSamples.Game;
 
-/// <summary>Writes log lines to standard error, from a given level up.</summary>
+/// <summary>Writes log lines to standard error, from a given level up, without the screen's markup.</summary>
 public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
 {
     private static readonly Lock sLock = new();
@@ -9,7 +9,7 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
     {
         if (entry.Level < minimum) return;
         lock (sLock)
-            Console.Error.WriteLine($"[{Prefix(entry.Level)}] {entry.Message}");
+            Console.Error.WriteLine($"[{Prefix(entry.Level)}] {LogLine.Plain(entry.Message)}");
     }
 
     internal static string Prefix(LogLevel level) => level switch

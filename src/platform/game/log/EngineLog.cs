@@ -16,14 +16,20 @@ public sealed class EngineLog
 
     internal void SetFrame(int frame) => mFrame = frame;
 
+    /// <summary>
+    /// Set while a session recording is written or replayed: the recording's frame of the current
+    /// frame, from 0 at its first, or −1 outside it. Both runs number their lines alike, so the
+    /// recorded run's log and the replay's compare line for line.
+    /// </summary>
+    public Func<int>? SessionFrameSource { get; set; }
+
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
     public void Write(LogLevel level, string message)
     {
-        // Messages carry outside text (decoders' messages, names from files): it must not break the line.
-        var entry = new LogEntry(level, OutsideText.Printable(message ?? string.Empty), mFrame);
+        var entry = new LogEntry(level, message ?? string.Empty, mFrame, SessionFrameSource?.Invoke() ?? -1);
         lock (mLock)
             foreach (var sink in mSinks) sink.Write(entry);
     }

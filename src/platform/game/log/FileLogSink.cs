@@ -1,7 +1,7 @@
 namespace ZentaraSamples.Game;
 
 /// <summary>
-/// Writes log lines to a file of its own, creating its folder. Another running instance may have
+/// Writes log lines to a file of its own, creating its folder: one entry a line, plain text (see <see cref="Format"/>). Another running instance may have
 /// the same file open: then this one takes the first free numbered sibling (app-2.log, app-3.log, …)
 /// instead of emptying a file someone is writing. A file that cannot be opened disables the sink
 /// with one console line (or, when the caller reports it itself, only <see cref="Problem"/>).
@@ -63,7 +63,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (mLock)
         {
             if (mWriter is null) return;
-            try { mWriter.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{ConsoleLogSink.Prefix(entry.Level)}] f{entry.Frame} {entry.Message}"); }
+            try { mWriter.WriteLine(Format(entry, DateTime.Now)); }
             catch (Exception e) when (e is IOException or ObjectDisposedException)
             {
                 // A full disk or a vanished volume: stop writing the file, keep the app going.
@@ -72,6 +72,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 mWriter = null;
             }
         }
+    }
+
+    /// <summary>
+    /// One entry as a line of the file: the time, the level, the frame (and the session recording's
+    /// frame while one is written or replayed), and the message as plain text on one line.
+    /// </summary>
+    public static string Format(in LogEntry entry, DateTime time)
+    {
+        string session = entry.SessionFrame >= 0 ? $" r{entry.SessionFrame}" : string.Empty;
+        return $"{time:HH:mm:ss.fff} [{ConsoleLogSink.Prefix(entry.Level)}] f{entry.Frame}{session} {LogLine.OneLine(entry.Message)}";
     }
 
     public void Dispose()

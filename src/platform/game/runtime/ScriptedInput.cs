@@ -40,6 +40,7 @@ public sealed class ScriptedInput
     private Vector2? mMouseAt;
     private Vector2? mFedMouseAt;
     private Vector2 mScroll;
+    private readonly List<int> mText = new();
     private bool mMouseAlsoTouches;
 
     // Set by every change of the hand, so an idle frame costs nothing.
@@ -106,6 +107,24 @@ public sealed class ScriptedInput
     {
         SetKey(key, false);
         Host.Step();
+    }
+
+    /// <summary>
+    /// Types text as the window's text input delivers it, <paramref name="perFrame"/> characters a
+    /// frame (several when the typing outruns the frames), stepping the frames it takes. A character
+    /// beyond the basic plane is one character.
+    /// </summary>
+    public void Type(string text, int perFrame = 1)
+    {
+        if (perFrame < 1) Misuse($"{perFrame} characters a frame is no typing");
+        var characters = new List<int>();
+        for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1) characters.Add(char.ConvertToUtf32(text, i));
+        for (int i = 0; i < characters.Count; i += perFrame)
+        {
+            for (int c = i; c < Math.Min(characters.Count, i + perFrame); c++) mText.Add(characters[c]);
+            mChanged = true;
+            Host.Step();
+        }
     }
 
     /// <summary>Holds the keys together for at least <paramref name="seconds"/> of frame time, then releases them in one frame.</summary>
@@ -365,6 +384,8 @@ public sealed class ScriptedInput
             mFedKeys[k] = mKeys[k];
             Keyboard.QueueKey((Key)k, mKeys[k]);
         }
+        for (int i = 0; i < mText.Count; i++) Keyboard.QueueText(mText[i]);
+        mText.Clear();
 
         if (mMouseAt is { } position && position != mFedMouseAt)
         {

@@ -103,19 +103,26 @@ public sealed class EventSystem : Component
         var touches = input.Touchscreen?.Touches;
         // While fingers are on the screen the mouse is not a pointer of its own: a window that
         // turns its mouse into a touch would otherwise press everything twice.
-        if (input.Mouse is { } mouse && (touches is null || touches.Count == 0)) ProcessMouse(mouse);
+        if (input.Mouse is { } mouse && (touches is null || touches.Count == 0)) ProcessMouse(mouse, PointerEvent.MOUSE_POINTER_ID, hover: true);
         else Hover(null);
         if (touches is not null)
-            for (int i = 0; i < touches.Count; i++) ProcessTouch(touches[i]);
+            for (int i = 0; i < touches.Count; i++) ProcessTouch(touches[i], 0);
+
+        // The gestures the pointer overlay took are pointers of their own, apart from the app's.
+        var overlayTouches = input.Touchscreen?.Overlay?.Touches;
+        if (input.Mouse?.Overlay is { } overlayMouse && (overlayTouches is null || overlayTouches.Count == 0))
+            ProcessMouse(overlayMouse, PointerEvent.OVERLAY_MOUSE_POINTER_ID, hover: false);
+        if (overlayTouches is not null)
+            for (int i = 0; i < overlayTouches.Count; i++) ProcessTouch(overlayTouches[i], PointerEvent.OVERLAY_TOUCH_POINTER_BASE);
     }
 
-    private void ProcessMouse(Mouse mouse)
+    private void ProcessMouse(Mouse mouse, int pointerId, bool hover)
     {
-        var pointer = Pointer(PointerEvent.MOUSE_POINTER_ID);
+        var pointer = Pointer(pointerId);
         var position = mouse.Position.Value;
         pointer.Delta = position - pointer.Position;
         pointer.Position = position;
-        Hover(FindHandler<Selectable>(RaycastFirst(position)?.SceneObject));
+        if (hover) Hover(FindHandler<Selectable>(RaycastFirst(position)?.SceneObject));
         var left = mouse.LeftButton;
         if (left.WasPressedThisFrame) Press(pointer);
         if (pointer.IsPressed && pointer.Delta != Vector2.Zero) Drag(pointer);
@@ -133,9 +140,10 @@ public sealed class EventSystem : Component
         if (over is not null) over.IsHighlighted = true;
     }
 
-    private void ProcessTouch(in Touch touch)
+    private void ProcessTouch(in Touch touch, int idBase)
     {
-        var pointer = Pointer(touch.TouchId);
+        int id = idBase + touch.TouchId;
+        var pointer = Pointer(id);
         pointer.Delta = touch.Phase == TouchPhase.Began ? Vector2.Zero : touch.ScreenPosition - pointer.Position;
         pointer.Position = touch.ScreenPosition;
         switch (touch.Phase)
@@ -146,7 +154,7 @@ public sealed class EventSystem : Component
             case TouchPhase.Canceled:
                 Release(pointer, canceled: touch.Phase == TouchPhase.Canceled);
                 // Touch ids need not repeat, so a finished touch's record is kept for the next one.
-                mPointers.Remove(touch.TouchId);
+                mPointers.Remove(id);
                 mFreePointers.Push(pointer);
                 break;
         }
@@ -183,10 +191,12 @@ public sealed class EventSystem : Component
             pointer.IsDragging = true;
             if (pointer.PressTarget is { } pressTarget && !ReferenceEquals(pressTarget, dragTarget))
             {
-                // The drag takes the gesture over: the pressed control is released without a click.
+                // The drag takes the gesture over: the pressed control is released without a click,
+                // and does not keep the focus its press gave it (a tile would stay in the focus colour).
                 pointer.PressTarget = null;
                 pointer.EligibleForClick = false;
                 pressTarget.OnPointerUp(pointer);
+                if (pressTarget is Component pressed && ReferenceEquals(CurrentSelectedObject, pressed.SceneObject)) SetSelectedObject(null);
             }
             dragTarget.OnBeginDrag(pointer);
         }

@@ -7,6 +7,12 @@ public sealed class PointerEvent
 {
     public const int MOUSE_POINTER_ID = -1;
 
+    /// <summary>The mouse's presses that the input's pointer overlay took.</summary>
+    public const int OVERLAY_MOUSE_POINTER_ID = -2;
+
+    /// <summary>Added to the id of a touch that the input's pointer overlay took.</summary>
+    public const int OVERLAY_TOUCH_POINTER_BASE = 1 << 20;
+
     public PointerEvent(EventSystem? eventSystem)
     {
         EventSystem = eventSystem;

@@ -15,6 +15,7 @@ public abstract class TextGraphic : Graphic
     private string mText = string.Empty;
     private float mFontSize = DEFAULT_FONT_SIZE;
     private bool mBold;
+    private bool mRichText = true;
     private bool mWordWrap = true;
     private TextAlignment mAlignment;
     private ParsedText? mParsed;
@@ -50,6 +51,13 @@ public abstract class TextGraphic : Graphic
         }
     }
 
+    /// <summary>Whether markup is read; off, every character shows as it is (text a user typed).</summary>
+    public bool RichText
+    {
+        get => mRichText;
+        set { if (mRichText != value) { mRichText = value; Reparse(); } }
+    }
+
     public bool Bold
     {
         get => mBold;
@@ -72,7 +80,7 @@ public abstract class TextGraphic : Graphic
     public bool FitHeight { get; set; }
 
     /// <summary>The displayed characters, spans and links.</summary>
-    public ParsedText Parsed => mParsed ??= RichTextParser.Parse(mText, new TextStyle(mFontSize, null, mBold, false, false));
+    public ParsedText Parsed => mParsed ??= RichTextParser.Parse(mText, new TextStyle(mFontSize, null, mBold, false, false), mRichText);
 
     public IReadOnlyList<TextLink> Links => Parsed.Links;
 

@@ -56,6 +56,11 @@ public sealed class UiRegistry : IRuntimeService<UiRegistry>
 
     public void InvalidateLayout() => LayoutGeneration++;
 
+    /// <summary>The open dialogs, in the order they opened.</summary>
+    internal List<Dialog> OpenDialogs { get; } = new(4);
+
+    internal int DialogsOpened { get; set; }
+
     /// <summary>
     /// Everything the window draws over the picture, back to front: each root screen canvas in
     /// order, its graphics in hierarchy order, with their rectangles, opacity-combined colours and

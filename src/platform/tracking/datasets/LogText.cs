@@ -7,5 +7,5 @@ namespace ZentaraSamples.Tracking;
 /// </summary>
 public static class LogText
 {
-    public static string Printable(string text) => Game.OutsideText.OneLine(text);
+    public static string Printable(string text) => LogLine.Escape(text);
 }

@@ -52,6 +52,15 @@ public sealed class CameraImage : IRuntimeService<CameraImage>
     /// <summary>World to camera space (X right, Y up, Z forward) at the moment the pixels were taken.</summary>
     public Matrix4x4 WorldToCamera { get; private set; } = Matrix4x4.Identity;
 
+    /// <summary>How long the shutter was open, in seconds; 0 while the picture is rendered without the camera's exposure.</summary>
+    public float ExposureSeconds { get; private set; }
+
+    /// <summary>The sensor's gain: 1 in good light, more in the dark, where it amplifies noise.</summary>
+    public float Gain { get; private set; } = 1f;
+
+    /// <summary>How far, in pixels, the picture smeared while the shutter was open.</summary>
+    public float MotionBlurPixels { get; private set; }
+
     /// <summary>
     /// Asks for a picture in this frame's tracking step; asked after that step (the window's
     /// drawing, say), it is taken in the next frame's.
@@ -93,7 +102,21 @@ public sealed class CameraImage : IRuntimeService<CameraImage>
         if (Width * Height > mPixels.Length) mPixels = new byte[Width * Height];
         Intrinsics = intrinsics;
         WorldToCamera = worldToCamera;
+        ExposureSeconds = 0f;
+        Gain = 1f;
+        MotionBlurPixels = 0f;
         Version++;
         return mPixels;
     }
+
+    /// <summary>The camera's exposure of the picture being taken.</summary>
+    internal void SetConditions(float exposureSeconds, float gain, float motionBlurPixels)
+    {
+        ExposureSeconds = exposureSeconds;
+        Gain = gain;
+        MotionBlurPixels = motionBlurPixels;
+    }
+
+    /// <summary>The buffer of the picture last taken, for a pass that changes it in the frame it was taken.</summary>
+    internal byte[] Buffer => mPixels;
 }

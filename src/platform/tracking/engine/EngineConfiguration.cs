@@ -23,4 +23,13 @@ public sealed class EngineConfiguration
 
     /// <summary>The session recording replayed in recording play mode.</summary>
     public string RecordingPath { get; set; } = string.Empty;
+
+    /// <summary>How image targets are tracked: geometric (the default) or from the camera image, which needs <see cref="ImageTracker"/>.</summary>
+    public TrackingMode TrackingMode { get; set; } = TrackingMode.GEOMETRIC;
+
+    /// <summary>What finds prints in the camera image in vision mode; the host installs it. Without one, vision mode tracks geometrically.</summary>
+    public IImageTracker? ImageTracker { get; set; }
+
+    /// <summary>The tracker vision mode uses now: none in geometric mode.</summary>
+    internal IImageTracker? ActiveImageTracker => TrackingMode == TrackingMode.VISION ? ImageTracker : null;
 }

@@ -10,6 +10,7 @@ public sealed class FaultInjection
     private readonly HashSet<FocusMode> mRefusedFocusModes = new();
     private readonly HashSet<CameraMode> mRefusedCameraModes = new();
     private readonly HashSet<string> mLostTargets = new(StringComparer.Ordinal);
+    private int mLostInstances;
     private bool mAnchorsUnsupported;
     private bool mGroundUndetected;
     private bool mTorchAbsent;
@@ -122,7 +123,11 @@ public sealed class FaultInjection
         return requested;
     }
 
-    /// <summary>Observers with this target name see nothing while the fault holds.</summary>
+    /// <summary>
+    /// Observers with this target name see nothing while the fault holds. Where several observers
+    /// share a name, "name#n" names the n-th of them alone (counted from 1 in the order they woke),
+    /// as the simulator panel's rows do.
+    /// </summary>
     public void LoseTarget(string targetName, bool lost = true)
     {
         if (string.IsNullOrEmpty(targetName))
@@ -130,10 +135,26 @@ public sealed class FaultInjection
             Log.Warning("LoseTarget needs a target name; nothing changed.");
             return;
         }
-        if (lost ? mLostTargets.Add(targetName) : mLostTargets.Remove(targetName)) Version++;
+        if (!(lost ? mLostTargets.Add(targetName) : mLostTargets.Remove(targetName))) return;
+        CountLostInstances();
+        Version++;
     }
 
     public bool IsTargetLost(string targetName) => mLostTargets.Count > 0 && mLostTargets.Contains(targetName);
+
+    /// <summary>How many names are lost, whole names and single observers' alike.</summary>
+    public int LostTargetCount => mLostTargets.Count;
+
+    /// <summary>Whether a lost name is one observer's among several ("name#n"); only then need an observer's own name be asked.</summary>
+    internal bool HasLostInstances => mLostInstances > 0;
+
+    // How many lost names are one observer's among several ("name#n"): only then is an observer's own name looked up.
+    private void CountLostInstances()
+    {
+        mLostInstances = 0;
+        foreach (var name in mLostTargets)
+            if (name.Contains('#')) mLostInstances++;
+    }
 
     /// <summary>The recognition service cannot be reached: cloud recognition fails to start, and each query, with the network error.</summary>
     public bool CloudOffline { get; set; }
@@ -199,6 +220,7 @@ public sealed class FaultInjection
         {
             mLostTargets.Clear();
             mLostTargets.UnionWith(snapshot.LostTargets);
+            CountLostInstances();
             Version++;
         }
     }

@@ -124,6 +124,8 @@ public class ObserverEventHandler : Component
     private void OnObserverStatusChanged(Observer observer, TargetStatus targetStatus)
     {
         var name = mObserverBehaviour?.TargetName ?? observer.TargetName;
+        // An observer not yet given a target (a cloud template, an anchor before it is placed) still gets a readable line.
+        if (string.IsNullOrEmpty(name)) name = $"(unnamed {observer.Kind})";
         Log.Info($"Target status: {name} {targetStatus.Status} -- {targetStatus.StatusInfo}");
         HandleTargetStatusChanged(mPreviousTargetStatus.Status, targetStatus.Status);
         HandleTargetStatusInfoChanged(targetStatus.StatusInfo);

@@ -80,6 +80,32 @@ public sealed class EngineWorld : IRuntimeService<EngineWorld>
 
     internal void OnTargetNameChanged() => Version++;
 
+    /// <summary>Whether a fault hides this observer: by its target name, or by its own name among those that share it (<see cref="InstanceNameOf"/>).</summary>
+    public bool IsLostByFault(Observer observer)
+    {
+        var faults = mApplication.Faults;
+        if (faults.LostTargetCount == 0) return false;
+        return faults.IsTargetLost(observer.TargetName) || (faults.HasLostInstances && faults.IsTargetLost(InstanceNameOf(observer)));
+    }
+
+    /// <summary>
+    /// The name that tells this observer from the others: its target name, followed by "#n" when
+    /// several live observers share it (the n-th of them in the order they woke, from 1).
+    /// </summary>
+    public string InstanceNameOf(Observer observer)
+    {
+        string name = observer.TargetName;
+        int same = 0, ordinal = 0;
+        for (int i = 0; i < mObservers.Count; i++)
+        {
+            var other = mObservers[i];
+            if (other.IsDestroyed || other.Kind == ObserverKind.DevicePose || other.TargetName != name) continue;
+            same++;
+            if (ReferenceEquals(other, observer)) ordinal = same;
+        }
+        return same > 1 && ordinal > 0 ? $"{name}#{ordinal}" : name;
+    }
+
     internal void OnStatusChanged() => StatusVersion++;
 
     /// <summary>Takes the tracked observers afresh from every observer's status.</summary>

@@ -17,6 +17,9 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     private SessionRecordingFile? mRecording;
     private RecordedFrame? mCurrent;
     private int mNext;
+    private int mLoggedIndex = -1;
+    private int mLoggedFrame = -1;
+    private Func<int>? mLogFrame;
 
     private SessionPlayback(EngineRuntime runtime)
     {
@@ -83,6 +86,8 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
         FramesReplayed = 0;
         mRuntime.FrameTimeSource = mFrameTime;
         mRuntime.Input.EventSource = mEvents;
+        // The log numbers the replayed frames as the recording's log did, from 0.
+        mRuntime.Log.SessionFrameSource = mLogFrame ??= ReplayFrame;
         Log.Info($"Replaying {path}: {recording.FrameCount} frames ({recording.Seconds:0.0} s) of the scene {sceneName}.");
         if (recording.FrameCount == 0) End(finished: true);
     }
@@ -128,6 +133,9 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     {
         if (mRecording is not { } recording || mNext >= recording.FrameCount) return hostDeltaTime;
         mCurrent = recording.Frames[mNext];
+        // Taken before the clock advances: this is the frame about to run.
+        mLoggedIndex = mNext;
+        mLoggedFrame = mRuntime.Clock.FrameCount + 1;
         return mCurrent.DeltaTime;
     }
 
@@ -135,6 +143,9 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     {
         if (mCurrent is { } frame) events.AddRange(frame.Events);
     }
+
+    /// <summary>The recording's frame that the current frame replays, or −1 in a frame that replays none.</summary>
+    private int ReplayFrame() => mRecording is not null && mRuntime.Clock.FrameCount == mLoggedFrame ? mLoggedIndex : -1;
 
     private void OnEngineStopped() => End(finished: false);
 
@@ -145,6 +156,7 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
         mCurrent = null;
         if (ReferenceEquals(mRuntime.FrameTimeSource, mFrameTime)) mRuntime.FrameTimeSource = null;
         if (ReferenceEquals(mRuntime.Input.EventSource, mEvents)) mRuntime.Input.EventSource = null;
+        if (ReferenceEquals(mRuntime.Log.SessionFrameSource, mLogFrame)) mRuntime.Log.SessionFrameSource = null;
         if (finished)
             Log.Info($"Replayed {FramesReplayed} frames of {recording.Path}.");
         else

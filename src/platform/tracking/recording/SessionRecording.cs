@@ -26,6 +26,7 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
     private readonly EngineApplication mEngine;
     private RecordingWriter? mWriter;
     private int mStartFrame;
+    private Func<int>? mLogFrame;
     private double mStartTime;
     private int mFaultVersion;
     private RecordedCamera mCamera;
@@ -118,6 +119,23 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         return RecordingStatusInfo.SUCCESS;
     }
 
+    /// <summary>How many recordings are stored (finished ones, and pieces of unfinished ones), so the user can be asked before they are deleted.</summary>
+    public int StoredRecordingCount()
+    {
+        try
+        {
+            return Directory.Exists(RecordingsFolder) ? Directory.EnumerateFiles(RecordingsFolder).Count(IsStoredRecording) : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The session recordings in {RecordingsFolder} could not be listed: {e.Message}");
+            return 0;
+        }
+    }
+
+    private static bool IsStoredRecording(string file) =>
+        file.EndsWith(RecordingFormat.EXTENSION, StringComparison.Ordinal) || file.EndsWith(RecordingFormat.EXTENSION + RecordingFormat.PART_EXTENSION, StringComparison.Ordinal);
+
     /// <summary>Deletes every stored recording; false (with a log line) when one could not be deleted or a recording runs.</summary>
     public bool CleanStorage()
     {
@@ -139,10 +157,9 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         {
             foreach (var file in Directory.EnumerateFiles(folder))
             {
-                bool unfinished = file.EndsWith(RecordingFormat.EXTENSION + RecordingFormat.PART_EXTENSION, StringComparison.Ordinal);
-                if (!unfinished && !file.EndsWith(RecordingFormat.EXTENSION, StringComparison.Ordinal)) continue;
+                if (!IsStoredRecording(file)) continue;
                 // Another instance's recording in progress is its own; it is not an existing recording yet.
-                if (unfinished && RecordingFiles.IsBeingWritten(file))
+                if (file.EndsWith(RecordingFormat.PART_EXTENSION, StringComparison.Ordinal) && RecordingFiles.IsBeingWritten(file))
                 {
                     Log.Info($"Kept {file}: another instance is recording into it.");
                     continue;
@@ -320,6 +337,8 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         mRuntime.Random.Reseed(seed);
         mStartFrame = mRuntime.Clock.FrameCount;
         mStartTime = mRuntime.Clock.UnscaledTimeAsDouble;
+        // The log numbers the recorded frames as a replay of them will, from 0.
+        mRuntime.Log.SessionFrameSource = mLogFrame ??= RecordingFrame;
         mFaultVersion = mEngine.Faults.Version - 1;
         mCamera = default;
         mOrientation = orientation;
@@ -327,6 +346,9 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         Log.Info($"Session recording started: {file}.");
         return RecordingStartError.NONE;
     }
+
+    /// <summary>The recording's frame of the current frame, from 0 at its first; −1 while none is written.</summary>
+    private int RecordingFrame() => mWriter is not null && mRuntime.Clock.FrameCount > mStartFrame ? mRuntime.Clock.FrameCount - mStartFrame - 1 : -1;
 
     private void Fail(RecordingStatusInfo info, string reason)
     {

@@ -7,7 +7,7 @@ namespace ZentaraSamples.Tracking;
 /// </summary>
 public static class TrackingKinds
 {
-    private static readonly TargetRule sImages = new VisibleTargetRule(countsAsImage: true);
+    private static readonly TargetRule sImages = new PrintedImageRule();
     private static readonly TargetRule sObjects = new VisibleTargetRule(countsAsImage: false);
 
     private static readonly TrackingKind[] sKinds =

@@ -25,6 +25,8 @@ internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
     private DeviceTrackingState? mDevice;
     private int mWorldVersion = -1;
     private int mEnvironmentVersion = -1;
+    private Quaternion mPreviousRotation;
+    private int mPreviousRotationFrame = int.MinValue;
     private int mMaxImageTargets = TrackingThresholds.DEFAULT_MAX_SIMULTANEOUS_IMAGE_TARGETS;
 
     private TrackingSimulator(EngineRuntime runtime)
@@ -96,6 +98,7 @@ internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
 
         mWorld.RefreshTracked();
         mPictures.TakeIfRequested(frame);
+        frame.ImageTracker?.EndFrame();
     }
 
     /// <summary>The frame's camera, light and faults; device tracking is added once it has run.</summary>
@@ -106,8 +109,13 @@ internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
         var rotation = transform.Rotation;
         float focalY = 1f / MathF.Tan(arCamera.FieldOfView * Quaternions.DEG_TO_RAD * 0.5f);
         float light = RoomExposure.LightLevel(mApplication.Runtime);
+        float deltaTime = mApplication.Runtime.Clock.UnscaledDeltaTime;
+        int frameNumber = mApplication.Runtime.Clock.FrameCount;
         return new TrackingFrame
         {
+            AngularVelocity = AngularVelocity(rotation, deltaTime, frameNumber),
+            TorchOn = mApplication.CameraDevice.IsFlashTorchOn,
+            ImageTracker = mApplication.Configuration.ActiveImageTracker,
             CameraPosition = transform.Position,
             CameraRotation = rotation,
             CameraForward = Vector3.Transform(Vector3.UnitZ, rotation),
@@ -116,15 +124,38 @@ internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
             FocalY = focalY,
             Aspect = arCamera.Aspect,
             NearClipPlane = arCamera.NearClipPlane,
-            DeltaTime = mApplication.Runtime.Clock.UnscaledDeltaTime,
+            DeltaTime = deltaTime,
             LightLevel = light,
             LacksLight = light < TrackingThresholds.INSUFFICIENT_LIGHT_LEVEL && !mApplication.CameraDevice.IsFlashTorchOn,
             Faults = faults,
             Physics = mApplication.Runtime.Physics,
-            FrameNumber = mApplication.Runtime.Clock.FrameCount,
+            FrameNumber = frameNumber,
             Trackables = mEnvironment.Trackables,
             Pictures = mPictures,
         };
+    }
+
+    /// <summary>The turn since the last frame's camera, about the camera's own axes, over the frame's time; none after a frame without tracking.</summary>
+    private Vector3 AngularVelocity(Quaternion rotation, float deltaTime, int frameNumber)
+    {
+        var velocity = Vector3.Zero;
+        if (mPreviousRotationFrame == frameNumber - 1 && deltaTime > 0f)
+        {
+            var turn = Quaternion.Normalize(Quaternion.Inverse(mPreviousRotation) * rotation);
+            if (turn.W < 0f) turn = -turn;
+            float sine = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
+            if (sine > 1e-7f)
+            {
+                float angle = 2f * MathF.Atan2(sine, turn.W);
+                velocity = new Vector3(turn.X, turn.Y, turn.Z) / sine * (angle / deltaTime);
+            }
+        }
+        if (mPreviousRotationFrame != frameNumber)
+        {
+            mPreviousRotation = rotation;
+            mPreviousRotationFrame = frameNumber;
+        }
+        return velocity;
     }
 
     private TrackingFrame WithDeviceTracking(in TrackingFrame frame, DevicePoseObserver? device, out TargetStatus status)

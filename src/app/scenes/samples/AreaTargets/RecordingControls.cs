@@ -16,6 +16,7 @@ public static class RecordingControls
     public const string RECORD_CAPTION = "● Record";
     public const string STOP_CAPTION = "■ Stop";
     public const string CLEAN_CAPTION = "Delete recordings";
+    public const string CONFIRM_DELETE_CAPTION = "Delete";
     public const string SHARE_CAPTION = "Share";
     public const string CLOSE_CAPTION = "Close";
     public const int SORTING_ORDER = 45;
@@ -43,7 +44,7 @@ public static class RecordingControls
         var stop = ui.Button("StopButton", strip, Place.Left(12f, BUTTON_WIDTH, BUTTON_HEIGHT), STOP_CAPTION, recorder.StopRecording);
         var timer = ui.Label("Timer", strip, Place.Left(BUTTON_WIDTH + 28f, 160f, BUTTON_HEIGHT), CustomSessionRecorder.TIMER_ZERO,
             Theme.BODY_SIZE, Color.White, TextAlignment.Center, bold: true);
-        ui.Button("CleanStorageButton", strip, Place.Right(12f, BUTTON_WIDTH, BUTTON_HEIGHT), CLEAN_CAPTION, recorder.CleanStorage, primary: false);
+        ui.Button("CleanStorageButton", strip, Place.Right(12f, BUTTON_WIDTH, BUTTON_HEIGHT), CLEAN_CAPTION, custom.AskToCleanStorage, primary: false);
         stop.SceneObject.SetActive(false);
         timer.SceneObject.SetActive(false);
 
@@ -52,6 +53,9 @@ public static class RecordingControls
         var info = ui.Label("InfoText", popup, Place.Fill(Theme.MARGIN, Theme.MARGIN, Theme.MARGIN, BUTTON_HEIGHT + 2 * Theme.MARGIN), "",
             Theme.BODY_SIZE, Theme.TextPrimary, TextAlignment.Center);
         var share = ui.Button("ShareButton", popup, Place.BottomLeft(Theme.MARGIN, Theme.MARGIN, BUTTON_WIDTH, BUTTON_HEIGHT), SHARE_CAPTION, recorder.ShareRecording);
+        var confirm = ui.Button("ConfirmDeleteButton", popup, Place.BottomLeft(Theme.MARGIN, Theme.MARGIN, BUTTON_WIDTH, BUTTON_HEIGHT), CONFIRM_DELETE_CAPTION,
+            custom.ConfirmCleanStorage);
+        confirm.SceneObject.SetActive(false);
         ui.Button("ClosePopupButton", popup, Place.BottomRight(Theme.MARGIN, Theme.MARGIN, BUTTON_WIDTH, BUTTON_HEIGHT), CLOSE_CAPTION,
             () => popup.SceneObject.SetActive(false), primary: false);
         popup.SceneObject.SetActive(false);
@@ -59,6 +63,7 @@ public static class RecordingControls
         custom.RecordButton = record.SceneObject;
         custom.StopButton = stop.SceneObject;
         custom.ShareButton = share.SceneObject;
+        custom.ConfirmButton = confirm.SceneObject;
         custom.InfoPopup = popup.SceneObject;
         custom.Timer = timer;
         custom.InfoText = info;

@@ -14,7 +14,8 @@ namespace ZentaraSamples.App.Scenes;
 /// and the engine finds it wherever the room shows that picture. The wide card plays the app's
 /// video on itself while it is tracked, with a play button and a progress bar; the video pauses
 /// when the card is lost and when the app is paused. The crater card brings the astronaut
-/// (hold to make it wave).
+/// (hold to make it wave). The plain and striped cards bring nothing: they show which pictures
+/// track, in vision tracking.
 /// </summary>
 public static class InstantImageTargetsScene
 {
@@ -36,6 +37,8 @@ public static class InstantImageTargetsScene
             EnterOnFound(craterCard, astronaut);
             PressAndHold(astronaut, astronaut.DoAction, astronaut.StopAction);
         }
+        CreateTarget(factory, InstantImageTargetsSample.Plain);
+        CreateTarget(factory, InstantImageTargetsSample.Stripes);
         OptionsPanel.Build(scene, SampleOptions.DeviceTracking | SampleOptions.Autofocus | SampleOptions.Flash);
     }
 

@@ -43,6 +43,9 @@ public sealed class PlantInfoUIController : Component
 
     protected override void Awake()
     {
-        if (infoPanel != null) infoPanel.SetActive(false);
+        if (infoPanel == null) return;
+        infoPanel.SetActive(false);
+        // The care info is a dialog while it is open: Back closes it before it leaves the sample.
+        (infoPanel.GetComponent<Dialog>() ?? infoPanel.AddComponent<Dialog>()).Close = CloseInfo;
     }
 }

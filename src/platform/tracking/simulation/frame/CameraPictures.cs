@@ -10,6 +10,7 @@ internal sealed class CameraPictures : IRuntimeService<CameraPictures>
     private readonly EnvironmentRegistry mEnvironment;
     private readonly CameraDevice mCameraDevice;
     private readonly CameraImageRenderer mRenderer = new();
+    private readonly CameraDegradation mDegradation = new();
 
     private CameraPictures(EngineRuntime runtime)
     {
@@ -30,6 +31,9 @@ internal sealed class CameraPictures : IRuntimeService<CameraPictures>
         if (Image.FrameNumber == frameNumber) return Image;
         mRenderer.Render(Image, IntrinsicsFor(frame), frame.View, frame.NearClipPlane, mRuntime.Rendering, VirtualEnvironment.ENVIRONMENT_LAYER,
             mEnvironment.UnitPlaneMesh, RoomExposure.Light(frame.LightLevel, mCameraDevice.IsFlashTorchOn), frameNumber);
+        // In vision mode the picture is a camera's, with its noise and blur, as those decide what tracks.
+        if (frame.ImageTracker is not null)
+            mDegradation.Apply(Image, Image.Buffer, frame.AngularVelocity, frame.LightLevel, frame.TorchOn, frameNumber);
         return Image;
     }
 

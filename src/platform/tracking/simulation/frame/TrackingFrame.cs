@@ -25,11 +25,16 @@ internal readonly struct TrackingFrame
 
     public float NearClipPlane { get; init; }
 
+    /// <summary>How fast the camera turns, in radians a second about its own axes (X right, Y up, Z forward).</summary>
+    public Vector3 AngularVelocity { get; init; }
+
     /// <summary>Unscaled seconds since the last frame.</summary>
     public float DeltaTime { get; init; }
 
     /// <summary>How bright the room is, from 0 (dark) to 1 (well lit), faults included.</summary>
     public float LightLevel { get; init; }
+
+    public bool TorchOn { get; init; }
 
     /// <summary>Too dark for device tracking, and no torch to help.</summary>
     public bool LacksLight { get; init; }
@@ -56,6 +61,12 @@ internal readonly struct TrackingFrame
     /// <summary>The camera image of this frame, taken on the first ask.</summary>
     public CameraPictures Pictures { get; init; }
 
+    /// <summary>What finds image prints in the camera image in vision mode; null in geometric mode, where outlines decide.</summary>
+    public IImageTracker? ImageTracker { get; init; }
+
     /// <summary>Whether a fault hides every observer of this target name.</summary>
     public bool IsTargetLost(string targetName) => Faults.IsTargetLost(targetName);
+
+    /// <summary>Whether a fault hides this observer, by its target name or its own name among those that share it.</summary>
+    public bool IsTargetLost(Observer observer) => Faults.LostTargetCount > 0 && observer.Runtime.Services.Get<EngineWorld>().IsLostByFault(observer);
 }

@@ -65,6 +65,17 @@ public static class TrackingThresholds
     /// <summary>A Glyphcode marker whose modules cover less than this many pixels of the camera image is not read: its cells blur into each other.</summary>
     public const float GLYPHCODE_MIN_PIXELS_PER_MODULE = 1.5f;
 
+    // ----- vision mode -----
+
+    /// <summary>Features agreeing on a print's pose from which it is tracked; fewer make it limited.</summary>
+    public const int VISION_TRACKED_INLIERS = 20;
+
+    /// <summary>A camera gain from which the picture counts as too dark: what is lost then is lost for want of light.</summary>
+    public const float VISION_DARK_GAIN = 6f;
+
+    /// <summary>A picture smeared by more pixels than this loses what it loses to motion.</summary>
+    public const float VISION_BLUR_PIXELS = 6f;
+
     // ----- device tracking -----
 
     /// <summary>How long device tracking initializes after start, enabling or reset.</summary>

@@ -2,7 +2,7 @@ namespace ZentaraSamples.Tracking;
 
 /// <summary>
 /// Anchors follow device tracking: tracked while it is normal, limited with its reason while it
-/// is limited, no pose while it has none or the anchor is off or unconfigured.
+/// is limited, no pose while it has none, the anchor is off or unconfigured, or a fault hides it.
 /// </summary>
 internal sealed class AnchorRule : TargetRule
 {
@@ -11,7 +11,7 @@ internal sealed class AnchorRule : TargetRule
     public override void Evaluate(ObserverState state, in TrackingFrame frame, ref SimultaneousImages images)
     {
         var anchor = (AnchorObserver)state.Observer;
-        if (!anchor.IsActiveAndEnabled || !anchor.IsConfigured || !frame.DeviceHasPose)
+        if (!anchor.IsActiveAndEnabled || !anchor.IsConfigured || !frame.DeviceHasPose || frame.IsTargetLost(anchor))
             state.Report(TargetStatus.NotObserved);
         else if (frame.DeviceTrackedNormally)
             state.Report(new TargetStatus(Status.TRACKED, StatusInfo.NORMAL));

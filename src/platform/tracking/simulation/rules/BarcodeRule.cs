@@ -44,7 +44,7 @@ internal sealed class BarcodeRule : TargetRule
                 instances.RemoveAt(i);
                 continue;
             }
-            var visibility = trackable.IsActiveAndEnabled && !frame.IsTargetLost(instance.Observer.TargetName)
+            var visibility = trackable.IsActiveAndEnabled && !frame.IsTargetLost(instance.Observer)
                 ? TargetVisibility.Measure(trackable, frame)
                 : Visibility.None;
             if (visibility == Visibility.None)

@@ -24,7 +24,7 @@ internal class ObserverState
     /// <summary>Tracked since it was last lost: once out of view it may be extended tracked.</summary>
     public bool WasTracked { get; set; }
 
-    public void Bind(Trackable? trackable)
+    public virtual void Bind(Trackable? trackable)
     {
         Trackable = trackable;
         mPoseTrackableVersion = -1;
@@ -37,6 +37,13 @@ internal class ObserverState
     {
         WasTracked = false;
         Observer.ReportStatus(TargetStatus.NotObserved);
+    }
+
+    /// <summary>Puts the observer where the camera image showed its target; the next <see cref="FollowPose"/> moves it again.</summary>
+    public void PlaceAt(Vector3 position, Quaternion rotation)
+    {
+        Observer.Transform.SetPositionAndRotation(position, rotation);
+        mPoseOwnVersion = -1;
     }
 
     /// <summary>Puts the observer where its trackable is; skipped when neither has moved since.</summary>

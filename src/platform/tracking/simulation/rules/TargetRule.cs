@@ -48,7 +48,7 @@ internal abstract class TargetRule
 
     /// <summary>A disabled observer, or one whose target a fault hides, sees nothing.</summary>
     protected static bool IsBlind(ObserverState state, in TrackingFrame frame) =>
-        !state.Observer.IsActiveAndEnabled || frame.IsTargetLost(state.Observer.TargetName);
+        !state.Observer.IsActiveAndEnabled || frame.IsTargetLost(state.Observer);
 
     /// <summary>How well the bound trackable is seen; not at all while it is disabled, at best vaguely in a dim room without the torch.</summary>
     protected static Visibility Measure(ObserverState state, in TrackingFrame frame)

@@ -5,13 +5,15 @@ namespace ZentaraSamples.Tracking;
 /// extended tracked or lost by how well the camera sees them. Images and markers count towards
 /// the limit of simultaneously tracked images.
 /// </summary>
-internal sealed class VisibleTargetRule : TargetRule
+internal class VisibleTargetRule : TargetRule
 {
     private readonly bool mCountsAsImage;
 
     public VisibleTargetRule(bool countsAsImage) => mCountsAsImage = countsAsImage;
 
-    public override void Evaluate(ObserverState state, in TrackingFrame frame, ref SimultaneousImages images)
+    public override void Evaluate(ObserverState state, in TrackingFrame frame, ref SimultaneousImages images) => EvaluateByOutline(state, frame, ref images);
+
+    protected void EvaluateByOutline(ObserverState state, in TrackingFrame frame, ref SimultaneousImages images)
     {
         if (IsBlind(state, frame))
         {

@@ -1,0 +1,98 @@
+namespace ZentaraSamples.Tracking;
+
+/// <summary>
+/// Image prints (image targets, the prints cloud recognition found). In geometric mode they are
+/// seen by their outline as every visible target is; in vision mode the image tracker finds the
+/// picture in the camera image and its pose is where the pixels put it. Found with many agreeing
+/// features, wholly in view and not too oblique: tracked; found otherwise: limited. Lost after
+/// being tracked: limited with the reason when the picture is blurred or too dark (the device
+/// still has its pose), else extended tracked from the device's pose, where it was last seen.
+/// </summary>
+internal sealed class PrintedImageRule : VisibleTargetRule
+{
+    private static readonly Vector2[] sOutline =
+    [
+        new(0f, 0f), new(0.5f, 0f), new(1f, 0f), new(0f, 0.5f), new(0.5f, 0.5f), new(1f, 0.5f), new(0f, 1f), new(0.5f, 1f), new(1f, 1f),
+    ];
+
+    public PrintedImageRule() : base(countsAsImage: true) { }
+
+    public override ObserverState CreateState(Observer observer) => new PrintedImageState(observer, this);
+
+    public override void Evaluate(ObserverState state, in TrackingFrame frame, ref SimultaneousImages images)
+    {
+        if (frame.ImageTracker is not { } tracker || state is not PrintedImageState printed)
+        {
+            EvaluateByOutline(state, frame, ref images);
+            return;
+        }
+        if (IsBlind(state, frame) || state.Trackable is not { IsActiveAndEnabled: true } trackable)
+        {
+            state.Lose();
+            return;
+        }
+
+        var image = frame.Pictures.Take(frame);
+        var print = printed.PrintOf(trackable, tracker);
+        var sighting = print is null ? ImageSighting.NotFound(SightingLoss.NONE) : tracker.Follow(print, image);
+        var visibility = sighting.Found ? images.Take(Judge(sighting, print!, image)) : Visibility.None;
+        if (visibility != Visibility.None)
+        {
+            Matrix4x4.Invert(image.WorldToCamera, out var cameraToWorld);
+            var targetToWorld = sighting.TargetToCamera * cameraToWorld;
+            var rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(targetToWorld));
+            state.PlaceAt(targetToWorld.Translation, rotation);
+            if (visibility == Visibility.Good)
+            {
+                state.WasTracked = true;
+                state.Report(new TargetStatus(Status.TRACKED, StatusInfo.NORMAL));
+            }
+            else state.Report(new TargetStatus(Status.LIMITED, image.Gain >= TrackingThresholds.VISION_DARK_GAIN ? StatusInfo.INSUFFICIENT_LIGHT : StatusInfo.UNKNOWN));
+            return;
+        }
+
+        var loss = sighting.Loss switch
+        {
+            SightingLoss.MOTION_BLUR => StatusInfo.EXCESSIVE_MOTION,
+            SightingLoss.DARKNESS => StatusInfo.INSUFFICIENT_LIGHT,
+            _ => StatusInfo.NORMAL,
+        };
+        if (state.WasTracked && frame.DeviceHasPose && loss != StatusInfo.NORMAL)
+            state.Report(new TargetStatus(Status.LIMITED, loss));
+        else if (state.WasTracked && frame.DeviceTrackedNormally)
+            state.Report(new TargetStatus(Status.EXTENDED_TRACKED, StatusInfo.NORMAL));
+        else if (loss != StatusInfo.NORMAL)
+        {
+            state.WasTracked = false;
+            state.Report(new TargetStatus(Status.NO_POSE, loss));
+        }
+        else state.Lose();
+    }
+
+    /// <summary>Good with enough agreeing features and the picture, where the pose puts it, wholly in view, large enough and facing the camera well enough.</summary>
+    private static Visibility Judge(in ImageSighting sighting, ImagePrint print, CameraImage image)
+    {
+        if (sighting.Inliers < TrackingThresholds.VISION_TRACKED_INLIERS) return Visibility.Marginal;
+        var k = image.Intrinsics;
+        int inside = 0;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var corner in sOutline)
+        {
+            var onTarget = print.Origin + print.Across * corner.X + print.Down * corner.Y;
+            if (!k.TryProject(Vector3.Transform(onTarget, sighting.TargetToCamera), out var pixel)) continue;
+            if (pixel.X >= 0f && pixel.X <= k.Width && pixel.Y >= 0f && pixel.Y <= k.Height) inside++;
+            minX = MathF.Min(minX, pixel.X);
+            maxX = MathF.Max(maxX, pixel.X);
+            minY = MathF.Min(minY, pixel.Y);
+            maxY = MathF.Max(maxY, pixel.Y);
+        }
+        float size = MathF.Max(maxX - minX, maxY - minY) / k.Height;
+        var center = Vector3.Transform(print.Origin + 0.5f * (print.Across + print.Down), sighting.TargetToCamera);
+        var normal = Vector3.Normalize(Vector3.TransformNormal(Vector3.Cross(print.Down, print.Across), sighting.TargetToCamera));
+        float facing = center.LengthSquared() > 1e-12f ? Vector3.Dot(normal, -Vector3.Normalize(center)) : 0f;
+        bool good = inside >= TrackingThresholds.IN_VIEW_FRACTION_TRACKED * sOutline.Length
+            && size >= TrackingThresholds.MIN_SCREEN_SIZE_TRACKED
+            && MathF.Abs(facing) >= TrackingThresholds.COS_MAX_VIEW_ANGLE_TRACKED;
+        return good ? Visibility.Good : Visibility.Marginal;
+    }
+}

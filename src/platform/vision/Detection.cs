@@ -1,0 +1,179 @@
+using OpenCvSharp;
+
+namespace ZentaraSamples.Vision;
+
+/// <summary>
+/// One search of a camera picture for every print followed in its frame, on a worker: the
+/// picture's features matched against all prints' at once (a ratio test keeps only clear
+/// matches), then per print a RANSAC homography; a print is found with enough inliers and a
+/// homography that neither mirrors nor collapses it.
+/// </summary>
+internal sealed class Detection
+{
+    public const int MAX_FEATURES = 1200;
+    public const int LEVELS = 4;
+    public const float RATIO = 0.75f;
+    public const int MIN_MATCHES = 12;
+    public const int MIN_INLIERS = 12;
+    public const double RANSAC_PIXELS = 4.0;
+
+    private const int REFINE_MARGIN = 8;
+    private const int REFINE_WINDOW = 11;
+    private const float REFINE_MAX_SHIFT = 4f;
+    private const double REFINED_RANSAC_PIXELS = 1.5;
+
+    private readonly Task mWork;
+
+    /// <summary>Starts searching <paramref name="picture"/> (which it then owns) for <paramref name="models"/>.</summary>
+    public Detection(int frameNumber, int applyAt, Mat picture, PrintModel[] models)
+    {
+        FrameNumber = frameNumber;
+        ApplyAt = applyAt;
+        Picture = picture;
+        Models = models;
+        mWork = Task.Run(Run);
+    }
+
+    public int FrameNumber { get; }
+
+    /// <summary>The frame whose tracking takes the result, whenever the worker finished.</summary>
+    public int ApplyAt { get; }
+
+    public Mat Picture { get; }
+
+    public PrintModel[] Models { get; }
+
+    /// <summary>Per print id: the print's corners that were found, in its picture and in the camera picture.</summary>
+    public Dictionary<int, (Point2f[] Model, Point2f[] Image)> Found { get; } = new();
+
+    /// <summary>Worker time the search took, in milliseconds.</summary>
+    public double WorkerMilliseconds { get; private set; }
+
+    /// <summary>Waits for the worker; the result is then complete.</summary>
+    public void Finish() => mWork.Wait();
+
+    private void Run()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        using var orb = ORB.Create(MAX_FEATURES, Rating.PictureFeatures.SCALE_FACTOR, LEVELS, fastThreshold: Rating.PictureFeatures.FAST_THRESHOLD);
+        using var descriptors = new Mat();
+        orb.DetectAndCompute(Picture, null, out var keypoints, descriptors);
+        var searched = Models.Where(m => m.HasFeatures).ToArray();
+        if (keypoints.Length >= MIN_MATCHES && searched.Length > 0)
+        {
+            using var matcher = new BFMatcher(NormTypes.Hamming);
+            matcher.Add(searched.Select(m => m.Descriptors));
+            var matches = matcher.KnnMatch(descriptors, 2);
+            var byModel = new List<(Point2f Model, Point2f Image)>[searched.Length];
+            for (int i = 0; i < matches.Length; i++)
+            {
+                var pair = matches[i];
+                if (pair.Length < 2 || pair[0].Distance >= RATIO * pair[1].Distance) continue;
+                var best = pair[0];
+                var model = searched[best.ImgIdx];
+                var points = model.Features.Points;
+                (byModel[best.ImgIdx] ??= new()).Add((new Point2f(points[2 * best.TrainIdx], points[2 * best.TrainIdx + 1]), keypoints[best.QueryIdx].Pt));
+            }
+            for (int m = 0; m < searched.Length; m++)
+                if (byModel[m] is { Count: >= MIN_MATCHES } pairs) Verify(searched[m], pairs);
+        }
+        WorkerMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private void Verify(PrintModel model, List<(Point2f Model, Point2f Image)> pairs)
+    {
+        var from = pairs.Select(p => p.Model).ToArray();
+        var to = pairs.Select(p => p.Image).ToArray();
+        using var mask = new Mat();
+        using var homography = Cv2.FindHomography(InputArray.Create(from), InputArray.Create(to), HomographyMethods.Ransac, RANSAC_PIXELS, mask);
+        if (homography.Empty() || !Keeps(homography, model)) return;
+        var inModel = new List<Point2f>();
+        var inImage = new List<Point2f>();
+        for (int i = 0; i < pairs.Count; i++)
+            if (mask.At<byte>(i) != 0)
+            {
+                inModel.Add(from[i]);
+                inImage.Add(to[i]);
+            }
+        if (inModel.Count < MIN_INLIERS) return;
+        if (Refine(model, homography) is { } refined) Found[model.PrintId] = refined;
+    }
+
+    /// <summary>
+    /// The picture's corners where the camera picture shows them, to a fraction of a pixel: the
+    /// picture is warped by the found homography into the camera picture's frame, levelled to
+    /// its brightness, and each corner flowed from the warped picture into the camera's. The
+    /// matched keypoints only place the print; these corners are what it is followed by.
+    /// </summary>
+    private (Point2f[] Model, Point2f[] Image)? Refine(PrintModel model, Mat homography)
+    {
+        if (model.Corners.Length < MIN_INLIERS) return null;
+        var predicted = Cv2.PerspectiveTransform(model.Corners, homography);
+        var model2 = new List<Point2f>();
+        var start = new List<Point2f>();
+        for (int i = 0; i < predicted.Length; i++)
+        {
+            var p = predicted[i];
+            if (p.X < REFINE_MARGIN || p.Y < REFINE_MARGIN || p.X >= Picture.Cols - REFINE_MARGIN || p.Y >= Picture.Rows - REFINE_MARGIN) continue;
+            model2.Add(model.Corners[i]);
+            start.Add(p);
+        }
+        if (start.Count < MIN_INLIERS) return null;
+
+        using var warped = new Mat();
+        Cv2.WarpPerspective(model.Picture, warped, homography, Picture.Size(), InterpolationFlags.Linear, BorderTypes.Constant, Scalar.All(0));
+        using var coverage = new Mat();
+        using (var white = new Mat(model.Picture.Size(), MatType.CV_8UC1, Scalar.All(255)))
+            Cv2.WarpPerspective(white, coverage, homography, Picture.Size(), InterpolationFlags.Nearest, BorderTypes.Constant, Scalar.All(0));
+        Cv2.MeanStdDev(warped, out var templateMean, out var templateDeviation, coverage);
+        Cv2.MeanStdDev(Picture, out var pictureMean, out var pictureDeviation, coverage);
+        double gain = templateDeviation.Val0 > 1e-3 ? pictureDeviation.Val0 / templateDeviation.Val0 : 1.0;
+        using var levelled = new Mat();
+        warped.ConvertTo(levelled, MatType.CV_8UC1, gain, pictureMean.Val0 - gain * templateMean.Val0);
+
+        var from = start.ToArray();
+        var to = start.ToArray();
+        Cv2.CalcOpticalFlowPyrLK(levelled, Picture, from, ref to, out var status, out var error, new Size(REFINE_WINDOW, REFINE_WINDOW), 1,
+            new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 30, 0.01), OpticalFlowFlags.UseInitialFlow);
+        var inModel = new List<Point2f>();
+        var inImage = new List<Point2f>();
+        for (int i = 0; i < from.Length; i++)
+        {
+            float dx = to[i].X - from[i].X, dy = to[i].Y - from[i].Y;
+            if (status[i] == 0 || dx * dx + dy * dy > REFINE_MAX_SHIFT * REFINE_MAX_SHIFT) continue;
+            inModel.Add(model2[i]);
+            inImage.Add(to[i]);
+        }
+        if (inModel.Count < MIN_INLIERS) return null;
+        using var mask = new Mat();
+        using var refined = Cv2.FindHomography(InputArray.Create(inModel), InputArray.Create(inImage), HomographyMethods.Ransac, REFINED_RANSAC_PIXELS, mask);
+        if (refined.Empty()) return null;
+        var keptModel = new List<Point2f>();
+        var keptImage = new List<Point2f>();
+        for (int i = 0; i < inModel.Count; i++)
+            if (mask.At<byte>(i) != 0)
+            {
+                keptModel.Add(inModel[i]);
+                keptImage.Add(inImage[i]);
+            }
+        return keptModel.Count >= MIN_INLIERS ? (keptModel.ToArray(), keptImage.ToArray()) : null;
+    }
+
+    /// <summary>Whether the homography shows the picture as a print would look: its corners in the same turn and not squeezed to nothing.</summary>
+    private static bool Keeps(Mat homography, PrintModel model)
+    {
+        float w = model.Features.Width, h = model.Features.Height;
+        var corners = Cv2.PerspectiveTransform([new Point2f(0, 0), new Point2f(w, 0), new Point2f(w, h), new Point2f(0, h)], homography);
+        double area = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % 4];
+            var c = corners[(i + 2) % 4];
+            double turn = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
+            if (turn <= 0) return false;
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        return area * 0.5 >= 64.0;
+    }
+}

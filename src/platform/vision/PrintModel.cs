@@ -1,0 +1,57 @@
+using OpenCvSharp;
+using ZentaraSamples.Tracking;
+using ZentaraSamples.Vision.Rating;
+
+namespace ZentaraSamples.Vision;
+
+/// <summary>What is found once per picture of a print: its features, their descriptors as a matcher takes them, its corners and its rating.</summary>
+internal sealed class PrintModel
+{
+    private PrintModel(int printId, int pictureVersion, PictureFeatures features, Mat picture)
+    {
+        PrintId = printId;
+        PictureVersion = pictureVersion;
+        Features = features;
+        Rating = TrackabilityRating.Of(features);
+        Descriptors = new Mat(Math.Max(1, features.Count), PictureFeatures.DESCRIPTOR_BYTES, MatType.CV_8UC1);
+        if (features.Count > 0) Descriptors.SetArray(features.Descriptors);
+        Picture = picture;
+        Corners = features.Count == 0 ? [] : FindCorners(picture);
+    }
+
+    /// <summary>Corners the pose is followed by: found once, to a fraction of a pixel.</summary>
+    public const int MAX_CORNERS = 160;
+
+    public Mat Picture { get; }
+
+    /// <summary>Sharp corners of the picture, in its pixels: what the found print is followed by.</summary>
+    public Point2f[] Corners { get; }
+
+    private static Point2f[] FindCorners(Mat picture)
+    {
+        using var everywhere = new Mat();
+        var corners = Cv2.GoodFeaturesToTrack(picture, MAX_CORNERS, 0.01, 6, everywhere, 5, false, 0.04);
+        if (corners.Length == 0) return corners;
+        return Cv2.CornerSubPix(picture, corners, new Size(3, 3), new Size(-1, -1), new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.01));
+    }
+
+    public int PrintId { get; }
+
+    public int PictureVersion { get; }
+
+    public PictureFeatures Features { get; }
+
+    public TrackabilityRating Rating { get; }
+
+    /// <summary>One row per feature (one empty row when there are none; <see cref="HasFeatures"/> says so).</summary>
+    public Mat Descriptors { get; }
+
+    public bool HasFeatures => Features.Count > 0;
+
+    public static PrintModel Of(ImagePrint print)
+    {
+        var picture = new Mat(Math.Max(1, print.Height), Math.Max(1, print.Width), MatType.CV_8UC1, Scalar.All(255));
+        if (print.Grey.Length == print.Width * print.Height && print.Grey.Length > 0) picture.SetArray(print.Grey);
+        return new(print.Id, print.PictureVersion, PictureFeatures.Extract(picture), picture);
+    }
+}

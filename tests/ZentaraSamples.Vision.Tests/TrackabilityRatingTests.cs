@@ -1,0 +1,59 @@
+using ZentaraSamples.App.Scenes;
+using ZentaraSamples.Vision.Rating;
+
+namespace ZentaraSamples.Vision.Tests;
+
+public class TrackabilityRatingTests
+{
+    public static TheoryData<string, int, int> Cards => new()
+    {
+        { ImageTargetsSample.Astronaut.Name, 4, 5 },
+        { ImageTargetsSample.Drone.Name, 4, 5 },
+        { ImageTargetsSample.Fissure.Name, 4, 5 },
+        { ImageTargetsSample.Oxygen.Name, 4, 5 },
+        { InstantImageTargetsSample.VideoCard.Name, 4, 5 },
+        { InstantImageTargetsSample.Crater.Name, 4, 5 },
+        { InstantImageTargetsSample.Plain.Name, 0, 1 },
+        { InstantImageTargetsSample.Stripes.Name, 0, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void The_rooms_pictures_rate_by_their_features(string name, int least, int most)
+    {
+        var target = SampleCatalogue.Entries.SelectMany(e => e.Room.Targets).First(t => t.Name == name);
+        var texture = GeneratedTextures.Picture(target);
+        var rating = TrackabilityRating.Of(Grey(texture), texture.Width, texture.Height);
+        Assert.InRange(rating.Stars, least, most);
+    }
+
+    [Fact]
+    public void Repeated_features_count_for_little_however_many_there_are()
+    {
+        var stripes = GeneratedTextures.Picture(InstantImageTargetsSample.Stripes);
+        var rating = TrackabilityRating.Of(Grey(stripes), stripes.Width, stripes.Height);
+        Assert.True(rating.FeatureCount >= 20, $"{rating}");
+        Assert.True(rating.Distinctiveness < 0.2f, $"{rating}");
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(16, 0)]
+    public void A_picture_without_pixels_rates_no_star(int width, int height) =>
+        Assert.Equal(TrackabilityRating.None, TrackabilityRating.Of(new byte[width * height], width, height));
+
+    /// <summary>Grey levels, rows from the top, of a texture (kept bottom row first).</summary>
+    internal static byte[] Grey(Texture2D texture)
+    {
+        int w = texture.Width, h = texture.Height;
+        var grey = new byte[w * h];
+        var pixels = texture.Pixels;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var p = pixels[(h - 1 - y) * w + x];
+                grey[y * w + x] = (byte)((p.R * 299 + p.G * 587 + p.B * 114 + 500) / 1000);
+            }
+        return grey;
+    }
+}

@@ -1,0 +1,82 @@
+using ZentaraSamples.App.Scenes;
+using ZentaraSamples.Tracking;
+
+namespace ZentaraSamples.Vision.Tests;
+
+/// <summary>Image targets tracked from the camera image's pixels, in the app's own samples.</summary>
+public class VisionTrackingTests
+{
+    [Fact]
+    public void A_poster_in_front_of_the_device_is_tracked_where_the_pixels_put_it()
+    {
+        using var host = VisionHost.Open(ImageTargetsSample.Entry);
+        host.LookAt(ImageTargetsSample.Fissure, 60);
+
+        var observer = host.Observer(ImageTargetsSample.Fissure);
+        var print = observer.BoundTrackable!.Transform;
+        Assert.Equal(new TargetStatus(Status.TRACKED, StatusInfo.NORMAL), observer.TargetStatus);
+        Assert.InRange((observer.Transform.Position - print.Position).Length(), 0f, 0.01f);
+        Assert.InRange(Quaternions.Angle(observer.Transform.Rotation, print.Rotation), 0f, 1f);
+        Assert.InRange(observer.TrackingRating, 4, 5);
+        Assert.Equal(Status.NO_POSE, host.Observer(ImageTargetsSample.Astronaut).TargetStatus.Status);
+    }
+
+    [Fact]
+    public void The_plain_and_striped_cards_never_track_where_a_poster_does_though_by_outline_the_stripes_would()
+    {
+        using var host = VisionHost.Open(InstantImageTargetsSample.Entry);
+        foreach (var card in new[] { InstantImageTargetsSample.Plain, InstantImageTargetsSample.Stripes })
+        {
+            int index = host.Entry.Room.Targets.ToList().IndexOf(card);
+            Assert.True(host.Device.GoToViewpoint(index));
+            for (int frame = 0; frame < 90; frame++)
+            {
+                host.Step();
+                Assert.All(host.All<ImageTargetObserver>(), o => Assert.Equal(Status.NO_POSE, o.TargetStatus.Status));
+            }
+        }
+        host.LookAt(InstantImageTargetsSample.Crater);
+        Assert.Equal(Status.TRACKED, host.Observer(InstantImageTargetsSample.Crater).TargetStatus.Status);
+
+        using var geometric = VisionHost.Open(InstantImageTargetsSample.Entry, TrackingMode.GEOMETRIC);
+        geometric.LookAt(InstantImageTargetsSample.Stripes);
+        Assert.Equal(Status.TRACKED, geometric.Observer(InstantImageTargetsSample.Stripes).TargetStatus.Status);
+    }
+
+    [Fact]
+    public void A_poster_looked_away_from_is_extended_tracked_where_it_was_last_seen()
+    {
+        using var host = VisionHost.Open(ImageTargetsSample.Entry);
+        host.LookAt(ImageTargetsSample.Drone);
+        var observer = host.Observer(ImageTargetsSample.Drone);
+        Assert.Equal(Status.TRACKED, observer.TargetStatus.Status);
+
+        host.Turn(new Vector3(-1f, 0f, 0f), 60);
+
+        Assert.Equal(new TargetStatus(Status.EXTENDED_TRACKED, StatusInfo.NORMAL), observer.TargetStatus);
+        Assert.InRange((observer.Transform.Position - observer.BoundTrackable!.Transform.Position).Length(), 0f, 0.02f);
+    }
+
+    [Fact]
+    public void A_fast_turn_blurs_the_poster_away_with_excessive_motion_and_the_dark_with_insufficient_light()
+    {
+        using var host = VisionHost.Open(ImageTargetsSample.Entry);
+        host.LookAt(ImageTargetsSample.Fissure);
+        var observer = host.Observer(ImageTargetsSample.Fissure);
+        Assert.Equal(Status.TRACKED, observer.TargetStatus.Status);
+
+        // Back and forth, so the poster stays in view while the picture smears.
+        for (int i = 0; i < 6; i++) host.Turn(new Vector3(0f, i % 2 == 0 ? 7f : -7f, 0f), 2);
+        Assert.Equal(new TargetStatus(Status.LIMITED, StatusInfo.EXCESSIVE_MOTION), observer.TargetStatus);
+
+        host.LookAt(ImageTargetsSample.Fissure, 60);
+        Assert.Equal(Status.TRACKED, observer.TargetStatus.Status);
+        host.Faults.LightLevel = 0.01f;
+        host.Step(20);
+        Assert.Equal(new TargetStatus(Status.LIMITED, StatusInfo.INSUFFICIENT_LIGHT), observer.TargetStatus);
+
+        host.Engine.CameraDevice.SetFlashTorchMode(true);
+        host.Step(20);
+        Assert.Equal(Status.TRACKED, observer.TargetStatus.Status);
+    }
+}
