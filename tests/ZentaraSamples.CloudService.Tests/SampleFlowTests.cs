@@ -1,4 +1,3 @@
-using ZentaraSamples.App.Cloud;
 using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;

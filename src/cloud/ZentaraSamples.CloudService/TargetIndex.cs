@@ -22,6 +22,7 @@ internal sealed class TargetIndex
     /// <param name="Owners">The target (index into <paramref name="Targets"/>) of each descriptor row.</param>
     /// <param name="Points">The position in its target's image of each descriptor row.</param>
     /// <param name="Source">The database read; a database opened again is read anew, whatever its version.</param>
+    /// <param name="Version">The version of <paramref name="Source"/> that was read.</param>
     internal sealed record Snapshot(TargetDatabase? Source, long Version, IReadOnlyList<SearchResult> Targets, ulong[] Descriptors, int[] Owners, Point2d[] Points)
     {
         public static Snapshot Empty { get; } = new(null, -1, [], [], [], []);

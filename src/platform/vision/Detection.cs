@@ -50,7 +50,13 @@ internal sealed class Detection
     public double WorkerMilliseconds { get; private set; }
 
     /// <summary>Waits for the worker; the result is then complete.</summary>
-    public void Finish() => mWork.Wait();
+    public void Finish()
+    {
+        // The frame that takes the result cannot go on without it; the search itself always ends.
+#pragma warning disable RS0030
+        mWork.Wait();
+#pragma warning restore RS0030
+    }
 
     private void Run()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ZentaraSamples.App.Area;
 using ZentaraSamples.App.Scenes;
-using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -9,7 +8,7 @@ namespace ZentaraSamples.App.Tests.Area;
 
 /// <summary>
 /// A headless area-target scene in a data folder of its own: an 8 × 3 × 8 space "Room" around the
-/// origin, the AR camera inside it (1 m before the middle, device tracking settled), and the app's templates; <see cref="Build"/> adds to it.
+/// origin, the AR camera inside it (1 m before the middle, device tracking settled), and the app's templates; its build callback adds to it.
 /// <see cref="Dataset"/> writes data sets into the storage root.
 /// </summary>
 internal sealed class AreaHost : IDisposable

@@ -45,7 +45,10 @@ public sealed class ManualTimerClock : ITimerClock
         if (due.Count == 0) return;
         var worker = new Thread(() => { foreach (var e in due) e.Callback(); }) { IsBackground = true, Name = "timer" };
         worker.Start();
+        // Returns once the callbacks have run, which is what makes the clock deterministic.
+#pragma warning disable RS0030
         worker.Join();
+#pragma warning restore RS0030
     }
 
     private bool AnyDue()
