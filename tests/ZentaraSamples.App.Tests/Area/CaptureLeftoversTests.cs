@@ -8,9 +8,9 @@ public sealed class CaptureLeftoversTests : IDisposable
 {
     private readonly string mData = Directory.CreateTempSubdirectory("zentara-capture-leftovers-").FullName;
     private readonly MemoryLogSink mLog = new();
-    private readonly HeadlessHost mHost;
 
-    public CaptureLeftoversTests() => mHost = new HeadlessHost(new EngineOptions { LogSinks = [mLog], PersistentDataPath = mData });
+    // The lines go to the log of the current runtime.
+    public CaptureLeftoversTests() => new HeadlessHost(new EngineOptions { LogSinks = [mLog], PersistentDataPath = mData }).Runtime.MakeCurrent();
 
     public void Dispose() => Directory.Delete(mData, recursive: true);
 
