@@ -25,6 +25,7 @@ internal static class RecordingFormat
     public const byte HEADER = 0x01;
     public const byte FAULTS = 0x10;
     public const byte CAMERA = 0x11;
+    public const byte ANSWER = 0x12;
     public const byte FRAME = 0x20;
     public const byte END = 0x7F;
 
@@ -32,6 +33,11 @@ internal static class RecordingFormat
     public const byte FLAG_RELOCALIZE = 1;
     public const byte FLAG_IGNORE_MOTION = 2;
     public const byte FRAME_FLAGS = FLAG_RELOCALIZE | FLAG_IGNORE_MOTION;
+
+    // What an answer record says was answered: a service's answer that the frame before it applied.
+    public const byte ANSWER_CLOUD_INITIALIZATION = 1;
+    public const byte ANSWER_CLOUD_QUERY = 2;
+    public const byte LAST_ANSWER = ANSWER_CLOUD_QUERY;
 
     // Fault flags.
     public const byte FAULT_NO_ANCHORS = 1;
@@ -53,6 +59,7 @@ internal static class RecordingFormat
         HEADER => "header",
         FAULTS => "faults",
         CAMERA => "camera",
+        ANSWER => "answer",
         FRAME => "frame",
         END => "end",
         _ => $"0x{type:X2}",

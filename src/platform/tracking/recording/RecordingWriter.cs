@@ -137,6 +137,14 @@ internal sealed class RecordingWriter : IDisposable
         if (Frames % SessionRecording.FLUSH_FRAMES == 0) mFile.Flush();
     }
 
+    /// <summary>A service's answer of this kind that the frame just written applied.</summary>
+    public void WriteAnswer(byte kind)
+    {
+        Begin(RecordingFormat.ANSWER);
+        Byte(kind);
+        End();
+    }
+
     /// <summary>Writes the end record, closes the file and gives it its own name, replacing an older file of that name.</summary>
     public void Finish()
     {

@@ -16,6 +16,9 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     private readonly Action<List<InputEvent>> mEvents;
     private SessionRecordingFile? mRecording;
     private RecordedFrame? mCurrent;
+    // The frame just replayed, through the steps after tracking that apply services' answers.
+    private RecordedFrame? mReplayed;
+    private bool mReplayedHoldsAnswers;
     private int mNext;
     private int mLoggedIndex = -1;
     private int mLoggedFrame = -1;
@@ -87,6 +90,7 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     /// <summary>Before the frame's tracking step: puts the recorded pose, faults, camera and one-frame requests in place.</summary>
     internal void BeforeTracking(Camera? arCamera, DevicePoseObserver? device)
     {
+        mReplayed = null;
         if (mCurrent is not { } frame) return;
         var faults = mEngine.Faults;
         if (frame.Faults is { } snapshot) faults.Restore(snapshot);
@@ -115,11 +119,22 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     internal void AfterTracking()
     {
         if (mCurrent is null) return;
+        mReplayed = mCurrent;
+        mReplayedHoldsAnswers = mRecording?.HoldsAnswers ?? false;
         mCurrent = null;
         FramesReplayed++;
         mNext++;
         if (mRecording is { } recording && mNext >= recording.FrameCount) End(finished: true);
     }
+
+    /// <summary>
+    /// Whether services' answers wait for the frames the recording applied them in: true in the
+    /// steps after tracking of a replayed frame, when the recording says where its answers came.
+    /// </summary>
+    internal bool HoldsAnswers => mReplayed is not null && mReplayedHoldsAnswers;
+
+    /// <summary>Whether the frame just replayed applied an answer of <paramref name="kind"/> when it was recorded.</summary>
+    internal bool Answered(byte kind) => mReplayed?.Applied(kind) ?? false;
 
     private float TakeFrame(float hostDeltaTime)
     {

@@ -259,6 +259,20 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         }
     }
 
+    /// <summary>
+    /// A service's answer of <paramref name="kind"/> (<see cref="RecordingFormat.ANSWER_CLOUD_QUERY"/>, ...)
+    /// was applied in this frame, after its tracking step: a replay applies it in the same frame.
+    /// </summary>
+    internal void NoteAnswer(byte kind)
+    {
+        if (mWriter is not { Frames: > 0 } writer) return;
+        try { writer.WriteAnswer(kind); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(IsDiskFull(e) ? RecordingStatusInfo.INSUFFICIENT_FREE_SPACE : RecordingStatusInfo.INTERNAL_ERROR, e.Message);
+        }
+    }
+
     /// <summary>A scene's engine camera component woke: a recording asked for ahead starts with the scene's first frame.</summary>
     internal void OnSceneStarting(string sceneName)
     {
