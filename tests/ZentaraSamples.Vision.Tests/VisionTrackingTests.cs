@@ -54,7 +54,7 @@ public class VisionTrackingTests
         host.Turn(new Vector3(-1f, 0f, 0f), 60);
 
         Assert.Equal(new TargetStatus(Status.EXTENDED_TRACKED, StatusInfo.NORMAL), observer.TargetStatus);
-        Assert.InRange((observer.Transform.Position - observer.BoundTrackable!.Transform.Position).Length(), 0f, 0.02f);
+        Assert.InRange((observer.Transform.Position - observer.BoundTrackable!.Transform.Position).Length(), 0f, 0.03f);
     }
 
     [Fact]

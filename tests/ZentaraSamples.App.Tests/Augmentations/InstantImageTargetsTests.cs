@@ -53,7 +53,7 @@ public sealed class InstantImageTargetsTests : IDisposable
         var scene = new SampleScenario(KEY, mData);
         var video = scene.ObserverOf(VIDEO_CARD);
         var crater = scene.ObserverOf(CRATER_CARD);
-        LookAt(scene, VIDEO_CARD);
+        LookAt(scene, CRATER_CARD);
 
         // Both now look for the crater; the first created has it, and nothing looks for the wide card.
         var craterCard = VirtualEnvironment.Current!.Trackables.Single(t => t.TargetName == CRATER_CARD);

@@ -80,6 +80,19 @@ public sealed class Trackable : Component
 
     public GuideView[] GuideViews { get; set; } = [];
 
+    /// <summary>
+    /// What a viewpoint onto the trackable shows whole besides the trackable itself, in its own
+    /// frame: the reach of the augmentation a scene puts on it. Null for the trackable alone.
+    /// </summary>
+    public Bounds? ViewBounds { get; set; }
+
+    /// <summary>
+    /// Where, in its own frame, a viewpoint onto the trackable stands, looking at its view bounds'
+    /// centre (its own without them): a space one stands in, such as an area target. Null to stand
+    /// in front of it at the distance that frames it.
+    /// </summary>
+    public Vector3? ViewFrom { get; set; }
+
     /// <summary>A Glyphcode trackable's print, drawn instead of its appearance's texture.</summary>
     public GlyphcodeMarker? Glyphcode
     {
