@@ -27,8 +27,7 @@ public sealed class CloudRecoBehaviour : Component
     private readonly List<CloudImageTargetObserver> mObservers = new();
     private readonly CancellationTokenSource mLifetime = new();
     private EngineApplication? mApplication;
-    private SessionRecording? mRecording;
-    private SessionPlayback? mPlayback;
+    private ServiceAnswers? mAnswers;
     private CameraImageFrameSource? mFrames;
     private Task<CloudRecoInitError>? mInit;
     private Task<CloudQueryOutcome>? mQuery;
@@ -113,8 +112,7 @@ public sealed class CloudRecoBehaviour : Component
     protected override void Awake()
     {
         mApplication = Runtime.Services.Get<EngineApplication>();
-        mRecording = Runtime.Services.Get<SessionRecording>();
-        mPlayback = Runtime.Services.Get<SessionPlayback>();
+        mAnswers = Runtime.Services.Get<ServiceAnswers>();
         mFrames = new CameraImageFrameSource(Runtime);
         mApplication.TrackingStepped += OnEngineStep;
     }
@@ -136,8 +134,8 @@ public sealed class CloudRecoBehaviour : Component
     {
         if (IsDestroyed || mApplication is null) return;
         if (mInit is null && mApplication.IsInitialized) mInit = Connect();
-        if (!mInitFinished && mInit is { } init && IsDue(init, RecordingFormat.ANSWER_CLOUD_INITIALIZATION)) FinishInitialization(init);
-        if (mQuery is { } query && IsDue(query, RecordingFormat.ANSWER_CLOUD_QUERY)) FinishQuery(query);
+        if (!mInitFinished && mInit is { } init && IsDue(init, ServiceAnswer.CloudInitialization)) FinishInitialization(init);
+        if (mQuery is { } query && IsDue(query, ServiceAnswer.CloudQuery)) FinishQuery(query);
         UpdateState();
         if (CloudRecoStarted && mQuery is null && Now >= mNextQueryAt) SendQuery();
     }
@@ -147,10 +145,10 @@ public sealed class CloudRecoBehaviour : Component
     /// recording that says where its answers came, in the frame that applied it then, waiting for
     /// it if it is late, so the replay's statuses come in the recorded frames.
     /// </summary>
-    private bool IsDue(Task answer, byte kind)
+    private bool IsDue(Task answer, ServiceAnswer kind)
     {
-        if (mAnswerLate || mPlayback is not { HoldsAnswers: true } playback) return answer.IsCompleted;
-        if (!playback.Answered(kind)) return false;
+        if (mAnswerLate || mAnswers is null || !mAnswers.IsHeld(kind, out bool due)) return answer.IsCompleted;
+        if (!due) return false;
         if (answer.IsCompleted) return true;
         try { answer.Wait(TimeSpan.FromSeconds(REPLAY_ANSWER_WAIT_SECONDS)); }
         catch (AggregateException) { }
@@ -178,7 +176,7 @@ public sealed class CloudRecoBehaviour : Component
     {
         // Initialization is tried once per component; a new scene tries again.
         mInitFinished = true;
-        mRecording?.NoteAnswer(RecordingFormat.ANSWER_CLOUD_INITIALIZATION);
+        mAnswers?.NoteApplied(ServiceAnswer.CloudInitialization);
         var result = init.IsCompletedSuccessfully ? init.Result : CloudRecoInitError.SERVICE_NOT_AVAILABLE;
         if (result == CloudRecoInitError.NONE)
         {
@@ -208,7 +206,7 @@ public sealed class CloudRecoBehaviour : Component
     private void FinishQuery(Task<CloudQueryOutcome> query)
     {
         mQuery = null;
-        mRecording?.NoteAnswer(RecordingFormat.ANSWER_CLOUD_QUERY);
+        mAnswers?.NoteApplied(ServiceAnswer.CloudQuery);
         var outcome = query.IsCompletedSuccessfully ? query.Result : CloudQueryOutcome.Failed(CloudRecoQueryError.SERVICE_NOT_AVAILABLE);
         if (query.IsFaulted) Log.Error($"Cloud recognition: a query failed unexpectedly: {query.Exception?.GetBaseException().Message}");
         LastRoundTripMs = outcome.RoundTripMs;

@@ -16,10 +16,10 @@ internal sealed class RecordedFrame
     public FaultSnapshot? Faults { get; init; }
     public RecordedCamera? Camera { get; init; }
 
-    /// <summary>The kinds of answer (<see cref="RecordingFormat.ANSWER_CLOUD_QUERY"/>, ...) the frame applied, one bit each: bit kind − 1.</summary>
+    /// <summary>The kinds of <see cref="ServiceAnswer"/> the frame applied, one bit each: bit kind − 1.</summary>
     public byte Answers { get; set; }
 
-    public bool Applied(byte answer) => (Answers & (1 << (answer - 1))) != 0;
+    public bool Applied(ServiceAnswer answer) => (Answers & (1 << ((int)answer - 1))) != 0;
 
     public bool Relocalizes => (Flags & RecordingFormat.FLAG_RELOCALIZE) != 0;
 

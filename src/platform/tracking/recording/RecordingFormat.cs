@@ -34,10 +34,8 @@ internal static class RecordingFormat
     public const byte FLAG_IGNORE_MOTION = 2;
     public const byte FRAME_FLAGS = FLAG_RELOCALIZE | FLAG_IGNORE_MOTION;
 
-    // What an answer record says was answered: a service's answer that the frame before it applied.
-    public const byte ANSWER_CLOUD_INITIALIZATION = 1;
-    public const byte ANSWER_CLOUD_QUERY = 2;
-    public const byte LAST_ANSWER = ANSWER_CLOUD_QUERY;
+    // An answer record holds a ServiceAnswer, which the frame before it applied; the last kind there is.
+    public const byte LAST_ANSWER = (byte)ServiceAnswer.CloudQuery;
 
     // Fault flags.
     public const byte FAULT_NO_ANCHORS = 1;

@@ -138,10 +138,10 @@ internal sealed class RecordingWriter : IDisposable
     }
 
     /// <summary>A service's answer of this kind that the frame just written applied.</summary>
-    public void WriteAnswer(byte kind)
+    public void WriteAnswer(ServiceAnswer kind)
     {
         Begin(RecordingFormat.ANSWER);
-        Byte(kind);
+        Byte((byte)kind);
         End();
     }
 

@@ -18,7 +18,8 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     private RecordedFrame? mCurrent;
     // The frame just replayed, through the steps after tracking that apply services' answers.
     private RecordedFrame? mReplayed;
-    private bool mReplayedHoldsAnswers;
+    private readonly ServiceAnswers mAnswers;
+    private readonly Func<ServiceAnswer, bool> mAnswerDue;
     private int mNext;
     private int mLoggedIndex = -1;
     private int mLoggedFrame = -1;
@@ -31,6 +32,8 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
         mFrameTime = TakeFrame;
         mEvents = FillEvents;
         mEngine.Stopped += OnEngineStopped;
+        mAnswers = runtime.Services.Get<ServiceAnswers>();
+        mAnswerDue = kind => mReplayed?.Applied(kind) ?? false;
     }
 
     static SessionPlayback IRuntimeService<SessionPlayback>.Create(EngineRuntime runtime) => new(runtime);
@@ -91,6 +94,7 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     internal void BeforeTracking(Camera? arCamera, DevicePoseObserver? device)
     {
         mReplayed = null;
+        if (ReferenceEquals(mAnswers.ReplayDue, mAnswerDue)) mAnswers.ReplayDue = null;
         if (mCurrent is not { } frame) return;
         var faults = mEngine.Faults;
         if (frame.Faults is { } snapshot) faults.Restore(snapshot);
@@ -120,21 +124,13 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     {
         if (mCurrent is null) return;
         mReplayed = mCurrent;
-        mReplayedHoldsAnswers = mRecording?.HoldsAnswers ?? false;
+        // The answers of a recording that says where they came wait for their frames (until the next frame's tracking).
+        if (mRecording?.HoldsAnswers == true) mAnswers.ReplayDue = mAnswerDue;
         mCurrent = null;
         FramesReplayed++;
         mNext++;
         if (mRecording is { } recording && mNext >= recording.FrameCount) End(finished: true);
     }
-
-    /// <summary>
-    /// Whether services' answers wait for the frames the recording applied them in: true in the
-    /// steps after tracking of a replayed frame, when the recording says where its answers came.
-    /// </summary>
-    internal bool HoldsAnswers => mReplayed is not null && mReplayedHoldsAnswers;
-
-    /// <summary>Whether the frame just replayed applied an answer of <paramref name="kind"/> when it was recorded.</summary>
-    internal bool Answered(byte kind) => mReplayed?.Applied(kind) ?? false;
 
     private float TakeFrame(float hostDeltaTime)
     {

@@ -41,6 +41,7 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         mRuntime = runtime;
         mEngine = runtime.Services.Get<EngineApplication>();
         mEngine.Stopped += OnEngineStopped;
+        runtime.Services.Get<ServiceAnswers>().Applied += NoteAnswer;
     }
 
     static SessionRecording IRuntimeService<SessionRecording>.Create(EngineRuntime runtime) => new(runtime);
@@ -260,10 +261,10 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
     }
 
     /// <summary>
-    /// A service's answer of <paramref name="kind"/> (<see cref="RecordingFormat.ANSWER_CLOUD_QUERY"/>, ...)
-    /// was applied in this frame, after its tracking step: a replay applies it in the same frame.
+    /// A service's answer of <paramref name="kind"/> was applied in this frame, after its tracking
+    /// step (<see cref="ServiceAnswers"/>): a replay applies it in the same frame.
     /// </summary>
-    internal void NoteAnswer(byte kind)
+    private void NoteAnswer(ServiceAnswer kind)
     {
         if (mWriter is not { Frames: > 0 } writer) return;
         try { writer.WriteAnswer(kind); }
