@@ -26,11 +26,11 @@ public sealed class TrackingGuidance : Component
     public bool FlashOffered;
 
     private readonly List<Observer> mTargets = new();
-    private string mShown = string.Empty;
+    private readonly StatusLineHint mHint = new();
     private float mUnseenSeconds;
 
     /// <summary>The hint the line shows for this sample now; empty when tracking needs nothing of the user.</summary>
-    public string Hint => mShown;
+    public string Hint => mHint.Shown;
 
     protected override void Start()
     {
@@ -50,7 +50,7 @@ public sealed class TrackingGuidance : Component
             if (status.Status is Status.TRACKED or Status.EXTENDED_TRACKED or Status.LIMITED) seen = true;
         }
         mUnseenSeconds = seen ? 0f : mUnseenSeconds + Time.DeltaTime;
-        Show(motion ? MOVE_SLOWER
+        mHint.Show(motion ? MOVE_SLOWER
             : dark ? (FlashOffered ? MORE_LIGHT_OR_FLASH : MORE_LIGHT)
             : mUnseenSeconds >= POINT_AT_TARGET_DELAY ? POINT_AT_TARGET
             : string.Empty);
@@ -60,15 +60,5 @@ public sealed class TrackingGuidance : Component
     {
         if (status.StatusInfo == StatusInfo.EXCESSIVE_MOTION) motion = true;
         else if (status.StatusInfo == StatusInfo.INSUFFICIENT_LIGHT) dark = true;
-    }
-
-    private void Show(string hint)
-    {
-        if (hint == mShown) return;
-        // The line is ours while it is empty or shows our last hint; what another part of the app wrote there stays.
-        string line = StatusMessage.CurrentText;
-        if (line.Length > 0 && line != mShown) return;
-        mShown = hint;
-        StatusMessage.Display(hint, false);
     }
 }
