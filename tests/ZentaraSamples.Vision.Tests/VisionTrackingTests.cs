@@ -80,4 +80,16 @@ public class VisionTrackingTests
         host.Step(20);
         Assert.Equal(Status.TRACKED, observer.TargetStatus.Status);
     }
+
+    [Theory]
+    [InlineData(TrackingMode.VISION, "Image tracking: vision (from the camera image)")]
+    [InlineData(TrackingMode.GEOMETRIC, "Image tracking: geometric (by outline)")]
+    public void The_simulator_panel_says_how_image_targets_are_tracked(TrackingMode mode, string line)
+    {
+        using var host = VisionHost.Open(ImageTargetsSample.Entry, mode);
+        var panel = host.Find<SimulatorPanel>()!;
+        panel.SetOpen(true);
+        host.Step();
+        Assert.Equal(line, panel.TrackingText);
+    }
 }

@@ -3,8 +3,8 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// The simulator's own controls over a sample scene, opened and closed with F1: every observer
 /// with its status and status info (clicking one loses that one, as a fault), device tracking's
-/// status, the camera's focus mode and torch, the fault toggles (the session recorder's only in
-/// scenes that record), and a line of controls help. While it is closed a badge says how to open
+/// status, the camera's focus mode and torch, how image targets are tracked, the fault toggles
+/// (the session recorder's only in scenes that record), and a line of controls help. While it is closed a badge says how to open
 /// it and names every fault that is on; a click on the badge opens it. It keeps to the screen's
 /// safe area, below the scene's top bar (<see cref="EngineCamera.SceneTopBar"/>) and above its
 /// bottom bar (<see cref="EngineCamera.SceneBottomBar"/>); it is at most <see cref="PANEL_WIDTH"/>
@@ -89,6 +89,7 @@ public sealed class SimulatorPanel : Component
     private TextLabel? mTooltipFor;
     private TextLabel mDeviceStatus = null!;
     private TextLabel mCameraLine = null!;
+    private TextLabel mTrackingLine = null!;
     private (FocusMode Focus, bool HasTorch, bool TorchOn)? mShownCamera;
     private Toggle[] mRows = [];
     private TextLabel[] mRowLabels = [];
@@ -115,6 +116,9 @@ public sealed class SimulatorPanel : Component
 
     /// <summary>The camera line as shown: focus mode and torch.</summary>
     public string CameraText { get; private set; } = string.Empty;
+
+    /// <summary>The tracking line as shown: how image targets are tracked.</summary>
+    public string TrackingText { get; private set; } = string.Empty;
 
     /// <summary>The target rows' names, as shown (perhaps cut short; <see cref="FullTextOf"/> has the whole).</summary>
     public IReadOnlyList<TextLabel> RowLabels => mRowLabels;
@@ -342,6 +346,11 @@ public sealed class SimulatorPanel : Component
         string torch = !device.HasFlashTorch ? "no torch" : device.IsFlashTorchOn ? "torch on" : "torch off";
         CameraText = $"Camera: {FocusText(device.FocusMode)} · {torch}";
         Fit(mCameraLine, CameraText);
+        var configuration = mEngine.Configuration;
+        TrackingText = configuration.TrackingMode != TrackingMode.VISION ? "Image tracking: geometric (by outline)"
+            : configuration.ImageTracker is null ? "Image tracking: vision, but no image tracker is installed (by outline)"
+            : "Image tracking: vision (from the camera image)";
+        Fit(mTrackingLine, TrackingText);
     }
 
     private static string FocusText(FocusMode mode) => mode switch
@@ -563,6 +572,7 @@ public sealed class SimulatorPanel : Component
         var deviceRow = Text(mStack, "Device", DEVICE_NAME + ":", rightColumn: STATUS_WIDTH + COLUMN_GAP);
         mDeviceStatus = StatusColumn(deviceRow);
         mCameraLine = Text(mStack, "Camera", string.Empty);
+        mTrackingLine = Text(mStack, "Tracking", string.Empty);
         ui.Gap(mStack, 2f);
         Text(mStack, "Targets", TARGETS_HEADING, color: sDimTextColor);
         mRows = new Toggle[MAX_ROWS];
