@@ -82,14 +82,14 @@ public class VisionTrackingTests
     }
 
     [Theory]
-    [InlineData(TrackingMode.VISION, "Image tracking: vision (from the camera image)")]
-    [InlineData(TrackingMode.GEOMETRIC, "Image tracking: geometric (by outline)")]
-    public void The_simulator_panel_says_how_image_targets_are_tracked(TrackingMode mode, string line)
+    [InlineData(TrackingMode.VISION, "Simulator · vision tracking")]
+    [InlineData(TrackingMode.GEOMETRIC, "Simulator")]
+    public void The_simulator_panel_says_how_image_targets_are_tracked(TrackingMode mode, string title)
     {
         using var host = VisionHost.Open(ImageTargetsSample.Entry, mode);
         var panel = host.Find<SimulatorPanel>()!;
         panel.SetOpen(true);
         host.Step();
-        Assert.Equal(line, panel.TrackingText);
+        Assert.Equal(title, panel.TitleText);
     }
 }

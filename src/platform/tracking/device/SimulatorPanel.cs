@@ -3,9 +3,9 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// The simulator's own controls over a sample scene, opened and closed with F1: every observer
 /// with its status and status info (clicking one loses that one, as a fault), device tracking's
-/// status, the camera's focus mode and torch, how image targets are tracked, the fault toggles
-/// (the session recorder's only in scenes that record), and a line of controls help. While it is closed a badge says how to open
-/// it and names every fault that is on; a click on the badge opens it. It keeps to the screen's
+/// status, the camera's focus mode and torch, the fault toggles (the session recorder's only in
+/// scenes that record), and a line of controls help; in vision mode its title says so. While it
+/// is closed a badge says how to open it and names every fault that is on; a click on the badge opens it. It keeps to the screen's
 /// safe area, below the scene's top bar (<see cref="EngineCamera.SceneTopBar"/>) and above its
 /// bottom bar (<see cref="EngineCamera.SceneBottomBar"/>); it is at most <see cref="PANEL_WIDTH"/>
 /// pixels wide, every row is one line of a fixed height (a text too long for it is cut short and
@@ -89,7 +89,7 @@ public sealed class SimulatorPanel : Component
     private TextLabel? mTooltipFor;
     private TextLabel mDeviceStatus = null!;
     private TextLabel mCameraLine = null!;
-    private TextLabel mTrackingLine = null!;
+    private TextLabel mTitle = null!;
     private (FocusMode Focus, bool HasTorch, bool TorchOn)? mShownCamera;
     private Toggle[] mRows = [];
     private TextLabel[] mRowLabels = [];
@@ -117,8 +117,8 @@ public sealed class SimulatorPanel : Component
     /// <summary>The camera line as shown: focus mode and torch.</summary>
     public string CameraText { get; private set; } = string.Empty;
 
-    /// <summary>The tracking line as shown: how image targets are tracked.</summary>
-    public string TrackingText { get; private set; } = string.Empty;
+    /// <summary>The title as shown: <see cref="TITLE_TEXT"/>, and in vision mode how image targets are tracked.</summary>
+    public string TitleText { get; private set; } = TITLE_TEXT;
 
     /// <summary>The target rows' names, as shown (perhaps cut short; <see cref="FullTextOf"/> has the whole).</summary>
     public IReadOnlyList<TextLabel> RowLabels => mRowLabels;
@@ -347,10 +347,10 @@ public sealed class SimulatorPanel : Component
         CameraText = $"Camera: {FocusText(device.FocusMode)} · {torch}";
         Fit(mCameraLine, CameraText);
         var configuration = mEngine.Configuration;
-        TrackingText = configuration.TrackingMode != TrackingMode.VISION ? "Image tracking: geometric (by outline)"
-            : configuration.ImageTracker is null ? "Image tracking: vision, but no image tracker is installed (by outline)"
-            : "Image tracking: vision (from the camera image)";
-        Fit(mTrackingLine, TrackingText);
+        TitleText = configuration.TrackingMode != TrackingMode.VISION ? TITLE_TEXT
+            : configuration.ImageTracker is null ? TITLE_TEXT + " · vision, no image tracker"
+            : TITLE_TEXT + " · vision tracking";
+        Fit(mTitle, TitleText);
     }
 
     private static string FocusText(FocusMode mode) => mode switch
@@ -568,11 +568,10 @@ public sealed class SimulatorPanel : Component
         mStack.Spacing = ROW_SPACING;
         mStack.FitHeight = true;
 
-        Text(mStack, "Title", TITLE_TEXT, 24f, bold: true, height: 32f);
+        mTitle = Text(mStack, "Title", TITLE_TEXT, 24f, bold: true, height: 32f);
         var deviceRow = Text(mStack, "Device", DEVICE_NAME + ":", rightColumn: STATUS_WIDTH + COLUMN_GAP);
         mDeviceStatus = StatusColumn(deviceRow);
         mCameraLine = Text(mStack, "Camera", string.Empty);
-        mTrackingLine = Text(mStack, "Tracking", string.Empty);
         ui.Gap(mStack, 2f);
         Text(mStack, "Targets", TARGETS_HEADING, color: sDimTextColor);
         mRows = new Toggle[MAX_ROWS];
