@@ -5,8 +5,8 @@ namespace ZentaraSamples.Tracking;
 /// with its status and status info (clicking one loses that one, as a fault), device tracking's
 /// status, the camera's focus mode and torch, the fault toggles (the session recorder's only in
 /// scenes that record), and a line of controls help; in vision mode its title says so. While it
-/// is closed a badge says how to open it and names every fault that is on; a click on the badge opens it. It keeps to the screen's
-/// safe area, below the scene's top bar (<see cref="EngineCamera.SceneTopBar"/>) and above its
+/// is closed a badge says how to open it and names every fault that is on; a click on the badge
+/// opens it. It keeps to the screen's safe area, below the scene's top bar (<see cref="EngineCamera.SceneTopBar"/>) and above its
 /// bottom bar (<see cref="EngineCamera.SceneBottomBar"/>); it is at most <see cref="PANEL_WIDTH"/>
 /// pixels wide, every row is one line of a fixed height (a text too long for it is cut short and
 /// shown whole while the mouse is over it), and it scrolls when it is taller than the room it has.
