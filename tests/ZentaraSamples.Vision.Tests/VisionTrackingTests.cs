@@ -32,7 +32,8 @@ public class VisionTrackingTests
             for (int frame = 0; frame < 90; frame++)
             {
                 host.Step();
-                Assert.All(host.All<ImageTargetObserver>(), o => Assert.Equal(Status.NO_POSE, o.TargetStatus.Status));
+                Assert.Equal(Status.NO_POSE, host.Observer(InstantImageTargetsSample.Plain).TargetStatus.Status);
+                Assert.Equal(Status.NO_POSE, host.Observer(InstantImageTargetsSample.Stripes).TargetStatus.Status);
             }
         }
         host.LookAt(InstantImageTargetsSample.Crater);

@@ -63,7 +63,7 @@ public static class MainMenuScene
 
         // The grid's padding keeps the cells off the area's edges: its sides start that much further out, so the cells line up with the title.
         var content = ScrollArea("Samples", safe, top: HEADER_HEIGHT, bottom: 0f, side: Theme.MARGIN - CELL_GAP);
-        menu.menuScroll = content.Transform.Parent!.SceneObject.GetComponent<ScrollView>();
+        menu.MenuScroll = content.Transform.Parent!.SceneObject.GetComponent<ScrollView>();
         bool landscape = Screen.Width > Screen.Height;
         var grid = content.SceneObject.AddComponent<GridLayout>();
         grid.Columns = landscape ? 3 : 2;
@@ -78,10 +78,10 @@ public static class MainMenuScene
             if (!entry.InAboutCatalogue)
             {
                 var item = button.SceneObject.AddComponent<OwnAboutMenuItem>();
-                item.menu = menu;
-                item.key = entry.Key;
-                item.title = entry.Title;
-                item.description = entry.About.Describe;
+                item.Menu = menu;
+                item.Key = entry.Key;
+                item.Title = entry.Title;
+                item.Description = entry.About.Describe;
                 button.OnClick.AddListener(item.OnSelected);
             }
             else
@@ -107,9 +107,9 @@ public static class MainMenuScene
         ui.Label("Caption", background, Place.BottomStrip(captionHeight).Inset(PICTURE_INSET, 0f), entry.Title, ui.Style.ButtonFontSize,
             Theme.Accent, TextAlignment.Center, ui.Style.ButtonBold);
         var image = background.SceneObject.AddComponent<SampleTileImage>();
-        image.key = entry.Key;
-        image.picture = picture;
-        image.placeholder = placeholder;
+        image.Key = entry.Key;
+        image.Picture = picture;
+        image.Placeholder = placeholder;
         return button;
     }
 

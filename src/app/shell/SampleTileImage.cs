@@ -8,35 +8,35 @@ namespace ZentaraSamples.App.Shell;
 /// </summary>
 public sealed class SampleTileImage : Component
 {
-    public string key = string.Empty;
-    public RawImage? picture;
-    public Graphic? placeholder;
+    public string Key = string.Empty;
+    public RawImage? Picture;
+    public Graphic? Placeholder;
 
     private SampleTiles? mTiles;
 
     /// <summary>Whether the sample's own picture is showing.</summary>
-    public bool ShowsPicture => picture is { Enabled: true, Texture: not null };
+    public bool ShowsPicture => Picture is { Enabled: true, Texture: not null };
 
     protected override void Awake()
     {
         mTiles = Runtime.Services.Get<SampleTiles>();
-        if (picture is not null) picture.Enabled = false;
+        if (Picture is not null) Picture.Enabled = false;
     }
 
     protected override void LateUpdate()
     {
-        if (picture is null || mTiles is null) return;
-        if (picture.Texture is null)
+        if (Picture is null || mTiles is null) return;
+        if (Picture.Texture is null)
         {
-            if (mTiles.Tile(key) is not { } texture) return;
-            picture.Texture = texture;
-            picture.Enabled = true;
-            if (placeholder is not null) placeholder.Enabled = false;
+            if (mTiles.Tile(Key) is not { } texture) return;
+            Picture.Texture = texture;
+            Picture.Enabled = true;
+            if (Placeholder is not null) Placeholder.Enabled = false;
         }
-        var area = picture.ScreenRect;
+        var area = Picture.ScreenRect;
         if (area.Width <= 0f || area.Height <= 0f) return;
-        float tile = area.Width / area.Height, image = (float)picture.Texture.Width / picture.Texture.Height;
-        picture.UvRect = tile >= image
+        float tile = area.Width / area.Height, image = (float)Picture.Texture.Width / Picture.Texture.Height;
+        Picture.UvRect = tile >= image
             ? new Rect(0f, (1f - image / tile) * 0.5f, 1f, image / tile)
             : new Rect((1f - tile / image) * 0.5f, 0f, tile / image, 1f);
     }

@@ -29,7 +29,7 @@ public sealed class SampleTilesTests : IDisposable
 
         var tiles = shell.All<SampleTileImage>(includeInactive: false);
         Assert.Equal(SampleCatalogue.Entries.Count, tiles.Count);
-        Assert.All(tiles, t => Assert.True(!t.ShowsPicture && t.placeholder!.Enabled, t.key));
+        Assert.All(tiles, t => Assert.True(!t.ShowsPicture && t.Placeholder!.Enabled, t.Key));
         Assert.Equal(0, shell.Runtime.Services.Get<SampleTiles>().Count);
 
         shell.Input.Click(shell.Find<Button>("Glyphcodes"));
@@ -61,13 +61,13 @@ public sealed class SampleTilesTests : IDisposable
         }
         shell.Step();
 
-        var images = shell.All<SampleTileImage>(includeInactive: false).ToDictionary(t => t.key);
+        var images = shell.All<SampleTileImage>(includeInactive: false).ToDictionary(t => t.Key);
         foreach (var entry in SampleCatalogue.Entries)
             Assert.True(images[entry.Key].ShowsPicture == keys.Contains(entry.Key), entry.Key);
         // The can is red, and no other of these rooms has much red in it.
-        var red = keys.ToDictionary(k => k, k => RedShare(images[k].picture!.Texture!));
+        var red = keys.ToDictionary(k => k, k => RedShare(images[k].Picture!.Texture!));
         Assert.True(red["CylinderTargets"] > 0.01f && red["Glyphcodes"] < 0.002f, string.Join(", ", red));
-        Assert.NotEqual(images["Glyphcodes"].picture!.Texture!.Pixels.ToArray(), images["ImageTargets"].picture!.Texture!.Pixels.ToArray());
+        Assert.NotEqual(images["Glyphcodes"].Picture!.Texture!.Pixels.ToArray(), images["ImageTargets"].Picture!.Texture!.Pixels.ToArray());
         Assert.Empty(shell.Log.Messages(LogLevel.Warning));
     }
 
