@@ -1,5 +1,4 @@
 using ZentaraSamples.App.Scenes;
-using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Desktop;
@@ -14,13 +13,6 @@ public static class DesktopScenes
         return order;
     }
 
-    /// <summary>
-    /// What the app does once to a new runtime, after the host injected its faults and before the
-    /// first scene loads; the window's menu shows each sample's picture.
-    /// </summary>
-    public static void Configure(EngineRuntime runtime)
-    {
-        runtime.Services.Get<SampleTiles>().MakesPictures = true;
-        AppScenes.Configure(runtime, typeof(DesktopScenes).Assembly);
-    }
+    /// <summary>What the app does once to a new runtime, after the host injected its faults and before the first scene loads.</summary>
+    public static void Configure(EngineRuntime runtime) => AppScenes.Configure(runtime, typeof(DesktopScenes).Assembly);
 }
