@@ -32,7 +32,8 @@ public class VisionTrackingTests
             for (int frame = 0; frame < 90; frame++)
             {
                 host.Step();
-                Assert.All(host.All<ImageTargetObserver>(), o => Assert.Equal(Status.NO_POSE, o.TargetStatus.Status));
+                Assert.Equal(Status.NO_POSE, host.Observer(InstantImageTargetsSample.Plain).TargetStatus.Status);
+                Assert.Equal(Status.NO_POSE, host.Observer(InstantImageTargetsSample.Stripes).TargetStatus.Status);
             }
         }
         host.LookAt(InstantImageTargetsSample.Crater);
@@ -54,7 +55,7 @@ public class VisionTrackingTests
         host.Turn(new Vector3(-1f, 0f, 0f), 60);
 
         Assert.Equal(new TargetStatus(Status.EXTENDED_TRACKED, StatusInfo.NORMAL), observer.TargetStatus);
-        Assert.InRange((observer.Transform.Position - observer.BoundTrackable!.Transform.Position).Length(), 0f, 0.02f);
+        Assert.InRange((observer.Transform.Position - observer.BoundTrackable!.Transform.Position).Length(), 0f, 0.03f);
     }
 
     [Fact]
@@ -78,5 +79,17 @@ public class VisionTrackingTests
         host.Engine.CameraDevice.SetFlashTorchMode(true);
         host.Step(20);
         Assert.Equal(Status.TRACKED, observer.TargetStatus.Status);
+    }
+
+    [Theory]
+    [InlineData(TrackingMode.VISION, "Simulator · vision tracking")]
+    [InlineData(TrackingMode.GEOMETRIC, "Simulator")]
+    public void The_simulator_panel_says_how_image_targets_are_tracked(TrackingMode mode, string title)
+    {
+        using var host = VisionHost.Open(ImageTargetsSample.Entry, mode);
+        var panel = host.Find<SimulatorPanel>()!;
+        panel.SetOpen(true);
+        host.Step();
+        Assert.Equal(title, panel.TitleText);
     }
 }

@@ -23,7 +23,7 @@ public sealed class GlyphcodeHandler : Component
     public AugmentationObject[] AugmentationObjects = [];
 
     private readonly Dictionary<string, ObjectTemplate?> mGlyphcodeAugmentationObjects = new(StringComparer.Ordinal);
-    private EngineApplication? mEngine;
+    private TrackingEngine? mEngine;
 
     protected override void Start()
     {
@@ -36,7 +36,7 @@ public sealed class GlyphcodeHandler : Component
             if (!mGlyphcodeAugmentationObjects.TryAdd(id, entry.Augmentation))
                 Log.Warning($"Glyphcode id {id} has more than one augmentation in {Name}'s table; the first is kept.");
         }
-        mEngine = EngineApplication.Instance;
+        mEngine = TrackingEngine.Instance;
         mEngine.WhenStarted(this, OnZentaraStarted);
         mEngine.WhenStopped(this, OnZentaraStopped);
     }
@@ -60,6 +60,26 @@ public sealed class GlyphcodeHandler : Component
         if (observer == null) return;
         Log.Info($"<color=cyan>Glyphcode: {observer.TargetName}, ID:{observer.InstanceId} lost</color>");
         DestroyChildAugmentations(observer);
+    }
+
+    /// <summary>
+    /// What a marker carries, for its panel and canvas: a numeric id's description, or for a string
+    /// or bytes id the name of the augmentation the scene's handler shows on it; empty when neither.
+    /// </summary>
+    public static string GetGlyphcodeDescription(GlyphcodeObserver? observer)
+    {
+        string numeric = GetNumericGlyphcodeDescription(observer);
+        if (numeric.Length > 0 || observer == null) return numeric;
+        var handler = FindFirstObjectByType<GlyphcodeHandler>();
+        return handler?.AugmentationNameOf(GlyphcodeUtilities.GetGlyphcodeId(observer)) ?? string.Empty;
+    }
+
+    /// <summary>The name of the augmentation the table gives an id, or null.</summary>
+    private string? AugmentationNameOf(string id)
+    {
+        foreach (var entry in AugmentationObjects)
+            if (entry is not null && string.Equals(entry.GlyphcodeID, id, StringComparison.Ordinal)) return entry.Augmentation?.Name;
+        return null;
     }
 
     /// <summary>
@@ -106,12 +126,12 @@ public sealed class GlyphcodeHandler : Component
 
     private void OnZentaraStarted()
     {
-        if (EngineCamera.Instance is { } camera) camera.MaxSimultaneousImageTargets = TRACKED_IMAGES_WHILE_RUNNING;
+        if (TrackingCamera.Instance is { } camera) camera.MaxSimultaneousImageTargets = TRACKED_IMAGES_WHILE_RUNNING;
     }
 
     private void OnZentaraStopped()
     {
-        if (EngineCamera.Instance is { } camera) camera.MaxSimultaneousImageTargets = TRACKED_IMAGES_WHEN_STOPPED;
+        if (TrackingCamera.Instance is { } camera) camera.MaxSimultaneousImageTargets = TRACKED_IMAGES_WHEN_STOPPED;
     }
 
     private sealed class TextureCache : IRuntimeService<TextureCache>

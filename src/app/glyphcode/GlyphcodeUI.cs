@@ -19,7 +19,7 @@ public sealed class GlyphcodeUI : Component
 
     protected override void Start()
     {
-        mZentaraCamera = EngineCamera.Instance?.Camera;
+        mZentaraCamera = TrackingCamera.Instance?.Camera;
         mNearestGlyphcodeScreenPanel = FindFirstObjectByType<PanelShowHide>();
     }
 
@@ -27,7 +27,7 @@ public sealed class GlyphcodeUI : Component
 
     private void UpdateClosestTarget()
     {
-        if (!EngineApplication.Instance.IsRunning || mZentaraCamera == null || EngineCamera.Instance is not { } engineCamera) return;
+        if (!TrackingEngine.Instance.IsRunning || mZentaraCamera == null || TrackingCamera.Instance is not { } engineCamera) return;
 
         var previous = mClosestGlyphcode;
         mClosestGlyphcode = null;
@@ -52,7 +52,7 @@ public sealed class GlyphcodeUI : Component
             var texture = GlyphcodeHandler.RetrieveStoredTextureForGlyphcodeTarget(closest);
             var sprite = texture != null ? Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), sCentre) : null;
             StartRoutine(ShowPanelAfter(SHOW_PANEL_DELAY, GlyphcodeUtilities.GetGlyphcodeId(closest), GlyphcodeUtilities.GetGlyphcodeDataType(closest),
-                GlyphcodeHandler.GetNumericGlyphcodeDescription(closest), sprite));
+                GlyphcodeHandler.GetGlyphcodeDescription(closest), sprite));
         }
         else if (mClosestGlyphcode == null && mNearestGlyphcodeScreenPanel != null)
             mNearestGlyphcodeScreenPanel.ResetShowTrigger();

@@ -60,10 +60,10 @@ public sealed class SampleScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.02f;
         camera.FarClipPlane = 50f;
-        EngineCamera = ArCamera.AddComponent<EngineCamera>();
+        TrackingCamera = ArCamera.AddComponent<TrackingCamera>();
 
         TopBar = BuildTopBar();
-        EngineCamera.SceneTopBar = TopBar.Layout;
+        TrackingCamera.SceneTopBar = TopBar.Layout;
     }
 
     public SampleEntry Entry { get; }
@@ -73,7 +73,7 @@ public sealed class SampleScene
     /// <summary>The AR camera: the device the user moves through the room.</summary>
     public SceneObject ArCamera { get; }
 
-    public EngineCamera EngineCamera { get; }
+    public TrackingCamera TrackingCamera { get; }
 
     public NavigationHandler Navigation { get; }
 
@@ -83,8 +83,13 @@ public sealed class SampleScene
     /// <summary>Keeps the top bar below a notch; a builder adds its own UI's rectangles to it.</summary>
     public SafeAreaManager SafeArea { get; private set; } = null!;
 
-    /// <summary>The shared base, then the entry's own builder.</summary>
-    public static void Build(SampleEntry entry) => entry.Build(new SampleScene(entry));
+    /// <summary>The shared base, then the entry's own builder; then each target's viewpoint takes in its augmentation.</summary>
+    public static void Build(SampleEntry entry)
+    {
+        var scene = new SampleScene(entry);
+        entry.Build(scene);
+        ViewFraming.FrameAugmentations(scene);
+    }
 
     private void AddTarget(SampleTarget target)
     {
@@ -114,7 +119,7 @@ public sealed class SampleScene
     {
         var ui = Theme.Ui;
         var bar = ui.Panel("BottomBar", safe, Place.BottomStrip(height + BAR_OVERHANG, -BAR_OVERHANG), Theme.Bar);
-        EngineCamera.SceneBottomBar = bar.Layout;
+        TrackingCamera.SceneBottomBar = bar.Layout;
         return ui.Rect("BottomBarContent", bar, Place.Fill(0f, 0f, 0f, BAR_OVERHANG));
     }
 

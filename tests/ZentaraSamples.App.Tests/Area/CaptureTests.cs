@@ -10,17 +10,16 @@ namespace ZentaraSamples.App.Tests.Area;
 public sealed class CaptureTests : IDisposable
 {
     private readonly string mData = Directory.CreateTempSubdirectory("zentara-capture-").FullName;
-    private readonly MemoryLogSink mLog = new();
+    private readonly SampleHost mSample;
+    private readonly MemoryLogSink mLog;
     private readonly HeadlessHost mHost;
     private readonly ScriptedInput mInput;
 
     public CaptureTests()
     {
-        mHost = new HeadlessHost(new EngineOptions { LogSinks = [mLog], BuildOrder = AppScenes.CreateBuildOrder(), PersistentDataPath = mData });
-        mInput = new ScriptedInput(mHost);
-        AppScenes.Configure(mHost.Runtime);
-        mHost.LoadScene("3-AreaTargetCapture");
-        Assert.True(mHost.StepUntil(() => EngineCamera.Instance?.DevicePoseObserver?.TargetStatus.Status == Status.TRACKED, 600), "device tracking settles");
+        mSample = new SampleHost(AreaTargetCaptureSample.Entry, dataPath: mData);
+        (mLog, mHost, mInput) = (mSample.Log, mSample.Host, mSample.Input);
+        Assert.True(mHost.StepUntil(() => TrackingCamera.Instance?.DevicePoseObserver?.TargetStatus.Status == Status.TRACKED, 600), "device tracking settles");
     }
 
     public void Dispose() => Directory.Delete(mData, recursive: true);
@@ -30,12 +29,7 @@ public sealed class CaptureTests : IDisposable
     private CaptureNameField Field => Find<CaptureNameField>("NameField");
     private bool Shown(string name) => Find<RectLayout>(name).SceneObject.ActiveInHierarchy;
 
-    private T Find<T>(string name) where T : Component
-    {
-        var all = new List<T>();
-        mHost.Runtime.FindObjectsByType(all, includeInactive: true);
-        return all.First(c => c.Name == name);
-    }
+    private T Find<T>(string name) where T : Component => mSample.Find<T>(name);
 
     /// <summary>The open message box's title and body, closed with its button; null when none is open.</summary>
     private (string Title, string Body)? TakeMessage()
@@ -86,7 +80,7 @@ public sealed class CaptureTests : IDisposable
         Assert.True(Capture.Cells.Count > seen, "looking further once resumed marks more");
 
         // Typed keys name the target and do not walk the device.
-        var device = EngineCamera.Instance!.Transform.Position;
+        var device = TrackingCamera.Instance!.Transform.Position;
         mInput.Click(Find<Button>("NameField"));
         mInput.Type("wall2x");
         mInput.PressKey(Key.Backspace);
@@ -96,7 +90,7 @@ public sealed class CaptureTests : IDisposable
         Assert.False(Field.IsEditing);
         Assert.Equal("3-AreaTargetCapture", SceneManager.ActiveScene.Name);
         Assert.Equal("wall2", Field.Text);
-        Assert.Equal(device, EngineCamera.Instance!.Transform.Position);
+        Assert.Equal(device, TrackingCamera.Instance!.Transform.Position);
 
         mInput.Click(Find<Button>("StopButton"));
         Assert.Equal((AreaTargetCaptureUI.SAVED_TITLE, string.Format(AreaTargetCaptureUI.SAVED_FORMAT, "wall2")), TakeMessage());

@@ -13,7 +13,7 @@ public class AppScenarioTests
     {
         var shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
         // The desktop gives the engine a recognition service; without one the cloud sample reports it missing.
-        shell.Runtime.Services.Get<EngineApplication>().Configuration.CloudRecognition = new ScriptedCloudClient(ScriptedCloudClient.Nothing);
+        shell.Runtime.Services.Get<TrackingEngine>().Configuration.CloudRecognition = new ScriptedCloudClient(ScriptedCloudClient.Nothing);
         AppScenes.Configure(shell.Runtime);
         shell.Host.LoadScene(AppScenes.STARTUP);
         return shell;
@@ -34,7 +34,9 @@ public class AppScenarioTests
             string key = entries[i].Key;
             shell.Step();
             var menu = shell.Find<SamplesMainMenu>();
-            shell.Input.Click(shell.Find<Button>(key));
+            var tile = shell.Find<Button>(key);
+            ScrollIntoView(shell, tile);
+            shell.Input.Click(tile);
             shell.Step();
             Assert.True(menu.aboutCanvas!.SortingOrder > menu.menuCanvas!.SortingOrder, $"About of {key} is shown");
             Assert.Equal(entries[i].Title, menu.aboutTitle!.Text);
@@ -47,20 +49,28 @@ public class AppScenarioTests
 
             Assert.True(shell.Host.StepUntil(() => SceneManager.ActiveScene.Name == "3-" + key, 120), $"{key} loads");
             shell.Step(2);
-            Assert.True(shell.Runtime.Services.Get<EngineApplication>().IsRunning, $"{key} starts the engine");
-            Assert.NotNull(EngineCamera.Instance);
+            Assert.True(shell.Runtime.Services.Get<TrackingEngine>().IsRunning, $"{key} starts the engine");
+            Assert.NotNull(TrackingCamera.Instance);
 
             if (i % 2 == 0) shell.Input.PressKey(Key.Escape);
             else shell.Input.Click(shell.Find<Button>("BackButton"));
             shell.Step();
             Assert.Equal(AppScenes.MAIN_MENU, SceneManager.ActiveScene.Name);
-            Assert.False(shell.Runtime.Services.Get<EngineApplication>().IsRunning);
+            Assert.False(shell.Runtime.Services.Get<TrackingEngine>().IsRunning);
         }
 
         Assert.False(shell.Host.QuitRequested);
         shell.Input.PressKey(Key.Escape);
         Assert.True(shell.Host.QuitRequested);
         Assert.Empty(shell.Log.Messages(LogLevel.Error));
+    }
+
+    /// <summary>The wheel over the list turns until the tile's middle is in the list's view, as a user scrolls to a tile below the window.</summary>
+    private static void ScrollIntoView(ShellHost shell, Button tile)
+    {
+        var view = tile.SceneObject.GetComponentInParent<ScrollView>()!.Layout.ScreenRect;
+        for (int turn = 0; turn < 40 && !view.Contains(tile.Layout.ScreenRect.Center); turn++)
+            shell.Input.Scroll(view.Center, new System.Numerics.Vector2(0f, tile.Layout.ScreenRect.Center.Y < view.Center.Y ? -1f : 1f));
     }
 
     /// <summary>On a phone the list scrolls: a drag leaves no tile in the focus colour, and the list is where it was after a sample.</summary>
@@ -81,7 +91,8 @@ public class AppScenarioTests
         shell.Step();
         Assert.True(scroll.VerticalNormalizedPosition < 0.9f, "the drag scrolled the list");
         Assert.Null(shell.Find<SamplesMainMenu>().FocusedItem());
-        Assert.Equal(SelectionState.Normal, tile.CurrentState);
+        // The tile the mouse rests on may show it is under the mouse, but none is in the focus colour.
+        Assert.DoesNotContain(tiles, t => t.CurrentState == SelectionState.Selected);
         float scrolled = scroll.VerticalNormalizedPosition;
 
         var visible = tiles.First(t => scroll.Layout.ScreenRect.Contains(t.Layout.ScreenRect.Center));

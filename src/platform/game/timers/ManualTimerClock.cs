@@ -42,12 +42,11 @@ public sealed class ManualTimerClock : ITimerClock
             due = mEntries.Where(e => !e.Cancelled && e.DueAt <= Now).OrderBy(e => e.DueAt).ToList();
             mEntries.RemoveAll(e => e.Cancelled || e.DueAt <= Now);
         }
-        if (due.Count == 0) return;
-        Run(due);
+        if (due.Count > 0) RunOnWorker(due);
     }
 
-    // Apart from Advance: a lambda there would capture its list in a closure made on every call, due or not.
-    private static void Run(List<Entry> due)
+    // A method of its own: the callbacks' closure would otherwise be made on every call, due or not.
+    private static void RunOnWorker(List<Entry> due)
     {
         var worker = new Thread(() => { foreach (var e in due) e.Callback(); }) { IsBackground = true, Name = "timer" };
         worker.Start();

@@ -4,10 +4,10 @@ namespace ZentaraSamples.Tracking;
 /// The simulator's own controls over a sample scene, opened and closed with F1: every observer
 /// with its status and status info (clicking one loses that one, as a fault), device tracking's
 /// status, the camera's focus mode and torch, the fault toggles (the session recorder's only in
-/// scenes that record), and a line of controls help. While it is closed a badge says how to open
-/// it and names every fault that is on; a click on the badge opens it. It keeps to the screen's
-/// safe area, below the scene's top bar (<see cref="EngineCamera.SceneTopBar"/>) and above its
-/// bottom bar (<see cref="EngineCamera.SceneBottomBar"/>); it is at most <see cref="PANEL_WIDTH"/>
+/// scenes that record), and a line of controls help; in vision mode its title says so. While it
+/// is closed a badge says how to open it and names every fault that is on; a click on the badge
+/// opens it. It keeps to the screen's safe area, below the scene's top bar (<see cref="TrackingCamera.SceneTopBar"/>) and above its
+/// bottom bar (<see cref="TrackingCamera.SceneBottomBar"/>); it is at most <see cref="PANEL_WIDTH"/>
 /// pixels wide, every row is one line of a fixed height (a text too long for it is cut short and
 /// shown whole while the mouse is over it), and it scrolls when it is taller than the room it has.
 /// It is a tool over the app, not part of it: the clicks, drags and wheel turns that begin on it
@@ -72,7 +72,7 @@ public sealed class SimulatorPanel : Component
     private readonly Dictionary<TextLabel, string> mFullTexts = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> mFittedLabels = new();
     private readonly List<string> mFaultsOn = new();
-    private EngineApplication mEngine = null!;
+    private TrackingEngine mEngine = null!;
     private SceneObject mPanel = null!;
     private RectLayout mPanelLayout = null!;
     private VerticalStack mStack = null!;
@@ -89,6 +89,7 @@ public sealed class SimulatorPanel : Component
     private TextLabel? mTooltipFor;
     private TextLabel mDeviceStatus = null!;
     private TextLabel mCameraLine = null!;
+    private TextLabel mTitle = null!;
     private (FocusMode Focus, bool HasTorch, bool TorchOn)? mShownCamera;
     private Toggle[] mRows = [];
     private TextLabel[] mRowLabels = [];
@@ -116,6 +117,9 @@ public sealed class SimulatorPanel : Component
     /// <summary>The camera line as shown: focus mode and torch.</summary>
     public string CameraText { get; private set; } = string.Empty;
 
+    /// <summary>The title as shown: <see cref="TITLE_TEXT"/>, and in vision mode how image targets are tracked.</summary>
+    public string TitleText { get; private set; } = TITLE_TEXT;
+
     /// <summary>The target rows' names, as shown (perhaps cut short; <see cref="FullTextOf"/> has the whole).</summary>
     public IReadOnlyList<TextLabel> RowLabels => mRowLabels;
 
@@ -140,7 +144,7 @@ public sealed class SimulatorPanel : Component
 
     protected override void Awake()
     {
-        mEngine = Runtime.Services.Get<EngineApplication>();
+        mEngine = Runtime.Services.Get<TrackingEngine>();
         sUi.AddCanvas(SceneObject, SORTING_ORDER);
         SceneObject.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         if (EventSystem.Current is null) SceneObject.AddComponent<EventSystem>();
@@ -148,12 +152,12 @@ public sealed class SimulatorPanel : Component
         SetOpen(false);
         mOverlay = IsOverPanel;
         Runtime.Input.PointerOverlay = mOverlay;
-        Runtime.Services.Get<EngineApplication>().TrackingStepped += OnSimulatorStepped;
+        Runtime.Services.Get<TrackingEngine>().TrackingStepped += OnSimulatorStepped;
     }
 
     protected override void OnDestroy()
     {
-        Runtime.Services.Get<EngineApplication>().TrackingStepped -= OnSimulatorStepped;
+        Runtime.Services.Get<TrackingEngine>().TrackingStepped -= OnSimulatorStepped;
         if (ReferenceEquals(Runtime.Input.PointerOverlay, mOverlay)) Runtime.Input.PointerOverlay = null;
     }
 
@@ -207,9 +211,9 @@ public sealed class SimulatorPanel : Component
         if (screen.Width <= 0 || screen.Height <= 0) return;
         var safe = screen.SafeArea;
         float top = safe.YMax, bottom = safe.Y;
-        if (EngineCamera.Instance?.SceneTopBar is { } bar && bar.SceneObject.ActiveInHierarchy)
+        if (TrackingCamera.Instance?.SceneTopBar is { } bar && bar.SceneObject.ActiveInHierarchy)
             top = MathF.Max(safe.Y, MathF.Min(top, bar.ScreenRect.Y));
-        if (EngineCamera.Instance?.SceneBottomBar is { } bottomBar && bottomBar.SceneObject.ActiveInHierarchy)
+        if (TrackingCamera.Instance?.SceneBottomBar is { } bottomBar && bottomBar.SceneObject.ActiveInHierarchy)
             bottom = MathF.Min(top, MathF.Max(bottom, bottomBar.ScreenRect.YMax));
         var min = new Vector2(safe.X / screen.Width, bottom / screen.Height);
         var max = new Vector2(safe.XMax / screen.Width, top / screen.Height);
@@ -283,7 +287,7 @@ public sealed class SimulatorPanel : Component
         if (simulator.StatusVersion == mShownVersion) return;
         mShownVersion = simulator.StatusVersion;
 
-        var device = EngineCamera.Instance?.DevicePoseObserver;
+        var device = TrackingCamera.Instance?.DevicePoseObserver;
         string deviceStatus = device is null ? "none" : device.IsActiveAndEnabled ? device.TargetStatus.ToString() : "off";
         DeviceText = $"{DEVICE_NAME}: {deviceStatus}";
         Fit(mDeviceStatus, deviceStatus);
@@ -294,7 +298,7 @@ public sealed class SimulatorPanel : Component
             if (observers[i] is { IsDestroyed: false } observer && IsShownAsRow(observer))
                 mRowObservers.Add(observer);
 
-        var world = Runtime.Services.Get<EngineWorld>();
+        var world = Runtime.Services.Get<TrackingWorld>();
         for (int i = 0; i < mRows.Length; i++)
         {
             bool used = i < mRowObservers.Count;
@@ -318,7 +322,7 @@ public sealed class SimulatorPanel : Component
     /// The row's own name: the one that tells it from rows of the same target name, its kind (unless
     /// the name is the kind's), and a Glyphcode's id once read.
     /// </summary>
-    private static string RowName(EngineWorld world, Observer observer)
+    private static string RowName(TrackingWorld world, Observer observer)
     {
         string name = world.InstanceNameOf(observer);
         string kind = observer.Kind.ToString();
@@ -342,6 +346,11 @@ public sealed class SimulatorPanel : Component
         string torch = !device.HasFlashTorch ? "no torch" : device.IsFlashTorchOn ? "torch on" : "torch off";
         CameraText = $"Camera: {FocusText(device.FocusMode)} · {torch}";
         Fit(mCameraLine, CameraText);
+        var configuration = mEngine.Configuration;
+        TitleText = configuration.TrackingMode != TrackingMode.VISION ? TITLE_TEXT
+            : configuration.ImageTracker is null ? TITLE_TEXT + " · vision, no image tracker"
+            : TITLE_TEXT + " · vision tracking";
+        Fit(mTitle, TitleText);
     }
 
     private static string FocusText(FocusMode mode) => mode switch
@@ -362,7 +371,7 @@ public sealed class SimulatorPanel : Component
         mShownVersion = -1;
         if (row >= mRowObservers.Count || mRowObservers[row] is not { IsDestroyed: false } observer) return;
         var faults = mEngine.Faults;
-        var world = Runtime.Services.Get<EngineWorld>();
+        var world = Runtime.Services.Get<TrackingWorld>();
         string own = world.InstanceNameOf(observer);
         if (lost)
         {
@@ -561,7 +570,7 @@ public sealed class SimulatorPanel : Component
         mStack.Spacing = ROW_SPACING;
         mStack.FitHeight = true;
 
-        Text(mStack, "Title", TITLE_TEXT, 24f, bold: true, height: 32f);
+        mTitle = Text(mStack, "Title", TITLE_TEXT, 24f, bold: true, height: 32f);
         var deviceRow = Text(mStack, "Device", DEVICE_NAME + ":", rightColumn: STATUS_WIDTH + COLUMN_GAP);
         mDeviceStatus = StatusColumn(deviceRow);
         mCameraLine = Text(mStack, "Camera", string.Empty);

@@ -11,13 +11,13 @@ public static class ScriptedRecording
     public static bool TryWrite(string path, string sceneName, ScreenState screen, float frameTime,
         IReadOnlyList<(Vector3 Position, Quaternion Rotation)> poses, out string? problem)
     {
-        var header = new RecordingHeader(sceneName, DateTimeOffset.UtcNow, EngineApplication.LIBRARY_VERSION, 1,
+        var header = new RecordingHeader(sceneName, DateTimeOffset.UtcNow, TrackingEngine.LIBRARY_VERSION, 1,
             screen.Width, screen.Height, screen.Orientation);
         RecordingWriter? writer = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            writer = RecordingWriter.Create(path, header);
+            writer = RecordingWriter.Create(path, header, replace: true) ?? throw new IOException($"{path} is being written by another instance");
             writer.WriteFaults(FaultSnapshot.None);
             foreach (var (position, rotation) in poses)
                 writer.WriteFrame(frameTime, position, Quaternion.Normalize(rotation), 0, []);

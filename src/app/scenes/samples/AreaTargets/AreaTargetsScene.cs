@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZentaraSamples.App.Area;
+using ZentaraSamples.App.Augmentations;
 using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
@@ -21,6 +22,8 @@ public static class AreaTargetsScene
     public const string DATASETS_HINT = "Copy area-target data sets into the app's AreaTargetData folder, or add the sample.";
     public const string RELOCALIZING_TITLE = "Relocalizing";
     public const string RELOCALIZING_HINT = "Point the device at an area you have seen before.";
+    public const string LIMITED_HINT = "Tracking is limited: move slowly and point the device at the hall's machines and walls";
+    public const string POINT_AT_AREA_HINT = "Point the device at the scanned hall";
     public const string SAMPLE_DATASET_NAME = "SampleHall";
     public const string DATASET_BUTTON_TEMPLATE = "DatasetButton";
 
@@ -42,6 +45,10 @@ public static class AreaTargetsScene
         var camera = scene.ArCamera.Transform;
 
         // Authored where the engine will find it, the hall's pose at wake is what the navigation mesh was baked for.
+        // Its viewpoint stands at the hall's entrance looking in between the boiler and the lathe, which even a phone's narrow view takes in.
+        var area = scene.Environment.Trackables.First(t => t.TargetName == HallRoom.Target.Name);
+        area.ViewFrom = HallRoom.DeviceStart - HallRoom.Bounds.Center;
+        area.ViewBounds = new Bounds(0.5f * (HallRoom.Machines[1].Center + HallRoom.Machines[2].Center) - HallRoom.Bounds.Center, Vector3.Zero);
         var hall = new SceneObject(HallRoom.Target.Name);
         hall.Transform.Position = HallRoom.Bounds.Center;
         hall.AddComponent<AreaTargetObserver>().TargetName = HallRoom.Target.Name;
@@ -53,7 +60,7 @@ public static class AreaTargetsScene
 
         var ring = Sprite.Create(HallTextures.Ring(), new Rect(0f, 0f, 64f, 64f), new Vector2(0.5f, 0.5f))!;
         var disc = Sprite.Create(HallTextures.Disc(), new Rect(0f, 0f, 64f, 64f), new Vector2(0.5f, 0.5f))!;
-        foreach (var machine in HallRoom.Machines) MachineBillboard.Build(machine, space.Transform, camera, ring, disc);
+        foreach (var machine in HallRoom.Machines) MachineBillBoard.Build(machine, space.Transform, camera, ring, disc);
 
         var navigation = BuildNavigation(hall.Transform, camera);
         handler.OnTargetFound.AddListener(navigation.OnAreaTargetFound);
@@ -69,6 +76,11 @@ public static class AreaTargetsScene
         var datasets = BuildDatasetsPanel(scene);
         BuildBottomBar(scene, navigation, stations, datasets);
         BuildSupervision(scene);
+        var guidance = new SceneObject("Tracking Guidance").AddComponent<TrackingGuidance>();
+        guidance.FlashOffered = true;
+        guidance.NeedsDeviceTracking = true;
+        guidance.LimitedHint = LIMITED_HINT;
+        guidance.PointAtTargetHint = POINT_AT_AREA_HINT;
         RecordingControls.Build(scene, BAR_HEIGHT + 16f, RECORDING_NAME, HallRoom.DeviceStart, HallRoom.DeviceLookAt);
     }
 
@@ -169,6 +181,9 @@ public static class AreaTargetsScene
     private static void BuildBottomBar(SampleScene scene, NavMeshManager navigation, Transform[] stations, DatasetLoaderUI datasets)
     {
         var ui = Theme.Ui;
+        var guidance = navigation.SceneObject.AddComponent<NavigationGuidance>();
+        guidance.Navigation = navigation;
+        guidance.Device = scene.ArCamera.Transform;
         var canvas = ui.Canvas("BottomBar", BOTTOM_BAR_SORTING_ORDER);
         var bar = scene.AddBottomBar(scene.AddSafeBottom(canvas), BAR_HEIGHT);
         // As far from the screen's sides as the top bar's buttons.
@@ -185,7 +200,11 @@ public static class AreaTargetsScene
             {
                 var station = stations[i];
                 string title = HallRoom.Machines[i].Title;
-                button = ui.Button(GO_TO_PREFIX + title, row, place, GO_TO_PREFIX + title, () => navigation.NavigateTo(station));
+                button = ui.Button(GO_TO_PREFIX + title, row, place, GO_TO_PREFIX + title, () =>
+                {
+                    navigation.NavigateTo(station);
+                    guidance.GuideTo(title);
+                });
             }
             else
             {
