@@ -59,7 +59,7 @@ public static class MainMenuScene
 
         // The grid's padding keeps the cells off the area's edges: its sides start that much further out, so the cells line up with the title.
         var content = ScrollArea("Samples", safe, top: HEADER_HEIGHT, bottom: 0f, side: Theme.MARGIN - CELL_GAP);
-        menu.menuScroll = content.Transform.Parent!.SceneObject.GetComponent<ScrollView>();
+        menu.MenuScroll = content.Transform.Parent!.SceneObject.GetComponent<ScrollView>();
         int columns = Screen.Width > Screen.Height ? 3 : 1;
         var grid = content.SceneObject.AddComponent<GridLayout>();
         grid.Columns = columns;
@@ -74,10 +74,10 @@ public static class MainMenuScene
             if (!entry.InAboutCatalogue)
             {
                 var item = button.SceneObject.AddComponent<OwnAboutMenuItem>();
-                item.menu = menu;
-                item.key = entry.Key;
-                item.title = entry.Title;
-                item.description = entry.About.Describe;
+                item.Menu = menu;
+                item.Key = entry.Key;
+                item.Title = entry.Title;
+                item.Description = entry.About.Describe;
                 button.OnClick.AddListener(item.OnSelected);
             }
             else

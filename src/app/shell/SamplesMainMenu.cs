@@ -19,7 +19,7 @@ public sealed class SamplesMainMenu : Component
     public Canvas? aboutCanvas;
     public TextLabel? aboutTitle;
     public RichTextLabel? aboutDescription;
-    public ScrollView? menuScroll;
+    public ScrollView? MenuScroll;
 
     private AboutScreenInfo? mAboutScreenInfo;
     private SafeAreaManager? mSafeAreaManager;
@@ -49,17 +49,17 @@ public sealed class SamplesMainMenu : Component
 
     protected override void OnDestroy()
     {
-        if (menuScroll != null && mScrollRestored) Runtime.Services.Get<MenuPosition>().Scroll = menuScroll.VerticalNormalizedPosition;
+        if (MenuScroll != null && mScrollRestored) Runtime.Services.Get<MenuPosition>().Scroll = MenuScroll.VerticalNormalizedPosition;
     }
 
     /// <summary>Once the list is laid out (its content taller than its view), it scrolls to where the user left it.</summary>
     protected override void LateUpdate()
     {
-        if (mScrollRestored || menuScroll == null || menuScroll.Content is not { } content) return;
-        var viewport = menuScroll.Viewport ?? menuScroll.Layout;
+        if (mScrollRestored || MenuScroll == null || MenuScroll.Content is not { } content) return;
+        var viewport = MenuScroll.Viewport ?? MenuScroll.Layout;
         if (content.Height <= 0f || viewport.Height <= 0f) return;
         mScrollRestored = true;
-        if (Runtime.Services.Get<MenuPosition>().Scroll is { } scroll) menuScroll.VerticalNormalizedPosition = scroll;
+        if (Runtime.Services.Get<MenuPosition>().Scroll is { } scroll) MenuScroll.VerticalNormalizedPosition = scroll;
     }
 
     protected override void Update()
