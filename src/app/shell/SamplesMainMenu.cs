@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -39,6 +40,8 @@ public sealed class SamplesMainMenu : Component
     protected override void Start()
     {
         EngineApplication.Instance.WhenInitialized(this, OnZentaraInitialized);
+        // The tiles' pictures are made once, from the menu's first showing on.
+        Runtime.Services.Get<SampleTiles>().Start(SampleCatalogue.Entries, Application.PersistentDataPath);
         mSafeAreaManager = FindFirstObjectByType<SafeAreaManager>();
         if (mSafeAreaManager is not null)
         {
@@ -64,6 +67,7 @@ public sealed class SamplesMainMenu : Component
 
     protected override void Update()
     {
+        Runtime.Services.Get<SampleTiles>().Pump();
         if (Keyboard.Current is not { } keyboard) return;
         if (keyboard.WasReleasedThisFrame(Key.Escape))
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using ZentaraSamples.App.Area;
+using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -263,6 +264,8 @@ public sealed class DesktopHost
 
     private void StartScene()
     {
+        // The window's menu shows each sample's picture; headless hosts keep its placeholders.
+        mRuntime.Services.Get<SampleTiles>().MakesPictures = true;
         DesktopScenes.Configure(mRuntime);
         if ((mOptions.Scene ?? mSessionStart.ReplayedScene) is { } name) mRuntime.Scenes.LoadScene(name);
         else mRuntime.Scenes.LoadScene(0);

@@ -113,6 +113,43 @@ public class SampleScenarioTests
         Assert.Empty(scene.Errors);
     }
 
+    [Theory]
+    [InlineData("AreaTargets", true)]
+    [InlineData("AreaTargetCapture", false)]
+    public void The_area_samples_say_to_move_slower_and_to_turn_device_tracking_back_on(string key, bool hasTarget)
+    {
+        var data = Directory.CreateTempSubdirectory("area-guidance-").FullName;
+        try
+        {
+            var scene = new SampleScenario(key, data);
+            if (hasTarget) scene.GoTo(HallRoom.Target.Name);
+            scene.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.2f);
+            Assert.Equal("", StatusMessage.CurrentText);
+
+            scene.Shell.Faults.ExcessiveMotion = true;
+            scene.Step(2);
+            Assert.Equal(TrackingGuidance.MOVE_SLOWER, StatusMessage.CurrentText);
+            scene.Shell.Faults.ExcessiveMotion = false;
+            scene.StepSeconds(1f);
+            Assert.Equal("", StatusMessage.CurrentText);
+
+            scene.Shell.Input.Click(scene.Shell.Find<Button>("OptionsButton"));
+            scene.Shell.Input.Click(scene.Shell.Find<MenuOptions>().DeviceObserverToggle!);
+            Assert.False(EngineCamera.Instance!.DevicePoseObserver!.Enabled);
+            scene.Step();
+            Assert.Equal(TrackingGuidance.DEVICE_TRACKING_OFF, StatusMessage.CurrentText);
+            scene.Shell.Input.Click(scene.Shell.Find<MenuOptions>().DeviceObserverToggle!);
+            scene.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.5f);
+            if (hasTarget) scene.GoTo(HallRoom.Target.Name);
+            scene.Step();
+            Assert.Equal("", StatusMessage.CurrentText);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void Holding_the_astronaut_makes_it_wave_and_holding_the_fissure_heats_its_smoke()
     {

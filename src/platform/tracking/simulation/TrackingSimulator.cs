@@ -78,7 +78,8 @@ internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
     public void Evaluate(Camera arCamera, DevicePoseObserver? device)
     {
         var frame = ViewOf(arCamera, device is { IsIgnoreMotionRequested: true });
-        mApplication.IlluminationEstimate.AmbientIntensity = frame.Faults.AmbientIntensity ?? frame.LightLevel * TrackingThresholds.AMBIENT_INTENSITY_AT_FULL_LIGHT;
+        mApplication.IlluminationEstimate.AmbientIntensity = frame.Faults.AmbientIntensity
+            ?? RoomExposure.SeenLightLevel(frame.LightLevel, frame.TorchOn) * TrackingThresholds.AMBIENT_INTENSITY_AT_FULL_LIGHT;
         frame = WithDeviceTracking(frame, device, out var deviceStatus);
 
         if (mWorld.Version != mWorldVersion || mEnvironment.Version != mEnvironmentVersion) Rebind();
