@@ -124,7 +124,7 @@ public sealed class DesktopHost
         }
         if (mScreenshotFailed)
             Console.Error.WriteLine($"zentara-samples: the screenshot could not be saved to {mOptions.ScreenshotPath} (see the log).");
-        if (mRuntime.Services.Get<EngineApplication>().InitializationError != InitError.NONE) return ExitCodes.INIT_FAILED;
+        if (mRuntime.Services.Get<TrackingEngine>().InitializationError != InitError.NONE) return ExitCodes.INIT_FAILED;
         return mScreenshotFailed ? ExitCodes.SCREENSHOT_FAILED : ExitCodes.OK;
     }
 
@@ -180,6 +180,8 @@ public sealed class DesktopHost
         mPause = new PauseWatcher(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         mClock.Start();
         bool screenshotTaken = false;
+        // Made once: a method group handed on in the loop would be a new delegate every frame.
+        Action draw = renderer.Draw;
 
         while (!mQuit)
         {
@@ -207,7 +209,7 @@ public sealed class DesktopHost
 
             bool last = mOptions.Frames is int frames && Statistics.Frames + 1 >= frames;
             Raylib.BeginDrawing();
-            Guarded(renderer.Draw);
+            Guarded(draw);
             DrawFingers(input);
             if (last && mOptions.ScreenshotPath is { } path)
             {
@@ -229,7 +231,7 @@ public sealed class DesktopHost
         {
             // Closed before the frame count: draw the state the last frame showed once more and keep it.
             Raylib.BeginDrawing();
-            Guarded(renderer.Draw);
+            Guarded(draw);
             mScreenshotFailed = !ScreenshotWriter.Save(lastPath, mRuntime.Log);
             Raylib.EndDrawing();
         }
@@ -286,7 +288,7 @@ public sealed class DesktopHost
     private void ApplyInitError()
     {
         if (mOptions.InitError is not int code) return;
-        mRuntime.Services.Get<EngineApplication>().Faults.SetInitializationResult((InitError)code);
+        mRuntime.Services.Get<TrackingEngine>().Faults.SetInitializationResult((InitError)code);
         mRuntime.Log.Info($"The tracking engine will report the initialization result {InitErrors.Name((InitError)code)}.");
     }
 

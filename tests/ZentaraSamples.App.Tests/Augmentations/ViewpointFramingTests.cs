@@ -39,20 +39,23 @@ public class ViewpointFramingTests(ITestOutputHelper output)
             var host = new SampleHost(entry, runtime => runtime.Screen.SetSafeArea(new Rect(0, homeBar, width, height - notch - homeBar)), width, height);
             host.Step();
             var trackables = VirtualEnvironment.Current!.Trackables;
-            var device = EngineCamera.Instance!.GetComponent<SimulatedDevice>()!;
+            var device = TrackingCamera.Instance!.GetComponent<SimulatedDevice>()!;
             for (int i = 0; i < Math.Min(trackables.Count, 9); i++)
             {
                 var trackable = trackables[i];
                 Assert.True(device.GoToViewpoint(i));
                 var (framing, tracked) = Watch(host, trackable);
                 var safe = SafeView();
-                bool inside = trackable.Kind == ObserverKind.AreaTarget
-                    ? MachinesInView(safe) >= 2
+                bool area = trackable.Kind == ObserverKind.AreaTarget;
+                int machines = area ? MachinesInView(safe) : 0;
+                bool inside = area
+                    ? machines >= 2
                     : framing.X >= safe.X - 1f && framing.XMax <= safe.XMax + 1f && framing.Y >= safe.Y - 1f && framing.YMax <= safe.YMax + 1f;
                 // Barcodes are read rather than tracked, cloud prints only once the service found them, and a card nothing looks for is never found.
                 bool needsTracking = trackable.Kind != ObserverKind.Barcode && trackable.Kind != ObserverKind.CloudImageTarget
                     && host.All<Observer>(includeInactive: false).Exists(o => ReferenceEquals(o.BoundTrackable, trackable));
-                string line = $"{profile,-7} {entry.Key,-22} key {i + 1} {trackable.TargetName,-16} seen x {framing.X,4:0}–{framing.XMax,4:0} y {framing.Y,4:0}–{framing.YMax,4:0}"
+                string seen = area ? $"{machines} machines in view      " : $"seen x {framing.X,4:0}–{framing.XMax,4:0} y {framing.Y,4:0}–{framing.YMax,4:0}";
+                string line = $"{profile,-7} {entry.Key,-22} key {i + 1} {trackable.TargetName,-16} {seen}"
                     + $"  safe x {safe.X,4:0}–{safe.XMax,4:0} y {safe.Y,4:0}–{safe.YMax,4:0}  {(tracked ? "TRACKED" : "not tracked")}  {(inside && (tracked || !needsTracking) ? "ok" : "FAIL")}";
                 table.AppendLine(line);
                 if (!inside || (needsTracking && !tracked)) failures.Add(line);
@@ -65,7 +68,7 @@ public class ViewpointFramingTests(ITestOutputHelper output)
     /// <summary>Steps a few seconds, looking every few frames: the screen rectangle that the target and everything its observers show covered, and whether it was tracked.</summary>
     private static (Rect Framing, bool Tracked) Watch(SampleHost host, Trackable trackable)
     {
-        var camera = EngineCamera.Instance!.Camera!;
+        var camera = TrackingCamera.Instance!.Camera!;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         bool tracked = false;
         host.Step((int)(SECONDS_TO_ENTER * 60f));
@@ -106,7 +109,7 @@ public class ViewpointFramingTests(ITestOutputHelper output)
     /// <summary>How many of the hall's machines have their middle in the seen part of the screen.</summary>
     private static int MachinesInView(Rect safe)
     {
-        var camera = EngineCamera.Instance!.Camera!;
+        var camera = TrackingCamera.Instance!.Camera!;
         int seen = 0;
         foreach (var machine in HallRoom.Machines)
         {
@@ -119,7 +122,7 @@ public class ViewpointFramingTests(ITestOutputHelper output)
     /// <summary>The part of the screen the user sees the room in: the safe area, below the scene's top bar and above its bottom bar.</summary>
     private static Rect SafeView()
     {
-        var engineCamera = EngineCamera.Instance!;
+        var engineCamera = TrackingCamera.Instance!;
         var safe = engineCamera.Runtime.Screen.SafeArea;
         float top = safe.YMax, bottom = safe.Y;
         if (engineCamera.SceneTopBar is { } bar && bar.SceneObject.ActiveInHierarchy) top = MathF.Min(top, bar.ScreenRect.Y);

@@ -60,7 +60,7 @@ public static class AreaTargetsScene
 
         var ring = Sprite.Create(HallTextures.Ring(), new Rect(0f, 0f, 64f, 64f), new Vector2(0.5f, 0.5f))!;
         var disc = Sprite.Create(HallTextures.Disc(), new Rect(0f, 0f, 64f, 64f), new Vector2(0.5f, 0.5f))!;
-        foreach (var machine in HallRoom.Machines) MachineBillboard.Build(machine, space.Transform, camera, ring, disc);
+        foreach (var machine in HallRoom.Machines) MachineBillBoard.Build(machine, space.Transform, camera, ring, disc);
 
         var navigation = BuildNavigation(hall.Transform, camera);
         handler.OnTargetFound.AddListener(navigation.OnAreaTargetFound);
@@ -181,6 +181,9 @@ public static class AreaTargetsScene
     private static void BuildBottomBar(SampleScene scene, NavMeshManager navigation, Transform[] stations, DatasetLoaderUI datasets)
     {
         var ui = Theme.Ui;
+        var guidance = navigation.SceneObject.AddComponent<NavigationGuidance>();
+        guidance.Navigation = navigation;
+        guidance.Device = scene.ArCamera.Transform;
         var canvas = ui.Canvas("BottomBar", BOTTOM_BAR_SORTING_ORDER);
         var bar = scene.AddBottomBar(scene.AddSafeBottom(canvas), BAR_HEIGHT);
         // As far from the screen's sides as the top bar's buttons.
@@ -197,7 +200,11 @@ public static class AreaTargetsScene
             {
                 var station = stations[i];
                 string title = HallRoom.Machines[i].Title;
-                button = ui.Button(GO_TO_PREFIX + title, row, place, GO_TO_PREFIX + title, () => navigation.NavigateTo(station));
+                button = ui.Button(GO_TO_PREFIX + title, row, place, GO_TO_PREFIX + title, () =>
+                {
+                    navigation.NavigateTo(station);
+                    guidance.GuideTo(title);
+                });
             }
             else
             {
