@@ -68,7 +68,7 @@ public class VisionTrackingTests
         using var host = VisionHost.Open(ImageTargetsSample.Entry);
         host.Host.FrameTime = 1f / framesPerSecond;
         host.LookAt(ImageTargetsSample.Drone, framesPerSecond);
-        var tracker = (VisionImageTracker)host.Runtime.Services.Get<EngineApplication>().Configuration.ImageTracker!;
+        var tracker = (VisionImageTracker)host.Runtime.Services.Get<TrackingEngine>().Configuration.ImageTracker!;
 
         int before = tracker.Detections;
         host.Step(2 * framesPerSecond);
