@@ -47,16 +47,20 @@ public static class CloudScaleBench
         http.DefaultRequestHeaders.Add(ClientAccess.VERSION_HEADER, "1.0.0");
 
         // The first query pays for loading the index; it is not one of the measured.
-        Query(http, frames[0].Png);
+        _ = Query(http, frames[0].Png);
         var latencies = new List<double>();
         var found = new Dictionary<string, (int Right, int All)>();
         int right = 0, wrong = 0, shown = 0;
+        var mistakes = new List<string>();
         var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
-        foreach (var frame in frames)
+        for (int f = 0; f < frames.Count; f++)
         {
+            var frame = frames[f];
             long start = Stopwatch.GetTimestamp();
-            string? answer = Query(http, frame.Png);
+            var (answer, inliers) = Query(http, frame.Png);
+            if (answer is not null && answer != frame.Expected)
+                mistakes.Add(Line($"cloud-wrong targets={size} frame={f} shows={Quoted(frame.Expected)} condition={frame.Condition} answered={Quoted(answer)} inliers={inliers}"));
             latencies.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             if (frame.Expected == CloudFrameSet.NO_TARGET)
             {
@@ -76,6 +80,7 @@ public static class CloudScaleBench
         double addMs = MedianAddMs(database);
         latencies.Sort();
         yield return Line($"cloud targets={size} frames={frames.Count} recall={100.0 * right / Math.Max(1, shown):0.0} wrong={wrong} p50_ms={Percentile(latencies, 0.5):0.0} p99_ms={Percentile(latencies, 0.99):0.0} cpu_ms_per_query={cpuMs:0.0} add_ms={addMs:0.0}");
+        foreach (string mistake in mistakes) yield return mistake;
         yield return "cloud-conditions targets=" + size.ToString(CultureInfo.InvariantCulture) + " " + string.Join(" ",
             CloudFrameSet.Conditions.Where(found.ContainsKey).Select(c => Line($"{c}={100.0 * found[c].Right / found[c].All:0.0}")));
         service.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -117,14 +122,17 @@ public static class CloudScaleBench
         return Percentile(times, 0.5);
     }
 
-    private static string? Query(HttpClient http, byte[] png)
+    private static string Quoted(string name) => "\"" + name.Replace("\"", "'", StringComparison.Ordinal) + "\"";
+
+    /// <summary>The name of the target the service answers with (null for none or a refusal) and the inliers it reports.</summary>
+    private static (string? Name, int Inliers) Query(HttpClient http, byte[] png)
     {
         using var content = new ByteArrayContent(png);
         content.Headers.ContentType = new MediaTypeHeaderValue("image/png");
         using var response = http.PostAsync(CloudServiceApp.QUERY_PATH, content).GetAwaiter().GetResult();
-        if (!response.IsSuccessStatusCode) return null;
+        if (!response.IsSuccessStatusCode) return (null, 0);
         var answer = response.Content.ReadFromJsonAsync<QueryAnswer>().GetAwaiter().GetResult();
-        return answer?.Result?.TargetName;
+        return (answer?.Result?.TargetName, answer?.Inliers ?? 0);
     }
 
     private static double Percentile(List<double> sorted, double fraction) =>

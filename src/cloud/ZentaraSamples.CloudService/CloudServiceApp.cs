@@ -114,8 +114,8 @@ public static class CloudServiceApp
         await next(context);
     }
 
-    private static IResult Status(TargetIndex index) => index.Current() is { } snapshot
-        ? Results.Ok(new { ready = true, version = SERVICE_VERSION, targets = snapshot.Targets.Count })
+    private static IResult Status(TargetIndex index) => index.Current() is { } current
+        ? Results.Ok(new { ready = true, version = SERVICE_VERSION, targets = current.ActiveCount })
         : Error(StatusCodes.Status503ServiceUnavailable, ServiceErrors.SERVICE_UNAVAILABLE, DATABASE_UNAVAILABLE);
 
     private static async Task<IResult> QueryAsync(HttpContext context, IRecognizer recognizer, RecognitionQueue queue, IOptions<CloudServiceOptions> settings)

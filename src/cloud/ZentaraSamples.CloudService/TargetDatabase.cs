@@ -4,8 +4,9 @@ namespace ZentaraSamples.CloudService;
 
 /// <summary>
 /// The target database: one SQLite file in WAL mode, so the service reads while the targets
-/// command writes. Each change bumps the file's user version, which tells a running service
-/// that its in-memory index is stale.
+/// command writes. Each change (a target added, edited, switched on or off, removed) appends the
+/// target's id to the changes table in the same transaction; a running service follows that
+/// table to update its in-memory index target by target.
 /// </summary>
 public sealed class TargetDatabase
 {
@@ -20,9 +21,22 @@ public sealed class TargetDatabase
             image BLOB NOT NULL,
             points BLOB NOT NULL,
             descriptors BLOB NOT NULL,
-            added_utc TEXT NOT NULL
+            added_utc TEXT NOT NULL,
+            active INTEGER NOT NULL DEFAULT 1,
+            words BLOB,
+            vocabulary INTEGER
+        );
+        CREATE TABLE IF NOT EXISTS changes (
+            seq INTEGER PRIMARY KEY AUTOINCREMENT,
+            target TEXT NOT NULL
         );
         """;
+
+    // Columns a database made before them lacks: added when it is opened.
+    private static readonly (string Name, string Definition)[] sAddedColumns =
+        [("active", "INTEGER NOT NULL DEFAULT 1"), ("words", "BLOB"), ("vocabulary", "INTEGER")];
+
+    private const string RECORD_COLUMNS = "id, name, metadata, rating, width, height, length(points) / 8, active";
 
     private const int SQLITE_READONLY = 8;
     private const int SQLITE_IOERR = 10;
@@ -54,6 +68,7 @@ public sealed class TargetDatabase
         using var connection = database.Connect();
         Execute(connection, "PRAGMA journal_mode=WAL;");
         Execute(connection, SCHEMA);
+        AddMissingColumns(connection);
         return database;
     }
 
@@ -77,13 +92,26 @@ public sealed class TargetDatabase
         SqliteConnection.ClearPool(connection);
     }
 
-    /// <summary>Bumped by every change, from this process or another.</summary>
+    /// <summary>The last change's number: it moves with every change, from this process or another.</summary>
     public long Version()
     {
         using var connection = Connect();
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA user_version;";
-        return (long)command.ExecuteScalar()!;
+        command.CommandText = "SELECT coalesce(max(seq), 0) FROM changes;";
+        return Convert.ToInt64(command.ExecuteScalar());
+    }
+
+    /// <summary>The changes after number <paramref name="since"/>, in order: (number, target id).</summary>
+    internal IReadOnlyList<(long Seq, string Target)> ChangesSince(long since)
+    {
+        var changes = new List<(long, string)>();
+        using var connection = Connect();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT seq, target FROM changes WHERE seq > $since ORDER BY seq;";
+        command.Parameters.AddWithValue("$since", since);
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) changes.Add((reader.GetInt64(0), reader.GetString(1)));
+        return changes;
     }
 
     public bool Contains(string name)
@@ -113,8 +141,8 @@ public sealed class TargetDatabase
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = """
-            INSERT INTO targets (id, name, metadata, rating, width, height, image, points, descriptors, added_utc)
-            VALUES ($id, $name, $metadata, $rating, $width, $height, $image, $points, $descriptors, $added)
+            INSERT INTO targets (id, name, metadata, rating, width, height, image, points, descriptors, added_utc, words, vocabulary)
+            VALUES ($id, $name, $metadata, $rating, $width, $height, $image, $points, $descriptors, $added, $words, $vocabulary)
             ON CONFLICT(name) DO NOTHING;
             """;
         var record = target.Record;
@@ -128,8 +156,10 @@ public sealed class TargetDatabase
         command.Parameters.AddWithValue("$points", PointBytes(target.Points));
         command.Parameters.AddWithValue("$descriptors", target.Descriptors);
         command.Parameters.AddWithValue("$added", DateTime.UtcNow.ToString("O"));
+        command.Parameters.AddWithValue("$words", target.Words is { } words ? WordBytes(words) : DBNull.Value);
+        command.Parameters.AddWithValue("$vocabulary", target.Words is null ? DBNull.Value : BinaryVocabulary.Shared.Fingerprint);
         if (command.ExecuteNonQuery() == 0) return false;
-        BumpVersion(connection, transaction);
+        Changed(connection, transaction, record.UniqueTargetId);
         transaction.Commit();
         return true;
     }
@@ -143,7 +173,7 @@ public sealed class TargetDatabase
         var records = new List<TargetRecord>();
         using var connection = Connect();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT id, name, metadata, rating, width, height, length(points) / 8 FROM targets WHERE name IN ($key, $name) OR id = $key ORDER BY name;";
+        command.CommandText = $"SELECT {RECORD_COLUMNS} FROM targets WHERE name IN ($key, $name) OR id = $key ORDER BY name;";
         command.Parameters.AddWithValue("$key", key);
         command.Parameters.AddWithValue("$name", name);
         using var reader = command.ExecuteReader();
@@ -161,7 +191,7 @@ public sealed class TargetDatabase
         command.CommandText = "DELETE FROM targets WHERE id = $id;";
         command.Parameters.AddWithValue("$id", id);
         if (command.ExecuteNonQuery() == 0) return false;
-        BumpVersion(connection, transaction);
+        Changed(connection, transaction, id);
         transaction.Commit();
         return true;
     }
@@ -172,23 +202,103 @@ public sealed class TargetDatabase
         var records = new List<TargetRecord>();
         using var connection = Connect();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT id, name, metadata, rating, width, height, length(points) / 8 FROM targets ORDER BY name;";
+        command.CommandText = $"SELECT {RECORD_COLUMNS} FROM targets ORDER BY name;";
         using var reader = command.ExecuteReader();
         while (reader.Read()) records.Add(ReadRecord(reader));
         return records;
     }
 
-    /// <summary>Every target with its features, for matching.</summary>
-    internal IReadOnlyList<StoredTarget> LoadFeatures()
+    /// <summary>
+    /// The index's view of every target, or of the one with <paramref name="id"/>: its record, its
+    /// words (null when they were not made with this vocabulary) and then its descriptors, to make them from.
+    /// </summary>
+    internal List<(TargetRecord Record, int[]? Words, byte[]? Descriptors)> IndexRows(string? id = null)
     {
-        var targets = new List<StoredTarget>();
+        var rows = new List<(TargetRecord, int[]?, byte[]?)>();
         using var connection = Connect();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT id, name, metadata, rating, width, height, length(points) / 8, points, descriptors FROM targets ORDER BY name;";
+        command.CommandText = $"""
+            SELECT {RECORD_COLUMNS},
+                CASE WHEN vocabulary = $vocabulary THEN words END,
+                CASE WHEN vocabulary = $vocabulary THEN NULL ELSE descriptors END
+            FROM targets {(id is null ? "" : "WHERE id = $id")};
+            """;
+        command.Parameters.AddWithValue("$vocabulary", BinaryVocabulary.Shared.Fingerprint);
+        if (id is not null) command.Parameters.AddWithValue("$id", id);
         using var reader = command.ExecuteReader();
         while (reader.Read())
-            targets.Add(new StoredTarget(ReadRecord(reader), Points((byte[])reader[7]), (byte[])reader[8]));
-        return targets;
+            rows.Add((ReadRecord(reader), reader.IsDBNull(8) ? null : Words((byte[])reader[8]), reader.IsDBNull(9) ? null : (byte[])reader[9]));
+        return rows;
+    }
+
+    /// <summary>The features of the target with this id, for checking a frame against it; null when it is gone.</summary>
+    internal StoredTarget? Features(string id)
+    {
+        using var connection = Connect();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT {RECORD_COLUMNS}, points, descriptors FROM targets WHERE id = $id;";
+        command.Parameters.AddWithValue("$id", id);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? new StoredTarget(ReadRecord(reader), Points((byte[])reader[8]), (byte[])reader[9]) : null;
+    }
+
+    /// <summary>Changes a target's metadata; false when there is no such target.</summary>
+    public bool SetMetadata(string id, string? metadata) =>
+        Update(id, "UPDATE targets SET metadata = $value WHERE id = $id;", (object?)metadata ?? DBNull.Value);
+
+    /// <summary>Switches a target on or off: an inactive target is kept but never recognised. False when there is no such target.</summary>
+    public bool SetActive(string id, bool active) => Update(id, "UPDATE targets SET active = $value WHERE id = $id;", active ? 1 : 0);
+
+    /// <summary>The first targets, by name, whose name or metadata holds <paramref name="text"/> (any case); all for empty text.</summary>
+    public IReadOnlyList<TargetRecord> Search(string text, int limit)
+    {
+        var records = new List<TargetRecord>();
+        using var connection = Connect();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"""
+            SELECT {RECORD_COLUMNS} FROM targets
+            WHERE $text = '' OR instr(lower(name), lower($text)) > 0 OR instr(lower(coalesce(metadata, '')), lower($text)) > 0
+            ORDER BY name LIMIT $limit;
+            """;
+        command.Parameters.AddWithValue("$text", text);
+        command.Parameters.AddWithValue("$limit", limit);
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) records.Add(ReadRecord(reader));
+        return records;
+    }
+
+    /// <summary>The number of targets.</summary>
+    public int Count()
+    {
+        using var connection = Connect();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM targets;";
+        return Convert.ToInt32(command.ExecuteScalar());
+    }
+
+    /// <summary>The stored image of the target with this id, as PNG; null when there is none.</summary>
+    public byte[]? ImageById(string id)
+    {
+        using var connection = Connect();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT image FROM targets WHERE id = $id;";
+        command.Parameters.AddWithValue("$id", id);
+        return command.ExecuteScalar() as byte[];
+    }
+
+    private bool Update(string id, string sql, object value)
+    {
+        using var connection = Connect();
+        using var transaction = connection.BeginTransaction();
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        command.Parameters.AddWithValue("$id", id);
+        command.Parameters.AddWithValue("$value", value);
+        if (command.ExecuteNonQuery() == 0) return false;
+        Changed(connection, transaction, id);
+        transaction.Commit();
+        return true;
     }
 
     private SqliteConnection Connect()
@@ -200,17 +310,28 @@ public sealed class TargetDatabase
 
     private static TargetRecord ReadRecord(SqliteDataReader reader) => new(
         reader.GetString(0), reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2),
-        reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6));
+        reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6), reader.GetInt64(7) != 0);
 
-    private static void BumpVersion(SqliteConnection connection, SqliteTransaction transaction)
+    private static void Changed(SqliteConnection connection, SqliteTransaction transaction, string id)
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
-        // A pragma takes no expression: read the number, then write the next one.
-        command.CommandText = "SELECT user_version FROM pragma_user_version;";
-        long version = (long)command.ExecuteScalar()!;
-        command.CommandText = $"PRAGMA user_version = {version + 1};";
+        command.CommandText = "INSERT INTO changes (target) VALUES ($id);";
+        command.Parameters.AddWithValue("$id", id);
         command.ExecuteNonQuery();
+    }
+
+    private static void AddMissingColumns(SqliteConnection connection)
+    {
+        var present = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM pragma_table_info('targets');";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) present.Add(reader.GetString(0));
+        }
+        foreach (var (name, definition) in sAddedColumns)
+            if (!present.Contains(name)) Execute(connection, $"ALTER TABLE targets ADD COLUMN {name} {definition};");
     }
 
     private static void Execute(SqliteConnection connection, string sql)
@@ -232,5 +353,19 @@ public sealed class TargetDatabase
         var points = new float[bytes.Length / sizeof(float)];
         Buffer.BlockCopy(bytes, 0, points, 0, points.Length * sizeof(float));
         return points;
+    }
+
+    private static byte[] WordBytes(int[] words)
+    {
+        var bytes = new byte[words.Length * sizeof(int)];
+        Buffer.BlockCopy(words, 0, bytes, 0, bytes.Length);
+        return bytes;
+    }
+
+    private static int[] Words(byte[] bytes)
+    {
+        var words = new int[bytes.Length / sizeof(int)];
+        Buffer.BlockCopy(bytes, 0, words, 0, words.Length * sizeof(int));
+        return words;
     }
 }

@@ -102,7 +102,7 @@ public sealed class TargetStore
         var record = new TargetRecord(Guid.NewGuid().ToString("N"), name, metadata, features.TrackingRating(searchedWidth, searchedHeight),
             image.Width, image.Height, features.Count);
         Cv2.ImEncode(".png", image, out byte[] png);
-        if (!Database.Insert(new StoredTarget(record, features.Points, features.Descriptors), png))
+        if (!Database.Insert(new StoredTarget(record, features.Points, features.Descriptors, BinaryVocabulary.Shared.Words(features.Descriptors)), png))
         {
             problem = $"a target named \"{name}\" exists already";
             return null;
