@@ -174,8 +174,8 @@ internal sealed class TargetIndex
                 {
                     if (!seen.Add(word) || Volatile.Read(ref mPostings[word]) is not { } postings) continue;
                     var (list, length) = postings.Read();
-                    // A word most targets have tells nothing: idf of zero or less is skipped.
-                    float idf = MathF.Log(total / length);
+                    // A word every target has tells little; one in a few tells much.
+                    float idf = MathF.Log((total + 1) / length);
                     if (idf <= 0) continue;
                     for (int i = 0; i < length; i++)
                     {
