@@ -22,6 +22,7 @@ public static class BenchCommandLine
                bench replay [--seconds N]
                bench window [--frames N] [--warmup N] [--scene NAME] [--fps N]
                bench capture [--seconds N]
+               bench vision [--frames N]
                bench soak [--scene NAME] [--seeds N] [--frames N] | bench soak [--scene NAME] --visits N
         """;
 
@@ -114,6 +115,14 @@ public static class BenchCommandLine
                 int seconds = options.Int("seconds", 60);
                 if (options.Error is { } error) return Fail(error);
                 Console.WriteLine(ReplayBench.Measure(seconds));
+                return 0;
+            }
+            case "vision":
+            {
+                var options = BenchOptions.Parse(rest, "frames");
+                int frames = options.Int("frames", 600, minimum: 1);
+                if (options.Error is { } error) return Fail(error);
+                foreach (var line in VisionBench.Measure(frames)) Console.WriteLine(line);
                 return 0;
             }
             case "capture":

@@ -97,9 +97,11 @@ public static class CloudLoadBench
                 }
             }
         })).ToArray();
-        Task.WaitAll(workers);
+        // The run, then one request's time-out, then some.
+        var limit = TimeSpan.FromSeconds(seconds + 90);
+        if (!Task.WaitAll(workers, limit)) return Line($"cloud-load clients={clients} error=the clients had not stopped after {limit.TotalSeconds:0} s");
         double elapsed = clock.Elapsed.TotalSeconds;
-        sampler.Wait();
+        if (!sampler.Wait(limit)) return Line($"cloud-load clients={clients} error=the memory sampler had not stopped after {limit.TotalSeconds:0} s");
 
         var all = latencies.SelectMany(l => l).OrderBy(v => v).ToArray();
         int errors = failures.Values.Sum();

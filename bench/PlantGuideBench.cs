@@ -1,7 +1,6 @@
 using System.Numerics;
 using ZentaraSamples.App.Plants;
 using ZentaraSamples.App.Scenes;
-using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 

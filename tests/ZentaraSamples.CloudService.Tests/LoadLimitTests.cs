@@ -124,7 +124,7 @@ public sealed class LoadLimitTests
         public Recognition Recognize(Mat grey, CancellationToken cancellation)
         {
             Started.TrySetResult();
-            try { mReleased.Wait(cancellation); }
+            try { mReleased.Wait(TimeSpan.FromSeconds(30), cancellation); }
             catch (OperationCanceledException)
             {
                 Cancelled.TrySetResult();

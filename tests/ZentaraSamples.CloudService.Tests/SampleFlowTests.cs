@@ -1,4 +1,3 @@
-using ZentaraSamples.App.Cloud;
 using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
@@ -11,18 +10,14 @@ public sealed class SampleFlowTests(CloudServiceFixture service) : IClassFixture
     [Fact]
     public void Each_print_the_device_looks_at_is_recognised_tracked_and_described_in_turn()
     {
-        var log = new MemoryLogSink();
-        var host = new HeadlessHost(new EngineOptions { LogSinks = [log], ScreenWidth = 1280, ScreenHeight = 720, BuildOrder = AppScenes.CreateBuildOrder() });
-        var engine = host.Runtime.Services.Get<EngineApplication>();
         using var client = new HttpCloudRecognitionClient(_ => Task.FromResult(service.Factory.Server.BaseAddress),
             new CloudClientOptions { ClientKey = CloudServiceFixture.KEY }, service.Factory.Server.CreateHandler());
-        engine.Configuration.CloudRecognition = client;
-        AppScenes.Configure(host.Runtime);
-        host.LoadScene(CloudRecoSample.Entry.SceneName);
-        host.Step(2);
-        var info = Find<TextLabel>(host, "CloudTargetInfo");
-        var recognition = Find<CloudRecoBehaviour>(host);
-        var infoCanvas = Find<Canvas>(host, "TargetInfoCanvas");
+        var sample = new SampleHost(CloudRecoSample.Entry, runtime => runtime.Services.Get<EngineApplication>().Configuration.CloudRecognition = client);
+        var (host, engine) = (sample.Host, sample.Engine);
+        host.Step();
+        var info = sample.Find<TextLabel>("CloudTargetInfo", includeInactive: false);
+        var recognition = sample.Find<CloudRecoBehaviour>(includeInactive: false);
+        var infoCanvas = sample.Find<Canvas>("TargetInfoCanvas", includeInactive: false);
         var device = EngineCamera.Instance!.GetComponent<SimulatedDevice>()!;
         host.StepSeconds(1.5f);   // device tracking past its start
 
@@ -42,14 +37,7 @@ public sealed class SampleFlowTests(CloudServiceFixture service) : IClassFixture
             Assert.True(StepUntil(host, () => recognition.CloudRecoStarted, 120), $"scanning resumes once {name} is gone");
         }
         Assert.True(recognition.QueriesAnswered >= trackables.Count);
-        Assert.Empty(log.Messages(LogLevel.Error));
-    }
-
-    private static T Find<T>(HeadlessHost host, string? name = null) where T : Component
-    {
-        var all = new List<T>();
-        host.Runtime.FindObjectsByType(all);
-        return all.First(c => name is null || c.Name == name);
+        Assert.Empty(sample.Log.Messages(LogLevel.Error));
     }
 
     /// <summary>Frames go to the service on worker threads; each step leaves them a little real time.</summary>

@@ -41,6 +41,40 @@ public class EngineApplicationTests
         Assert.Null(EngineCamera.Instance);
     }
 
+    /// <summary>Hears the engine's events for as long as it lives.</summary>
+    private sealed class BoundProbe : Component
+    {
+        public readonly List<string> Calls = [];
+
+        protected override void Start()
+        {
+            var engine = EngineApplication.Instance;
+            engine.WhenInitialized(this, e => Calls.Add($"initialized {e}"));
+            engine.WhenStarted(this, () => Calls.Add("started"));
+            engine.WhenStopped(this, () => Calls.Add("stopped"));
+        }
+    }
+
+    [Fact]
+    public void A_components_engine_handlers_hear_the_engine_until_it_is_destroyed()
+    {
+        var f = Create();
+        var probe = new SceneObject("Probe").AddComponent<BoundProbe>();
+        f.Step();
+        f.Engine.Deinitialize();
+        f.Engine.Initialize();
+        f.Step();
+        Assert.Equal(["initialized NONE", "stopped", "initialized NONE", "started"], probe.Calls);
+
+        EngineObject.Destroy(probe.SceneObject);
+        f.Step();
+        probe.Calls.Clear();
+        f.Engine.Deinitialize();
+        f.Engine.Initialize();
+        f.Step();
+        Assert.Empty(probe.Calls);
+    }
+
     [Fact]
     public void A_handler_added_after_initialization_is_called_at_once_with_the_stored_result()
     {

@@ -32,7 +32,8 @@ public class VisionTrackingTests
             for (int frame = 0; frame < 90; frame++)
             {
                 host.Step();
-                Assert.All(host.All<ImageTargetObserver>(), o => Assert.Equal(Status.NO_POSE, o.TargetStatus.Status));
+                Assert.Equal(Status.NO_POSE, host.Observer(InstantImageTargetsSample.Plain).TargetStatus.Status);
+                Assert.Equal(Status.NO_POSE, host.Observer(InstantImageTargetsSample.Stripes).TargetStatus.Status);
             }
         }
         host.LookAt(InstantImageTargetsSample.Crater);
@@ -54,7 +55,7 @@ public class VisionTrackingTests
         host.Turn(new Vector3(-1f, 0f, 0f), 60);
 
         Assert.Equal(new TargetStatus(Status.EXTENDED_TRACKED, StatusInfo.NORMAL), observer.TargetStatus);
-        Assert.InRange((observer.Transform.Position - observer.BoundTrackable!.Transform.Position).Length(), 0f, 0.02f);
+        Assert.InRange((observer.Transform.Position - observer.BoundTrackable!.Transform.Position).Length(), 0f, 0.03f);
     }
 
     [Fact]

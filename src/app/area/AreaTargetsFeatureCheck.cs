@@ -26,12 +26,7 @@ public sealed class AreaTargetsFeatureCheck : Component
     protected override void Start()
     {
         mEngine = EngineApplication.Instance;
-        mEngine.Started += OnZentaraStarted;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (mEngine is not null) mEngine.Started -= OnZentaraStarted;
+        mEngine.WhenStarted(this, OnZentaraStarted);
     }
 
     private void OnZentaraStarted()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -17,13 +16,8 @@ public sealed class CameraPoseAligner : Component
     protected override void Start()
     {
         mEngine = EngineApplication.Instance;
-        mEngine.Started += OnZentaraStarted;
+        mEngine.WhenStarted(this, OnZentaraStarted);
         if (mEngine.IsRunning) OnZentaraStarted();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (mEngine is not null) mEngine.Started -= OnZentaraStarted;
     }
 
     private void OnZentaraStarted() => mARCamera = EngineCamera.Instance?.SceneObject;

@@ -13,6 +13,8 @@ public sealed class Astronaut : Augmentation
     public ParticleSystem? DrillEffectRocks;
     public RockPileController? RockPile;
 
+    // Each animator flag is a property both ways; not every one is read here.
+#pragma warning disable IDE0052
     private bool IsDrilling
     {
         get => GetBool(ANIMATION_IS_DRILLING);
@@ -24,6 +26,7 @@ public sealed class Astronaut : Augmentation
         get => GetBool(ANIMATION_IS_WAVING);
         set => SetBool(ANIMATION_IS_WAVING, value);
     }
+#pragma warning restore IDE0052
 
     public override void OnEnter() => RaiseEnterEvent();
 

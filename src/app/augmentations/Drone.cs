@@ -7,6 +7,8 @@ public sealed class Drone : Augmentation
     public const string ANIMATION_IS_SCANNING = "IsScanning";
     public const string ANIMATION_IS_SHOWING_LASER = "IsShowingLaser";
 
+    // Each animator flag is a property both ways; not every one is read here.
+#pragma warning disable IDE0052
     private bool IsFacingObject
     {
         get => GetBool(ANIMATION_IS_FACING_OBJECT);
@@ -24,6 +26,7 @@ public sealed class Drone : Augmentation
         get => GetBool(ANIMATION_IS_SHOWING_LASER);
         set => SetBool(ANIMATION_IS_SHOWING_LASER, value);
     }
+#pragma warning restore IDE0052
 
     public override void OnEnter() => RaiseEnterEvent();
 

@@ -3,16 +3,16 @@ using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Augmentations;
 
-/// <summary>A model target's handler that warns with a popup once the engine has reported the model at the wrong scale.</summary>
+/// <summary>A model target's handler that warns with a popup as soon as the engine reports the model at the wrong scale.</summary>
 public sealed class MTObserverEventHandler : ObserverEventHandler
 {
     public SceneObject? ScaleWarningPopup;
 
-    /// <summary>The stored status is still the previous one here, so the popup follows the change after the one that reported wrong scale.</summary>
-    protected override void HandleTargetStatusChanged(Status previousStatus, Status newStatus)
+    /// <summary>The wrong-scale report itself brings the popup, while the model is still in view.</summary>
+    protected override void HandleTargetStatusInfoChanged(StatusInfo newStatusInfo)
     {
-        base.HandleTargetStatusChanged(previousStatus, newStatus);
-        if (mPreviousTargetStatus.StatusInfo == StatusInfo.WRONG_SCALE) EnableScaleWarningPopup();
+        base.HandleTargetStatusInfoChanged(newStatusInfo);
+        if (newStatusInfo == StatusInfo.WRONG_SCALE) EnableScaleWarningPopup();
     }
 
     private void EnableScaleWarningPopup()

@@ -6,11 +6,14 @@ public sealed class OxygenTank : Augmentation
     public const string ANIMATION_IS_DETAIL_ON = "IsDetailOn";
     public const string ANIMATION_DO_ENTER = "DoEnter";
 
+    // Each animator flag is a property both ways; not every one is read here.
+#pragma warning disable IDE0052
     private bool IsDetailOn
     {
         get => GetBool(ANIMATION_IS_DETAIL_ON);
         set => SetBool(ANIMATION_IS_DETAIL_ON, value);
     }
+#pragma warning restore IDE0052
 
     public override void OnEnter()
     {
@@ -27,5 +30,7 @@ public sealed class OxygenTank : Augmentation
     public void StopAction() => IsDetailOn = false;
 
     // Called by name from an animation.
+#pragma warning disable IDE0051
     private void DoEnter() => SetTrigger(ANIMATION_DO_ENTER);
+#pragma warning restore IDE0051
 }

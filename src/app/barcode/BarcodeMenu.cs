@@ -12,18 +12,8 @@ public sealed class BarcodeMenu : Component
     public Toggle? ToggleAllTypes;
     public CanvasGroup? BarcodeTypeMenu;
 
-    private EngineApplication? mEngine;
 
-    protected override void Awake()
-    {
-        mEngine = Runtime.Services.Get<EngineApplication>();
-        mEngine.Started += OnZentaraStarted;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (mEngine is not null) mEngine.Started -= OnZentaraStarted;
-    }
+    protected override void Awake() => Runtime.Services.Get<EngineApplication>().WhenStarted(this, OnZentaraStarted);
 
     public void ToggleBarcodeMode1D()
     {

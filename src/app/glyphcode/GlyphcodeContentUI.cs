@@ -22,7 +22,6 @@ public sealed class GlyphcodeContentUI : Component
     private CanvasGroup? mCanvasGroup;
     private Vector2 mFadeRange;
     private SceneObject? mCentralAnchorPointTransform;
-    private EngineApplication? mEngine;
 
     /// <summary>From where to where, in metres from the camera, the canvas fades out.</summary>
     public Vector2 FadeRange => mFadeRange;
@@ -31,15 +30,10 @@ public sealed class GlyphcodeContentUI : Component
     {
         mCanvasGroup = GetComponentInChildren<CanvasGroup>(includeInactive: true);
         mFadeRange = Application.IsEditor ? sEditorFadeRange : sDeviceFadeRange;
-        mEngine = EngineApplication.Instance;
-        mEngine.Started += OnZentaraStarted;
+        var engine = EngineApplication.Instance;
+        engine.WhenStarted(this, OnZentaraStarted);
         // A canvas made while the engine runs would otherwise never fade.
-        if (mEngine.IsRunning) OnZentaraStarted();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (mEngine is not null) mEngine.Started -= OnZentaraStarted;
+        if (engine.IsRunning) OnZentaraStarted();
     }
 
     protected override void Update() => UpdateCanvasFadeAmount();

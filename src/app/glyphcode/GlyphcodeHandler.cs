@@ -37,16 +37,13 @@ public sealed class GlyphcodeHandler : Component
                 Log.Warning($"Glyphcode id {id} has more than one augmentation in {Name}'s table; the first is kept.");
         }
         mEngine = EngineApplication.Instance;
-        mEngine.Started += OnZentaraStarted;
-        mEngine.Stopped += OnZentaraStopped;
+        mEngine.WhenStarted(this, OnZentaraStarted);
+        mEngine.WhenStopped(this, OnZentaraStopped);
     }
 
     protected override void OnDestroy()
     {
-        if (mEngine is null) return;
-        mEngine.Started -= OnZentaraStarted;
-        mEngine.Stopped -= OnZentaraStopped;
-        if (mEngine.IsRunning) OnZentaraStopped();
+        if (mEngine is not null && mEngine.IsRunning) OnZentaraStopped();
     }
 
     public void OnGlyphcodeFound(GlyphcodeObserver observer)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZentaraSamples.Game;
 
 namespace ZentaraSamples.App.Glyphcode;

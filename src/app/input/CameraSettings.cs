@@ -30,7 +30,7 @@ public class CameraSettings : AZentaraSamplesActionsWrapper
     protected override void Start()
     {
         mEngine ??= Runtime.Services.Get<EngineApplication>();
-        mEngine.Started += OnZentaraStarted;
+        mEngine.WhenStarted(this, OnZentaraStarted);
     }
 
     protected override void OnDisable()
@@ -44,7 +44,6 @@ public class CameraSettings : AZentaraSamplesActionsWrapper
 
     protected override void OnDestroy()
     {
-        if (mEngine is not null) mEngine.Started -= OnZentaraStarted;
         base.OnDestroy();
     }
 

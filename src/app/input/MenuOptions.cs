@@ -36,12 +36,7 @@ public class MenuOptions : Component
     protected override void Start()
     {
         mEngine = Runtime.Services.Get<EngineApplication>();
-        mEngine.Started += OnZentaraStarted;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (mEngine is not null) mEngine.Started -= OnZentaraStarted;
+        mEngine.WhenStarted(this, OnZentaraStarted);
     }
 
     public void ShowOptionsMenu(bool show)

@@ -1,3 +1,4 @@
+using System.Collections;
 using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
@@ -10,6 +11,10 @@ namespace ZentaraSamples.App;
 /// </summary>
 public sealed class ModelTargetSettings : Component
 {
+    public const string MODEL_TARGETS_RESET = "Model Targets reset: point the camera at a model to find it again";
+    public const string NOTHING_TO_RESET = "No Model Target to reset: the tracker is not running";
+    public const float NOTICE_SECONDS = 3f;
+
     public DeviceObserverSettings? DeviceObserverSettings;
 
     private readonly List<Observer> mObservers = new();
@@ -36,8 +41,18 @@ public sealed class ModelTargetSettings : Component
         if (world is null) return;
         mModelTargets.Clear();
         world.GetObservers(mModelTargets);
+        int reset = 0;
         foreach (var model in mModelTargets)
-            if (model.Enabled) model.Reset();
+            if (model.Enabled && model.Reset()) reset++;
         mModelTargets.Clear();
+        // The user sees that it happened: the models must be recognised again.
+        StatusMessage.Display(reset > 0 ? MODEL_TARGETS_RESET : NOTHING_TO_RESET, false);
+        StartRoutine(ClearNotice());
+    }
+
+    private IEnumerator ClearNotice()
+    {
+        yield return new WaitForSeconds(NOTICE_SECONDS);
+        if (StatusMessage.CurrentText is MODEL_TARGETS_RESET or NOTHING_TO_RESET) StatusMessage.Display(string.Empty, false);
     }
 }

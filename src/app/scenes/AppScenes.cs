@@ -34,7 +34,10 @@ public static class AppScenes
     /// whatever faults the host injected before; in vision mode (set by the host before) it
     /// installs the image tracker, so every host loads vision tracking this one way.
     /// </summary>
-    public static void Configure(EngineRuntime runtime)
+    /// <param name="runtime">The host's runtime.</param>
+    /// <param name="hostCode">The host's own scenes and renderer, when it is a program of its own:
+    /// prepared ahead with the app's code.</param>
+    public static void Configure(EngineRuntime runtime, System.Reflection.Assembly? hostCode = null)
     {
         AppTemplates.Register(runtime.Resources);
         ChairModel.RegisterMaterials(runtime.Resources);
@@ -45,7 +48,7 @@ public static class AppScenes
                     var poster = target;
                     runtime.Resources.Register(PosterTextures.ResourceName(poster), () => GeneratedTextures.Picture(poster));
                 }
-        PrepareRooms(runtime.Log);
+        PrepareRooms(runtime.Log, hostCode);
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;
         var engine = runtime.Services.Get<EngineApplication>();
@@ -57,7 +60,7 @@ public static class AppScenes
     /// Once per process, on a worker below the frame's priority: what a room's first entry would
     /// otherwise make in the frame that switches to it, its pictures and labels and the code that builds and runs it.
     /// </summary>
-    private static void PrepareRooms(EngineLog log)
+    private static void PrepareRooms(EngineLog log, System.Reflection.Assembly? hostCode)
     {
         if (Interlocked.Exchange(ref sRoomsPrepared, 1) != 0) return;
         var worker = new Thread(() =>
@@ -66,8 +69,7 @@ public static class AppScenes
             {
                 GeneratedTextures.PrepareAll();
                 CodeWarmUp.Prepare(typeof(AppScenes).Assembly);
-                // The host's own scenes and renderer, when it is a program of its own.
-                if (System.Reflection.Assembly.GetEntryAssembly() is { } host) CodeWarmUp.Prepare(host);
+                if (hostCode is not null) CodeWarmUp.Prepare(hostCode);
             }
             // Whatever failed here is made, or fails with its own message, when a room asks for it.
             catch (Exception e) { log.Warning($"Preparing the rooms ahead stopped: {e.Message}"); }

@@ -1,5 +1,4 @@
 using ZentaraSamples.Game;
-using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Scenes;
 

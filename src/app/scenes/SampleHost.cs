@@ -5,7 +5,7 @@ namespace ZentaraSamples.App.Scenes;
 
 /// <summary>
 /// One sample loaded as the app loads it, headless, for tests and benches: the app's build order,
-/// the host's set-up (<paramref name="beforeLoad"/>: faults, a cloud client) before
+/// the host's set-up (its beforeLoad: faults, a cloud client) before
 /// <see cref="AppScenes.Configure"/>, then the entry's scene and one frame.
 /// </summary>
 public class SampleHost : SceneHost

@@ -83,8 +83,13 @@ public sealed class SampleScene
     /// <summary>Keeps the top bar below a notch; a builder adds its own UI's rectangles to it.</summary>
     public SafeAreaManager SafeArea { get; private set; } = null!;
 
-    /// <summary>The shared base, then the entry's own builder.</summary>
-    public static void Build(SampleEntry entry) => entry.Build(new SampleScene(entry));
+    /// <summary>The shared base, then the entry's own builder; then each target's viewpoint takes in its augmentation.</summary>
+    public static void Build(SampleEntry entry)
+    {
+        var scene = new SampleScene(entry);
+        entry.Build(scene);
+        ViewFraming.FrameAugmentations(scene);
+    }
 
     private void AddTarget(SampleTarget target)
     {

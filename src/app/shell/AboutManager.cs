@@ -9,18 +9,8 @@ public sealed class AboutManager : Component
 {
     public AboutScreenSample AboutScreenSampleInfo = AboutScreenSample.ImageTargets;
 
-    private EngineApplication? mEngine;
 
-    protected override void Start()
-    {
-        mEngine = EngineApplication.Instance;
-        mEngine.Initialized += OnZentaraInitialized;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (mEngine is not null) mEngine.Initialized -= OnZentaraInitialized;
-    }
+    protected override void Start() => EngineApplication.Instance.WhenInitialized(this, OnZentaraInitialized);
 
     protected override void Update()
     {

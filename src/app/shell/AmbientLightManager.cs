@@ -9,19 +9,12 @@ public sealed class AmbientLightManager : Component
     private Light? mSceneLight;
     private float mMaxIntensity;
     private EngineWorld? mZentaraWorld;
-    private EngineApplication? mEngine;
 
     protected override void Start()
     {
-        mEngine = EngineApplication.Instance;
-        mEngine.Started += OnZentaraStarted;
+        EngineApplication.Instance.WhenStarted(this, OnZentaraStarted);
         mSceneLight = GetComponent<Light>();
         mMaxIntensity = mSceneLight?.Intensity ?? 0f;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (mEngine is not null) mEngine.Started -= OnZentaraStarted;
     }
 
     private void OnZentaraStarted() => mZentaraWorld = EngineCamera.Instance?.World;

@@ -6,18 +6,7 @@ namespace ZentaraSamples.App.Shell;
 /// <summary>Sets the target frame rate to the camera's recommended rate once the engine has started.</summary>
 public sealed class FrameRateSettings : Component
 {
-    private EngineApplication? mEngine;
-
-    protected override void Start()
-    {
-        mEngine = EngineApplication.Instance;
-        mEngine.Started += OnZentaraStarted;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (mEngine is not null) mEngine.Started -= OnZentaraStarted;
-    }
+    protected override void Start() => EngineApplication.Instance.WhenStarted(this, OnZentaraStarted);
 
     private void OnZentaraStarted()
     {

@@ -9,18 +9,8 @@ public sealed class InitErrorHandler : Component
     public const string ERROR_TITLE = "Zentara Initialization Error";
 
     private string mErrorMessage = string.Empty;
-    private EngineApplication? mEngine;
 
-    protected override void Awake()
-    {
-        mEngine = EngineApplication.Instance;
-        mEngine.Initialized += OnZentaraInitError;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (mEngine is not null) mEngine.Initialized -= OnZentaraInitError;
-    }
+    protected override void Awake() => EngineApplication.Instance.WhenInitialized(this, OnZentaraInitError);
 
     private void OnZentaraInitError(InitError error)
     {

@@ -23,7 +23,6 @@ public sealed class SamplesMainMenu : Component
 
     private AboutScreenInfo? mAboutScreenInfo;
     private SafeAreaManager? mSafeAreaManager;
-    private EngineApplication? mEngine;
     private readonly Color mLightGrey = new(220f / 255f, 220f / 255f, 220f / 255f, 1f);
     private readonly List<Button> mMenuItems = new();
     private bool mScrollRestored;
@@ -39,8 +38,7 @@ public sealed class SamplesMainMenu : Component
 
     protected override void Start()
     {
-        mEngine = EngineApplication.Instance;
-        mEngine.Initialized += OnZentaraInitialized;
+        EngineApplication.Instance.WhenInitialized(this, OnZentaraInitialized);
         mSafeAreaManager = FindFirstObjectByType<SafeAreaManager>();
         if (mSafeAreaManager is not null)
         {
@@ -51,7 +49,6 @@ public sealed class SamplesMainMenu : Component
 
     protected override void OnDestroy()
     {
-        if (mEngine is not null) mEngine.Initialized -= OnZentaraInitialized;
         if (menuScroll != null && mScrollRestored) Runtime.Services.Get<MenuPosition>().Scroll = menuScroll.VerticalNormalizedPosition;
     }
 

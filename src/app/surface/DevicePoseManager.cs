@@ -29,7 +29,6 @@ public sealed class DevicePoseManager : Component
     private OneShotTimer? mTimer;
     private int mTimerFinished;
     private DevicePoseObserver? mDevicePoseObserver;
-    private EngineApplication? mEngine;
 
     /// <summary>The device pose observer's latest target status.</summary>
     public TargetStatus TargetStatus { get; private set; } = TargetStatus.NotObserved;
@@ -78,10 +77,9 @@ public sealed class DevicePoseManager : Component
 
     protected override void Start()
     {
-        mEngine = Runtime.Services.Get<EngineApplication>();
         mTimer = new OneShotTimer(Runtime.TimerClock, RELOCALIZATION_TIMER);
         mTimer.Elapsed += TimerFinished;
-        mEngine.Initialized += OnZentaraInitialized;
+        Runtime.Services.Get<EngineApplication>().WhenInitialized(this, OnZentaraInitialized);
         mDevicePoseObserver = EngineCamera.Instance?.DevicePoseObserver;
         if (mDevicePoseObserver is null)
         {
@@ -101,7 +99,6 @@ public sealed class DevicePoseManager : Component
 
     protected override void OnDestroy()
     {
-        if (mEngine is not null) mEngine.Initialized -= OnZentaraInitialized;
         if (mDevicePoseObserver is not null && EngineCamera.Instance is not null) mDevicePoseObserver.TargetStatusChanged -= OnTargetStatusChanged;
         StopTimer();
         mTimer?.Dispose();

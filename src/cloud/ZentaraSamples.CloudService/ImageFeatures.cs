@@ -43,10 +43,6 @@ internal sealed class ImageFeatures
         return new ImageFeatures(points, bytes);
     }
 
-    /// <summary>The descriptors as a matrix for the matcher; the caller disposes it.</summary>
-    public static Mat DescriptorMatrix(byte[] descriptors) =>
-        Mat.FromPixelData(descriptors.Length / DESCRIPTOR_BYTES, DESCRIPTOR_BYTES, MatType.CV_8UC1, descriptors);
-
     /// <summary>
     /// How well a target will track, 0 to 5: half from how many features it has, half from how
     /// evenly they cover the image (a 4 × 4 grid of cells, each counting with five features).

@@ -40,6 +40,7 @@ public sealed class FrameStatistics
 
     /// <param name="nowSeconds">A monotonic clock reading.</param>
     /// <param name="busyMs">Time the frame took from its start to its present, before any wait for the next one.</param>
+    /// <param name="now">The wall clock, for the first frame's time since the process started.</param>
     public void FramePresented(double nowSeconds, double busyMs, DateTime now)
     {
         if (Frames == 0)

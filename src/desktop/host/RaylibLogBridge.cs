@@ -10,7 +10,7 @@ namespace ZentaraSamples.Desktop;
 /// (one per texture, shader and buffer) would drown everything else, so they are dropped.
 /// While the window is being set up the lines are held back, because the library goes on to
 /// make OpenGL calls after its platform layer failed to start and crashes there: a line saying
-/// that start-up failed is the only chance to stop first, and <see cref="SetupFailed"/> is called
+/// that start-up failed is the only chance to stop first, and the set-up failure handler given to <see cref="Attach"/> is called
 /// with it and the lines held so far, from inside the library's call.
 /// </summary>
 internal static unsafe class RaylibLogBridge

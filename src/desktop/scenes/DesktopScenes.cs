@@ -14,5 +14,5 @@ public static class DesktopScenes
     }
 
     /// <summary>What the app does once to a new runtime, after the host injected its faults and before the first scene loads.</summary>
-    public static void Configure(EngineRuntime runtime) => AppScenes.Configure(runtime);
+    public static void Configure(EngineRuntime runtime) => AppScenes.Configure(runtime, typeof(DesktopScenes).Assembly);
 }

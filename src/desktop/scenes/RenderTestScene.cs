@@ -141,7 +141,7 @@ public static class RenderTestScene
         ring.SharedMaterial = Unlit(new Color(0.2f, 0.9f, 1f));
 
         var sparks = new SceneObject("Particles");
-        sparks.Transform.Position = new Vector3(0.05f, 0.45f, 1.0f);
+        sparks.Transform.Position = new Vector3(0.05f, 0.45f, 1.45f);
         sparks.Transform.Rotation = Quaternions.Euler(new Vector3(-90f, 0f, 0f));
         var particles = sparks.AddComponent<ParticleSystem>();
         particles.EmissionRate = 40f;

@@ -21,7 +21,7 @@ public sealed class PictureFeatures
     public const float SCALE_FACTOR = 1.2f;
     public const int LEVELS = 8;
 
-    private PictureFeatures(int width, int height, float[] points, byte[] descriptors)
+    public PictureFeatures(int width, int height, float[] points, byte[] descriptors)
     {
         Width = width;
         Height = height;
@@ -42,7 +42,7 @@ public sealed class PictureFeatures
     public int Count => Points.Length / 2;
 
     /// <summary>The features of a picture given as rows of grey levels from the top; none for an empty or mis-sized picture.</summary>
-    public static PictureFeatures Extract(ReadOnlySpan<byte> grey, int width, int height)
+    public static PictureFeatures Extract(ReadOnlySpan<byte> grey, int width, int height, int levels = LEVELS, int maxFeatures = MAX_FEATURES)
     {
         if (width <= 0 || height <= 0 || grey.Length < width * height) return new PictureFeatures(Math.Max(0, width), Math.Max(0, height), [], []);
         using var picture = new Mat(height, width, MatType.CV_8UC1);
@@ -51,17 +51,26 @@ public sealed class PictureFeatures
             fixed (byte* source = grey)
                 Buffer.MemoryCopy(source, (void*)picture.Data, (long)width * height, (long)width * height);
         }
-        return Extract(picture);
+        return Extract(picture, levels, maxFeatures);
     }
 
-    /// <summary>The features of a one-channel picture.</summary>
-    public static PictureFeatures Extract(Mat grey)
+    /// <summary>The features of a one-channel picture; a rating uses the default levels and count.</summary>
+    public static PictureFeatures Extract(Mat grey, int levels = LEVELS, int maxFeatures = MAX_FEATURES) => Extract(grey, levels, maxFeatures, upscale: true);
+
+    /// <summary>
+    /// The features of a one-channel picture at its own size, however small: for a tracker that
+    /// looks for the print at about that size or smaller (pad the picture first, as its border
+    /// takes no features).
+    /// </summary>
+    public static PictureFeatures ExtractAtOwnSize(Mat grey, int levels, int maxFeatures) => Extract(grey, levels, maxFeatures, upscale: false);
+
+    private static PictureFeatures Extract(Mat grey, int levels, int maxFeatures, bool upscale)
     {
         int width = grey.Cols, height = grey.Rows;
         if (width == 0 || height == 0 || grey.Type() != MatType.CV_8UC1) return new PictureFeatures(width, height, [], []);
-        float scale = Math.Max(width, height) < UPSCALE_BELOW ? 2f : 1f;
+        float scale = upscale && Math.Max(width, height) < UPSCALE_BELOW ? 2f : 1f;
         using var searched = scale == 1f ? grey.Clone() : grey.Resize(new Size(width * 2, height * 2), 0, 0, InterpolationFlags.Linear);
-        using var orb = ORB.Create(MAX_FEATURES, SCALE_FACTOR, LEVELS, fastThreshold: FAST_THRESHOLD);
+        using var orb = ORB.Create(maxFeatures, SCALE_FACTOR, levels, fastThreshold: FAST_THRESHOLD);
         using var descriptors = new Mat();
         orb.DetectAndCompute(searched, null, out var keypoints, descriptors);
         if (keypoints.Length == 0 || descriptors.Rows != keypoints.Length) return new PictureFeatures(width, height, [], []);

@@ -10,11 +10,16 @@ namespace ZentaraSamples.Vision;
 /// </summary>
 internal sealed class Detection
 {
-    public const int MAX_FEATURES = 1200;
+    public const int MAX_FEATURES = 1000;
     public const int LEVELS = 4;
     public const float RATIO = 0.75f;
-    public const int MIN_MATCHES = 12;
-    public const int MIN_INLIERS = 12;
+    public const int MIN_MATCHES = 10;
+
+    /// <summary>Matches agreeing on the first homography: few are enough to place the print, as its corners then confirm it.</summary>
+    public const int MIN_INLIERS = 8;
+
+    /// <summary>Corners of the print found where the placed picture puts them, to a pixel and a half, for it to count as found.</summary>
+    public const int MIN_CORNERS = 12;
     public const double RANSAC_PIXELS = 4.0;
 
     private const int REFINE_MARGIN = 8;
@@ -50,7 +55,13 @@ internal sealed class Detection
     public double WorkerMilliseconds { get; private set; }
 
     /// <summary>Waits for the worker; the result is then complete.</summary>
-    public void Finish() => mWork.Wait();
+    public void Finish()
+    {
+        // The frame that takes the result cannot go on without it; the search itself always ends.
+#pragma warning disable RS0030
+        mWork.Wait();
+#pragma warning restore RS0030
+    }
 
     private void Run()
     {
@@ -107,7 +118,7 @@ internal sealed class Detection
     /// </summary>
     private (Point2f[] Model, Point2f[] Image)? Refine(PrintModel model, Mat homography)
     {
-        if (model.Corners.Length < MIN_INLIERS) return null;
+        if (model.Corners.Length < MIN_CORNERS) return null;
         var predicted = Cv2.PerspectiveTransform(model.Corners, homography);
         var model2 = new List<Point2f>();
         var start = new List<Point2f>();
@@ -118,22 +129,34 @@ internal sealed class Detection
             model2.Add(model.Corners[i]);
             start.Add(p);
         }
-        if (start.Count < MIN_INLIERS) return null;
+        if (start.Count < MIN_CORNERS) return null;
+
+        // Only the print's part of the picture: its corners' box, with room for the flow's window.
+        float w = model.Picture.Cols, h = model.Picture.Rows;
+        var outline = Cv2.PerspectiveTransform([new Point2f(0, 0), new Point2f(w, 0), new Point2f(w, h), new Point2f(0, h)], homography);
+        int x0 = Math.Max(0, (int)outline.Min(p => p.X) - REFINE_WINDOW), y0 = Math.Max(0, (int)outline.Min(p => p.Y) - REFINE_WINDOW);
+        int x1 = Math.Min(Picture.Cols, (int)outline.Max(p => p.X) + REFINE_WINDOW + 1), y1 = Math.Min(Picture.Rows, (int)outline.Max(p => p.Y) + REFINE_WINDOW + 1);
+        if (x1 - x0 < 2 * REFINE_WINDOW || y1 - y0 < 2 * REFINE_WINDOW) return null;
+        var box = new Rect(x0, y0, x1 - x0, y1 - y0);
+        using var shift = new Mat(3, 3, MatType.CV_64FC1);
+        shift.SetArray(new double[] { 1, 0, -x0, 0, 1, -y0, 0, 0, 1 });
+        using var toBox = shift * homography;
+        using var boxed = toBox.ToMat();
 
         using var warped = new Mat();
-        Cv2.WarpPerspective(model.Picture, warped, homography, Picture.Size(), InterpolationFlags.Linear, BorderTypes.Constant, Scalar.All(0));
-        using var coverage = new Mat();
-        using (var white = new Mat(model.Picture.Size(), MatType.CV_8UC1, Scalar.All(255)))
-            Cv2.WarpPerspective(white, coverage, homography, Picture.Size(), InterpolationFlags.Nearest, BorderTypes.Constant, Scalar.All(0));
+        Cv2.WarpPerspective(model.Picture, warped, boxed, box.Size, InterpolationFlags.Linear, BorderTypes.Constant, Scalar.All(0));
+        using var coverage = new Mat(box.Size, MatType.CV_8UC1, Scalar.All(0));
+        Cv2.FillConvexPoly(coverage, outline.Select(p => new Point((int)MathF.Round(p.X) - x0, (int)MathF.Round(p.Y) - y0)).ToArray(), Scalar.All(255));
+        using var seen = new Mat(Picture, box);
         Cv2.MeanStdDev(warped, out var templateMean, out var templateDeviation, coverage);
-        Cv2.MeanStdDev(Picture, out var pictureMean, out var pictureDeviation, coverage);
+        Cv2.MeanStdDev(seen, out var pictureMean, out var pictureDeviation, coverage);
         double gain = templateDeviation.Val0 > 1e-3 ? pictureDeviation.Val0 / templateDeviation.Val0 : 1.0;
         using var levelled = new Mat();
         warped.ConvertTo(levelled, MatType.CV_8UC1, gain, pictureMean.Val0 - gain * templateMean.Val0);
 
-        var from = start.ToArray();
-        var to = start.ToArray();
-        Cv2.CalcOpticalFlowPyrLK(levelled, Picture, from, ref to, out var status, out var error, new Size(REFINE_WINDOW, REFINE_WINDOW), 1,
+        var from = start.Select(p => new Point2f(p.X - x0, p.Y - y0)).ToArray();
+        var to = from.ToArray();
+        Cv2.CalcOpticalFlowPyrLK(levelled, seen, from, ref to, out var status, out var error, new Size(REFINE_WINDOW, REFINE_WINDOW), 1,
             new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 30, 0.01), OpticalFlowFlags.UseInitialFlow);
         var inModel = new List<Point2f>();
         var inImage = new List<Point2f>();
@@ -142,9 +165,9 @@ internal sealed class Detection
             float dx = to[i].X - from[i].X, dy = to[i].Y - from[i].Y;
             if (status[i] == 0 || dx * dx + dy * dy > REFINE_MAX_SHIFT * REFINE_MAX_SHIFT) continue;
             inModel.Add(model2[i]);
-            inImage.Add(to[i]);
+            inImage.Add(new Point2f(to[i].X + x0, to[i].Y + y0));
         }
-        if (inModel.Count < MIN_INLIERS) return null;
+        if (inModel.Count < MIN_CORNERS) return null;
         using var mask = new Mat();
         using var refined = Cv2.FindHomography(InputArray.Create(inModel), InputArray.Create(inImage), HomographyMethods.Ransac, REFINED_RANSAC_PIXELS, mask);
         if (refined.Empty()) return null;
@@ -156,7 +179,7 @@ internal sealed class Detection
                 keptModel.Add(inModel[i]);
                 keptImage.Add(inImage[i]);
             }
-        return keptModel.Count >= MIN_INLIERS ? (keptModel.ToArray(), keptImage.ToArray()) : null;
+        return keptModel.Count >= MIN_CORNERS ? (keptModel.ToArray(), keptImage.ToArray()) : null;
     }
 
     /// <summary>Whether the homography shows the picture as a print would look: its corners in the same turn and not squeezed to nothing.</summary>

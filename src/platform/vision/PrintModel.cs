@@ -7,12 +7,23 @@ namespace ZentaraSamples.Vision;
 /// <summary>What is found once per picture of a print: its features, their descriptors as a matcher takes them, its corners and its rating.</summary>
 internal sealed class PrintModel
 {
-    private PrintModel(int printId, int pictureVersion, PictureFeatures features, Mat picture)
+    /// <summary>
+    /// The features a print is found by are taken at the picture's own size and smaller, as the
+    /// camera sees a print (a few hundred pixels across at most), from the picture padded by
+    /// <see cref="SEARCH_PADDING"/> pixels so its edges keep theirs.
+    /// </summary>
+    public const int SEARCH_LEVELS = 8;
+
+    public const int SEARCH_FEATURES = 1000;
+
+    public const int SEARCH_PADDING = 32;
+
+    private PrintModel(int printId, int pictureVersion, PictureFeatures features, TrackabilityRating rating, Mat picture)
     {
         PrintId = printId;
         PictureVersion = pictureVersion;
         Features = features;
-        Rating = TrackabilityRating.Of(features);
+        Rating = rating;
         Descriptors = new Mat(Math.Max(1, features.Count), PictureFeatures.DESCRIPTOR_BYTES, MatType.CV_8UC1);
         if (features.Count > 0) Descriptors.SetArray(features.Descriptors);
         Picture = picture;
@@ -52,6 +63,16 @@ internal sealed class PrintModel
     {
         var picture = new Mat(Math.Max(1, print.Height), Math.Max(1, print.Width), MatType.CV_8UC1, Scalar.All(255));
         if (print.Grey.Length == print.Width * print.Height && print.Grey.Length > 0) picture.SetArray(print.Grey);
-        return new(print.Id, print.PictureVersion, PictureFeatures.Extract(picture), picture);
+        var rating = TrackabilityRating.Of(PictureFeatures.Extract(picture));
+        return new(print.Id, print.PictureVersion, SearchFeatures(picture), rating, picture);
+    }
+
+    private static PictureFeatures SearchFeatures(Mat picture)
+    {
+        using var padded = new Mat();
+        Cv2.CopyMakeBorder(picture, padded, SEARCH_PADDING, SEARCH_PADDING, SEARCH_PADDING, SEARCH_PADDING, BorderTypes.Replicate);
+        var found = PictureFeatures.ExtractAtOwnSize(padded, SEARCH_LEVELS, SEARCH_FEATURES);
+        var points = found.Points.Select(p => p - SEARCH_PADDING).ToArray();
+        return new PictureFeatures(picture.Cols, picture.Rows, points, found.Descriptors);
     }
 }

@@ -9,9 +9,9 @@ namespace ZentaraSamples.Vision;
 /// is searched for every print followed in it, on a worker; the result is taken in the frame
 /// <see cref="DETECTION_LATENCY_FRAMES"/> later, waiting for the worker if it is not done, so
 /// what is found when depends on frame numbers alone. In between, the found points are followed
-/// from picture to picture by pyramidal optical flow, each frame's points re-checked by a RANSAC
-/// homography, and the print's pose solved from the camera's intrinsics (planar PnP, refined by
-/// Levenberg–Marquardt).
+/// from picture to picture by pyramidal optical flow, and the print's pose solved from the
+/// camera's intrinsics (from the last pose, IPPE's planar pose for a new print, refined by
+/// Gauss–Newton on every point), dropping the points it does not fit.
 /// </summary>
 public sealed class VisionImageTracker : IImageTracker, IDisposable
 {
@@ -24,16 +24,16 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
     public const int MIN_FOLLOW_POINTS = 8;
 
     /// <summary>Points followed per print at most, the strongest matches first: more cost time and add little.</summary>
-    public const int MAX_FOLLOW_POINTS = 80;
+    public const int MAX_FOLLOW_POINTS = 60;
 
     /// <summary>A result older than this many frames is not taken: the picture has moved on.</summary>
     private const int MAX_RESULT_AGE_FRAMES = 8;
 
-    private const double FLOW_RANSAC_PIXELS = 3.0;
+    // A frame's motion at 60 frames a second is a few pixels: a small window and two levels follow it.
     private const float FLOW_MAX_ERROR = 30f;
-    private static readonly Size sFlowWindow = new(21, 21);
-    private const int FLOW_LEVELS = 3;
-    private static readonly TermCriteria sFlowCriteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.03);
+    private static readonly Size sFlowWindow = new(15, 15);
+    private const int FLOW_LEVELS = 2;
+    private static readonly TermCriteria sFlowCriteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 10, 0.03);
 
     private readonly Dictionary<int, PrintModel> mModels = new();
     private readonly Dictionary<int, PrintTrack> mTracks = new();
@@ -46,14 +46,18 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
     private SightingLoss mLoss = SightingLoss.NONE;
     private CameraIntrinsics mIntrinsics;
     private Detection? mPending;
+    private double mWaitedThisCall;
 
     /// <summary>Worker milliseconds of the searches taken so far, and how many; for the bench.</summary>
     public double WorkerMilliseconds { get; private set; }
 
     public int Detections { get; private set; }
 
-    /// <summary>Main-thread milliseconds spent in this tracker so far, apart from finding each picture's features once; for the bench.</summary>
+    /// <summary>Main-thread milliseconds spent in this tracker so far, apart from finding each picture's features once and waiting for the worker; for the bench.</summary>
     public double MainMilliseconds { get; private set; }
+
+    /// <summary>Main-thread milliseconds spent waiting for a search the worker had not finished by its frame.</summary>
+    public double WaitMilliseconds { get; private set; }
 
     public int RatingOf(ImagePrint print) => ModelOf(print).Rating.Stars;
 
@@ -69,7 +73,8 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
             if (!sighting.Found) mTracks.Remove(print.Id);
             mSightings[print.Id] = sighting;
         }
-        MainMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        MainMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds - mWaitedThisCall;
+        mWaitedThisCall = 0;
         return sighting;
     }
 
@@ -120,7 +125,11 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
         if (mPending is { } pending && mCurrentFrame >= pending.ApplyAt)
         {
             mPending = null;
+            long waiting = System.Diagnostics.Stopwatch.GetTimestamp();
             pending.Finish();
+            double waited = System.Diagnostics.Stopwatch.GetElapsedTime(waiting).TotalMilliseconds;
+            WaitMilliseconds += waited;
+            mWaitedThisCall += waited;
             WorkerMilliseconds += pending.WorkerMilliseconds;
             Detections++;
             if (mCurrentFrame - pending.FrameNumber <= MAX_RESULT_AGE_FRAMES && mLoss != SightingLoss.MOTION_BLUR) TakeDetection(pending);
@@ -181,7 +190,15 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
                     keptModel.Add(model[i]);
                     keptImage.Add(moved[i]);
                 }
-            if (keptModel.Count >= MIN_FOLLOW_POINTS) mTracks[printId] = new PrintTrack(keptModel.ToArray(), keptImage.ToArray());
+            if (keptModel.Count < MIN_FOLLOW_POINTS) continue;
+            // The pose followed so far is the best start for the found points' pose.
+            var found = new PrintTrack(keptModel.ToArray(), keptImage.ToArray());
+            if (mTracks.TryGetValue(printId, out var followed))
+            {
+                found.Rotation = followed.Rotation;
+                found.Translation = followed.Translation;
+            }
+            mTracks[printId] = found;
         }
     }
 
@@ -197,25 +214,11 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
         return moved;
     }
 
-    /// <summary>This frame's pose of a followed print: its points checked by a homography, then the planar pose from the inliers.</summary>
+    /// <summary>This frame's pose of a followed print: the planar pose from its points, which drops the points it does not fit.</summary>
     private ImageSighting Solve(ImagePrint print, PrintTrack track)
     {
         if (track.Count < MIN_FOLLOW_POINTS) return ImageSighting.NotFound(mLoss);
-        using var mask = new Mat();
-        using (var homography = Cv2.FindHomography(InputArray.Create(track.Model), InputArray.Create(track.Image), HomographyMethods.Ransac, FLOW_RANSAC_PIXELS, mask))
-            if (homography.Empty()) return ImageSighting.NotFound(mLoss);
-        var model = new List<Point2f>(track.Count);
-        var image = new List<Point2f>(track.Count);
-        for (int i = 0; i < track.Count; i++)
-            if (mask.At<byte>(i) != 0)
-            {
-                model.Add(track.Model[i]);
-                image.Add(track.Image[i]);
-            }
-        track.Model = model.ToArray();
-        track.Image = image.ToArray();
-        if (track.Count < MIN_FOLLOW_POINTS) return ImageSighting.NotFound(mLoss);
-        return PlanarPose.Solve(print, track, mIntrinsics) is { } pose
+        return PlanarPose.Solve(print, track, mIntrinsics) is { } pose && track.Count >= MIN_FOLLOW_POINTS
             ? new ImageSighting(true, track.Count, pose, SightingLoss.NONE)
             : ImageSighting.NotFound(mLoss);
     }

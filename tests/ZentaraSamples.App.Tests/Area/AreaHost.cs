@@ -1,7 +1,6 @@
 using System.Numerics;
 using ZentaraSamples.App.Area;
 using ZentaraSamples.App.Scenes;
-using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -9,17 +8,23 @@ namespace ZentaraSamples.App.Tests.Area;
 
 /// <summary>
 /// A headless area-target scene in a data folder of its own: an 8 × 3 × 8 space "Room" around the
-/// origin, the AR camera inside it (1 m before the middle, device tracking settled), and the app's templates; <see cref="Build"/> adds to it.
+/// origin, the AR camera inside it (1 m before the middle, device tracking settled), and the app's templates; its build callback adds to it.
 /// <see cref="Dataset"/> writes data sets into the storage root.
 /// </summary>
-internal sealed class AreaHost : IDisposable
+internal sealed class AreaHost : SceneHost, IDisposable
 {
     public const string SCENE = "3-Area";
     public const string MENU = "1-Menu";
 
     public AreaHost(Action<AreaHost>? build = null, Action<EngineApplication>? beforeLoad = null)
+        : this(Directory.CreateTempSubdirectory("zentara-area-").FullName, build, beforeLoad)
     {
-        var order = new BuildOrder().Add(MENU, _ => new SceneObject("Menu")).Add(SCENE, _ =>
+    }
+
+    private AreaHost(string dataFolder, Action<AreaHost>? build, Action<EngineApplication>? beforeLoad) : base(dataPath: dataFolder)
+    {
+        DataFolder = dataFolder;
+        Runtime.Scenes.BuildOrder.Add(MENU, _ => new SceneObject("Menu")).Add(SCENE, _ =>
         {
             new SceneObject("EventSystem").AddComponent<EventSystem>();
             Environment = VirtualEnvironment.Create();
@@ -30,40 +35,26 @@ internal sealed class AreaHost : IDisposable
             Camera.AddComponent<EngineCamera>();
             build?.Invoke(this);
         });
-        Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], BuildOrder = order, PersistentDataPath = DataFolder });
-        AppTemplates.Register(Host.Runtime.Resources);
-        Input = new ScriptedInput(Host);
-        Host.Runtime.Services.Get<EngineApplication>().Configuration.SimulatorControls = false;
-        beforeLoad?.Invoke(Host.Runtime.Services.Get<EngineApplication>());
-        Host.LoadScene(SCENE);
-        Host.Step(2);
+        AppTemplates.Register(Runtime.Resources);
+        Engine.Configuration.SimulatorControls = false;
+        beforeLoad?.Invoke(Engine);
+        Load(SCENE);
+        Step(2);
         if (beforeLoad is null)
-            Assert.True(Host.StepUntil(() => EngineCamera.Instance?.DevicePoseObserver?.TargetStatus.Status == Status.TRACKED, 600), "device tracking settles");
+            Assert.True(StepUntil(() => EngineCamera.Instance?.DevicePoseObserver?.TargetStatus.Status == Status.TRACKED, 600), "device tracking settles");
     }
 
-    public string DataFolder { get; } = Directory.CreateTempSubdirectory("zentara-area-").FullName;
+    public string DataFolder { get; }
     public string StorageRoot => Path.Combine(DataFolder, DirectoryScanner.DATASET_ROOT_FOLDER_NAME);
-    public MemoryLogSink Log { get; } = new();
-    public HeadlessHost Host { get; }
-    public ScriptedInput Input { get; }
     public VirtualEnvironment Environment { get; private set; } = null!;
     public SceneObject Camera { get; private set; } = null!;
-    public EngineApplication Engine => Host.Runtime.Services.Get<EngineApplication>();
-
-    public void Step(int frames = 1) => Host.Step(frames);
+    public EngineApplication Engine => Runtime.Services.Get<EngineApplication>();
 
     public void Dispose()
     {
         foreach (var dir in Directory.EnumerateDirectories(DataFolder, "*", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint }))
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         Directory.Delete(DataFolder, recursive: true);
-    }
-
-    public List<T> All<T>() where T : class
-    {
-        var all = new List<T>();
-        Host.Runtime.FindObjectsByType(all);
-        return all;
     }
 
     /// <summary>

@@ -38,14 +38,6 @@ public sealed class AreaTargetsScenarioTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(mData, DirectoryScanner.DATASET_ROOT_FOLDER_NAME)), "nothing is written at start");
     }
 
-    /// <summary>Puts the device somewhere at once, the jump not counted as motion.</summary>
-    private void StandAt(Vector3 position, Vector3 lookAt, int frames = 1)
-    {
-        EngineCamera.Instance!.DevicePoseObserver!.IgnoreNextMotion();
-        Device.SetPositionAndRotation(position, Quaternions.LookRotation(lookAt - position, Vector3.UnitY));
-        mHost.Step(frames);
-    }
-
     /// <summary>Walks the device in a straight line at 1.4 m/s, looking where it goes.</summary>
     private void WalkTo(Vector3 to)
     {

@@ -10,16 +10,15 @@ namespace ZentaraSamples.App.Tests.Area;
 public sealed class CaptureTests : IDisposable
 {
     private readonly string mData = Directory.CreateTempSubdirectory("zentara-capture-").FullName;
-    private readonly MemoryLogSink mLog = new();
+    private readonly SampleHost mSample;
+    private readonly MemoryLogSink mLog;
     private readonly HeadlessHost mHost;
     private readonly ScriptedInput mInput;
 
     public CaptureTests()
     {
-        mHost = new HeadlessHost(new EngineOptions { LogSinks = [mLog], BuildOrder = AppScenes.CreateBuildOrder(), PersistentDataPath = mData });
-        mInput = new ScriptedInput(mHost);
-        AppScenes.Configure(mHost.Runtime);
-        mHost.LoadScene("3-AreaTargetCapture");
+        mSample = new SampleHost(AreaTargetCaptureSample.Entry, dataPath: mData);
+        (mLog, mHost, mInput) = (mSample.Log, mSample.Host, mSample.Input);
         Assert.True(mHost.StepUntil(() => EngineCamera.Instance?.DevicePoseObserver?.TargetStatus.Status == Status.TRACKED, 600), "device tracking settles");
     }
 
@@ -30,12 +29,7 @@ public sealed class CaptureTests : IDisposable
     private CaptureNameField Field => Find<CaptureNameField>("NameField");
     private bool Shown(string name) => Find<RectLayout>(name).SceneObject.ActiveInHierarchy;
 
-    private T Find<T>(string name) where T : Component
-    {
-        var all = new List<T>();
-        mHost.Runtime.FindObjectsByType(all, includeInactive: true);
-        return all.First(c => c.Name == name);
-    }
+    private T Find<T>(string name) where T : Component => mSample.Find<T>(name);
 
     /// <summary>The open message box's title and body, closed with its button; null when none is open.</summary>
     private (string Title, string Body)? TakeMessage()

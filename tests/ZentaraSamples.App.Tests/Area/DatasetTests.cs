@@ -23,8 +23,6 @@ public sealed class DatasetTests : IDisposable
 
     private List<string> Scan() => DirectoryScanner.GetDataSetsInFolder().Select(d => d.Name).ToList();
 
-    private DatasetUnit Unit(string name) => new(name, Path.Combine(mArea.StorageRoot, name));
-
     [Fact]
     public void The_first_scan_makes_the_empty_storage_folder_and_finds_nothing()
     {

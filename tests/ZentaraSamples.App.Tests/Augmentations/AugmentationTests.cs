@@ -1,5 +1,4 @@
 using ZentaraSamples.App.Augmentations;
-using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Game;
 
 namespace ZentaraSamples.App.Tests.Augmentations;

@@ -1,4 +1,5 @@
 using ZentaraSamples.App.Augmentations;
+using ZentaraSamples.Tracking.Tests.DataSets;
 using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
@@ -17,14 +18,6 @@ public sealed class InstantImageTargetsTests : IDisposable
     public void Dispose() => Directory.Delete(mData, recursive: true);
 
     private string FileOf(string card) => Path.Combine(mData, InstantImageTargetsScene.TARGETS_FOLDER, card + ".png");
-
-    /// <summary>Puts the device before a card, and so in view of the other too, and steps a second, whatever the engine makes of it.</summary>
-    private static void LookAt(SampleScenario scene, string card)
-    {
-        int index = VirtualEnvironment.Current!.Trackables.ToList().FindIndex(t => t.TargetName == card);
-        Assert.True(EngineCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
-        scene.StepSeconds(1f);
-    }
 
     [Fact]
     public void The_cards_pictures_are_saved_on_first_use_and_each_target_created_from_them_finds_its_card()
@@ -45,38 +38,128 @@ public sealed class InstantImageTargetsTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_file_that_shows_another_card_finds_that_card_and_its_own_card_finds_nothing()
+    public void A_cards_file_replaced_by_another_picture_changes_the_cards_print_and_the_card_is_found_at_that_picture()
     {
         _ = new SampleScenario(KEY, mData);
-        File.Copy(FileOf(CRATER_CARD), FileOf(VIDEO_CARD), overwrite: true);
+        File.Copy(Fixture("my-photo.jpg"), FileOf(CRATER_CARD), overwrite: true);
 
         var scene = new SampleScenario(KEY, mData);
-        var video = scene.ObserverOf(VIDEO_CARD);
-        var crater = scene.ObserverOf(CRATER_CARD);
-        LookAt(scene, VIDEO_CARD);
+        var print = VirtualEnvironment.Current!.Trackables.Single(t => t.TargetName == CRATER_CARD);
+        var texture = Resources.Load<Texture2D>(print.Appearance.TextureName!)!;
+        Assert.Equal((240, 180), (texture.Width, texture.Height));
+        Assert.Equal(InstantImageTargetsSample.Crater.Size.X * 180f / 240f, print.Size.Z, 4);
 
-        // Both now look for the crater; the first created has it, and nothing looks for the wide card.
-        var craterCard = VirtualEnvironment.Current!.Trackables.Single(t => t.TargetName == CRATER_CARD);
-        Assert.Same(craterCard, video.BoundTrackable);
-        Assert.Equal(Status.TRACKED, video.TargetStatus.Status);
-        Assert.Equal(craterCard.Transform.Position, video.Transform.Position);
-        Assert.Null(crater.BoundTrackable);
-        Assert.Equal(TargetStatus.NotObserved, crater.TargetStatus);
+        scene.GoTo(CRATER_CARD);
+        scene.StepSeconds(2.2f);
+        Assert.True(SampleScenario.Shown(scene.Find<Astronaut>()));
         Assert.Empty(scene.Errors);
+        Assert.Empty(scene.Shell.Log.Messages(LogLevel.Warning));
     }
 
     [Fact]
-    public void A_damaged_picture_file_is_reported_once_and_saved_again()
+    public void A_damaged_card_file_is_named_on_screen_and_in_the_log_kept_as_it_is_and_the_card_keeps_its_own_picture()
     {
         _ = new SampleScenario(KEY, mData);
         var whole = File.ReadAllBytes(FileOf(VIDEO_CARD));
         File.WriteAllBytes(FileOf(VIDEO_CARD), whole[..(whole.Length / 2)]);
 
         var scene = new SampleScenario(KEY, mData);
-        var error = Assert.Single(scene.Errors);
-        Assert.Contains(FileOf(VIDEO_CARD), error);
-        Assert.Contains("written again", Assert.Single(scene.Shell.Log.Messages(LogLevel.Warning)));
-        Assert.Equal(whole, File.ReadAllBytes(FileOf(VIDEO_CARD)));
+        var warning = Assert.Single(scene.Shell.Log.Messages(LogLevel.Warning));
+        Assert.StartsWith("InstantImage.png in targets/ is unreadable", warning);
+        Assert.Contains(warning, NoticeText(scene));
+        Assert.Equal(whole[..(whole.Length / 2)], File.ReadAllBytes(FileOf(VIDEO_CARD)));
         scene.GoTo(VIDEO_CARD);
+        Assert.Empty(scene.Errors);
     }
+
+    [Fact]
+    public void A_picture_of_the_users_own_becomes_a_print_in_the_room_that_is_found_and_augmented_and_one_that_cannot_be_used_is_named_with_why()
+    {
+        var folder = Path.Combine(mData, InstantImageTargetsScene.TARGETS_FOLDER);
+        Directory.CreateDirectory(folder);
+        foreach (var name in new[] { "my-photo.jpg", "plain-gradient.png", "tiny.png" }) File.Copy(Fixture(name), Path.Combine(folder, name));
+        File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a picture, and not named as one");
+
+        var scene = new SampleScenario(KEY, mData);
+
+        var observer = scene.GoTo("my-photo");
+        var drone = observer.GetComponentInChildren<Drone>(includeInactive: true)!;
+        scene.StepSeconds(1.5f);
+        Assert.True(SampleScenario.Shown(drone));
+        string[] expected =
+        [
+            "plain-gradient.png in targets/ has too few features to be found",
+            "tiny.png in targets/ is too small (40 × 30 pixels; at least 64 on each side).",
+        ];
+        var warnings = scene.Shell.Log.Messages(LogLevel.Warning);
+        Assert.Equal(expected.Length, warnings.Count);
+        for (int i = 0; i < expected.Length; i++)
+        {
+            Assert.StartsWith(expected[i], warnings[i]);
+            Assert.Contains(warnings[i], NoticeText(scene));
+        }
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void Pictures_beyond_the_rooms_places_are_named_as_left_out_and_each_placed_one_is_reached_by_its_viewpoint()
+    {
+        var folder = Path.Combine(mData, InstantImageTargetsScene.TARGETS_FOLDER);
+        Directory.CreateDirectory(folder);
+        int count = InstantImageTargetsScene.OwnPicturePlaces + 1;
+        for (int i = 0; i < count; i++) File.Copy(Fixture("my-photo.jpg"), Path.Combine(folder, $"copy-{i}.jpg"));
+
+        var scene = new SampleScenario(KEY, mData);
+
+        Assert.StartsWith($"copy-{count - 1}.jpg in targets/ is left out", Assert.Single(scene.Shell.Log.Messages(LogLevel.Warning)));
+        // The copies show one picture, so any of their observers may take a print; each print is found.
+        for (int i = 0; i < count - 1; i++)
+        {
+            int index = VirtualEnvironment.Current!.Trackables.ToList().FindIndex(t => t.TargetName == $"copy-{i}");
+            Assert.True(EngineCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
+            var print = VirtualEnvironment.Current.Trackables[index];
+            Assert.True(scene.Shell.Host.StepUntil(() => scene.Shell.All<ImageTargetObserver>(includeInactive: false)
+                .Any(o => o.BoundTrackable == print && o.TargetStatus.Status == Status.TRACKED), 120), $"copy-{i} is found");
+        }
+        Assert.Empty(scene.Errors);
+    }
+
+    [Theory]
+    [InlineData("my-photo.jpg", null)]
+    [InlineData("tiny.png", "is too small (40 × 30 pixels; at least 64 on each side)")]
+    [InlineData("plain-gradient.png", "has too few features to be found (0 corners; at least 10)")]
+    [InlineData("cut-off", "is unreadable: it is damaged or cut off")]
+    [InlineData("text", "is unreadable: it is not a PNG or JPEG picture, or it is damaged")]
+    [InlineData("pipe", "cannot be used: it is a named pipe, not a plain file")]
+    public void A_picture_file_is_read_for_printing_or_refused_with_the_reason(string file, string? problem)
+    {
+        string path = Path.Combine(mData, file);
+        switch (file)
+        {
+            case "cut-off": File.WriteAllBytes(path, File.ReadAllBytes(Fixture("my-photo.jpg"))[..4000]); break;
+            case "text": File.WriteAllText(path, "a note, not a picture"); break;
+            case "pipe": NamedPipe.Make(path); break;
+            default: path = Fixture(file); break;
+        }
+
+        (TargetPicture? read, string why) Read() => (TargetPicture.Read(path, out string why), why);
+        var picture = file == "pipe" ? NamedPipe.Within(path, Read) : Read();
+
+        if (problem is null)
+        {
+            Assert.Equal((240, 180), (picture.read!.Width, picture.read.Height));
+            var print = picture.read.PrintTexture("print");
+            Assert.Equal((240, 180), (print.Width, print.Height));
+        }
+        else
+        {
+            Assert.Null(picture.read);
+            Assert.StartsWith(problem, picture.why);
+        }
+    }
+
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", "pictures", name);
+
+    private static string NoticeText(SampleScenario scene) =>
+        scene.Shell.Find<TextLabel>("Lines", includeInactive: false).Text;
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ZentaraSamples.App.Scenes;
-using ZentaraSamples.App.Tests.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 

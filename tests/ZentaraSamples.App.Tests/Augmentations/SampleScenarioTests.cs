@@ -242,7 +242,7 @@ public class SampleScenarioTests
     }
 
     [Fact]
-    public void The_print_at_the_wrong_scale_brings_the_warning_after_its_report_and_close_hides_it()
+    public void The_print_at_the_wrong_scale_brings_the_warning_while_it_is_in_view_and_close_hides_it()
     {
         var scene = new SampleScenario("ModelTargetsTest");
         var popup = scene.Find<MTObserverEventHandler>().ScaleWarningPopup!;
@@ -252,14 +252,83 @@ public class SampleScenarioTests
 
         var print = scene.GoTo("MarsLanderPrint", Status.LIMITED);
         Assert.Equal(StatusInfo.WRONG_SCALE, print.TargetStatus.StatusInfo);
-        scene.Step(5);
-        Assert.False(popup.ActiveSelf);
-
-        scene.LookAway();
-        scene.Step(2);
+        scene.Step();
         Assert.True(popup.ActiveSelf);
         scene.Shell.Input.Click(scene.Shell.Find<Button>("ClosePopupButton"));
         Assert.False(popup.ActiveSelf);
+        scene.Step(30);
+        Assert.False(popup.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_outline_shows_the_tracking_state_in_the_chosen_colours_and_thickness()
+    {
+        var scene = new SampleScenario("ModelTargetsTest");
+        var lander = scene.GoTo("Lander");
+        scene.Step();
+        var outline = lander.GetComponent<ModelTargetOutline>()!;
+        var line = outline.Line!;
+        Assert.True(line.Enabled && line.SceneObject.ActiveInHierarchy);
+        Assert.Equal(16, line.PositionCount);
+        Assert.Equal(ModelTargetOutline.Palettes[0].Tracked, line.SharedMaterial!.Color);
+        Assert.Equal(ModelTargetOutline.LineWidths[0].Width, line.WidthMultiplier);
+
+        scene.Shell.Input.Click(scene.Shell.Find<Button>("OutlineColorsButton"));
+        scene.Shell.Input.Click(scene.Shell.Find<Button>("LineThicknessButton"));
+        scene.Step();
+        Assert.Equal(ModelTargetOutline.Palettes[1].Tracked, line.SharedMaterial!.Color);
+        Assert.Equal(ModelTargetOutline.LineWidths[1].Width, line.WidthMultiplier);
+        Assert.Equal(ModelTargetsTestScene.ColorsCaption(1), scene.Shell.Find<Button>("OutlineColorsButton").GetComponentInChildren<TextLabel>()!.Text);
+
+        // The print is limited at the wrong scale: its outline takes the palette's limited colour.
+        var print = scene.GoTo("MarsLanderPrint", Status.LIMITED);
+        scene.Step();
+        var printLine = print.GetComponent<ModelTargetOutline>()!.Line!;
+        Assert.True(printLine.Enabled);
+        Assert.Equal(ModelTargetOutline.Palettes[1].Limited, printLine.SharedMaterial!.Color);
+        Assert.Equal(ModelTargetOutline.LineWidths[1].Width, printLine.WidthMultiplier);
+
+        scene.LookAway();
+        scene.Step(3);
+        Assert.False(printLine.Enabled);
+    }
+
+    [Fact]
+    public void The_tracking_optimization_reaches_the_trackers_and_a_low_feature_tracker_recognises_the_model_in_dim_light()
+    {
+        var scene = new SampleScenario("ModelTargetsTest");
+        scene.Shell.Faults.LightLevel = 0.1f;
+        var lander = (ModelTargetObserver)scene.ObserverOf("Lander");
+        int index = VirtualEnvironment.Current!.Trackables.ToList().FindIndex(t => t.TargetName == "Lander");
+        Assert.True(EngineCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
+        scene.StepSeconds(1f);
+        Assert.NotEqual(Status.TRACKED, lander.TargetStatus.Status);
+        Assert.NotEqual(Status.LIMITED, lander.TargetStatus.Status);
+
+        var button = scene.Shell.Find<Button>("TrackingOptimizationButton");
+        scene.Shell.Input.Click(button);
+        Assert.All(scene.Shell.All<ModelTargetObserver>(), m => Assert.Equal(TrackingOptimization.LOW_FEATURE_OBJECTS, m.TrackingOptimization));
+        Assert.Equal(ModelTargetsTestScene.OptimizationCaption(TrackingOptimization.LOW_FEATURE_OBJECTS), button.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.True(scene.Shell.Host.StepUntil(() => lander.TargetStatus.Status == Status.LIMITED, 60), $"recognised in dim light, is {lander.TargetStatus}");
+
+        // Back to the default: the tracker learns the model anew and, in the dark, no longer finds it.
+        scene.Shell.Input.Click(button);
+        scene.StepSeconds(0.5f);
+        Assert.Equal(Status.NO_POSE, lander.TargetStatus.Status);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void Reset_Model_Targets_says_so_in_the_status_line_for_a_few_seconds()
+    {
+        var scene = new SampleScenario("ModelTargetsTest");
+        scene.GoTo("Lander");
+        scene.Step();
+        scene.Shell.Input.Click(scene.Shell.Find<Button>("OptionsButton"));
+        scene.Shell.Input.Click(scene.Shell.Find<Button>("ResetModelTargetsButton"));
+        Assert.Equal(ModelTargetSettings.MODEL_TARGETS_RESET, ZentaraSamples.App.Shell.StatusMessage.CurrentText);
+        scene.StepSeconds(ModelTargetSettings.NOTICE_SECONDS + 0.5f);
+        Assert.Equal("", ZentaraSamples.App.Shell.StatusMessage.CurrentText);
     }
 
     [Fact]

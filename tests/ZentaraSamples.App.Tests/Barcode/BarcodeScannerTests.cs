@@ -1,7 +1,6 @@
 using System.Numerics;
 using ZentaraSamples.App.Barcode;
 using ZentaraSamples.Game;
-using ZentaraSamples.Tracking;
 using static ZentaraSamples.App.Tests.Barcode.BarcodeShelf;
 
 namespace ZentaraSamples.App.Tests.Barcode;

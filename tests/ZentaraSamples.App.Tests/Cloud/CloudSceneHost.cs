@@ -1,7 +1,6 @@
 using ZentaraSamples.App.Cloud;
 using ZentaraSamples.App.Scenes;
 using ZentaraSamples.App.Shell;
-using ZentaraSamples.App.Tests.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ZentaraSamples.App;
 using ZentaraSamples.Game;
 
 namespace ZentaraSamples.App.Tests.Input;

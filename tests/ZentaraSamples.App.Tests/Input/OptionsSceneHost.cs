@@ -7,47 +7,17 @@ using ZentaraSamples.Tracking;
 namespace ZentaraSamples.App.Tests.Input;
 
 /// <summary>
-/// A sample scene of the app, headless, with a user at it and the worker-thread timers on a
-/// manual clock that moves with the frames.
+/// A sample scene of the app, headless, with a user at it (the mouse also touching) and the
+/// worker-thread timers on a manual clock that moves with the frames.
 /// </summary>
-internal sealed class OptionsSceneHost
+internal sealed class OptionsSceneHost(string key, Action<EngineApplication>? beforeLoad = null, int width = 1280, int height = 720)
+    : SampleHost(SampleCatalogue.Find(key) ?? throw new ArgumentException($"No sample {key}."),
+        beforeLoad is null ? null : runtime => beforeLoad(runtime.Services.Get<EngineApplication>()), width, height, mouseAlsoTouches: true)
 {
-    public OptionsSceneHost(string key, Action<EngineApplication>? beforeLoad = null, int width = 1280, int height = 720)
-    {
-        Host = new HeadlessHost(new EngineOptions
-        {
-            LogSinks = [Log], TimerClock = Timers, ScreenWidth = width, ScreenHeight = height, BuildOrder = AppScenes.CreateBuildOrder(),
-        });
-        Host.FeedInput += _ => Timers.Advance(TimeSpan.FromSeconds(Host.FrameTime));
-        Input = new ScriptedInput(Host) { MouseAlsoTouches = true };
-        Engine = Host.Runtime.Services.Get<EngineApplication>();
-        beforeLoad?.Invoke(Engine);
-        AppScenes.Configure(Host.Runtime);
-        Host.LoadScene("3-" + key);
-        Host.Step();
-    }
-
-    public MemoryLogSink Log { get; } = new();
-    public ManualTimerClock Timers { get; } = new();
-    public HeadlessHost Host { get; }
-    public ScriptedInput Input { get; }
-    public EngineApplication Engine { get; }
     public CameraDevice Camera => Engine.CameraDevice;
     public DevicePoseObserver DevicePose => EngineCamera.Instance!.DevicePoseObserver!;
 
-    public T Find<T>(string? name = null) where T : class
-    {
-        var all = new List<T>();
-        Host.Runtime.FindObjectsByType(all, includeInactive: true);
-        return all.First(c => name is null || (c as Component)!.Name == name);
-    }
-
-    public T? FindOrNull<T>() where T : class
-    {
-        var all = new List<T>();
-        Host.Runtime.FindObjectsByType(all, includeInactive: true);
-        return all.FirstOrDefault();
-    }
+    public T? FindOrNull<T>() where T : class => All<T>().FirstOrDefault();
 
     public Toggle Toggle(string text) => Find<Toggle>(text + "Toggle");
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using ZentaraSamples.App;
 using ZentaraSamples.Game;
 
 namespace ZentaraSamples.App.Tests.Input;

@@ -2,7 +2,6 @@ using System.Numerics;
 using ZentaraSamples.App.Plants;
 using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Game;
-using ZentaraSamples.Tracking;
 using static ZentaraSamples.App.Tests.Plants.PlantGuideFixture;
 
 namespace ZentaraSamples.App.Tests.Plants;

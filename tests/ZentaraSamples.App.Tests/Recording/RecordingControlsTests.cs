@@ -9,32 +9,25 @@ namespace ZentaraSamples.App.Tests.Recording;
 public sealed class RecordingControlsTests : IDisposable
 {
     private readonly string mData = Directory.CreateTempSubdirectory("zentara-rec-").FullName;
-    private readonly MemoryLogSink mLog = new();
+    private readonly SampleHost mSample;
     private readonly HeadlessHost mHost;
     private readonly ScriptedInput mInput;
     private string? mOpened;
 
     public RecordingControlsTests()
     {
-        mHost = new HeadlessHost(new EngineOptions { LogSinks = [mLog], BuildOrder = AppScenes.CreateBuildOrder(), PersistentDataPath = mData });
-        mHost.Runtime.Application.FolderOpener = folder => { mOpened = folder; return true; };
-        mInput = new ScriptedInput(mHost);
-        AppScenes.Configure(mHost.Runtime);
-        mHost.LoadScene("3-AreaTargets");
+        mSample = new SampleHost(AreaTargetsSample.Entry, runtime => runtime.Application.FolderOpener = folder => { mOpened = folder; return true; },
+            dataPath: mData);
+        (mHost, mInput) = (mSample.Host, mSample.Input);
         Assert.True(mHost.StepUntil(() => mHost.Runtime.Services.Get<EngineApplication>().IsRunning, 60));
         mHost.Step();
     }
 
     public void Dispose() => Directory.Delete(mData, recursive: true);
 
-    private T Find<T>(string name) where T : Component
-    {
-        var all = new List<T>();
-        mHost.Runtime.FindObjectsByType(all, includeInactive: true);
-        return all.First(c => c.Name == name);
-    }
+    private T Find<T>(string name) where T : Component => mSample.Find<T>(name);
 
-    private FaultInjection Faults => mHost.Runtime.Services.Get<EngineApplication>().Faults;
+    private FaultInjection Faults => mSample.Faults;
     private bool Shown(string name) => Find<RectLayout>(name).SceneObject.ActiveInHierarchy;
     private string InfoText => Find<TextLabel>("InfoText").Text;
     private string TimerText => Find<TextLabel>("Timer").Text;

@@ -1,4 +1,3 @@
-using ZentaraSamples.App;
 using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;

@@ -9,12 +9,10 @@ public class TouchHandlerTests
     private static readonly Vector2 sCentre = new(640f, 360f);
 
     /// <summary>A touch handler turning and scaling one object, and a user with fingers at it.</summary>
-    private sealed class Fixture
+    private sealed class Fixture : SceneHost
     {
         public Fixture(float scale = 1f, bool rotation = true, bool pinch = true)
         {
-            Host = new HeadlessHost(new EngineOptions { ScreenWidth = 1280, ScreenHeight = 720 });
-            Input = new ScriptedInput(Host);
             using (Host.Runtime.DeferWake())
             {
                 Target = new SceneObject("Chair").Transform;
@@ -28,8 +26,6 @@ public class TouchHandlerTests
             Host.Step();
         }
 
-        public HeadlessHost Host { get; }
-        public ScriptedInput Input { get; }
         public Transform Target { get; }
         public TouchHandler Handler { get; }
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ZentaraSamples.App.VFX;
 using ZentaraSamples.Game;
-using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Tests.Vfx;
 

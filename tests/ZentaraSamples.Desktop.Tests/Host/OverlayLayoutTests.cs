@@ -22,21 +22,13 @@ public sealed class OverlayLayoutTests
     {
         var profile = DeviceProfile.Find(profileName)!;
         using var fonts = FontLibrary.FromSystem(new EngineLog([new MemoryLogSink()]));
-        var host = new HeadlessHost(new EngineOptions
+        var host = Load(SCENE, profile, runtime =>
         {
-            BuildOrder = DesktopScenes.Create(),
-            LogSinks = [new MemoryLogSink()],
-            ScreenWidth = profile.Width,
-            ScreenHeight = profile.Height,
+            runtime.Services.Get<UiRegistry>().TextMetrics = new FontTextMetrics(fonts);
+            // An unnamed code: the dialog's first line is the number itself, the digits that used to be cut.
+            runtime.Services.Get<EngineApplication>().Faults.SetInitializationResult((InitError)9999);
         });
         var runtime = host.Runtime;
-        _ = new DeviceScreen(runtime.Screen, profile);
-        runtime.Services.Get<UiRegistry>().TextMetrics = new FontTextMetrics(fonts);
-        // An unnamed code: the dialog's first line is the number itself, the digits that used to be cut.
-        runtime.Services.Get<EngineApplication>().Faults.SetInitializationResult((InitError)9999);
-        DesktopScenes.Configure(runtime);
-        host.LoadScene(SCENE);
-        host.Step(3);
         var panel = Component.FindFirstObjectByType<SimulatorPanel>()!;
         panel.SetOpen(true);
         StatusMessage.Display(STATUS, false);
@@ -87,18 +79,8 @@ public sealed class OverlayLayoutTests
     public void The_simulators_camera_picture_stays_above_the_scenes_bottom_controls(string scene, string profileName)
     {
         var profile = DeviceProfile.Find(profileName)!;
-        var host = new HeadlessHost(new EngineOptions
-        {
-            BuildOrder = DesktopScenes.Create(),
-            LogSinks = [new MemoryLogSink()],
-            ScreenWidth = profile.Width,
-            ScreenHeight = profile.Height,
-        });
+        var host = Load(scene, profile);
         var runtime = host.Runtime;
-        _ = new DeviceScreen(runtime.Screen, profile);
-        DesktopScenes.Configure(runtime);
-        host.LoadScene(scene);
-        host.Step(3);
         Component.FindFirstObjectByType<SimulatorPanel>()!.SetOpen(true);
         host.Step(2);
 
@@ -112,6 +94,18 @@ public sealed class OverlayLayoutTests
             Assert.True(apart, $"the camera picture {picture} covers {button.SceneObject.Name} at {rect}");
         }
         Assert.True(picture.Y >= runtime.Screen.SafeArea.Y - TOLERANCE, $"the camera picture {picture} is under the home bar");
+    }
+
+    /// <summary>The scene as the window loads it on that device, three frames in.</summary>
+    private static SceneHost Load(string scene, DeviceProfile profile, Action<EngineRuntime>? beforeConfigure = null)
+    {
+        var host = new SceneHost(DesktopScenes.Create(), profile.Width, profile.Height);
+        _ = new DeviceScreen(host.Runtime.Screen, profile);
+        beforeConfigure?.Invoke(host.Runtime);
+        DesktopScenes.Configure(host.Runtime);
+        host.Load(scene);
+        host.Step(3);
+        return host;
     }
 
     private static Canvas Canvas(EngineRuntime runtime, string name) =>

@@ -1,5 +1,3 @@
-using ZentaraSamples.Game;
-
 namespace ZentaraSamples.Game.Tests.Animation;
 
 /// <summary>A headless runtime at a quarter-second frame, so that state times read as plain numbers, with its log kept.</summary>

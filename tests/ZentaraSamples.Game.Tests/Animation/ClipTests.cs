@@ -1,5 +1,4 @@
 using System.Numerics;
-using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Game.Tests.Animation;
 
@@ -125,7 +124,10 @@ public class ClipTests
     private sealed class Listener : Component
     {
         public readonly List<string> Heard = new();
+        // Private on purpose: the clip's event finds it by name all the same.
+#pragma warning disable IDE0051
         private void Ping() => Heard.Add($"ping {Time.FrameCount}");
+#pragma warning restore IDE0051
         public void BeginCycle() => Heard.Add($"begin {Time.FrameCount}");
     }
 

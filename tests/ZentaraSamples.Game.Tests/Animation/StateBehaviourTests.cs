@@ -1,5 +1,3 @@
-using ZentaraSamples.Game;
-
 namespace ZentaraSamples.Game.Tests.Animation;
 
 public class StateBehaviourTests

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Game.Tests.Animation;
 
@@ -23,7 +22,10 @@ public class SteadyAnimationTests
         {
             if (Time.FrameCount % 40 == 0) Target!.SetTrigger("Show");
         }
+        // Called by name by the clip's event.
+#pragma warning disable IDE0051
         private void Blink() => Events++;
+#pragma warning restore IDE0051
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using ZentaraSamples.Game;
-
 namespace ZentaraSamples.Game.Tests.Core;
 
 /// <summary>The frame runs its engine systems in one fixed order, and every host steps a scene switch the same way.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Game.Tests.Core;
 

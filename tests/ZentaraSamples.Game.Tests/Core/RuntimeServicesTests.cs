@@ -1,5 +1,3 @@
-using ZentaraSamples.Game;
-
 namespace ZentaraSamples.Game.Tests.Core;
 
 /// <summary>A runtime's services: one of each type per runtime, made on first use, never shared with another runtime.</summary>

@@ -1,5 +1,3 @@
-using ZentaraSamples.Game;
-
 namespace ZentaraSamples.Game.Tests.Core;
 
 public class SceneLoadTests

@@ -1,5 +1,3 @@
-using ZentaraSamples.Game;
-
 namespace ZentaraSamples.Game.Tests.Input;
 
 /// <summary>Tap and MultiTap with their default timing, driven by a mouse button at 60 frames per second.</summary>

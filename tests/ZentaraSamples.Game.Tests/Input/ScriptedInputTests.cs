@@ -1,5 +1,4 @@
 using System.Numerics;
-using ZentaraSamples.Game;
 using ZentaraSamples.Game.Tests.UI;
 
 namespace ZentaraSamples.Game.Tests.Input;

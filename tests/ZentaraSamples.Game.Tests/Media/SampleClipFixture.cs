@@ -1,5 +1,3 @@
-using ZentaraSamples.Game;
-
 namespace ZentaraSamples.Game.Tests.Media;
 
 /// <summary>The sample clip, written once into a folder of its own for the tests of a class.</summary>

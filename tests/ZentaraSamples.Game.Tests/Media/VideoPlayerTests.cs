@@ -1,5 +1,4 @@
 using System.Text;
-using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Game.Tests.Media;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using ZentaraSamples.Game;
-
 namespace ZentaraSamples.Game.Tests.Rendering;
 
 public class ParticleSystemTests

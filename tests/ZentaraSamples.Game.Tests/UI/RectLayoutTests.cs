@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Game.Tests.UI;
 

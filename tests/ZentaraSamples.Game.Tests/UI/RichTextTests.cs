@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Game.Tests.UI;
 

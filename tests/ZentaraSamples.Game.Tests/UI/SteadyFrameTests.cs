@@ -1,5 +1,4 @@
 using System.Numerics;
-using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Game.Tests.UI;
 

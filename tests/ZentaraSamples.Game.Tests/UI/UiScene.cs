@@ -1,21 +1,13 @@
 using System.Numerics;
-using ZentaraSamples.Game;
 
 namespace ZentaraSamples.Game.Tests.UI;
 
 /// <summary>A headless runtime with scripted input, an event system, and helpers that build UI objects.</summary>
-internal sealed class UiScene
+internal sealed class UiScene : SceneHost
 {
-    public UiScene(int width = 1000, int height = 500)
-    {
-        Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], ScreenWidth = width, ScreenHeight = height });
-        Input = new ScriptedInput(Host);
+    public UiScene(int width = 1000, int height = 500) : base(width: width, height: height) =>
         EventSystem = new SceneObject("EventSystem").AddComponent<EventSystem>();
-    }
 
-    public MemoryLogSink Log { get; } = new();
-    public HeadlessHost Host { get; }
-    public ScriptedInput Input { get; }
     public Mouse Mouse => Input.Mouse;
     public Touchscreen Screen => Input.Touchscreen;
     public EventSystem EventSystem { get; }

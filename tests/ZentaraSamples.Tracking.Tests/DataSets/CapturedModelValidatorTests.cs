@@ -11,7 +11,9 @@ namespace ZentaraSamples.Tracking.Tests.DataSets;
 public sealed class CapturedModelValidatorTests : IDisposable
 {
     private readonly string mFolder = Directory.CreateTempSubdirectory("zentara-validate-").FullName;
-    private readonly HeadlessHost mHost = new(new EngineOptions { LogSinks = [new MemoryLogSink()] });
+
+    // The room below belongs to this host's runtime, which constructing it makes current.
+    public CapturedModelValidatorTests() => _ = new HeadlessHost(new EngineOptions { LogSinks = [new MemoryLogSink()] });
 
     public void Dispose() => Directory.Delete(mFolder, recursive: true);
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text;
 using StbImageWriteSharp;
 
@@ -10,7 +9,7 @@ namespace ZentaraSamples.Tracking.Tests.DataSets;
 /// </summary>
 internal static class GlbFile
 {
-    public static readonly Vector3[] Triangle = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 1f, 0f)];
+    public static readonly System.Numerics.Vector3[] Triangle = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 1f, 0f)];
 
     public static byte[] Build(bool texture = false, bool skin = false)
     {

@@ -22,6 +22,6 @@ public readonly record struct CameraPass(
 {
     public bool ClearsDepthBeforeContent => CameraImage.Count > 0;
 
-    /// <summary>The pass's world canvases, a run of <see cref="FramePlan.WorldCanvases"/>.</summary>
+    /// <summary>The pass's world canvases, a run of the plan's world canvases (<see cref="FramePlan.WorldCanvasesIn"/>).</summary>
     public ItemRange WorldCanvases { get; init; }
 }

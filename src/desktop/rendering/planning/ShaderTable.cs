@@ -33,6 +33,7 @@ public sealed class ShaderTable
     {
     }
 
+    /// <param name="log">Where compile failures and shaders without an entry are reported.</param>
     /// <param name="programs">Entries of this table alone: each takes its index here.</param>
     /// <param name="fallback">The shader name whose program draws shaders without an entry.</param>
     public ShaderTable(EngineLog log, IEnumerable<ShaderProgram> programs, string fallback)

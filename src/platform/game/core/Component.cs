@@ -14,6 +14,7 @@ public abstract class Component : EngineObject
 {
     private bool mEnabled = true;
     private SceneObject? mSceneObject;
+    private List<Action>? mReleases;
 
     protected Component() : base(string.Empty) { }
 
@@ -68,6 +69,20 @@ public abstract class Component : EngineObject
     protected internal virtual void OnApplicationPause(bool paused) { }
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    /// <summary>
+    /// Runs <paramref name="release"/> once when this component is destroyed, after its
+    /// <see cref="OnDestroy"/>: how a component lets go of what it subscribed to elsewhere
+    /// without an <see cref="OnDestroy"/> of its own. Releases run in the order given.
+    /// </summary>
+    public void WhenDestroyed(Action release) => (mReleases ??= new List<Action>(1)).Add(release);
+
+    internal void RunReleases()
+    {
+        if (mReleases is not { } releases) return;
+        mReleases = null;
+        foreach (var release in releases) release();
+    }
 
     private protected override void RequestDestroy()
     {

@@ -156,7 +156,10 @@ internal sealed class VideoFrameQueue : IDisposable
                     free.Busy = true;
                     return (frame, free);
                 }
+                // The decoder's worker idles until a slot frees or the queue closes; both pulse.
+#pragma warning disable RS0030
                 Monitor.Wait(mGate);
+#pragma warning restore RS0030
             }
         }
     }

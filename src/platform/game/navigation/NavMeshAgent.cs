@@ -43,14 +43,10 @@ public sealed class NavMeshAgent : Component
     /// <summary>The destination on the mesh (the point asked for, moved onto the mesh).</summary>
     public Vector3 Destination => mDestination;
 
-    public bool HasDestination => mHasDestination;
-
     /// <summary>True from a new destination until the agent's next late step has planned it.</summary>
     public bool PathPending { get; private set; }
 
     public bool HasPath => !PathPending && CurrentPath.CornerCount > 0;
-
-    public NavMeshPathStatus PathStatus => CurrentPath.Status;
 
     /// <summary>The corners of the current path, from the agent's position to the destination.</summary>
     public ReadOnlySpan<Vector3> Corners => CurrentPath.Corners;

@@ -110,10 +110,6 @@ public sealed class Camera : Component
         return new Vector3(v.X * PixelWidth, v.Y * PixelHeight, v.Z);
     }
 
-    /// <summary>The world point at viewport (x, y) and distance z in front of the camera.</summary>
-    public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
-        Transform.Position + Vector3.Transform(CameraDirection(viewport.X, viewport.Y) * viewport.Z, Transform.Rotation);
-
     /// <summary>A ray from the near plane through a viewport point.</summary>
     public Ray ViewportPointToRay(Vector2 viewport)
     {

@@ -392,7 +392,10 @@ public sealed partial class EngineRuntime
                 case Stage.Update: c.Update(); break;
                 case Stage.LateUpdate: c.LateUpdate(); break;
                 case Stage.Disable: c.OnDisable(); break;
-                case Stage.Destroy: c.OnDestroy(); break;
+                case Stage.Destroy:
+                    try { c.OnDestroy(); }
+                    finally { c.RunReleases(); }
+                    break;
                 case Stage.Pause: c.OnApplicationPause(flag); break;
             }
         }

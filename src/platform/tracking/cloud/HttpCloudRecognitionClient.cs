@@ -26,6 +26,8 @@ public sealed class HttpCloudRecognitionClient : ICloudRecognitionClient, IDispo
     public HttpCloudRecognitionClient(Uri address, CloudClientOptions options) : this(_ => Task.FromResult(address), options) { }
 
     /// <param name="address">The service's base address; a failure here counts as no network.</param>
+    /// <param name="options">The client key and version and the time-outs.</param>
+    /// <param name="handler">The HTTP handler; by default one with the options' connect time-out.</param>
     public HttpCloudRecognitionClient(Func<CancellationToken, Task<Uri>> address, CloudClientOptions options, HttpMessageHandler? handler = null)
     {
         mAddress = address;

@@ -95,16 +95,28 @@ public sealed class SimulatedDevice : Component
     {
         var environment = VirtualEnvironment.Current;
         if (environment is null || index < 0 || index >= environment.Trackables.Count) return false;
-        // A portrait screen is narrower than it is tall: the target must fit across it.
         var camera = GetComponent<Camera>();
-        float fieldOfView = camera is null ? 60f : MathF.Min(camera.FieldOfView, camera.HorizontalFieldOfView);
+        var view = camera is null ? ViewpointFrame.Square(60f) : new ViewpointFrame(camera.FieldOfView, camera.Aspect, SeenViewport());
         var guideView = environment.Trackables[index] is { } trackable
             && Runtime.Services.Get<TrackingSimulator>().BoundObserver(trackable) is ModelTargetObserver model ? model.ActiveGuideView : null;
-        if (!environment.TryGetViewpoint(index, fieldOfView, out var position, out var rotation, guideView)) return false;
+        if (!environment.TryGetViewpoint(index, view, out var position, out var rotation, guideView)) return false;
         GetComponent<DevicePoseObserver>()?.IgnoreNextMotion();
         Transform.SetPositionAndRotation(position, rotation);
         TakeRotation();
         return true;
+    }
+
+    /// <summary>The part of the screen the user sees the room in, as a viewport: the safe area, below the scene's top bar and above its bottom bar.</summary>
+    private Rect SeenViewport()
+    {
+        var screen = Runtime.Screen;
+        if (screen.Width <= 0 || screen.Height <= 0) return new Rect(0f, 0f, 1f, 1f);
+        var safe = screen.SafeArea;
+        float top = safe.YMax, bottom = safe.Y;
+        var engineCamera = GetComponent<EngineCamera>();
+        if (engineCamera?.SceneTopBar is { } bar && bar.SceneObject.ActiveInHierarchy) top = MathF.Min(top, bar.ScreenRect.Y);
+        if (engineCamera?.SceneBottomBar is { } low && low.SceneObject.ActiveInHierarchy) bottom = MathF.Max(bottom, low.ScreenRect.YMax);
+        return new Rect(safe.X / screen.Width, bottom / screen.Height, safe.Width / screen.Width, MathF.Max(0f, top - bottom) / screen.Height);
     }
 
     private bool TryViewpointKey(Keyboard keyboard)

@@ -105,6 +105,30 @@ public sealed class EngineApplication : IRuntimeService<EngineApplication>
     }
 
     /// <summary>
+    /// <see cref="Initialized"/> for as long as <paramref name="owner"/> lives: called at once when
+    /// initialization has finished already, and let go of when the owner is destroyed.
+    /// </summary>
+    public void WhenInitialized(Component owner, Action<InitError> handler)
+    {
+        Initialized += handler;
+        owner.WhenDestroyed(() => Initialized -= handler);
+    }
+
+    /// <summary><see cref="Started"/> for as long as <paramref name="owner"/> lives.</summary>
+    public void WhenStarted(Component owner, Action handler)
+    {
+        Started += handler;
+        owner.WhenDestroyed(() => Started -= handler);
+    }
+
+    /// <summary><see cref="Stopped"/> for as long as <paramref name="owner"/> lives.</summary>
+    public void WhenStopped(Component owner, Action handler)
+    {
+        Stopped += handler;
+        owner.WhenDestroyed(() => Stopped -= handler);
+    }
+
+    /// <summary>
     /// Initializes the engine with the result that <see cref="FaultInjection.InitializationResult"/>
     /// holds (NONE unless a fault is set) and raises the initialized event. Does nothing when the
     /// engine is already initialized.

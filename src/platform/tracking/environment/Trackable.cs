@@ -46,11 +46,16 @@ public sealed class Trackable : Component
         set { mShape = value; mShapeDirty = true; }
     }
 
-    /// <summary>The outline's size: for a plane (width, 0, height), for a box its three sides.</summary>
+    /// <summary>The outline's size: for a plane (width, 0, height), for a box its three sides; the surface follows it.</summary>
     public Vector3 Size
     {
         get => mSize;
-        set { mSize = Vector3.Max(Vector3.Zero, value); mShapeDirty = true; }
+        set
+        {
+            mSize = Vector3.Max(Vector3.Zero, value);
+            mShapeDirty = true;
+            if (mSurface != null) FitSurface(mSurface.Transform);
+        }
     }
 
     /// <summary>The outline's centre in the trackable's own frame.</summary>
@@ -79,6 +84,19 @@ public sealed class Trackable : Component
     public CylinderDimensions? Cylinder { get; set; }
 
     public GuideView[] GuideViews { get; set; } = [];
+
+    /// <summary>
+    /// What a viewpoint onto the trackable shows whole besides the trackable itself, in its own
+    /// frame: the reach of the augmentation a scene puts on it. Null for the trackable alone.
+    /// </summary>
+    public Bounds? ViewBounds { get; set; }
+
+    /// <summary>
+    /// Where, in its own frame, a viewpoint onto the trackable stands, looking at its view bounds'
+    /// centre (its own without them): a space one stands in, such as an area target. Null to stand
+    /// in front of it at the distance that frames it.
+    /// </summary>
+    public Vector3? ViewFrom { get; set; }
 
     /// <summary>A Glyphcode trackable's print, drawn instead of its appearance's texture.</summary>
     public GlyphcodeMarker? Glyphcode
@@ -145,26 +163,9 @@ public sealed class Trackable : Component
         if (mSurface != null) return;
         var runtime = SceneObject.Scene.Runtime;
         var surface = new SceneObject("Surface", Transform) { Layer = SceneObject.Layer };
-        var t = surface.Transform;
-        Mesh mesh;
-        if (mShape == TrackableShape.Plane)
-        {
-            mesh = runtime.Services.Get<EnvironmentRegistry>().UnitPlaneMesh;
-            t.LocalPosition = mCenter + new Vector3(0f, 0.001f, 0f);
-            t.LocalScale = new Vector3(MathF.Max(mSize.X, 1e-4f), 1f, MathF.Max(mSize.Z, 1e-4f));
-        }
-        else if (mKind == ObserverKind.CylinderTarget)
-        {
-            mesh = runtime.Rendering.GetPrimitiveMesh(PrimitiveType.Cylinder);
-            t.LocalPosition = mCenter;
-            t.LocalScale = Vector3.Max(new Vector3(mSize.X, mSize.Y * 0.5f, mSize.Z), new Vector3(1e-4f));
-        }
-        else
-        {
-            mesh = runtime.Rendering.GetPrimitiveMesh(PrimitiveType.Cube);
-            t.LocalPosition = mCenter;
-            t.LocalScale = Vector3.Max(mSize, new Vector3(1e-4f));
-        }
+        var mesh = mShape == TrackableShape.Plane ? runtime.Services.Get<EnvironmentRegistry>().UnitPlaneMesh
+            : runtime.Rendering.GetPrimitiveMesh(mKind == ObserverKind.CylinderTarget ? PrimitiveType.Cylinder : PrimitiveType.Cube);
+        FitSurface(surface.Transform);
         using (runtime.DeferWake())
         {
             mSurface = surface.AddComponent<MeshRenderer>();
@@ -172,6 +173,20 @@ public sealed class Trackable : Component
             mSurface.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), mTargetName);
         }
         ApplyAppearance();
+    }
+
+    private void FitSurface(Transform t)
+    {
+        if (mShape == TrackableShape.Plane)
+        {
+            t.LocalPosition = mCenter + new Vector3(0f, 0.001f, 0f);
+            t.LocalScale = new Vector3(MathF.Max(mSize.X, 1e-4f), 1f, MathF.Max(mSize.Z, 1e-4f));
+        }
+        else
+        {
+            t.LocalPosition = mCenter;
+            t.LocalScale = Vector3.Max(mKind == ObserverKind.CylinderTarget ? new Vector3(mSize.X, mSize.Y * 0.5f, mSize.Z) : mSize, new Vector3(1e-4f));
+        }
     }
 
     private void ApplyAppearance()

@@ -12,8 +12,11 @@ public sealed class VirtualEnvironment : Component
 
     public const string ENVIRONMENT_LAYER_NAME = "Environment";
 
-    /// <summary>A viewpoint puts the device where the trackable fills this share of the view's height.</summary>
-    public const float VIEWPOINT_SCREEN_FILL = 0.5f;
+    /// <summary>A viewpoint puts the device where what it frames spans at most this share of the seen view's width and height.</summary>
+    public const float VIEWPOINT_SCREEN_FILL = 0.7f;
+
+    /// <summary>A viewpoint onto a model target stands at most this many times its guide view's distance away, from where the guide view still recognises it.</summary>
+    public const float VIEWPOINT_MAX_GUIDE_DISTANCE_RATIO = 1.5f;
 
     /// <summary>How far, in degrees, a viewpoint onto a target lying flat leans away from straight above.</summary>
     public const float VIEWPOINT_TILT = 35f;
@@ -221,14 +224,22 @@ public sealed class VirtualEnvironment : Component
 
     // ----- viewpoints -----
 
+    /// <summary>A viewpoint for a square view of <paramref name="fieldOfView"/> degrees, wholly seen (see the other overload).</summary>
+    public bool TryGetViewpoint(int index, float fieldOfView, out Vector3 position, out Quaternion rotation, GuideView? guideView = null) =>
+        TryGetViewpoint(index, ViewpointFrame.Square(fieldOfView), out position, out rotation, guideView);
+
     /// <summary>
-    /// A device pose in front of trackable <paramref name="index"/> (in the order added) from which
-    /// a camera whose narrower field of view is <paramref name="fieldOfView"/> tracks it: facing a flat target squarely
-    /// (one lying flat from its bottom edge, <see cref="VIEWPOINT_TILT"/> off the vertical),
-    /// a model target from <paramref name="guideView"/> (else its first guide view), a box from its
-    /// front and a little above, and an area target from its centre. False for an index out of range.
+    /// A device pose from which a camera of <paramref name="view"/> tracks trackable
+    /// <paramref name="index"/> (in the order added) and shows it and its view bounds (its
+    /// augmentation's reach) whole, centred in the part of the view the user sees, spanning at most
+    /// <see cref="VIEWPOINT_SCREEN_FILL"/> of it. It faces a flat target squarely (one lying flat
+    /// from its bottom edge, <see cref="VIEWPOINT_TILT"/> off the vertical), a model target from
+    /// <paramref name="guideView"/> (else its first guide view; at it, or farther along its line of
+    /// sight where what it frames would not fit there), a box from its front and a little
+    /// above; it stands where <see cref="Trackable.ViewFrom"/> says when set, and inside an area
+    /// target otherwise. False for an index out of range.
     /// </summary>
-    public bool TryGetViewpoint(int index, float fieldOfView, out Vector3 position, out Quaternion rotation, GuideView? guideView = null)
+    public bool TryGetViewpoint(int index, in ViewpointFrame view, out Vector3 position, out Quaternion rotation, GuideView? guideView = null)
     {
         position = default;
         rotation = Quaternion.Identity;
@@ -236,23 +247,28 @@ public sealed class VirtualEnvironment : Component
         var trackable = mTrackables[index];
         trackable.RefreshWorldOutline();
         var t = trackable.Transform;
-        var center = trackable.WorldCenter;
+        var own = trackable.Bounds;
+        var framed = new Bounds(own.Center, own.Size);
+        if (trackable.ViewBounds is { } reach) framed.Encapsulate(reach);
+        var center = t.TransformPoint(framed.Center);
 
+        if (trackable.ViewFrom is { } from)
+        {
+            position = t.TransformPoint(from);
+            rotation = Quaternions.LookRotation(t.TransformPoint(trackable.ViewBounds?.Center ?? own.Center) - position, Vector3.UnitY);
+            return true;
+        }
         if (trackable.Kind == ObserverKind.AreaTarget)
         {
-            position = center;
+            position = trackable.WorldCenter;
             rotation = t.Rotation;
             return true;
         }
 
-        float tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * Quaternions.DEG_TO_RAD * 0.5f);
-        float extent = 2f * trackable.WorldRadius;
-        float distance = extent / (2f * tanHalf * VIEWPOINT_SCREEN_FILL);
         Vector3 direction;
+        float atLeast = 0f;
         if (trackable.IsPlanar)
         {
-            extent = MathF.Max(trackable.Size.X, trackable.Size.Z) * MathF.Max(t.LossyScale.X, t.LossyScale.Z);
-            distance = extent / (2f * tanHalf * VIEWPOINT_SCREEN_FILL);
             direction = trackable.WorldNormal;
             // A target lying flat is seen from where a user stands at its bottom edge, not from straight above.
             if (MathF.Abs(direction.Y) > 0.95f)
@@ -265,16 +281,24 @@ public sealed class VirtualEnvironment : Component
         else if (trackable.Kind == ObserverKind.ModelTarget && (guideView ?? FirstGuideView(trackable)) is { } guide
                  && (guide.ViewPosition - trackable.Center).LengthSquared() > 1e-8f)
         {
+            // At the guide view, unless the model and its augmentation would not fit there.
             var offset = t.TransformVector(guide.ViewPosition - trackable.Center);
             direction = Vector3.Normalize(offset);
-            distance = offset.Length();
+            atLeast = offset.Length();
+            center = trackable.WorldCenter;
         }
         else
             direction = Vector3.Normalize(t.TransformDirection(new Vector3(0f, 0.5f, -1f)));
 
-        position = center + direction * distance;
         var up = MathF.Abs(Vector3.Dot(direction, Vector3.UnitY)) > 0.95f ? t.TransformDirection(Vector3.UnitZ) : Vector3.UnitY;
-        rotation = Quaternions.LookRotation(center - position, up);
+        rotation = Quaternions.LookRotation(-direction, up);
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int c = 0; c < 8; c++)
+            corners[c] = t.TransformPoint(framed.Center + framed.Extents * new Vector3((c & 1) == 0 ? -1f : 1f, (c & 2) == 0 ? -1f : 1f, (c & 4) == 0 ? -1f : 1f));
+        // A model target's guide view is drawn as from its pose: the device keeps to its line of sight.
+        position = atLeast > 0f
+            ? ViewpointFit.Position(corners, center, direction, rotation, view, slide: false, atLeast, atLeast * VIEWPOINT_MAX_GUIDE_DISTANCE_RATIO)
+            : ViewpointFit.Position(corners, center, direction, rotation, view);
         return true;
     }
 

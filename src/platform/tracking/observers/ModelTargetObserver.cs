@@ -10,6 +10,7 @@ public sealed class ModelTargetObserver : Observer
     private GuideView[]? mGuideViews;
     private int mActiveGuideViewIndex;
     private bool mResetRequested;
+    private TrackingOptimization mTrackingOptimization;
 
     public override ObserverKind Kind => ObserverKind.ModelTarget;
 
@@ -50,6 +51,23 @@ public sealed class ModelTargetObserver : Observer
     }
 
     public GuideView? ActiveGuideView => ActiveGuideViewIndex >= 0 ? GuideViews[ActiveGuideViewIndex] : null;
+
+    /// <summary>What the tracker is tuned for. A change makes it learn the model anew: the target must be recognised again.</summary>
+    public TrackingOptimization TrackingOptimization
+    {
+        get => mTrackingOptimization;
+        set
+        {
+            if (!Enum.IsDefined(value))
+            {
+                Log.Error($"{value} is not a tracking optimization; {TargetName} stays at {mTrackingOptimization}.");
+                return;
+            }
+            if (value == mTrackingOptimization) return;
+            mTrackingOptimization = value;
+            mResetRequested = true;
+        }
+    }
 
     /// <summary>
     /// An advanced data set's target: its guide views lie all around it, and until it is

@@ -43,14 +43,6 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     /// <summary>Raised when a replay ends, with the frames it replayed and the recording's file.</summary>
     public event Action<int, string>? Finished;
 
-    /// <summary>The pose of the frame being replayed; false outside a replayed frame.</summary>
-    public bool TryGetPose(out Vector3 position, out Quaternion rotation)
-    {
-        position = mCurrent?.Position ?? default;
-        rotation = mCurrent?.Rotation ?? Quaternion.Identity;
-        return mCurrent is not null;
-    }
-
     /// <summary>A scene starts in recording play mode: replays the configured recording from its next frame, if it is one of this scene.</summary>
     internal void Begin(string path, string sceneName)
     {

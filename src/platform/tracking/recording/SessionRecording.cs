@@ -55,9 +55,6 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
     /// <summary>The last recording saved, until the storage is cleaned.</summary>
     public string? LastRecordingPath { get; private set; }
 
-    /// <summary>Frames in the running recording.</summary>
-    public int RecordedFrames => mWriter?.Frames ?? 0;
-
     /// <summary>
     /// How long the running recording has run, by the engine's frame clock: the time its frames
     /// hold once this frame is in. It only goes forward, whatever the wall clock does.

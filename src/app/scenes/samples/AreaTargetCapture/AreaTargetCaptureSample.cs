@@ -1,7 +1,4 @@
-using System.Numerics;
 using ZentaraSamples.App.Shell;
-using ZentaraSamples.Game;
-using ZentaraSamples.Tracking;
 using static ZentaraSamples.App.Scenes.SampleRoom;
 
 namespace ZentaraSamples.App.Scenes;

@@ -42,6 +42,10 @@ public static class AreaTargetsScene
         var camera = scene.ArCamera.Transform;
 
         // Authored where the engine will find it, the hall's pose at wake is what the navigation mesh was baked for.
+        // Its viewpoint stands at the hall's entrance looking in between the boiler and the lathe, which even a phone's narrow view takes in.
+        var area = scene.Environment.Trackables.First(t => t.TargetName == HallRoom.Target.Name);
+        area.ViewFrom = HallRoom.DeviceStart - HallRoom.Bounds.Center;
+        area.ViewBounds = new Bounds(0.5f * (HallRoom.Machines[1].Center + HallRoom.Machines[2].Center) - HallRoom.Bounds.Center, Vector3.Zero);
         var hall = new SceneObject(HallRoom.Target.Name);
         hall.Transform.Position = HallRoom.Bounds.Center;
         hall.AddComponent<AreaTargetObserver>().TargetName = HallRoom.Target.Name;

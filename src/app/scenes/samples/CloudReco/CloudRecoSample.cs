@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;

@@ -31,6 +31,7 @@ public static class CylinderTargetsScene
         drone.Transform.LocalPosition = new Vector3(0f, 0f, -ORBIT_RADIUS);
         drone.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         drone.SceneObject.AddComponent<RotateAroundCylinder>();
+        scene.Environment.Trackables.First(t => t.TargetName == can.Name).ViewBounds = ViewFraming.OfOrbit(orbit, handler.Transform);
         EnterOnFound(handler, drone);
         OptionsPanel.Build(scene, SampleOptions.DoubleTapFocus);
     }

@@ -61,8 +61,10 @@ public static class GlyphcodesScene
                 Log.Error($"Glyphcode {id} is left out of the room: {reason}.");
                 continue;
             }
-            scene.Environment.AddGlyphcode(TARGET_NAME, at, onWall ? sOnWall : Quaternion.Identity, size, print!);
-            table.Add(new AugmentationObject { GlyphcodeID = id, Augmentation = Augmentation(augmentation, onWall, size) });
+            var template = Augmentation(augmentation, onWall, size);
+            // The model comes once the marker is read; its viewpoint frames the model from the start.
+            scene.Environment.AddGlyphcode(TARGET_NAME, at, onWall ? sOnWall : Quaternion.Identity, size, print!).ViewBounds = ViewFraming.OfTemplate(template);
+            table.Add(new AugmentationObject { GlyphcodeID = id, Augmentation = template });
         }
 
         var handler = new SceneObject("GlyphcodeHandler").AddComponent<GlyphcodeHandler>();

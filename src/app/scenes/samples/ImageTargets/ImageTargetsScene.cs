@@ -1,4 +1,3 @@
-using ZentaraSamples.App.Augmentations;
 using ZentaraSamples.Tracking;
 using static ZentaraSamples.App.Scenes.TargetAugmentation;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ZentaraSamples.App.Shell;
-using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 using static ZentaraSamples.App.Scenes.SampleRoom;
 

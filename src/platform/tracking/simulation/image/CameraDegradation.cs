@@ -21,7 +21,7 @@ internal sealed class CameraDegradation
     /// <summary>What the torch adds to the light level of what the camera sees close up, for the sensor.</summary>
     public const float TORCH_LIGHT = 0.6f;
 
-    /// <summary>Noise, in grey levels (standard deviation), at unit gain; it grows with the gain to the power 1.5.</summary>
+    /// <summary>Noise, in grey levels (standard deviation), at unit gain; it grows with the square of the gain, as the signal it amplifies is ever fewer photons.</summary>
     public const float NOISE_AT_UNIT_GAIN = 1.2f;
 
     private const float MIN_LIGHT = 0.01f;
@@ -54,7 +54,7 @@ internal sealed class CameraDegradation
         float exposure = Math.Clamp(BASE_EXPOSURE_SECONDS / light, BASE_EXPOSURE_SECONDS, MAX_EXPOSURE_SECONDS);
         float collected = light * exposure / BASE_EXPOSURE_SECONDS;
         float gain = Math.Clamp(1f / collected, 1f, MAX_GAIN);
-        mNoise = NOISE_AT_UNIT_GAIN * gain * MathF.Sqrt(gain);
+        mNoise = NOISE_AT_UNIT_GAIN * gain * gain;
         mSeed = frameNumber * 7919 + 17;
 
         // A turn about the camera's Y axis sweeps the picture sideways, one about X up and down.

@@ -48,7 +48,10 @@ internal static class RowBands
             Volatile.Write(ref sClaim, job << 32);
             sStart.Release(Math.Min(sWorkers, count - 1));
             Work();
+            // The caller ran the unclaimed bands itself; this waits only for bands under way.
+#pragma warning disable RS0030
             sDone.Wait();
+#pragma warning restore RS0030
             Volatile.Write(ref sClaim, (job << 32) | NO_BAND);
             sJob = null;
             if (sFailure is { } failure)
@@ -71,7 +74,10 @@ internal static class RowBands
     {
         while (true)
         {
+            // A worker idles until the next job.
+#pragma warning disable RS0030
             sStart.Wait();
+#pragma warning restore RS0030
             Work();
         }
     }

@@ -1,12 +1,12 @@
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
-/// Model targets: until recognised, only a good view from near the active guide view's pose counts
-/// (its direction and distance from the model, aimed at the model; the target reports no pose,
-/// recommending guidance, while seen from elsewhere); once recognised it
-/// tracks from any side, extended while out of view, until it is lost, reset or rebound: a lost
-/// model needs its guide view again. A model whose stated size differs from the
-/// real one is limited at the wrong scale.
+/// Model targets: until recognised, only a good view (a vague one too when tuned for low-feature
+/// objects) from near the active guide view's pose counts (its direction and distance from the
+/// model, aimed at the model; the target reports no pose, recommending guidance, while seen from
+/// elsewhere); once recognised it tracks from any side, extended while out of view, until it is
+/// lost, reset or rebound: a lost model needs its guide view again. A model whose stated size
+/// differs from the real one is limited at the wrong scale.
 /// </summary>
 internal sealed class ModelTargetRule : TargetRule
 {
@@ -35,7 +35,7 @@ internal sealed class ModelTargetRule : TargetRule
         if (!modelState.Recognized)
         {
             if (model.SnapsToNearestGuideView) model.SnapGuideView(NearestGuideView(model, trackable, frame));
-            if (visibility == Visibility.Good && IsNearGuideView(model, trackable, frame)) modelState.Recognized = true;
+            if (SeenWellEnough(model, visibility) && IsNearGuideView(model, trackable, frame)) modelState.Recognized = true;
             else
             {
                 state.WasTracked = false;
@@ -54,6 +54,10 @@ internal sealed class ModelTargetRule : TargetRule
         ReportSeen(state, visibility, frame, extendedTracking: true);
         if (model.TargetStatus.Status == Status.NO_POSE) modelState.Recognized = false;
     }
+
+    /// <summary>A good view recognises any model; tuned for low-feature objects, a vague one does too.</summary>
+    private static bool SeenWellEnough(ModelTargetObserver model, Visibility visibility) =>
+        visibility == Visibility.Good || (visibility == Visibility.Marginal && model.TrackingOptimization == TrackingOptimization.LOW_FEATURE_OBJECTS);
 
     private static bool IsNearGuideView(ModelTargetObserver model, Trackable trackable, in TrackingFrame frame)
     {

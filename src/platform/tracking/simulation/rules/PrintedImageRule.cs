@@ -4,7 +4,8 @@ namespace ZentaraSamples.Tracking;
 /// Image prints (image targets, the prints cloud recognition found). In geometric mode they are
 /// seen by their outline as every visible target is; in vision mode the image tracker finds the
 /// picture in the camera image and its pose is where the pixels put it. Found with many agreeing
-/// features, wholly in view and not too oblique: tracked; found otherwise: limited. Lost after
+/// features, wholly in view and not too oblique: tracked; found otherwise: limited (with
+/// insufficient light in a picture too dark). Lost after
 /// being tracked: limited with the reason when the picture is blurred or too dark (the device
 /// still has its pose), else extended tracked from the device's pose, where it was last seen.
 /// </summary>
@@ -69,10 +70,10 @@ internal sealed class PrintedImageRule : VisibleTargetRule
         else state.Lose();
     }
 
-    /// <summary>Good with enough agreeing features and the picture, where the pose puts it, wholly in view, large enough and facing the camera well enough.</summary>
+    /// <summary>Good with enough agreeing features in a picture not too dark, and the picture, where the pose puts it, wholly in view, large enough and facing the camera well enough.</summary>
     private static Visibility Judge(in ImageSighting sighting, ImagePrint print, CameraImage image)
     {
-        if (sighting.Inliers < TrackingThresholds.VISION_TRACKED_INLIERS) return Visibility.Marginal;
+        if (sighting.Inliers < TrackingThresholds.VISION_TRACKED_INLIERS || image.Gain >= TrackingThresholds.VISION_DARK_GAIN) return Visibility.Marginal;
         var k = image.Intrinsics;
         int inside = 0;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
