@@ -2,8 +2,9 @@ namespace ZentaraSamples.CloudService;
 
 /// <summary>
 /// The service's settings, read from the "CloudService" section of its configuration (a settings
-/// file, or environment variables such as CloudService__ClientKey). The client key has no default:
-/// a service without one refuses every request.
+/// file, or environment variables such as CloudService__ClientKey). Neither key has a default: a
+/// service without a client key refuses every query, one without a server key every change to its
+/// targets.
 /// </summary>
 public sealed class CloudServiceOptions
 {
@@ -11,6 +12,15 @@ public sealed class CloudServiceOptions
 
     /// <summary>The key every client sends; empty means no request is accepted.</summary>
     public string ClientKey { get; set; } = string.Empty;
+
+    /// <summary>
+    /// The key that manages the targets (the target API and the manager page); empty means no one
+    /// may. It must differ from the client key, which only queries.
+    /// </summary>
+    public string ServerKey { get; set; } = string.Empty;
+
+    /// <summary>The largest target picture the target API takes, in bytes of the image file.</summary>
+    public int MaxUploadBytes { get; set; } = 16 * 1024 * 1024;
 
     /// <summary>The target database file; empty for the default in the user's data folder.</summary>
     public string Database { get; set; } = string.Empty;

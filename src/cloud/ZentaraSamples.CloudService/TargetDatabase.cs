@@ -23,6 +23,7 @@ public sealed class TargetDatabase
             descriptors BLOB NOT NULL,
             added_utc TEXT NOT NULL,
             active INTEGER NOT NULL DEFAULT 1,
+            print_width REAL NOT NULL DEFAULT 0,
             words BLOB,
             vocabulary INTEGER
         );
@@ -34,9 +35,9 @@ public sealed class TargetDatabase
 
     // Columns a database made before them lacks: added when it is opened.
     private static readonly (string Name, string Definition)[] sAddedColumns =
-        [("active", "INTEGER NOT NULL DEFAULT 1"), ("words", "BLOB"), ("vocabulary", "INTEGER")];
+        [("active", "INTEGER NOT NULL DEFAULT 1"), ("print_width", "REAL NOT NULL DEFAULT 0"), ("words", "BLOB"), ("vocabulary", "INTEGER")];
 
-    private const string RECORD_COLUMNS = "id, name, metadata, rating, width, height, length(points) / 8, active";
+    private const string RECORD_COLUMNS = "id, name, metadata, rating, width, height, length(points) / 8, active, print_width";
 
     private const int SQLITE_READONLY = 8;
     private const int SQLITE_IOERR = 10;
@@ -141,8 +142,8 @@ public sealed class TargetDatabase
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = """
-            INSERT INTO targets (id, name, metadata, rating, width, height, image, points, descriptors, added_utc, words, vocabulary)
-            VALUES ($id, $name, $metadata, $rating, $width, $height, $image, $points, $descriptors, $added, $words, $vocabulary)
+            INSERT INTO targets (id, name, metadata, rating, width, height, image, points, descriptors, added_utc, print_width, words, vocabulary)
+            VALUES ($id, $name, $metadata, $rating, $width, $height, $image, $points, $descriptors, $added, $print_width, $words, $vocabulary)
             ON CONFLICT(name) DO NOTHING;
             """;
         var record = target.Record;
@@ -156,6 +157,7 @@ public sealed class TargetDatabase
         command.Parameters.AddWithValue("$points", PointBytes(target.Points));
         command.Parameters.AddWithValue("$descriptors", target.Descriptors);
         command.Parameters.AddWithValue("$added", DateTime.UtcNow.ToString("O"));
+        command.Parameters.AddWithValue("$print_width", record.PrintWidth);
         command.Parameters.AddWithValue("$words", target.Words is { } words ? WordBytes(words) : DBNull.Value);
         command.Parameters.AddWithValue("$vocabulary", target.Words is null ? DBNull.Value : BinaryVocabulary.Shared.Fingerprint);
         if (command.ExecuteNonQuery() == 0) return false;
@@ -227,7 +229,7 @@ public sealed class TargetDatabase
         if (id is not null) command.Parameters.AddWithValue("$id", id);
         using var reader = command.ExecuteReader();
         while (reader.Read())
-            rows.Add((ReadRecord(reader), reader.IsDBNull(8) ? null : Words((byte[])reader[8]), reader.IsDBNull(9) ? null : (byte[])reader[9]));
+            rows.Add((ReadRecord(reader), reader.IsDBNull(9) ? null : Words((byte[])reader[9]), reader.IsDBNull(10) ? null : (byte[])reader[10]));
         return rows;
     }
 
@@ -239,7 +241,7 @@ public sealed class TargetDatabase
         command.CommandText = $"SELECT {RECORD_COLUMNS}, points, descriptors FROM targets WHERE id = $id;";
         command.Parameters.AddWithValue("$id", id);
         using var reader = command.ExecuteReader();
-        return reader.Read() ? new StoredTarget(ReadRecord(reader), Points((byte[])reader[8]), (byte[])reader[9]) : null;
+        return reader.Read() ? new StoredTarget(ReadRecord(reader), Points((byte[])reader[9]), (byte[])reader[10]) : null;
     }
 
     /// <summary>Changes a target's metadata; false when there is no such target.</summary>
@@ -310,7 +312,7 @@ public sealed class TargetDatabase
 
     private static TargetRecord ReadRecord(SqliteDataReader reader) => new(
         reader.GetString(0), reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2),
-        reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6), reader.GetInt64(7) != 0);
+        reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6), reader.GetInt64(7) != 0, reader.GetDouble(8));
 
     private static void Changed(SqliteConnection connection, SqliteTransaction transaction, string id)
     {
