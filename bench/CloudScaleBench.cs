@@ -15,7 +15,7 @@ namespace ZentaraSamples.Bench;
 /// the frame set of <see cref="CloudFrameSet"/> sent one query at a time. It prints the share of
 /// print frames answered with their print, the wrong answers (another target, or any target for
 /// an empty frame), the round trip's median and 99th percentile, the process's CPU time per
-/// query, and the median time of adding a target through the service's target API; then the
+/// query, and the median time of adding a target until the service's index holds it; then the
 /// share found under each condition.
 /// </summary>
 public static class CloudScaleBench
@@ -77,7 +77,7 @@ public static class CloudScaleBench
         process.Refresh();
         double cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames.Count;
 
-        double addMs = MedianAddMs(database);
+        double addMs = MedianAddMs(database, http);
         latencies.Sort();
         yield return Line($"cloud targets={size} frames={frames.Count} recall={100.0 * right / Math.Max(1, shown):0.0} wrong={wrong} p50_ms={Percentile(latencies, 0.5):0.0} p99_ms={Percentile(latencies, 0.99):0.0} cpu_ms_per_query={cpuMs:0.0} add_ms={addMs:0.0}");
         foreach (string mistake in mistakes) yield return mistake;
@@ -105,21 +105,32 @@ public static class CloudScaleBench
         return added;
     }
 
-    /// <summary>The median time of adding a new target to the running service's database, the targets taken out again after.</summary>
-    private static double MedianAddMs(string path)
+    /// <summary>
+    /// The median time of adding a new target to the running service's database (as the targets
+    /// command does) until the service's index holds it (its status counts one more); the targets
+    /// are taken out again after.
+    /// </summary>
+    private static double MedianAddMs(string path, HttpClient http)
     {
         var store = new TargetStore(TargetDatabase.Open(path));
         var times = new List<double>();
         for (int i = 0; i < ADDS; i++)
         {
+            int before = Targets(http);
             var target = GeneratedPrints.Create(-1 - i - Environment.TickCount % 1000 * ADDS);
             var watch = Stopwatch.StartNew();
             var record = store.Add(target.Name, target.Width, target.Height, target.Pixels, null, out _);
-            times.Add(watch.Elapsed.TotalMilliseconds);
+            if (record is not null && Targets(http) == before + 1) times.Add(watch.Elapsed.TotalMilliseconds);
             if (record is not null) store.Database.Remove(record.UniqueTargetId);
         }
         times.Sort();
         return Percentile(times, 0.5);
+    }
+
+    private static int Targets(HttpClient http)
+    {
+        using var answer = http.GetAsync(CloudServiceApp.STATUS_PATH).GetAwaiter().GetResult();
+        return answer.Content.ReadFromJsonAsync<System.Text.Json.JsonElement>().GetAwaiter().GetResult().GetProperty("targets").GetInt32();
     }
 
     private static string Quoted(string name) => "\"" + name.Replace("\"", "'", StringComparison.Ordinal) + "\"";

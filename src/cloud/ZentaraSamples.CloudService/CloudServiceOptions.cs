@@ -22,7 +22,11 @@ public sealed class CloudServiceOptions
     /// <summary>The largest target picture the target API takes, in bytes of the image file.</summary>
     public int MaxUploadBytes { get; set; } = 16 * 1024 * 1024;
 
-    /// <summary>The target database file; empty for the default in the user's data folder.</summary>
+    /// <summary>
+    /// The target database: a SQLite file (empty for the default in the user's data folder), or a
+    /// PostgreSQL connection string (Host=...;Database=...;Username=...), which several instances
+    /// may share.
+    /// </summary>
     public string Database { get; set; } = string.Empty;
 
     /// <summary>The largest frame accepted, in bytes.</summary>
@@ -49,9 +53,10 @@ public sealed class CloudServiceOptions
     /// <summary>A suspended project answers every query with the suspension error.</summary>
     public bool Suspended { get; set; }
 
-    /// <summary>The database path to use: the configured one, else targets.db in the data folder's cloud folder.</summary>
+    /// <summary>The database to use: a PostgreSQL connection string as given, the configured file, else targets.db in the data folder's cloud folder.</summary>
     public string ResolveDatabasePath()
     {
+        if (TargetDatabase.IsPostgres(Database)) return Database;
         if (!string.IsNullOrWhiteSpace(Database)) return Path.GetFullPath(Database);
         return Path.Combine(DefaultDataFolder(), "cloud", "targets.db");
     }

@@ -9,7 +9,8 @@ namespace ZentaraSamples.CloudService;
 /// words; the index ranks the targets by the words they share with the frame, and only the
 /// <see cref="SHORTLIST"/> best are checked: each frame feature is matched by Hamming distance,
 /// with a ratio test, against that target's features of the same first-level word, and the
-/// matches get a homography (USAC, accurate). The target with the most inliers wins if it has at
+/// matches get a homography (USAC, accurate); when none is the print, the next ones down to
+/// <see cref="WIDE_SHORTLIST"/> (at the frame's own size only). The target with the most inliers wins if it has at
 /// least <see cref="MIN_INLIERS"/>; below that a wrong target can win by chance. A frame that
 /// finds nothing at its own size is searched again at double size, where a small or far print
 /// shows the detail its stored image has.
@@ -23,6 +24,12 @@ internal sealed class Recognizer : IRecognizer
 
     /// <summary>How many of the best ranked targets are checked geometrically.</summary>
     public const int SHORTLIST = 8;
+
+    /// <summary>
+    /// How many are checked when none of the first <see cref="SHORTLIST"/> is the print: a
+    /// blurred frame's words agree less, so among many targets its print can rank lower.
+    /// </summary>
+    public const int WIDE_SHORTLIST = 32;
 
     // A frame this dark and flat carries no picture: the camera sees almost nothing.
     public const double DARK_MEAN = 20;
@@ -64,13 +71,13 @@ internal sealed class Recognizer : IRecognizer
             grey.ConvertTo(brightened, MatType.CV_8UC1, Math.Min(MAX_GAIN, TARGET_MEAN / Math.Max(1, mean.Val0)));
             grey = brightened;
         }
-        var best = Search(grey, index, cancellation, QUERY_FEATURES);
+        var best = Search(grey, index, cancellation, QUERY_FEATURES, WIDE_SHORTLIST);
         if (best.Inliers < MIN_INLIERS && Math.Max(grey.Width, grey.Height) <= DOUBLE_UP_TO_SIDE)
         {
             using var larger = new Mat();
             Cv2.Resize(grey, larger, new Size(grey.Width * 2, grey.Height * 2), interpolation: InterpolationFlags.Linear);
             cancellation.ThrowIfCancellationRequested();
-            var doubled = Search(larger, index, cancellation, DOUBLED_FEATURES);
+            var doubled = Search(larger, index, cancellation, DOUBLED_FEATURES, SHORTLIST);
             if (doubled.Inliers > best.Inliers) best = doubled;
         }
         double ms = watch.Elapsed.TotalMilliseconds;
@@ -80,7 +87,7 @@ internal sealed class Recognizer : IRecognizer
     }
 
     /// <summary>The shortlisted target whose matches agree on the most inliers; (-1, 0) when none has enough.</summary>
-    private static Candidate Search(Mat grey, TargetIndex.View index, CancellationToken cancellation, int maxFeatures)
+    private static Candidate Search(Mat grey, TargetIndex.View index, CancellationToken cancellation, int maxFeatures, int candidates)
     {
         var none = new Candidate(-1, 0);
         if (index.ActiveCount == 0) return none;
@@ -91,8 +98,12 @@ internal sealed class Recognizer : IRecognizer
         var frameDescriptors = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(features.Descriptors.AsSpan());
 
         var best = none;
-        foreach (int slot in index.Shortlist(words, SHORTLIST))
+        var shortlist = index.Shortlist(words, candidates);
+        for (int rank = 0; rank < shortlist.Count; rank++)
         {
+            // Past the first few, only while nothing has been found.
+            if (rank >= SHORTLIST && best.Inliers >= MIN_INLIERS) break;
+            int slot = shortlist[rank];
             cancellation.ThrowIfCancellationRequested();
             if (index.Features(slot) is not { } target) continue;
             var targetPoints = new List<Point2d>();
