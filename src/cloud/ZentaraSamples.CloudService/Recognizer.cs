@@ -10,7 +10,7 @@ namespace ZentaraSamples.CloudService;
 /// <see cref="SHORTLIST"/> best are checked: each frame feature is matched by Hamming distance,
 /// with a ratio test, against that target's features of the same first-level word, and the
 /// matches get a homography (USAC, accurate); when none is the print, the next ones down to
-/// <see cref="WIDE_SHORTLIST"/> (at the frame's own size only). The target with the most inliers wins if it has at
+/// <see cref="WIDE_SHORTLIST"/> (<see cref="DOUBLED_SHORTLIST"/> at double size). The target with the most inliers wins if it has at
 /// least <see cref="MIN_INLIERS"/>; below that a wrong target can win by chance. A frame that
 /// finds nothing at its own size is searched again at double size, where a small or far print
 /// shows the detail its stored image has.
@@ -30,6 +30,9 @@ internal sealed class Recognizer : IRecognizer
     /// blurred frame's words agree less, so among many targets its print can rank lower.
     /// </summary>
     public const int WIDE_SHORTLIST = 32;
+
+    /// <summary>The same at double size, where each check costs more: blurred frames still gain from it.</summary>
+    public const int DOUBLED_SHORTLIST = 16;
 
     // A frame this dark and flat carries no picture: the camera sees almost nothing.
     public const double DARK_MEAN = 20;
@@ -77,7 +80,7 @@ internal sealed class Recognizer : IRecognizer
             using var larger = new Mat();
             Cv2.Resize(grey, larger, new Size(grey.Width * 2, grey.Height * 2), interpolation: InterpolationFlags.Linear);
             cancellation.ThrowIfCancellationRequested();
-            var doubled = Search(larger, index, cancellation, DOUBLED_FEATURES, SHORTLIST);
+            var doubled = Search(larger, index, cancellation, DOUBLED_FEATURES, DOUBLED_SHORTLIST);
             if (doubled.Inliers > best.Inliers) best = doubled;
         }
         double ms = watch.Elapsed.TotalMilliseconds;
