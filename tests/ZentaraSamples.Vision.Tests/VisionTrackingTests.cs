@@ -80,4 +80,16 @@ public class VisionTrackingTests
         host.Step(20);
         Assert.Equal(Status.TRACKED, observer.TargetStatus.Status);
     }
+
+    [Theory]
+    [InlineData(TrackingMode.VISION, "Simulator · vision tracking")]
+    [InlineData(TrackingMode.GEOMETRIC, "Simulator")]
+    public void The_simulator_panel_says_how_image_targets_are_tracked(TrackingMode mode, string title)
+    {
+        using var host = VisionHost.Open(ImageTargetsSample.Entry, mode);
+        var panel = host.Find<SimulatorPanel>()!;
+        panel.SetOpen(true);
+        host.Step();
+        Assert.Equal(title, panel.TitleText);
+    }
 }

@@ -6,7 +6,9 @@ namespace ZentaraSamples.App.Glyphcode;
 
 /// <summary>
 /// The information canvas on a marker: filled with the marker's text and instance image when it is
-/// found, and faded out as the camera moves away, over <see cref="FadeRange"/>.
+/// found, and faded out as the camera moves away, over <see cref="FadeRange"/>. Found, it becomes
+/// a card as wide as its marker, standing just beside it, so it neither outgrows the marker nor
+/// reaches over to the next one.
 /// </summary>
 public sealed class GlyphcodeContentUI : Component
 {
@@ -16,6 +18,9 @@ public sealed class GlyphcodeContentUI : Component
     private static readonly Vector2 sDeviceFadeRange = new(0.9f, 1.0f);
     private static readonly Vector2 sEditorFadeRange = new(0.5f, 0.6f);
     private static readonly Vector2 sCentre = new(0.5f, 0.5f);
+
+    /// <summary>Between the marker's edge and the card, and between the marker's plane and the card's lower edge, in metres.</summary>
+    public const float CARD_GAP = 0.01f;
 
     private readonly List<TextGraphic> mTexts = new();
     private readonly List<Image> mImages = new();
@@ -38,10 +43,22 @@ public sealed class GlyphcodeContentUI : Component
 
     protected override void Update() => UpdateCanvasFadeAmount();
 
+    /// <summary>
+    /// Where the card of a marker <paramref name="markerWidth"/> wide stands, in the marker's frame:
+    /// beside its right edge, its lower edge just off the marker's plane, as wide as the marker, at
+    /// the canvas's proportions (<paramref name="canvasUnits"/>). Deep as it is wide, as it turns to the device.
+    /// </summary>
+    public static Bounds CardBounds(float markerWidth, Vector2 canvasUnits)
+    {
+        float height = canvasUnits.X > 0f ? markerWidth * canvasUnits.Y / canvasUnits.X : 0f;
+        return new Bounds(new Vector3(markerWidth + CARD_GAP, CARD_GAP + height / 2f, 0f), new Vector3(markerWidth, height, markerWidth));
+    }
+
     public void SetGlyphcodeInfoCanvas(GlyphcodeObserver observer)
     {
         if (observer == null) return;
-        string description = GlyphcodeHandler.GetNumericGlyphcodeDescription(observer);
+        FitToMarker(observer);
+        string description = GlyphcodeHandler.GetGlyphcodeDescription(observer);
         var texture = GlyphcodeHandler.RetrieveStoredTextureForGlyphcodeTarget(observer);
         string id = GlyphcodeUtilities.GetGlyphcodeId(observer);
         string dataType = GlyphcodeUtilities.GetGlyphcodeDataType(observer);
@@ -59,6 +76,16 @@ public sealed class GlyphcodeContentUI : Component
         }
         mTexts.Clear();
         mImages.Clear();
+    }
+
+    private void FitToMarker(GlyphcodeObserver observer)
+    {
+        if (GetComponent<Canvas>() is not { } canvas || observer.Width <= 0f) return;
+        var units = canvas.Layout.SizeDelta;
+        if (units.X <= 0f) return;
+        var card = CardBounds(observer.Width, units);
+        Transform.LocalPosition = card.Center;
+        Transform.LocalScale = new Vector3(observer.Width / units.X);
     }
 
     private void UpdateCanvasFadeAmount()

@@ -63,6 +63,26 @@ public sealed class GlyphcodeHandler : Component
     }
 
     /// <summary>
+    /// What a marker carries, for its panel and canvas: a numeric id's description, or for a string
+    /// or bytes id the name of the augmentation the scene's handler shows on it; empty when neither.
+    /// </summary>
+    public static string GetGlyphcodeDescription(GlyphcodeObserver? observer)
+    {
+        string numeric = GetNumericGlyphcodeDescription(observer);
+        if (numeric.Length > 0 || observer == null) return numeric;
+        var handler = FindFirstObjectByType<GlyphcodeHandler>();
+        return handler?.AugmentationNameOf(GlyphcodeUtilities.GetGlyphcodeId(observer)) ?? string.Empty;
+    }
+
+    /// <summary>The name of the augmentation the table gives an id, or null.</summary>
+    private string? AugmentationNameOf(string id)
+    {
+        foreach (var entry in AugmentationObjects)
+            if (entry is not null && string.Equals(entry.GlyphcodeID, id, StringComparison.Ordinal)) return entry.Augmentation?.Name;
+        return null;
+    }
+
+    /// <summary>
     /// The description of a numeric id by the remainder of its number divided by four; "Unknown"
     /// for a negative number that is not a multiple of four, empty when the id text is no 32-bit number.
     /// </summary>

@@ -5,8 +5,8 @@ using ZentaraSamples.Tracking;
 namespace ZentaraSamples.App.Glyphcode;
 
 /// <summary>
-/// A thin rectangle round a marker, drawn 1 mm above it: green while the marker is extended
-/// tracked; while it is tracked or limited only in the editor's play mode, in cyan.
+/// A thin rectangle round a marker, drawn 1 mm above it while the marker is detected: cyan while
+/// it is tracked or limited, green while it is extended tracked.
 /// </summary>
 public sealed class GlyphcodeOutline : Component
 {
@@ -14,7 +14,7 @@ public sealed class GlyphcodeOutline : Component
     private const float LIFT = 0.001f;
 
     private static readonly Color sExtendedTracked = new(0f, 1f, 0f, 1f);
-    private static readonly Color sTrackedInEditor = new(0f, 1f, 1f, 1f);
+    private static readonly Color sTracked = new(0f, 1f, 1f, 1f);
 
     private LineRenderer? mLineRenderer;
     private readonly Vector3[] mCorners = new Vector3[4];
@@ -83,8 +83,8 @@ public sealed class GlyphcodeOutline : Component
                 color = sExtendedTracked;
                 break;
             case Status.LIMITED or Status.TRACKED:
-                shown = Application.IsEditor;
-                color = sTrackedInEditor;
+                shown = true;
+                color = sTracked;
                 break;
             default:
                 shown = false;

@@ -52,7 +52,7 @@ public sealed class GlyphcodeUI : Component
             var texture = GlyphcodeHandler.RetrieveStoredTextureForGlyphcodeTarget(closest);
             var sprite = texture != null ? Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), sCentre) : null;
             StartRoutine(ShowPanelAfter(SHOW_PANEL_DELAY, GlyphcodeUtilities.GetGlyphcodeId(closest), GlyphcodeUtilities.GetGlyphcodeDataType(closest),
-                GlyphcodeHandler.GetNumericGlyphcodeDescription(closest), sprite));
+                GlyphcodeHandler.GetGlyphcodeDescription(closest), sprite));
         }
         else if (mClosestGlyphcode == null && mNearestGlyphcodeScreenPanel != null)
             mNearestGlyphcodeScreenPanel.ResetShowTrigger();

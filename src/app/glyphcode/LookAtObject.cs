@@ -2,7 +2,10 @@ using ZentaraSamples.Game;
 
 namespace ZentaraSamples.App.Glyphcode;
 
-/// <summary>Turns its object so that its front points away from a target: a world canvas then reads square on from the target.</summary>
+/// <summary>
+/// Turns its object so that its front points away from a target, upright as the target holds
+/// itself: a world canvas then reads square on, and level, from the target (the device's camera).
+/// </summary>
 public sealed class LookAtObject : Component
 {
     public SceneObject? LookAtTargetTransform;
@@ -11,6 +14,6 @@ public sealed class LookAtObject : Component
     {
         if (LookAtTargetTransform == null) return;
         var away = Transform.Position - LookAtTargetTransform.Transform.Position;
-        if (away.LengthSquared() > 1e-12f) Transform.Forward = away;
+        if (away.LengthSquared() > 1e-12f) Transform.Rotation = Quaternions.LookRotation(away, LookAtTargetTransform.Transform.Up);
     }
 }

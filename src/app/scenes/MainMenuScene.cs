@@ -5,7 +5,7 @@ using ZentaraSamples.Game;
 namespace ZentaraSamples.App.Scenes;
 
 /// <summary>
-/// The main menu: a grid of sample buttons on the menu canvas, the About panel on a second canvas
+/// The main menu: a grid of sample tiles (each sample's picture over its title) on the menu canvas, the About panel on a second canvas
 /// drawn below it until a sample is chosen, and the safe-area bars above both.
 /// </summary>
 public static class MainMenuScene
@@ -15,9 +15,13 @@ public static class MainMenuScene
     private const float FOOTER_HEIGHT = 140f;
     private const float BACK_BUTTON_WIDTH = 200f;
 
-    // Five rows of three fit a 1280 × 720 window.
-    private const float CELL_HEIGHT = 104f;
+    // A tile is the sample's picture over its title: three columns on a landscape screen, two on a portrait one.
+    private const float LANDSCAPE_CELL_HEIGHT = 250f;
+    private const float PORTRAIT_CELL_HEIGHT = 300f;
     private const float CELL_GAP = 16f;
+    private const float PICTURE_INSET = 8f;
+    private const float CAPTION_HEIGHT = 64f;
+    private const float PORTRAIT_CAPTION_HEIGHT = 92f;
 
     public static void Build(Scene scene)
     {
@@ -59,25 +63,25 @@ public static class MainMenuScene
 
         // The grid's padding keeps the cells off the area's edges: its sides start that much further out, so the cells line up with the title.
         var content = ScrollArea("Samples", safe, top: HEADER_HEIGHT, bottom: 0f, side: Theme.MARGIN - CELL_GAP);
-        menu.menuScroll = content.Transform.Parent!.SceneObject.GetComponent<ScrollView>();
-        int columns = Screen.Width > Screen.Height ? 3 : 1;
+        menu.MenuScroll = content.Transform.Parent!.SceneObject.GetComponent<ScrollView>();
+        bool landscape = Screen.Width > Screen.Height;
         var grid = content.SceneObject.AddComponent<GridLayout>();
-        grid.Columns = columns;
-        grid.CellHeight = CELL_HEIGHT;
+        grid.Columns = landscape ? 3 : 2;
+        grid.CellHeight = landscape ? LANDSCAPE_CELL_HEIGHT : PORTRAIT_CELL_HEIGHT;
         grid.Spacing = new Vector2(2f * CELL_GAP, CELL_GAP);
         grid.Padding = CELL_GAP;
         grid.FitHeight = true;
 
         foreach (var entry in SampleCatalogue.Entries)
         {
-            var button = ui.Button(entry.Key, content, Place.Fill(), entry.Title, null, primary: false);
+            var button = Tile(entry, content, landscape ? CAPTION_HEIGHT : PORTRAIT_CAPTION_HEIGHT);
             if (!entry.InAboutCatalogue)
             {
                 var item = button.SceneObject.AddComponent<OwnAboutMenuItem>();
-                item.menu = menu;
-                item.key = entry.Key;
-                item.title = entry.Title;
-                item.description = entry.About.Describe;
+                item.Menu = menu;
+                item.Key = entry.Key;
+                item.Title = entry.Title;
+                item.Description = entry.About.Describe;
                 button.OnClick.AddListener(item.OnSelected);
             }
             else
@@ -87,6 +91,26 @@ public static class MainMenuScene
             }
         }
         return canvas;
+    }
+
+    /// <summary>A sample's tile: a button holding the sample's picture (a placeholder until it is made) over its title.</summary>
+    private static Button Tile(SampleEntry entry, Component parent, float captionHeight)
+    {
+        var ui = Theme.Ui;
+        var background = ui.Panel(entry.Key, parent, Place.Fill(), Theme.Surface);
+        var button = background.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.Colors = ui.Style.ControlColors;
+        var area = Place.Fill(PICTURE_INSET, PICTURE_INSET, PICTURE_INSET, captionHeight);
+        var placeholder = ui.Panel("Placeholder", background, area, Theme.Divider);
+        var picture = ui.Add<RawImage>("Picture", background, area);
+        ui.Label("Caption", background, Place.BottomStrip(captionHeight).Inset(PICTURE_INSET, 0f), entry.Title, ui.Style.ButtonFontSize,
+            Theme.Accent, TextAlignment.Center, ui.Style.ButtonBold);
+        var image = background.SceneObject.AddComponent<SampleTileImage>();
+        image.Key = entry.Key;
+        image.Picture = picture;
+        image.Placeholder = placeholder;
+        return button;
     }
 
     private static Canvas BuildAbout(SamplesMainMenu menu, out TextLabel? title, out RichTextLabel? description)

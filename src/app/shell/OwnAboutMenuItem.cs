@@ -9,19 +9,19 @@ namespace ZentaraSamples.App.Shell;
 /// </summary>
 public sealed class OwnAboutMenuItem : Component
 {
-    public SamplesMainMenu? menu;
-    public string key = string.Empty;
-    public string title = string.Empty;
+    public SamplesMainMenu? Menu;
+    public string Key = string.Empty;
+    public string Title = string.Empty;
 
     /// <summary>The description, given the block of versions and device facts that ends every description.</summary>
-    public Func<string, string>? description;
+    public Func<string, string>? Description;
 
     public void OnSelected()
     {
-        if (menu is null) return;
-        menu.OnMenuItemSelected(key);
-        if (menu.Catalogue is not { } catalogue) return;
-        if (menu.aboutTitle is not null) menu.aboutTitle.Text = title;
-        if (menu.aboutDescription is not null && description is not null) menu.aboutDescription.Text = description(catalogue.SystemInformation);
+        if (Menu is null) return;
+        Menu.OnMenuItemSelected(Key);
+        if (Menu.Catalogue is not { } catalogue) return;
+        if (Menu.aboutTitle is not null) Menu.aboutTitle.Text = Title;
+        if (Menu.aboutDescription is not null && Description is not null) Menu.aboutDescription.Text = Description(catalogue.SystemInformation);
     }
 }

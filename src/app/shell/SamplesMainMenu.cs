@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -19,7 +20,7 @@ public sealed class SamplesMainMenu : Component
     public Canvas? aboutCanvas;
     public TextLabel? aboutTitle;
     public RichTextLabel? aboutDescription;
-    public ScrollView? menuScroll;
+    public ScrollView? MenuScroll;
 
     private AboutScreenInfo? mAboutScreenInfo;
     private SafeAreaManager? mSafeAreaManager;
@@ -39,6 +40,8 @@ public sealed class SamplesMainMenu : Component
     protected override void Start()
     {
         EngineApplication.Instance.WhenInitialized(this, OnZentaraInitialized);
+        // The tiles' pictures are made once, from the menu's first showing on.
+        Runtime.Services.Get<SampleTiles>().Start(SampleCatalogue.Entries, Application.PersistentDataPath);
         mSafeAreaManager = FindFirstObjectByType<SafeAreaManager>();
         if (mSafeAreaManager is not null)
         {
@@ -49,21 +52,22 @@ public sealed class SamplesMainMenu : Component
 
     protected override void OnDestroy()
     {
-        if (menuScroll != null && mScrollRestored) Runtime.Services.Get<MenuPosition>().Scroll = menuScroll.VerticalNormalizedPosition;
+        if (MenuScroll != null && mScrollRestored) Runtime.Services.Get<MenuPosition>().Scroll = MenuScroll.VerticalNormalizedPosition;
     }
 
     /// <summary>Once the list is laid out (its content taller than its view), it scrolls to where the user left it.</summary>
     protected override void LateUpdate()
     {
-        if (mScrollRestored || menuScroll == null || menuScroll.Content is not { } content) return;
-        var viewport = menuScroll.Viewport ?? menuScroll.Layout;
+        if (mScrollRestored || MenuScroll == null || MenuScroll.Content is not { } content) return;
+        var viewport = MenuScroll.Viewport ?? MenuScroll.Layout;
         if (content.Height <= 0f || viewport.Height <= 0f) return;
         mScrollRestored = true;
-        if (Runtime.Services.Get<MenuPosition>().Scroll is { } scroll) menuScroll.VerticalNormalizedPosition = scroll;
+        if (Runtime.Services.Get<MenuPosition>().Scroll is { } scroll) MenuScroll.VerticalNormalizedPosition = scroll;
     }
 
     protected override void Update()
     {
+        Runtime.Services.Get<SampleTiles>().Pump();
         if (Keyboard.Current is not { } keyboard) return;
         if (keyboard.WasReleasedThisFrame(Key.Escape))
         {

@@ -73,6 +73,7 @@ public sealed class TargetDatabase
     private const int SQLITE_FULL = 13;
     private const int SQLITE_CANTOPEN = 14;
     private const int SQLITE_NOTADB = 26;
+    private const int SQLITE_CORRUPT = 11;
 
     private readonly string mConnectionString;
     private readonly NpgsqlDataSource? mPostgres;
@@ -152,6 +153,7 @@ public sealed class TargetDatabase
         SqliteException { SqliteErrorCode: SQLITE_READONLY } => "it is read-only",
         SqliteException { SqliteErrorCode: SQLITE_CANTOPEN } => "it cannot be opened or made there (is the folder or the file system read-only?)",
         SqliteException { SqliteErrorCode: SQLITE_NOTADB } => "the file is not a database",
+        SqliteException { SqliteErrorCode: SQLITE_CORRUPT } => "the file is damaged",
         SqliteException { SqliteErrorCode: SQLITE_IOERR } => "the disk could not be read or written (is it full?)",
         SqliteException sqlite => sqlite.Message.TrimEnd('.'),
         PostgresException postgres => $"PostgreSQL refused: {postgres.MessageText.TrimEnd('.')}",
@@ -170,6 +172,34 @@ public sealed class TargetDatabase
         }
         using var connection = new SqliteConnection(mConnectionString);
         SqliteConnection.ClearPool(connection);
+    }
+
+    /// <summary>
+    /// Why the file at <paramref name="path"/> is not a sound database (truncated, overwritten,
+    /// not SQLite at all), from SQLite's own check; null when it is, or when there is no file yet.
+    /// </summary>
+    public static string? Damage(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            // Unpooled, so the file is closed again when the check is done and can be moved.
+            var read = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+            using var connection = new SqliteConnection(read.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA quick_check;";
+            return command.ExecuteScalar() is "ok" ? null : $"SQLite's check finds it damaged: {command.ExecuteScalar()}";
+        }
+        // A file that cannot be opened or read for another reason (rights, a full disk) is not damaged.
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_CORRUPT or SQLITE_NOTADB)
+        {
+            return Describe(e);
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The last change's number: it moves with every change, from this process or another.</summary>

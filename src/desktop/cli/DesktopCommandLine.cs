@@ -227,7 +227,10 @@ public static class DesktopCommandLine
     {
         if (r.Tokens.Count != 1) return;
         string path = r.Tokens[0].Value;
-        if (string.IsNullOrWhiteSpace(path) || path.IndexOf('\0') >= 0 || path.EndsWith('/') || Directory.Exists(path))
+        // "-5" or "--frames" after the option is an option forgotten its value, not a file to make.
+        if (path.StartsWith('-'))
+            r.AddError($"{name} needs a file path, not the option '{path}' (a file of that name is ./{path}).");
+        else if (string.IsNullOrWhiteSpace(path) || path.IndexOf('\0') >= 0 || path.EndsWith('/') || Directory.Exists(path))
             r.AddError($"{name} needs a file path, not '{path}'.");
     }
 }

@@ -9,6 +9,8 @@ namespace ZentaraSamples.Desktop;
 /// The recognition service inside the app: started on first use, on a worker thread, over a
 /// database in the app's data folder that it fills with the sample's prints. Its client key is
 /// made afresh each run and lives only in memory, so nothing else on the machine can query it.
+/// The database is the app's own, made from the prints: a damaged one is moved aside (kept, with
+/// a line) and made again, rather than leaving the sample without its service.
 /// </summary>
 internal sealed class EmbeddedCloudService : IDisposable
 {
@@ -31,11 +33,22 @@ internal sealed class EmbeddedCloudService : IDisposable
 
     private async Task<InProcessCloudService> StartAsync()
     {
+        if (TargetDatabase.Damage(mDatabasePath) is { } damage) MoveAside(damage);
         var targets = CloudRecoTargets.Images().Select(i => new GreyTarget(i.Name, i.Metadata, i.Width, i.Height, i.Grey));
         var service = await InProcessCloudService.StartAsync(mDatabasePath, ClientKey, targets, new EngineLogProvider(mLog),
             (name, problem) => mLog.Warning($"Cloud recognition: the sample target {name} could not be added: {problem}."));
         mLog.Info($"Cloud recognition service started in-process on {service.Address} in {service.StartMs:0} ms ({service.TargetCount} targets in {mDatabasePath}).");
         return service;
+    }
+
+    /// <summary>Moves the damaged database and its journal files to a name of their own beside it; a failure to do so is the start's failure.</summary>
+    private void MoveAside(string damage)
+    {
+        string aside = $"{mDatabasePath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        File.Move(mDatabasePath, aside);
+        foreach (var journal in new[] { "-wal", "-shm" })
+            if (File.Exists(mDatabasePath + journal)) File.Move(mDatabasePath + journal, aside + journal);
+        mLog.Warning($"Cloud recognition: the target database {mDatabasePath} is damaged ({damage}); it is kept as {aside} and made again from the sample's prints.");
     }
 
     public void Dispose()

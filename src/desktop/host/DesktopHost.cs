@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
+using ZentaraSamples.App.Area;
+using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -28,6 +30,7 @@ public sealed class DesktopHost
     private readonly ManualTimerClock mTimers = new();
     private readonly FrameDriver mDriver;
     private readonly IReadOnlyList<ILogSink> mLogSinks;
+    private readonly StopSignals mSignals = new();
     private PauseWatcher? mPause;
     private bool mQuit;
     private bool mDrawFailed;
@@ -91,6 +94,7 @@ public sealed class DesktopHost
         ApplyInitError();
         mSimulatorStart.InjectFaults();
         mSessionStart.Apply();
+        RecoverLeftovers();
         using var cloud = CloudConnection.Open(mRuntime, mOptions.CloudUrl);
 
         var fonts = FontLibrary.FromSystem(log);
@@ -116,6 +120,7 @@ public sealed class DesktopHost
             fonts.Dispose();
             Raylib.CloseWindow();
             RaylibLogBridge.Detach();
+            mSignals.Dispose();
         }
         if (mScreenshotFailed)
             Console.Error.WriteLine($"zentara-samples: the screenshot could not be saved to {mOptions.ScreenshotPath} (see the log).");
@@ -180,6 +185,12 @@ public sealed class DesktopHost
         {
             if (Raylib.WindowShouldClose())
             {
+                mRuntime.Application.Quit();
+                break;
+            }
+            if (mSignals.Received is { } signal)
+            {
+                mRuntime.Log.Info($"Stopping on {signal}, as when the window closes.");
                 mRuntime.Application.Quit();
                 break;
             }
@@ -253,11 +264,22 @@ public sealed class DesktopHost
 
     private void StartScene()
     {
+        // The window's menu shows each sample's picture; headless hosts keep its placeholders.
+        mRuntime.Services.Get<SampleTiles>().MakesPictures = true;
         DesktopScenes.Configure(mRuntime);
         if ((mOptions.Scene ?? mSessionStart.ReplayedScene) is { } name) mRuntime.Scenes.LoadScene(name);
         else mRuntime.Scenes.LoadScene(0);
         // The scene switch happens at the end of a frame: run one without time so the first drawn frame shows the scene.
         mDriver.Step(0f);
+    }
+
+    /// <summary>What a killed run left in the data folder: unfinished recordings and data set saves.</summary>
+    private void RecoverLeftovers()
+    {
+        if (string.IsNullOrEmpty(mRuntime.Application.PersistentDataPath)) return;
+        mRuntime.MakeCurrent();
+        mRuntime.Services.Get<SessionRecording>().RecoverLeftovers();
+        CapturedDatasetStore.RecoverLeftovers(DirectoryScanner.GetStorageRoot(DirectoryScanner.DATASET_ROOT_FOLDER_NAME));
     }
 
     /// <summary>The initialization result the command line asked the tracking engine to report.</summary>

@@ -20,7 +20,11 @@ public static class DesktopProgram
         if (options.ScreenshotPath is { } shot && ScreenshotWriter.CheckPath(shot) is { } badShot)
             return BadUsage(badShot + ".");
 
+        if (options.RecordPath is { } record && RecordPathProblem(record) is { } unwritable)
+            return BadUsage($"--record {record}: the recording cannot be written there ({unwritable}).");
         using var file = OpenLog(options.LogPath);
+        if (options.LogPath is { } logPath && file is { IsOpen: false })
+            return BadUsage($"--log {logPath}: the log file cannot be written ({file.Problem}).");
         var sinks = new List<ILogSink> { new ConsoleLogSink(LogLevel.Warning) };
         if (file is { IsOpen: true }) sinks.Add(file);
 
@@ -59,13 +63,33 @@ public static class DesktopProgram
                 return null;
             }
             path = Path.Combine(data, "logs", LOG_FILE);
+            return new FileLogSink(path);
         }
-        return new FileLogSink(path);
+        // A file the command line names is reported by the caller, in its one line.
+        return new FileLogSink(path, warnOnConsole: false);
+    }
+
+    /// <summary>Why a recording cannot be written at <paramref name="path"/>, found out by writing a file beside it; null when it can.</summary>
+    private static string? RecordPathProblem(string path)
+    {
+        try
+        {
+            string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            Directory.CreateDirectory(folder);
+            string probe = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.probe");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     private static int BadUsage(string message)
     {
-        Console.Error.WriteLine($"zentara-samples: {message} (see --help)");
+        // Values from the command line are quoted in the message: a line break in one stays on the line.
+        Console.Error.WriteLine($"zentara-samples: {LogLine.Escape(message)} (see --help)");
         return ExitCodes.BAD_USAGE;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ZentaraSamples.App.Augmentations;
 using ZentaraSamples.App.Scenes;
+using ZentaraSamples.App.Shell;
 using ZentaraSamples.App.VFX;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
@@ -70,6 +71,78 @@ public class SampleScenarioTests
                 scene.StepSeconds(0.5f);
             }
             Assert.Empty(scene.Errors);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("ImageTargets", "Astronaut", TrackingGuidance.MORE_LIGHT_OR_FLASH)]
+    [InlineData("MultiTargets", "MarsBox", TrackingGuidance.MORE_LIGHT)]
+    [InlineData("CylinderTargets", "SodaCan", TrackingGuidance.MORE_LIGHT)]
+    public void The_status_line_says_what_keeps_the_target_from_tracking_and_what_to_do(string key, string target, string lightHint)
+    {
+        var scene = new SampleScenario(key);
+        scene.GoTo(target);
+        scene.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS);
+        Assert.Equal("", StatusMessage.CurrentText);
+
+        scene.Shell.Faults.ExcessiveMotion = true;
+        scene.Step(2);
+        Assert.Equal(StatusInfo.EXCESSIVE_MOTION, EngineCamera.Instance!.DevicePoseObserver!.TargetStatus.StatusInfo);
+        Assert.Equal(TrackingGuidance.MOVE_SLOWER, StatusMessage.CurrentText);
+        scene.Shell.Faults.ExcessiveMotion = false;
+        scene.StepSeconds(1f);
+        Assert.Equal("", StatusMessage.CurrentText);
+
+        scene.Shell.Faults.LightLevel = 0.05f;
+        scene.Step(2);
+        Assert.Equal(lightHint, StatusMessage.CurrentText);
+        scene.Shell.Faults.LightLevel = null;
+        scene.Step(2);
+        Assert.Equal("", StatusMessage.CurrentText);
+
+        scene.LookAway();
+        scene.StepSeconds(TrackingGuidance.POINT_AT_TARGET_DELAY + 0.2f);
+        Assert.Equal(TrackingGuidance.POINT_AT_TARGET, StatusMessage.CurrentText);
+        scene.GoTo(target);
+        scene.Step();
+        Assert.Equal("", StatusMessage.CurrentText);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Theory]
+    [InlineData("AreaTargets", true)]
+    [InlineData("AreaTargetCapture", false)]
+    public void The_area_samples_say_to_move_slower_and_to_turn_device_tracking_back_on(string key, bool hasTarget)
+    {
+        var data = Directory.CreateTempSubdirectory("area-guidance-").FullName;
+        try
+        {
+            var scene = new SampleScenario(key, data);
+            if (hasTarget) scene.GoTo(HallRoom.Target.Name);
+            scene.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.2f);
+            Assert.Equal("", StatusMessage.CurrentText);
+
+            scene.Shell.Faults.ExcessiveMotion = true;
+            scene.Step(2);
+            Assert.Equal(TrackingGuidance.MOVE_SLOWER, StatusMessage.CurrentText);
+            scene.Shell.Faults.ExcessiveMotion = false;
+            scene.StepSeconds(1f);
+            Assert.Equal("", StatusMessage.CurrentText);
+
+            scene.Shell.Input.Click(scene.Shell.Find<Button>("OptionsButton"));
+            scene.Shell.Input.Click(scene.Shell.Find<MenuOptions>().DeviceObserverToggle!);
+            Assert.False(EngineCamera.Instance!.DevicePoseObserver!.Enabled);
+            scene.Step();
+            Assert.Equal(TrackingGuidance.DEVICE_TRACKING_OFF, StatusMessage.CurrentText);
+            scene.Shell.Input.Click(scene.Shell.Find<MenuOptions>().DeviceObserverToggle!);
+            scene.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.5f);
+            if (hasTarget) scene.GoTo(HallRoom.Target.Name);
+            scene.Step();
+            Assert.Equal("", StatusMessage.CurrentText);
         }
         finally
         {
@@ -326,9 +399,9 @@ public class SampleScenarioTests
         scene.Step();
         scene.Shell.Input.Click(scene.Shell.Find<Button>("OptionsButton"));
         scene.Shell.Input.Click(scene.Shell.Find<Button>("ResetModelTargetsButton"));
-        Assert.Equal(ModelTargetSettings.MODEL_TARGETS_RESET, ZentaraSamples.App.Shell.StatusMessage.CurrentText);
+        Assert.Equal(ModelTargetSettings.MODEL_TARGETS_RESET, StatusMessage.CurrentText);
         scene.StepSeconds(ModelTargetSettings.NOTICE_SECONDS + 0.5f);
-        Assert.Equal("", ZentaraSamples.App.Shell.StatusMessage.CurrentText);
+        Assert.Equal("", StatusMessage.CurrentText);
     }
 
     [Fact]

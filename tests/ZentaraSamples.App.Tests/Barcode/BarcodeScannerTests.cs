@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZentaraSamples.App.Barcode;
+using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using static ZentaraSamples.App.Tests.Barcode.BarcodeShelf;
 
@@ -142,5 +143,18 @@ public class BarcodeScannerTests
         Assert.True(strip.YMax <= reticle.Y, $"the strip {strip} stays below the reticle {reticle}");
         Assert.True(strip.X >= 0f && strip.XMax <= width, $"the strip {strip} is on the screen");
         Assert.True(strip.Width < width - 40f, $"the strip {strip} is as wide as its text, not the screen");
+    }
+
+    [Fact]
+    public void From_the_start_position_the_user_is_asked_to_move_closer_until_a_code_is_read()
+    {
+        var shelf = new BarcodeShelf();
+        shelf.Shell.Host.StepSeconds(BarcodeGuidance.DELAY_SECONDS + 0.2f);
+        Assert.Null(shelf.Scanner.SelectedBarcode);
+        Assert.Equal(BarcodeGuidance.MOVE_CLOSER, StatusMessage.CurrentText);
+
+        shelf.Select("QR Code");
+        shelf.Shell.Step();
+        Assert.Equal("", StatusMessage.CurrentText);
     }
 }

@@ -11,13 +11,14 @@ internal sealed class CloudSceneHost
 {
     public static readonly string SCENE = CloudRecoSample.Entry.SceneName;
 
-    public CloudSceneHost(ICloudRecognitionClient? client, Action<FaultInjection>? faults = null)
+    public CloudSceneHost(ICloudRecognitionClient? client, Action<FaultInjection>? faults = null, Action<EngineApplication>? engineSetUp = null)
     {
         Shell = new SampleHost(CloudRecoSample.Entry, runtime =>
         {
             var engine = runtime.Services.Get<EngineApplication>();
             engine.Configuration.CloudRecognition = client;
             faults?.Invoke(engine.Faults);
+            engineSetUp?.Invoke(engine);
         });
         Shell.Step();
     }

@@ -66,13 +66,14 @@ public class GlyphcodesSceneTests
     }
 
     [Fact]
-    public void A_marker_followed_from_afar_shows_its_green_outline_and_its_canvas_fades_out()
+    public void A_detected_marker_shows_its_outline_green_once_followed_from_afar_and_its_canvas_fades_out()
     {
         var marker = View(4);
         var outline = marker.GetComponentInChildren<LineRenderer>(includeInactive: true)!;
         var canvas = marker.GetComponentInChildren<CanvasGroup>()!;
         Assert.Equal(Status.TRACKED, marker.TargetStatus.Status);
-        Assert.False(outline.Enabled);
+        Assert.True(outline.Enabled);
+        Assert.Equal(new Color(0f, 1f, 1f, 1f), outline.SharedMaterial!.Color);
         Assert.Equal(1f, canvas.Alpha);
 
         // Walk backwards until the marker is too small to see: it is extended tracked.
@@ -87,6 +88,41 @@ public class GlyphcodesSceneTests
         Assert.True(outline.Enabled);
         Assert.Equal(new Color(0f, 1f, 0f, 1f), outline.SharedMaterial!.Color);
         Assert.Equal(0f, canvas.Alpha);
+    }
+
+    [Theory]
+    [InlineData(4, "ZENTARA - String", "Lander")]
+    [InlineData(5, "c0ffee - Bytes", "Beacon")]
+    [InlineData(1, "8 - Numeric", "Oxygen Tank")]
+    public void Every_markers_card_names_what_stands_on_it_faces_the_device_and_keeps_beside_its_marker(int index, string id, string type)
+    {
+        var marker = View(index, seconds: 0.5f + GlyphcodeUI.SHOW_PANEL_DELAY);
+        var card = marker.GetComponentInChildren<GlyphcodeContentUI>()!;
+        mShell.Step();
+        string text = card.GetComponentInChildren<TextLabel>()!.Text;
+        Assert.Equal(GlyphcodeInfoText.Build(id.Split(" - ")[0], id.Split(" - ")[1], type), text);
+        Assert.EndsWith(type, PanelText);
+
+        // Square on and upright to the device.
+        var toDevice = Vector3.Normalize(Device.Position - card.Transform.Position);
+        Assert.True(Vector3.Dot(-card.Transform.Forward, toDevice) > 0.999f, "the card faces the device");
+        Assert.True(Vector3.Dot(card.Transform.Up, Device.Up) > 0.99f, "the card stands as the device holds itself");
+
+        // No wider than its marker, beside it, clear of the next marker and within the view.
+        var rect = card.GetComponent<Canvas>()!.Layout;
+        float width = rect.SizeDelta.X * card.Transform.LossyScale.X;
+        Assert.Equal(marker.Width, width, 3);
+        var centre = marker.Transform.InverseTransformPoint(card.Transform.Position);
+        Assert.InRange(centre.X, marker.Width / 2f + width / 2f, marker.Width + 0.02f);
+        foreach (var other in VirtualEnvironment.Current!.Trackables)
+            if (!ReferenceEquals(other, marker.BoundTrackable))
+                Assert.True(Vector3.Distance(other.Transform.Position, card.Transform.Position) > marker.Width, $"the card keeps off the marker at {other.Transform.Position}");
+        foreach (var corner in new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, -0.5f), new Vector2(-0.5f, 0.5f) })
+        {
+            var world = card.Transform.TransformPoint(new Vector3(corner * rect.SizeDelta, 0f));
+            var viewport = Camera.Main!.WorldToViewportPoint(world);
+            Assert.True(viewport.X is > 0f and < 1f && viewport.Y is > 0f and < 1f, $"corner {corner} is on screen at {viewport}");
+        }
     }
 
     [Theory]

@@ -34,7 +34,9 @@ public class AppScenarioTests
             string key = entries[i].Key;
             shell.Step();
             var menu = shell.Find<SamplesMainMenu>();
-            shell.Input.Click(shell.Find<Button>(key));
+            var tile = shell.Find<Button>(key);
+            ScrollIntoView(shell, tile);
+            shell.Input.Click(tile);
             shell.Step();
             Assert.True(menu.aboutCanvas!.SortingOrder > menu.menuCanvas!.SortingOrder, $"About of {key} is shown");
             Assert.Equal(entries[i].Title, menu.aboutTitle!.Text);
@@ -63,6 +65,14 @@ public class AppScenarioTests
         Assert.Empty(shell.Log.Messages(LogLevel.Error));
     }
 
+    /// <summary>The wheel over the list turns until the tile's middle is in the list's view, as a user scrolls to a tile below the window.</summary>
+    private static void ScrollIntoView(ShellHost shell, Button tile)
+    {
+        var view = tile.SceneObject.GetComponentInParent<ScrollView>()!.Layout.ScreenRect;
+        for (int turn = 0; turn < 40 && !view.Contains(tile.Layout.ScreenRect.Center); turn++)
+            shell.Input.Scroll(view.Center, new System.Numerics.Vector2(0f, tile.Layout.ScreenRect.Center.Y < view.Center.Y ? -1f : 1f));
+    }
+
     /// <summary>On a phone the list scrolls: a drag leaves no tile in the focus colour, and the list is where it was after a sample.</summary>
     [Fact]
     public void The_menu_scrolled_by_a_drag_shows_no_focus_and_keeps_its_place_after_a_sample()
@@ -81,7 +91,8 @@ public class AppScenarioTests
         shell.Step();
         Assert.True(scroll.VerticalNormalizedPosition < 0.9f, "the drag scrolled the list");
         Assert.Null(shell.Find<SamplesMainMenu>().FocusedItem());
-        Assert.Equal(SelectionState.Normal, tile.CurrentState);
+        // The tile the mouse rests on may show it is under the mouse, but none is in the focus colour.
+        Assert.DoesNotContain(tiles, t => t.CurrentState == SelectionState.Selected);
         float scrolled = scroll.VerticalNormalizedPosition;
 
         var visible = tiles.First(t => scroll.Layout.ScreenRect.Contains(t.Layout.ScreenRect.Center));

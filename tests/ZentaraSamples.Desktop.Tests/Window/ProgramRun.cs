@@ -19,6 +19,21 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
     /// <summary>Runs the program with changes to its environment (a null value removes the variable) and in a working folder.</summary>
     public static ProgramRun Start(bool needsDisplay, IReadOnlyDictionary<string, string?>? environment, string? workingFolder, params string[] args)
     {
+        using var process = Launch(needsDisplay, environment, workingFolder, args);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(sTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"zentara-samples {string.Join(' ', args)} did not finish within {sTimeout.TotalSeconds} s.\n{stderr.Result}");
+        }
+        process.WaitForExit();
+        return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the program and returns at once, its output redirected; under a virtual display when there is none.</summary>
+    public static Process Launch(bool needsDisplay, IReadOnlyDictionary<string, string?>? environment, string? workingFolder, params string[] args)
+    {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var info = new ProcessStartInfo
         {
@@ -51,17 +66,23 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(ProgramPath);
         foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info)!;
+    }
 
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(sTimeout))
+    /// <summary>The program's own process among <paramref name="launched"/> and its children (a virtual display runs it as a child).</summary>
+    public static int ProgramProcessId(Process launched)
+    {
+        var pending = new Queue<int>([launched.Id]);
+        while (pending.Count > 0)
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"zentara-samples {string.Join(' ', args)} did not finish within {sTimeout.TotalSeconds} s.\n{stderr.Result}");
+            int id = pending.Dequeue();
+            string commandLine = File.Exists($"/proc/{id}/cmdline") ? File.ReadAllText($"/proc/{id}/cmdline") : "";
+            if (commandLine.Contains(ProgramPath, StringComparison.Ordinal) && !commandLine.Contains("xvfb-run", StringComparison.Ordinal)) return id;
+            foreach (var task in Directory.Exists($"/proc/{id}/task") ? Directory.GetDirectories($"/proc/{id}/task") : [])
+                foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                    pending.Enqueue(int.Parse(child, System.Globalization.CultureInfo.InvariantCulture));
         }
-        process.WaitForExit();
-        return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result);
+        return launched.Id;
     }
 
     private static string? FindOnPath(string program)

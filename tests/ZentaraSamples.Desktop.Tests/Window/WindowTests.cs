@@ -171,6 +171,11 @@ public sealed partial class WindowTests : IDisposable
     [InlineData("--bogus", "1")]
     [InlineData("--play-mode", "camera")]
     [InlineData("--replay", "")]
+    [InlineData("--log", "-5")]
+    [InlineData("--record", "--frames")]
+    [InlineData("--replay", "-x")]
+    [InlineData("--scene", "two\nlines")]
+    [InlineData("--device", "a\r\nb")]
     public void A_bad_option_gets_one_line_and_exit_code_2(string option, string value)
     {
         var run = ProgramRun.Start(needsDisplay: false, option, value);
@@ -180,6 +185,21 @@ public sealed partial class WindowTests : IDisposable
         Assert.Single(lines);
         Assert.StartsWith("zentara-samples: ", lines[0]);
         Assert.DoesNotContain("   at ", run.Stderr);
+        Assert.Equal("", run.Stdout);
+    }
+
+    [Theory]
+    [InlineData("--log")]
+    [InlineData("--record")]
+    public void A_log_or_recording_that_cannot_be_written_is_refused_at_start_with_one_line(string option)
+    {
+        File.WriteAllText(Path.Combine(mFolder, "not-a-folder"), "a file where the folder should be");
+        string path = Path.Combine(mFolder, "not-a-folder", "run.file");
+
+        var run = ProgramRun.Start(needsDisplay: false, "--scene", "1-MainMenu", "--frames", "3", option, path);
+
+        Assert.Equal(ExitCodes.BAD_USAGE, run.ExitCode);
+        Assert.StartsWith($"zentara-samples: {option} {path}: ", Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Equal("", run.Stdout);
     }
 

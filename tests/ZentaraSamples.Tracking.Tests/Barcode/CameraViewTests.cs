@@ -128,9 +128,12 @@ public sealed class CameraViewTests
         f.Teleport(new Vector3(0f, 0f, -3f), Vector3.UnitZ);
         byte farDark = At(Take(f), centre);
 
+        float estimateDark = f.EngineCamera.World.IlluminationEstimate.AmbientIntensity!.Value;
         Assert.True(f.EngineCamera.CameraDevice.SetFlashTorchMode(true));
         f.Step();
         Assert.True(f.EngineCamera.Camera!.CameraImageLight.Torch > 0f);
+        // The light estimate, which lights the AR content, sees the torch too.
+        Assert.True(f.EngineCamera.World.IlluminationEstimate.AmbientIntensity > 2f * estimateDark);
         byte farLit = At(Take(f), centre);
         f.Teleport(new Vector3(0f, 0f, 0.5f), Vector3.UnitZ);
         var near = Take(f);

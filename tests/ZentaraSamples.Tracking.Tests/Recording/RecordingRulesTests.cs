@@ -6,7 +6,7 @@ namespace ZentaraSamples.Tracking.Tests.Recording;
 /// <summary>A recording the engine wrote, with one record rewritten (its checksum made to hold) to break one value rule of the format.</summary>
 public sealed class RecordingRulesTests : IDisposable
 {
-    private const byte HEADER = 0x01, FAULTS = 0x10, CAMERA = 0x11, FRAME = 0x20, END = 0x7F;
+    private const byte HEADER = 0x01, FAULTS = 0x10, CAMERA = 0x11, ANSWER = 0x12, FRAME = 0x20, END = 0x7F;
 
     private static readonly Lazy<byte[]> sGood = new(() =>
     {
@@ -47,6 +47,10 @@ public sealed class RecordingRulesTests : IDisposable
         { "screen 0 high", "(a screen of 1280x0)" },
         { "orientation 6", "(orientation 6)" },
         { "recorded time not finite", "(a recorded time of NaN s)" },
+        { "answer of kind 3", "(an answer of kind 3)" },
+        { "answer of kind 0", "(an answer of kind 0)" },
+        { "answer before any frame", "(an answer before any frame)" },
+        { "answer one byte too long", "the answer record at byte * does not read (it is 1 bytes longer than its contents)" },
     };
 
     [Theory]
@@ -79,6 +83,8 @@ public sealed class RecordingRulesTests : IDisposable
         Replace(records, FRAME, 1, Frame(0f, Quaternion.Identity, 0, []));
         Replace(records, FAULTS, 0, Faults(63, 4, [1, 2, 3, 4, 5], [-1, -2, -3], light: 0.5f, ambient: 1000f));
         Replace(records, CAMERA, 0, Camera(4096, 1, 179.9f, 1e-6f, 1e-5f));
+        InsertAfter(records, FRAME, 1, (ANSWER, [1]));
+        InsertAfter(records, FRAME, 1, (ANSWER, [2]));
         string path = Path.Combine(mFolder, "edges.zsr");
         File.WriteAllBytes(path, Write(records));
 
@@ -113,6 +119,10 @@ public sealed class RecordingRulesTests : IDisposable
             case "screen 0 high": Edit(records, HEADER, 0, p => SetScreen(p, 1280, 0)); break;
             case "orientation 6": Edit(records, HEADER, 0, p => { p[^1] = 6; return p; }); break;
             case "recorded time not finite": Edit(records, END, 0, p => { BinaryPrimitives.WriteDoubleLittleEndian(p.AsSpan(4), double.NaN); return p; }); break;
+            case "answer of kind 3": InsertAfter(records, FRAME, 0, (ANSWER, [3])); break;
+            case "answer of kind 0": InsertAfter(records, FRAME, 0, (ANSWER, [0])); break;
+            case "answer before any frame": InsertAfter(records, HEADER, 0, (ANSWER, [1])); break;
+            case "answer one byte too long": InsertAfter(records, FRAME, 0, (ANSWER, [2, 0])); break;
             default: throw new ArgumentException(damage);
         }
     }
@@ -161,6 +171,18 @@ public sealed class RecordingRulesTests : IDisposable
     }
 
     private static void Replace(List<(byte Type, byte[] Payload)> records, byte type, int index, byte[] payload) => Edit(records, type, index, _ => payload);
+
+    private static void InsertAfter(List<(byte Type, byte[] Payload)> records, byte type, int index, (byte Type, byte[] Payload) record)
+    {
+        int seen = 0;
+        for (int i = 0; i < records.Count; i++)
+            if (records[i].Type == type && seen++ == index)
+            {
+                records.Insert(i + 1, record);
+                return;
+            }
+        throw new InvalidOperationException($"no record 0x{type:X2} number {index}");
+    }
 
     private static byte[] SetScreen(byte[] header, int width, int height)
     {

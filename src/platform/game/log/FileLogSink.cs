@@ -4,7 +4,7 @@ namespace ZentaraSamples.Game;
 /// Writes log lines to a file of its own, creating its folder: one entry a line, plain text (see <see cref="Format"/>). Another running instance may have
 /// the same file open: then this one takes the first free numbered sibling (app-2.log, app-3.log, …)
 /// instead of emptying a file someone is writing. A file that cannot be opened disables the sink
-/// with one console line.
+/// with one console line (or, when the caller reports it itself, only <see cref="Problem"/>).
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -14,7 +14,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly Lock mLock = new();
     private StreamWriter? mWriter;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, bool warnOnConsole = true)
     {
         Path = path;
         string? problem = null;
@@ -42,7 +42,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
         }
         if (mWriter is null)
-            Console.Error.WriteLine($"[warning] Cannot write the log file {path}: {problem}");
+        {
+            Problem = problem;
+            if (warnOnConsole) Console.Error.WriteLine($"[warning] Cannot write the log file {path}: {problem}");
+        }
         else if (Path != path)
             Console.Error.WriteLine($"[warning] The log file {path} is in use by another instance; this one writes {Path}.");
     }
@@ -51,6 +54,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public string Path { get; private set; }
 
     public bool IsOpen => mWriter is not null;
+
+    /// <summary>Why the file could not be opened, when it could not.</summary>
+    public string? Problem { get; }
 
     public void Write(in LogEntry entry)
     {

@@ -16,6 +16,9 @@ public sealed class CloudRecoBehaviour : Component
     /// <summary>How many refused frames in a row make bad frame quality: a single blurred frame is no fault.</summary>
     public const int BAD_FRAMES_IN_A_ROW = 4;
 
+    /// <summary>How long a replay waits for an answer the recording applied in this frame before it goes on without.</summary>
+    public const float REPLAY_ANSWER_WAIT_SECONDS = 15f;
+
     private readonly SceneEvent<CloudRecoBehaviour> mInitialized = new();
     private readonly SceneEvent<CloudRecoSearchResult> mNewSearchResult = new();
     private readonly SceneEvent<bool> mStateChanged = new();
@@ -24,6 +27,7 @@ public sealed class CloudRecoBehaviour : Component
     private readonly List<CloudImageTargetObserver> mObservers = new();
     private readonly CancellationTokenSource mLifetime = new();
     private EngineApplication? mApplication;
+    private ServiceAnswers? mAnswers;
     private CameraImageFrameSource? mFrames;
     private Task<CloudRecoInitError>? mInit;
     private Task<CloudQueryOutcome>? mQuery;
@@ -32,6 +36,7 @@ public sealed class CloudRecoBehaviour : Component
     private CloudRecoQueryError mLastReported;
     private bool mInitFinished;
     private bool mWasStarted;
+    private bool mAnswerLate;
 
     /// <summary>The service answered: queries can be sent.</summary>
     public bool Initialized { get; private set; }
@@ -107,6 +112,7 @@ public sealed class CloudRecoBehaviour : Component
     protected override void Awake()
     {
         mApplication = Runtime.Services.Get<EngineApplication>();
+        mAnswers = Runtime.Services.Get<ServiceAnswers>();
         mFrames = new CameraImageFrameSource(Runtime);
         mApplication.TrackingStepped += OnEngineStep;
     }
@@ -128,10 +134,28 @@ public sealed class CloudRecoBehaviour : Component
     {
         if (IsDestroyed || mApplication is null) return;
         if (mInit is null && mApplication.IsInitialized) mInit = Connect();
-        if (!mInitFinished && mInit is { IsCompleted: true } init) FinishInitialization(init);
-        if (mQuery is { IsCompleted: true } query) FinishQuery(query);
+        if (!mInitFinished && mInit is { } init && IsDue(init, ServiceAnswer.CloudInitialization)) FinishInitialization(init);
+        if (mQuery is { } query && IsDue(query, ServiceAnswer.CloudQuery)) FinishQuery(query);
         UpdateState();
         if (CloudRecoStarted && mQuery is null && Now >= mNextQueryAt) SendQuery();
+    }
+
+    /// <summary>
+    /// Whether the service's answer is applied in this frame: once it has come; in a replay of a
+    /// recording that says where its answers came, in the frame that applied it then, waiting for
+    /// it if it is late, so the replay's statuses come in the recorded frames.
+    /// </summary>
+    private bool IsDue(Task answer, ServiceAnswer kind)
+    {
+        if (mAnswerLate || mAnswers is null || !mAnswers.IsHeld(kind, out bool due)) return answer.IsCompleted;
+        if (!due) return false;
+        if (answer.IsCompleted) return true;
+        try { answer.Wait(TimeSpan.FromSeconds(REPLAY_ANSWER_WAIT_SECONDS)); }
+        catch (AggregateException) { }
+        if (answer.IsCompleted) return true;
+        mAnswerLate = true;
+        Log.Warning($"Cloud recognition: the replay waited {REPLAY_ANSWER_WAIT_SECONDS} s for the service's answer that the recording applied in this frame; from now on answers are applied as they come.");
+        return false;
     }
 
     private Task<CloudRecoInitError> Connect()
@@ -152,6 +176,7 @@ public sealed class CloudRecoBehaviour : Component
     {
         // Initialization is tried once per component; a new scene tries again.
         mInitFinished = true;
+        mAnswers?.NoteApplied(ServiceAnswer.CloudInitialization);
         var result = init.IsCompletedSuccessfully ? init.Result : CloudRecoInitError.SERVICE_NOT_AVAILABLE;
         if (result == CloudRecoInitError.NONE)
         {
@@ -181,6 +206,7 @@ public sealed class CloudRecoBehaviour : Component
     private void FinishQuery(Task<CloudQueryOutcome> query)
     {
         mQuery = null;
+        mAnswers?.NoteApplied(ServiceAnswer.CloudQuery);
         var outcome = query.IsCompletedSuccessfully ? query.Result : CloudQueryOutcome.Failed(CloudRecoQueryError.SERVICE_NOT_AVAILABLE);
         if (query.IsFaulted) Log.Error($"Cloud recognition: a query failed unexpectedly: {query.Exception?.GetBaseException().Message}");
         LastRoundTripMs = outcome.RoundTripMs;

@@ -4,9 +4,9 @@ namespace ZentaraSamples.Tracking;
 /// The simulator's own controls over a sample scene, opened and closed with F1: every observer
 /// with its status and status info (clicking one loses that one, as a fault), device tracking's
 /// status, the camera's focus mode and torch, the fault toggles (the session recorder's only in
-/// scenes that record), and a line of controls help. While it is closed a badge says how to open
-/// it and names every fault that is on; a click on the badge opens it. It keeps to the screen's
-/// safe area, below the scene's top bar (<see cref="EngineCamera.SceneTopBar"/>) and above its
+/// scenes that record), and a line of controls help; in vision mode its title says so. While it
+/// is closed a badge says how to open it and names every fault that is on; a click on the badge
+/// opens it. It keeps to the screen's safe area, below the scene's top bar (<see cref="EngineCamera.SceneTopBar"/>) and above its
 /// bottom bar (<see cref="EngineCamera.SceneBottomBar"/>); it is at most <see cref="PANEL_WIDTH"/>
 /// pixels wide, every row is one line of a fixed height (a text too long for it is cut short and
 /// shown whole while the mouse is over it), and it scrolls when it is taller than the room it has.
@@ -89,6 +89,7 @@ public sealed class SimulatorPanel : Component
     private TextLabel? mTooltipFor;
     private TextLabel mDeviceStatus = null!;
     private TextLabel mCameraLine = null!;
+    private TextLabel mTitle = null!;
     private (FocusMode Focus, bool HasTorch, bool TorchOn)? mShownCamera;
     private Toggle[] mRows = [];
     private TextLabel[] mRowLabels = [];
@@ -115,6 +116,9 @@ public sealed class SimulatorPanel : Component
 
     /// <summary>The camera line as shown: focus mode and torch.</summary>
     public string CameraText { get; private set; } = string.Empty;
+
+    /// <summary>The title as shown: <see cref="TITLE_TEXT"/>, and in vision mode how image targets are tracked.</summary>
+    public string TitleText { get; private set; } = TITLE_TEXT;
 
     /// <summary>The target rows' names, as shown (perhaps cut short; <see cref="FullTextOf"/> has the whole).</summary>
     public IReadOnlyList<TextLabel> RowLabels => mRowLabels;
@@ -342,6 +346,11 @@ public sealed class SimulatorPanel : Component
         string torch = !device.HasFlashTorch ? "no torch" : device.IsFlashTorchOn ? "torch on" : "torch off";
         CameraText = $"Camera: {FocusText(device.FocusMode)} · {torch}";
         Fit(mCameraLine, CameraText);
+        var configuration = mEngine.Configuration;
+        TitleText = configuration.TrackingMode != TrackingMode.VISION ? TITLE_TEXT
+            : configuration.ImageTracker is null ? TITLE_TEXT + " · vision, no image tracker"
+            : TITLE_TEXT + " · vision tracking";
+        Fit(mTitle, TitleText);
     }
 
     private static string FocusText(FocusMode mode) => mode switch
@@ -559,7 +568,7 @@ public sealed class SimulatorPanel : Component
         mStack.Spacing = ROW_SPACING;
         mStack.FitHeight = true;
 
-        Text(mStack, "Title", TITLE_TEXT, 24f, bold: true, height: 32f);
+        mTitle = Text(mStack, "Title", TITLE_TEXT, 24f, bold: true, height: 32f);
         var deviceRow = Text(mStack, "Device", DEVICE_NAME + ":", rightColumn: STATUS_WIDTH + COLUMN_GAP);
         mDeviceStatus = StatusColumn(deviceRow);
         mCameraLine = Text(mStack, "Camera", string.Empty);

@@ -25,6 +25,7 @@ internal static class RecordingFormat
     public const byte HEADER = 0x01;
     public const byte FAULTS = 0x10;
     public const byte CAMERA = 0x11;
+    public const byte ANSWER = 0x12;
     public const byte FRAME = 0x20;
     public const byte END = 0x7F;
 
@@ -32,6 +33,9 @@ internal static class RecordingFormat
     public const byte FLAG_RELOCALIZE = 1;
     public const byte FLAG_IGNORE_MOTION = 2;
     public const byte FRAME_FLAGS = FLAG_RELOCALIZE | FLAG_IGNORE_MOTION;
+
+    // An answer record holds a ServiceAnswer, which the frame before it applied; the last kind there is.
+    public const byte LAST_ANSWER = (byte)ServiceAnswer.CloudQuery;
 
     // Fault flags.
     public const byte FAULT_NO_ANCHORS = 1;
@@ -53,6 +57,7 @@ internal static class RecordingFormat
         HEADER => "header",
         FAULTS => "faults",
         CAMERA => "camera",
+        ANSWER => "answer",
         FRAME => "frame",
         END => "end",
         _ => $"0x{type:X2}",

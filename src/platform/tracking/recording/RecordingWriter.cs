@@ -12,6 +12,7 @@ namespace ZentaraSamples.Tracking;
 /// </summary>
 internal sealed class RecordingWriter : IDisposable
 {
+
     private readonly FileStream mFile;
     private byte[] mBuffer = new byte[4096];
     private int mLength;
@@ -36,11 +37,23 @@ internal sealed class RecordingWriter : IDisposable
     /// <summary>Bytes written so far.</summary>
     public long Length => mFile.Position;
 
-    /// <summary>Creates the file (under its temporary name) and writes the signature and the header.</summary>
-    public static RecordingWriter Create(string path, RecordingHeader header)
+    /// <summary>
+    /// Claims <paramref name="path"/> by creating its unfinished file as a new one (<see cref="RecordingFiles"/>)
+    /// and writes the signature and the header; null when another recording has that name, finished
+    /// or unfinished, unless <paramref name="replace"/>: then only one being written keeps its name,
+    /// and an unfinished file that nobody writes (a killed run's) is replaced.
+    /// </summary>
+    public static RecordingWriter? Create(string path, RecordingHeader header, bool replace)
     {
         string part = path + RecordingFormat.PART_EXTENSION;
-        var file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+        if (!replace && File.Exists(path)) return null;
+        var file = RecordingFiles.CreateNew(part);
+        if (file is null)
+        {
+            if (!replace || RecordingFiles.IsBeingWritten(part)) return null;
+            File.Delete(part);
+            if ((file = RecordingFiles.CreateNew(part)) is null) return null;
+        }
         var writer = new RecordingWriter(path, part, file);
         try
         {
@@ -121,18 +134,46 @@ internal sealed class RecordingWriter : IDisposable
         End();
         Frames++;
         Seconds += deltaTime;
+        if (Frames % SessionRecording.FLUSH_FRAMES == 0) mFile.Flush();
+    }
+
+    /// <summary>A service's answer of this kind that the frame just written applied.</summary>
+    public void WriteAnswer(ServiceAnswer kind)
+    {
+        Begin(RecordingFormat.ANSWER);
+        Byte((byte)kind);
+        End();
     }
 
     /// <summary>Writes the end record, closes the file and gives it its own name, replacing an older file of that name.</summary>
     public void Finish()
     {
-        Begin(RecordingFormat.END);
-        Int32(Frames);
-        Double(Seconds);
-        End();
+        mFile.Write(EndRecord(Frames, Seconds));
         mFile.Flush(flushToDisk: true);
-        mFile.Dispose();
-        File.Move(PartPath, Path, overwrite: true);
+        // Renamed while still open where the system allows it, so no other instance ever finds the
+        // unfinished file closed, which is how a killed run's file looks.
+        if (OperatingSystem.IsWindows())
+        {
+            mFile.Dispose();
+            File.Move(PartPath, Path, overwrite: true);
+        }
+        else
+        {
+            File.Move(PartPath, Path, overwrite: true);
+            mFile.Dispose();
+        }
+    }
+
+    /// <summary>The end record of a recording of <paramref name="frames"/> frames and <paramref name="seconds"/> seconds.</summary>
+    public static byte[] EndRecord(int frames, double seconds)
+    {
+        var record = new byte[RecordingFormat.RECORD_OVERHEAD + 12];
+        record[0] = RecordingFormat.END;
+        BinaryPrimitives.WriteInt32LittleEndian(record.AsSpan(1), 12);
+        BinaryPrimitives.WriteInt32LittleEndian(record.AsSpan(5), frames);
+        BinaryPrimitives.WriteDoubleLittleEndian(record.AsSpan(9), seconds);
+        BinaryPrimitives.WriteUInt32LittleEndian(record.AsSpan(17), Crc32.HashToUInt32(record.AsSpan(0, 17)));
+        return record;
     }
 
     /// <summary>Closes and deletes the unfinished file; never throws.</summary>

@@ -17,7 +17,7 @@ public static class ScriptedRecording
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            writer = RecordingWriter.Create(path, header);
+            writer = RecordingWriter.Create(path, header, replace: true) ?? throw new IOException($"{path} is being written by another instance");
             writer.WriteFaults(FaultSnapshot.None);
             foreach (var (position, rotation) in poses)
                 writer.WriteFrame(frameTime, position, Quaternion.Normalize(rotation), 0, []);

@@ -16,6 +16,10 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     private readonly Action<List<InputEvent>> mEvents;
     private SessionRecordingFile? mRecording;
     private RecordedFrame? mCurrent;
+    // The frame just replayed, through the steps after tracking that apply services' answers.
+    private RecordedFrame? mReplayed;
+    private readonly ServiceAnswers mAnswers;
+    private readonly Func<ServiceAnswer, bool> mAnswerDue;
     private int mNext;
     private int mLoggedIndex = -1;
     private int mLoggedFrame = -1;
@@ -28,6 +32,8 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
         mFrameTime = TakeFrame;
         mEvents = FillEvents;
         mEngine.Stopped += OnEngineStopped;
+        mAnswers = runtime.Services.Get<ServiceAnswers>();
+        mAnswerDue = kind => mReplayed?.Applied(kind) ?? false;
     }
 
     static SessionPlayback IRuntimeService<SessionPlayback>.Create(EngineRuntime runtime) => new(runtime);
@@ -87,6 +93,8 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     /// <summary>Before the frame's tracking step: puts the recorded pose, faults, camera and one-frame requests in place.</summary>
     internal void BeforeTracking(Camera? arCamera, DevicePoseObserver? device)
     {
+        mReplayed = null;
+        if (ReferenceEquals(mAnswers.ReplayDue, mAnswerDue)) mAnswers.ReplayDue = null;
         if (mCurrent is not { } frame) return;
         var faults = mEngine.Faults;
         if (frame.Faults is { } snapshot) faults.Restore(snapshot);
@@ -115,6 +123,9 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     internal void AfterTracking()
     {
         if (mCurrent is null) return;
+        mReplayed = mCurrent;
+        // The answers of a recording that says where they came wait for their frames (until the next frame's tracking).
+        if (mRecording?.HoldsAnswers == true) mAnswers.ReplayDue = mAnswerDue;
         mCurrent = null;
         FramesReplayed++;
         mNext++;

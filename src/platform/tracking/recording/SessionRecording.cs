@@ -19,6 +19,9 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
 
     private const int FREE_SPACE_CHECK_FRAMES = 300;
 
+    /// <summary>Frames after which the recorded ones go to the system: a run killed outright loses at most these.</summary>
+    public const int FLUSH_FRAMES = 60;
+
     private readonly EngineRuntime mRuntime;
     private readonly EngineApplication mEngine;
     private RecordingWriter? mWriter;
@@ -38,6 +41,7 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         mRuntime = runtime;
         mEngine = runtime.Services.Get<EngineApplication>();
         mEngine.Stopped += OnEngineStopped;
+        runtime.Services.Get<ServiceAnswers>().Applied += NoteAnswer;
     }
 
     static SessionRecording IRuntimeService<SessionRecording>.Create(EngineRuntime runtime) => new(runtime);
@@ -152,6 +156,12 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
             foreach (var file in Directory.EnumerateFiles(folder))
             {
                 if (!IsStoredRecording(file)) continue;
+                // Another instance's recording in progress is its own; it is not an existing recording yet.
+                if (file.EndsWith(RecordingFormat.PART_EXTENSION, StringComparison.Ordinal) && RecordingFiles.IsBeingWritten(file))
+                {
+                    Log.Info($"Kept {file}: another instance is recording into it.");
+                    continue;
+                }
                 try { File.Delete(file); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -168,6 +178,13 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         if (all) Log.Info($"Deleted the session recordings in {folder}.");
         return all;
     }
+
+    /// <summary>
+    /// Deals with what a killed run left in <see cref="RecordingsFolder"/>: each unfinished recording
+    /// that no instance is writing is recovered up to its last whole frame, or deleted when nothing
+    /// of it replays; one line each. The host calls it at start.
+    /// </summary>
+    public void RecoverLeftovers() => RecordingRecovery.Run(RecordingsFolder);
 
     /// <summary>Shares the last recording by opening its folder for the user; false (with a log line) when there is none or nothing opened.</summary>
     public bool Share()
@@ -243,6 +260,20 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         }
     }
 
+    /// <summary>
+    /// A service's answer of <paramref name="kind"/> was applied in this frame, after its tracking
+    /// step (<see cref="ServiceAnswers"/>): a replay applies it in the same frame.
+    /// </summary>
+    private void NoteAnswer(ServiceAnswer kind)
+    {
+        if (mWriter is not { Frames: > 0 } writer) return;
+        try { writer.WriteAnswer(kind); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(IsDiskFull(e) ? RecordingStatusInfo.INSUFFICIENT_FREE_SPACE : RecordingStatusInfo.INTERNAL_ERROR, e.Message);
+        }
+    }
+
     /// <summary>A scene's engine camera component woke: a recording asked for ahead starts with the scene's first frame.</summary>
     internal void OnSceneStarting(string sceneName)
     {
@@ -272,18 +303,19 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         var orientation = mRuntime.Screen.Orientation;
         if (orientation is ScreenOrientation.Unknown or ScreenOrientation.AutoRotation) return RecordingStartError.UNKNOWN_ORIENTATION;
 
-        string file;
+        string folder;
+        string? file = path is null ? null : Path.GetFullPath(path);
         try
         {
-            file = path is null ? NewRecordingPath() : Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            folder = file is null ? RecordingsFolder : Path.GetDirectoryName(file)!;
+            Directory.CreateDirectory(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"No folder for the session recording: {e.Message}");
             return RecordingStartError.FILE_CREATION;
         }
-        if (FreeSpace(Path.GetDirectoryName(file)!) is long free && free < MINIMUM_FREE_SPACE_BYTES)
+        if (FreeSpace(folder) is long free && free < MINIMUM_FREE_SPACE_BYTES)
         {
             Log.Error($"Only {free} bytes are free for the session recording; it needs {MINIMUM_FREE_SPACE_BYTES}.");
             return RecordingStartError.INSUFFICIENT_FREE_SPACE;
@@ -295,13 +327,24 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
             mRuntime.Screen.Width, mRuntime.Screen.Height, orientation);
         try
         {
-            mWriter = RecordingWriter.Create(file, header);
+            mWriter = file is null ? CreateInNewName(folder, header) : RecordingWriter.Create(file, header, replace: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The session recording {file} could not be created: {e.Message}");
+            Log.Error($"The session recording {file ?? folder} could not be created: {e.Message}");
             return IsDiskFull(e) ? RecordingStartError.INSUFFICIENT_FREE_SPACE : RecordingStartError.FILE_CREATION;
         }
+        if (mWriter is null)
+        {
+            if (file is null)
+            {
+                Log.Error($"No free name for a session recording in {folder}: {RecordingFiles.MAX_NAMES_A_SECOND} recordings this second.");
+                return RecordingStartError.FILE_CREATION;
+            }
+            Log.Error($"The session recording {file} is being written by another instance.");
+            return RecordingStartError.ANOTHER_RECORDING_RUNNING;
+        }
+        file = mWriter.Path;
         // The replay starts the random sequence where the recording did.
         mRuntime.Random.Reseed(seed);
         mStartFrame = mRuntime.Clock.FrameCount;
@@ -335,13 +378,19 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
         if (IsRecording) Stop();
     }
 
-    private string NewRecordingPath()
+    /// <summary>
+    /// A recording under the first free name of this second: free when neither a finished recording
+    /// nor an unfinished one has it, which the claim itself decides, so two instances never share one.
+    /// </summary>
+    private static RecordingWriter? CreateInNewName(string folder, RecordingHeader header)
     {
-        string folder = RecordingsFolder;
         string stem = "session-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string file = Path.Combine(folder, stem + RecordingFormat.EXTENSION);
-        for (int n = 2; File.Exists(file); n++) file = Path.Combine(folder, $"{stem}-{n}{RecordingFormat.EXTENSION}");
-        return file;
+        for (int n = 1; n <= RecordingFiles.MAX_NAMES_A_SECOND; n++)
+        {
+            string file = Path.Combine(folder, (n == 1 ? stem : $"{stem}-{n}") + RecordingFormat.EXTENSION);
+            if (RecordingWriter.Create(file, header, replace: false) is { } writer) return writer;
+        }
+        return null;
     }
 
     private static string RecordingsFolderOf(RecordingWriter writer) => Path.GetDirectoryName(writer.Path)!;

@@ -11,8 +11,9 @@ namespace ZentaraSamples.Tracking;
 /// </summary>
 public sealed class SessionRecordingFile
 {
-    private SessionRecordingFile(string path, RecordingHeader header, List<RecordedFrame> frames, double seconds)
+    private SessionRecordingFile(string path, RecordingHeader header, List<RecordedFrame> frames, double seconds, bool holdsAnswers)
     {
+        HoldsAnswers = holdsAnswers;
         Path = path;
         Header = header;
         Frames = frames;
@@ -29,6 +30,9 @@ public sealed class SessionRecordingFile
     public double Seconds { get; }
 
     internal IReadOnlyList<RecordedFrame> Frames { get; }
+
+    /// <summary>Whether the recording says in which frames services' answers were applied (recordings made before it did replay without).</summary>
+    internal bool HoldsAnswers { get; }
 
     /// <summary>Reads and checks the recording at <paramref name="path"/>; on failure <paramref name="problem"/> says why, in a few words after the file's name.</summary>
     public static bool TryRead(string path, out SessionRecordingFile? recording, out string? problem)
@@ -72,6 +76,7 @@ public sealed class SessionRecordingFile
         FaultSnapshot? faults = null;
         RecordedCamera? camera = null;
         double seconds = 0;
+        bool answers = false;
         while (true)
         {
             if (at == bytes.Length)
@@ -136,6 +141,14 @@ public sealed class SessionRecordingFile
                         faults = null;
                         camera = null;
                         break;
+                    case RecordingFormat.ANSWER:
+                        byte answer = payload.Byte();
+                        payload.EnsureRead();
+                        if (answer is 0 or > RecordingFormat.LAST_ANSWER) throw new FormatException($"an answer of kind {answer}");
+                        if (frames.Count == 0) throw new FormatException("an answer before any frame");
+                        frames[^1].Answers |= (byte)(1 << (answer - 1));
+                        answers = true;
+                        break;
                     case RecordingFormat.END:
                         int count = payload.Int32();
                         double recorded = payload.Double();
@@ -151,7 +164,7 @@ public sealed class SessionRecordingFile
                             problem = $"is damaged: it goes on for {bytes.Length - at} bytes after its end record";
                             return false;
                         }
-                        recording = new SessionRecordingFile(path, header!, frames, seconds);
+                        recording = new SessionRecordingFile(path, header!, frames, seconds, answers);
                         problem = null;
                         return true;
                     // Records of types this version does not know are passed over: their checksum held.

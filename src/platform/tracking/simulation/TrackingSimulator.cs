@@ -77,8 +77,9 @@ internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
     /// </summary>
     public void Evaluate(Camera arCamera, DevicePoseObserver? device)
     {
-        var frame = ViewOf(arCamera);
-        mApplication.IlluminationEstimate.AmbientIntensity = frame.Faults.AmbientIntensity ?? frame.LightLevel * TrackingThresholds.AMBIENT_INTENSITY_AT_FULL_LIGHT;
+        var frame = ViewOf(arCamera, device is { IsIgnoreMotionRequested: true });
+        mApplication.IlluminationEstimate.AmbientIntensity = frame.Faults.AmbientIntensity
+            ?? RoomExposure.SeenLightLevel(frame.LightLevel, frame.TorchOn) * TrackingThresholds.AMBIENT_INTENSITY_AT_FULL_LIGHT;
         frame = WithDeviceTracking(frame, device, out var deviceStatus);
 
         if (mWorld.Version != mWorldVersion || mEnvironment.Version != mEnvironmentVersion) Rebind();
@@ -101,8 +102,8 @@ internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
         frame.ImageTracker?.EndFrame();
     }
 
-    /// <summary>The frame's camera, light and faults; device tracking is added once it has run.</summary>
-    private TrackingFrame ViewOf(Camera arCamera)
+    /// <summary>The frame's camera, light and faults; device tracking is added once it has run. A device put somewhere (a viewpoint) did not turn there.</summary>
+    private TrackingFrame ViewOf(Camera arCamera, bool jumped)
     {
         var faults = mApplication.Faults;
         var transform = arCamera.Transform;
@@ -113,7 +114,7 @@ internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
         int frameNumber = mApplication.Runtime.Clock.FrameCount;
         return new TrackingFrame
         {
-            AngularVelocity = AngularVelocity(rotation, deltaTime, frameNumber),
+            AngularVelocity = AngularVelocity(rotation, deltaTime, frameNumber, jumped),
             TorchOn = mApplication.CameraDevice.IsFlashTorchOn,
             ImageTracker = mApplication.Configuration.ActiveImageTracker,
             CameraPosition = transform.Position,
@@ -136,10 +137,10 @@ internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
     }
 
     /// <summary>The turn since the last frame's camera, about the camera's own axes, over the frame's time; none after a frame without tracking.</summary>
-    private Vector3 AngularVelocity(Quaternion rotation, float deltaTime, int frameNumber)
+    private Vector3 AngularVelocity(Quaternion rotation, float deltaTime, int frameNumber, bool jumped)
     {
         var velocity = Vector3.Zero;
-        if (mPreviousRotationFrame == frameNumber - 1 && deltaTime > 0f)
+        if (mPreviousRotationFrame == frameNumber - 1 && deltaTime > 0f && !jumped)
         {
             var turn = Quaternion.Normalize(Quaternion.Inverse(mPreviousRotation) * rotation);
             if (turn.W < 0f) turn = -turn;

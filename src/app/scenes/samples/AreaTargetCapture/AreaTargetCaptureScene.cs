@@ -1,4 +1,5 @@
 using ZentaraSamples.App.Area;
+using ZentaraSamples.App.Augmentations;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -19,6 +20,7 @@ public static class AreaTargetCaptureScene
     public const string TEST_CAPTION = "Test generated target";
     public const string REPLACE_CAPTION = "Replace";
     public const string CANCEL_CAPTION = "Cancel";
+    public const string LIMITED_HINT = "Tracking is limited: move slowly and point the device at textured surfaces";
     public static IReadOnlyList<string> SuggestedNames { get; } = ["Room", "Office", "Workshop"];
 
     public const int BAR_SORTING_ORDER = 40;
@@ -105,6 +107,12 @@ public static class AreaTargetCaptureScene
         controls.ReplaceText = question;
         controls.CellsText = cells;
         controls.Overlay = overlay;
+
+        var guidance = new SceneObject("Tracking Guidance").AddComponent<TrackingGuidance>();
+        guidance.FlashOffered = true;
+        guidance.NeedsDeviceTracking = true;
+        guidance.LimitedHint = LIMITED_HINT;
+        guidance.PointAtTargetHint = string.Empty;
     }
 
     private static Material Transparent(string name, Color color)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZentaraSamples.App.Area;
+using ZentaraSamples.App.Augmentations;
 using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
@@ -21,6 +22,8 @@ public static class AreaTargetsScene
     public const string DATASETS_HINT = "Copy area-target data sets into the app's AreaTargetData folder, or add the sample.";
     public const string RELOCALIZING_TITLE = "Relocalizing";
     public const string RELOCALIZING_HINT = "Point the device at an area you have seen before.";
+    public const string LIMITED_HINT = "Tracking is limited: move slowly and point the device at the hall's machines and walls";
+    public const string POINT_AT_AREA_HINT = "Point the device at the scanned hall";
     public const string SAMPLE_DATASET_NAME = "SampleHall";
     public const string DATASET_BUTTON_TEMPLATE = "DatasetButton";
 
@@ -73,6 +76,11 @@ public static class AreaTargetsScene
         var datasets = BuildDatasetsPanel(scene);
         BuildBottomBar(scene, navigation, stations, datasets);
         BuildSupervision(scene);
+        var guidance = new SceneObject("Tracking Guidance").AddComponent<TrackingGuidance>();
+        guidance.FlashOffered = true;
+        guidance.NeedsDeviceTracking = true;
+        guidance.LimitedHint = LIMITED_HINT;
+        guidance.PointAtTargetHint = POINT_AT_AREA_HINT;
         RecordingControls.Build(scene, BAR_HEIGHT + 16f, RECORDING_NAME, HallRoom.DeviceStart, HallRoom.DeviceLookAt);
     }
 

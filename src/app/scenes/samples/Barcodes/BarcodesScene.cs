@@ -67,6 +67,7 @@ public static class BarcodesScene
         scanner.BarcodeSound = sound;
         var menu = scannerObject.AddComponent<BarcodeMenu>();
         menu.BarcodeScanner = scanner;
+        scannerObject.AddComponent<BarcodeGuidance>().Scanner = scanner;
 
         BuildUi(scene, scanner, menu);
         OptionsPanel.Build(scene, SampleOptions.SmallObjectCamera);

@@ -24,7 +24,6 @@ public static class GlyphcodesScene
     public const float WALL_HEIGHT = 1.35f;
 
     private const int UI_SORTING_ORDER = 20;
-    private const float CANVAS_METRES_PER_UNIT = 0.00045f;
     private static readonly Vector2 sCanvasSize = new(380f, 250f);
     private static readonly Vector2 sPanelSize = new(660f, 260f);
     private const float PANEL_INSET = 24f;
@@ -62,8 +61,10 @@ public static class GlyphcodesScene
                 continue;
             }
             var template = Augmentation(augmentation, onWall, size);
-            // The model comes once the marker is read; its viewpoint frames the model from the start.
-            scene.Environment.AddGlyphcode(TARGET_NAME, at, onWall ? sOnWall : Quaternion.Identity, size, print!).ViewBounds = ViewFraming.OfTemplate(template);
+            // The model and the card come once the marker is read; its viewpoint frames both from the start.
+            var reach = GlyphcodeContentUI.CardBounds(size, sCanvasSize);
+            if (ViewFraming.OfTemplate(template) is { } model) reach.Encapsulate(model);
+            scene.Environment.AddGlyphcode(TARGET_NAME, at, onWall ? sOnWall : Quaternion.Identity, size, print!).ViewBounds = reach;
             table.Add(new AugmentationObject { GlyphcodeID = id, Augmentation = template });
         }
 
@@ -108,8 +109,9 @@ public static class GlyphcodesScene
     {
         var ui = Theme.Ui;
         var obj = new SceneObject("Info Canvas", marker) { Layer = RenderLayers.UI };
-        obj.Transform.LocalPosition = new Vector3(0.17f, 0.08f, 0f);
-        obj.Transform.LocalScale = new Vector3(CANVAS_METRES_PER_UNIT);
+        // Until a marker is found and the card takes its size: a table marker's.
+        obj.Transform.LocalPosition = GlyphcodeContentUI.CardBounds(TABLE_MARKER_SIZE, sCanvasSize).Center;
+        obj.Transform.LocalScale = new Vector3(TABLE_MARKER_SIZE / sCanvasSize.X);
         var canvas = obj.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.Layout.SizeDelta = sCanvasSize;

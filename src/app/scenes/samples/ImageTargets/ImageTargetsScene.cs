@@ -1,3 +1,5 @@
+using ZentaraSamples.App.Augmentations;
+using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 using static ZentaraSamples.App.Scenes.TargetAugmentation;
 
@@ -34,6 +36,7 @@ public static class ImageTargetsScene
         var tank = OxygenTankModel.Build(oxygenCard.Transform);
         EnterOnFound(oxygenCard, tank);
         PressAndHold(tank, tank.DoAction, tank.StopAction);
+        new SceneObject("Tracking Guidance").AddComponent<TrackingGuidance>().FlashOffered = true;
         OptionsPanel.Build(scene, SampleOptions.DeviceTracking | SampleOptions.Autofocus | SampleOptions.Flash);
     }
 }

@@ -14,12 +14,22 @@ internal static class RoomExposure
     // The torch's light up close, against a well-lit room's light.
     private const float TORCH_LIGHT = 0.35f;
 
+    // The share of the missing light the torch makes up in the light estimate: it lights what is near, not the room.
+    private const float TORCH_SEEN_SHARE = 0.5f;
+
     // Below this light level the camera opens up no further.
     private const float DARKEST_LEVEL = 0.05f;
 
     /// <summary>How bright the room is, from 0 (dark) to 1 (well lit), with an injected light level taking the room's place.</summary>
     public static float LightLevel(EngineRuntime runtime) =>
         runtime.Services.Get<EngineApplication>().Faults.LightLevel ?? runtime.Services.Get<EnvironmentRegistry>().Environment?.LightLevel ?? 1f;
+
+    /// <summary>How bright what the camera sees is, which the light estimate reports: the room's light, with the torch's on what is near.</summary>
+    public static float SeenLightLevel(float lightLevel, bool torchOn)
+    {
+        float level = Math.Clamp(lightLevel, 0f, 1f);
+        return torchOn ? level + (1f - level) * TORCH_SEEN_SHARE : level;
+    }
 
     public static CameraImageLight Light(float lightLevel, bool torchOn)
     {
