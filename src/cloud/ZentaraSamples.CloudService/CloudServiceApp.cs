@@ -64,7 +64,10 @@ public static class CloudServiceApp
         if (string.IsNullOrEmpty(options.ClientKey))
             app.Logger.LogWarning("No client key is set ({Section}:ClientKey, or the environment variable {Section}__ClientKey): every request is refused.",
                 CloudServiceOptions.SECTION, CloudServiceOptions.SECTION);
-        if (ServerAccess.Unusable(options) is { } unmanaged) app.Logger.LogWarning("{Problem}", unmanaged);
+        // Managing is optional (the targets command works without it): a missing server key is
+        // said, one that equals the client key is a mistake and warned of.
+        if (ServerAccess.Unusable(options) is { } unmanaged)
+            app.Logger.Log(string.IsNullOrEmpty(options.ServerKey) ? LogLevel.Information : LogLevel.Warning, "{Problem}", unmanaged);
         // Opened now, so a database that cannot be used is known before the first request.
         app.Services.GetRequiredService<TargetDatabaseWatch>();
 
