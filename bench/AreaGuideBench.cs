@@ -27,7 +27,7 @@ public static class AreaGuideBench
             var list = new List<NavMeshManager>();
             host.Runtime.FindObjectsByType(list);
             var machine = HallRoom.Machines[1];
-            var walker = EngineCamera.Instance!.SceneObject.AddComponent<Walker>();
+            var walker = TrackingCamera.Instance!.SceneObject.AddComponent<Walker>();
             walker.Centre = machine.Station - new Vector3(1.2f, 0f, 1.6f);
             walker.LookAt = machine.Center + new Vector3(0f, machine.Size.Y, 0f);
             list[0].NavigateTo(list[0].AreaTargetTransform!.Find("Space/" + machine.Title + " Station")!);

@@ -21,7 +21,7 @@ public static class BarcodeBench
     {
         var host = Start();
         var runtime = host.Runtime;
-        var device = EngineCamera.Instance!.Transform;
+        var device = TrackingCamera.Instance!.Transform;
         var scanner = FindScanner(runtime);
         var image = runtime.Services.Get<CameraImage>();
 
@@ -64,7 +64,7 @@ public static class BarcodeBench
         _ = new ScriptedInput(host);
         AppScenes.Configure(host.Runtime);
         host.LoadScene(SCENE);
-        host.StepUntil(() => host.Runtime.Services.Get<EngineApplication>().IsRunning, 120);
+        host.StepUntil(() => host.Runtime.Services.Get<TrackingEngine>().IsRunning, 120);
         host.Step(10);
         return host;
     }
@@ -79,7 +79,7 @@ public static class BarcodeBench
     private static int CountInstances()
     {
         var all = new List<BarcodeObserver>();
-        EngineCamera.Instance!.World.GetObservers(all);
+        TrackingCamera.Instance!.World.GetObservers(all);
         return all.Count(o => o.IsInstance);
     }
 }

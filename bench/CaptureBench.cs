@@ -27,7 +27,7 @@ public static class CaptureBench
             var input = new ScriptedInput(host);
             AppScenes.Configure(host.Runtime);
             host.LoadScene(SCENE);
-            if (!host.StepUntil(() => EngineCamera.Instance?.DevicePoseObserver?.TargetStatus.Status == Status.TRACKED, 600)) return "error: device tracking did not settle";
+            if (!host.StepUntil(() => TrackingCamera.Instance?.DevicePoseObserver?.TargetStatus.Status == Status.TRACKED, 600)) return "error: device tracking did not settle";
             var capture = Component.FindFirstObjectByType<AreaTargetCapture>()!;
             capture.StartCapture();
 

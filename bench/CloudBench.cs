@@ -48,8 +48,8 @@ public static class CloudBench
         yield return Line($"scene={sScene}:scanning frames={frames} us_per_frame_median={median:0.0} us_per_frame_p99={p99:0.0} main_thread_bytes_per_frame={(double)bytes / frames:0.######} queries={scanning[0].Count} round_trip_ms_median={Median(scanning[0]):0.0} recognition_ms_median={Median(scanning[1]):0.0}");
 
         var found = new List<double>[] { new(), new() };
-        var device = EngineCamera.Instance!.GetComponent<SimulatedDevice>()!;
-        var faults = host.Runtime.Services.Get<EngineApplication>().Faults;
+        var device = TrackingCamera.Instance!.GetComponent<SimulatedDevice>()!;
+        var faults = host.Runtime.Services.Get<TrackingEngine>().Faults;
         var trackables = VirtualEnvironment.Current!.Trackables;
         int recognised = 0;
         for (int i = 0; i < trackables.Count; i++)
@@ -80,10 +80,10 @@ public static class CloudBench
             PersistentDataPath = Path.Combine(Path.GetTempPath(), "zentara-bench"),
         });
         _ = new ScriptedInput(host);
-        host.Runtime.Services.Get<EngineApplication>().Configuration.CloudRecognition = client;
+        host.Runtime.Services.Get<TrackingEngine>().Configuration.CloudRecognition = client;
         AppScenes.Configure(host.Runtime);
         host.LoadScene(sScene);
-        host.StepUntil(() => host.Runtime.Services.Get<EngineApplication>().IsRunning, 120);
+        host.StepUntil(() => host.Runtime.Services.Get<TrackingEngine>().IsRunning, 120);
         return host;
     }
 

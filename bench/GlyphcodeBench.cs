@@ -26,10 +26,10 @@ public static class GlyphcodeBench
             LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
         });
         host.LoadScene("3-GlyphcodeBench");
-        host.StepUntil(() => host.Runtime.Services.Get<EngineApplication>().IsRunning, 120);
+        host.StepUntil(() => host.Runtime.Services.Get<TrackingEngine>().IsRunning, 120);
         host.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.5f);
         var observers = new List<GlyphcodeObserver>();
-        EngineCamera.Instance!.World.GetObservers(observers);
+        TrackingCamera.Instance!.World.GetObservers(observers);
         int read = observers.Count(o => o.InstanceId is not null);
         if (read != MARKERS) yield return $"error: {read} markers read in view, not {MARKERS}";
 
@@ -37,7 +37,7 @@ public static class GlyphcodeBench
         var picture = StepTiming.Run(host, $"glyphcode-picture-{MARKERS}", frames, warmup, image.Request);
         yield return picture.Format();
 
-        var faults = host.Runtime.Services.Get<EngineApplication>().Faults;
+        var faults = host.Runtime.Services.Get<TrackingEngine>().Faults;
         // Lost for a frame (untimed), then every marker is read again in the timed frame.
         var reads = StepTiming.Run(host, $"glyphcode-read-{MARKERS}", frames / 4, warmup / 4, () =>
         {
@@ -58,16 +58,16 @@ public static class GlyphcodeBench
         _ = new ScriptedInput(sample);
         AppScenes.Configure(sample.Runtime);
         sample.LoadScene("3-Glyphcodes");
-        sample.StepUntil(() => sample.Runtime.Services.Get<EngineApplication>().IsRunning, 120);
+        sample.StepUntil(() => sample.Runtime.Services.Get<TrackingEngine>().IsRunning, 120);
         sample.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.5f);
         // From where the sample starts the table's markers are seen but too oblique to read.
         yield return StepTiming.Run(sample, "3-Glyphcodes-start", frames, warmup).Format(withMean: true);
         VirtualEnvironment.Current!.TryGetViewpoint(4, 60f, out var position, out var rotation);
-        EngineCamera.Instance!.DevicePoseObserver!.IgnoreNextMotion();
-        EngineCamera.Instance.Transform.SetPositionAndRotation(position, rotation);
+        TrackingCamera.Instance!.DevicePoseObserver!.IgnoreNextMotion();
+        TrackingCamera.Instance.Transform.SetPositionAndRotation(position, rotation);
         sample.StepSeconds(3f);
         var tracked = new List<GlyphcodeObserver>();
-        EngineCamera.Instance.World.GetTrackedObservers(tracked);
+        TrackingCamera.Instance.World.GetTrackedObservers(tracked);
         if (tracked.Count == 0) yield return "error: no marker tracked at the wall";
         yield return StepTiming.Run(sample, $"3-Glyphcodes-tracked-{tracked.Count}", frames, warmup).Format(withMean: true);
     }
@@ -84,6 +84,6 @@ public static class GlyphcodeBench
         var device = new SceneObject("AR Camera");
         device.Transform.Position = new Vector3(0f, 0f, -0.7f);
         device.AddComponent<Camera>();
-        device.AddComponent<EngineCamera>().MaxSimultaneousImageTargets = MARKERS;
+        device.AddComponent<TrackingCamera>().MaxSimultaneousImageTargets = MARKERS;
     }
 }

@@ -28,7 +28,7 @@ public static class PlantGuideBench
         if (mode == "scan") return;
 
         input.Click(Find<Button>("PlaceInRoomButton"));
-        var device = EngineCamera.Instance!;
+        var device = TrackingCamera.Instance!;
         device.DevicePoseObserver!.IgnoreNextMotion();
         var eye = new Vector3(0f, 1.45f, 0f);
         device.Transform.SetPositionAndRotation(eye, Quaternions.LookRotation(new Vector3(0f, 0f, -1.5f) - eye, Vector3.UnitY));

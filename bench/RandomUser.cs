@@ -56,7 +56,7 @@ public sealed class RandomUser
 
     private void ToggleFault(EngineRuntime runtime)
     {
-        var faults = runtime.Services.Get<EngineApplication>().Faults;
+        var faults = runtime.Services.Get<TrackingEngine>().Faults;
         var all = SimulatorFaults.All;
         var fault = all[mRandom.Next(all.Count)];
         if (fault.IsToggle) fault.SetOn(faults, !fault.IsOn(faults));

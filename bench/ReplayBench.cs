@@ -34,7 +34,7 @@ public static class ReplayBench
             if (!SessionRecordingFile.TryRead(path, out var file, out var problem)) return $"error: the recording {problem}";
 
             var replayHost = Host(folder, out _);
-            var engine = replayHost.Runtime.Services.Get<EngineApplication>();
+            var engine = replayHost.Runtime.Services.Get<TrackingEngine>();
             engine.Configuration.PlayModeType = PlayModeType.RECORDING;
             engine.Configuration.RecordingPath = path;
             var playback = replayHost.Runtime.Services.Get<SessionPlayback>();

@@ -55,7 +55,7 @@ public static class TrackingScene
         var device = new SceneObject("AR Camera");
         device.Transform.Position = new Vector3(0f, 1.4f, 0f);
         device.AddComponent<Camera>();
-        device.AddComponent<EngineCamera>();
+        device.AddComponent<TrackingCamera>();
         device.AddComponent<SwayingDevice>();
     });
 

@@ -42,7 +42,7 @@ public static class VisionBench
         var geometricDevice = geometric.Find<SimulatedDevice>()!.Transform;
         var visionDevice = vision.Find<SimulatedDevice>()!.Transform;
         var startRotation = geometricDevice.Rotation;
-        var tracker = (VisionImageTracker)vision.Runtime.Services.Get<EngineApplication>().Configuration.ImageTracker!;
+        var tracker = (VisionImageTracker)vision.Runtime.Services.Get<TrackingEngine>().Configuration.ImageTracker!;
         double mainBefore = tracker.MainMilliseconds, waitBefore = tracker.WaitMilliseconds;
         int detectionsBefore = tracker.Detections;
         double workerBefore = tracker.WorkerMilliseconds;
@@ -119,7 +119,7 @@ public static class VisionBench
         string data = Path.Combine(Path.GetTempPath(), "zentara-bench-vision");
         var host = new SampleHost(entry, runtime =>
         {
-            runtime.Services.Get<EngineApplication>().Configuration.TrackingMode = mode;
+            runtime.Services.Get<TrackingEngine>().Configuration.TrackingMode = mode;
         }, dataPath: data);
         if (viewpoint is int v) host.Find<SimulatedDevice>()!.GoToViewpoint(v);
         host.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.5f);

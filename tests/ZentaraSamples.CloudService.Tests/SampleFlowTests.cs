@@ -12,13 +12,13 @@ public sealed class SampleFlowTests(CloudServiceFixture service) : IClassFixture
     {
         using var client = new HttpCloudRecognitionClient(_ => Task.FromResult(service.Factory.Server.BaseAddress),
             new CloudClientOptions { ClientKey = CloudServiceFixture.KEY }, service.Factory.Server.CreateHandler());
-        var sample = new SampleHost(CloudRecoSample.Entry, runtime => runtime.Services.Get<EngineApplication>().Configuration.CloudRecognition = client);
+        var sample = new SampleHost(CloudRecoSample.Entry, runtime => runtime.Services.Get<TrackingEngine>().Configuration.CloudRecognition = client);
         var (host, engine) = (sample.Host, sample.Engine);
         host.Step();
         var info = sample.Find<TextLabel>("CloudTargetInfo", includeInactive: false);
         var recognition = sample.Find<CloudRecoBehaviour>(includeInactive: false);
         var infoCanvas = sample.Find<Canvas>("TargetInfoCanvas", includeInactive: false);
-        var device = EngineCamera.Instance!.GetComponent<SimulatedDevice>()!;
+        var device = TrackingCamera.Instance!.GetComponent<SimulatedDevice>()!;
         host.StepSeconds(1.5f);   // device tracking past its start
 
         var trackables = VirtualEnvironment.Current!.Trackables;

@@ -65,7 +65,7 @@ public sealed class CreatedImageTargetTests : IDisposable
     {
         var f = Room();
         string path = Save(Poster(seed), file, jpeg);
-        var target = f.EngineCamera.ObserverFactory.CreateImageTarget(path, 0.3f, "Mine")!;
+        var target = f.TrackingCamera.ObserverFactory.CreateImageTarget(path, 0.3f, "Mine")!;
         Assert.NotNull(target);
         Assert.Equal((0.3f, 0.2f), (target.Width, target.Height));
         var statuses = Record(target);
@@ -86,7 +86,7 @@ public sealed class CreatedImageTargetTests : IDisposable
     {
         var f = Room();
         f.Host.Runtime.Resources.Register("Other", () => Poster(2));
-        var target = f.EngineCamera.ObserverFactory.CreateImageTarget(Save(Poster(2), "other.png"), 0.2f, "A")!;
+        var target = f.TrackingCamera.ObserverFactory.CreateImageTarget(Save(Poster(2), "other.png"), 0.2f, "A")!;
         f.ViewStandardTarget();
         f.Step(3);
         Assert.Equal(TargetStatus.NotObserved, target.TargetStatus);
@@ -135,7 +135,7 @@ public sealed class CreatedImageTargetTests : IDisposable
         }
         int objects = f.Host.Runtime.Scenes.ActiveScene.RootObjects.Count;
 
-        Assert.Null(f.EngineCamera.ObserverFactory.CreateImageTarget(path, 0.2f, "Mine"));
+        Assert.Null(f.TrackingCamera.ObserverFactory.CreateImageTarget(path, 0.2f, "Mine"));
 
         var error = Assert.Single(f.Logs.Messages(LogLevel.Error));
         Assert.Contains("Mine", error);
@@ -152,7 +152,7 @@ public sealed class CreatedImageTargetTests : IDisposable
     public void A_target_without_a_name_or_a_printed_width_is_refused(string name, float width)
     {
         var f = Room();
-        Assert.Null(f.EngineCamera.ObserverFactory.CreateImageTarget(Save(Poster(1), "poster.png"), width, name));
+        Assert.Null(f.TrackingCamera.ObserverFactory.CreateImageTarget(Save(Poster(1), "poster.png"), width, name));
         Assert.Single(f.Logs.Messages(LogLevel.Error));
     }
 }

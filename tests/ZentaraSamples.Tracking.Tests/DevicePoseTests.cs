@@ -51,15 +51,15 @@ public class DevicePoseTests
         environment.LightLevel = 0.1f;
         f.Step();
         Assert.Equal(InsufficientLight, f.DevicePose.TargetStatus);
-        Assert.Equal(100f, f.EngineCamera.World.IlluminationEstimate.AmbientIntensity);
+        Assert.Equal(100f, f.TrackingCamera.World.IlluminationEstimate.AmbientIntensity);
 
-        Assert.True(f.EngineCamera.CameraDevice.SetFlashTorchMode(true));
+        Assert.True(f.TrackingCamera.CameraDevice.SetFlashTorchMode(true));
         f.Step();
         Assert.Equal(Normal, f.DevicePose.TargetStatus);
 
         f.Faults.TorchAbsent = true;
         f.Step();
-        Assert.False(f.EngineCamera.CameraDevice.IsFlashTorchOn);
+        Assert.False(f.TrackingCamera.CameraDevice.IsFlashTorchOn);
         Assert.Equal(InsufficientLight, f.DevicePose.TargetStatus);
 
         environment.LightLevel = TrackingThresholds.INSUFFICIENT_LIGHT_LEVEL;
@@ -123,9 +123,9 @@ public class DevicePoseTests
         Assert.False(f.DevicePose.SetStaticMode(true));
         Assert.False(f.DevicePose.StaticMode);
 
-        f.EngineCamera.Enabled = false;
+        f.TrackingCamera.Enabled = false;
         Assert.True(f.DevicePose.SetStaticMode(true));
-        f.EngineCamera.Enabled = true;
+        f.TrackingCamera.Enabled = true;
         Assert.True(f.DevicePose.StaticMode);
     }
 }

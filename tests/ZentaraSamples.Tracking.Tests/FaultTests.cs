@@ -8,7 +8,7 @@ public class FaultTests
     public void Camera_requests_are_accepted_unless_refused_and_a_refusal_changes_nothing()
     {
         var f = Create();
-        var camera = f.EngineCamera.CameraDevice;
+        var camera = f.TrackingCamera.CameraDevice;
 
         Assert.True(camera.SetFocusMode(FocusMode.FOCUS_MODE_CONTINUOUSAUTO));
         f.Faults.RefuseFocusMode(FocusMode.FOCUS_MODE_MACRO);
@@ -29,7 +29,7 @@ public class FaultTests
     public void Without_a_torch_torch_requests_are_refused_and_a_lit_torch_goes_out()
     {
         var f = Create();
-        var camera = f.EngineCamera.CameraDevice;
+        var camera = f.TrackingCamera.CameraDevice;
         Assert.True(camera.SetFlashTorchMode(true));
 
         f.Faults.TorchAbsent = true;
@@ -44,11 +44,11 @@ public class FaultTests
     {
         AnchorObserver anchor = null!;
         var f = Create(_ => anchor = AddObserver<AnchorObserver>("Anchor"));
-        Assert.True(f.EngineCamera.World.AnchorsSupported);
+        Assert.True(f.TrackingCamera.World.AnchorsSupported);
 
         f.Faults.AnchorsUnsupported = true;
 
-        Assert.False(f.EngineCamera.World.AnchorsSupported);
+        Assert.False(f.TrackingCamera.World.AnchorsSupported);
         Assert.False(anchor.ConfigureAnchor("Chair", Vector3.One, Quaternion.Identity));
         Assert.False(anchor.IsConfigured);
     }
@@ -95,11 +95,11 @@ public class FaultTests
         f.Faults.LightLevel = 0.1f;
         f.Step();
         Assert.Equal(S(Status.LIMITED, StatusInfo.INSUFFICIENT_LIGHT), f.DevicePose.TargetStatus);
-        Assert.Equal(100f, f.EngineCamera.World.IlluminationEstimate.AmbientIntensity);
+        Assert.Equal(100f, f.TrackingCamera.World.IlluminationEstimate.AmbientIntensity);
 
         f.Faults.LightLevel = null;
         f.Step();
-        Assert.Equal(1000f, f.EngineCamera.World.IlluminationEstimate.AmbientIntensity);
+        Assert.Equal(1000f, f.TrackingCamera.World.IlluminationEstimate.AmbientIntensity);
     }
 
     [Fact]

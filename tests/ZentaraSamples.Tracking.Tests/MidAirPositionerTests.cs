@@ -69,7 +69,7 @@ public class MidAirPositionerTests
         switch (condition)
         {
             case "device tracking off": f.Tracking.DevicePose.Enabled = false; break;
-            case "engine camera disabled": f.Tracking.EngineCamera.Enabled = false; break;
+            case "engine camera disabled": f.Tracking.TrackingCamera.Enabled = false; break;
             case "positioner disabled": f.Positioner.Enabled = false; break;
         }
         f.Tracking.Step(2);

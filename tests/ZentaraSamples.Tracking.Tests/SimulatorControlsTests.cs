@@ -4,7 +4,7 @@ namespace ZentaraSamples.Tracking.Tests;
 
 public class SimulatorControlsTests
 {
-    private static (TrackingFixture, ScriptedInput) CreateWithInput(Action<VirtualEnvironment>? build = null, Action<EngineApplication>? beforeLoad = null)
+    private static (TrackingFixture, ScriptedInput) CreateWithInput(Action<VirtualEnvironment>? build = null, Action<TrackingEngine>? beforeLoad = null)
     {
         var f = Create(build, beforeLoad);
         var input = new ScriptedInput(f.Host);
@@ -126,7 +126,7 @@ public class SimulatorControlsTests
     {
         var f = Create(beforeLoad: e => e.Configuration.SimulatorControls = false);
 
-        Assert.Null(f.EngineCamera.GetComponent<SimulatedDevice>());
+        Assert.Null(f.TrackingCamera.GetComponent<SimulatedDevice>());
         Assert.Null(Component.FindFirstObjectByType<SimulatorPanel>(includeInactive: true));
     }
 

@@ -141,7 +141,7 @@ public class StatusRuleTests
         f.Step();
         Assert.Equal(trackable.Transform.Position, observer.Transform.Position);
         Assert.Equal(trackable.Transform.Rotation, observer.Transform.Rotation);
-        Assert.Equal(observer, Assert.Single(f.EngineCamera.World.TrackedObservers));
+        Assert.Equal(observer, Assert.Single(f.TrackingCamera.World.TrackedObservers));
     }
 
     [Fact]
@@ -152,12 +152,12 @@ public class StatusRuleTests
         f.ViewStandardTarget();
         var statuses = Record(observer);
 
-        f.EngineCamera.Enabled = false;
+        f.TrackingCamera.Enabled = false;
         f.Teleport(new Vector3(0f, 0f, -20f), Quaternion.Identity, frames: 120);
         Assert.Empty(statuses);
         Assert.Equal(TrackedNormal, f.DevicePose.TargetStatus);
 
-        f.EngineCamera.Enabled = true;
+        f.TrackingCamera.Enabled = true;
         f.Step();
         Assert.Equal([S(Status.EXTENDED_TRACKED, StatusInfo.NORMAL)], statuses);
     }
@@ -179,7 +179,7 @@ public class StatusRuleTests
 
         Assert.Equal([true, true, true, true, false], observers.Select(o => o.TargetStatus.Status == Status.TRACKED));
 
-        f.EngineCamera.MaxSimultaneousImageTargets = 10;
+        f.TrackingCamera.MaxSimultaneousImageTargets = 10;
         f.Step();
         Assert.All(observers, o => Assert.Equal(TrackedNormal, o.TargetStatus));
     }
@@ -203,7 +203,7 @@ public class StatusRuleTests
 
         var destroyed = new List<string>();
         markers[0].ObserverDestroyed += o => destroyed.Add($"own {o.TargetName}");
-        f.EngineCamera.World.ObserverDestroyed += o => destroyed.Add($"world {o.TargetName}");
+        f.TrackingCamera.World.ObserverDestroyed += o => destroyed.Add($"world {o.TargetName}");
         EngineObject.Destroy(markers[0].SceneObject);
         f.Step(2);
         Assert.Equal(["own Marker", "world Marker"], destroyed);
@@ -225,7 +225,7 @@ public class StatusRuleTests
 
         Assert.Equal(NotObserved, observer.TargetStatus);
         Assert.Null(observer.BoundTrackable);
-        Assert.Empty(f.EngineCamera.World.TrackedObservers);
+        Assert.Empty(f.TrackingCamera.World.TrackedObservers);
     }
 
     [Fact]
@@ -241,7 +241,7 @@ public class StatusRuleTests
         f.Step();
         model.ActiveGuideViewIndex = 1;
 
-        Assert.True(f.EngineCamera.GetComponent<SimulatedDevice>()!.GoToViewpoint(0));
+        Assert.True(f.TrackingCamera.GetComponent<SimulatedDevice>()!.GoToViewpoint(0));
         f.Step();
 
         Assert.True(Vector3.Distance(new Vector3(0.8f, 0f, 0f), f.Device.Position) < 1e-3f, $"device at {f.Device.Position}");
@@ -260,7 +260,7 @@ public class StatusRuleTests
         f.Host.Runtime.Screen.Resize(540, 1170);
         f.LookAway();
 
-        Assert.True(f.EngineCamera.GetComponent<SimulatedDevice>()!.GoToViewpoint(0));
+        Assert.True(f.TrackingCamera.GetComponent<SimulatedDevice>()!.GoToViewpoint(0));
         f.Step();
 
         Assert.Equal(TrackedNormal, card.TargetStatus);
@@ -413,7 +413,7 @@ public class StatusRuleTests
         for (int i = 0; i < observers.Count; i++)
         {
             f.LookAway();
-            Assert.True(environment.TryGetViewpoint(i, f.EngineCamera.Camera!.FieldOfView, out var position, out var rotation));
+            Assert.True(environment.TryGetViewpoint(i, f.TrackingCamera.Camera!.FieldOfView, out var position, out var rotation));
             f.Teleport(position, rotation);
             Assert.True(TrackedNormal == observers[i].TargetStatus, $"{observers[i].TargetName}: {observers[i].TargetStatus}");
         }

@@ -24,7 +24,7 @@ internal sealed class SurfaceFixture
 
     public HeadlessHost Host => Tracking.Host;
 
-    public static SurfaceFixture Create(Action<EngineApplication>? beforeLoad = null, bool settle = true)
+    public static SurfaceFixture Create(Action<TrackingEngine>? beforeLoad = null, bool settle = true)
     {
         var fixture = new SurfaceFixture();
         fixture.Tracking = TrackingFixture.Create(environment =>

@@ -55,7 +55,7 @@ public class SurfaceTests
         f.LookAtFloor();
         switch (condition)
         {
-            case "engine camera disabled": f.Tracking.EngineCamera.Enabled = false; break;
+            case "engine camera disabled": f.Tracking.TrackingCamera.Enabled = false; break;
             case "device tracking off": f.Tracking.DevicePose.Enabled = false; break;
             case "ground not detected": f.Tracking.Faults.GroundUndetected = true; break;
             case "no ground found on the simulator panel":
@@ -131,7 +131,7 @@ public class SurfaceTests
         f.LookAtFloor();
         var input = new ScriptedInput(f.Host);
         var tapAt = f.ScreenCentre + new Vector2(150f, -60f);
-        var expected = f.Tracking.EngineCamera.Camera!.ScreenPointToRay(tapAt);
+        var expected = f.Tracking.TrackingCamera.Camera!.ScreenPointToRay(tapAt);
         float distance = (SurfaceFixture.FLOOR_TOP - expected.Origin.Y) / expected.Direction.Y;
 
         input.Tap(tapAt);
@@ -157,7 +157,7 @@ public class SurfaceTests
 
         Assert.Equal([f.Stage.SceneObject, f.Stage.SceneObject], f.Placed);
         var observers = new List<AnchorObserver>();
-        f.Tracking.EngineCamera.World.GetObservers(observers);
+        f.Tracking.TrackingCamera.World.GetObservers(observers);
         Assert.Single(observers);
 
         var first = f.Stage.Transform.Position;

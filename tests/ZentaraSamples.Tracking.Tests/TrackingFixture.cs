@@ -23,11 +23,11 @@ internal sealed class TrackingFixture
 
     public HeadlessHost Host { get; }
     public MemoryLogSink Logs { get; }
-    public EngineApplication Engine => Host.Runtime.Services.Get<EngineApplication>();
+    public TrackingEngine Engine => Host.Runtime.Services.Get<TrackingEngine>();
     public FaultInjection Faults => Engine.Faults;
-    public EngineCamera EngineCamera => EngineCamera.Instance!;
-    public DevicePoseObserver DevicePose => EngineCamera.DevicePoseObserver!;
-    public Transform Device => EngineCamera.Transform;
+    public TrackingCamera TrackingCamera => TrackingCamera.Instance!;
+    public DevicePoseObserver DevicePose => TrackingCamera.DevicePoseObserver!;
+    public Transform Device => TrackingCamera.Transform;
 
     /// <summary>
     /// Builds and loads the scene: <paramref name="build"/> adds trackables and observers;
@@ -35,7 +35,7 @@ internal sealed class TrackingFixture
     /// With <paramref name="settle"/> it steps until device tracking is normal. The app's data
     /// folder is <paramref name="dataPath"/>, or the user's own when none is given.
     /// </summary>
-    public static TrackingFixture Create(Action<VirtualEnvironment>? build = null, Action<EngineApplication>? beforeLoad = null, bool settle = true,
+    public static TrackingFixture Create(Action<VirtualEnvironment>? build = null, Action<TrackingEngine>? beforeLoad = null, bool settle = true,
         string? dataPath = null)
     {
         var logs = new MemoryLogSink();
@@ -48,7 +48,7 @@ internal sealed class TrackingFixture
                 var device = new SceneObject("AR Camera");
                 device.Transform.SetPositionAndRotation(Near, Away);
                 device.AddComponent<Camera>();
-                device.AddComponent<EngineCamera>();
+                device.AddComponent<TrackingCamera>();
                 build?.Invoke(environment);
             }),
         ]);
@@ -89,7 +89,7 @@ internal sealed class TrackingFixture
     /// <summary>Puts the device somewhere at once, without that jump counting as motion, and steps a frame.</summary>
     public void Teleport(Vector3 position, Quaternion rotation, int frames = 1)
     {
-        EngineCamera.DevicePoseObserver?.IgnoreNextMotion();
+        TrackingCamera.DevicePoseObserver?.IgnoreNextMotion();
         Device.SetPositionAndRotation(position, rotation);
         Step(frames);
     }

@@ -11,7 +11,7 @@ internal sealed class VisionHost : SampleHost, IDisposable
     private VisionHost(SampleEntry entry, TrackingMode mode, string data, Action<EngineRuntime>? beforeLoad)
         : base(entry, runtime =>
         {
-            runtime.Services.Get<EngineApplication>().Configuration.TrackingMode = mode;
+            runtime.Services.Get<TrackingEngine>().Configuration.TrackingMode = mode;
             beforeLoad?.Invoke(runtime);
         }, dataPath: data)
     {

@@ -30,7 +30,7 @@ public sealed class VisionReplayTests : IDisposable
         var replayed = new List<string>();
         using (var replay = VisionHost.Open(ImageTargetsSample.Entry, beforeLoad: r =>
                {
-                   var configuration = r.Services.Get<EngineApplication>().Configuration;
+                   var configuration = r.Services.Get<TrackingEngine>().Configuration;
                    configuration.PlayModeType = PlayModeType.RECORDING;
                    configuration.RecordingPath = path;
                }))

@@ -21,11 +21,11 @@ public sealed class AreaTargetsFeatureCheck : Component
 
     public NavigationHandler? NavigationHandler;
 
-    private EngineApplication? mEngine;
+    private TrackingEngine? mEngine;
 
     protected override void Start()
     {
-        mEngine = EngineApplication.Instance;
+        mEngine = TrackingEngine.Instance;
         mEngine.WhenStarted(this, OnZentaraStarted);
     }
 

@@ -11,16 +11,16 @@ namespace ZentaraSamples.App.Area;
 public sealed class CameraPoseAligner : Component
 {
     private SceneObject? mARCamera;
-    private EngineApplication? mEngine;
+    private TrackingEngine? mEngine;
 
     protected override void Start()
     {
-        mEngine = EngineApplication.Instance;
+        mEngine = TrackingEngine.Instance;
         mEngine.WhenStarted(this, OnZentaraStarted);
         if (mEngine.IsRunning) OnZentaraStarted();
     }
 
-    private void OnZentaraStarted() => mARCamera = EngineCamera.Instance?.SceneObject;
+    private void OnZentaraStarted() => mARCamera = TrackingCamera.Instance?.SceneObject;
 
     protected override void LateUpdate()
     {

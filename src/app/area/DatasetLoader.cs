@@ -62,7 +62,7 @@ public sealed class DatasetLoader : Component
     {
         FailedDataset = unit;
         string descriptionPath = System.IO.Path.Combine(unit.Path, unit.Name + EXTENSION_FORMAT_XML[1..]);
-        if (EngineCamera.Instance is not { } engineCamera)
+        if (TrackingCamera.Instance is not { } engineCamera)
         {
             Log.Error(LogText.Printable($"Data set {unit.Name} cannot be loaded: the scene has no engine camera component."));
             return;

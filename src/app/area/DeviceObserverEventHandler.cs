@@ -25,13 +25,13 @@ public sealed class DeviceObserverEventHandler : Component
 
     protected override void Start()
     {
-        mDevicePoseObserver = EngineCamera.Instance?.DevicePoseObserver;
+        mDevicePoseObserver = TrackingCamera.Instance?.DevicePoseObserver;
         if (mDevicePoseObserver is not null) mDevicePoseObserver.TargetStatusChanged += OnDevicePoseStatusChanged;
     }
 
     protected override void OnDestroy()
     {
-        if (EngineCamera.Instance is not null && mDevicePoseObserver is not null)
+        if (TrackingCamera.Instance is not null && mDevicePoseObserver is not null)
             mDevicePoseObserver.TargetStatusChanged -= OnDevicePoseStatusChanged;
     }
 

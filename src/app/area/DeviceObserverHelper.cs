@@ -8,7 +8,7 @@ public sealed class DeviceObserverHelper : Component
 {
     public void ResetDeviceObserver()
     {
-        var devicePose = EngineCamera.Instance?.DevicePoseObserver;
+        var devicePose = TrackingCamera.Instance?.DevicePoseObserver;
         if (devicePose is null || !devicePose.Enabled) return;
         if (devicePose.Reset()) Log.Info("Successfully reset Device Tracker");
         else Log.Error("Failed to reset Device Tracker");

@@ -22,7 +22,7 @@ public sealed class EditorRecordingPlayer : Component
     /// <summary>The configuration saved in this editor session; null when none is.</summary>
     public static SceneConfiguration? OriginalConfiguration(EngineRuntime runtime) => Saved(runtime).Value;
 
-    private EngineApplication Engine => Runtime.Services.Get<EngineApplication>();
+    private TrackingEngine Engine => Runtime.Services.Get<TrackingEngine>();
 
     private string RecordingPath => BasePath + RecordingName;
 
@@ -55,7 +55,7 @@ public sealed class EditorRecordingPlayer : Component
         engine.Configuration.RecordingPath = original.OriginalRecordingPath;
         saved.Value = null;
         if (engine.IsInitialized) engine.Deinitialize();
-        if (EngineCamera.Instance is { } camera) camera.Enabled = false;
+        if (TrackingCamera.Instance is { } camera) camera.Enabled = false;
         engine.Initialize();
     }
 

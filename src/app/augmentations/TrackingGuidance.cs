@@ -52,7 +52,7 @@ public sealed class TrackingGuidance : Component
     protected override void LateUpdate()
     {
         var conditions = Conditions.None;
-        var device = EngineCamera.Instance?.DevicePoseObserver;
+        var device = TrackingCamera.Instance?.DevicePoseObserver;
         if (device is { IsActiveAndEnabled: true }) conditions |= Read(device.TargetStatus);
         else if (NeedsDeviceTracking) conditions |= Conditions.DeviceOff;
         bool seen = false;

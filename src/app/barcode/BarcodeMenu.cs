@@ -13,7 +13,7 @@ public sealed class BarcodeMenu : Component
     public CanvasGroup? BarcodeTypeMenu;
 
 
-    protected override void Awake() => Runtime.Services.Get<EngineApplication>().WhenStarted(this, OnZentaraStarted);
+    protected override void Awake() => Runtime.Services.Get<TrackingEngine>().WhenStarted(this, OnZentaraStarted);
 
     public void ToggleBarcodeMode1D()
     {

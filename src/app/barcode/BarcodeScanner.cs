@@ -32,7 +32,7 @@ public sealed class BarcodeScanner : Component
     private readonly List<BarcodeObserver> mBarcodeInstances = new();
     private readonly List<MeshRenderer> mRenderers = new();
     private BarcodeObserver? mSelectedBarcode;
-    private EngineWorld? mWorld;
+    private TrackingWorld? mWorld;
 
     public Mode CurrentMode => mMode;
 
@@ -41,7 +41,7 @@ public sealed class BarcodeScanner : Component
 
     protected override void Awake()
     {
-        if (EngineCamera.Instance is not { } engineCamera)
+        if (TrackingCamera.Instance is not { } engineCamera)
         {
             Log.Warning($"{Name}: there is no engine camera component, so no barcode is ever selected.");
             return;
@@ -113,7 +113,7 @@ public sealed class BarcodeScanner : Component
 
     private BarcodeObserver? FindClosestBarcode()
     {
-        var camera = EngineCamera.Instance?.Camera;
+        var camera = TrackingCamera.Instance?.Camera;
         var reticle = mMode == Mode.SCAN_1D ? OneDReticle : TwoDReticle;
         if (camera is null || reticle == null || reticle!.GetComponentInParent<Canvas>() is not { } canvas) return null;
         var canvasSize = canvas.Layout.Size;

@@ -35,7 +35,7 @@ public sealed class GlyphcodeContentUI : Component
     {
         mCanvasGroup = GetComponentInChildren<CanvasGroup>(includeInactive: true);
         mFadeRange = Application.IsEditor ? sEditorFadeRange : sDeviceFadeRange;
-        var engine = EngineApplication.Instance;
+        var engine = TrackingEngine.Instance;
         engine.WhenStarted(this, OnZentaraStarted);
         // A canvas made while the engine runs would otherwise never fade.
         if (engine.IsRunning) OnZentaraStarted();
@@ -97,5 +97,5 @@ public sealed class GlyphcodeContentUI : Component
         mCanvasGroup.Alpha = 1f - t;
     }
 
-    private void OnZentaraStarted() => mCentralAnchorPointTransform = EngineCamera.Instance?.SceneObject;
+    private void OnZentaraStarted() => mCentralAnchorPointTransform = TrackingCamera.Instance?.SceneObject;
 }

@@ -23,7 +23,7 @@ public sealed class GlyphcodeHandler : Component
     public AugmentationObject[] AugmentationObjects = [];
 
     private readonly Dictionary<string, ObjectTemplate?> mGlyphcodeAugmentationObjects = new(StringComparer.Ordinal);
-    private EngineApplication? mEngine;
+    private TrackingEngine? mEngine;
 
     protected override void Start()
     {
@@ -36,7 +36,7 @@ public sealed class GlyphcodeHandler : Component
             if (!mGlyphcodeAugmentationObjects.TryAdd(id, entry.Augmentation))
                 Log.Warning($"Glyphcode id {id} has more than one augmentation in {Name}'s table; the first is kept.");
         }
-        mEngine = EngineApplication.Instance;
+        mEngine = TrackingEngine.Instance;
         mEngine.WhenStarted(this, OnZentaraStarted);
         mEngine.WhenStopped(this, OnZentaraStopped);
     }
@@ -126,12 +126,12 @@ public sealed class GlyphcodeHandler : Component
 
     private void OnZentaraStarted()
     {
-        if (EngineCamera.Instance is { } camera) camera.MaxSimultaneousImageTargets = TRACKED_IMAGES_WHILE_RUNNING;
+        if (TrackingCamera.Instance is { } camera) camera.MaxSimultaneousImageTargets = TRACKED_IMAGES_WHILE_RUNNING;
     }
 
     private void OnZentaraStopped()
     {
-        if (EngineCamera.Instance is { } camera) camera.MaxSimultaneousImageTargets = TRACKED_IMAGES_WHEN_STOPPED;
+        if (TrackingCamera.Instance is { } camera) camera.MaxSimultaneousImageTargets = TRACKED_IMAGES_WHEN_STOPPED;
     }
 
     private sealed class TextureCache : IRuntimeService<TextureCache>

@@ -19,7 +19,7 @@ public sealed class GlyphcodeUI : Component
 
     protected override void Start()
     {
-        mZentaraCamera = EngineCamera.Instance?.Camera;
+        mZentaraCamera = TrackingCamera.Instance?.Camera;
         mNearestGlyphcodeScreenPanel = FindFirstObjectByType<PanelShowHide>();
     }
 
@@ -27,7 +27,7 @@ public sealed class GlyphcodeUI : Component
 
     private void UpdateClosestTarget()
     {
-        if (!EngineApplication.Instance.IsRunning || mZentaraCamera == null || EngineCamera.Instance is not { } engineCamera) return;
+        if (!TrackingEngine.Instance.IsRunning || mZentaraCamera == null || TrackingCamera.Instance is not { } engineCamera) return;
 
         var previous = mClosestGlyphcode;
         mClosestGlyphcode = null;

@@ -51,7 +51,7 @@ public static class AppScenes
         PrepareRooms(runtime.Log, hostCode);
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;
-        var engine = runtime.Services.Get<EngineApplication>();
+        var engine = runtime.Services.Get<TrackingEngine>();
         if (engine.Configuration.TrackingMode == TrackingMode.VISION) Vision.VisionTracking.Install(engine.Configuration);
         engine.Initialize();
     }

@@ -23,7 +23,7 @@ public class SampleHost : SceneHost
 
     public SampleEntry Entry { get; }
 
-    public EngineApplication Engine => Runtime.Services.Get<EngineApplication>();
+    public TrackingEngine Engine => Runtime.Services.Get<TrackingEngine>();
 
     public FaultInjection Faults => Engine.Faults;
 }

@@ -60,10 +60,10 @@ public sealed class SampleScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.02f;
         camera.FarClipPlane = 50f;
-        EngineCamera = ArCamera.AddComponent<EngineCamera>();
+        TrackingCamera = ArCamera.AddComponent<TrackingCamera>();
 
         TopBar = BuildTopBar();
-        EngineCamera.SceneTopBar = TopBar.Layout;
+        TrackingCamera.SceneTopBar = TopBar.Layout;
     }
 
     public SampleEntry Entry { get; }
@@ -73,7 +73,7 @@ public sealed class SampleScene
     /// <summary>The AR camera: the device the user moves through the room.</summary>
     public SceneObject ArCamera { get; }
 
-    public EngineCamera EngineCamera { get; }
+    public TrackingCamera TrackingCamera { get; }
 
     public NavigationHandler Navigation { get; }
 
@@ -119,7 +119,7 @@ public sealed class SampleScene
     {
         var ui = Theme.Ui;
         var bar = ui.Panel("BottomBar", safe, Place.BottomStrip(height + BAR_OVERHANG, -BAR_OVERHANG), Theme.Bar);
-        EngineCamera.SceneBottomBar = bar.Layout;
+        TrackingCamera.SceneBottomBar = bar.Layout;
         return ui.Rect("BottomBarContent", bar, Place.Fill(0f, 0f, 0f, BAR_OVERHANG));
     }
 

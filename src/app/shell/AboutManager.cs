@@ -10,7 +10,7 @@ public sealed class AboutManager : Component
     public AboutScreenSample AboutScreenSampleInfo = AboutScreenSample.ImageTargets;
 
 
-    protected override void Start() => EngineApplication.Instance.WhenInitialized(this, OnZentaraInitialized);
+    protected override void Start() => TrackingEngine.Instance.WhenInitialized(this, OnZentaraInitialized);
 
     protected override void Update()
     {

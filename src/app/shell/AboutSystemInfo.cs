@@ -14,7 +14,7 @@ public sealed record AboutSystemInfo(
     /// <summary>The facts as the tracking engine and the game engine report them now.</summary>
     public static AboutSystemInfo Read()
     {
-        var engine = EngineApplication.Instance;
+        var engine = TrackingEngine.Instance;
         return new AboutSystemInfo(engine.LibraryVersion, engine.ActiveFusionProvider.ToString(),
             EngineRuntime.ENGINE_NAME, EngineRuntime.ENGINE_VERSION, Application.Device);
     }

@@ -8,16 +8,16 @@ public sealed class AmbientLightManager : Component
 {
     private Light? mSceneLight;
     private float mMaxIntensity;
-    private EngineWorld? mZentaraWorld;
+    private TrackingWorld? mZentaraWorld;
 
     protected override void Start()
     {
-        EngineApplication.Instance.WhenStarted(this, OnZentaraStarted);
+        TrackingEngine.Instance.WhenStarted(this, OnZentaraStarted);
         mSceneLight = GetComponent<Light>();
         mMaxIntensity = mSceneLight?.Intensity ?? 0f;
     }
 
-    private void OnZentaraStarted() => mZentaraWorld = EngineCamera.Instance?.World;
+    private void OnZentaraStarted() => mZentaraWorld = TrackingCamera.Instance?.World;
 
     protected override void Update()
     {

@@ -10,7 +10,7 @@ public sealed class InitErrorHandler : Component
 
     private string mErrorMessage = string.Empty;
 
-    protected override void Awake() => EngineApplication.Instance.WhenInitialized(this, OnZentaraInitError);
+    protected override void Awake() => TrackingEngine.Instance.WhenInitialized(this, OnZentaraInitError);
 
     private void OnZentaraInitError(InitError error)
     {

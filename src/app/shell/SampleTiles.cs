@@ -79,7 +79,7 @@ public sealed class SampleTiles : IRuntimeService<SampleTiles>
     /// </summary>
     private static void FrameTargets(EngineRuntime runtime)
     {
-        if (VirtualEnvironment.Current is not { } room || runtime.Rendering.MainCamera is not { } camera || EngineCamera.Instance is not { } device) return;
+        if (VirtualEnvironment.Current is not { } room || runtime.Rendering.MainCamera is not { } camera || TrackingCamera.Instance is not { } device) return;
         var trackables = room.Trackables.Where(t => t != null && t.Kind != ObserverKind.AreaTarget).ToList();
         if (trackables.Count == 0) return;
         var center = Vector3.Zero;

@@ -39,7 +39,7 @@ public sealed class SamplesMainMenu : Component
 
     protected override void Start()
     {
-        EngineApplication.Instance.WhenInitialized(this, OnZentaraInitialized);
+        TrackingEngine.Instance.WhenInitialized(this, OnZentaraInitialized);
         // The tiles' pictures are made once, from the menu's first showing on.
         Runtime.Services.Get<SampleTiles>().Start(SampleCatalogue.Entries, Application.PersistentDataPath);
         mSafeAreaManager = FindFirstObjectByType<SafeAreaManager>();

@@ -38,7 +38,7 @@ public sealed class DevicePoseManager : Component
     {
         Log.Info("ResetDevicePose() called.");
         if (AnchorBehaviour != null) AnchorBehaviour.UnconfigureAnchor();
-        EngineCamera.Instance?.DevicePoseObserver?.Reset();
+        TrackingCamera.Instance?.DevicePoseObserver?.Reset();
     }
 
     /// <summary>Handler of the engine's initialized event: a device without anchors gets a message box it cannot dismiss.</summary>
@@ -46,7 +46,7 @@ public sealed class DevicePoseManager : Component
     {
         if (error != InitError.NONE) return;
         Log.Info("OnZentaraInitialized() called.");
-        var engineCamera = EngineCamera.Instance;
+        var engineCamera = TrackingCamera.Instance;
         if (engineCamera is null) return;
         if (!engineCamera.World.AnchorsSupported)
         {
@@ -79,8 +79,8 @@ public sealed class DevicePoseManager : Component
     {
         mTimer = new OneShotTimer(Runtime.TimerClock, RELOCALIZATION_TIMER);
         mTimer.Elapsed += TimerFinished;
-        Runtime.Services.Get<EngineApplication>().WhenInitialized(this, OnZentaraInitialized);
-        mDevicePoseObserver = EngineCamera.Instance?.DevicePoseObserver;
+        Runtime.Services.Get<TrackingEngine>().WhenInitialized(this, OnZentaraInitialized);
+        mDevicePoseObserver = TrackingCamera.Instance?.DevicePoseObserver;
         if (mDevicePoseObserver is null)
         {
             Log.Error($"{Name} found no device tracking in the scene; relocalization is not supervised.");
@@ -99,7 +99,7 @@ public sealed class DevicePoseManager : Component
 
     protected override void OnDestroy()
     {
-        if (mDevicePoseObserver is not null && EngineCamera.Instance is not null) mDevicePoseObserver.TargetStatusChanged -= OnTargetStatusChanged;
+        if (mDevicePoseObserver is not null && TrackingCamera.Instance is not null) mDevicePoseObserver.TargetStatusChanged -= OnTargetStatusChanged;
         StopTimer();
         mTimer?.Dispose();
     }

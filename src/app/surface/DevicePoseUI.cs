@@ -36,7 +36,7 @@ public sealed class DevicePoseUI : Component
 
     protected override void Start()
     {
-        mDevicePoseObserver = EngineCamera.Instance?.DevicePoseObserver;
+        mDevicePoseObserver = TrackingCamera.Instance?.DevicePoseObserver;
         if (mDevicePoseObserver is null)
         {
             Log.Error($"{Name} found no device tracking in the scene; it shows no tracking hints.");
@@ -47,7 +47,7 @@ public sealed class DevicePoseUI : Component
 
     protected override void OnDestroy()
     {
-        if (mDevicePoseObserver is not null && EngineCamera.Instance is not null) mDevicePoseObserver.TargetStatusChanged -= OnTargetStatusChanged;
+        if (mDevicePoseObserver is not null && TrackingCamera.Instance is not null) mDevicePoseObserver.TargetStatusChanged -= OnTargetStatusChanged;
     }
 
     private bool IsAnyAnchorTracked()

@@ -49,7 +49,7 @@ public sealed class MidAirUI : Component
 
     protected override void Start()
     {
-        mDevicePoseObserver = EngineCamera.Instance?.DevicePoseObserver;
+        mDevicePoseObserver = TrackingCamera.Instance?.DevicePoseObserver;
         if (mDevicePoseObserver is null)
         {
             Log.Error($"{Name} found no device tracking in the scene; its instructions do not change.");
@@ -60,6 +60,6 @@ public sealed class MidAirUI : Component
 
     protected override void OnDestroy()
     {
-        if (mDevicePoseObserver is not null && EngineCamera.Instance is not null) mDevicePoseObserver.TargetStatusChanged -= OnTargetStatusChanged;
+        if (mDevicePoseObserver is not null && TrackingCamera.Instance is not null) mDevicePoseObserver.TargetStatusChanged -= OnTargetStatusChanged;
     }
 }

@@ -90,7 +90,7 @@ public sealed class ProductPlacement : Component
 
     protected override void Start()
     {
-        mMainCamera = EngineCamera.Instance?.GetComponent<Camera>();
+        mMainCamera = TrackingCamera.Instance?.GetComponent<Camera>();
         if (Chair == null || ChairShadow == null || mMainCamera is null)
         {
             Log.Error($"{Name} needs its chair, the chair's shadow and the AR camera; the chair is not placed.");
@@ -132,7 +132,7 @@ public sealed class ProductPlacement : Component
     {
         GroundPlaneHitReceived = mAutomaticHitTestFrameCount == Time.FrameCount;
         if (!mStarted || mIsPlaced) return;
-        bool visible = GroundPlaneHitReceived && (EngineCamera.Instance?.DevicePoseObserver?.TargetStatus ?? TargetStatus.NotObserved).IsTrackedOrLimited();
+        bool visible = GroundPlaneHitReceived && (TrackingCamera.Instance?.DevicePoseObserver?.TargetStatus ?? TargetStatus.NotObserved).IsTrackedOrLimited();
         mChairShadowRenderer!.Enabled = visible;
         mChairRenderer!.Enabled = visible;
     }

@@ -24,12 +24,12 @@ public class TargetVFX : ShaderVFX
 
     private Observer? mObserver;
     private TargetStatus mPreviousTargetStatus = TargetStatus.NotObserved;
-    private EngineApplication? mEngine;
+    private TrackingEngine? mEngine;
 
     protected override void Awake()
     {
         base.Awake();
-        mEngine = Runtime.Services.Get<EngineApplication>();
+        mEngine = Runtime.Services.Get<TrackingEngine>();
         mObserver = Observer != null ? Observer : GetComponentInParent<Observer>();
         if (mObserver == null)
         {

@@ -13,7 +13,7 @@ public static class ZentaraCameraUtil
         // One cache per runtime, so two runtimes side by side never see each other's camera.
         var cache = runtime.Services.Get<CameraCache>();
         // A destroyed camera reads as null, so a new scene's camera replaces the last one's.
-        if (cache.Camera == null) cache.Camera = EngineCamera.Instance?.Camera;
+        if (cache.Camera == null) cache.Camera = TrackingCamera.Instance?.Camera;
         return cache.Camera;
     }
 

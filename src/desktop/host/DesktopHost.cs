@@ -124,7 +124,7 @@ public sealed class DesktopHost
         }
         if (mScreenshotFailed)
             Console.Error.WriteLine($"zentara-samples: the screenshot could not be saved to {mOptions.ScreenshotPath} (see the log).");
-        if (mRuntime.Services.Get<EngineApplication>().InitializationError != InitError.NONE) return ExitCodes.INIT_FAILED;
+        if (mRuntime.Services.Get<TrackingEngine>().InitializationError != InitError.NONE) return ExitCodes.INIT_FAILED;
         return mScreenshotFailed ? ExitCodes.SCREENSHOT_FAILED : ExitCodes.OK;
     }
 
@@ -286,7 +286,7 @@ public sealed class DesktopHost
     private void ApplyInitError()
     {
         if (mOptions.InitError is not int code) return;
-        mRuntime.Services.Get<EngineApplication>().Faults.SetInitializationResult((InitError)code);
+        mRuntime.Services.Get<TrackingEngine>().Faults.SetInitializationResult((InitError)code);
         mRuntime.Log.Info($"The tracking engine will report the initialization result {InitErrors.Name((InitError)code)}.");
     }
 

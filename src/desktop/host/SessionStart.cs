@@ -26,7 +26,7 @@ internal sealed class SessionStart
     /// <summary>Sets the engine up; call before the first scene loads.</summary>
     public void Apply()
     {
-        var engine = mRuntime.Services.Get<EngineApplication>();
+        var engine = mRuntime.Services.Get<TrackingEngine>();
         if (mOptions.Editor)
         {
             mRuntime.Application.IsEditor = true;

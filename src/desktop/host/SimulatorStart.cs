@@ -28,7 +28,7 @@ internal sealed class SimulatorStart
     /// <summary>Injects the lasting faults; call before the first scene loads.</summary>
     public void InjectFaults()
     {
-        var faults = mRuntime.Services.Get<EngineApplication>().Faults;
+        var faults = mRuntime.Services.Get<TrackingEngine>().Faults;
         foreach (var setting in mFaults)
         {
             if (setting.Fault == SimulatorFaults.RelocalizeNow)
@@ -45,7 +45,7 @@ internal sealed class SimulatorStart
     public void AfterStep()
     {
         if (!Pending) return;
-        if (EngineCamera.Instance?.GetComponent<SimulatedDevice>() is not { } device) return;
+        if (TrackingCamera.Instance?.GetComponent<SimulatedDevice>() is not { } device) return;
         if (VirtualEnvironment.Current is not { Trackables.Count: > 0 } environment) return;
 
         if (mViewpoint is int n)
@@ -59,7 +59,7 @@ internal sealed class SimulatorStart
         if (mRelocalize)
         {
             mRelocalize = false;
-            SimulatorFaults.RelocalizeNow.Inject(mRuntime.Services.Get<EngineApplication>().Faults, null);
+            SimulatorFaults.RelocalizeNow.Inject(mRuntime.Services.Get<TrackingEngine>().Faults, null);
             mRuntime.Log.Info($"Fault injected from the command line: {SimulatorFaults.RelocalizeNow.Name}.");
         }
     }

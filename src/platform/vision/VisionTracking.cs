@@ -6,7 +6,7 @@ namespace ZentaraSamples.Vision;
 public static class VisionTracking
 {
     /// <summary>Installs an image tracker (unless one is there) and sets the engine to vision mode.</summary>
-    public static void Install(EngineConfiguration configuration)
+    public static void Install(TrackingConfiguration configuration)
     {
         configuration.ImageTracker ??= new VisionImageTracker();
         configuration.TrackingMode = TrackingMode.VISION;

@@ -16,12 +16,12 @@ internal sealed class AreaHost : SceneHost, IDisposable
     public const string SCENE = "3-Area";
     public const string MENU = "1-Menu";
 
-    public AreaHost(Action<AreaHost>? build = null, Action<EngineApplication>? beforeLoad = null)
+    public AreaHost(Action<AreaHost>? build = null, Action<TrackingEngine>? beforeLoad = null)
         : this(Directory.CreateTempSubdirectory("zentara-area-").FullName, build, beforeLoad)
     {
     }
 
-    private AreaHost(string dataFolder, Action<AreaHost>? build, Action<EngineApplication>? beforeLoad) : base(dataPath: dataFolder)
+    private AreaHost(string dataFolder, Action<AreaHost>? build, Action<TrackingEngine>? beforeLoad) : base(dataPath: dataFolder)
     {
         DataFolder = dataFolder;
         Runtime.Scenes.BuildOrder.Add(MENU, _ => new SceneObject("Menu")).Add(SCENE, _ =>
@@ -32,7 +32,7 @@ internal sealed class AreaHost : SceneHost, IDisposable
             Camera = new SceneObject("ARCamera");
             Camera.Transform.Position = new Vector3(0f, 1.5f, -1f);
             Camera.AddComponent<Camera>();
-            Camera.AddComponent<EngineCamera>();
+            Camera.AddComponent<TrackingCamera>();
             build?.Invoke(this);
         });
         AppTemplates.Register(Runtime.Resources);
@@ -41,14 +41,14 @@ internal sealed class AreaHost : SceneHost, IDisposable
         Load(SCENE);
         Step(2);
         if (beforeLoad is null)
-            Assert.True(StepUntil(() => EngineCamera.Instance?.DevicePoseObserver?.TargetStatus.Status == Status.TRACKED, 600), "device tracking settles");
+            Assert.True(StepUntil(() => TrackingCamera.Instance?.DevicePoseObserver?.TargetStatus.Status == Status.TRACKED, 600), "device tracking settles");
     }
 
     public string DataFolder { get; }
     public string StorageRoot => Path.Combine(DataFolder, DirectoryScanner.DATASET_ROOT_FOLDER_NAME);
     public VirtualEnvironment Environment { get; private set; } = null!;
     public SceneObject Camera { get; private set; } = null!;
-    public EngineApplication Engine => Runtime.Services.Get<EngineApplication>();
+    public TrackingEngine Engine => Runtime.Services.Get<TrackingEngine>();
 
     public void Dispose()
     {

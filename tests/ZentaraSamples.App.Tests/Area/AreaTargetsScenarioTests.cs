@@ -27,7 +27,7 @@ public sealed class AreaTargetsScenarioTests : IDisposable
 
     private AreaTargetObserver Hall => All<AreaTargetObserver>().Single(o => o.TargetName == HallRoom.Target.Name);
 
-    private Transform Device => EngineCamera.Instance!.Transform;
+    private Transform Device => TrackingCamera.Instance!.Transform;
 
     [Fact]
     public void The_hall_is_tracked_with_its_labels_closed_from_the_door()
@@ -181,7 +181,7 @@ public sealed class AreaTargetsScenarioTests : IDisposable
         var popup = Find<DeviceObserverResetPopup>();
         Assert.False(popup.SceneObject.ActiveSelf);
 
-        mHost.Runtime.Services.Get<EngineApplication>().Faults.RelocalizeNow();
+        mHost.Runtime.Services.Get<TrackingEngine>().Faults.RelocalizeNow();
         mHost.Step(2);
         Assert.True(popup.SceneObject.ActiveSelf);
         Assert.Equal("The Tracker will reset automatically in 10s", popup.TimerText!.Text);

@@ -19,7 +19,7 @@ public sealed class CaptureTests : IDisposable
     {
         mSample = new SampleHost(AreaTargetCaptureSample.Entry, dataPath: mData);
         (mLog, mHost, mInput) = (mSample.Log, mSample.Host, mSample.Input);
-        Assert.True(mHost.StepUntil(() => EngineCamera.Instance?.DevicePoseObserver?.TargetStatus.Status == Status.TRACKED, 600), "device tracking settles");
+        Assert.True(mHost.StepUntil(() => TrackingCamera.Instance?.DevicePoseObserver?.TargetStatus.Status == Status.TRACKED, 600), "device tracking settles");
     }
 
     public void Dispose() => Directory.Delete(mData, recursive: true);
@@ -80,7 +80,7 @@ public sealed class CaptureTests : IDisposable
         Assert.True(Capture.Cells.Count > seen, "looking further once resumed marks more");
 
         // Typed keys name the target and do not walk the device.
-        var device = EngineCamera.Instance!.Transform.Position;
+        var device = TrackingCamera.Instance!.Transform.Position;
         mInput.Click(Find<Button>("NameField"));
         mInput.Type("wall2x");
         mInput.PressKey(Key.Backspace);
@@ -90,7 +90,7 @@ public sealed class CaptureTests : IDisposable
         Assert.False(Field.IsEditing);
         Assert.Equal("3-AreaTargetCapture", SceneManager.ActiveScene.Name);
         Assert.Equal("wall2", Field.Text);
-        Assert.Equal(device, EngineCamera.Instance!.Transform.Position);
+        Assert.Equal(device, TrackingCamera.Instance!.Transform.Position);
 
         mInput.Click(Find<Button>("StopButton"));
         Assert.Equal((AreaTargetCaptureUI.SAVED_TITLE, string.Format(AreaTargetCaptureUI.SAVED_FORMAT, "wall2")), TakeMessage());

@@ -78,7 +78,7 @@ public class SupervisionTests
     {
         area.Engine.Faults.RelocalizeNow();
         area.Step();
-        Assert.Equal(StatusInfo.RELOCALIZING, EngineCamera.Instance!.DevicePoseObserver!.TargetStatus.StatusInfo);
+        Assert.Equal(StatusInfo.RELOCALIZING, TrackingCamera.Instance!.DevicePoseObserver!.TargetStatus.StatusInfo);
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class SupervisionTests
         Assert.False(supervisor.IsRelocalizing);
         Assert.Equal(["Successfully reset Device Tracker"], area.Log.Messages(LogLevel.Info).Where(m => m.Contains("Device Tracker")));
         // Reset, device tracking starts over and the supervisor waits for the next relocalization.
-        Assert.Equal(StatusInfo.INITIALIZING, EngineCamera.Instance!.DevicePoseObserver!.TargetStatus.StatusInfo);
+        Assert.Equal(StatusInfo.INITIALIZING, TrackingCamera.Instance!.DevicePoseObserver!.TargetStatus.StatusInfo);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public class SupervisionTests
         for (int i = 0; i < 90; i++) { device.Rotate(Vector3.UnitY, -2f, Space.World); area.Step(); }
         area.Step(30);
 
-        Assert.NotEqual(StatusInfo.RELOCALIZING, EngineCamera.Instance!.DevicePoseObserver!.TargetStatus.StatusInfo);
+        Assert.NotEqual(StatusInfo.RELOCALIZING, TrackingCamera.Instance!.DevicePoseObserver!.TargetStatus.StatusInfo);
         Assert.False(popup.SceneObject.ActiveSelf);
         Assert.False(supervisor.IsRelocalizing);
         Assert.DoesNotContain(area.Log.Messages(), m => m.Contains("reset Device Tracker"));

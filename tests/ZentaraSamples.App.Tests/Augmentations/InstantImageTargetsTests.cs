@@ -116,7 +116,7 @@ public sealed class InstantImageTargetsTests : IDisposable
         for (int i = 0; i < count - 1; i++)
         {
             int index = VirtualEnvironment.Current!.Trackables.ToList().FindIndex(t => t.TargetName == $"copy-{i}");
-            Assert.True(EngineCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
+            Assert.True(TrackingCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
             var print = VirtualEnvironment.Current.Trackables[index];
             Assert.True(scene.Shell.Host.StepUntil(() => scene.Shell.All<ImageTargetObserver>(includeInactive: false)
                 .Any(o => o.BoundTrackable == print && o.TargetStatus.Status == Status.TRACKED), 120), $"copy-{i} is found");

@@ -22,7 +22,7 @@ internal sealed class SampleScenario
 
     public void StepSeconds(float seconds) => Shell.Host.StepSeconds(seconds);
 
-    public Transform Device => EngineCamera.Instance!.Transform;
+    public Transform Device => TrackingCamera.Instance!.Transform;
 
     public void LookAway() => Device.LookAt(Device.Position - Vector3.UnitZ);
 
@@ -40,7 +40,7 @@ internal sealed class SampleScenario
     public Observer GoTo(string target, Status status = Status.TRACKED)
     {
         int index = VirtualEnvironment.Current!.Trackables.ToList().FindIndex(t => t.TargetName == target);
-        Assert.True(EngineCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
+        Assert.True(TrackingCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
         var observer = ObserverOf(target);
         Assert.True(Shell.Host.StepUntil(() => observer.TargetStatus.Status == status, 120), $"{target} reaches {status}, is {observer.TargetStatus}");
         return observer;

@@ -91,7 +91,7 @@ public class SampleScenarioTests
 
         scene.Shell.Faults.ExcessiveMotion = true;
         scene.Step(2);
-        Assert.Equal(StatusInfo.EXCESSIVE_MOTION, EngineCamera.Instance!.DevicePoseObserver!.TargetStatus.StatusInfo);
+        Assert.Equal(StatusInfo.EXCESSIVE_MOTION, TrackingCamera.Instance!.DevicePoseObserver!.TargetStatus.StatusInfo);
         Assert.Equal(TrackingGuidance.MOVE_SLOWER, StatusMessage.CurrentText);
         scene.Shell.Faults.ExcessiveMotion = false;
         scene.StepSeconds(1f);
@@ -135,7 +135,7 @@ public class SampleScenarioTests
 
             scene.Shell.Input.Click(scene.Shell.Find<Button>("OptionsButton"));
             scene.Shell.Input.Click(scene.Shell.Find<MenuOptions>().DeviceObserverToggle!);
-            Assert.False(EngineCamera.Instance!.DevicePoseObserver!.Enabled);
+            Assert.False(TrackingCamera.Instance!.DevicePoseObserver!.Enabled);
             scene.Step();
             Assert.Equal(TrackingGuidance.DEVICE_TRACKING_OFF, StatusMessage.CurrentText);
             scene.Shell.Input.Click(scene.Shell.Find<MenuOptions>().DeviceObserverToggle!);
@@ -373,7 +373,7 @@ public class SampleScenarioTests
         scene.Shell.Faults.LightLevel = 0.1f;
         var lander = (ModelTargetObserver)scene.ObserverOf("Lander");
         int index = VirtualEnvironment.Current!.Trackables.ToList().FindIndex(t => t.TargetName == "Lander");
-        Assert.True(EngineCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
+        Assert.True(TrackingCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
         scene.StepSeconds(1f);
         Assert.NotEqual(Status.TRACKED, lander.TargetStatus.Status);
         Assert.NotEqual(Status.LIMITED, lander.TargetStatus.Status);

@@ -39,7 +39,7 @@ public class ViewpointFramingTests(ITestOutputHelper output)
             var host = new SampleHost(entry, runtime => runtime.Screen.SetSafeArea(new Rect(0, homeBar, width, height - notch - homeBar)), width, height);
             host.Step();
             var trackables = VirtualEnvironment.Current!.Trackables;
-            var device = EngineCamera.Instance!.GetComponent<SimulatedDevice>()!;
+            var device = TrackingCamera.Instance!.GetComponent<SimulatedDevice>()!;
             for (int i = 0; i < Math.Min(trackables.Count, 9); i++)
             {
                 var trackable = trackables[i];
@@ -65,7 +65,7 @@ public class ViewpointFramingTests(ITestOutputHelper output)
     /// <summary>Steps a few seconds, looking every few frames: the screen rectangle that the target and everything its observers show covered, and whether it was tracked.</summary>
     private static (Rect Framing, bool Tracked) Watch(SampleHost host, Trackable trackable)
     {
-        var camera = EngineCamera.Instance!.Camera!;
+        var camera = TrackingCamera.Instance!.Camera!;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         bool tracked = false;
         host.Step((int)(SECONDS_TO_ENTER * 60f));
@@ -106,7 +106,7 @@ public class ViewpointFramingTests(ITestOutputHelper output)
     /// <summary>How many of the hall's machines have their middle in the seen part of the screen.</summary>
     private static int MachinesInView(Rect safe)
     {
-        var camera = EngineCamera.Instance!.Camera!;
+        var camera = TrackingCamera.Instance!.Camera!;
         int seen = 0;
         foreach (var machine in HallRoom.Machines)
         {
@@ -119,7 +119,7 @@ public class ViewpointFramingTests(ITestOutputHelper output)
     /// <summary>The part of the screen the user sees the room in: the safe area, below the scene's top bar and above its bottom bar.</summary>
     private static Rect SafeView()
     {
-        var engineCamera = EngineCamera.Instance!;
+        var engineCamera = TrackingCamera.Instance!;
         var safe = engineCamera.Runtime.Screen.SafeArea;
         float top = safe.YMax, bottom = safe.Y;
         if (engineCamera.SceneTopBar is { } bar && bar.SceneObject.ActiveInHierarchy) top = MathF.Min(top, bar.ScreenRect.Y);

@@ -15,7 +15,7 @@ internal sealed class BarcodeShelf
         Shell = new ShellHost(width, height, AppScenes.CreateBuildOrder());
         AppScenes.Configure(Shell.Runtime);
         Shell.Host.LoadScene("3-Barcodes");
-        Assert.True(Shell.Host.StepUntil(() => Shell.Runtime.Services.Get<EngineApplication>().IsRunning, 60), "the engine starts");
+        Assert.True(Shell.Host.StepUntil(() => Shell.Runtime.Services.Get<TrackingEngine>().IsRunning, 60), "the engine starts");
         Shell.Step();
         Scanner = Shell.Find<BarcodeScanner>();
         Sound = Scanner.BarcodeSound!;
@@ -25,7 +25,7 @@ internal sealed class BarcodeShelf
     public BarcodeScanner Scanner { get; }
     public AudioSource Sound { get; }
     public string Text => Scanner.SelectedBarcodeText!.Text;
-    public Transform Device => EngineCamera.Instance!.Transform;
+    public Transform Device => TrackingCamera.Instance!.Transform;
 
     public static Vector3 LabelAt(string name)
     {
@@ -53,7 +53,7 @@ internal sealed class BarcodeShelf
     public BarcodeObserver? InstanceOf(string name)
     {
         var all = new List<BarcodeObserver>();
-        EngineCamera.Instance!.World.GetObservers(all);
+        TrackingCamera.Instance!.World.GetObservers(all);
         return all.Find(o => o.IsInstance && o.TargetName == name);
     }
 

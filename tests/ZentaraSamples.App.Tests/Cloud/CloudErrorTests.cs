@@ -62,7 +62,7 @@ public class CloudErrorTests
         scene.Shell.Step();
         Assert.True(panel.IsOpen);
         scene.Shell.Input.Click(panel.FaultToggles[SimulatorFaults.CloudOffline.Label]);
-        Assert.False(scene.Shell.Runtime.Services.Get<EngineApplication>().Faults.CloudOffline);
+        Assert.False(scene.Shell.Runtime.Services.Get<TrackingEngine>().Faults.CloudOffline);
         scene.Shell.Input.PressKey(Key.F1);
         scene.Shell.Input.Click(scene.Dialogs()[0].Box.GetComponentInChildren<Button>()!);
 

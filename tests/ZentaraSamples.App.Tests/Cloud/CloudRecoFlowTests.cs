@@ -34,7 +34,7 @@ public class CloudRecoFlowTests
         Assert.False(gallery.ActiveSelf);
 
         client.Answer = ScriptedCloudClient.Nothing;
-        shell.Runtime.Services.Get<EngineApplication>().Faults.LoseTarget("Postcard");
+        shell.Runtime.Services.Get<TrackingEngine>().Faults.LoseTarget("Postcard");
         Assert.True(scene.StepUntil(() => scene.Recognition.CloudRecoStarted, 300), "scanning resumes when the print is lost");
         Assert.False(scene.InfoShown);
         Assert.True(gallery.ActiveSelf);

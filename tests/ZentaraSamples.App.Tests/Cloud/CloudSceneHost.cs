@@ -11,11 +11,11 @@ internal sealed class CloudSceneHost
 {
     public static readonly string SCENE = CloudRecoSample.Entry.SceneName;
 
-    public CloudSceneHost(ICloudRecognitionClient? client, Action<FaultInjection>? faults = null, Action<EngineApplication>? engineSetUp = null)
+    public CloudSceneHost(ICloudRecognitionClient? client, Action<FaultInjection>? faults = null, Action<TrackingEngine>? engineSetUp = null)
     {
         Shell = new SampleHost(CloudRecoSample.Entry, runtime =>
         {
-            var engine = runtime.Services.Get<EngineApplication>();
+            var engine = runtime.Services.Get<TrackingEngine>();
             engine.Configuration.CloudRecognition = client;
             faults?.Invoke(engine.Faults);
             engineSetUp?.Invoke(engine);
@@ -53,7 +53,7 @@ internal sealed class CloudSceneHost
     {
         var trackables = VirtualEnvironment.Current!.Trackables;
         int index = trackables.Select(t => t.TargetName).ToList().IndexOf(print);
-        Assert.True(EngineCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index), $"viewpoint of {print}");
+        Assert.True(TrackingCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index), $"viewpoint of {print}");
     }
 
     /// <summary>The open message boxes' titles and bodies.</summary>

@@ -81,7 +81,7 @@ public class GlyphcodeHandlerTests
 
         row.Device.Rotation = Quaternions.Euler(0f, 180f, 0f);
         row.Shell.Step(2);
-        row.Shell.Runtime.Services.Get<EngineApplication>().Faults.LoseTarget("Glyphcode");
+        row.Shell.Runtime.Services.Get<TrackingEngine>().Faults.LoseTarget("Glyphcode");
         row.Shell.Step(2);
         Assert.Equal(["Outline", "Info Canvas"], Children(five));
         Assert.Contains(row.Shell.Log.Entries, e => e.Message == "<color=cyan>Glyphcode: Glyphcode, ID:5 lost</color>");
@@ -102,7 +102,7 @@ public class GlyphcodeHandlerTests
     public void The_engine_tracks_ten_images_while_the_handler_lives_and_four_once_it_is_gone()
     {
         var row = new MarkerRow([(GlyphcodeDataType.NUMERIC, "5")]);
-        var camera = EngineCamera.Instance!;
+        var camera = TrackingCamera.Instance!;
         Assert.Equal(GlyphcodeHandler.TRACKED_IMAGES_WHILE_RUNNING, camera.MaxSimultaneousImageTargets);
 
         EngineObject.Destroy(row.Handler.SceneObject);

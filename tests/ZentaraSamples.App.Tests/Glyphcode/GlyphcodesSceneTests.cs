@@ -17,11 +17,11 @@ public class GlyphcodesSceneTests
         mShell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
         AppScenes.Configure(mShell.Runtime);
         mShell.Host.LoadScene("3-Glyphcodes");
-        Assert.True(mShell.Host.StepUntil(() => mShell.Runtime.Services.Get<EngineApplication>().IsRunning, 60), "the engine starts");
+        Assert.True(mShell.Host.StepUntil(() => mShell.Runtime.Services.Get<TrackingEngine>().IsRunning, 60), "the engine starts");
         mShell.Host.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.2f);
     }
 
-    private Transform Device => EngineCamera.Instance!.Transform;
+    private Transform Device => TrackingCamera.Instance!.Transform;
     private PanelShowHide Panel => mShell.Find<PanelShowHide>();
     private string PanelText => Panel.PanelInfo!.Text;
 
@@ -146,7 +146,7 @@ public class GlyphcodesSceneTests
     {
         var environment = VirtualEnvironment.Current!;
         Assert.True(environment.TryGetViewpoint(index, 60f, out var position, out var rotation));
-        EngineCamera.Instance!.DevicePoseObserver!.IgnoreNextMotion();
+        TrackingCamera.Instance!.DevicePoseObserver!.IgnoreNextMotion();
         Device.SetPositionAndRotation(position, rotation);
         mShell.Host.StepSeconds(seconds);
         var all = new List<GlyphcodeObserver>();

@@ -22,7 +22,7 @@ internal sealed class MarkerRow
     {
         Shell = new ShellHost(buildOrder: new BuildOrder([new SceneDefinition("3-Row", _ => Build(markers, table ?? [], canvasImages))]));
         Shell.Host.LoadScene("3-Row");
-        Assert.True(Shell.Host.StepUntil(() => Shell.Runtime.Services.Get<EngineApplication>().IsRunning, 60), "the engine starts");
+        Assert.True(Shell.Host.StepUntil(() => Shell.Runtime.Services.Get<TrackingEngine>().IsRunning, 60), "the engine starts");
         if (!settle) return;
         // Device tracking initializes first; then the markers are read.
         Shell.Host.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.3f);
@@ -30,7 +30,7 @@ internal sealed class MarkerRow
 
     public ShellHost Shell { get; }
 
-    public Transform Device => EngineCamera.Instance!.Transform;
+    public Transform Device => TrackingCamera.Instance!.Transform;
 
     public GlyphcodeHandler Handler => Shell.Find<GlyphcodeHandler>();
 
@@ -52,7 +52,7 @@ internal sealed class MarkerRow
         var device = new SceneObject("ARCamera") { Tag = Camera.MAIN_CAMERA_TAG };
         device.Transform.SetPositionAndRotation(DevicePosition, Quaternion.Identity);
         device.AddComponent<Camera>();
-        device.AddComponent<EngineCamera>();
+        device.AddComponent<TrackingCamera>();
 
         var handler = new SceneObject("GlyphcodeHandler").AddComponent<GlyphcodeHandler>();
         handler.AugmentationObjects = table;

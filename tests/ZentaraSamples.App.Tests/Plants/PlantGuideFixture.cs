@@ -30,7 +30,7 @@ internal sealed class PlantGuideFixture
         Shell = new ShellHost(width, height, order);
         AppScenes.Configure(Shell.Runtime);
         Shell.Host.LoadScene(alter is null ? SCENE : ALTERED_SCENE);
-        Assert.True(Shell.Host.StepUntil(() => EngineCamera.Instance?.DevicePoseObserver?.TargetStatus == new TargetStatus(Status.TRACKED, StatusInfo.NORMAL), 600),
+        Assert.True(Shell.Host.StepUntil(() => TrackingCamera.Instance?.DevicePoseObserver?.TargetStatus == new TargetStatus(Status.TRACKED, StatusInfo.NORMAL), 600),
             "device tracking became normal");
         Shell.Step();
         Selection = Find<PlantTargetUIController>();
@@ -50,9 +50,9 @@ internal sealed class PlantGuideFixture
     public PlantInfoUIController Info { get; }
     public PlantPlacementController Placement { get; }
     public GroundPlanePlantInteraction Interaction { get; }
-    public FaultInjection Faults => Shell.Runtime.Services.Get<EngineApplication>().Faults;
-    public Transform Device => EngineCamera.Instance!.Transform;
-    public Camera Camera => EngineCamera.Instance!.Camera!;
+    public FaultInjection Faults => Shell.Runtime.Services.Get<TrackingEngine>().Faults;
+    public Transform Device => TrackingCamera.Instance!.Transform;
+    public Camera Camera => TrackingCamera.Instance!.Camera!;
 
     public Button Button(string name) => Find<Button>(name);
 
@@ -89,7 +89,7 @@ internal sealed class PlantGuideFixture
     /// <summary>Puts the device somewhere at once, without that jump counting as motion, and steps a frame.</summary>
     public void Teleport(Vector3 position, Vector3 lookAt)
     {
-        EngineCamera.Instance!.DevicePoseObserver!.IgnoreNextMotion();
+        TrackingCamera.Instance!.DevicePoseObserver!.IgnoreNextMotion();
         Device.SetPositionAndRotation(position, Quaternions.LookRotation(lookAt - position, Vector3.UnitY));
         Shell.Step();
     }

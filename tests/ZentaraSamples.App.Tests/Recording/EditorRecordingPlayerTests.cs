@@ -18,7 +18,7 @@ public sealed class EditorRecordingPlayerTests : IDisposable
     {
         var host = new HeadlessHost(new EngineOptions { LogSinks = [mLog], BuildOrder = AppScenes.CreateBuildOrder(), PersistentDataPath = mData });
         host.Runtime.Application.IsEditor = true;
-        var configuration = host.Runtime.Services.Get<EngineApplication>().Configuration;
+        var configuration = host.Runtime.Services.Get<TrackingEngine>().Configuration;
         configuration.PlayModeType = mode;
         configuration.RecordingPath = recordingPath;
         AppScenes.Configure(host.Runtime);
@@ -35,7 +35,7 @@ public sealed class EditorRecordingPlayerTests : IDisposable
         host.Step();
 
         Assert.True(File.Exists(SampleRecording));
-        Assert.Equal(SampleRecording, host.Runtime.Services.Get<EngineApplication>().Configuration.RecordingPath);
+        Assert.Equal(SampleRecording, host.Runtime.Services.Get<TrackingEngine>().Configuration.RecordingPath);
         Assert.Contains($"Selecting recording {SampleRecording} for playback in scene 3-AreaTargets.", mLog.Messages(LogLevel.Warning));
         var playback = host.Runtime.Services.Get<SessionPlayback>();
         Assert.True(playback.IsPlaying);
@@ -57,7 +57,7 @@ public sealed class EditorRecordingPlayerTests : IDisposable
         Assert.Equal(new EditorRecordingPlayer.SceneConfiguration(PlayModeType.RECORDING, "/elsewhere/first.zsr"), EditorRecordingPlayer.OriginalConfiguration(host.Runtime));
 
         // The scene is entered again without a restore, as through another recording scene.
-        host.Runtime.Services.Get<EngineApplication>().Configuration.RecordingPath = "/elsewhere/second.zsr";
+        host.Runtime.Services.Get<TrackingEngine>().Configuration.RecordingPath = "/elsewhere/second.zsr";
         host.LoadScene("3-AreaTargets");
         host.Step(2);
         Assert.Equal("/elsewhere/first.zsr", EditorRecordingPlayer.OriginalConfiguration(host.Runtime)!.OriginalRecordingPath);
@@ -65,9 +65,9 @@ public sealed class EditorRecordingPlayerTests : IDisposable
         Component.FindFirstObjectByType<NavigationHandler>()!.HandleBackButtonPressed();
         host.Step(2);
 
-        Assert.Equal("/elsewhere/first.zsr", host.Runtime.Services.Get<EngineApplication>().Configuration.RecordingPath);
+        Assert.Equal("/elsewhere/first.zsr", host.Runtime.Services.Get<TrackingEngine>().Configuration.RecordingPath);
         Assert.Null(EditorRecordingPlayer.OriginalConfiguration(host.Runtime));
-        Assert.True(host.Runtime.Services.Get<EngineApplication>().IsInitialized);
+        Assert.True(host.Runtime.Services.Get<TrackingEngine>().IsInitialized);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class EditorRecordingPlayerTests : IDisposable
     {
         var host = Editor(PlayModeType.SIMULATOR);
         host.LoadScene("3-AreaTargets");
-        host.StepUntil(() => host.Runtime.Services.Get<EngineApplication>().IsRunning, 60);
+        host.StepUntil(() => host.Runtime.Services.Get<TrackingEngine>().IsRunning, 60);
 
         Component.FindFirstObjectByType<SessionRecorder>()!.StartRecording();
 

@@ -19,7 +19,7 @@ public sealed class RecordingControlsTests : IDisposable
         mSample = new SampleHost(AreaTargetsSample.Entry, runtime => runtime.Application.FolderOpener = folder => { mOpened = folder; return true; },
             dataPath: mData);
         (mHost, mInput) = (mSample.Host, mSample.Input);
-        Assert.True(mHost.StepUntil(() => mHost.Runtime.Services.Get<EngineApplication>().IsRunning, 60));
+        Assert.True(mHost.StepUntil(() => mHost.Runtime.Services.Get<TrackingEngine>().IsRunning, 60));
         mHost.Step();
     }
 

@@ -13,7 +13,7 @@ public class AppScenarioTests
     {
         var shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
         // The desktop gives the engine a recognition service; without one the cloud sample reports it missing.
-        shell.Runtime.Services.Get<EngineApplication>().Configuration.CloudRecognition = new ScriptedCloudClient(ScriptedCloudClient.Nothing);
+        shell.Runtime.Services.Get<TrackingEngine>().Configuration.CloudRecognition = new ScriptedCloudClient(ScriptedCloudClient.Nothing);
         AppScenes.Configure(shell.Runtime);
         shell.Host.LoadScene(AppScenes.STARTUP);
         return shell;
@@ -49,14 +49,14 @@ public class AppScenarioTests
 
             Assert.True(shell.Host.StepUntil(() => SceneManager.ActiveScene.Name == "3-" + key, 120), $"{key} loads");
             shell.Step(2);
-            Assert.True(shell.Runtime.Services.Get<EngineApplication>().IsRunning, $"{key} starts the engine");
-            Assert.NotNull(EngineCamera.Instance);
+            Assert.True(shell.Runtime.Services.Get<TrackingEngine>().IsRunning, $"{key} starts the engine");
+            Assert.NotNull(TrackingCamera.Instance);
 
             if (i % 2 == 0) shell.Input.PressKey(Key.Escape);
             else shell.Input.Click(shell.Find<Button>("BackButton"));
             shell.Step();
             Assert.Equal(AppScenes.MAIN_MENU, SceneManager.ActiveScene.Name);
-            Assert.False(shell.Runtime.Services.Get<EngineApplication>().IsRunning);
+            Assert.False(shell.Runtime.Services.Get<TrackingEngine>().IsRunning);
         }
 
         Assert.False(shell.Host.QuitRequested);

@@ -16,7 +16,7 @@ public class SampleSceneTests
         AppScenes.Configure(shell.Runtime);
         shell.Host.LoadScene("3-" + key);
         // Turned to the wall behind before the first tracking frame: the targets are out of view.
-        var device = shell.Find<EngineCamera>().Transform;
+        var device = shell.Find<TrackingCamera>().Transform;
         device.LookAt(device.Position - Vector3.UnitZ);
         shell.Step(2);
 
@@ -29,7 +29,7 @@ public class SampleSceneTests
 
         var environment = VirtualEnvironment.Current!;
         int index = environment.Trackables.ToList().FindIndex(t => t.TargetName == target);
-        Assert.True(EngineCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
+        Assert.True(TrackingCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
         Assert.True(shell.Host.StepUntil(() => watched.TargetStatus.Status == Status.TRACKED, 120), $"{target} is tracked");
         shell.Step();
 
@@ -58,7 +58,7 @@ public class SampleSceneTests
             shell.Input.Scroll(viewport.Center, new Vector2(0f, -3f));
         Assert.True(viewport.Contains(panel.RelocalizeButton.Layout.ScreenRect.Center), "scrolling brings the last rows into view");
         shell.Input.Click(panel.RelocalizeButton);
-        Assert.Equal(StatusInfo.RELOCALIZING, EngineCamera.Instance!.DevicePoseObserver!.TargetStatus.StatusInfo);
+        Assert.Equal(StatusInfo.RELOCALIZING, TrackingCamera.Instance!.DevicePoseObserver!.TargetStatus.StatusInfo);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public class SampleSceneTests
             shell.Step();
         }
 
-        Assert.True(shell.Runtime.Services.Get<EngineApplication>().IsRunning);
+        Assert.True(shell.Runtime.Services.Get<TrackingEngine>().IsRunning);
         Assert.All(seen, s => Assert.Equal(seen[^1], s));
     }
 }

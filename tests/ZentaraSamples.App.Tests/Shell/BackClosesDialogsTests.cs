@@ -38,7 +38,7 @@ public class BackClosesDialogsTests
     {
         var shell = Sample("PlantGuide");
         var index = VirtualEnvironment.Current!.Trackables.ToList().FindIndex(t => t.TargetName == "Monstera");
-        Assert.True(EngineCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
+        Assert.True(TrackingCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
         var info = shell.Find<Button>("InfoButton");
         Assert.True(shell.Host.StepUntil(() => info.SceneObject.ActiveInHierarchy, 240), "the plant is recognised");
         shell.Step(2);

@@ -12,14 +12,14 @@ public class EngineLinkedShellTests
         {
             var device = new SceneObject("ARCamera");
             device.AddComponent<Camera>();
-            device.AddComponent<EngineCamera>();
+            device.AddComponent<TrackingCamera>();
             build();
         });
         var shell = new ShellHost(buildOrder: order);
-        shell.Runtime.Services.Get<EngineApplication>().Initialize();
+        shell.Runtime.Services.Get<TrackingEngine>().Initialize();
         shell.Host.LoadScene("3-Sample");
         shell.Step(2);
-        Assert.True(shell.Runtime.Services.Get<EngineApplication>().IsRunning);
+        Assert.True(shell.Runtime.Services.Get<TrackingEngine>().IsRunning);
         return shell;
     }
 
@@ -37,7 +37,7 @@ public class EngineLinkedShellTests
             sceneLight.Intensity = sceneIntensity;
             obj.AddComponent<AmbientLightManager>();
         });
-        shell.Runtime.Services.Get<EngineApplication>().Faults.AmbientIntensity = estimate;
+        shell.Runtime.Services.Get<TrackingEngine>().Faults.AmbientIntensity = estimate;
         shell.Step(2); // the estimate of one frame reaches the light in the next
         Assert.Equal(light, sceneLight!.Intensity, 4);
         Assert.Equal(ambient, RenderSettings.AmbientIntensity, 4);
@@ -64,7 +64,7 @@ public class EngineLinkedShellTests
     {
         var order = new BuildOrder().Add("3-Sample", _ =>
         {
-            new SceneObject("ARCamera").AddComponent<EngineCamera>();
+            new SceneObject("ARCamera").AddComponent<TrackingCamera>();
             new SceneObject("FrameRate").AddComponent<FrameRateSettings>();
         });
         var shell = new ShellHost(buildOrder: order);
@@ -89,7 +89,7 @@ public class EngineLinkedShellTests
             new SceneObject("Description", manager.Transform).AddComponent<RichTextLabel>();
         }).Add("Next", _ => { });
         var shell = new ShellHost(buildOrder: order);
-        shell.Runtime.Services.Get<EngineApplication>().Initialize();
+        shell.Runtime.Services.Get<TrackingEngine>().Initialize();
         shell.Host.LoadScene("About");
         shell.Step();
         Assert.Equal(title, shell.Find<TextLabel>("Title").Text);

@@ -96,13 +96,13 @@ public class DevicePoseTests
     [Fact]
     public void Device_tracking_left_off_is_reported_in_the_log_and_a_failed_engine_gets_no_word_of_its_own()
     {
-        var off = new SurfaceSceneHost(GROUND_PLANE, runtime => runtime.Services.Get<EngineApplication>().Configuration.DeviceTrackerAutoStart = false);
+        var off = new SurfaceSceneHost(GROUND_PLANE, runtime => runtime.Services.Get<TrackingEngine>().Configuration.DeviceTrackerAutoStart = false);
         off.Run(0.2f);
         Assert.Contains(off.Log.Messages(LogLevel.Error), m => m.StartsWith("The Ground Plane feature requires the Device Tracking to be started.", StringComparison.Ordinal));
 
         var failed = new SurfaceSceneHost(GROUND_PLANE, runtime =>
         {
-            var faults = runtime.Services.Get<EngineApplication>().Faults;
+            var faults = runtime.Services.Get<TrackingEngine>().Faults;
             faults.SetInitializationResult(InitError.DEVICE_NOT_SUPPORTED);
             faults.AnchorsUnsupported = true;
         });

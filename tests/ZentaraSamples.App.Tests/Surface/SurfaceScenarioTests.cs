@@ -84,7 +84,7 @@ public class SurfaceScenarioTests
     [Fact]
     public void A_device_without_anchors_is_told_so_in_a_box_it_cannot_close_and_a_tap_places_nothing()
     {
-        var s = new SurfaceSceneHost(GROUND_PLANE, runtime => runtime.Services.Get<EngineApplication>().Faults.AnchorsUnsupported = true);
+        var s = new SurfaceSceneHost(GROUND_PLANE, runtime => runtime.Services.Get<TrackingEngine>().Faults.AnchorsUnsupported = true);
         s.UntilTracking();
 
         var box = s.Find<MessageBox>();

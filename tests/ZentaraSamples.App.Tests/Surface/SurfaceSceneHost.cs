@@ -21,9 +21,9 @@ internal sealed class SurfaceSceneHost : SampleHost
     {
     }
 
-    public DevicePoseObserver DevicePose => EngineCamera.Instance!.DevicePoseObserver!;
-    public Transform Device => EngineCamera.Instance!.Transform;
-    public Camera Camera => EngineCamera.Instance!.Camera!;
+    public DevicePoseObserver DevicePose => TrackingCamera.Instance!.DevicePoseObserver!;
+    public Transform Device => TrackingCamera.Instance!.Transform;
+    public Camera Camera => TrackingCamera.Instance!.Camera!;
     public Vector2 ScreenCentre => new(640f, 360f);
     public static string StatusLine => StatusMessage.CurrentText;
 

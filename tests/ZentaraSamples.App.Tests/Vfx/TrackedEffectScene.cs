@@ -20,7 +20,7 @@ internal sealed class TrackedEffectScene
         {
             var device = new SceneObject("ARCamera");
             Camera = device.AddComponent<Camera>();
-            device.AddComponent<EngineCamera>();
+            device.AddComponent<TrackingCamera>();
             VirtualEnvironment.Create().AddImageTarget(TARGET, Vector3.Zero, Quaternions.Euler(0f, 30f, 0f), 0.25f, 0.2f);
 
             var observer = new SceneObject(TARGET + " Observer");
@@ -36,7 +36,7 @@ internal sealed class TrackedEffectScene
             build?.Invoke(this);
         });
         Fixture = new EffectFixture(order);
-        var engine = Fixture.Runtime.Services.Get<EngineApplication>();
+        var engine = Fixture.Runtime.Services.Get<TrackingEngine>();
         engine.Configuration.SimulatorControls = false;
         engine.Initialize();
         Fixture.Host.LoadScene("3-Vfx");
@@ -61,7 +61,7 @@ internal sealed class TrackedEffectScene
     /// <summary>70° off the normal: between the tracked and the limited viewing angles.</summary>
     public void LookSteeply() => Place(new Vector3(0f, 0.5f * MathF.Cos(70f * Quaternions.DEG_TO_RAD), -0.5f * MathF.Sin(70f * Quaternions.DEG_TO_RAD)), Vector3.Zero);
 
-    public void LoseTarget(bool lost) => Fixture.Runtime.Services.Get<EngineApplication>().Faults.LoseTarget(TARGET, lost);
+    public void LoseTarget(bool lost) => Fixture.Runtime.Services.Get<TrackingEngine>().Faults.LoseTarget(TARGET, lost);
 
     public Vector4 Written(string name) => EffectFixture.Drawn(Effect).GetVector(name);
 

@@ -26,7 +26,7 @@ public sealed class OverlayLayoutTests
         {
             runtime.Services.Get<UiRegistry>().TextMetrics = new FontTextMetrics(fonts);
             // An unnamed code: the dialog's first line is the number itself, the digits that used to be cut.
-            runtime.Services.Get<EngineApplication>().Faults.SetInitializationResult((InitError)9999);
+            runtime.Services.Get<TrackingEngine>().Faults.SetInitializationResult((InitError)9999);
         });
         var runtime = host.Runtime;
         var panel = Component.FindFirstObjectByType<SimulatorPanel>()!;
@@ -57,7 +57,7 @@ public sealed class OverlayLayoutTests
         }
 
         // The panel and the status line lie below the scene's top bar, not over its title and buttons.
-        var bar = EngineCamera.Instance!.SceneTopBar!.ScreenRect;
+        var bar = TrackingCamera.Instance!.SceneTopBar!.ScreenRect;
         var box = Find<Image>(overlays[0], "Panel").ScreenRect;
         Assert.True(box.YMax <= bar.Y + TOLERANCE, $"the panel's top {box.YMax} is over the top bar (bottom {bar.Y})");
         var strip = Find<Image>(overlays[2], "Strip").ScreenRect;

@@ -25,8 +25,8 @@ public sealed class SimulatorStartTests
         public HeadlessHost Host { get; }
         public MemoryLogSink Log { get; } = new();
         public Keyboard Keyboard { get; }
-        public FaultInjection Faults => Host.Runtime.Services.Get<EngineApplication>().Faults;
-        public Vector3 DevicePosition => EngineCamera.Instance!.Transform.Position;
+        public FaultInjection Faults => Host.Runtime.Services.Get<TrackingEngine>().Faults;
+        public Vector3 DevicePosition => TrackingCamera.Instance!.Transform.Position;
 
         public void Step(int frames = 1)
         {
@@ -72,7 +72,7 @@ public sealed class SimulatorStartTests
 
         Assert.Equal(0.2f, run.Faults.LightLevel);
         Assert.True(run.Faults.AnchorsUnsupported);
-        var device = EngineCamera.Instance!.DevicePoseObserver!;
+        var device = TrackingCamera.Instance!.DevicePoseObserver!;
         Assert.Equal(StatusInfo.RELOCALIZING, device.TargetStatus.StatusInfo);
 
         run.Keyboard.QueueTap(Key.F1);

@@ -114,8 +114,8 @@ public sealed class BarcodeReadingTests
             template.Augmentation = new ObjectTemplate("Outline", () => new SceneObject("Outline"));
         });
         var events = new List<string>();
-        f.EngineCamera.World.ObserverCreated += o => events.Add($"created {o.TargetName}");
-        f.EngineCamera.World.ObserverDestroyed += o => events.Add($"destroyed {o.TargetName}");
+        f.TrackingCamera.World.ObserverCreated += o => events.Add($"created {o.TargetName}");
+        f.TrackingCamera.World.ObserverDestroyed += o => events.Add($"destroyed {o.TargetName}");
 
         View(f, Vector3.Zero, 0.06f, 150f, 0f);
         var instance = Assert.Single(Instances(f));

@@ -20,7 +20,7 @@ internal static class BarcodeScenes
     public static List<BarcodeObserver> Instances(TrackingFixture f)
     {
         var all = new List<BarcodeObserver>();
-        f.EngineCamera.World.GetObservers(all);
+        f.TrackingCamera.World.GetObservers(all);
         return all.FindAll(o => o.IsInstance);
     }
 

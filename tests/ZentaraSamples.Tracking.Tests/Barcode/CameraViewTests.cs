@@ -42,7 +42,7 @@ public sealed class CameraViewTests
         var image = Take(f);
 
         Assert.Equal((width, height), (image.Width, image.Height));
-        var camera = f.EngineCamera.Camera!;
+        var camera = f.TrackingCamera.Camera!;
         var k = image.Intrinsics;
         Assert.Equal(camera.HorizontalFieldOfView, 2f * MathF.Atan(k.PrincipalX / k.FocalX) * Quaternions.RAD_TO_DEG, 0.3f);
         Assert.Equal(camera.FieldOfView, 2f * MathF.Atan(k.PrincipalY / k.FocalY) * Quaternions.RAD_TO_DEG, 0.3f);
@@ -73,7 +73,7 @@ public sealed class CameraViewTests
     {
         var grey = new Color(0.5f, 0.5f, 0.5f);
         var f = TrackingFixture.Create(env => env.AddBox("Block", Vector3.Zero, new Vector3(0.4f, 0.4f, 0.4f), Quaternion.Identity, grey));
-        var light = f.EngineCamera.Camera!.CameraImageLight;
+        var light = f.TrackingCamera.Camera!.CameraImageLight;
         Assert.Equal(CameraImageLight.Default, light);
 
         foreach (var side in new[] { -Vector3.UnitZ, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY })
@@ -128,12 +128,12 @@ public sealed class CameraViewTests
         f.Teleport(new Vector3(0f, 0f, -3f), Vector3.UnitZ);
         byte farDark = At(Take(f), centre);
 
-        float estimateDark = f.EngineCamera.World.IlluminationEstimate.AmbientIntensity!.Value;
-        Assert.True(f.EngineCamera.CameraDevice.SetFlashTorchMode(true));
+        float estimateDark = f.TrackingCamera.World.IlluminationEstimate.AmbientIntensity!.Value;
+        Assert.True(f.TrackingCamera.CameraDevice.SetFlashTorchMode(true));
         f.Step();
-        Assert.True(f.EngineCamera.Camera!.CameraImageLight.Torch > 0f);
+        Assert.True(f.TrackingCamera.Camera!.CameraImageLight.Torch > 0f);
         // The light estimate, which lights the AR content, sees the torch too.
-        Assert.True(f.EngineCamera.World.IlluminationEstimate.AmbientIntensity > 2f * estimateDark);
+        Assert.True(f.TrackingCamera.World.IlluminationEstimate.AmbientIntensity > 2f * estimateDark);
         byte farLit = At(Take(f), centre);
         f.Teleport(new Vector3(0f, 0f, 0.5f), Vector3.UnitZ);
         var near = Take(f);
@@ -145,8 +145,8 @@ public sealed class CameraViewTests
         // Its light falls off from the middle of the view towards the edge.
         Assert.True(At(near, new Vector2(4f, centre.Y)) < nearLit);
 
-        Assert.True(f.EngineCamera.CameraDevice.SetFlashTorchMode(false));
+        Assert.True(f.TrackingCamera.CameraDevice.SetFlashTorchMode(false));
         f.Step();
-        Assert.Equal(0f, f.EngineCamera.Camera!.CameraImageLight.Torch);
+        Assert.Equal(0f, f.TrackingCamera.Camera!.CameraImageLight.Torch);
     }
 }

@@ -37,7 +37,7 @@ public sealed class CreateAreaTargetTests : IDisposable
         var fixture = Create();
         fixture.Teleport(new Vector3(0f, 1.5f, 0f), Quaternion.Identity);
 
-        var hall = fixture.EngineCamera.ObserverFactory.CreateAreaTarget(path, "Hall");
+        var hall = fixture.TrackingCamera.ObserverFactory.CreateAreaTarget(path, "Hall");
         fixture.Step(2);
 
         Assert.NotNull(hall);
@@ -87,7 +87,7 @@ public sealed class CreateAreaTargetTests : IDisposable
         };
         var fixture = Create();
 
-        var hall = NamedPipe.Within(path, () => fixture.EngineCamera.ObserverFactory.CreateAreaTarget(path, "Hall"));
+        var hall = NamedPipe.Within(path, () => fixture.TrackingCamera.ObserverFactory.CreateAreaTarget(path, "Hall"));
 
         Assert.Null(hall);
         Assert.Empty(All<AreaTargetObserver>(fixture));

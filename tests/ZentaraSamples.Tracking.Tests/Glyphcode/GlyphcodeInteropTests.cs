@@ -84,7 +84,7 @@ public sealed class GlyphcodeInteropTests
     private static GlyphcodeObserver Marker()
     {
         var all = new List<GlyphcodeObserver>();
-        EngineCamera.Instance!.World.GetObservers(all);
+        TrackingCamera.Instance!.World.GetObservers(all);
         return Assert.Single(all);
     }
 }

@@ -250,7 +250,7 @@ public class GlyphcodeReadingTests
     private static GlyphcodeObserver Marker()
     {
         var all = new List<GlyphcodeObserver>();
-        EngineCamera.Instance!.World.GetObservers(all);
+        TrackingCamera.Instance!.World.GetObservers(all);
         return Assert.Single(all);
     }
 

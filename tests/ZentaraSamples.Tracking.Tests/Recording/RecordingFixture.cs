@@ -67,7 +67,7 @@ internal static class RecordingFixture
         var lines = new List<string>();
         f.Host.FeedInput += frame =>
         {
-            if (EngineCamera.Instance is not { } camera || target() is not { } observer) return;
+            if (TrackingCamera.Instance is not { } camera || target() is not { } observer) return;
             var device = camera.DevicePoseObserver!;
             lines.Add($"{frame - 1}: {device.TargetStatus} | {observer.TargetStatus} {Pose(observer.Transform)} | {Pose(camera.Transform)}");
         };

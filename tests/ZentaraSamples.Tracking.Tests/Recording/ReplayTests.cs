@@ -150,7 +150,7 @@ public class ReplayTests
 
     private static void WriteOtherScene(string path)
     {
-        var order = new BuildOrder([new SceneDefinition("3-Elsewhere", _ => new SceneObject("AR Camera").AddComponent<EngineCamera>())]);
+        var order = new BuildOrder([new SceneDefinition("3-Elsewhere", _ => new SceneObject("AR Camera").AddComponent<TrackingCamera>())]);
         var host = new HeadlessHost(new EngineOptions { BuildOrder = order, LogSinks = [new MemoryLogSink()] });
         host.Runtime.Services.Get<SessionRecording>().RecordNextScene(path);
         host.LoadScene("3-Elsewhere");

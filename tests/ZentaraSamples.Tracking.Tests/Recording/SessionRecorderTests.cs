@@ -5,7 +5,7 @@ namespace ZentaraSamples.Tracking.Tests.Recording;
 public class SessionRecorderTests
 {
     /// <summary>The standard scene with a session recorder whose four events are written down as they come.</summary>
-    private static (TrackingFixture, SessionRecorder, List<string>) CreateRecorder(Action<EngineApplication>? beforeLoad = null, bool settle = true)
+    private static (TrackingFixture, SessionRecorder, List<string>) CreateRecorder(Action<TrackingEngine>? beforeLoad = null, bool settle = true)
     {
         SessionRecorder recorder = null!;
         var f = Create(env =>

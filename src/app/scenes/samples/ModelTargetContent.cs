@@ -91,7 +91,7 @@ public static class ModelTargetContent
         var canvas = ui.Canvas(name + " Canvas", 40);
         var button = ui.Button(name, scene.AddSafeBottom(canvas), Place.BottomStrip(Theme.BUTTON_HEIGHT, Theme.MARGIN).SpanX(fromX, toX),
             caption, onClick);
-        scene.EngineCamera.SceneBottomBar = button.Layout;
+        scene.TrackingCamera.SceneBottomBar = button.Layout;
         return button;
     }
 

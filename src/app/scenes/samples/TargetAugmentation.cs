@@ -59,6 +59,6 @@ public static class TargetAugmentation
         TargetScanEffect.AddTo(handler.GetComponent<Observer>()!, Vector3.Zero, target.Size);
         // The effects read the scene's depth: the AR camera renders it for them.
         foreach (var root in handler.SceneObject.Scene.RootObjects)
-            if (root.GetComponent<EngineCamera>() is not null && root.GetComponent<CameraDepthMode>() is null) root.AddComponent<CameraDepthMode>();
+            if (root.GetComponent<TrackingCamera>() is not null && root.GetComponent<CameraDepthMode>() is null) root.AddComponent<CameraDepthMode>();
     }
 }

@@ -92,7 +92,7 @@ public sealed class AreaTargetCapture : Component
     protected override void LateUpdate()
     {
         if (Status != CaptureStatus.CAPTURING) return;
-        var engine = Runtime.Services.Get<EngineApplication>();
+        var engine = Runtime.Services.Get<TrackingEngine>();
         var engineCamera = Runtime.Services.Get<TrackingLoop>().ActiveCamera;
         if (engine.IsTrackingLive && engineCamera?.Camera is { } camera && engineCamera.DevicePoseObserver is { IsActiveAndEnabled: true } device
             && device.TargetStatus.Status != ZentaraSamples.Tracking.Status.NO_POSE)

@@ -26,7 +26,7 @@ public sealed class CloudRecoBehaviour : Component
     private readonly SceneEvent<CloudRecoQueryError> mUpdateError = new();
     private readonly List<CloudImageTargetObserver> mObservers = new();
     private readonly CancellationTokenSource mLifetime = new();
-    private EngineApplication? mApplication;
+    private TrackingEngine? mApplication;
     private ServiceAnswers? mAnswers;
     private CameraImageFrameSource? mFrames;
     private Task<CloudRecoInitError>? mInit;
@@ -111,7 +111,7 @@ public sealed class CloudRecoBehaviour : Component
 
     protected override void Awake()
     {
-        mApplication = Runtime.Services.Get<EngineApplication>();
+        mApplication = Runtime.Services.Get<TrackingEngine>();
         mAnswers = Runtime.Services.Get<ServiceAnswers>();
         mFrames = new CameraImageFrameSource(Runtime);
         mApplication.TrackingStepped += OnEngineStep;

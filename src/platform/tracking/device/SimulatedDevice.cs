@@ -113,7 +113,7 @@ public sealed class SimulatedDevice : Component
         if (screen.Width <= 0 || screen.Height <= 0) return new Rect(0f, 0f, 1f, 1f);
         var safe = screen.SafeArea;
         float top = safe.YMax, bottom = safe.Y;
-        var engineCamera = GetComponent<EngineCamera>();
+        var engineCamera = GetComponent<TrackingCamera>();
         if (engineCamera?.SceneTopBar is { } bar && bar.SceneObject.ActiveInHierarchy) top = MathF.Min(top, bar.ScreenRect.Y);
         if (engineCamera?.SceneBottomBar is { } low && low.SceneObject.ActiveInHierarchy) bottom = MathF.Max(bottom, low.ScreenRect.YMax);
         return new Rect(safe.X / screen.Width, bottom / screen.Height, safe.Width / screen.Width, MathF.Max(0f, top - bottom) / screen.Height);

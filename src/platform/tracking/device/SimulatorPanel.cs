@@ -6,8 +6,8 @@ namespace ZentaraSamples.Tracking;
 /// status, the camera's focus mode and torch, the fault toggles (the session recorder's only in
 /// scenes that record), and a line of controls help; in vision mode its title says so. While it
 /// is closed a badge says how to open it and names every fault that is on; a click on the badge
-/// opens it. It keeps to the screen's safe area, below the scene's top bar (<see cref="EngineCamera.SceneTopBar"/>) and above its
-/// bottom bar (<see cref="EngineCamera.SceneBottomBar"/>); it is at most <see cref="PANEL_WIDTH"/>
+/// opens it. It keeps to the screen's safe area, below the scene's top bar (<see cref="TrackingCamera.SceneTopBar"/>) and above its
+/// bottom bar (<see cref="TrackingCamera.SceneBottomBar"/>); it is at most <see cref="PANEL_WIDTH"/>
 /// pixels wide, every row is one line of a fixed height (a text too long for it is cut short and
 /// shown whole while the mouse is over it), and it scrolls when it is taller than the room it has.
 /// It is a tool over the app, not part of it: the clicks, drags and wheel turns that begin on it
@@ -72,7 +72,7 @@ public sealed class SimulatorPanel : Component
     private readonly Dictionary<TextLabel, string> mFullTexts = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> mFittedLabels = new();
     private readonly List<string> mFaultsOn = new();
-    private EngineApplication mEngine = null!;
+    private TrackingEngine mEngine = null!;
     private SceneObject mPanel = null!;
     private RectLayout mPanelLayout = null!;
     private VerticalStack mStack = null!;
@@ -144,7 +144,7 @@ public sealed class SimulatorPanel : Component
 
     protected override void Awake()
     {
-        mEngine = Runtime.Services.Get<EngineApplication>();
+        mEngine = Runtime.Services.Get<TrackingEngine>();
         sUi.AddCanvas(SceneObject, SORTING_ORDER);
         SceneObject.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         if (EventSystem.Current is null) SceneObject.AddComponent<EventSystem>();
@@ -152,12 +152,12 @@ public sealed class SimulatorPanel : Component
         SetOpen(false);
         mOverlay = IsOverPanel;
         Runtime.Input.PointerOverlay = mOverlay;
-        Runtime.Services.Get<EngineApplication>().TrackingStepped += OnSimulatorStepped;
+        Runtime.Services.Get<TrackingEngine>().TrackingStepped += OnSimulatorStepped;
     }
 
     protected override void OnDestroy()
     {
-        Runtime.Services.Get<EngineApplication>().TrackingStepped -= OnSimulatorStepped;
+        Runtime.Services.Get<TrackingEngine>().TrackingStepped -= OnSimulatorStepped;
         if (ReferenceEquals(Runtime.Input.PointerOverlay, mOverlay)) Runtime.Input.PointerOverlay = null;
     }
 
@@ -211,9 +211,9 @@ public sealed class SimulatorPanel : Component
         if (screen.Width <= 0 || screen.Height <= 0) return;
         var safe = screen.SafeArea;
         float top = safe.YMax, bottom = safe.Y;
-        if (EngineCamera.Instance?.SceneTopBar is { } bar && bar.SceneObject.ActiveInHierarchy)
+        if (TrackingCamera.Instance?.SceneTopBar is { } bar && bar.SceneObject.ActiveInHierarchy)
             top = MathF.Max(safe.Y, MathF.Min(top, bar.ScreenRect.Y));
-        if (EngineCamera.Instance?.SceneBottomBar is { } bottomBar && bottomBar.SceneObject.ActiveInHierarchy)
+        if (TrackingCamera.Instance?.SceneBottomBar is { } bottomBar && bottomBar.SceneObject.ActiveInHierarchy)
             bottom = MathF.Min(top, MathF.Max(bottom, bottomBar.ScreenRect.YMax));
         var min = new Vector2(safe.X / screen.Width, bottom / screen.Height);
         var max = new Vector2(safe.XMax / screen.Width, top / screen.Height);
@@ -287,7 +287,7 @@ public sealed class SimulatorPanel : Component
         if (simulator.StatusVersion == mShownVersion) return;
         mShownVersion = simulator.StatusVersion;
 
-        var device = EngineCamera.Instance?.DevicePoseObserver;
+        var device = TrackingCamera.Instance?.DevicePoseObserver;
         string deviceStatus = device is null ? "none" : device.IsActiveAndEnabled ? device.TargetStatus.ToString() : "off";
         DeviceText = $"{DEVICE_NAME}: {deviceStatus}";
         Fit(mDeviceStatus, deviceStatus);
@@ -298,7 +298,7 @@ public sealed class SimulatorPanel : Component
             if (observers[i] is { IsDestroyed: false } observer && IsShownAsRow(observer))
                 mRowObservers.Add(observer);
 
-        var world = Runtime.Services.Get<EngineWorld>();
+        var world = Runtime.Services.Get<TrackingWorld>();
         for (int i = 0; i < mRows.Length; i++)
         {
             bool used = i < mRowObservers.Count;
@@ -322,7 +322,7 @@ public sealed class SimulatorPanel : Component
     /// The row's own name: the one that tells it from rows of the same target name, its kind (unless
     /// the name is the kind's), and a Glyphcode's id once read.
     /// </summary>
-    private static string RowName(EngineWorld world, Observer observer)
+    private static string RowName(TrackingWorld world, Observer observer)
     {
         string name = world.InstanceNameOf(observer);
         string kind = observer.Kind.ToString();
@@ -371,7 +371,7 @@ public sealed class SimulatorPanel : Component
         mShownVersion = -1;
         if (row >= mRowObservers.Count || mRowObservers[row] is not { IsDestroyed: false } observer) return;
         var faults = mEngine.Faults;
-        var world = Runtime.Services.Get<EngineWorld>();
+        var world = Runtime.Services.Get<TrackingWorld>();
         string own = world.InstanceNameOf(observer);
         if (lost)
         {

@@ -7,7 +7,7 @@ namespace ZentaraSamples.Tracking;
 /// </summary>
 internal sealed class TrackingLoop : IRuntimeService<TrackingLoop>
 {
-    private readonly EngineApplication mApplication;
+    private readonly TrackingEngine mApplication;
     private readonly TrackingSimulator mSimulator;
     private readonly SessionRecording mRecording;
     private readonly SessionPlayback mPlayback;
@@ -15,7 +15,7 @@ internal sealed class TrackingLoop : IRuntimeService<TrackingLoop>
 
     private TrackingLoop(EngineRuntime runtime)
     {
-        mApplication = runtime.Services.Get<EngineApplication>();
+        mApplication = runtime.Services.Get<TrackingEngine>();
         mSimulator = runtime.Services.Get<TrackingSimulator>();
         mRecording = runtime.Services.Get<SessionRecording>();
         mPlayback = runtime.Services.Get<SessionPlayback>();
@@ -24,10 +24,10 @@ internal sealed class TrackingLoop : IRuntimeService<TrackingLoop>
 
     static TrackingLoop IRuntimeService<TrackingLoop>.Create(EngineRuntime runtime) => new(runtime);
 
-    public EngineCamera? ActiveCameraRaw { get; private set; }
+    public TrackingCamera? ActiveCameraRaw { get; private set; }
 
     /// <summary>The engine camera component that tracks; null when there is none or it was destroyed.</summary>
-    public EngineCamera? ActiveCamera
+    public TrackingCamera? ActiveCamera
     {
         get => ActiveCameraRaw == null ? null : ActiveCameraRaw;
         set => ActiveCameraRaw = value;

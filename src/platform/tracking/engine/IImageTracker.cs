@@ -2,7 +2,7 @@ namespace ZentaraSamples.Tracking;
 
 /// <summary>
 /// Finds and follows printed pictures in the camera image; the engine knows no image processing
-/// itself, so a host installs one (<see cref="EngineConfiguration.ImageTracker"/>). In vision
+/// itself, so a host installs one (<see cref="TrackingConfiguration.ImageTracker"/>). In vision
 /// mode the engine calls it on the main thread, every tracking frame: <see cref="Follow"/> for
 /// each bound print, in the order of the trackables, then <see cref="EndFrame"/>. Its answers
 /// must depend only on the pictures and the frame numbers they were taken in, never on wall

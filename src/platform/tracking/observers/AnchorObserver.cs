@@ -16,12 +16,12 @@ public sealed class AnchorObserver : Observer
     /// <summary>Places the anchor; refused (false) on a device without anchors or while the engine is not running.</summary>
     public bool ConfigureAnchor(string anchorName, Vector3 position, Quaternion rotation)
     {
-        if (!Runtime.Services.Get<EngineWorld>().AnchorsSupported)
+        if (!Runtime.Services.Get<TrackingWorld>().AnchorsSupported)
         {
             Log.Warning($"Anchor {anchorName} was not placed: this device does not support anchors.");
             return false;
         }
-        if (!Runtime.Services.Get<EngineApplication>().IsRunning)
+        if (!Runtime.Services.Get<TrackingEngine>().IsRunning)
         {
             Log.Warning($"Anchor {anchorName} was not placed: the engine is not running.");
             return false;

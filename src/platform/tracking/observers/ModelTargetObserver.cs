@@ -84,7 +84,7 @@ public sealed class ModelTargetObserver : Observer
     /// <summary>Forgets the recognition: the target needs its guide view again. False while the engine is not running.</summary>
     public bool Reset()
     {
-        if (!Runtime.Services.Get<EngineApplication>().IsRunning) return false;
+        if (!Runtime.Services.Get<TrackingEngine>().IsRunning) return false;
         mResetRequested = true;
         return true;
     }

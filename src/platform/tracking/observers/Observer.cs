@@ -12,7 +12,7 @@ public abstract class Observer : Component
     private readonly SceneEvent<Observer, TargetStatus> mStatusChanged = new();
     private readonly SceneEvent<Observer> mDestroyed = new();
     private string mTargetName = string.Empty;
-    private EngineWorld? mWorld;
+    private TrackingWorld? mWorld;
     private Trackable? mTrackable;
 
     public abstract ObserverKind Kind { get; }
@@ -55,7 +55,7 @@ public abstract class Observer : Component
 
     protected sealed override void Awake()
     {
-        mWorld = Runtime.Services.Get<EngineWorld>();
+        mWorld = Runtime.Services.Get<TrackingWorld>();
         mWorld.Add(this);
     }
 

@@ -11,7 +11,7 @@ public static class ScriptedRecording
     public static bool TryWrite(string path, string sceneName, ScreenState screen, float frameTime,
         IReadOnlyList<(Vector3 Position, Quaternion Rotation)> poses, out string? problem)
     {
-        var header = new RecordingHeader(sceneName, DateTimeOffset.UtcNow, EngineApplication.LIBRARY_VERSION, 1,
+        var header = new RecordingHeader(sceneName, DateTimeOffset.UtcNow, TrackingEngine.LIBRARY_VERSION, 1,
             screen.Width, screen.Height, screen.Orientation);
         RecordingWriter? writer = null;
         try

@@ -11,7 +11,7 @@ namespace ZentaraSamples.Tracking;
 public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
 {
     private readonly EngineRuntime mRuntime;
-    private readonly EngineApplication mEngine;
+    private readonly TrackingEngine mEngine;
     private readonly Func<float, float> mFrameTime;
     private readonly Action<List<InputEvent>> mEvents;
     private SessionRecordingFile? mRecording;
@@ -28,7 +28,7 @@ public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
     private SessionPlayback(EngineRuntime runtime)
     {
         mRuntime = runtime;
-        mEngine = runtime.Services.Get<EngineApplication>();
+        mEngine = runtime.Services.Get<TrackingEngine>();
         mFrameTime = TakeFrame;
         mEvents = FillEvents;
         mEngine.Stopped += OnEngineStopped;

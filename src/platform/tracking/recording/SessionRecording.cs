@@ -23,7 +23,7 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
     public const int FLUSH_FRAMES = 60;
 
     private readonly EngineRuntime mRuntime;
-    private readonly EngineApplication mEngine;
+    private readonly TrackingEngine mEngine;
     private RecordingWriter? mWriter;
     private int mStartFrame;
     private Func<int>? mLogFrame;
@@ -39,7 +39,7 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
     private SessionRecording(EngineRuntime runtime)
     {
         mRuntime = runtime;
-        mEngine = runtime.Services.Get<EngineApplication>();
+        mEngine = runtime.Services.Get<TrackingEngine>();
         mEngine.Stopped += OnEngineStopped;
         runtime.Services.Get<ServiceAnswers>().Applied += NoteAnswer;
     }
@@ -323,7 +323,7 @@ public sealed class SessionRecording : IRuntimeService<SessionRecording>
 
         var started = DateTimeOffset.UtcNow;
         int seed = unchecked((int)started.ToUnixTimeMilliseconds());
-        var header = new RecordingHeader(mSceneName ?? mRuntime.Scenes.ActiveScene.Name, started, EngineApplication.LIBRARY_VERSION, seed,
+        var header = new RecordingHeader(mSceneName ?? mRuntime.Scenes.ActiveScene.Name, started, TrackingEngine.LIBRARY_VERSION, seed,
             mRuntime.Screen.Width, mRuntime.Screen.Height, orientation);
         try
         {

@@ -9,8 +9,8 @@ namespace ZentaraSamples.Tracking;
 /// </summary>
 internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
 {
-    private readonly EngineApplication mApplication;
-    private readonly EngineWorld mWorld;
+    private readonly TrackingEngine mApplication;
+    private readonly TrackingWorld mWorld;
     private readonly EnvironmentRegistry mEnvironment;
     private readonly CameraPictures mPictures;
     private readonly PrintedFaces mPrintedFaces = new();
@@ -31,8 +31,8 @@ internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
 
     private TrackingSimulator(EngineRuntime runtime)
     {
-        mApplication = runtime.Services.Get<EngineApplication>();
-        mWorld = runtime.Services.Get<EngineWorld>();
+        mApplication = runtime.Services.Get<TrackingEngine>();
+        mWorld = runtime.Services.Get<TrackingWorld>();
         mEnvironment = runtime.Services.Get<EnvironmentRegistry>();
         mPictures = runtime.Services.Get<CameraPictures>();
         foreach (var problem in TrackingKinds.Problems()) runtime.Log.Error(problem);

@@ -13,7 +13,7 @@ internal static class GroundHitTest
     public static bool TryHit(EngineRuntime runtime, Vector2 screenPosition, out HitTestResult result)
     {
         result = default;
-        var application = runtime.Services.Get<EngineApplication>();
+        var application = runtime.Services.Get<TrackingEngine>();
         if (!application.IsTrackingLive || application.Faults.GroundUndetected) return false;
         var engineCamera = runtime.Services.Get<TrackingLoop>().ActiveCamera;
         if (engineCamera?.Camera is not { } camera || engineCamera.DevicePoseObserver is not { } device) return false;

@@ -72,7 +72,7 @@ public sealed class MidAirPositioner : Component
     /// <summary>Puts the positioner ahead of the device; false when there is no device with a pose.</summary>
     private bool Follow()
     {
-        if (!Runtime.Services.Get<EngineApplication>().IsTrackingLive) return false;
+        if (!Runtime.Services.Get<TrackingEngine>().IsTrackingLive) return false;
         var engineCamera = Runtime.Services.Get<TrackingLoop>().ActiveCamera;
         if (engineCamera?.Camera is not { } camera || engineCamera.DevicePoseObserver is not { } device) return false;
         if (!device.IsActiveAndEnabled || device.TargetStatus.Status == Status.NO_POSE) return false;

@@ -60,7 +60,7 @@ public static class AreaTargetsScene
 
         var ring = Sprite.Create(HallTextures.Ring(), new Rect(0f, 0f, 64f, 64f), new Vector2(0.5f, 0.5f))!;
         var disc = Sprite.Create(HallTextures.Disc(), new Rect(0f, 0f, 64f, 64f), new Vector2(0.5f, 0.5f))!;
-        foreach (var machine in HallRoom.Machines) MachineBillboard.Build(machine, space.Transform, camera, ring, disc);
+        foreach (var machine in HallRoom.Machines) MachineBillBoard.Build(machine, space.Transform, camera, ring, disc);
 
         var navigation = BuildNavigation(hall.Transform, camera);
         handler.OnTargetFound.AddListener(navigation.OnAreaTargetFound);

@@ -39,7 +39,7 @@ public static class RecordingControls
 
         var strip = ui.Panel("RecordingStrip", scene.AddSafeBottom(canvas), Place.BottomLeft(16f, bottom, 2 * BUTTON_WIDTH + 200f, BUTTON_HEIGHT + 24f), Theme.Bar);
         // On top of the scene's bottom bar, the strip is now the top of its bottom controls.
-        scene.EngineCamera.SceneBottomBar = strip.Layout;
+        scene.TrackingCamera.SceneBottomBar = strip.Layout;
         var record = ui.Button("RecordButton", strip, Place.Left(12f, BUTTON_WIDTH, BUTTON_HEIGHT), RECORD_CAPTION, recorder.StartRecording);
         var stop = ui.Button("StopButton", strip, Place.Left(12f, BUTTON_WIDTH, BUTTON_HEIGHT), STOP_CAPTION, recorder.StopRecording);
         var timer = ui.Label("Timer", strip, Place.Left(BUTTON_WIDTH + 28f, 160f, BUTTON_HEIGHT), CustomSessionRecorder.TIMER_ZERO,

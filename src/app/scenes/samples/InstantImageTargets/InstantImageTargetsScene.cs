@@ -62,7 +62,7 @@ public static class InstantImageTargetsScene
 
     public static void Build(SampleScene scene)
     {
-        var factory = scene.ArCamera.GetComponent<EngineCamera>()!.ObserverFactory;
+        var factory = scene.ArCamera.GetComponent<TrackingCamera>()!.ObserverFactory;
         var notices = new List<string>();
         var prints = new SceneObject("Printed Pictures").AddComponent<PrintedPictures>();
         SampleTarget[] cards = [InstantImageTargetsSample.VideoCard, InstantImageTargetsSample.Crater, InstantImageTargetsSample.Plain, InstantImageTargetsSample.Stripes];

@@ -16,7 +16,7 @@ internal sealed class CameraPictures : IRuntimeService<CameraPictures>
     {
         mRuntime = runtime;
         mEnvironment = runtime.Services.Get<EnvironmentRegistry>();
-        mCameraDevice = runtime.Services.Get<EngineApplication>().CameraDevice;
+        mCameraDevice = runtime.Services.Get<TrackingEngine>().CameraDevice;
         Image = runtime.Services.Get<CameraImage>();
     }
 

@@ -68,5 +68,5 @@ internal readonly struct TrackingFrame
     public bool IsTargetLost(string targetName) => Faults.IsTargetLost(targetName);
 
     /// <summary>Whether a fault hides this observer, by its target name or its own name among those that share it.</summary>
-    public bool IsTargetLost(Observer observer) => Faults.LostTargetCount > 0 && observer.Runtime.Services.Get<EngineWorld>().IsLostByFault(observer);
+    public bool IsTargetLost(Observer observer) => Faults.LostTargetCount > 0 && observer.Runtime.Services.Get<TrackingWorld>().IsLostByFault(observer);
 }

@@ -22,7 +22,7 @@ internal static class RoomExposure
 
     /// <summary>How bright the room is, from 0 (dark) to 1 (well lit), with an injected light level taking the room's place.</summary>
     public static float LightLevel(EngineRuntime runtime) =>
-        runtime.Services.Get<EngineApplication>().Faults.LightLevel ?? runtime.Services.Get<EnvironmentRegistry>().Environment?.LightLevel ?? 1f;
+        runtime.Services.Get<TrackingEngine>().Faults.LightLevel ?? runtime.Services.Get<EnvironmentRegistry>().Environment?.LightLevel ?? 1f;
 
     /// <summary>How bright what the camera sees is, which the light estimate reports: the room's light, with the torch's on what is near.</summary>
     public static float SeenLightLevel(float lightLevel, bool torchOn)
@@ -40,5 +40,5 @@ internal static class RoomExposure
 
     /// <summary>The light of a runtime's camera image now.</summary>
     public static CameraImageLight Light(EngineRuntime runtime) =>
-        Light(LightLevel(runtime), runtime.Services.Get<EngineApplication>().CameraDevice.IsFlashTorchOn);
+        Light(LightLevel(runtime), runtime.Services.Get<TrackingEngine>().CameraDevice.IsFlashTorchOn);
 }

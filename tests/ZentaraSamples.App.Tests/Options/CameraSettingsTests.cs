@@ -3,7 +3,7 @@ using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
-namespace ZentaraSamples.App.Tests.Input;
+namespace ZentaraSamples.App.Tests.Options;
 
 public class CameraSettingsTests
 {
@@ -107,7 +107,7 @@ public class CameraSettingsTests
     {
         var scene = new OptionsSceneHost("ImageTargets", e => e.Faults.LightLevel = 0.1f);
         int index = VirtualEnvironment.Current!.Trackables.ToList().FindIndex(t => t.TargetName == "Astronaut");
-        Assert.True(EngineCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
+        Assert.True(TrackingCamera.Instance!.GetComponent<SimulatedDevice>()!.GoToViewpoint(index));
         scene.Run(2f);
         var astronaut = scene.Find<ImageTargetObserver>("Astronaut Observer");
         Assert.Equal(new TargetStatus(Status.LIMITED, StatusInfo.INSUFFICIENT_LIGHT), scene.DevicePose.TargetStatus);

@@ -4,7 +4,7 @@ using ZentaraSamples.Game;
 
 namespace ZentaraSamples.App.Tests.Area;
 
-public class BillboardTests
+public class BillBoardTests
 {
     /// <summary>A label at the origin: icon, markers 10 either side of the middle, a 400 × 300 strip at y −40, and its content.</summary>
     private sealed class Label

@@ -8,7 +8,7 @@ namespace ZentaraSamples.Tracking;
 /// if nobody has); each scene with an engine camera component starts it and leaving the scene
 /// stops it.
 /// </summary>
-public sealed class EngineApplication : IRuntimeService<EngineApplication>
+public sealed class TrackingEngine : IRuntimeService<TrackingEngine>
 {
     public const string LIBRARY_VERSION = "1.0.0";
 
@@ -17,7 +17,7 @@ public sealed class EngineApplication : IRuntimeService<EngineApplication>
     private readonly SceneEvent mStopped = new();
     private bool mInitializationFinished;
 
-    private EngineApplication(EngineRuntime runtime)
+    private TrackingEngine(EngineRuntime runtime)
     {
         Runtime = runtime;
         Faults = new FaultInjection();
@@ -25,13 +25,13 @@ public sealed class EngineApplication : IRuntimeService<EngineApplication>
     }
 
     /// <summary>The engine of the current runtime.</summary>
-    public static EngineApplication Instance => EngineRuntime.Current.Services.Get<EngineApplication>();
+    public static TrackingEngine Instance => EngineRuntime.Current.Services.Get<TrackingEngine>();
 
-    static EngineApplication IRuntimeService<EngineApplication>.Create(EngineRuntime runtime) => new(runtime);
+    static TrackingEngine IRuntimeService<TrackingEngine>.Create(EngineRuntime runtime) => new(runtime);
 
     public EngineRuntime Runtime { get; }
 
-    public EngineConfiguration Configuration { get; } = new();
+    public TrackingConfiguration Configuration { get; } = new();
 
     public FaultInjection Faults { get; }
 

@@ -3,7 +3,7 @@ using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
-namespace ZentaraSamples.App.Tests.Input;
+namespace ZentaraSamples.App.Tests.Options;
 
 public class DeviceObserverSettingsTests
 {
@@ -82,11 +82,11 @@ public class DeviceObserverSettingsTests
         var scene = new OptionsSceneHost("ModelTargetsStandard");
         scene.UntilTracking();
         var settings = scene.Find<DeviceObserverSettings>();
-        EngineCamera.Instance!.Enabled = cameraEnabled;
+        TrackingCamera.Instance!.Enabled = cameraEnabled;
 
         Assert.True(settings.ToggleStaticDeviceTracker(true));
         Assert.True(settings.IsStaticDeviceTrackerEnabled());
-        Assert.Equal(cameraEnabled, EngineCamera.Instance!.Enabled);
+        Assert.Equal(cameraEnabled, TrackingCamera.Instance!.Enabled);
         Assert.True(settings.ToggleStaticDeviceTracker(false));
         Assert.False(scene.DevicePose.StaticMode);
     }

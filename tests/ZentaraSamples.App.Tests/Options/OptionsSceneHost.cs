@@ -4,18 +4,18 @@ using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
-namespace ZentaraSamples.App.Tests.Input;
+namespace ZentaraSamples.App.Tests.Options;
 
 /// <summary>
 /// A sample scene of the app, headless, with a user at it (the mouse also touching) and the
 /// worker-thread timers on a manual clock that moves with the frames.
 /// </summary>
-internal sealed class OptionsSceneHost(string key, Action<EngineApplication>? beforeLoad = null, int width = 1280, int height = 720)
+internal sealed class OptionsSceneHost(string key, Action<TrackingEngine>? beforeLoad = null, int width = 1280, int height = 720)
     : SampleHost(SampleCatalogue.Find(key) ?? throw new ArgumentException($"No sample {key}."),
-        beforeLoad is null ? null : runtime => beforeLoad(runtime.Services.Get<EngineApplication>()), width, height, mouseAlsoTouches: true)
+        beforeLoad is null ? null : runtime => beforeLoad(runtime.Services.Get<TrackingEngine>()), width, height, mouseAlsoTouches: true)
 {
     public CameraDevice Camera => Engine.CameraDevice;
-    public DevicePoseObserver DevicePose => EngineCamera.Instance!.DevicePoseObserver!;
+    public DevicePoseObserver DevicePose => TrackingCamera.Instance!.DevicePoseObserver!;
 
     public T? FindOrNull<T>() where T : class => All<T>().FirstOrDefault();
 
@@ -30,7 +30,7 @@ internal sealed class OptionsSceneHost(string key, Action<EngineApplication>? be
     /// <summary>The device looks away and back at where it was, which ends a relocalization there.</summary>
     public void LookAwayAndBack()
     {
-        var device = EngineCamera.Instance!.Transform;
+        var device = TrackingCamera.Instance!.Transform;
         var (position, rotation) = (device.Position, device.Rotation);
         DevicePose.IgnoreNextMotion();
         device.LookAt(position - Vector3.UnitZ);

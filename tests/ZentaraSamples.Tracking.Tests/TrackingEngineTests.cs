@@ -2,7 +2,7 @@ using static ZentaraSamples.Tracking.Tests.TrackingFixture;
 
 namespace ZentaraSamples.Tracking.Tests;
 
-public class EngineApplicationTests
+public class TrackingEngineTests
 {
     /// <summary>Notes the engine's events as a component of the sample scene sees them.</summary>
     private sealed class EngineProbe : Component
@@ -11,14 +11,14 @@ public class EngineApplicationTests
 
         protected override void Start()
         {
-            var engine = EngineApplication.Instance;
+            var engine = TrackingEngine.Instance;
             engine.Started += OnStarted;
             engine.Stopped += OnStopped;
         }
 
-        private void OnStarted() => Calls.Add($"started running={EngineApplication.Instance.IsRunning}");
+        private void OnStarted() => Calls.Add($"started running={TrackingEngine.Instance.IsRunning}");
 
-        private void OnStopped() => Calls.Add($"stopped running={EngineApplication.Instance.IsRunning}");
+        private void OnStopped() => Calls.Add($"stopped running={TrackingEngine.Instance.IsRunning}");
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public class EngineApplicationTests
         Assert.Equal(["started running=True", "stopped running=False"], calls);
         Assert.True(f.Engine.IsInitialized);
         Assert.Equal(FusionProvider.PLATFORM_SENSOR_FUSION, f.Engine.ActiveFusionProvider); // known from initialization on, as the menu's About reports it
-        Assert.Null(EngineCamera.Instance);
+        Assert.Null(TrackingCamera.Instance);
     }
 
     /// <summary>Hears the engine's events for as long as it lives.</summary>
@@ -48,7 +48,7 @@ public class EngineApplicationTests
 
         protected override void Start()
         {
-            var engine = EngineApplication.Instance;
+            var engine = TrackingEngine.Instance;
             engine.WhenInitialized(this, e => Calls.Add($"initialized {e}"));
             engine.WhenStarted(this, () => Calls.Add("started"));
             engine.WhenStopped(this, () => Calls.Add("stopped"));
@@ -79,7 +79,7 @@ public class EngineApplicationTests
     public void A_handler_added_after_initialization_is_called_at_once_with_the_stored_result()
     {
         var host = new HeadlessHost(new EngineOptions { LogSinks = [new MemoryLogSink()] });
-        var engine = host.Runtime.Services.Get<EngineApplication>();
+        var engine = host.Runtime.Services.Get<TrackingEngine>();
         var early = new List<InitError>();
         var late = new List<InitError>();
         engine.Initialized += early.Add;

@@ -5,18 +5,18 @@ namespace ZentaraSamples.Tracking;
 /// starts the engine (at the end of the component's first frame, after every component of the
 /// scene has started) and leaving the scene stops it. While it is disabled tracking is frozen:
 /// no status changes and no poses move. In simulator play mode it brings the simulator's controls
-/// (<see cref="EngineConfiguration.SimulatorControls"/>).
+/// (<see cref="TrackingConfiguration.SimulatorControls"/>).
 /// </summary>
-public sealed class EngineCamera : Component
+public sealed class TrackingCamera : Component
 {
-    private EngineApplication? mApplication;
+    private TrackingEngine? mApplication;
     private TrackingSimulator? mSimulator;
     private DevicePoseObserver? mDevicePoseObserver;
     private Camera? mCamera;
     private bool mIgnored;
 
     /// <summary>The engine camera component of the current runtime's scene, or null when there is none.</summary>
-    public static EngineCamera? Instance =>
+    public static TrackingCamera? Instance =>
         EngineRuntime.CurrentOrNull is { } runtime ? runtime.Services.Get<TrackingLoop>().ActiveCamera : null;
 
     /// <summary>The AR camera: the camera on this component's object.</summary>
@@ -24,7 +24,7 @@ public sealed class EngineCamera : Component
 
     public DevicePoseObserver? DevicePoseObserver => mDevicePoseObserver == null ? null : mDevicePoseObserver;
 
-    public EngineWorld World => Runtime.Services.Get<EngineWorld>();
+    public TrackingWorld World => Runtime.Services.Get<TrackingWorld>();
 
     public ObserverFactory ObserverFactory => World.ObserverFactory;
 
@@ -46,7 +46,7 @@ public sealed class EngineCamera : Component
     /// <summary>Whether the component has had its start; the engine starts only after it.</summary>
     internal bool HasStarted { get; private set; }
 
-    private EngineApplication Application => mApplication ??= Runtime.Services.Get<EngineApplication>();
+    private TrackingEngine Application => mApplication ??= Runtime.Services.Get<TrackingEngine>();
 
     private TrackingSimulator Simulator => mSimulator ??= Runtime.Services.Get<TrackingSimulator>();
 

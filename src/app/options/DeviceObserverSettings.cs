@@ -25,14 +25,14 @@ public class DeviceObserverSettings : Component
     // Only this component's own notice is cleared; other components' messages stay.
     private bool mIsNoticeShown;
 
-    private DevicePoseObserver? DevicePose => mDevicePoseObserver != null ? mDevicePoseObserver : EngineCamera.Instance?.DevicePoseObserver;
+    private DevicePoseObserver? DevicePose => mDevicePoseObserver != null ? mDevicePoseObserver : TrackingCamera.Instance?.DevicePoseObserver;
 
     protected override void Awake() =>
-        mIsDeviceObserverEnabled = Runtime.Services.Get<EngineApplication>().Configuration.DeviceTrackerAutoStart;
+        mIsDeviceObserverEnabled = Runtime.Services.Get<TrackingEngine>().Configuration.DeviceTrackerAutoStart;
 
     protected override void Start()
     {
-        mDevicePoseObserver = EngineCamera.Instance?.DevicePoseObserver;
+        mDevicePoseObserver = TrackingCamera.Instance?.DevicePoseObserver;
         if (mDevicePoseObserver is null)
             Log.Warning($"{Name} found no device tracking in the scene; relocalization is not supervised.");
         else
@@ -80,7 +80,7 @@ public class DeviceObserverSettings : Component
     {
         var device = DevicePose;
         if (device is null) return false;
-        var engineCamera = EngineCamera.Instance;
+        var engineCamera = TrackingCamera.Instance;
         bool wasEnabled = engineCamera is { Enabled: true };
         if (engineCamera is not null) engineCamera.Enabled = false;
         bool accepted = device.SetStaticMode(enableStaticDt);

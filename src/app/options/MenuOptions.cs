@@ -20,7 +20,7 @@ public class MenuOptions : Component
 
     private CanvasGroup? mCanvasGroup;
     private Dialog? mDialog;
-    private EngineApplication? mEngine;
+    private TrackingEngine? mEngine;
 
     public bool IsDisplayed { get; private set; }
 
@@ -35,7 +35,7 @@ public class MenuOptions : Component
 
     protected override void Start()
     {
-        mEngine = Runtime.Services.Get<EngineApplication>();
+        mEngine = Runtime.Services.Get<TrackingEngine>();
         mEngine.WhenStarted(this, OnZentaraStarted);
     }
 
@@ -67,7 +67,7 @@ public class MenuOptions : Component
     private void OnZentaraStarted()
     {
         if (DeviceObserverToggle != null)
-            DeviceObserverToggle.SetIsOnWithoutNotify(EngineCamera.Instance?.DevicePoseObserver is { Enabled: true });
+            DeviceObserverToggle.SetIsOnWithoutNotify(TrackingCamera.Instance?.DevicePoseObserver is { Enabled: true });
         if (FlashToggle != null && mEngine is not null)
             FlashToggle.Interactable = mEngine.CameraDevice.HasFlashTorch;
         UpdateUI();

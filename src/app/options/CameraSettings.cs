@@ -23,13 +23,13 @@ public class CameraSettings : AZentaraSamplesActionsWrapper
     private bool mIsFlashTorchEnabled;
     private bool mIsFocusing;
     private Routine? mFocusRoutine;
-    private EngineApplication? mEngine;
+    private TrackingEngine? mEngine;
 
-    private CameraDevice Device => (mEngine ??= Runtime.Services.Get<EngineApplication>()).CameraDevice;
+    private CameraDevice Device => (mEngine ??= Runtime.Services.Get<TrackingEngine>()).CameraDevice;
 
     protected override void Start()
     {
-        mEngine ??= Runtime.Services.Get<EngineApplication>();
+        mEngine ??= Runtime.Services.Get<TrackingEngine>();
         mEngine.WhenStarted(this, OnZentaraStarted);
     }
 

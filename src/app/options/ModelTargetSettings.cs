@@ -37,7 +37,7 @@ public sealed class ModelTargetSettings : Component
 
     public void ResetModelTargets()
     {
-        var world = EngineCamera.Instance?.World;
+        var world = TrackingCamera.Instance?.World;
         if (world is null) return;
         mModelTargets.Clear();
         world.GetObservers(mModelTargets);

@@ -4,17 +4,17 @@ namespace ZentaraSamples.Tracking;
 /// What the engine knows about the world: its observers, which of them are tracked, whether
 /// anchors can be placed, and the light estimate. There is one per engine runtime.
 /// </summary>
-public sealed class EngineWorld : IRuntimeService<EngineWorld>
+public sealed class TrackingWorld : IRuntimeService<TrackingWorld>
 {
-    private readonly EngineApplication mApplication;
+    private readonly TrackingEngine mApplication;
     private readonly SceneEvent<Observer> mCreated = new();
     private readonly SceneEvent<Observer> mDestroyed = new();
     private readonly List<Observer> mObservers = new(64);
     private readonly List<Observer> mTracked = new(32);
 
-    private EngineWorld(EngineRuntime runtime) => mApplication = runtime.Services.Get<EngineApplication>();
+    private TrackingWorld(EngineRuntime runtime) => mApplication = runtime.Services.Get<TrackingEngine>();
 
-    static EngineWorld IRuntimeService<EngineWorld>.Create(EngineRuntime runtime) => new(runtime);
+    static TrackingWorld IRuntimeService<TrackingWorld>.Create(EngineRuntime runtime) => new(runtime);
 
     /// <summary>Raised when an observer comes into being: when it wakes in a scene, or is created at run time.</summary>
     public event Action<Observer> ObserverCreated

@@ -9,7 +9,7 @@ namespace ZentaraSamples.App.Scenes;
 /// icon, the two markers and the strip that <see cref="ModularBillBoard"/> opens, and in the strip
 /// the machine's name, a gauge, a reading and a load bar with its level slider.
 /// </summary>
-public static class MachineBillboard
+public static class MachineBillBoard
 {
     public const float WIDTH = 440f;
     public const float HEIGHT = 372f;

@@ -1,7 +1,7 @@
 namespace ZentaraSamples.Tracking;
 
 /// <summary>The engine's own settings, read where the samples say so.</summary>
-public sealed class EngineConfiguration
+public sealed class TrackingConfiguration
 {
     /// <summary>Whether device tracking starts with the engine ("Track Device Pose").</summary>
     public bool DeviceTrackerAutoStart { get; set; } = true;

@@ -2,7 +2,7 @@ using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
-namespace ZentaraSamples.App.Tests.Input;
+namespace ZentaraSamples.App.Tests.Options;
 
 public class MenuOptionsTests
 {
@@ -50,7 +50,7 @@ public class MenuOptionsTests
 
         Assert.False(scene.DevicePose.Enabled);
         Assert.True(scene.DevicePose.StaticMode);
-        Assert.True(EngineCamera.Instance!.Enabled);
+        Assert.True(TrackingCamera.Instance!.Enabled);
         Assert.Equal(FocusMode.FOCUS_MODE_FIXED, scene.Camera.FocusMode);
         Assert.True(scene.Camera.IsFlashTorchOn);
         Assert.Equal([false, true, false, true], States(scene));

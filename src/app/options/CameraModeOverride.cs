@@ -12,7 +12,7 @@ public sealed class CameraModeOverride : Component
     {
         try
         {
-            if (!Runtime.Services.Get<EngineApplication>().CameraDevice.SetCameraMode(CameraMode))
+            if (!Runtime.Services.Get<TrackingEngine>().CameraDevice.SetCameraMode(CameraMode))
                 Log.Warning($"Failed to set Camera Mode to {CameraMode}!");
         }
         catch (Exception e)
