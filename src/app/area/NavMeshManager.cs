@@ -15,6 +15,9 @@ public sealed class NavMeshManager : Component
 {
     public const float DISTANCE_THRESHOLD = 1.5f;
 
+    /// <summary>A path corner nearer the user than this is where they already stand.</summary>
+    public const float NEXT_TURN_MIN_DISTANCE = 0.5f;
+
     public Transform? AreaTargetTransform;
     public Transform? ArCameraTransform;
     public NavMeshAgent? NavigationAgent;
@@ -43,6 +46,40 @@ public sealed class NavMeshManager : Component
         var point = ToNavigationSpace(destination.Position);
         mCurrentDestination = point;
         NavigationAgent?.SetDestination(point);
+    }
+
+    /// <summary>Whether a destination is set and the area target is tracked, so the way there can be shown.</summary>
+    public bool IsGuiding => mHasFoundAreaTarget && mCurrentDestination.HasValue;
+
+    /// <summary>Whether the user stands within <see cref="DISTANCE_THRESHOLD"/> of the destination; false without one.</summary>
+    public bool HasArrived => mCurrentDestination is { } destination && NavigationAgent is not null
+        && Vector3.Distance(NavigationAgent.Transform.LocalPosition, destination) < DISTANCE_THRESHOLD;
+
+    /// <summary>
+    /// Where the path turns next, in world space (the first corner more than <see cref="NEXT_TURN_MIN_DISTANCE"/>
+    /// from the user), and how far the destination is along the path; false while there is no path to follow.
+    /// </summary>
+    public bool TryGetNextTurn(out Vector3 corner, out float remaining)
+    {
+        corner = default;
+        remaining = 0f;
+        if (!IsGuiding || NavigationAgent is not { HasPath: true } agent) return false;
+        var corners = agent.Corners;
+        var from = agent.Transform.LocalPosition;
+        bool found = false;
+        var previous = from;
+        foreach (var point in corners)
+        {
+            var flat = point with { Y = from.Y };
+            remaining += Vector3.Distance(previous with { Y = from.Y }, flat);
+            previous = point;
+            if (!found && Vector3.Distance(from, flat) > NEXT_TURN_MIN_DISTANCE)
+            {
+                corner = ToWorldSpace(point);
+                found = true;
+            }
+        }
+        return found;
     }
 
     public void OnAreaTargetFound() => mHasFoundAreaTarget = true;

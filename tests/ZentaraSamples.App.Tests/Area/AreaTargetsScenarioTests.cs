@@ -1,6 +1,7 @@
 using System.Numerics;
 using ZentaraSamples.App.Area;
 using ZentaraSamples.App.Scenes;
+using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -93,21 +94,34 @@ public sealed class AreaTargetsScenarioTests : IDisposable
         mHost.Step(2);
         Assert.True(line.Enabled);
         Assert.True(line.PositionCount >= 3, $"the path bends round the lathe ({line.PositionCount} corners)");
+        Assert.Matches($"^{B.Title}: (straight on|turn left|turn right), [0-9]+ m to go$", StatusMessage.CurrentText);
         Assert.Equal(HallRoom.PATH_HEIGHT, line.GetPosition(0).Y, 3);
         Assert.Equal(new Vector2(B.Station.X, B.Station.Z), new Vector2(line.GetPosition(line.PositionCount - 1).X, line.GetPosition(line.PositionCount - 1).Z));
         float offset = line.Material!.MainTextureOffset.X;
         mHost.Step(10);
         Assert.NotEqual(offset, line.Material.MainTextureOffset.X);
 
-        // The line starts wherever the user is.
+        // The line starts wherever the user is; the status line says which way to turn, whatever is in view.
         WalkTo(new Vector3(-1f, HallRoom.EYE_HEIGHT, -2f));
         Assert.True(line.Enabled);
+        var way = line.GetPosition(1) - line.GetPosition(0);
+        way.Y = 0f;
+        foreach (var (facing, said) in new[] { (-way, NavigationGuidance.TURN_AROUND), (way, NavigationGuidance.AHEAD) })
+        {
+            // Turned at once, as a user would over a few steps: not counted as a jerk of the camera.
+            EngineCamera.Instance!.DevicePoseObserver!.IgnoreNextMotion();
+            Device.Rotation = Quaternions.LookRotation(facing, Vector3.UnitY);
+            mHost.Step(2);
+            Assert.StartsWith($"{B.Title}: {said}, ", StatusMessage.CurrentText);
+        }
         Assert.Equal(new Vector2(-1f, -2f), new Vector2(line.GetPosition(0).X, line.GetPosition(0).Z));
 
         WalkTo(new Vector3(B.Station.X - 2f, HallRoom.EYE_HEIGHT, B.Station.Z));
         Assert.True(line.Enabled);
         WalkTo(new Vector3(B.Station.X - 1.4f, HallRoom.EYE_HEIGHT, B.Station.Z));
         Assert.False(line.Enabled, "within 1.5 m the arrows are gone");
+        mHost.StepSeconds(1f);
+        Assert.Equal(string.Format(NavigationGuidance.ARRIVED_FORMAT, B.Title), StatusMessage.CurrentText);
 
         WalkTo(new Vector3(B.Station.X - 3f, HallRoom.EYE_HEIGHT, B.Station.Z - 1f));
         Assert.True(line.Enabled, "leaving again shows the way back");

@@ -181,6 +181,9 @@ public static class AreaTargetsScene
     private static void BuildBottomBar(SampleScene scene, NavMeshManager navigation, Transform[] stations, DatasetLoaderUI datasets)
     {
         var ui = Theme.Ui;
+        var guidance = navigation.SceneObject.AddComponent<NavigationGuidance>();
+        guidance.Navigation = navigation;
+        guidance.Device = scene.ArCamera.Transform;
         var canvas = ui.Canvas("BottomBar", BOTTOM_BAR_SORTING_ORDER);
         var bar = scene.AddBottomBar(scene.AddSafeBottom(canvas), BAR_HEIGHT);
         // As far from the screen's sides as the top bar's buttons.
@@ -197,7 +200,11 @@ public static class AreaTargetsScene
             {
                 var station = stations[i];
                 string title = HallRoom.Machines[i].Title;
-                button = ui.Button(GO_TO_PREFIX + title, row, place, GO_TO_PREFIX + title, () => navigation.NavigateTo(station));
+                button = ui.Button(GO_TO_PREFIX + title, row, place, GO_TO_PREFIX + title, () =>
+                {
+                    navigation.NavigateTo(station);
+                    guidance.GuideTo(title);
+                });
             }
             else
             {
