@@ -46,13 +46,16 @@ public class ViewpointFramingTests(ITestOutputHelper output)
                 Assert.True(device.GoToViewpoint(i));
                 var (framing, tracked) = Watch(host, trackable);
                 var safe = SafeView();
-                bool inside = trackable.Kind == ObserverKind.AreaTarget
-                    ? MachinesInView(safe) >= 2
+                bool area = trackable.Kind == ObserverKind.AreaTarget;
+                int machines = area ? MachinesInView(safe) : 0;
+                bool inside = area
+                    ? machines >= 2
                     : framing.X >= safe.X - 1f && framing.XMax <= safe.XMax + 1f && framing.Y >= safe.Y - 1f && framing.YMax <= safe.YMax + 1f;
                 // Barcodes are read rather than tracked, cloud prints only once the service found them, and a card nothing looks for is never found.
                 bool needsTracking = trackable.Kind != ObserverKind.Barcode && trackable.Kind != ObserverKind.CloudImageTarget
                     && host.All<Observer>(includeInactive: false).Exists(o => ReferenceEquals(o.BoundTrackable, trackable));
-                string line = $"{profile,-7} {entry.Key,-22} key {i + 1} {trackable.TargetName,-16} seen x {framing.X,4:0}–{framing.XMax,4:0} y {framing.Y,4:0}–{framing.YMax,4:0}"
+                string seen = area ? $"{machines} machines in view      " : $"seen x {framing.X,4:0}–{framing.XMax,4:0} y {framing.Y,4:0}–{framing.YMax,4:0}";
+                string line = $"{profile,-7} {entry.Key,-22} key {i + 1} {trackable.TargetName,-16} {seen}"
                     + $"  safe x {safe.X,4:0}–{safe.XMax,4:0} y {safe.Y,4:0}–{safe.YMax,4:0}  {(tracked ? "TRACKED" : "not tracked")}  {(inside && (tracked || !needsTracking) ? "ok" : "FAIL")}";
                 table.AppendLine(line);
                 if (!inside || (needsTracking && !tracked)) failures.Add(line);
