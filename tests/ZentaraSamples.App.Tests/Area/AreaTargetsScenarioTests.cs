@@ -109,7 +109,7 @@ public sealed class AreaTargetsScenarioTests : IDisposable
         foreach (var (facing, said) in new[] { (-way, NavigationGuidance.TURN_AROUND), (way, NavigationGuidance.AHEAD) })
         {
             // Turned at once, as a user would over a few steps: not counted as a jerk of the camera.
-            EngineCamera.Instance!.DevicePoseObserver!.IgnoreNextMotion();
+            TrackingCamera.Instance!.DevicePoseObserver!.IgnoreNextMotion();
             Device.Rotation = Quaternions.LookRotation(facing, Vector3.UnitY);
             mHost.Step(2);
             Assert.StartsWith($"{B.Title}: {said}, ", StatusMessage.CurrentText);
