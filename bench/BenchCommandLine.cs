@@ -19,7 +19,7 @@ public static class BenchCommandLine
                bench cloud [--frames N] [--warmup N]
                bench cloud --clients N[,N...] [--seconds N] [--targets N]
                bench replay [--seconds N]
-               bench window [--frames N] [--warmup N] [--scene NAME] [--fps N]
+               bench window [--frames N] [--warmup N] [--scene NAME] [--fps N] [--clock wall|cpu]
                bench capture [--seconds N]
                bench vision [--frames N]
                bench soak [--scene NAME] [--seeds N] [--frames N] | bench soak [--scene NAME] --visits N
@@ -98,14 +98,16 @@ public static class BenchCommandLine
             }
             case "window":
             {
-                var options = BenchOptions.Parse(rest, "frames", "warmup", "scene", "fps");
+                var options = BenchOptions.Parse(rest, "frames", "warmup", "scene", "fps", "clock");
                 int frames = options.Int("frames", 600);
                 int warmup = options.Int("warmup", 60);
                 int? fps = options.Has("fps") ? options.Int("fps", DesktopHost.DEFAULT_FRAME_RATE) : null;
                 string? scene = options.Text("scene");
+                string clock = options.Text("clock") ?? "wall";
                 if (options.Error is { } error) return Fail(error);
                 if (scene is not null && DesktopScenes.Create().IndexOf(scene) < 0) return Fail($"unknown scene: {scene}");
-                return WindowBench.Run(frames, warmup, scene, fps);
+                if (clock is not ("wall" or "cpu")) return Fail($"--clock is wall or cpu, not {clock}");
+                return WindowBench.Run(frames, warmup, scene, fps, cpuClock: clock == "cpu");
             }
             case "replay":
             {

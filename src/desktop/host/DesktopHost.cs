@@ -180,6 +180,8 @@ public sealed class DesktopHost
         mPause = new PauseWatcher(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         mClock.Start();
         bool screenshotTaken = false;
+        // Made once: a method group handed on in the loop would be a new delegate every frame.
+        Action draw = renderer.Draw;
 
         while (!mQuit)
         {
@@ -207,7 +209,7 @@ public sealed class DesktopHost
 
             bool last = mOptions.Frames is int frames && Statistics.Frames + 1 >= frames;
             Raylib.BeginDrawing();
-            Guarded(renderer.Draw);
+            Guarded(draw);
             DrawFingers(input);
             if (last && mOptions.ScreenshotPath is { } path)
             {
@@ -229,7 +231,7 @@ public sealed class DesktopHost
         {
             // Closed before the frame count: draw the state the last frame showed once more and keep it.
             Raylib.BeginDrawing();
-            Guarded(renderer.Draw);
+            Guarded(draw);
             mScreenshotFailed = !ScreenshotWriter.Save(lastPath, mRuntime.Log);
             Raylib.EndDrawing();
         }

@@ -17,10 +17,12 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<GameMesh, MeshEntry> mMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GameTexture, TextureEntry> mTextures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> mDead = new();
+    private readonly RenderCounts? mCounts;
     private int mFrames;
 
-    public GpuResources()
+    public GpuResources(RenderCounts? counts = null)
     {
+        mCounts = counts;
         WhiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         SoftDot = MakeSoftDot(64);
     }
@@ -48,6 +50,7 @@ internal sealed unsafe class GpuResources : IDisposable
         if (texture is null || texture.IsDestroyed) return WhiteTexture;
         if (mTextures.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Gpu;
         var gpu = entry.Gpu;
+        mCounts?.TextureUpload();
         bool mipmapped = texture.MipChain && texture.FilterMode != GameFilter.Point;
         fixed (byte* pixels = texture.RawData)
         {

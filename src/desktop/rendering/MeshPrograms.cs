@@ -13,13 +13,15 @@ namespace ZentaraSamples.Desktop;
 internal sealed class MeshPrograms : IDisposable
 {
     private readonly EngineLog mLog;
+    private readonly RenderCounts mCounts;
     private readonly Dictionary<(string, string, string), Program> mBySources = new();
     private readonly List<Program> mCompiled = new();
     private readonly List<Binding?> mBindings = new();
 
-    public MeshPrograms(ShaderTable table, EngineLog log)
+    public MeshPrograms(ShaderTable table, EngineLog log, RenderCounts counts)
     {
         mLog = log;
+        mCounts = counts;
         for (int i = 0; i < table.Programs.Count; i++) Bind(table.Programs[i]);
     }
 
@@ -47,7 +49,7 @@ internal sealed class MeshPrograms : IDisposable
         var sources = (entry.VertexFile, entry.FragmentFile, entry.Defines);
         if (!mBySources.TryGetValue(sources, out var program))
         {
-            program = Program.Compile(entry, mLog);
+            program = Program.Compile(entry, mLog, mCounts);
             mBySources[sources] = program;
             mCompiled.Add(program);
         }
@@ -66,7 +68,11 @@ internal sealed class MeshPrograms : IDisposable
 
     private sealed record Binding(Program Program, int[] Locations);
 
-    /// <summary>One GPU program, the locations of the uniforms every program may have, and a window-library material that carries it into draw calls.</summary>
+    /// <summary>
+    /// One GPU program, the locations of the uniforms every program may have, and a window-library
+    /// material that carries it into draw calls. A program keeps its uniforms' values between
+    /// draws, so a value is uploaded only when it differs from the one the program holds.
+    /// </summary>
     internal sealed unsafe class Program : IDisposable
     {
         /// <summary>Texture uniforms beyond the main texture go to the library's material maps after the main one, this many at most.</summary>
@@ -75,11 +81,18 @@ internal sealed class MeshPrograms : IDisposable
         private readonly int mMainTexST, mAmbient, mLightCount, mLightVector, mLightColor, mViewPos, mAlphaCutoff;
         private readonly int mRoomLight, mTowardsKey, mViewDir, mTorch;
         private readonly int[] mTextureLocations = new int[MAX_TEXTURES];
+        private readonly RenderCounts mCounts;
         private int mTextureCount;
+        // The value each location holds, by location; NaN in x for one never set.
+        private Vector4[] mHeld = [];
+        private int mHeldLightCount = -1;
+        private readonly Vector4[] mHeldLightVectors = new Vector4[DrawPlanner.MAX_LIGHTS];
+        private readonly Vector4[] mHeldLightColors = new Vector4[DrawPlanner.MAX_LIGHTS];
 
-        private Program(RShader shader)
+        private Program(RShader shader, RenderCounts counts)
         {
             Shader = shader;
+            mCounts = counts;
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = shader;
             mMainTexST = Raylib.GetShaderLocation(shader, "mainTexST");
@@ -95,7 +108,7 @@ internal sealed class MeshPrograms : IDisposable
             mTorch = Raylib.GetShaderLocation(shader, "torch");
         }
 
-        public static Program Compile(ShaderProgram entry, EngineLog log)
+        public static Program Compile(ShaderProgram entry, EngineLog log, RenderCounts counts)
         {
             var vertex = ShaderSourceFiles.Read(entry.VertexFile, entry.Defines);
             var fragment = ShaderSourceFiles.Read(entry.FragmentFile, entry.Defines);
@@ -104,7 +117,7 @@ internal sealed class MeshPrograms : IDisposable
             var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             if (!Raylib.IsShaderValid(shader))
                 log.Error($"The program for '{entry.ShaderName}' failed to build; its meshes may not draw.");
-            return new Program(shader);
+            return new Program(shader, counts);
         }
 
         public RShader Shader { get; }
@@ -124,9 +137,19 @@ internal sealed class MeshPrograms : IDisposable
         {
             Set(mAmbient, ambient);
             int count = Math.Min(vectors.Length, DrawPlanner.MAX_LIGHTS);
-            if (mLightCount >= 0) Raylib.SetShaderValue(Shader, mLightCount, count, ShaderUniformDataType.Int);
-            fixed (Vector4* v = vectors) if (mLightVector >= 0 && count > 0) Raylib.SetShaderValueV(Shader, mLightVector, v, ShaderUniformDataType.Vec4, count);
-            fixed (Vector4* c = colors) if (mLightColor >= 0 && count > 0) Raylib.SetShaderValueV(Shader, mLightColor, c, ShaderUniformDataType.Vec4, count);
+            if (count != mHeldLightCount || !vectors[..count].SequenceEqual(mHeldLightVectors.AsSpan(0, count)) || !colors[..count].SequenceEqual(mHeldLightColors.AsSpan(0, count)))
+            {
+                mHeldLightCount = count;
+                vectors[..count].CopyTo(mHeldLightVectors);
+                colors[..count].CopyTo(mHeldLightColors);
+                if (mLightCount >= 0)
+                {
+                    Raylib.SetShaderValue(Shader, mLightCount, count, ShaderUniformDataType.Int);
+                    mCounts.UniformUpload();
+                }
+                fixed (Vector4* v = vectors) if (mLightVector >= 0 && count > 0) SetArray(mLightVector, v, count);
+                fixed (Vector4* c = colors) if (mLightColor >= 0 && count > 0) SetArray(mLightColor, c, count);
+            }
             Set(mViewPos, viewPosition);
         }
 
@@ -170,17 +193,45 @@ internal sealed class MeshPrograms : IDisposable
 
         private void Set(int location, float value)
         {
-            if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+            if (Holds(location, new Vector4(value, 0f, 0f, 0f))) return;
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+            mCounts.UniformUpload();
         }
 
         private void Set(int location, Vector3 value)
         {
-            if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+            if (Holds(location, new Vector4(value, 0f))) return;
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+            mCounts.UniformUpload();
         }
 
         private void Set(int location, Vector4 value)
         {
-            if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
+            if (Holds(location, value)) return;
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
+            mCounts.UniformUpload();
+        }
+
+        private void SetArray(int location, Vector4* values, int count)
+        {
+            Raylib.SetShaderValueV(Shader, location, values, ShaderUniformDataType.Vec4, count);
+            mCounts.UniformUpload();
+        }
+
+        /// <summary>True when the location is missing or already holds the value; otherwise notes the value it is about to get.</summary>
+        private bool Holds(int location, Vector4 value)
+        {
+            if (location < 0) return true;
+            if (location >= mHeld.Length)
+            {
+                int old = mHeld.Length;
+                Array.Resize(ref mHeld, Math.Max(location + 1, old * 2));
+                mHeld.AsSpan(old).Fill(new Vector4(float.NaN));
+            }
+            // Compared bit for bit, so a NaN (never set) never matches.
+            if (mHeld[location].Equals(value) && !float.IsNaN(mHeld[location].X)) return true;
+            mHeld[location] = value;
+            return false;
         }
 
         public void Dispose()

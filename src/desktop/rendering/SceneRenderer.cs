@@ -17,21 +17,30 @@ public sealed class SceneRenderer : IDisposable
     private readonly EngineRuntime mRuntime;
     private readonly ShaderTable mShaders;
     private readonly DrawPlanner mPlanner;
-    private readonly GpuResources mGpu = new();
+    private readonly GpuResources mGpu;
     private readonly MeshPrograms mPrograms;
     private readonly CanvasPainter mCanvases;
+    // The state the last item was drawn with; null after anything else may have changed it.
+    private DrawState? mApplied;
+    private MeshPrograms.Program? mLastProgram;
 
     public SceneRenderer(EngineRuntime runtime, FontLibrary fonts)
     {
         mRuntime = runtime;
         mShaders = new ShaderTable(runtime.Log);
         mPlanner = new DrawPlanner(runtime, mShaders);
-        mPrograms = new MeshPrograms(mShaders, runtime.Log);
+        mGpu = new GpuResources(Counts);
+        mPrograms = new MeshPrograms(mShaders, runtime.Log, Counts);
         mCanvases = new CanvasPainter(fonts, mGpu);
     }
 
+    /// <summary>What the last drawn frame asked of the GPU.</summary>
+    public RenderCounts Counts { get; } = new();
+
     public void Draw()
     {
+        Counts.Clear();
+        mLastProgram = null;
         var plan = mPlanner.Plan();
         DrawPasses(plan);
         mCanvases.Draw(plan.CanvasItems);
@@ -88,6 +97,7 @@ public sealed class SceneRenderer : IDisposable
         else GlCalls.ClearDepth();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
+        mApplied = null;
 
         DrawItems(plan, pass, plan.ItemsIn(pass.CameraImage));
         if (pass.ClearsDepthBeforeContent) GlCalls.ClearDepth();
@@ -98,6 +108,7 @@ public sealed class SceneRenderer : IDisposable
             DrawItems(plan, pass, content[drawn..canvas.ContentBefore]);
             drawn = canvas.ContentBefore;
             mCanvases.DrawWorld(plan, pass, canvas);
+            mApplied = null;
         }
         DrawItems(plan, pass, content[drawn..]);
 
@@ -115,15 +126,20 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
-            Apply(item.State);
+            if (mApplied != item.State)
+            {
+                Apply(item.State);
+                mApplied = item.State;
+                Counts.StateChange();
+            }
             if (item.Kind == DrawKind.Mesh) DrawMesh(plan, pass, item);
             else DrawQuads(plan.VerticesIn(item.Vertices), TextureOf(item));
         }
     }
 
+    /// <summary>The batch is empty here: every item before this one flushed its own.</summary>
     private static void Apply(in DrawState state)
     {
-        Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(state.ColorWrite, state.ColorWrite, state.ColorWrite, state.ColorWrite);
         Rlgl.SetBlendFactors(GlBlend(state.Source), GlBlend(state.Destination), Rlgl.FUNC_ADD);
         Rlgl.SetBlendMode(BlendMode.Custom);
@@ -146,11 +162,14 @@ public sealed class SceneRenderer : IDisposable
         var gpu = mGpu.Meshes(item.Mesh!);
         if ((uint)item.SubMesh >= (uint)gpu.Length || gpu[item.SubMesh].VaoId == 0) return;
         var program = mPrograms.For(item.Program);
+        if (program != mLastProgram) Counts.ProgramChange();
+        mLastProgram = program;
         program.SetSurface(TextureOf(item), ToRaylib(item.Color), item.TextureTransform, item.AlphaCutoff);
         mPrograms.SetUniforms(item.Program, plan.UniformValuesIn(item.Uniforms), plan.UniformTexturesIn(item.UniformTextures), mGpu);
         if (item.Program.IsLit) program.SetLights(plan.Ambient, plan.LightVectors, plan.LightColors, pass.Position);
         if (item.Program.IsCameraImageLit) program.SetCameraImageLight(pass.Camera.CameraImageLight, pass.Position, pass.Camera.Transform.Forward);
         Raylib.DrawMesh(gpu[item.SubMesh], program.Material, Matrix4x4.Transpose(item.Model));
+        Counts.Draw();
     }
 
     private Raylib_cs.Texture2D TextureOf(in DrawItem item) => item.Texture switch
@@ -161,7 +180,7 @@ public sealed class SceneRenderer : IDisposable
     };
 
     /// <summary>Lines and particles go through the library's batch with the camera's matrices.</summary>
-    private static void DrawQuads(ReadOnlySpan<ImmediateVertex> vertices, Raylib_cs.Texture2D texture)
+    private void DrawQuads(ReadOnlySpan<ImmediateVertex> vertices, Raylib_cs.Texture2D texture)
     {
         Rlgl.Begin(DrawMode.Quads);
         // A new kind of primitive resets the batch's texture, so the texture is set after it begins.
@@ -176,6 +195,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        Counts.Draw();
     }
 
     private static int GlBlend(BlendFactor factor) => factor switch

@@ -419,9 +419,11 @@ public sealed class SimulatorPanel : Component
     private static int FaultsKey(FaultInjection faults)
     {
         int key = 0, bit = 1;
-        foreach (var fault in SimulatorFaults.All)
+        var all = SimulatorFaults.All;
+        // Indexed: an interface's enumerator would be garbage every frame.
+        for (int i = 0; i < all.Count; i++)
         {
-            if (fault.IsOn(faults)) key |= bit;
+            if (all[i].IsOn(faults)) key |= bit;
             bit <<= 1;
         }
         if (faults.CloudInitError is not null) key |= bit;

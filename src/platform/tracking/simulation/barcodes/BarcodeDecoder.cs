@@ -9,6 +9,9 @@ namespace ZentaraSamples.Tracking;
 /// decoded with only the symbologies asked for and without trying harder. What it reports is
 /// what the pixels say: the decoded text, and the outline in the barcode's own frame (from the
 /// symbol's corners where the symbology gives them, else from where the code is printed).
+/// A read is a function of the region's pixels and the symbologies, so a region that failed
+/// and is tried again unchanged (the camera held still) fails again without the reader, which
+/// allocates on every attempt.
 /// </summary>
 internal sealed class BarcodeDecoder
 {
@@ -20,7 +23,12 @@ internal sealed class BarcodeDecoder
     // A candidate nearer than this (in metres, along the view) cannot be focused on.
     private const float MIN_DEPTH = 0.01f;
 
+    // Past this many remembered misses, those of destroyed labels are dropped.
+    private const int MAX_MISSES = 64;
+
     private readonly Dictionary<BarcodeSymbology, MultiFormatReader> mReaders = new();
+    private readonly Dictionary<Trackable, Miss> mMisses = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Trackable> mGone = new();
     private byte[] mRegion = new byte[160 * 120];
     private bool mWarned;
 
@@ -64,14 +72,61 @@ internal sealed class BarcodeDecoder
         if (width < MIN_REGION_SIZE || height < MIN_REGION_SIZE) return null;
 
         CopyRegion(image, quad, left, top, width, height);
+        var region = mRegion.AsSpan(0, width * height);
+        if (mMisses.TryGetValue(trackable, out var miss) && miss.Is(region, width, symbologies)) return null;
         var result = Read(width, height, symbologies);
-        if (result is null) return null;
+        if (result is null)
+        {
+            Remember(trackable, miss, region, width, symbologies);
+            return null;
+        }
+        mMisses.Remove(trackable);
 
         symbology = BarcodeFormats.SymbologyOf(result.BarcodeFormat);
         var outline = BarcodeSymbologies.IsOneD(symbology) || symbology == BarcodeSymbology.QR_CODE
             ? PrintedOutline(trackable, print)
             : CornerOutline(image, trackable, result.ResultPoints, left, top) ?? PrintedOutline(trackable, print);
         return new BarcodeInstanceData(result.Text, outline);
+    }
+
+    private void Remember(Trackable trackable, Miss? miss, ReadOnlySpan<byte> region, int width, BarcodeSymbology symbologies)
+    {
+        if (miss is null)
+        {
+            if (mMisses.Count >= MAX_MISSES) ForgetDestroyed();
+            miss = new Miss();
+            mMisses[trackable] = miss;
+        }
+        miss.Set(region, width, symbologies);
+    }
+
+    private void ForgetDestroyed()
+    {
+        mGone.Clear();
+        foreach (var trackable in mMisses.Keys)
+            if (trackable == null) mGone.Add(trackable!);
+        foreach (var trackable in mGone) mMisses.Remove(trackable);
+    }
+
+    /// <summary>The last region of a label that did not read, and what it was read as; its buffer is kept for the next miss.</summary>
+    private sealed class Miss
+    {
+        private byte[] mPixels = [];
+        private int mLength;
+        private int mWidth;
+        private BarcodeSymbology mSymbologies;
+
+        public bool Is(ReadOnlySpan<byte> region, int width, BarcodeSymbology symbologies) =>
+            width == mWidth && symbologies == mSymbologies && region.SequenceEqual(mPixels.AsSpan(0, mLength));
+
+        public void Set(ReadOnlySpan<byte> region, int width, BarcodeSymbology symbologies)
+        {
+            if (mPixels.Length < region.Length) mPixels = new byte[region.Length];
+            region.CopyTo(mPixels);
+            mLength = region.Length;
+            mWidth = width;
+            mSymbologies = symbologies;
+        }
     }
 
     /// <summary>The smallest a module of the label appears in the picture, in pixels, along the edges the code is read across.</summary>
