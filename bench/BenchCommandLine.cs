@@ -21,7 +21,7 @@ public static class BenchCommandLine
                bench replay [--seconds N]
                bench window [--frames N] [--warmup N] [--scene NAME] [--fps N] [--clock wall|cpu]
                bench capture [--seconds N]
-               bench vision [--frames N]
+               bench vision [--frames N] [--only SCENE:VIEW]
                bench soak [--scene NAME] [--seeds N] [--frames N] | bench soak [--scene NAME] --visits N
         """;
 
@@ -119,10 +119,10 @@ public static class BenchCommandLine
             }
             case "vision":
             {
-                var options = BenchOptions.Parse(rest, "frames");
+                var options = BenchOptions.Parse(rest, "frames", "only");
                 int frames = options.Int("frames", 600, minimum: 1);
                 if (options.Error is { } error) return Fail(error);
-                foreach (var line in VisionBench.Measure(frames)) Console.WriteLine(line);
+                foreach (var line in VisionBench.Measure(frames, options.Text("only"))) Console.WriteLine(line);
                 return 0;
             }
             case "capture":
