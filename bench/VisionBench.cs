@@ -25,18 +25,22 @@ public static class VisionBench
 {
     private const int LOW_RATING = 1;
 
-    public static IEnumerable<string> Measure(int frames)
+    /// <summary>Every line, or those whose scene name (<c>Sample:viewpoint</c>) contains <paramref name="only"/>.</summary>
+    public static IEnumerable<string> Measure(int frames, string? only = null)
     {
         foreach (var entry in new[] { ImageTargetsSample.Entry, InstantImageTargetsSample.Entry })
-        {
-            yield return Run(entry, null, frames);
-            for (int i = 0; i < entry.Room.Targets.Count; i++) yield return Run(entry, i, frames);
-        }
+            for (int i = -1; i < entry.Room.Targets.Count; i++)
+            {
+                int? viewpoint = i < 0 ? null : i;
+                if (only is null || NameOf(entry, viewpoint).Contains(only, StringComparison.OrdinalIgnoreCase)) yield return Run(entry, viewpoint, frames);
+            }
     }
+
+    private static string NameOf(SampleEntry entry, int? viewpoint) => entry.Key + ":" + (viewpoint is int v ? entry.Room.Targets[v].Name : "start");
 
     private static string Run(SampleEntry entry, int? viewpoint, int frames)
     {
-        string name = entry.Key + ":" + (viewpoint is int v ? entry.Room.Targets[v].Name : "start");
+        string name = NameOf(entry, viewpoint);
         var geometric = Open(entry, TrackingMode.GEOMETRIC, viewpoint);
         var vision = Open(entry, TrackingMode.VISION, viewpoint);
         var geometricDevice = geometric.Find<SimulatedDevice>()!.Transform;

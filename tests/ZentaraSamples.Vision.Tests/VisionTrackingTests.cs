@@ -58,6 +58,25 @@ public class VisionTrackingTests
         Assert.InRange((observer.Transform.Position - observer.BoundTrackable!.Transform.Position).Length(), 0f, 0.03f);
     }
 
+    [Theory]
+    [InlineData(60, 15, 15)]
+    [InlineData(30, 15, 15)]
+    [InlineData(20, 20, 20)]
+    [InlineData(144, 15, 36)]
+    public void The_picture_is_searched_at_least_fifteen_times_a_second_at_any_frame_rate(int framesPerSecond, int atLeast, int atMost)
+    {
+        using var host = VisionHost.Open(ImageTargetsSample.Entry);
+        host.Host.FrameTime = 1f / framesPerSecond;
+        host.LookAt(ImageTargetsSample.Drone, framesPerSecond);
+        var tracker = (VisionImageTracker)host.Runtime.Services.Get<TrackingEngine>().Configuration.ImageTracker!;
+
+        int before = tracker.Detections;
+        host.Step(2 * framesPerSecond);
+
+        Assert.InRange((tracker.Detections - before) / 2.0, atLeast - 0.5, atMost + 0.5);
+        Assert.Equal(Status.TRACKED, host.Observer(ImageTargetsSample.Drone).TargetStatus.Status);
+    }
+
     [Fact]
     public void A_fast_turn_blurs_the_poster_away_with_excessive_motion_and_the_dark_with_insufficient_light()
     {

@@ -15,6 +15,12 @@ internal sealed class Detection
     public const float RATIO = 0.75f;
     public const int MIN_MATCHES = 10;
 
+    /// <summary>
+    /// Features are taken this close to the picture's edge (ORB mirrors the picture beyond it for
+    /// their descriptors): a print partly out of view keeps the features of its visible strip.
+    /// </summary>
+    public const int EDGE_PIXELS = 8;
+
     /// <summary>Matches agreeing on the first homography: few are enough to place the print, as its corners then confirm it.</summary>
     public const int MIN_INLIERS = 8;
 
@@ -66,7 +72,7 @@ internal sealed class Detection
     private void Run()
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        using var orb = ORB.Create(MAX_FEATURES, Rating.PictureFeatures.SCALE_FACTOR, LEVELS, fastThreshold: Rating.PictureFeatures.FAST_THRESHOLD);
+        using var orb = ORB.Create(MAX_FEATURES, Rating.PictureFeatures.SCALE_FACTOR, LEVELS, EDGE_PIXELS, fastThreshold: Rating.PictureFeatures.FAST_THRESHOLD);
         using var descriptors = new Mat();
         orb.DetectAndCompute(Picture, null, out var keypoints, descriptors);
         var searched = Models.Where(m => m.HasFeatures).ToArray();

@@ -5,18 +5,29 @@ namespace ZentaraSamples.Vision;
 
 /// <summary>
 /// Finds the engine's image prints in its camera image and follows them. Each print's features
-/// are found once per picture. Every <see cref="DETECTION_INTERVAL_FRAMES"/>th frame the picture
-/// is searched for every print followed in it, on a worker; the result is taken in the frame
-/// <see cref="DETECTION_LATENCY_FRAMES"/> later, waiting for the worker if it is not done, so
-/// what is found when depends on frame numbers alone. In between, the found points are followed
+/// are found once per picture. The picture is searched for every print followed in it, on a
+/// worker, at least every <see cref="DETECTION_INTERVAL_SECONDS"/> of the frames' simulated time
+/// (and every <see cref="DETECTION_INTERVAL_FRAMES"/>th frame at the latest); the result is
+/// taken in the frame <see cref="DETECTION_LATENCY_FRAMES"/> later, waiting for the worker if it
+/// is not done, so what is found when depends on frame numbers and frame times alone, both of
+/// which a replay repeats. In between, the found points are followed
 /// from picture to picture by pyramidal optical flow, and the print's pose solved from the
 /// camera's intrinsics (from the last pose, IPPE's planar pose for a new print, refined by
 /// Gauss–Newton on every point), dropping the points it does not fit.
 /// </summary>
 public sealed class VisionImageTracker : IImageTracker, IDisposable
 {
-    /// <summary>Fifteen searches a second at 60 frames a second.</summary>
+    /// <summary>Fifteen searches a second at least, whatever the frame rate (up to one a frame).</summary>
+    public const float DETECTION_INTERVAL_SECONDS = 1f / 15f;
+
+    /// <summary>Frames between searches at most, however short the frames.</summary>
     public const int DETECTION_INTERVAL_FRAMES = 4;
+
+    /// <summary>Searches on the worker at once at most: at low frame rates a search starts before the last one's result is taken.</summary>
+    public const int MAX_SEARCHES_IN_FLIGHT = DETECTION_LATENCY_FRAMES + 1;
+
+    // Frame times that sum to the interval but for rounding count as reaching it.
+    private const float INTERVAL_TOLERANCE_SECONDS = 0.001f;
 
     public const int DETECTION_LATENCY_FRAMES = 2;
 
@@ -45,7 +56,9 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
     private int mPreviousFrame = int.MinValue;
     private SightingLoss mLoss = SightingLoss.NONE;
     private CameraIntrinsics mIntrinsics;
-    private Detection? mPending;
+    private readonly Queue<Detection> mPending = new();
+    private int mLastSearchFrame = int.MinValue;
+    private float mSinceSearchSeconds;
     private double mWaitedThisCall;
 
     /// <summary>Worker milliseconds of the searches taken so far, and how many; for the bench.</summary>
@@ -78,18 +91,34 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
         return sighting;
     }
 
-    public void EndFrame()
+    public void EndFrame(float deltaSeconds)
     {
-        if (mFollowed.Count == 0 || mPending is not null || mCurrentFrame % DETECTION_INTERVAL_FRAMES != 0) return;
-        mPending = new Detection(mCurrentFrame, mCurrentFrame + DETECTION_LATENCY_FRAMES, mCurrent.Clone(), mFollowed.ToArray());
+        if (mLastSearchFrame != int.MinValue) mSinceSearchSeconds += Math.Max(0f, deltaSeconds);
+        if (mFollowed.Count == 0 || mPending.Count >= MAX_SEARCHES_IN_FLIGHT || !IsSearchDue(deltaSeconds)) return;
+        mPending.Enqueue(new Detection(mCurrentFrame, mCurrentFrame + DETECTION_LATENCY_FRAMES, mCurrent.Clone(), mFollowed.ToArray()));
         mFollowed.Clear();
+        mLastSearchFrame = mCurrentFrame;
+        mSinceSearchSeconds = 0f;
     }
+
+    /// <summary>
+    /// A search is due when the last one is an interval old, or would be more than that by the
+    /// next frame if this one's length repeats, or <see cref="DETECTION_INTERVAL_FRAMES"/> frames old.
+    /// </summary>
+    private bool IsSearchDue(float deltaSeconds) =>
+        mLastSearchFrame == int.MinValue
+        || mCurrentFrame - mLastSearchFrame >= DETECTION_INTERVAL_FRAMES
+        || mCurrentFrame - mLastSearchFrame < 0
+        || mSinceSearchSeconds >= DETECTION_INTERVAL_SECONDS - INTERVAL_TOLERANCE_SECONDS
+        || mSinceSearchSeconds + deltaSeconds > DETECTION_INTERVAL_SECONDS + INTERVAL_TOLERANCE_SECONDS;
 
     public void Dispose()
     {
-        mPending?.Finish();
-        mPending?.Picture.Dispose();
-        mPending = null;
+        while (mPending.TryDequeue(out var pending))
+        {
+            pending.Finish();
+            pending.Picture.Dispose();
+        }
         mPrevious.Dispose();
         mCurrent.Dispose();
     }
@@ -122,9 +151,9 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
         if (mPreviousFrame == mCurrentFrame - 1 && mLoss != SightingLoss.MOTION_BLUR) FlowTracks();
         else mTracks.Clear();
 
-        if (mPending is { } pending && mCurrentFrame >= pending.ApplyAt)
+        while (mPending.TryPeek(out var pending) && mCurrentFrame >= pending.ApplyAt)
         {
-            mPending = null;
+            mPending.Dequeue();
             long waiting = System.Diagnostics.Stopwatch.GetTimestamp();
             pending.Finish();
             double waited = System.Diagnostics.Stopwatch.GetElapsedTime(waiting).TotalMilliseconds;

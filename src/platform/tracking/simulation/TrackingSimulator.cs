@@ -99,7 +99,7 @@ internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
 
         mWorld.RefreshTracked();
         mPictures.TakeIfRequested(frame);
-        frame.ImageTracker?.EndFrame();
+        frame.ImageTracker?.EndFrame(frame.DeltaTime);
     }
 
     /// <summary>The frame's camera, light and faults; device tracking is added once it has run. A device put somewhere (a viewpoint) did not turn there.</summary>
