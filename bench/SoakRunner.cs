@@ -26,16 +26,19 @@ public static class SoakRunner
     public static bool IsVisitable(string scene) =>
         scene is not (AppScenes.STARTUP or AppScenes.MAIN_MENU or LoadingScreen.LOADING_SCENE_NAME);
 
-    /// <summary>A random user in <paramref name="scene"/>, <paramref name="frames"/> frames from each seed 1 to <paramref name="seeds"/>.</summary>
+    /// <summary>
+    /// A random user in <paramref name="scene"/>, <paramref name="frames"/> frames from each seed 1 to
+    /// <paramref name="seeds"/>, in one runtime as the app has: the scene is loaded afresh for each seed.
+    /// </summary>
     public static SoakResult Random(string scene, int seeds, int frames)
     {
         var log = new SoakLog();
-        double start = 0, end = 0;
+        var (host, input) = NewHost(log);
+        double start = 0;
         long stepped = 0;
         int slow = 0;
         for (int seed = 1; seed <= seeds; seed++)
         {
-            var (host, input) = NewHost(log);
             Guard(log, () => host.LoadScene(scene));
             if (seed == 1) start = ManagedMb();
             var user = new RandomUser(input, seed);
@@ -51,9 +54,10 @@ public static class SoakRunner
                 // The user left (the back key, a button): come back, as a user would.
                 if (host.Runtime.Scenes.ActiveScene.Name != scene) Guard(log, () => host.LoadScene(scene));
             }
-            if (seed == seeds) end = ManagedMb();
         }
-        return new SoakResult(scene, seeds, stepped, log.Errors, log.Exceptions, start, end, slow, log.FirstError);
+        // The heap is taken with the scene loaded afresh, as at the start.
+        Guard(log, () => host.LoadScene(scene));
+        return new SoakResult(scene, seeds, stepped, log.Errors, log.Exceptions, start, ManagedMb(), slow, log.FirstError);
     }
 
     /// <summary><paramref name="visits"/> visits to <paramref name="scene"/> from the menu, through the loading scene, and back.</summary>
