@@ -22,6 +22,13 @@ public static class SoakRunner
     private const int MAX_SWITCH_FRAMES = 600;
     private const int MAX_BACKS = 3;
 
+    // A worker of a scene left (a video's decoder) lets go of its buffers a moment after the scene
+    // is gone, later still on a busy machine: the end is read again until it is back near the
+    // start, for this long at the most, and the lowest reading counts.
+    private const double SETTLE_MB = 0.5;
+    private const int SETTLE_MS = 10_000;
+    private const int SETTLE_STEP_MS = 50;
+
     /// <summary>Scenes a visit can go to: all but the start-up, the menu and the loading scene.</summary>
     public static bool IsVisitable(string scene) =>
         scene is not (AppScenes.STARTUP or AppScenes.MAIN_MENU or LoadingScreen.LOADING_SCENE_NAME);
@@ -92,7 +99,7 @@ public static class SoakRunner
             // The first visit fills what stays for the process (pictures, programs); the heap is taken after it.
             if (visit == 0) start = ManagedMb();
         }
-        double end = ManagedMb();
+        double end = SettledMb(start);
         // The last scene left may still be referenced by what the runtime last saw; the earlier ones must be gone.
         int kept = visited.Take(visited.Count - 1).Count(v => v.TryGetTarget(out _));
         return new SoakResult(scene, visits, clock.FrameCount - first, log.Errors, log.Exceptions, start, end, slow, log.FirstError) { ScenesKept = kept };
@@ -138,6 +145,18 @@ public static class SoakRunner
     {
         try { action(); }
         catch (Exception e) { log.Escaped(e); }
+    }
+
+    private static double SettledMb(double start)
+    {
+        double lowest = ManagedMb();
+        var waited = Stopwatch.StartNew();
+        while (lowest > start + SETTLE_MB && waited.ElapsedMilliseconds < SETTLE_MS)
+        {
+            Thread.Sleep(SETTLE_STEP_MS);
+            lowest = Math.Min(lowest, ManagedMb());
+        }
+        return lowest;
     }
 
     private static double ManagedMb()

@@ -47,6 +47,9 @@ public sealed class CloudRecoBehaviour : Component
     /// <summary>A query is in flight.</summary>
     public bool Requesting => mQuery is not null;
 
+    /// <summary>The service's answer to initialization or to a query is still on its way (a worker waits for it).</summary>
+    public bool AwaitingService => mInit is { IsCompleted: false } || mQuery is { IsCompleted: false };
+
     /// <summary>Scanning: initialized, enabled, and the engine runs.</summary>
     public bool CloudRecoStarted => Initialized && IsActiveAndEnabled && mApplication is { IsRunning: true };
 
