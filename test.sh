@@ -10,8 +10,9 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 # Xvfb, Mesa's OpenGL, the X libraries the window library loads at run time, fontconfig with
 # DejaVu Sans for text, and GTK 3, which the cloud service's image library needs to load. Node.js
 # runs the glTF validator that checks the models the app writes (where it is not installed already).
+# Chromium runs the target manager's browser test; PostgreSQL 15 the service's shared-database test.
 packages=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxext6 libxcursor1 libxrandr2
-  libxinerama1 libxi6 libxkbcommon0 fontconfig fonts-dejavu-core libgtk-3-0)
+  libxinerama1 libxi6 libxkbcommon0 fontconfig fonts-dejavu-core libgtk-3-0 chromium postgresql-15)
 command -v node >/dev/null 2>&1 && command -v npm >/dev/null 2>&1 || packages+=(nodejs npm)
 
 missing=()

@@ -18,6 +18,7 @@ public static class BenchCommandLine
                bench glyphcode [--frames N] [--warmup N]
                bench cloud [--frames N] [--warmup N]
                bench cloud --clients N[,N...] [--seconds N] [--targets N]
+               bench cloud --targets N[,N...]
                bench replay [--seconds N]
                bench window [--frames N] [--warmup N] [--scene NAME] [--fps N] [--clock wall|cpu]
                bench capture [--seconds N]
@@ -72,10 +73,11 @@ public static class BenchCommandLine
             {
                 var options = BenchOptions.Parse(rest, "frames", "warmup", "clients", "seconds", "targets");
                 if (options.Has("clients")) return CloudLoad(options);
+                if (options.Has("targets")) return CloudScale(options);
                 int frames = options.Int("frames", 1200, minimum: 10);
                 int warmup = options.Int("warmup", 120, minimum: 0);
                 if (options.Error is { } error) return Fail(error);
-                if (options.Has("seconds") || options.Has("targets")) return Fail("--seconds and --targets belong to the load run, with --clients");
+                if (options.Has("seconds")) return Fail("--seconds belongs to the load run, with --clients");
                 foreach (var line in CloudBench.Measure(frames, warmup)) Console.WriteLine(line);
                 return 0;
             }
@@ -163,6 +165,22 @@ public static class BenchCommandLine
             input = new ScriptedInput(host);
             AppScenes.Configure(host.Runtime);
         }, mode is null ? null : host => PlantGuideBench.Enter(host, input, mode)), mode is null ? sceneName : $"{sceneName}:{mode}");
+    }
+
+    private static int CloudScale(BenchOptions options)
+    {
+        if (options.Error is { } error) return Fail(error);
+        if (options.Has("frames") || options.Has("warmup") || options.Has("seconds"))
+            return Fail("the recognition run takes only --targets; --frames and --warmup belong to the sample run, --seconds to the load run");
+        var sizes = new List<int>();
+        foreach (string part in options.Text("targets")!.Split(','))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1 || count > 1_000_000)
+                return Fail($"--targets takes database sizes from 1 to 1000000, separated by commas, not '{options.Text("targets")}'");
+            sizes.Add(count);
+        }
+        foreach (var line in CloudScaleBench.Measure(sizes, CloudScaleBench.TARGET_FRAMES, CloudScaleBench.EMPTY_FRAMES)) Console.WriteLine(line);
+        return 0;
     }
 
     private static int CloudLoad(BenchOptions options)

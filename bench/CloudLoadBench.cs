@@ -22,7 +22,6 @@ public static class CloudLoadBench
     private const int FRAME_WIDTH = 640;
     private const int FRAME_HEIGHT = 360;
     private const int PRINT_HEIGHT = 240;
-    private const int GENERATED_SIDE = 320;
 
     public static IEnumerable<string> Measure(IReadOnlyList<int> clientCounts, int seconds, int generatedTargets)
     {
@@ -30,7 +29,7 @@ public static class CloudLoadBench
         string key = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         var images = CloudRecoTargets.Images();
         var targets = images.Select(i => new GreyTarget(i.Name, i.Metadata, i.Width, i.Height, i.Grey))
-            .Concat(Enumerable.Range(0, generatedTargets).Select(Generated)).ToArray();
+            .Concat(Enumerable.Range(0, generatedTargets).Select(GeneratedPrints.Create)).ToArray();
         var service = InProcessCloudService.StartAsync(Path.Combine(folder, "targets.db"), key, targets, null).GetAwaiter().GetResult();
         yield return Line($"cloud-load targets={service.TargetCount} start_ms={service.StartMs:0}");
 
@@ -127,21 +126,6 @@ public static class CloudLoadBench
         using var frame = new Mat(FRAME_HEIGHT, FRAME_WIDTH, MatType.CV_8UC1, new Scalar(226));
         Cv2.ImEncode(".png", frame, out byte[] png);
         return png;
-    }
-
-    /// <summary>A print of random grey blocks, the same for the same number: many features, like none of the others.</summary>
-    private static GreyTarget Generated(int number)
-    {
-        var random = new Random(number);
-        using var image = new Mat(GENERATED_SIDE, GENERATED_SIDE, MatType.CV_8UC1, new Scalar(random.Next(256)));
-        for (int i = 0; i < 120; i++)
-        {
-            int x = random.Next(GENERATED_SIDE), y = random.Next(GENERATED_SIDE);
-            Cv2.Rectangle(image, new Rect(x, y, 8 + random.Next(48), 8 + random.Next(48)), new Scalar(random.Next(256)), -1);
-        }
-        var pixels = new byte[GENERATED_SIDE * GENERATED_SIDE];
-        System.Runtime.InteropServices.Marshal.Copy(image.Data, pixels, 0, pixels.Length);
-        return new GreyTarget($"Generated {number}", null, GENERATED_SIDE, GENERATED_SIDE, pixels);
     }
 
     private static long ResidentBytes()

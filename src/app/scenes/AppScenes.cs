@@ -48,7 +48,7 @@ public static class AppScenes
                     var poster = target;
                     runtime.Resources.Register(PosterTextures.ResourceName(poster), () => GeneratedTextures.Picture(poster));
                 }
-        PrepareRooms(runtime.Log, hostCode);
+        PrepareRooms(runtime.Log, hostCode, runtime.Application.PersistentDataPath);
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;
         var engine = runtime.Services.Get<TrackingEngine>();
@@ -60,7 +60,7 @@ public static class AppScenes
     /// Once per process, on a worker below the frame's priority: what a room's first entry would
     /// otherwise make in the frame that switches to it, its pictures and labels and the code that builds and runs it.
     /// </summary>
-    private static void PrepareRooms(EngineLog log, System.Reflection.Assembly? hostCode)
+    private static void PrepareRooms(EngineLog log, System.Reflection.Assembly? hostCode, string dataFolder)
     {
         if (Interlocked.Exchange(ref sRoomsPrepared, 1) != 0) return;
         var worker = new Thread(() =>
@@ -68,6 +68,8 @@ public static class AppScenes
             try
             {
                 GeneratedTextures.PrepareAll();
+                // Its files take a quarter of a second to make; the first entry would freeze for them.
+                InstantImageTargetsScene.PrepareFiles(dataFolder);
                 CodeWarmUp.Prepare(typeof(AppScenes).Assembly);
                 if (hostCode is not null) CodeWarmUp.Prepare(hostCode);
             }

@@ -9,8 +9,8 @@ namespace ZentaraSamples.CloudService;
 
 /// <summary>
 /// The recognition service: a client sends a grey PNG or JPEG of its camera image and hears which
-/// stored target it shows, or none. Every request carries the client key. The same application
-/// runs on its own (<see cref="Program"/>) or inside the desktop app on a loopback port.
+/// stored target it shows, or none. Every query carries the client key; managing the targets (the
+/// target API and the manager page at /manage) takes the server key. The same application runs on its own (<see cref="Program"/>) or inside the desktop app on a loopback port.
 /// </summary>
 public static class CloudServiceApp
 {
@@ -64,6 +64,10 @@ public static class CloudServiceApp
         if (string.IsNullOrEmpty(options.ClientKey))
             app.Logger.LogWarning("No client key is set ({Section}:ClientKey, or the environment variable {Section}__ClientKey): every request is refused.",
                 CloudServiceOptions.SECTION, CloudServiceOptions.SECTION);
+        // Managing is optional (the targets command works without it): a missing server key is
+        // said, one that equals the client key is a mistake and warned of.
+        if (ServerAccess.Unusable(options) is { } unmanaged)
+            app.Logger.Log(string.IsNullOrEmpty(options.ServerKey) ? LogLevel.Information : LogLevel.Warning, "{Problem}", unmanaged);
         // Opened now, so a database that cannot be used is known before the first request.
         app.Services.GetRequiredService<TargetDatabaseWatch>();
 
@@ -74,6 +78,8 @@ public static class CloudServiceApp
         app.Use(CheckAvailableAsync);
         app.MapGet(STATUS_PATH, Status);
         app.MapPost(QUERY_PATH, QueryAsync);
+        TargetApi.Map(app);
+        ManagerPage.Map(app);
         return app;
     }
 
@@ -81,6 +87,19 @@ public static class CloudServiceApp
     {
         var options = context.RequestServices.GetRequiredService<IOptions<CloudServiceOptions>>().Value;
         var headers = context.Request.Headers;
+        // The manager's page holds no data; what it shows comes from the target API, which takes the server key.
+        if (ManagerPage.Serves(context.Request.Path))
+        {
+            await next(context);
+            return;
+        }
+        if (context.Request.Path.StartsWithSegments(TargetApi.PATH, StringComparison.Ordinal))
+        {
+            if (ServerAccess.KeyMatches(headers[ServerAccess.KEY_HEADER], options)) await next(context);
+            else await RefuseAsync(context, StatusCodes.Status401Unauthorized, ServiceErrors.AUTHENTICATION_FAILED,
+                ServerAccess.Unusable(options) is null ? "The server key is missing or wrong." : "Targets cannot be managed on this service: it has no server key of its own.");
+            return;
+        }
         if (!ClientAccess.KeyMatches(headers[ClientAccess.KEY_HEADER], options.ClientKey))
         {
             await RefuseAsync(context, StatusCodes.Status401Unauthorized, ServiceErrors.AUTHENTICATION_FAILED, "The client key is missing or wrong.");
@@ -104,6 +123,11 @@ public static class CloudServiceApp
     /// <summary>Without the image library or a database that can be read, every request is answered as unavailable.</summary>
     private static async Task CheckAvailableAsync(HttpContext context, RequestDelegate next)
     {
+        if (ManagerPage.Serves(context.Request.Path))
+        {
+            await next(context);
+            return;
+        }
         string? problem = NativeVision.Problem;
         if (problem is null && context.RequestServices.GetRequiredService<TargetDatabaseWatch>().Check() is not null) problem = DATABASE_UNAVAILABLE;
         if (problem is not null)
@@ -114,8 +138,8 @@ public static class CloudServiceApp
         await next(context);
     }
 
-    private static IResult Status(TargetIndex index) => index.Current() is { } snapshot
-        ? Results.Ok(new { ready = true, version = SERVICE_VERSION, targets = snapshot.Targets.Count })
+    private static IResult Status(TargetIndex index) => index.Current() is { } current
+        ? Results.Ok(new { ready = true, version = SERVICE_VERSION, targets = current.ActiveCount })
         : Error(StatusCodes.Status503ServiceUnavailable, ServiceErrors.SERVICE_UNAVAILABLE, DATABASE_UNAVAILABLE);
 
     private static async Task<IResult> QueryAsync(HttpContext context, IRecognizer recognizer, RecognitionQueue queue, IOptions<CloudServiceOptions> settings)

@@ -2,8 +2,9 @@ namespace ZentaraSamples.CloudService;
 
 /// <summary>
 /// The service's settings, read from the "CloudService" section of its configuration (a settings
-/// file, or environment variables such as CloudService__ClientKey). The client key has no default:
-/// a service without one refuses every request.
+/// file, or environment variables such as CloudService__ClientKey). Neither key has a default: a
+/// service without a client key refuses every query, one without a server key every change to its
+/// targets.
 /// </summary>
 public sealed class CloudServiceOptions
 {
@@ -12,7 +13,20 @@ public sealed class CloudServiceOptions
     /// <summary>The key every client sends; empty means no request is accepted.</summary>
     public string ClientKey { get; set; } = string.Empty;
 
-    /// <summary>The target database file; empty for the default in the user's data folder.</summary>
+    /// <summary>
+    /// The key that manages the targets (the target API and the manager page); empty means no one
+    /// may. It must differ from the client key, which only queries.
+    /// </summary>
+    public string ServerKey { get; set; } = string.Empty;
+
+    /// <summary>The largest target picture the target API takes, in bytes of the image file.</summary>
+    public int MaxUploadBytes { get; set; } = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// The target database: a SQLite file (empty for the default in the user's data folder), or a
+    /// PostgreSQL connection string (Host=...;Database=...;Username=...), which several instances
+    /// may share.
+    /// </summary>
     public string Database { get; set; } = string.Empty;
 
     /// <summary>The largest frame accepted, in bytes.</summary>
@@ -39,9 +53,10 @@ public sealed class CloudServiceOptions
     /// <summary>A suspended project answers every query with the suspension error.</summary>
     public bool Suspended { get; set; }
 
-    /// <summary>The database path to use: the configured one, else targets.db in the data folder's cloud folder.</summary>
+    /// <summary>The database to use: a PostgreSQL connection string as given, the configured file, else targets.db in the data folder's cloud folder.</summary>
     public string ResolveDatabasePath()
     {
+        if (TargetDatabase.IsPostgres(Database)) return Database;
         if (!string.IsNullOrWhiteSpace(Database)) return Path.GetFullPath(Database);
         return Path.Combine(DefaultDataFolder(), "cloud", "targets.db");
     }

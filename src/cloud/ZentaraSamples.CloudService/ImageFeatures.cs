@@ -42,23 +42,4 @@ internal sealed class ImageFeatures
             Marshal.Copy((continuous ?? descriptors).Data, bytes, 0, bytes.Length);
         return new ImageFeatures(points, bytes);
     }
-
-    /// <summary>
-    /// How well a target will track, 0 to 5: half from how many features it has, half from how
-    /// evenly they cover the image (a 4 × 4 grid of cells, each counting with five features).
-    /// </summary>
-    public int TrackingRating(int width, int height)
-    {
-        const int GRID = 4, PER_CELL = 5, RICH = 500;
-        var cells = new int[GRID * GRID];
-        for (int i = 0; i < Count; i++)
-        {
-            int cx = Math.Clamp((int)(Points[2 * i] * GRID / Math.Max(1, width)), 0, GRID - 1);
-            int cy = Math.Clamp((int)(Points[2 * i + 1] * GRID / Math.Max(1, height)), 0, GRID - 1);
-            cells[cy * GRID + cx]++;
-        }
-        float coverage = cells.Count(c => c >= PER_CELL) / (float)cells.Length;
-        float richness = Math.Min(1f, Count / (float)RICH);
-        return Math.Clamp((int)MathF.Round(5f * (0.5f * richness + 0.5f * coverage)), 0, 5);
-    }
 }

@@ -65,7 +65,7 @@ public sealed class InProcessCloudService : IAsyncDisposable
         try { return database.List().Count; }
         catch (Exception e) when (TargetDatabase.Describe(e) is { } reason)
         {
-            log.LogError("The target database {Path} cannot be read: {Reason}.", database.Path, reason);
+            log.LogError("The target database {Location} cannot be read: {Reason}.", database.Location, reason);
             return 0;
         }
     }

@@ -14,4 +14,7 @@ public static class ServiceErrors
     public const string REQUEST_TIMEOUT = "request_timeout";
     public const string BAD_REQUEST = "bad_request";
     public const string INTERNAL_ERROR = "internal_error";
+    public const string TARGET_NOT_FOUND = "target_not_found";
+    public const string TARGET_EXISTS = "target_exists";
+    public const string BAD_TARGET = "bad_target";
 }

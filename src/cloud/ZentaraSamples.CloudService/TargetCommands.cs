@@ -48,7 +48,7 @@ public static class TargetCommands
         }
         catch (Exception e) when (TargetDatabase.Describe(e) is { } reason)
         {
-            error.WriteLine($"targets: the database {path} cannot be used: {reason}.");
+            error.WriteLine($"targets: the database {(TargetDatabase.IsPostgres(path) ? TargetDatabase.DescribePostgres(path) : path)} cannot be used: {reason}.");
             return 1;
         }
     }
@@ -111,7 +111,7 @@ public static class TargetCommands
     private static int List(TargetDatabase db, TextWriter output)
     {
         var records = db.List();
-        if (records.Count == 0) output.WriteLine($"no targets in {db.Path}");
+        if (records.Count == 0) output.WriteLine($"no targets in {db.Location}");
         foreach (var r in records)
             output.WriteLine($"{TerminalText.Escape(r.UniqueTargetId)}  {TerminalText.Escape(r.Name)}  rating {r.TrackingRating}  {r.FeatureCount} features  {r.Width}x{r.Height}  metadata: {(r.Metadata is null ? "none" : TerminalText.Escape(r.Metadata))}");
         return 0;

@@ -1,11 +1,14 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 
 namespace ZentaraSamples.CloudService;
 
 /// <summary>
 /// The target database: one SQLite file in WAL mode, so the service reads while the targets
-/// command writes. Each change bumps the file's user version, which tells a running service
-/// that its in-memory index is stale.
+/// command writes. Each change (a target added, edited, switched on or off, removed) appends the
+/// target's id to the changes table in the same transaction; a running service follows that
+/// table to update its in-memory index target by target.
 /// </summary>
 public sealed class TargetDatabase
 {
@@ -20,9 +23,50 @@ public sealed class TargetDatabase
             image BLOB NOT NULL,
             points BLOB NOT NULL,
             descriptors BLOB NOT NULL,
-            added_utc TEXT NOT NULL
+            added_utc TEXT NOT NULL,
+            active INTEGER NOT NULL DEFAULT 1,
+            print_width REAL NOT NULL DEFAULT 0,
+            words BLOB,
+            vocabulary INTEGER
+        );
+        CREATE TABLE IF NOT EXISTS changes (
+            seq INTEGER PRIMARY KEY AUTOINCREMENT,
+            target TEXT NOT NULL
         );
         """;
+
+    private const string POSTGRES_SCHEMA = """
+        CREATE TABLE IF NOT EXISTS targets (
+            id TEXT PRIMARY KEY,
+            name TEXT NOT NULL UNIQUE,
+            metadata TEXT,
+            rating INTEGER NOT NULL,
+            width INTEGER NOT NULL,
+            height INTEGER NOT NULL,
+            image BYTEA NOT NULL,
+            points BYTEA NOT NULL,
+            descriptors BYTEA NOT NULL,
+            added_utc TEXT NOT NULL,
+            active INTEGER NOT NULL DEFAULT 1,
+            print_width DOUBLE PRECISION NOT NULL DEFAULT 0,
+            words BYTEA,
+            vocabulary BIGINT
+        );
+        CREATE TABLE IF NOT EXISTS changes (
+            seq BIGSERIAL PRIMARY KEY,
+            target TEXT NOT NULL
+        );
+        """;
+
+    // Every writing transaction holds this lock, so changes commit in the order of their numbers
+    // and an instance that has read up to one number never misses an earlier one committed later.
+    private const long CHANGE_LOCK = 0x7a656e74617261;
+
+    // Columns a database made before them lacks: added when it is opened.
+    private static readonly (string Name, string Definition)[] sAddedColumns =
+        [("active", "INTEGER NOT NULL DEFAULT 1"), ("print_width", "REAL NOT NULL DEFAULT 0"), ("words", "BLOB"), ("vocabulary", "INTEGER")];
+
+    private const string RECORD_COLUMNS = "id, name, metadata, rating, width, height, length(points) / 8, active, print_width";
 
     private const int SQLITE_READONLY = 8;
     private const int SQLITE_IOERR = 10;
@@ -32,29 +76,73 @@ public sealed class TargetDatabase
     private const int SQLITE_CORRUPT = 11;
 
     private readonly string mConnectionString;
+    private readonly NpgsqlDataSource? mPostgres;
 
-    private TargetDatabase(string path)
+    private TargetDatabase(string path, NpgsqlDataSource? postgres)
     {
         Path = path;
-        mConnectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = true, DefaultTimeout = 10 }.ToString();
+        mPostgres = postgres;
+        mConnectionString = postgres is null ? new SqliteConnectionStringBuilder { DataSource = path, Pooling = true, DefaultTimeout = 10 }.ToString() : path;
     }
 
+    /// <summary>The SQLite file's path, or the PostgreSQL connection string.</summary>
     public string Path { get; }
 
+    /// <summary>Where the database is, for log lines and messages: the file's path, or PostgreSQL's host and database (never a password).</summary>
+    public string Location => mPostgres is null ? Path : DescribePostgres(Path);
+
+    /// <summary>Whether <paramref name="database"/> names a PostgreSQL connection (Host=...;Database=...) rather than a SQLite file.</summary>
+    public static bool IsPostgres(string database) =>
+        database.Contains("Host=", StringComparison.OrdinalIgnoreCase) && database.Contains(';', StringComparison.Ordinal);
+
+    /// <summary>A PostgreSQL connection string as host and database only.</summary>
+    public static string DescribePostgres(string connectionString)
+    {
+        try
+        {
+            var builder = new NpgsqlConnectionStringBuilder(connectionString);
+            return $"PostgreSQL database {builder.Database ?? builder.Username ?? "(default)"} on {builder.Host}";
+        }
+        catch (ArgumentException) { return "a PostgreSQL database (its connection string cannot be read)"; }
+    }
+
     /// <summary>
-    /// Opens the database at <paramref name="path"/>, making the file and its folder when missing.
-    /// Throws what <see cref="Describe"/> puts in words when it cannot.
+    /// Opens the database <paramref name="path"/> names: a SQLite file, made with its folder when
+    /// missing, or a PostgreSQL connection string, whose tables are made when missing. Throws what
+    /// <see cref="Describe"/> puts in words when it cannot.
     /// </summary>
     public static TargetDatabase Open(string path)
     {
+        if (IsPostgres(path)) return OpenPostgres(path);
         string? folder = System.IO.Path.GetDirectoryName(path);
         for (string? above = folder; !string.IsNullOrEmpty(above); above = System.IO.Path.GetDirectoryName(above))
             if (FileIdentity.Of(above) is { IsRegular: true }) throw new IOException($"{above} is a file, not a folder");
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var database = new TargetDatabase(path);
+        var database = new TargetDatabase(path, null);
         using var connection = database.Connect();
         Execute(connection, "PRAGMA journal_mode=WAL;");
         Execute(connection, SCHEMA);
+        AddMissingColumns(connection);
+        return database;
+    }
+
+    private static TargetDatabase OpenPostgres(string connectionString)
+    {
+        NpgsqlDataSource source;
+        try { source = NpgsqlDataSource.Create(connectionString); }
+        catch (ArgumentException e) { throw new IOException($"the PostgreSQL connection string cannot be read: {e.Message.TrimEnd('.')}"); }
+        var database = new TargetDatabase(connectionString, source);
+        using var connection = database.Connect();
+        using var transaction = connection.BeginTransaction();
+        // Two instances starting at once would both make the tables: one waits for the other.
+        Lock(connection, transaction);
+        using (var command = connection.CreateCommand())
+        {
+            command.Transaction = transaction;
+            command.CommandText = POSTGRES_SCHEMA;
+            command.ExecuteNonQuery();
+        }
+        transaction.Commit();
         return database;
     }
 
@@ -68,6 +156,8 @@ public sealed class TargetDatabase
         SqliteException { SqliteErrorCode: SQLITE_CORRUPT } => "the file is damaged",
         SqliteException { SqliteErrorCode: SQLITE_IOERR } => "the disk could not be read or written (is it full?)",
         SqliteException sqlite => sqlite.Message.TrimEnd('.'),
+        PostgresException postgres => $"PostgreSQL refused: {postgres.MessageText.TrimEnd('.')}",
+        NpgsqlException npgsql => $"PostgreSQL cannot be reached: {(npgsql.InnerException ?? npgsql).Message.TrimEnd('.')}",
         IOException or UnauthorizedAccessException => e.Message.TrimEnd('.'),
         _ => null,
     };
@@ -75,6 +165,11 @@ public sealed class TargetDatabase
     /// <summary>Closes the pooled connections, so a file deleted under them is let go.</summary>
     internal void Close()
     {
+        if (mPostgres is not null)
+        {
+            mPostgres.Clear();
+            return;
+        }
         using var connection = new SqliteConnection(mConnectionString);
         SqliteConnection.ClearPool(connection);
     }
@@ -107,21 +202,34 @@ public sealed class TargetDatabase
         }
     }
 
-    /// <summary>Bumped by every change, from this process or another.</summary>
+    /// <summary>The last change's number: it moves with every change, from this process or another.</summary>
     public long Version()
     {
         using var connection = Connect();
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA user_version;";
-        return (long)command.ExecuteScalar()!;
+        command.CommandText = "SELECT coalesce(max(seq), 0) FROM changes;";
+        return Convert.ToInt64(command.ExecuteScalar());
+    }
+
+    /// <summary>The changes after number <paramref name="since"/>, in order: (number, target id).</summary>
+    internal IReadOnlyList<(long Seq, string Target)> ChangesSince(long since)
+    {
+        var changes = new List<(long, string)>();
+        using var connection = Connect();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT seq, target FROM changes WHERE seq > @since ORDER BY seq;";
+        Add(command, "@since", since);
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) changes.Add((Convert.ToInt64(reader.GetValue(0)), reader.GetString(1)));
+        return changes;
     }
 
     public bool Contains(string name)
     {
         using var connection = Connect();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT 1 FROM targets WHERE name = $name;";
-        command.Parameters.AddWithValue("$name", name);
+        command.CommandText = "SELECT 1 FROM targets WHERE name = @name;";
+        Add(command, "@name", name);
         return command.ExecuteScalar() is not null;
     }
 
@@ -130,8 +238,8 @@ public sealed class TargetDatabase
     {
         using var connection = Connect();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT image FROM targets WHERE name = $name;";
-        command.Parameters.AddWithValue("$name", name);
+        command.CommandText = "SELECT image FROM targets WHERE name = @name;";
+        Add(command, "@name", name);
         return command.ExecuteScalar() as byte[];
     }
 
@@ -139,27 +247,30 @@ public sealed class TargetDatabase
     internal bool Insert(StoredTarget target, byte[] image)
     {
         using var connection = Connect();
-        using var transaction = connection.BeginTransaction();
+        using var transaction = Begin(connection);
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = """
-            INSERT INTO targets (id, name, metadata, rating, width, height, image, points, descriptors, added_utc)
-            VALUES ($id, $name, $metadata, $rating, $width, $height, $image, $points, $descriptors, $added)
+            INSERT INTO targets (id, name, metadata, rating, width, height, image, points, descriptors, added_utc, print_width, words, vocabulary)
+            VALUES (@id, @name, @metadata, @rating, @width, @height, @image, @points, @descriptors, @added, @print_width, @words, @vocabulary)
             ON CONFLICT(name) DO NOTHING;
             """;
         var record = target.Record;
-        command.Parameters.AddWithValue("$id", record.UniqueTargetId);
-        command.Parameters.AddWithValue("$name", record.Name);
-        command.Parameters.AddWithValue("$metadata", (object?)record.Metadata ?? DBNull.Value);
-        command.Parameters.AddWithValue("$rating", record.TrackingRating);
-        command.Parameters.AddWithValue("$width", record.Width);
-        command.Parameters.AddWithValue("$height", record.Height);
-        command.Parameters.AddWithValue("$image", image);
-        command.Parameters.AddWithValue("$points", PointBytes(target.Points));
-        command.Parameters.AddWithValue("$descriptors", target.Descriptors);
-        command.Parameters.AddWithValue("$added", DateTime.UtcNow.ToString("O"));
+        Add(command, "@id", record.UniqueTargetId);
+        Add(command, "@name", record.Name);
+        Add(command, "@metadata", (object?)record.Metadata ?? DBNull.Value);
+        Add(command, "@rating", record.TrackingRating);
+        Add(command, "@width", record.Width);
+        Add(command, "@height", record.Height);
+        Add(command, "@image", image);
+        Add(command, "@points", PointBytes(target.Points));
+        Add(command, "@descriptors", target.Descriptors);
+        Add(command, "@added", DateTime.UtcNow.ToString("O"));
+        Add(command, "@print_width", record.PrintWidth);
+        Add(command, "@words", target.Words is { } words ? WordBytes(words) : DBNull.Value);
+        Add(command, "@vocabulary", target.Words is null ? DBNull.Value : BinaryVocabulary.Shared.Fingerprint);
         if (command.ExecuteNonQuery() == 0) return false;
-        BumpVersion(connection, transaction);
+        Changed(connection, transaction, record.UniqueTargetId);
         transaction.Commit();
         return true;
     }
@@ -173,9 +284,9 @@ public sealed class TargetDatabase
         var records = new List<TargetRecord>();
         using var connection = Connect();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT id, name, metadata, rating, width, height, length(points) / 8 FROM targets WHERE name IN ($key, $name) OR id = $key ORDER BY name;";
-        command.Parameters.AddWithValue("$key", key);
-        command.Parameters.AddWithValue("$name", name);
+        command.CommandText = $"SELECT {RECORD_COLUMNS} FROM targets WHERE name IN (@key, @name) OR id = @key ORDER BY name;";
+        Add(command, "@key", key);
+        Add(command, "@name", name);
         using var reader = command.ExecuteReader();
         while (reader.Read()) records.Add(ReadRecord(reader));
         return records;
@@ -185,13 +296,13 @@ public sealed class TargetDatabase
     public bool Remove(string id)
     {
         using var connection = Connect();
-        using var transaction = connection.BeginTransaction();
+        using var transaction = Begin(connection);
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
-        command.CommandText = "DELETE FROM targets WHERE id = $id;";
-        command.Parameters.AddWithValue("$id", id);
+        command.CommandText = "DELETE FROM targets WHERE id = @id;";
+        Add(command, "@id", id);
         if (command.ExecuteNonQuery() == 0) return false;
-        BumpVersion(connection, transaction);
+        Changed(connection, transaction, id);
         transaction.Commit();
         return true;
     }
@@ -202,48 +313,167 @@ public sealed class TargetDatabase
         var records = new List<TargetRecord>();
         using var connection = Connect();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT id, name, metadata, rating, width, height, length(points) / 8 FROM targets ORDER BY name;";
+        command.CommandText = $"SELECT {RECORD_COLUMNS} FROM targets ORDER BY name;";
         using var reader = command.ExecuteReader();
         while (reader.Read()) records.Add(ReadRecord(reader));
         return records;
     }
 
-    /// <summary>Every target with its features, for matching.</summary>
-    internal IReadOnlyList<StoredTarget> LoadFeatures()
+    /// <summary>
+    /// The index's view of every target, or of the one with <paramref name="id"/>: its record, its
+    /// words (null when they were not made with this vocabulary) and then its descriptors, to make them from.
+    /// </summary>
+    internal List<(TargetRecord Record, int[]? Words, byte[]? Descriptors)> IndexRows(string? id = null)
     {
-        var targets = new List<StoredTarget>();
+        var rows = new List<(TargetRecord, int[]?, byte[]?)>();
         using var connection = Connect();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT id, name, metadata, rating, width, height, length(points) / 8, points, descriptors FROM targets ORDER BY name;";
+        command.CommandText = $"""
+            SELECT {RECORD_COLUMNS},
+                CASE WHEN vocabulary = @vocabulary THEN words END,
+                CASE WHEN vocabulary = @vocabulary THEN NULL ELSE descriptors END
+            FROM targets {(id is null ? "" : "WHERE id = @id")};
+            """;
+        Add(command, "@vocabulary", BinaryVocabulary.Shared.Fingerprint);
+        if (id is not null) Add(command, "@id", id);
         using var reader = command.ExecuteReader();
         while (reader.Read())
-            targets.Add(new StoredTarget(ReadRecord(reader), Points((byte[])reader[7]), (byte[])reader[8]));
-        return targets;
+            rows.Add((ReadRecord(reader), reader.IsDBNull(9) ? null : Words((byte[])reader[9]), reader.IsDBNull(10) ? null : (byte[])reader[10]));
+        return rows;
     }
 
-    private SqliteConnection Connect()
+    /// <summary>The features of the target with this id, for checking a frame against it; null when it is gone.</summary>
+    internal StoredTarget? Features(string id)
     {
+        using var connection = Connect();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT {RECORD_COLUMNS}, points, descriptors FROM targets WHERE id = @id;";
+        Add(command, "@id", id);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? new StoredTarget(ReadRecord(reader), Points((byte[])reader[9]), (byte[])reader[10]) : null;
+    }
+
+    /// <summary>Changes a target's metadata; false when there is no such target.</summary>
+    public bool SetMetadata(string id, string? metadata) =>
+        Update(id, "UPDATE targets SET metadata = @value WHERE id = @id;", (object?)metadata ?? DBNull.Value);
+
+    /// <summary>Switches a target on or off: an inactive target is kept but never recognised. False when there is no such target.</summary>
+    public bool SetActive(string id, bool active) => Update(id, "UPDATE targets SET active = @value WHERE id = @id;", active ? 1 : 0);
+
+    /// <summary>The first targets, by name, whose name or metadata holds <paramref name="text"/> (any case); all for empty text.</summary>
+    public IReadOnlyList<TargetRecord> Search(string text, int limit)
+    {
+        var records = new List<TargetRecord>();
+        using var connection = Connect();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"""
+            SELECT {RECORD_COLUMNS} FROM targets
+            WHERE @text = '' OR {Holds("lower(name)")} OR {Holds("lower(coalesce(metadata, ''))")}
+            ORDER BY name LIMIT @limit;
+            """;
+        Add(command, "@text", text);
+        Add(command, "@limit", limit);
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) records.Add(ReadRecord(reader));
+        return records;
+    }
+
+    /// <summary>The number of targets.</summary>
+    public int Count()
+    {
+        using var connection = Connect();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM targets;";
+        return Convert.ToInt32(command.ExecuteScalar());
+    }
+
+    /// <summary>The stored image of the target with this id, as PNG; null when there is none.</summary>
+    public byte[]? ImageById(string id)
+    {
+        using var connection = Connect();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT image FROM targets WHERE id = @id;";
+        Add(command, "@id", id);
+        return command.ExecuteScalar() as byte[];
+    }
+
+    private string Holds(string column) => mPostgres is null ? $"instr({column}, lower(@text)) > 0" : $"strpos({column}, lower(@text)) > 0";
+
+    private bool Update(string id, string sql, object value)
+    {
+        using var connection = Connect();
+        using var transaction = Begin(connection);
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        Add(command, "@id", id);
+        Add(command, "@value", value);
+        if (command.ExecuteNonQuery() == 0) return false;
+        Changed(connection, transaction, id);
+        transaction.Commit();
+        return true;
+    }
+
+    private DbConnection Connect()
+    {
+        if (mPostgres is not null) return mPostgres.OpenConnection();
         var connection = new SqliteConnection(mConnectionString);
         connection.Open();
         return connection;
     }
 
-    private static TargetRecord ReadRecord(SqliteDataReader reader) => new(
-        reader.GetString(0), reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2),
-        reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6));
+    /// <summary>A writing transaction; on PostgreSQL it first takes the change lock.</summary>
+    private DbTransaction Begin(DbConnection connection)
+    {
+        var transaction = connection.BeginTransaction();
+        if (mPostgres is not null) Lock(connection, transaction);
+        return transaction;
+    }
 
-    private static void BumpVersion(SqliteConnection connection, SqliteTransaction transaction)
+    private static void Lock(DbConnection connection, DbTransaction transaction)
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
-        // A pragma takes no expression: read the number, then write the next one.
-        command.CommandText = "SELECT user_version FROM pragma_user_version;";
-        long version = (long)command.ExecuteScalar()!;
-        command.CommandText = $"PRAGMA user_version = {version + 1};";
+        command.CommandText = $"SELECT pg_advisory_xact_lock({CHANGE_LOCK});";
         command.ExecuteNonQuery();
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
+    private static void Add(DbCommand command, string name, object? value)
+    {
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = name;
+        parameter.Value = value ?? DBNull.Value;
+        command.Parameters.Add(parameter);
+    }
+
+    private static TargetRecord ReadRecord(DbDataReader reader) => new(
+        reader.GetString(0), reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2),
+        Convert.ToInt32(reader.GetValue(3)), Convert.ToInt32(reader.GetValue(4)), Convert.ToInt32(reader.GetValue(5)), Convert.ToInt32(reader.GetValue(6)),
+        Convert.ToInt64(reader.GetValue(7)) != 0, Convert.ToDouble(reader.GetValue(8)));
+
+    private static void Changed(DbConnection connection, DbTransaction transaction, string id)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "INSERT INTO changes (target) VALUES (@id);";
+        Add(command, "@id", id);
+        command.ExecuteNonQuery();
+    }
+
+    private static void AddMissingColumns(DbConnection connection)
+    {
+        var present = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM pragma_table_info('targets');";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) present.Add(reader.GetString(0));
+        }
+        foreach (var (name, definition) in sAddedColumns)
+            if (!present.Contains(name)) Execute(connection, $"ALTER TABLE targets ADD COLUMN {name} {definition};");
+    }
+
+    private static void Execute(DbConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -262,5 +492,19 @@ public sealed class TargetDatabase
         var points = new float[bytes.Length / sizeof(float)];
         Buffer.BlockCopy(bytes, 0, points, 0, points.Length * sizeof(float));
         return points;
+    }
+
+    private static byte[] WordBytes(int[] words)
+    {
+        var bytes = new byte[words.Length * sizeof(int)];
+        Buffer.BlockCopy(words, 0, bytes, 0, bytes.Length);
+        return bytes;
+    }
+
+    private static int[] Words(byte[] bytes)
+    {
+        var words = new int[bytes.Length / sizeof(int)];
+        Buffer.BlockCopy(bytes, 0, words, 0, words.Length * sizeof(int));
+        return words;
     }
 }

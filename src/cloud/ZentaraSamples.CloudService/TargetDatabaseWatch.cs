@@ -7,7 +7,9 @@ namespace ZentaraSamples.CloudService;
 /// is still the one that was opened (device and inode), since open connections go on reading a
 /// deleted file: a database deleted under the service is refused, its connections closed, until
 /// a file is at the path again, which is then opened; one replaced by another file is reopened.
-/// Each change is one log line.
+/// Each change is one log line. A PostgreSQL database has no file to watch: one that could not be
+/// opened is tried again at most every <see cref="RETRY_SECONDS"/> seconds. Lines name it by host
+/// and database only, never by its connection string.
 /// </summary>
 public sealed class TargetDatabaseWatch
 {
@@ -17,14 +19,24 @@ public sealed class TargetDatabaseWatch
     private FileIdentity? mIdentity;
     private string? mProblem;
 
+    public const double RETRY_SECONDS = 2;
+
+    private readonly bool mPostgres;
+    private long mLastTry;
+
     public TargetDatabaseWatch(string path, ILogger log)
     {
         Path = path;
+        mPostgres = TargetDatabase.IsPostgres(path);
+        Location = mPostgres ? TargetDatabase.DescribePostgres(path) : path;
         mLog = log;
         lock (mLock) Open();
     }
 
     public string Path { get; }
+
+    /// <summary>Where the database is, for people: the path, or PostgreSQL's host and database.</summary>
+    public string Location { get; }
 
     /// <summary>The database as last checked; null while it cannot be used.</summary>
     public TargetDatabase? Current => Volatile.Read(ref mDatabase);
@@ -35,6 +47,7 @@ public sealed class TargetDatabaseWatch
     /// <summary>Looks at the file at the path again: null when the database can be used, else why not.</summary>
     public string? Check()
     {
+        if (mPostgres) return CheckPostgres();
         var identity = FileIdentity.Of(Path);
         lock (mLock)
         {
@@ -65,20 +78,34 @@ public sealed class TargetDatabaseWatch
         }
     }
 
+    private string? CheckPostgres()
+    {
+        if (Volatile.Read(ref mDatabase) is not null) return null;
+        lock (mLock)
+        {
+            if (mDatabase is not null) return null;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(mLastTry).TotalSeconds < RETRY_SECONDS) return mProblem;
+            if (Open() is { } problem) return problem;
+            mLog.LogWarning("The target database ({Location}) can be used again.", Location);
+            return null;
+        }
+    }
+
     private string? Open()
     {
+        mLastTry = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             var database = TargetDatabase.Open(Path);
-            mIdentity = FileIdentity.Of(Path);
+            mIdentity = mPostgres ? null : FileIdentity.Of(Path);
             Volatile.Write(ref mProblem, null);
             Volatile.Write(ref mDatabase, database);
             return null;
         }
         catch (Exception e) when (TargetDatabase.Describe(e) is { } reason)
         {
-            mIdentity = FileIdentity.Of(Path);
-            Volatile.Write(ref mProblem, $"The target database {Path} cannot be used: {reason}.");
+            mIdentity = mPostgres ? null : FileIdentity.Of(Path);
+            Volatile.Write(ref mProblem, $"The target database {Location} cannot be used: {reason}.");
             return mProblem;
         }
     }

@@ -1,3 +1,4 @@
+using ZentaraSamples.Vision.Rating;
 using OpenCvSharp;
 
 namespace ZentaraSamples.CloudService;
@@ -29,8 +30,13 @@ public sealed class TargetStore
     public TargetDatabase Database { get; }
 
     /// <summary>Adds a target from an image file's bytes (PNG, JPEG, ...); the record, or null with <paramref name="problem"/> saying why not.</summary>
-    public TargetRecord? Add(string name, byte[] imageFile, string? metadata, out string? problem)
+    public TargetRecord? Add(string name, byte[] imageFile, string? metadata, out string? problem, double printWidth = 0)
     {
+        if (!double.IsFinite(printWidth) || printWidth < 0)
+        {
+            problem = "the width must be a positive number, or 0 when not known";
+            return null;
+        }
         if (ImageHeader.Read(imageFile) is not { } header)
         {
             problem = "the file is not a PNG or JPEG image";
@@ -47,7 +53,7 @@ public sealed class TargetStore
             problem = $"the {header.Format} image cannot be decoded";
             return null;
         }
-        return Add(name, grey, metadata, out problem);
+        return Add(name, grey, metadata, out problem, printWidth);
     }
 
     /// <summary>Adds a target from grey pixels, one byte each, rows from the top.</summary>
@@ -87,22 +93,22 @@ public sealed class TargetStore
         }
     }
 
-    private TargetRecord? Add(string name, Mat grey, string? metadata, out string? problem)
+    private TargetRecord? Add(string name, Mat grey, string? metadata, out string? problem, double printWidth = 0)
     {
         problem = TargetNames.Check(name, out name) ?? CheckMetadata(metadata);
         if (problem is not null) return null;
         using var scaled = ScaledDown(grey);
         var image = scaled ?? grey;
-        var features = FeaturesOf(image, out int searchedWidth, out int searchedHeight);
+        var features = FeaturesOf(image);
         if (features.Count < MIN_TARGET_FEATURES)
         {
             problem = $"the image has {features.Count} features, too few to be recognised (at least {MIN_TARGET_FEATURES})";
             return null;
         }
-        var record = new TargetRecord(Guid.NewGuid().ToString("N"), name, metadata, features.TrackingRating(searchedWidth, searchedHeight),
-            image.Width, image.Height, features.Count);
+        var record = new TargetRecord(Guid.NewGuid().ToString("N"), name, metadata, RatingOf(image).Stars,
+            image.Width, image.Height, features.Count, Active: true, PrintWidth: printWidth);
         Cv2.ImEncode(".png", image, out byte[] png);
-        if (!Database.Insert(new StoredTarget(record, features.Points, features.Descriptors), png))
+        if (!Database.Insert(new StoredTarget(record, features.Points, features.Descriptors, BinaryVocabulary.Shared.Words(features.Descriptors)), png))
         {
             problem = $"a target named \"{name}\" exists already";
             return null;
@@ -110,16 +116,14 @@ public sealed class TargetStore
         return record;
     }
 
-    private static ImageFeatures FeaturesOf(Mat image, out int width, out int height)
+    /// <summary>How well a picture will track, from its own features (the same rating the engine gives a picture).</summary>
+    public static TrackabilityRating RatingOf(Mat grey) => TrackabilityRating.Of(PictureFeatures.Extract(grey));
+
+    private static ImageFeatures FeaturesOf(Mat image)
     {
-        if (Math.Max(image.Width, image.Height) >= DOUBLE_BELOW_SIDE)
-        {
-            (width, height) = (image.Width, image.Height);
-            return ImageFeatures.Extract(image, TARGET_FEATURES);
-        }
+        if (Math.Max(image.Width, image.Height) >= DOUBLE_BELOW_SIDE) return ImageFeatures.Extract(image, TARGET_FEATURES);
         using var doubled = new Mat();
         Cv2.Resize(image, doubled, new Size(image.Width * 2, image.Height * 2), interpolation: InterpolationFlags.Linear);
-        (width, height) = (doubled.Width, doubled.Height);
         return ImageFeatures.Extract(doubled, TARGET_FEATURES);
     }
 

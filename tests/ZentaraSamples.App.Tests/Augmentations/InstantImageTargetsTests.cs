@@ -38,6 +38,28 @@ public sealed class InstantImageTargetsTests : IDisposable
     }
 
     [Fact]
+    public void Files_made_ahead_on_a_worker_are_the_ones_the_scene_uses_and_a_users_file_is_left_as_it_is()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FileOf(CRATER_CARD))!);
+        File.Copy(Fixture("my-photo.jpg"), FileOf(CRATER_CARD));
+        var worker = new Thread(() => InstantImageTargetsScene.PrepareFiles(mData));
+        worker.Start();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "the files were not made within 30 s");
+
+        var made = new[] { VIDEO_CARD, "Plain", "Stripes" }.ToDictionary(card => card, card => File.GetLastWriteTimeUtc(FileOf(card)));
+        var clip = Path.Combine(mData, SampleVideo.MEDIA_FOLDER, SampleVideo.FILE_NAME);
+        var clipMade = File.GetLastWriteTimeUtc(clip);
+        Assert.Equal(File.ReadAllBytes(Fixture("my-photo.jpg")), File.ReadAllBytes(FileOf(CRATER_CARD)));
+
+        var scene = new SampleScenario(KEY, mData);
+        foreach (var (card, time) in made) Assert.Equal(time, File.GetLastWriteTimeUtc(FileOf(card)));
+        Assert.Equal(clipMade, File.GetLastWriteTimeUtc(clip));
+        scene.GoTo(VIDEO_CARD);
+        Assert.Equal(SampleVideo.FRAME_COUNT, scene.Find<VideoPlayer>().Clip!.FrameCount);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
     public void A_cards_file_replaced_by_another_picture_changes_the_cards_print_and_the_card_is_found_at_that_picture()
     {
         _ = new SampleScenario(KEY, mData);

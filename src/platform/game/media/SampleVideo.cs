@@ -8,6 +8,7 @@ namespace ZentaraSamples.Game;
 public static class SampleVideo
 {
     public const string FILE_NAME = "zentara-sample.avi";
+    public const string MEDIA_FOLDER = "media";
     public const int WIDTH = 256;
     public const int HEIGHT = 144;
     public const int FRAME_RATE = 24;
@@ -25,7 +26,10 @@ public static class SampleVideo
     ];
 
     /// <summary>Where the app keeps it: the media folder of the user's data folder.</summary>
-    public static string DefaultPath => Path.Combine(Application.PersistentDataPath, "media", FILE_NAME);
+    public static string DefaultPath => Path.Combine(Application.PersistentDataPath, MEDIA_FOLDER, FILE_NAME);
+
+    // Held while the clip is looked at and written, so a scene waits for the clip a worker is making rather than make it too.
+    private static readonly Lock sWriting = new();
 
     /// <summary>
     /// The clip at <paramref name="path"/> (the default place when null), written first when it is
@@ -34,15 +38,27 @@ public static class SampleVideo
     public static VideoClip Load(string? path = null)
     {
         path ??= DefaultPath;
-        var clip = VideoClip.FromFile(path);
-        if (clip.Error.Length == 0 && clip.FrameCount == FRAME_COUNT && clip.Width == WIDTH && clip.Height == HEIGHT) return clip;
-        if (!Write(path, out var error))
+        lock (sWriting)
         {
-            Log.Error($"The sample video could not be made: {error}");
-            return clip;
+            var clip = VideoClip.FromFile(path);
+            if (IsWhole(clip)) return clip;
+            if (!Write(path, out var error))
+            {
+                Log.Error($"The sample video could not be made: {error}");
+                return clip;
+            }
         }
         return VideoClip.FromFile(path);
     }
+
+    /// <summary>Writes the clip at <paramref name="path"/> when it is missing or unreadable, on any thread, saying nothing: <see cref="Load"/> reports what fails.</summary>
+    public static void Prepare(string path)
+    {
+        lock (sWriting)
+            if (!IsWhole(VideoClip.FromFile(path))) Write(path, out _);
+    }
+
+    private static bool IsWhole(VideoClip clip) => clip.Error.Length == 0 && clip.FrameCount == FRAME_COUNT && clip.Width == WIDTH && clip.Height == HEIGHT;
 
     /// <summary>Draws and encodes the whole clip.</summary>
     public static bool Write(string path, out string error)

@@ -46,6 +46,7 @@ public sealed class SimulatorPanel : Component
     // The camera image is shown at half its size in the bottom-left corner while the panel is open.
     private const int PICTURE_SCALE = 2;
     private const float PICTURE_WIDTH = 320f;
+    private const float PICTURE_MAX_HEIGHT = 240f;
 
     private static readonly Color sPanelColor = new(0.08f, 0.09f, 0.11f, 0.86f);
     private static readonly Color sFaultBadgeColor = new(0.55f, 0.25f, 0.02f, 0.92f);
@@ -239,6 +240,7 @@ public sealed class SimulatorPanel : Component
         {
             mPictureTexture = new Texture2D(width, height, mipChain: false, name: "Camera Picture") { WrapMode = TextureWrapMode.Clamp };
             mPicture.Texture = mPictureTexture;
+            FitPicture(width, height);
         }
         var source = image.Pixels;
         var target = mPictureTexture.GetPixelSpan();
@@ -254,6 +256,17 @@ public sealed class SimulatorPanel : Component
             }
         }
         mPictureTexture.Apply();
+    }
+
+    // The picture keeps the camera image's own shape (a portrait phone's picture is tall, not stretched
+    // sideways), centred in a box as wide as the panel's, which grows only in height.
+    private void FitPicture(int width, int height)
+    {
+        float scale = MathF.Min(PICTURE_WIDTH / width, PICTURE_MAX_HEIGHT / height);
+        var size = new Vector2(width * scale, height * scale);
+        mPicture.Layout.SizeDelta = size;
+        mPicture.Layout.AnchoredPosition = new Vector2(4f + (PICTURE_WIDTH - size.X) / 2f, 4f);
+        mCameraView.GetComponent<RectLayout>()!.SizeDelta = new Vector2(PICTURE_WIDTH + 8f, size.Y + ROW_HEIGHT + 10f);
     }
 
     public void SetOpen(bool open)

@@ -54,8 +54,29 @@ public static class InstantImageTargetsScene
     // Facing into the room (the print's +Y towards −Z), its top (+Z) up.
     private static Quaternion OnBackWall => Quaternions.LookRotation(Vector3.UnitY, -Vector3.UnitZ);
 
+    // Held while a card's file is looked for and written, so the scene waits for one the worker is writing rather than write it too.
+    private static readonly Lock sPictures = new();
+
     /// <summary>Where the picture of a room's print is kept as an image file.</summary>
-    public static string ImagePath(SampleTarget card) => Path.Combine(Application.PersistentDataPath, TARGETS_FOLDER, card.Name + ".png");
+    public static string ImagePath(SampleTarget card) => ImagePath(Application.PersistentDataPath, card);
+
+    private static string ImagePath(string dataFolder, SampleTarget card) => Path.Combine(dataFolder, TARGETS_FOLDER, card.Name + ".png");
+
+    /// <summary>
+    /// Makes the cards' image files and the app's video where they are missing, on any thread:
+    /// the worker that prepares the rooms calls it while the menu shows, so a first entry finds
+    /// them made. Quiet: what fails here is made, or fails with its message, when the scene loads.
+    /// </summary>
+    public static void PrepareFiles(string dataFolder)
+    {
+        foreach (var card in (SampleTarget[])[InstantImageTargetsSample.VideoCard, InstantImageTargetsSample.Crater, InstantImageTargetsSample.Plain, InstantImageTargetsSample.Stripes])
+        {
+            string path = ImagePath(dataFolder, card);
+            lock (sPictures)
+                if (!File.Exists(path)) TryWritePicture(card, GeneratedTextures.Picture(card), path, log: null);
+        }
+        SampleVideo.Prepare(Path.Combine(dataFolder, SampleVideo.MEDIA_FOLDER, SampleVideo.FILE_NAME));
+    }
 
     /// <summary>How many pictures of their own the room has places for.</summary>
     public static int OwnPicturePlaces => sPrintPlaces.Length;
@@ -89,7 +110,8 @@ public static class InstantImageTargetsScene
     private static ObserverEventHandler? CreateCard(SampleScene scene, ObserverFactory factory, PrintedPictures prints, SampleTarget card, List<string> notices, bool askDetail = true)
     {
         string path = ImagePath(card);
-        if (!File.Exists(path) && !TryWritePicture(card, path)) return null;
+        lock (sPictures)
+            if (!File.Exists(path) && !TryWritePicture(card, path)) return null;
         var trackable = scene.Environment.Trackables.FirstOrDefault(t => t.TargetName == card.Name);
         float width = card.Size.X;
         if (TargetPicture.Read(path, out string problem, askDetail) is { } picture)
@@ -213,7 +235,6 @@ public static class InstantImageTargetsScene
         public void Hide() => GetComponentInParent<Canvas>()?.SceneObject.SetActive(false);
     }
 
-    /// <summary>Saves the picture the app prints on the card as a PNG file, through a file beside it so no reader sees half of one.</summary>
     private static bool TryWritePicture(SampleTarget card, string path)
     {
         if (Resources.Load<Texture2D>(PosterTextures.ResourceName(card)) is not { } poster)
@@ -221,6 +242,12 @@ public static class InstantImageTargetsScene
             Log.Error($"The picture of {card.Name} could not be saved: the room has no print of it.");
             return false;
         }
+        return TryWritePicture(card, poster, path, EngineRuntime.Current.Log);
+    }
+
+    /// <summary>Saves the picture the app prints on the card as a PNG file, through a file beside it so no reader sees half of one; failures go to <paramref name="log"/>, if any.</summary>
+    private static bool TryWritePicture(SampleTarget card, Texture2D poster, string path, EngineLog? log)
+    {
         int w = poster.Width, h = poster.Height;
         var rgba = new byte[w * h * 4];
         var pixels = poster.Pixels;
@@ -246,7 +273,7 @@ public static class InstantImageTargetsScene
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The picture of {card.Name} could not be saved to \"{path}\": {e.Message}");
+            log?.Error($"The picture of {card.Name} could not be saved to \"{path}\": {e.Message}");
             try { File.Delete(partial); } catch (Exception ignored) when (ignored is IOException or UnauthorizedAccessException) { }
             return false;
         }
