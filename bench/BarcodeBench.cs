@@ -23,7 +23,7 @@ public static class BarcodeBench
         var runtime = host.Runtime;
         var device = EngineCamera.Instance!.Transform;
         var scanner = FindScanner(runtime);
-        var image = CameraImage.For(runtime);
+        var image = runtime.Services.Get<CameraImage>();
 
         // The start pose: the whole shelf in view. First the picture alone, every reader off.
         var templates = new[] { scanner.OneDBarcodeBehaviour!, scanner.TwoDBarcodeBehaviour!, scanner.AllTypesBarcodeBehaviour! };
@@ -64,7 +64,7 @@ public static class BarcodeBench
         _ = new ScriptedInput(host);
         AppScenes.Configure(host.Runtime);
         host.LoadScene(SCENE);
-        host.StepUntil(() => EngineApplication.For(host.Runtime).IsRunning, 120);
+        host.StepUntil(() => host.Runtime.Services.Get<EngineApplication>().IsRunning, 120);
         host.Step(10);
         return host;
     }

@@ -49,7 +49,7 @@ public static class CloudBench
 
         var found = new List<double>[] { new(), new() };
         var device = EngineCamera.Instance!.GetComponent<SimulatedDevice>()!;
-        var faults = EngineApplication.For(host.Runtime).Faults;
+        var faults = host.Runtime.Services.Get<EngineApplication>().Faults;
         var trackables = VirtualEnvironment.Current!.Trackables;
         int recognised = 0;
         for (int i = 0; i < trackables.Count; i++)
@@ -80,10 +80,10 @@ public static class CloudBench
             PersistentDataPath = Path.Combine(Path.GetTempPath(), "zentara-bench"),
         });
         _ = new ScriptedInput(host);
-        EngineApplication.For(host.Runtime).Configuration.CloudRecognition = client;
+        host.Runtime.Services.Get<EngineApplication>().Configuration.CloudRecognition = client;
         AppScenes.Configure(host.Runtime);
         host.LoadScene(sScene);
-        host.StepUntil(() => EngineApplication.For(host.Runtime).IsRunning, 120);
+        host.StepUntil(() => host.Runtime.Services.Get<EngineApplication>().IsRunning, 120);
         return host;
     }
 

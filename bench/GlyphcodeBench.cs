@@ -26,18 +26,18 @@ public static class GlyphcodeBench
             LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
         });
         host.LoadScene("3-GlyphcodeBench");
-        host.StepUntil(() => EngineApplication.For(host.Runtime).IsRunning, 120);
+        host.StepUntil(() => host.Runtime.Services.Get<EngineApplication>().IsRunning, 120);
         host.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.5f);
         var observers = new List<GlyphcodeObserver>();
         EngineCamera.Instance!.World.GetObservers(observers);
         int read = observers.Count(o => o.InstanceId is not null);
         if (read != MARKERS) yield return $"error: {read} markers read in view, not {MARKERS}";
 
-        var image = CameraImage.For(host.Runtime);
+        var image = host.Runtime.Services.Get<CameraImage>();
         var picture = StepTiming.Run(host, $"glyphcode-picture-{MARKERS}", frames, warmup, image.Request);
         yield return picture.Format();
 
-        var faults = EngineApplication.For(host.Runtime).Faults;
+        var faults = host.Runtime.Services.Get<EngineApplication>().Faults;
         // Lost for a frame (untimed), then every marker is read again in the timed frame.
         var reads = StepTiming.Run(host, $"glyphcode-read-{MARKERS}", frames / 4, warmup / 4, () =>
         {
@@ -58,7 +58,7 @@ public static class GlyphcodeBench
         _ = new ScriptedInput(sample);
         AppScenes.Configure(sample.Runtime);
         sample.LoadScene("3-Glyphcodes");
-        sample.StepUntil(() => EngineApplication.For(sample.Runtime).IsRunning, 120);
+        sample.StepUntil(() => sample.Runtime.Services.Get<EngineApplication>().IsRunning, 120);
         sample.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.5f);
         // From where the sample starts the table's markers are seen but too oblique to read.
         yield return StepTiming.Run(sample, "3-Glyphcodes-start", frames, warmup).Format(withMean: true);

@@ -22,22 +22,22 @@ public static class ReplayBench
         {
             string path = Path.Combine(folder, "bench.zsr");
             var recordHost = Host(folder, out var input);
-            SessionRecording.For(recordHost.Runtime).RecordNextScene(path);
+            recordHost.Runtime.Services.Get<SessionRecording>().RecordNextScene(path);
             recordHost.LoadScene(SCENE);
             for (int s = 0; s < seconds; s++)
             {
                 input.HoldKeys(0.5f, Key.W, Key.RightArrow);
                 input.MouseDrag(new System.Numerics.Vector2(600, 300), new System.Numerics.Vector2(660, 310), MouseButton.Right, 30);
             }
-            SessionRecording.For(recordHost.Runtime).Stop();
+            recordHost.Runtime.Services.Get<SessionRecording>().Stop();
             long bytes = new FileInfo(path).Length;
             if (!SessionRecordingFile.TryRead(path, out var file, out var problem)) return $"error: the recording {problem}";
 
             var replayHost = Host(folder, out _);
-            var engine = EngineApplication.For(replayHost.Runtime);
+            var engine = replayHost.Runtime.Services.Get<EngineApplication>();
             engine.Configuration.PlayModeType = PlayModeType.RECORDING;
             engine.Configuration.RecordingPath = path;
-            var playback = SessionPlayback.For(replayHost.Runtime);
+            var playback = replayHost.Runtime.Services.Get<SessionPlayback>();
             long start = Stopwatch.GetTimestamp();
             replayHost.LoadScene(SCENE);
             while (playback.IsPlaying) replayHost.Step();

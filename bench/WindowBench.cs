@@ -81,7 +81,7 @@ public static class WindowBench
                 PersistentDataPath = Path.Combine(Path.GetTempPath(), "zentara-bench"),
             });
             mFonts = FontLibrary.FromSystem(Runtime.Log);
-            UiRegistry.For(Runtime).TextMetrics = new FontTextMetrics(mFonts);
+            Runtime.Services.Get<UiRegistry>().TextMetrics = new FontTextMetrics(mFonts);
             mRenderer = new SceneRenderer(Runtime, mFonts);
             mPlanner = new DrawPlanner(Runtime, new ShaderTable(Runtime.Log));
             mDriver = new FrameDriver(Runtime);

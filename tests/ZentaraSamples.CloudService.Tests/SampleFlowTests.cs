@@ -13,7 +13,7 @@ public sealed class SampleFlowTests(CloudServiceFixture service) : IClassFixture
     {
         var log = new MemoryLogSink();
         var host = new HeadlessHost(new EngineOptions { LogSinks = [log], ScreenWidth = 1280, ScreenHeight = 720, BuildOrder = AppScenes.CreateBuildOrder() });
-        var engine = EngineApplication.For(host.Runtime);
+        var engine = host.Runtime.Services.Get<EngineApplication>();
         using var client = new HttpCloudRecognitionClient(_ => Task.FromResult(service.Factory.Server.BaseAddress),
             new CloudClientOptions { ClientKey = CloudServiceFixture.KEY }, service.Factory.Server.CreateHandler());
         engine.Configuration.CloudRecognition = client;

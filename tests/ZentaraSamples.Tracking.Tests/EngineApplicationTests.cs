@@ -45,7 +45,7 @@ public class EngineApplicationTests
     public void A_handler_added_after_initialization_is_called_at_once_with_the_stored_result()
     {
         var host = new HeadlessHost(new EngineOptions { LogSinks = [new MemoryLogSink()] });
-        var engine = EngineApplication.For(host.Runtime);
+        var engine = host.Runtime.Services.Get<EngineApplication>();
         var early = new List<InitError>();
         var late = new List<InitError>();
         engine.Initialized += early.Add;

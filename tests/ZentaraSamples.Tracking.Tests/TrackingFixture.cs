@@ -23,7 +23,7 @@ internal sealed class TrackingFixture
 
     public HeadlessHost Host { get; }
     public MemoryLogSink Logs { get; }
-    public EngineApplication Engine => EngineApplication.For(Host.Runtime);
+    public EngineApplication Engine => Host.Runtime.Services.Get<EngineApplication>();
     public FaultInjection Faults => Engine.Faults;
     public EngineCamera EngineCamera => EngineCamera.Instance!;
     public DevicePoseObserver DevicePose => EngineCamera.DevicePoseObserver!;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 
@@ -16,9 +15,6 @@ public sealed class EditorRecordingPlayer : Component
     /// <summary>The editor session's configuration before this component first changed it.</summary>
     public sealed record SceneConfiguration(PlayModeType OriginalPlayModeType, string OriginalRecordingPath);
 
-    // One editor session is one runtime: each keeps its own saved configuration.
-    private static readonly ConditionalWeakTable<EngineRuntime, StrongBox<SceneConfiguration?>> sOriginalConfiguration = new();
-
     public string BasePath = "Assets/SamplesResources/Recordings/";
     public string RecordingName = string.Empty;
     public bool UseWebCam;
@@ -26,7 +22,7 @@ public sealed class EditorRecordingPlayer : Component
     /// <summary>The configuration saved in this editor session; null when none is.</summary>
     public static SceneConfiguration? OriginalConfiguration(EngineRuntime runtime) => Saved(runtime).Value;
 
-    private EngineApplication Engine => EngineApplication.For(Runtime);
+    private EngineApplication Engine => Runtime.Services.Get<EngineApplication>();
 
     private string RecordingPath => BasePath + RecordingName;
 
@@ -85,5 +81,13 @@ public sealed class EditorRecordingPlayer : Component
         Runtime.Scenes.LoadScene(scene.Path);
     }
 
-    private static StrongBox<SceneConfiguration?> Saved(EngineRuntime runtime) => sOriginalConfiguration.GetValue(runtime, static _ => new StrongBox<SceneConfiguration?>());
+    // One editor session is one runtime: each keeps its own saved configuration.
+    private static SavedConfiguration Saved(EngineRuntime runtime) => runtime.Services.Get<SavedConfiguration>();
+
+    private sealed class SavedConfiguration : IRuntimeService<SavedConfiguration>
+    {
+        public SceneConfiguration? Value;
+
+        static SavedConfiguration IRuntimeService<SavedConfiguration>.Create(EngineRuntime runtime) => new();
+    }
 }

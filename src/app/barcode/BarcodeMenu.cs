@@ -16,7 +16,7 @@ public sealed class BarcodeMenu : Component
 
     protected override void Awake()
     {
-        mEngine = EngineApplication.For(Runtime);
+        mEngine = Runtime.Services.Get<EngineApplication>();
         mEngine.Started += OnZentaraStarted;
     }
 

@@ -17,8 +17,8 @@ public sealed class GlyphcodeHandler : Component
     public const int TRACKED_IMAGES_WHILE_RUNNING = 10;
     public const int TRACKED_IMAGES_WHEN_STOPPED = 4;
 
-    // Keyed by data type as well as text: numeric 12 and string "12" are different markers.
-    private static Dictionary<(GlyphcodeDataType?, string), Texture2D?> sGlyphcodeInstanceTextures = new();
+    // The instance textures of the current runtime (in the app, of the process).
+    private static TextureCache InstanceTextures => EngineRuntime.Current.Services.Get<TextureCache>();
 
     public AugmentationObject[] AugmentationObjects = [];
 
@@ -27,7 +27,7 @@ public sealed class GlyphcodeHandler : Component
 
     protected override void Start()
     {
-        sGlyphcodeInstanceTextures = new();
+        InstanceTextures.Textures = new();
         mGlyphcodeAugmentationObjects.Clear();
         foreach (var entry in AugmentationObjects)
         {
@@ -87,9 +87,10 @@ public sealed class GlyphcodeHandler : Component
     public static Texture2D? RetrieveStoredTextureForGlyphcodeTarget(GlyphcodeObserver? observer)
     {
         var key = (observer?.InstanceId?.DataType, GlyphcodeUtilities.GetGlyphcodeId(observer));
-        if (sGlyphcodeInstanceTextures.TryGetValue(key, out var stored) && stored != null) return stored;
+        var textures = InstanceTextures.Textures;
+        if (textures.TryGetValue(key, out var stored) && stored != null) return stored;
         var texture = GlyphcodeUtilities.GenerateTextureFromGlyphcodeInstanceImage(observer);
-        sGlyphcodeInstanceTextures[key] = texture;
+        textures[key] = texture;
         return texture;
     }
 
@@ -114,5 +115,13 @@ public sealed class GlyphcodeHandler : Component
     private void OnZentaraStopped()
     {
         if (EngineCamera.Instance is { } camera) camera.MaxSimultaneousImageTargets = TRACKED_IMAGES_WHEN_STOPPED;
+    }
+
+    private sealed class TextureCache : IRuntimeService<TextureCache>
+    {
+        // Keyed by data type as well as text: numeric 12 and string "12" are different markers.
+        public Dictionary<(GlyphcodeDataType?, string), Texture2D?> Textures = new();
+
+        static TextureCache IRuntimeService<TextureCache>.Create(EngineRuntime runtime) => new();
     }
 }

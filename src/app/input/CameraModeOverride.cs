@@ -12,7 +12,7 @@ public sealed class CameraModeOverride : Component
     {
         try
         {
-            if (!EngineApplication.For(Runtime).CameraDevice.SetCameraMode(CameraMode))
+            if (!Runtime.Services.Get<EngineApplication>().CameraDevice.SetCameraMode(CameraMode))
                 Log.Warning($"Failed to set Camera Mode to {CameraMode}!");
         }
         catch (Exception e)

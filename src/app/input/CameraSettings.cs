@@ -25,11 +25,11 @@ public class CameraSettings : AZentaraSamplesActionsWrapper
     private Routine? mFocusRoutine;
     private EngineApplication? mEngine;
 
-    private CameraDevice Device => (mEngine ??= EngineApplication.For(Runtime)).CameraDevice;
+    private CameraDevice Device => (mEngine ??= Runtime.Services.Get<EngineApplication>()).CameraDevice;
 
     protected override void Start()
     {
-        mEngine ??= EngineApplication.For(Runtime);
+        mEngine ??= Runtime.Services.Get<EngineApplication>();
         mEngine.Started += OnZentaraStarted;
     }
 

@@ -28,7 +28,7 @@ public class DeviceObserverSettings : Component
     private DevicePoseObserver? DevicePose => mDevicePoseObserver != null ? mDevicePoseObserver : EngineCamera.Instance?.DevicePoseObserver;
 
     protected override void Awake() =>
-        mIsDeviceObserverEnabled = EngineApplication.For(Runtime).Configuration.DeviceTrackerAutoStart;
+        mIsDeviceObserverEnabled = Runtime.Services.Get<EngineApplication>().Configuration.DeviceTrackerAutoStart;
 
     protected override void Start()
     {

@@ -12,7 +12,7 @@ public sealed class FocusModeOverride : Component
     {
         try
         {
-            if (!EngineApplication.For(Runtime).CameraDevice.SetFocusMode(Focus))
+            if (!Runtime.Services.Get<EngineApplication>().CameraDevice.SetFocusMode(Focus))
                 Log.Warning($"Failed to set Focus Mode to {Focus}!");
         }
         catch (Exception e)

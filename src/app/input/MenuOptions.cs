@@ -31,7 +31,7 @@ public class MenuOptions : Component
 
     protected override void Start()
     {
-        mEngine = EngineApplication.For(Runtime);
+        mEngine = Runtime.Services.Get<EngineApplication>();
         mEngine.Started += OnZentaraStarted;
     }
 

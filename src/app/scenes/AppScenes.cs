@@ -47,7 +47,7 @@ public static class AppScenes
         PrepareRooms(runtime.Log);
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;
-        EngineApplication.For(runtime).Initialize();
+        runtime.Services.Get<EngineApplication>().Initialize();
     }
 
     /// <summary>

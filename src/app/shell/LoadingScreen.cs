@@ -14,8 +14,12 @@ public sealed class LoadingScreen : Component
     private SceneLoadOperation? mAsyncOperation;
     private bool mSceneReadyToActivate;
 
-    /// <summary>The scene to load next; process-wide, kept across scene loads.</summary>
-    public static string? SceneToLoad { get; set; }
+    /// <summary>The scene to load next; the current runtime's, kept across scene loads.</summary>
+    public static string? SceneToLoad
+    {
+        get => EngineRuntime.CurrentOrNull?.Services.Find<SceneChoice>()?.SceneToLoad;
+        set => EngineRuntime.Current.Services.Get<SceneChoice>().SceneToLoad = value;
+    }
 
     /// <summary>Starts an asynchronous load of the loading scene.</summary>
     public static void Run() => SceneManager.LoadSceneAsync(LOADING_SCENE_NAME);
@@ -54,5 +58,13 @@ public sealed class LoadingScreen : Component
         if (mAsyncOperation is null) yield break;
         mAsyncOperation.AllowSceneActivation = false;
         yield return mAsyncOperation;
+    }
+
+    // One runtime's choice: in the app the runtime lives as long as the process.
+    private sealed class SceneChoice : IRuntimeService<SceneChoice>
+    {
+        public string? SceneToLoad;
+
+        static SceneChoice IRuntimeService<SceneChoice>.Create(EngineRuntime runtime) => new();
     }
 }

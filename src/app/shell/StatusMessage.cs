@@ -6,16 +6,11 @@ namespace ZentaraSamples.App.Shell;
 /// <summary>
 /// The one shared status line near the top of the screen. A message either stays until
 /// replaced or fades out by itself; the line is made on first use from the "StatusMessage" template.
+/// Each runtime has its own line: the static members read the current runtime's.
 /// </summary>
 public class StatusMessage : Component
 {
     public const string RESOURCES_STATUS_MESSAGE_PREFAB_NAME = "StatusMessage";
-
-    private static StatusMessage? sStatusMessage;
-    private static bool sIsDestroyed;
-    // The line dies with its scene; it is made anew once the next scene is active, so every
-    // scene of the process shows its messages.
-    private static Scene? sDestroyedWith;
 
     private CanvasGroup? mCanvasGroup;
     private TextLabel? mMessage;
@@ -27,15 +22,16 @@ public class StatusMessage : Component
         get
         {
             var runtime = EngineRuntime.Current;
-            if (sIsDestroyed)
+            var state = runtime.Services.Get<LineState>();
+            if (state.IsDestroyed)
             {
-                if (ReferenceEquals(runtime.Scenes.ActiveScene, sDestroyedWith)) return null;
-                sIsDestroyed = false;
-                sDestroyedWith = null;
+                if (ReferenceEquals(runtime.Scenes.ActiveScene, state.DestroyedWith)) return null;
+                state.IsDestroyed = false;
+                state.DestroyedWith = null;
             }
-            if (sStatusMessage == null || !ReferenceEquals(sStatusMessage.Runtime, runtime))
+            if (state.Live == null)
             {
-                sStatusMessage = null;
+                state.Live = null;
                 if (!runtime.Resources.HasTemplate(RESOURCES_STATUS_MESSAGE_PREFAB_NAME)) return null;
                 var copy = Resources.Instantiate(RESOURCES_STATUS_MESSAGE_PREFAB_NAME);
                 var instance = copy?.GetComponent<StatusMessage>();
@@ -44,18 +40,21 @@ public class StatusMessage : Component
                     Destroy(copy); // a template without the component: leave nothing behind
                     return null;
                 }
-                sStatusMessage = instance;
+                state.Live = instance;
                 instance.Init();
             }
-            return sStatusMessage;
+            return state.Live;
         }
     }
 
     /// <summary>The text on the line now; empty when hidden.</summary>
-    public static string CurrentText => sStatusMessage?.mMessage?.Text ?? string.Empty;
+    public static string CurrentText => Live?.mMessage?.Text ?? string.Empty;
 
     /// <summary>The line's opacity now; 0 when hidden or absent.</summary>
-    public static float CurrentOpacity => sStatusMessage?.mCanvasGroup?.Alpha ?? 0f;
+    public static float CurrentOpacity => Live?.mCanvasGroup?.Alpha ?? 0f;
+
+    // The current runtime's line, without making one.
+    private static StatusMessage? Live => EngineRuntime.CurrentOrNull?.Services.Find<LineState>()?.Live;
 
     public static void Display(string message, bool fadeOut)
     {
@@ -81,10 +80,11 @@ public class StatusMessage : Component
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(sStatusMessage, this)) return;
-        sStatusMessage = null;
-        sIsDestroyed = true;
-        sDestroyedWith = SceneObject.Scene;
+        var state = Runtime.Services.Get<LineState>();
+        if (!ReferenceEquals(state.Live, this)) return;
+        state.Live = null;
+        state.IsDestroyed = true;
+        state.DestroyedWith = SceneObject.Scene;
     }
 
     private void Init()
@@ -118,5 +118,16 @@ public class StatusMessage : Component
             yield return null;
         }
         if (mMessage is not null) mMessage.Text = string.Empty;
+    }
+
+    // One runtime's line. The line dies with its scene; its destroyed flag only keeps it from being
+    // made again while that scene is being torn down, so every later scene shows its messages.
+    private sealed class LineState : IRuntimeService<LineState>
+    {
+        public StatusMessage? Live;
+        public bool IsDestroyed;
+        public Scene? DestroyedWith;
+
+        static LineState IRuntimeService<LineState>.Create(EngineRuntime runtime) => new();
     }
 }

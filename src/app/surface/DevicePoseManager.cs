@@ -78,7 +78,7 @@ public sealed class DevicePoseManager : Component
 
     protected override void Start()
     {
-        mEngine = EngineApplication.For(Runtime);
+        mEngine = Runtime.Services.Get<EngineApplication>();
         mTimer = new OneShotTimer(Runtime.TimerClock, RELOCALIZATION_TIMER);
         mTimer.Elapsed += TimerFinished;
         mEngine.Initialized += OnZentaraInitialized;

@@ -29,7 +29,7 @@ public class TargetVFX : ShaderVFX
     protected override void Awake()
     {
         base.Awake();
-        mEngine = EngineApplication.For(Runtime);
+        mEngine = Runtime.Services.Get<EngineApplication>();
         mObserver = Observer != null ? Observer : GetComponentInParent<Observer>();
         if (mObserver == null)
         {

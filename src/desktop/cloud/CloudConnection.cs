@@ -39,7 +39,7 @@ internal sealed class CloudConnection : IDisposable
             var embedded = new EmbeddedCloudService(DatabasePath(), log);
             connection = new CloudConnection(new HttpCloudRecognitionClient(embedded.AddressAsync, new CloudClientOptions { ClientKey = embedded.ClientKey, Log = log }), embedded);
         }
-        EngineApplication.For(runtime).Configuration.CloudRecognition = connection.mClient;
+        runtime.Services.Get<EngineApplication>().Configuration.CloudRecognition = connection.mClient;
         return connection;
     }
 

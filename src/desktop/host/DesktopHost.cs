@@ -80,7 +80,7 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(0);
         MouseButtonPresses.Install(log);
         using var audio = RaylibAudioOutput.Open(log);
-        MediaSystem.For(mRuntime).AudioOutput = audio;
+        mRuntime.Services.Get<MediaSystem>().AudioOutput = audio;
         double windowMs = startup.Elapsed.TotalMilliseconds;
 
         DescribeDevice();
@@ -90,7 +90,7 @@ public sealed class DesktopHost
         using var cloud = CloudConnection.Open(mRuntime, mOptions.CloudUrl);
 
         var fonts = FontLibrary.FromSystem(log);
-        UiRegistry.For(mRuntime).TextMetrics = new FontTextMetrics(fonts);
+        mRuntime.Services.Get<UiRegistry>().TextMetrics = new FontTextMetrics(fonts);
         var renderer = new SceneRenderer(mRuntime, fonts);
         var input = new InputAdapter(mRuntime.Input);
         try
@@ -115,7 +115,7 @@ public sealed class DesktopHost
         }
         if (mScreenshotFailed)
             Console.Error.WriteLine($"zentara-samples: the screenshot could not be saved to {mOptions.ScreenshotPath} (see the log).");
-        if (EngineApplication.For(mRuntime).InitializationError != InitError.NONE) return ExitCodes.INIT_FAILED;
+        if (mRuntime.Services.Get<EngineApplication>().InitializationError != InitError.NONE) return ExitCodes.INIT_FAILED;
         return mScreenshotFailed ? ExitCodes.SCREENSHOT_FAILED : ExitCodes.OK;
     }
 
@@ -232,7 +232,7 @@ public sealed class DesktopHost
     private void ApplyInitError()
     {
         if (mOptions.InitError is not int code) return;
-        EngineApplication.For(mRuntime).Faults.SetInitializationResult((InitError)code);
+        mRuntime.Services.Get<EngineApplication>().Faults.SetInitializationResult((InitError)code);
         mRuntime.Log.Info($"The tracking engine will report the initialization result {InitErrors.Name((InitError)code)}.");
     }
 

@@ -26,7 +26,7 @@ internal sealed class SessionStart
     /// <summary>Sets the engine up; call before the first scene loads.</summary>
     public void Apply()
     {
-        var engine = EngineApplication.For(mRuntime);
+        var engine = mRuntime.Services.Get<EngineApplication>();
         if (mOptions.Editor)
         {
             mRuntime.Application.IsEditor = true;
@@ -47,12 +47,12 @@ internal sealed class SessionStart
             else if (mRuntime.Scenes.BuildOrder.IndexOf(recording!.Header.SceneName) >= 0) ReplayedScene = recording.Header.SceneName;
             else if (mOptions.Scene is null)
                 mRuntime.Log.Warning($"Cannot replay {replay}: it is a recording of the scene {recording.Header.SceneName}, which this app does not have; the app starts at its menu.");
-            SessionPlayback.For(mRuntime).Finished += (frames, path) => Console.Out.WriteLine($"Replayed {frames} frames of {path}.");
+            mRuntime.Services.Get<SessionPlayback>().Finished += (frames, path) => Console.Out.WriteLine($"Replayed {frames} frames of {path}.");
         }
 
         if (mOptions.RecordPath is { } record)
         {
-            var recorder = SessionRecording.For(mRuntime);
+            var recorder = mRuntime.Services.Get<SessionRecording>();
             recorder.Stopped += (info, path) =>
             {
                 if (path is not null) Console.Out.WriteLine($"Session recording saved: {path}.");
@@ -65,7 +65,7 @@ internal sealed class SessionStart
     /// <summary>The run is over: a recording still running is saved.</summary>
     public void Finish()
     {
-        var recorder = SessionRecording.For(mRuntime);
+        var recorder = mRuntime.Services.Get<SessionRecording>();
         if (recorder.IsRecording) recorder.Stop();
     }
 }

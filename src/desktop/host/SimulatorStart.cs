@@ -28,7 +28,7 @@ internal sealed class SimulatorStart
     /// <summary>Injects the lasting faults; call before the first scene loads.</summary>
     public void InjectFaults()
     {
-        var faults = EngineApplication.For(mRuntime).Faults;
+        var faults = mRuntime.Services.Get<EngineApplication>().Faults;
         foreach (var setting in mFaults)
         {
             if (setting.Fault == SimulatorFaults.RelocalizeNow)
@@ -59,7 +59,7 @@ internal sealed class SimulatorStart
         if (mRelocalize)
         {
             mRelocalize = false;
-            SimulatorFaults.RelocalizeNow.Inject(EngineApplication.For(mRuntime).Faults, null);
+            SimulatorFaults.RelocalizeNow.Inject(mRuntime.Services.Get<EngineApplication>().Faults, null);
             mRuntime.Log.Info($"Fault injected from the command line: {SimulatorFaults.RelocalizeNow.Name}.");
         }
     }

@@ -33,8 +33,8 @@ internal sealed class AreaHost : IDisposable
         Host = new HeadlessHost(new EngineOptions { LogSinks = [Log], BuildOrder = order, PersistentDataPath = DataFolder });
         AppTemplates.Register(Host.Runtime.Resources);
         Input = new ScriptedInput(Host);
-        EngineApplication.For(Host.Runtime).Configuration.SimulatorControls = false;
-        beforeLoad?.Invoke(EngineApplication.For(Host.Runtime));
+        Host.Runtime.Services.Get<EngineApplication>().Configuration.SimulatorControls = false;
+        beforeLoad?.Invoke(Host.Runtime.Services.Get<EngineApplication>());
         Host.LoadScene(SCENE);
         Host.Step(2);
         if (beforeLoad is null)
@@ -48,7 +48,7 @@ internal sealed class AreaHost : IDisposable
     public ScriptedInput Input { get; }
     public VirtualEnvironment Environment { get; private set; } = null!;
     public SceneObject Camera { get; private set; } = null!;
-    public EngineApplication Engine => EngineApplication.For(Host.Runtime);
+    public EngineApplication Engine => Host.Runtime.Services.Get<EngineApplication>();
 
     public void Step(int frames = 1) => Host.Step(frames);
 

@@ -7,7 +7,6 @@ using ZentaraSamples.Tracking;
 namespace ZentaraSamples.App.Tests.Area;
 
 /// <summary>The "3-AreaTargets" scene from the build order, in a data folder of its own, walked by a user.</summary>
-[Collection(ProcessWideCollection.NAME)]
 public sealed class AreaTargetsScenarioTests : IDisposable
 {
     private readonly string mData = Directory.CreateTempSubdirectory("zentara-hall-").FullName;
@@ -172,7 +171,7 @@ public sealed class AreaTargetsScenarioTests : IDisposable
         var popup = Find<DeviceObserverResetPopup>();
         Assert.False(popup.SceneObject.ActiveSelf);
 
-        EngineApplication.For(mHost.Runtime).Faults.RelocalizeNow();
+        mHost.Runtime.Services.Get<EngineApplication>().Faults.RelocalizeNow();
         mHost.Step(2);
         Assert.True(popup.SceneObject.ActiveSelf);
         Assert.Equal("The Tracker will reset automatically in 10s", popup.TimerText!.Text);

@@ -7,7 +7,6 @@ using ZentaraSamples.Tracking;
 namespace ZentaraSamples.App.Tests.Area;
 
 /// <summary>"3-AreaTargetCapture" worked by a user, in a data folder of its own: capture, name, save, test, and the data set in "3-AreaTargets".</summary>
-[Collection(ProcessWideCollection.NAME)]
 public sealed class CaptureTests : IDisposable
 {
     private readonly string mData = Directory.CreateTempSubdirectory("zentara-capture-").FullName;

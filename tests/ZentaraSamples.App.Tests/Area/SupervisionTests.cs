@@ -6,7 +6,6 @@ using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Tests.Area;
 
-[Collection(ProcessWideCollection.NAME)]
 public class SupervisionTests
 {
     public static TheoryData<PlayModeType, FusionProvider, bool, string?> Checks => new()

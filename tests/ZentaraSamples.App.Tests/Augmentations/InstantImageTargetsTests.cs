@@ -6,7 +6,6 @@ using ZentaraSamples.Tracking;
 namespace ZentaraSamples.App.Tests.Augmentations;
 
 /// <summary>The Instant Image Targets sample in a data folder of its own: its targets come from the picture files kept there.</summary>
-[Collection(ProcessWideCollection.NAME)]
 public sealed class InstantImageTargetsTests : IDisposable
 {
     private const string KEY = "InstantImageTargets";

@@ -7,7 +7,6 @@ using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Tests.Augmentations;
 
-[Collection(ProcessWideCollection.NAME)]
 public class SampleScenarioTests
 {
     private static string State(Component c) => c.GetComponent<Animator>()!.GetCurrentStateInfo(0).Name;

@@ -6,7 +6,6 @@ using static ZentaraSamples.App.Tests.Barcode.BarcodeShelf;
 
 namespace ZentaraSamples.App.Tests.Barcode;
 
-[Collection(ProcessWideCollection.NAME)]
 public class BarcodeScannerTests
 {
     private static readonly Vector3 sBetweenQrCodes = (LabelAt("QR Code") + LabelAt("QR Code 2")) / 2f;

@@ -15,7 +15,7 @@ internal sealed class BarcodeShelf
         Shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
         AppScenes.Configure(Shell.Runtime);
         Shell.Host.LoadScene("3-Barcodes");
-        Assert.True(Shell.Host.StepUntil(() => EngineApplication.For(Shell.Runtime).IsRunning, 60), "the engine starts");
+        Assert.True(Shell.Host.StepUntil(() => Shell.Runtime.Services.Get<EngineApplication>().IsRunning, 60), "the engine starts");
         Shell.Step();
         Scanner = Shell.Find<BarcodeScanner>();
         Sound = Scanner.BarcodeSound!;

@@ -5,7 +5,6 @@ using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Tests.Cloud;
 
-[Collection(ProcessWideCollection.NAME)]
 public class CloudErrorTests
 {
     public enum Fault { Offline, NoService, InitCode42, QueryAuthorization, QueryBadFrames, QueryTimeout, QueryClock, QueryCode42 }
@@ -40,7 +39,7 @@ public class CloudErrorTests
     public void Closing_a_network_error_starts_the_sample_over_through_the_loading_scene()
     {
         var scene = new CloudSceneHost(new ScriptedCloudClient(ScriptedCloudClient.Nothing), faults => faults.CloudOffline = true);
-        Assert.True(scene.StepUntil(() => scene.Dialogs().Count > 0, 60));
+        Assert.True(scene.StepUntil(() => scene.Dialogs().Count > 0));
 
         scene.Shell.Input.Click(scene.Dialogs()[0].Box.GetComponentInChildren<Button>()!);
         scene.Shell.Step();

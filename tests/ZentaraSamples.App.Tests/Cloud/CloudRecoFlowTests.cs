@@ -4,7 +4,6 @@ using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Tests.Cloud;
 
-[Collection(ProcessWideCollection.NAME)]
 public class CloudRecoFlowTests
 {
     [Fact]
@@ -14,15 +13,15 @@ public class CloudRecoFlowTests
         var scene = new CloudSceneHost(client);
         var shell = scene.Shell;
         var gallery = shell.Find<Image>("Gallery").SceneObject;
-        Assert.True(scene.StepUntil(() => scene.Recognition.CloudRecoStarted, 30));
+        Assert.True(scene.StepUntil(() => scene.Recognition.CloudRecoStarted));
         shell.Step(2);
         Assert.True(shell.Find<Image>("ScanLine").Enabled);
         Assert.Equal(Color.White, shell.Find<Image>("CloudIdleIcon").Color);
-        Assert.True(scene.StepUntil(() => client.Queries >= 2, 120), "frames are sent while scanning");
+        Assert.True(scene.StepUntil(() => client.Queries >= 2), "frames are sent while scanning");
 
         scene.LookAt("Postcard");
         client.Answer = ScriptedCloudClient.Found("Postcard", metadata: "Greetings from the coast", rating: 9);
-        Assert.True(scene.StepUntil(() => scene.InfoShown, 120), "the info shows once the print is tracked");
+        Assert.True(scene.StepUntil(() => scene.InfoShown), "the info shows once the print is tracked");
 
         Assert.False(scene.Recognition.Enabled);
         Assert.False(shell.Find<Image>("ScanLine").Enabled);
@@ -35,7 +34,7 @@ public class CloudRecoFlowTests
         Assert.False(gallery.ActiveSelf);
 
         client.Answer = ScriptedCloudClient.Nothing;
-        EngineApplication.For(shell.Runtime).Faults.LoseTarget("Postcard");
+        shell.Runtime.Services.Get<EngineApplication>().Faults.LoseTarget("Postcard");
         Assert.True(scene.StepUntil(() => scene.Recognition.CloudRecoStarted, 300), "scanning resumes when the print is lost");
         Assert.False(scene.InfoShown);
         Assert.True(gallery.ActiveSelf);
@@ -94,7 +93,7 @@ public class CloudRecoFlowTests
         var client = new ScriptedCloudClient(ScriptedCloudClient.Found("Magazine"));
         var scene = new CloudSceneHost(client);
         scene.LookAt("Magazine");
-        Assert.True(scene.StepUntil(() => scene.InfoShown, 120));
+        Assert.True(scene.StepUntil(() => scene.InfoShown));
         client.Answer = ScriptedCloudClient.Nothing;
         scene.Shell.Host.StepSeconds(1.5f);   // device tracking past its start
 
@@ -115,7 +114,7 @@ public class CloudRecoFlowTests
     {
         var scene = new CloudSceneHost(new ScriptedCloudClient(ScriptedCloudClient.Nothing));
         var line = scene.Shell.Find<CloudRecoScanLine>();
-        Assert.True(scene.StepUntil(() => line.CloudEnabled, 30));
+        Assert.True(scene.StepUntil(() => line.CloudEnabled));
 
         scene.Shell.Host.StepSeconds(2f);
         Assert.InRange(line.Fraction, 0.45f, 0.55f);

@@ -15,7 +15,7 @@ internal sealed class CloudSceneHost
     public CloudSceneHost(ICloudRecognitionClient? client, Action<FaultInjection>? faults = null)
     {
         Shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
-        var engine = EngineApplication.For(Shell.Runtime);
+        var engine = Shell.Runtime.Services.Get<EngineApplication>();
         engine.Configuration.CloudRecognition = client;
         faults?.Invoke(engine.Faults);
         AppScenes.Configure(Shell.Runtime);

@@ -5,7 +5,6 @@ using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Tests.Glyphcode;
 
-[Collection(ProcessWideCollection.NAME)]
 public class GlyphcodeHandlerTests
 {
     // Ids as the engine reads them, and what the app makes of them.
@@ -84,7 +83,7 @@ public class GlyphcodeHandlerTests
 
         row.Device.Rotation = Quaternions.Euler(0f, 180f, 0f);
         row.Shell.Step(2);
-        EngineApplication.For(row.Shell.Runtime).Faults.LoseTarget("Glyphcode");
+        row.Shell.Runtime.Services.Get<EngineApplication>().Faults.LoseTarget("Glyphcode");
         row.Shell.Step(2);
         Assert.Equal(["Outline", "Info Canvas"], Children(five));
         Assert.Contains(row.Shell.Log.Entries, e => e.Message == "<color=cyan>Glyphcode: Glyphcode, ID:5 lost</color>");

@@ -8,7 +8,6 @@ using ZentaraSamples.Tracking;
 namespace ZentaraSamples.App.Tests.Glyphcode;
 
 /// <summary>The Glyphcodes sample loaded from the app's build order, with the device moved between its markers.</summary>
-[Collection(ProcessWideCollection.NAME)]
 public class GlyphcodesSceneTests
 {
     private readonly ShellHost mShell;
@@ -18,7 +17,7 @@ public class GlyphcodesSceneTests
         mShell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
         AppScenes.Configure(mShell.Runtime);
         mShell.Host.LoadScene("3-Glyphcodes");
-        Assert.True(mShell.Host.StepUntil(() => EngineApplication.For(mShell.Runtime).IsRunning, 60), "the engine starts");
+        Assert.True(mShell.Host.StepUntil(() => mShell.Runtime.Services.Get<EngineApplication>().IsRunning, 60), "the engine starts");
         mShell.Host.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.2f);
     }
 

@@ -22,7 +22,7 @@ internal sealed class MarkerRow
     {
         Shell = new ShellHost(buildOrder: new BuildOrder([new SceneDefinition("3-Row", _ => Build(markers, table ?? [], canvasImages))]));
         Shell.Host.LoadScene("3-Row");
-        Assert.True(Shell.Host.StepUntil(() => EngineApplication.For(Shell.Runtime).IsRunning, 60), "the engine starts");
+        Assert.True(Shell.Host.StepUntil(() => Shell.Runtime.Services.Get<EngineApplication>().IsRunning, 60), "the engine starts");
         if (!settle) return;
         // Device tracking initializes first; then the markers are read.
         Shell.Host.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.3f);

@@ -5,7 +5,6 @@ using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Tests.Input;
 
-[Collection(ProcessWideCollection.NAME)]
 public class CameraSettingsTests
 {
     // In the camera view, clear of the top bar.

@@ -5,7 +5,6 @@ using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Tests.Input;
 
-[Collection(ProcessWideCollection.NAME)]
 public class DeviceObserverSettingsTests
 {
     private const string OTHER_MESSAGE = "Move slower";

@@ -4,7 +4,6 @@ using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Tests.Input;
 
-[Collection(ProcessWideCollection.NAME)]
 public class MenuOptionsTests
 {
     private static readonly string[] sToggles =

@@ -20,12 +20,10 @@ internal sealed class OptionsSceneHost
         });
         Host.FeedInput += _ => Timers.Advance(TimeSpan.FromSeconds(Host.FrameTime));
         Input = new ScriptedInput(Host) { MouseAlsoTouches = true };
-        Engine = EngineApplication.For(Host.Runtime);
+        Engine = Host.Runtime.Services.Get<EngineApplication>();
         beforeLoad?.Invoke(Engine);
         AppScenes.Configure(Host.Runtime);
         Host.LoadScene("3-" + key);
-        // The status line is process-wide: this makes it the one of this scene, empty.
-        StatusMessage.Display(string.Empty, false);
         Host.Step();
     }
 

@@ -50,7 +50,7 @@ internal sealed class PlantGuideFixture
     public PlantInfoUIController Info { get; }
     public PlantPlacementController Placement { get; }
     public GroundPlanePlantInteraction Interaction { get; }
-    public FaultInjection Faults => EngineApplication.For(Shell.Runtime).Faults;
+    public FaultInjection Faults => Shell.Runtime.Services.Get<EngineApplication>().Faults;
     public Transform Device => EngineCamera.Instance!.Transform;
     public Camera Camera => EngineCamera.Instance!.Camera!;
 

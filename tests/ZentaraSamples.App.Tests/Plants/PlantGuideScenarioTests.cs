@@ -7,7 +7,6 @@ using static ZentaraSamples.App.Tests.Plants.PlantGuideFixture;
 
 namespace ZentaraSamples.App.Tests.Plants;
 
-[Collection(ProcessWideCollection.NAME)]
 public class PlantGuideScenarioTests
 {
     [Fact]

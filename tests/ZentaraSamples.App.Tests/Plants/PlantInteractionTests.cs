@@ -6,7 +6,6 @@ using static ZentaraSamples.App.Tests.Plants.PlantGuideFixture;
 
 namespace ZentaraSamples.App.Tests.Plants;
 
-[Collection(ProcessWideCollection.NAME)]
 public class PlantInteractionTests
 {
     /// <summary>The Monstera placed on the floor at the screen centre, ready to be moved.</summary>

@@ -6,7 +6,6 @@ using static ZentaraSamples.App.Tests.Plants.PlantGuideFixture;
 
 namespace ZentaraSamples.App.Tests.Plants;
 
-[Collection(ProcessWideCollection.NAME)]
 public class PlantPlacementTests
 {
     private static readonly string[] sModels = ["Monstera Ground Plane", "Snake Plant Ground Plane", "Ficus Ground Plane"];

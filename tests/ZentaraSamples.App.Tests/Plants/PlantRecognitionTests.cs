@@ -7,7 +7,6 @@ using static ZentaraSamples.App.Plants.PlantTargetUIController;
 
 namespace ZentaraSamples.App.Tests.Plants;
 
-[Collection(ProcessWideCollection.NAME)]
 public class PlantRecognitionTests
 {
     private static readonly string M = PlantGuideSample.Monstera.Name, S = PlantGuideSample.SnakePlant.Name, F = PlantGuideSample.Ficus.Name;

@@ -7,7 +7,6 @@ using ZentaraSamples.Tracking;
 namespace ZentaraSamples.App.Tests.Recording;
 
 /// <summary>"3-AreaTargets" in the editor: the recording the project makes, its replay, and the configuration put back.</summary>
-[Collection(ProcessWideCollection.NAME)]
 public sealed class EditorRecordingPlayerTests : IDisposable
 {
     private readonly string mData = Directory.CreateTempSubdirectory("zentara-editor-").FullName;
@@ -19,7 +18,7 @@ public sealed class EditorRecordingPlayerTests : IDisposable
     {
         var host = new HeadlessHost(new EngineOptions { LogSinks = [mLog], BuildOrder = AppScenes.CreateBuildOrder(), PersistentDataPath = mData });
         host.Runtime.Application.IsEditor = true;
-        var configuration = EngineApplication.For(host.Runtime).Configuration;
+        var configuration = host.Runtime.Services.Get<EngineApplication>().Configuration;
         configuration.PlayModeType = mode;
         configuration.RecordingPath = recordingPath;
         AppScenes.Configure(host.Runtime);
@@ -36,15 +35,15 @@ public sealed class EditorRecordingPlayerTests : IDisposable
         host.Step();
 
         Assert.True(File.Exists(SampleRecording));
-        Assert.Equal(SampleRecording, EngineApplication.For(host.Runtime).Configuration.RecordingPath);
+        Assert.Equal(SampleRecording, host.Runtime.Services.Get<EngineApplication>().Configuration.RecordingPath);
         Assert.Contains($"Selecting recording {SampleRecording} for playback in scene 3-AreaTargets.", mLog.Messages(LogLevel.Warning));
-        var playback = SessionPlayback.For(host.Runtime);
+        var playback = host.Runtime.Services.Get<SessionPlayback>();
         Assert.True(playback.IsPlaying);
         var first = Statuses(host);
 
         var again = Editor(PlayModeType.RECORDING, SampleRecording);
         again.LoadScene("3-AreaTargets");
-        Assert.True(SessionPlayback.For(again.Runtime).IsPlaying);
+        Assert.True(again.Runtime.Services.Get<SessionPlayback>().IsPlaying);
         Assert.Equal(first, Statuses(again));
         Assert.Contains(first, s => s.Contains("AreaTargetSample TRACKED"));
     }
@@ -58,7 +57,7 @@ public sealed class EditorRecordingPlayerTests : IDisposable
         Assert.Equal(new EditorRecordingPlayer.SceneConfiguration(PlayModeType.RECORDING, "/elsewhere/first.zsr"), EditorRecordingPlayer.OriginalConfiguration(host.Runtime));
 
         // The scene is entered again without a restore, as through another recording scene.
-        EngineApplication.For(host.Runtime).Configuration.RecordingPath = "/elsewhere/second.zsr";
+        host.Runtime.Services.Get<EngineApplication>().Configuration.RecordingPath = "/elsewhere/second.zsr";
         host.LoadScene("3-AreaTargets");
         host.Step(2);
         Assert.Equal("/elsewhere/first.zsr", EditorRecordingPlayer.OriginalConfiguration(host.Runtime)!.OriginalRecordingPath);
@@ -66,9 +65,9 @@ public sealed class EditorRecordingPlayerTests : IDisposable
         Component.FindFirstObjectByType<NavigationHandler>()!.HandleBackButtonPressed();
         host.Step(2);
 
-        Assert.Equal("/elsewhere/first.zsr", EngineApplication.For(host.Runtime).Configuration.RecordingPath);
+        Assert.Equal("/elsewhere/first.zsr", host.Runtime.Services.Get<EngineApplication>().Configuration.RecordingPath);
         Assert.Null(EditorRecordingPlayer.OriginalConfiguration(host.Runtime));
-        Assert.True(EngineApplication.For(host.Runtime).IsInitialized);
+        Assert.True(host.Runtime.Services.Get<EngineApplication>().IsInitialized);
     }
 
     [Fact]
@@ -76,7 +75,7 @@ public sealed class EditorRecordingPlayerTests : IDisposable
     {
         var host = Editor(PlayModeType.SIMULATOR);
         host.LoadScene("3-AreaTargets");
-        host.StepUntil(() => EngineApplication.For(host.Runtime).IsRunning, 60);
+        host.StepUntil(() => host.Runtime.Services.Get<EngineApplication>().IsRunning, 60);
 
         Component.FindFirstObjectByType<SessionRecorder>()!.StartRecording();
 
@@ -91,7 +90,7 @@ public sealed class EditorRecordingPlayerTests : IDisposable
     {
         var lines = new List<string>();
         int begun = host.Runtime.Clock.FrameCount;
-        var playback = SessionPlayback.For(host.Runtime);
+        var playback = host.Runtime.Services.Get<SessionPlayback>();
         var observers = new List<Observer>();
         var last = new Dictionary<Observer, TargetStatus>();
         while (playback.IsPlaying && lines.Count < 10_000)

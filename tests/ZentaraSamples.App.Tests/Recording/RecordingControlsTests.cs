@@ -6,7 +6,6 @@ using ZentaraSamples.Tracking;
 namespace ZentaraSamples.App.Tests.Recording;
 
 /// <summary>The recording controls of "3-AreaTargets", in a data folder of their own, worked by a user.</summary>
-[Collection(ProcessWideCollection.NAME)]
 public sealed class RecordingControlsTests : IDisposable
 {
     private readonly string mData = Directory.CreateTempSubdirectory("zentara-rec-").FullName;
@@ -22,7 +21,7 @@ public sealed class RecordingControlsTests : IDisposable
         mInput = new ScriptedInput(mHost);
         AppScenes.Configure(mHost.Runtime);
         mHost.LoadScene("3-AreaTargets");
-        Assert.True(mHost.StepUntil(() => EngineApplication.For(mHost.Runtime).IsRunning, 60));
+        Assert.True(mHost.StepUntil(() => mHost.Runtime.Services.Get<EngineApplication>().IsRunning, 60));
         mHost.Step();
     }
 
@@ -35,7 +34,7 @@ public sealed class RecordingControlsTests : IDisposable
         return all.First(c => c.Name == name);
     }
 
-    private FaultInjection Faults => EngineApplication.For(mHost.Runtime).Faults;
+    private FaultInjection Faults => mHost.Runtime.Services.Get<EngineApplication>().Faults;
     private bool Shown(string name) => Find<RectLayout>(name).SceneObject.ActiveInHierarchy;
     private string InfoText => Find<TextLabel>("InfoText").Text;
     private string TimerText => Find<TextLabel>("Timer").Text;

@@ -7,14 +7,13 @@ using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Tests.Scenes;
 
-[Collection(ProcessWideCollection.NAME)]
 public class AppScenarioTests
 {
     private static ShellHost Start()
     {
         var shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
         // The desktop gives the engine a recognition service; without one the cloud sample reports it missing.
-        EngineApplication.For(shell.Runtime).Configuration.CloudRecognition = new ScriptedCloudClient(ScriptedCloudClient.Nothing);
+        shell.Runtime.Services.Get<EngineApplication>().Configuration.CloudRecognition = new ScriptedCloudClient(ScriptedCloudClient.Nothing);
         AppScenes.Configure(shell.Runtime);
         shell.Host.LoadScene(AppScenes.STARTUP);
         return shell;
@@ -48,14 +47,14 @@ public class AppScenarioTests
 
             Assert.True(shell.Host.StepUntil(() => SceneManager.ActiveScene.Name == "3-" + key, 120), $"{key} loads");
             shell.Step(2);
-            Assert.True(EngineApplication.For(shell.Runtime).IsRunning, $"{key} starts the engine");
+            Assert.True(shell.Runtime.Services.Get<EngineApplication>().IsRunning, $"{key} starts the engine");
             Assert.NotNull(EngineCamera.Instance);
 
             if (i % 2 == 0) shell.Input.PressKey(Key.Escape);
             else shell.Input.Click(shell.Find<Button>("BackButton"));
             shell.Step();
             Assert.Equal(AppScenes.MAIN_MENU, SceneManager.ActiveScene.Name);
-            Assert.False(EngineApplication.For(shell.Runtime).IsRunning);
+            Assert.False(shell.Runtime.Services.Get<EngineApplication>().IsRunning);
         }
 
         Assert.False(shell.Host.QuitRequested);

@@ -60,7 +60,7 @@ public class SampleCatalogueTests
         var entry = SampleCatalogue.Find(key);
         Assert.NotNull(entry);
         var shell = new ShellHost(buildOrder: AppScenes.CreateBuildOrder());
-        EngineApplication.For(shell.Runtime).Configuration.CloudRecognition = new ScriptedCloudClient(ScriptedCloudClient.Nothing);
+        shell.Runtime.Services.Get<EngineApplication>().Configuration.CloudRecognition = new ScriptedCloudClient(ScriptedCloudClient.Nothing);
         AppScenes.Configure(shell.Runtime);
         shell.Host.LoadScene(entry.SceneName);
         shell.Step(2);
@@ -80,7 +80,7 @@ public class SampleCatalogueTests
         foreach (var observer in observers.Where(o => o.Kind.IsInRooms && o is not BarcodeObserver { IsInstance: false }
             && !(o.Kind == ObserverKind.CloudImageTarget && o.TargetName.Length == 0)))
             Assert.Contains(VirtualEnvironment.Current.Trackables, t => t.Kind == observer.Kind && t.TargetName == observer.TargetName);
-        Assert.True(EngineApplication.For(shell.Runtime).IsRunning);
+        Assert.True(shell.Runtime.Services.Get<EngineApplication>().IsRunning);
         Assert.Empty(shell.Log.Messages(LogLevel.Error));
         Assert.Empty(shell.Log.Messages(LogLevel.Warning));
     }

@@ -53,7 +53,7 @@ public class SampleSceneTests
             shell.Step();
         }
 
-        Assert.True(EngineApplication.For(shell.Runtime).IsRunning);
+        Assert.True(shell.Runtime.Services.Get<EngineApplication>().IsRunning);
         Assert.All(seen, s => Assert.Equal(seen[^1], s));
     }
 }

@@ -16,10 +16,10 @@ public class EngineLinkedShellTests
             build();
         });
         var shell = new ShellHost(buildOrder: order);
-        EngineApplication.For(shell.Runtime).Initialize();
+        shell.Runtime.Services.Get<EngineApplication>().Initialize();
         shell.Host.LoadScene("3-Sample");
         shell.Step(2);
-        Assert.True(EngineApplication.For(shell.Runtime).IsRunning);
+        Assert.True(shell.Runtime.Services.Get<EngineApplication>().IsRunning);
         return shell;
     }
 
@@ -37,7 +37,7 @@ public class EngineLinkedShellTests
             sceneLight.Intensity = sceneIntensity;
             obj.AddComponent<AmbientLightManager>();
         });
-        EngineApplication.For(shell.Runtime).Faults.AmbientIntensity = estimate;
+        shell.Runtime.Services.Get<EngineApplication>().Faults.AmbientIntensity = estimate;
         shell.Step(2); // the estimate of one frame reaches the light in the next
         Assert.Equal(light, sceneLight!.Intensity, 4);
         Assert.Equal(ambient, RenderSettings.AmbientIntensity, 4);
@@ -89,7 +89,7 @@ public class EngineLinkedShellTests
             new SceneObject("Description", manager.Transform).AddComponent<RichTextLabel>();
         }).Add("Next", _ => { });
         var shell = new ShellHost(buildOrder: order);
-        EngineApplication.For(shell.Runtime).Initialize();
+        shell.Runtime.Services.Get<EngineApplication>().Initialize();
         shell.Host.LoadScene("About");
         shell.Step();
         Assert.Equal(title, shell.Find<TextLabel>("Title").Text);

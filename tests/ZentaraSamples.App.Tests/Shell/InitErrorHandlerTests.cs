@@ -9,7 +9,7 @@ public class InitErrorHandlerTests
     private static (ShellHost Shell, List<MessageBox> Boxes) Initialize(InitError code)
     {
         var shell = new ShellHost();
-        var engine = EngineApplication.For(shell.Runtime);
+        var engine = shell.Runtime.Services.Get<EngineApplication>();
         engine.Faults.SetInitializationResult(code);
         engine.Initialize();
         new SceneObject("InitErrorHandler").AddComponent<InitErrorHandler>(); // subscribes late: called at once

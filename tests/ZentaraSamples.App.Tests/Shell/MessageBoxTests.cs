@@ -3,7 +3,6 @@ using ZentaraSamples.Game;
 
 namespace ZentaraSamples.App.Tests.Shell;
 
-[Collection(ProcessWideCollection.NAME)]
 public class MessageBoxTests
 {
     private static List<MessageBox> Open(ShellHost shell)

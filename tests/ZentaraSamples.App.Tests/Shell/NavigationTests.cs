@@ -3,7 +3,6 @@ using ZentaraSamples.Game;
 
 namespace ZentaraSamples.App.Tests.Shell;
 
-[Collection(ProcessWideCollection.NAME)]
 public class NavigationTests
 {
     private static BuildOrder Order(Action<Scene>? loading = null) => new BuildOrder()

@@ -3,7 +3,6 @@ using ZentaraSamples.Game;
 
 namespace ZentaraSamples.App.Tests.Shell;
 
-[Collection(ProcessWideCollection.NAME)]
 public class StatusMessageTests
 {
     public static TheoryData<string, string, float> Sequences => new()

@@ -8,7 +8,6 @@ using static ZentaraSamples.App.Tests.Surface.SurfaceSceneHost;
 
 namespace ZentaraSamples.App.Tests.Surface;
 
-[Collection(ProcessWideCollection.NAME)]
 public class DevicePoseTests
 {
     private const string RESET_LOG = "ResetDevicePose() called.";
@@ -97,13 +96,13 @@ public class DevicePoseTests
     [Fact]
     public void Device_tracking_left_off_is_reported_in_the_log_and_a_failed_engine_gets_no_word_of_its_own()
     {
-        var off = new SurfaceSceneHost(GROUND_PLANE, runtime => EngineApplication.For(runtime).Configuration.DeviceTrackerAutoStart = false);
+        var off = new SurfaceSceneHost(GROUND_PLANE, runtime => runtime.Services.Get<EngineApplication>().Configuration.DeviceTrackerAutoStart = false);
         off.Run(0.2f);
         Assert.Contains(off.Log.Messages(LogLevel.Error), m => m.StartsWith("The Ground Plane feature requires the Device Tracking to be started.", StringComparison.Ordinal));
 
         var failed = new SurfaceSceneHost(GROUND_PLANE, runtime =>
         {
-            var faults = EngineApplication.For(runtime).Faults;
+            var faults = runtime.Services.Get<EngineApplication>().Faults;
             faults.SetInitializationResult(InitError.DEVICE_NOT_SUPPORTED);
             faults.AnchorsUnsupported = true;
         });

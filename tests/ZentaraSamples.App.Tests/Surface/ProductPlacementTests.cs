@@ -6,7 +6,6 @@ using static ZentaraSamples.App.Tests.Surface.SurfaceSceneHost;
 
 namespace ZentaraSamples.App.Tests.Surface;
 
-[Collection(ProcessWideCollection.NAME)]
 public class ProductPlacementTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using static ZentaraSamples.App.Tests.Surface.SurfaceSceneHost;
 
 namespace ZentaraSamples.App.Tests.Surface;
 
-[Collection(ProcessWideCollection.NAME)]
 public class SurfaceScenarioTests
 {
     [Fact]
@@ -85,7 +84,7 @@ public class SurfaceScenarioTests
     [Fact]
     public void A_device_without_anchors_is_told_so_in_a_box_it_cannot_close_and_a_tap_places_nothing()
     {
-        var s = new SurfaceSceneHost(GROUND_PLANE, runtime => EngineApplication.For(runtime).Faults.AnchorsUnsupported = true);
+        var s = new SurfaceSceneHost(GROUND_PLANE, runtime => runtime.Services.Get<EngineApplication>().Faults.AnchorsUnsupported = true);
         s.UntilTracking();
 
         var box = s.Find<MessageBox>();

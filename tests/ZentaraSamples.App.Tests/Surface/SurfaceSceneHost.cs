@@ -25,7 +25,7 @@ internal sealed class SurfaceSceneHost
         });
         Host.FeedInput += _ => Timers.Advance(TimeSpan.FromSeconds(Host.FrameTime));
         Input = new ScriptedInput(Host) { MouseAlsoTouches = true };
-        Engine = EngineApplication.For(Host.Runtime);
+        Engine = Host.Runtime.Services.Get<EngineApplication>();
         beforeLoad?.Invoke(Host.Runtime);
         AppScenes.Configure(Host.Runtime);
         Host.LoadScene("3-" + key);

@@ -36,7 +36,7 @@ internal sealed class TrackedEffectScene
             build?.Invoke(this);
         });
         Fixture = new EffectFixture(order);
-        var engine = EngineApplication.For(Fixture.Runtime);
+        var engine = Fixture.Runtime.Services.Get<EngineApplication>();
         engine.Configuration.SimulatorControls = false;
         engine.Initialize();
         Fixture.Host.LoadScene("3-Vfx");
@@ -61,7 +61,7 @@ internal sealed class TrackedEffectScene
     /// <summary>70° off the normal: between the tracked and the limited viewing angles.</summary>
     public void LookSteeply() => Place(new Vector3(0f, 0.5f * MathF.Cos(70f * Quaternions.DEG_TO_RAD), -0.5f * MathF.Sin(70f * Quaternions.DEG_TO_RAD)), Vector3.Zero);
 
-    public void LoseTarget(bool lost) => EngineApplication.For(Fixture.Runtime).Faults.LoseTarget(TARGET, lost);
+    public void LoseTarget(bool lost) => Fixture.Runtime.Services.Get<EngineApplication>().Faults.LoseTarget(TARGET, lost);
 
     public Vector4 Written(string name) => EffectFixture.Drawn(Effect).GetVector(name);
 

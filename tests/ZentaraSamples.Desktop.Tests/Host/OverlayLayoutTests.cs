@@ -8,7 +8,6 @@ namespace ZentaraSamples.Desktop.Tests.Host;
 /// The overlays over a sample scene (the simulator panel, the initialization error dialog and the
 /// status line), laid out headless with the window's own font metrics on each device profile.
 /// </summary>
-[Collection(ProcessWideCollection.NAME)]
 public sealed class OverlayLayoutTests
 {
     private const string SCENE = "3-ImageTargets";
@@ -32,9 +31,9 @@ public sealed class OverlayLayoutTests
         });
         var runtime = host.Runtime;
         _ = new DeviceScreen(runtime.Screen, profile);
-        UiRegistry.For(runtime).TextMetrics = new FontTextMetrics(fonts);
+        runtime.Services.Get<UiRegistry>().TextMetrics = new FontTextMetrics(fonts);
         // An unnamed code: the dialog's first line is the number itself, the digits that used to be cut.
-        EngineApplication.For(runtime).Faults.SetInitializationResult((InitError)9999);
+        runtime.Services.Get<EngineApplication>().Faults.SetInitializationResult((InitError)9999);
         DesktopScenes.Configure(runtime);
         host.LoadScene(SCENE);
         host.Step(3);
@@ -116,7 +115,7 @@ public sealed class OverlayLayoutTests
     }
 
     private static Canvas Canvas(EngineRuntime runtime, string name) =>
-        UiRegistry.For(runtime).Canvases.Single(c => c.IsShownInHierarchy && c.SceneObject.Name.StartsWith(name));
+        runtime.Services.Get<UiRegistry>().Canvases.Single(c => c.IsShownInHierarchy && c.SceneObject.Name.StartsWith(name));
 
     private static T Find<T>(Canvas canvas, string name) where T : Component
     {

@@ -25,7 +25,7 @@ public sealed class SimulatorStartTests
         public HeadlessHost Host { get; }
         public MemoryLogSink Log { get; } = new();
         public Keyboard Keyboard { get; }
-        public FaultInjection Faults => EngineApplication.For(Host.Runtime).Faults;
+        public FaultInjection Faults => Host.Runtime.Services.Get<EngineApplication>().Faults;
         public Vector3 DevicePosition => EngineCamera.Instance!.Transform.Position;
 
         public void Step(int frames = 1)

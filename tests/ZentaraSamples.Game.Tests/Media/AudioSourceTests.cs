@@ -21,7 +21,7 @@ public class AudioSourceTests
     {
         var log = new MemoryLogSink();
         var host = new HeadlessHost(new EngineOptions { LogSinks = [log] }, FRAME);
-        if (output is not null) MediaSystem.For(host.Runtime).AudioOutput = output;
+        if (output is not null) host.Runtime.Services.Get<MediaSystem>().AudioOutput = output;
         var source = new SceneObject("speaker").AddComponent<AudioSource>();
         host.Step();
         return (host, source, log);
@@ -40,7 +40,7 @@ public class AudioSourceTests
         host.Step();
         Assert.False(source.IsPlaying);
         Assert.Equal(["play Beep at 0.000", "stop Beep"], output.Calls);
-        Assert.Empty(MediaSystem.For(host.Runtime).Voices);
+        Assert.Empty(host.Runtime.Services.Get<MediaSystem>().Voices);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public class ControlTests
     private Color Drawn(Button button)
     {
         var items = new List<UiDrawItem>();
-        UiRegistry.For(mUi.Host.Runtime).CollectDrawList(items);
+        mUi.Host.Runtime.Services.Get<UiRegistry>().CollectDrawList(items);
         return items.Single(i => ReferenceEquals(i.Graphic, button.TargetGraphic)).Color;
     }
 

@@ -101,7 +101,7 @@ public class RaycastTests
         Assert.Equal(interactable, button.IsInteractable());
         Assert.Equal(blocks, mUi.EventSystem.RaycastFirst(new Vector2(50, 50)) is not null);
         var drawn = new List<UiDrawItem>();
-        UiRegistry.For(mUi.Host.Runtime).CollectDrawList(drawn);
+        mUi.Host.Runtime.Services.Get<UiRegistry>().CollectDrawList(drawn);
         Assert.Equal(alpha, Assert.Single(drawn).Color.A, 5);
     }
 
@@ -119,7 +119,7 @@ public class RaycastTests
         mUi.Host.Step();
 
         var items = new List<UiDrawItem>();
-        UiRegistry.For(mUi.Host.Runtime).CollectDrawList(items);
+        mUi.Host.Runtime.Services.Get<UiRegistry>().CollectDrawList(items);
 
         Assert.Equal([content, bar], items.Select(i => i.Graphic));
         Assert.True(items[0].IsClipped);

@@ -29,7 +29,7 @@ public class SteadyFrameTests
             Checksum += mHits.Count;
             if (system.IsPointerOverUIElement(-1)) Checksum++;
             if (system.IsPointerOverUIElement(0)) Checksum++;
-            UiRegistry.For(Runtime).CollectDrawList(mDrawn);
+            Runtime.Services.Get<UiRegistry>().CollectDrawList(mDrawn);
             Checksum += mDrawn.Count;
         }
     }

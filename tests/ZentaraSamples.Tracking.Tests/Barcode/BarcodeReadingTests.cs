@@ -177,7 +177,7 @@ public sealed class BarcodeReadingTests
         });
         View(f, Vector3.Zero, 0.06f, 150f, 0f);
         Assert.Single(Instances(f));
-        var image = CameraImage.For(f.Host.Runtime);
+        var image = f.Host.Runtime.Services.Get<CameraImage>();
         int taken = image.Version;
 
         f.Step(30);

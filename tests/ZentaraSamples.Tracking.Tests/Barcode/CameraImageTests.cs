@@ -24,7 +24,7 @@ public sealed class CameraImageTests
     private static byte[] Take(TrackingFixture f, Vector3 position)
     {
         f.Teleport(position, Vector3.Zero, 0);
-        var image = CameraImage.For(f.Host.Runtime);
+        var image = f.Host.Runtime.Services.Get<CameraImage>();
         image.Request();
         f.Step();
         Assert.Equal(f.Host.Runtime.Clock.FrameCount, image.FrameNumber);
@@ -35,7 +35,7 @@ public sealed class CameraImageTests
     public void A_picture_is_taken_only_in_frames_that_ask_for_one()
     {
         var f = Create();
-        var image = CameraImage.For(f.Host.Runtime);
+        var image = f.Host.Runtime.Services.Get<CameraImage>();
         f.Step(5);
         Assert.Equal(-1, image.FrameNumber);
 
@@ -53,7 +53,7 @@ public sealed class CameraImageTests
     {
         var f = Create();
         var pixels = Take(f, new Vector3(0f, 0f, -0.5f));
-        var image = CameraImage.For(f.Host.Runtime);
+        var image = f.Host.Runtime.Services.Get<CameraImage>();
         Assert.Equal((CameraImage.DEFAULT_WIDTH, CameraImage.DEFAULT_HEIGHT), (image.Width, image.Height));
 
         Assert.True(image.Intrinsics.TryProject(Vector3.Transform(Vector3.Zero, image.WorldToCamera), out var center));
@@ -91,7 +91,7 @@ public sealed class CameraImageTests
         var f = Create();
         f.Teleport(new Vector3(0f, 0f, -0.5f), Vector3.Zero);
         var panel = Component.FindFirstObjectByType<SimulatorPanel>()!;
-        var image = CameraImage.For(f.Host.Runtime);
+        var image = f.Host.Runtime.Services.Get<CameraImage>();
         f.Step(3);
         Assert.Equal(-1, image.FrameNumber);
 
@@ -119,7 +119,7 @@ public sealed class CameraImageTests
     public void A_size_out_of_range_is_refused_and_the_size_kept()
     {
         var f = Create();
-        var image = CameraImage.For(f.Host.Runtime);
+        var image = f.Host.Runtime.Services.Get<CameraImage>();
 
         Assert.False(image.Resize(8, 360));
         Assert.Equal((640, 360), (image.Width, image.Height));

@@ -20,7 +20,7 @@ internal static class RecordingFixture
     public static List<string> RecordScriptedSession(string path)
     {
         ImageTargetObserver target = null!;
-        var f = Create(env => target = AddStandardTarget(env), e => SessionRecording.For(e.Runtime).RecordNextScene(path), settle: false);
+        var f = Create(env => target = AddStandardTarget(env), e => e.Runtime.Services.Get<SessionRecording>().RecordNextScene(path), settle: false);
         var lines = Watch(f, () => target);
         var input = new ScriptedInput(f.Host);
 
@@ -40,7 +40,7 @@ internal static class RecordingFixture
         input.MouseDrag(new Vector2(600, 300), new Vector2(700, 320), MouseButton.Right);
         f.Step(30);
 
-        Assert.Equal(RecordingStatusInfo.SUCCESS, SessionRecording.For(f.Host.Runtime).Stop());
+        Assert.Equal(RecordingStatusInfo.SUCCESS, f.Host.Runtime.Services.Get<SessionRecording>().Stop());
         return lines;
     }
 
@@ -55,7 +55,7 @@ internal static class RecordingFixture
         }, settle: false);
         var lines = Watch(f, () => target);
         _ = new ScriptedInput(f.Host);
-        var playback = SessionPlayback.For(f.Host.Runtime);
+        var playback = f.Host.Runtime.Services.Get<SessionPlayback>();
         f.Step();
         Assert.True(f.Host.StepUntil(() => !playback.IsPlaying, 5000), "the replay did not end");
         fixture = f;

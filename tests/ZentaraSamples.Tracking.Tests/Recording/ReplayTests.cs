@@ -14,7 +14,7 @@ public class ReplayTests
         var second = RecordingFixture.Replay(path, out _);
 
         Assert.True(SessionRecordingFile.TryRead(path, out var file, out var problem), problem);
-        Assert.Equal(file!.FrameCount, SessionPlayback.For(f1.Host.Runtime).FramesReplayed);
+        Assert.Equal(file!.FrameCount, f1.Host.Runtime.Services.Get<SessionPlayback>().FramesReplayed);
         Assert.Contains($"Replayed {file.FrameCount} frames of {path}.", f1.Logs.Messages());
         // The run covers every status the script provokes, so the comparison means something.
         string all = string.Join("\n", recorded);
@@ -44,7 +44,7 @@ public class ReplayTests
             e.Configuration.RecordingPath = path;
         }, settle: false);
         var input = new ScriptedInput(f.Host);
-        var playback = SessionPlayback.For(f.Host.Runtime);
+        var playback = f.Host.Runtime.Services.Get<SessionPlayback>();
         f.Step();
         Assert.True(playback.IsPlaying);
 
@@ -96,7 +96,7 @@ public class ReplayTests
         var line = Assert.Single(lines);
         Assert.Contains(expected, line);
         Assert.EndsWith("the scene runs in simulator mode.", line);
-        Assert.False(SessionPlayback.For(f.Host.Runtime).IsPlaying);
+        Assert.False(f.Host.Runtime.Services.Get<SessionPlayback>().IsPlaying);
         var start = f.Device.Position;
         input.HoldKeys(0.5f, Key.W);
         Assert.NotEqual(start, f.Device.Position);
@@ -106,9 +106,9 @@ public class ReplayTests
     {
         var order = new BuildOrder([new SceneDefinition("3-Elsewhere", _ => new SceneObject("AR Camera").AddComponent<EngineCamera>())]);
         var host = new HeadlessHost(new EngineOptions { BuildOrder = order, LogSinks = [new MemoryLogSink()] });
-        SessionRecording.For(host.Runtime).RecordNextScene(path);
+        host.Runtime.Services.Get<SessionRecording>().RecordNextScene(path);
         host.LoadScene("3-Elsewhere");
         host.Step(10);
-        Assert.Equal(RecordingStatusInfo.SUCCESS, SessionRecording.For(host.Runtime).Stop());
+        Assert.Equal(RecordingStatusInfo.SUCCESS, host.Runtime.Services.Get<SessionRecording>().Stop());
     }
 }

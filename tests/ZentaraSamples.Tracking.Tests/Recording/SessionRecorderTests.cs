@@ -41,7 +41,7 @@ public class SessionRecorderTests
 
         Assert.Equal(["started NONE", "stopped SUCCESS", "shared True"], events);
         Assert.Equal(RecordingStatus.STOPPED, recorder.Status);
-        var saved = SessionRecording.For(f.Host.Runtime).LastRecordingPath!;
+        var saved = f.Host.Runtime.Services.Get<SessionRecording>().LastRecordingPath!;
         Assert.Equal(Path.Combine(f.Host.Runtime.Application.PersistentDataPath, "recordings"), opened);
         Assert.Equal(opened, Path.GetDirectoryName(saved));
         Assert.True(SessionRecordingFile.TryRead(saved, out var file, out var problem), problem);
@@ -73,16 +73,16 @@ public class SessionRecorderTests
         var runtime = f.Host.Runtime;
         switch (cause)
         {
-            case "another recording": SessionRecording.For(runtime).Start(Path.Combine(DataFolder(), "other.zsr")); break;
+            case "another recording": runtime.Services.Get<SessionRecording>().Start(Path.Combine(DataFolder(), "other.zsr")); break;
             case "engine not running": break;
             case "editor": runtime.Application.IsEditor = true; break;
-            case "no folder": SessionRecording.For(runtime).Start(Path.Combine(blocker, "r.zsr")); break;
+            case "no folder": runtime.Services.Get<SessionRecording>().Start(Path.Combine(blocker, "r.zsr")); break;
             case "unknown orientation": runtime.Screen.Orientation = ScreenOrientation.Unknown; break;
             case "injected": SimulatorFaults.RecordingStartError.Inject(f.Faults, "data-flags-not-supported"); break;
         }
         if (cause == "no folder")
         {
-            Assert.Equal(expected, SessionRecording.For(runtime).Start(Path.Combine(blocker, "r.zsr")));
+            Assert.Equal(expected, runtime.Services.Get<SessionRecording>().Start(Path.Combine(blocker, "r.zsr")));
             return;
         }
 
@@ -103,7 +103,7 @@ public class SessionRecorderTests
     public void A_recording_that_fails_stops_with_its_status_info_and_leaves_no_file(string cause, RecordingStatusInfo expected)
     {
         var (f, recorder, events) = CreateRecorder();
-        var recording = SessionRecording.For(f.Host.Runtime);
+        var recording = f.Host.Runtime.Services.Get<SessionRecording>();
         recorder.StartRecording();
         string path = recording.CurrentPath!;
         f.Step(10);
@@ -124,7 +124,7 @@ public class SessionRecorderTests
         var (f, recorder, events) = CreateRecorder();
         recorder.StartRecording();
         f.Step(5);
-        string path = SessionRecording.For(f.Host.Runtime).CurrentPath!;
+        string path = f.Host.Runtime.Services.Get<SessionRecording>().CurrentPath!;
 
         f.Host.LoadScene(TrackingFixture.MENU);
 
@@ -141,7 +141,7 @@ public class SessionRecorderTests
         recorder.StartRecording();
         f.Step(3);
         recorder.StopRecording();
-        var folder = SessionRecording.For(f.Host.Runtime).RecordingsFolder;
+        var folder = f.Host.Runtime.Services.Get<SessionRecording>().RecordingsFolder;
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "mine");
 
         f.Faults.RecordingStorageFails = true;

@@ -56,7 +56,7 @@ public sealed class DrawPlanner
         SortByDepth(mCameras);
         for (int i = 0; i < mCameras.Count; i++)
             PlanCamera(mCameras[i], first: i == 0);
-        UiRegistry.For(mRuntime).CollectDrawList(mPlan.mCanvasItems);
+        mRuntime.Services.Get<UiRegistry>().CollectDrawList(mPlan.mCanvasItems);
         return mPlan;
     }
 
@@ -156,7 +156,7 @@ public sealed class DrawPlanner
     private void CollectWorldCanvases(Camera camera)
     {
         mWorldCanvases.Clear();
-        var canvases = UiRegistry.For(mRuntime).Canvases;
+        var canvases = mRuntime.Services.Get<UiRegistry>().Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];

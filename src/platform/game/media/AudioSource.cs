@@ -15,7 +15,7 @@ public sealed class AudioSource : Component
     private double mStartTime;
     private MediaSystem? mMedia;
 
-    private MediaSystem Media => mMedia ??= MediaSystem.For(Runtime);
+    private MediaSystem Media => mMedia ??= Runtime.Services.Get<MediaSystem>();
 
     /// <summary>The clip <see cref="Play"/> plays. Changing it stops what the source was playing of the old one.</summary>
     public AudioClip? Clip

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace ZentaraSamples.Game;
 
 /// <summary>
@@ -9,10 +7,8 @@ namespace ZentaraSamples.Game;
 /// real time whatever the time scale, and before any component's step, so every step sees the
 /// same media state. The host installs an <see cref="AudioOutput"/>; without one all stays silent.
 /// </summary>
-public sealed class MediaSystem
+public sealed class MediaSystem : IRuntimeService<MediaSystem>
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, MediaSystem> sSystems = new();
-
     private readonly EngineRuntime mRuntime;
     private readonly List<AudioVoice> mVoices = new(16);
     private readonly List<VideoPlayer> mPlayers = new(4);
@@ -23,7 +19,7 @@ public sealed class MediaSystem
         runtime.SetFrameSystem(FrameSystem.Media, Step);
     }
 
-    public static MediaSystem For(EngineRuntime runtime) => sSystems.GetValue(runtime, static r => new MediaSystem(r));
+    static MediaSystem IRuntimeService<MediaSystem>.Create(EngineRuntime runtime) => new(runtime);
 
     /// <summary>The sound device, or null for silence. Voices playing when it is replaced stay silent until they next start.</summary>
     public IAudioOutput? AudioOutput { get; set; }

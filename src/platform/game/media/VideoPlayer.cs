@@ -178,7 +178,7 @@ public sealed class VideoPlayer : Component
     protected internal override void OnDestroy()
     {
         Close();
-        MediaSystem.For(Runtime).Unregister(this);
+        Runtime.Services.Get<MediaSystem>().Unregister(this);
     }
 
     /// <summary>The frame step, from <see cref="MediaSystem"/>.</summary>
@@ -261,7 +261,7 @@ public sealed class VideoPlayer : Component
         Close();
         mQueue = new VideoFrameQueue(mClip, mFrame, IsLooping);
         mState = State.Preparing;
-        MediaSystem.For(Runtime).Register(this);
+        Runtime.Services.Get<MediaSystem>().Register(this);
     }
 
     private void PollPreparing()

@@ -28,6 +28,7 @@ public sealed partial class EngineRuntime
     public EngineRuntime(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        Services = new RuntimeServices(this);
         Log = new EngineLog(options.LogSinks is { Count: > 0 } sinks ? sinks : [new ConsoleLogSink()]);
         Clock = new FrameClock();
         Application = new ApplicationState(options);
@@ -44,6 +45,9 @@ public sealed partial class EngineRuntime
     public static EngineRuntime Current => sCurrent ?? throw new InvalidOperationException("No engine runtime is current on this thread.");
 
     public static EngineRuntime? CurrentOrNull => sCurrent;
+
+    /// <summary>Everything else this runtime has, one of each type, made on first use: the one place services are found.</summary>
+    public RuntimeServices Services { get; }
 
     public FrameClock Clock { get; }
     public EngineLog Log { get; }

@@ -39,7 +39,7 @@ public sealed class Canvas : Component
         {
             if (mSortingOrder == value) return;
             mSortingOrder = value;
-            UiRegistry.For(Runtime).MarkOrderDirty();
+            Runtime.Services.Get<UiRegistry>().MarkOrderDirty();
         }
     }
 
@@ -221,24 +221,24 @@ public sealed class Canvas : Component
     protected internal override void Awake()
     {
         _ = Layout;
-        UiRegistry.For(Runtime).InvalidateLayout();
+        Runtime.Services.Get<UiRegistry>().InvalidateLayout();
     }
 
     protected internal override void OnEnable()
     {
-        var registry = UiRegistry.For(Runtime);
+        var registry = Runtime.Services.Get<UiRegistry>();
         registry.AddCanvas(this);
         registry.InvalidateLayout();
     }
 
     protected internal override void OnDisable()
     {
-        var registry = UiRegistry.For(Runtime);
+        var registry = Runtime.Services.Get<UiRegistry>();
         registry.RemoveCanvas(this);
         registry.InvalidateLayout();
     }
 
-    protected internal override void OnDestroy() => UiRegistry.For(Runtime).InvalidateLayout();
+    protected internal override void OnDestroy() => Runtime.Services.Get<UiRegistry>().InvalidateLayout();
 
-    private void Changed() => UiRegistry.For(Runtime).InvalidateLayout();
+    private void Changed() => Runtime.Services.Get<UiRegistry>().InvalidateLayout();
 }

@@ -50,5 +50,5 @@ public sealed class CanvasScaler : Component
 
     protected internal override void OnDisable() => Changed();
 
-    private void Changed() => UiRegistry.For(Runtime).InvalidateLayout();
+    private void Changed() => Runtime.Services.Get<UiRegistry>().InvalidateLayout();
 }

@@ -60,7 +60,7 @@ public sealed class EventSystem : Component
     public void RaycastAll(PointerEvent eventData, List<UiRaycastHit> results)
     {
         results.Clear();
-        var canvases = UiRegistry.For(Runtime).Canvases;
+        var canvases = Runtime.Services.Get<UiRegistry>().Canvases;
         int world = -1;
         for (int pass = 0; pass < 2; pass++)
         {
@@ -87,12 +87,12 @@ public sealed class EventSystem : Component
         return first;
     }
 
-    protected internal override void OnEnable() => UiRegistry.For(Runtime).AddEventSystem(this);
+    protected internal override void OnEnable() => Runtime.Services.Get<UiRegistry>().AddEventSystem(this);
 
     protected internal override void OnDisable()
     {
         Hover(null);
-        UiRegistry.For(Runtime).RemoveEventSystem(this);
+        Runtime.Services.Get<UiRegistry>().RemoveEventSystem(this);
         foreach (var pointer in mPointers.Values)
             if (pointer.IsPressed) Release(pointer, canceled: true);
     }

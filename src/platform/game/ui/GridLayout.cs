@@ -81,7 +81,7 @@ public sealed class GridLayout : Component
         if (NeedsArrange()) Arrange();
     }
 
-    private UiRegistry Registry => mRegistry ??= UiRegistry.For(Runtime);
+    private UiRegistry Registry => mRegistry ??= Runtime.Services.Get<UiRegistry>();
 
     // Each column spans its share of the width; the offsets from that share keep the padding at
     // the outer edges and the spacing between cells.

@@ -198,7 +198,7 @@ public sealed class RectLayout : Component
 
     protected internal override void OnDestroy() => Registry.InvalidateLayout();
 
-    private UiRegistry Registry => mRegistry ??= UiRegistry.For(Runtime);
+    private UiRegistry Registry => mRegistry ??= Runtime.Services.Get<UiRegistry>();
 
     private void Set(ref Vector2 field, Vector2 value)
     {

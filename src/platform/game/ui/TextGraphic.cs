@@ -120,7 +120,7 @@ public abstract class TextGraphic : Graphic
         if (MathF.Abs(Layout.Height - height) > 0.01f) Layout.Height = height;
     }
 
-    private UiRegistry Registry => mRegistry ??= UiRegistry.For(Runtime);
+    private UiRegistry Registry => mRegistry ??= Runtime.Services.Get<UiRegistry>();
 
     private void Reparse()
     {

@@ -92,7 +92,7 @@ public sealed class UiBuilder(UiStyle style)
         var label = Label(name, parent, place.Inset(indent, 0f, 0f, 0f), text);
         label.FitHeight = true;
         label.RaycastTarget = true;
-        float line = UiRegistry.For(parent.Runtime).TextMetrics.GetLineHeight(label.FontSize);
+        float line = parent.Runtime.Services.Get<UiRegistry>().TextMetrics.GetLineHeight(label.FontSize);
         var frame = Panel("Box", label, Place.TopLeft(-indent, MathF.Max(0f, (line - box) * 0.5f), box, box), Style.ToggleBoxColor);
         var check = Image("Check", frame, Place.Fill(TOGGLE_CHECK_INSET), Style.ToggleCheckColor);
         check.Enabled = false;

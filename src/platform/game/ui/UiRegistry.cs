@@ -1,15 +1,11 @@
-using System.Runtime.CompilerServices;
-
 namespace ZentaraSamples.Game;
 
 /// <summary>
 /// One runtime's UI state: the enabled canvases in drawing order, the event systems, the text
 /// metrics and the layout generation that tells cached rectangles when to resolve again.
 /// </summary>
-public sealed class UiRegistry
+public sealed class UiRegistry : IRuntimeService<UiRegistry>
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, UiRegistry> sRegistries = new();
-
     private readonly EngineRuntime mRuntime;
     private readonly List<Canvas> mCanvases = new(8);
     private readonly List<EventSystem> mEventSystems = new(2);
@@ -23,10 +19,10 @@ public sealed class UiRegistry
         runtime.Screen.Changed += InvalidateLayout;
     }
 
-    public static UiRegistry For(EngineRuntime runtime) => sRegistries.GetValue(runtime, static r => new UiRegistry(r));
+    static UiRegistry IRuntimeService<UiRegistry>.Create(EngineRuntime runtime) => new(runtime);
 
     /// <summary>The current runtime's registry, or null without a runtime.</summary>
-    public static UiRegistry? Current => EngineRuntime.CurrentOrNull is { } runtime ? For(runtime) : null;
+    public static UiRegistry? Current => EngineRuntime.CurrentOrNull?.Services.Get<UiRegistry>();
 
     public EngineRuntime Runtime => mRuntime;
 

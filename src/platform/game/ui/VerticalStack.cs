@@ -97,7 +97,7 @@ public sealed class VerticalStack : Component
         if (NeedsArrange()) Arrange();
     }
 
-    private UiRegistry Registry => mRegistry ??= UiRegistry.For(Runtime);
+    private UiRegistry Registry => mRegistry ??= Runtime.Services.Get<UiRegistry>();
 
     private bool NeedsArrange()
     {

@@ -92,8 +92,8 @@ public sealed class AreaTargetCapture : Component
     protected override void LateUpdate()
     {
         if (Status != CaptureStatus.CAPTURING) return;
-        var engine = EngineApplication.For(Runtime);
-        var engineCamera = TrackingLoop.For(Runtime).ActiveCamera;
+        var engine = Runtime.Services.Get<EngineApplication>();
+        var engineCamera = Runtime.Services.Get<TrackingLoop>().ActiveCamera;
         if (engine.IsTrackingLive && engineCamera?.Camera is { } camera && engineCamera.DevicePoseObserver is { IsActiveAndEnabled: true } device
             && device.TargetStatus.Status != ZentaraSamples.Tracking.Status.NO_POSE)
             Sample(camera);

@@ -17,7 +17,7 @@ internal sealed class CameraImageFrameSource
     /// <summary>The work that encodes this frame as a grey PNG, for a worker; null while the picture is still to be taken.</summary>
     public Func<byte[]>? Capture()
     {
-        var image = CameraImage.For(mRuntime);
+        var image = mRuntime.Services.Get<CameraImage>();
         if (mRequestedAfter == int.MinValue || image.FrameNumber <= mRequestedAfter)
         {
             if (mRequestedAfter == int.MinValue) mRequestedAfter = image.FrameNumber;

@@ -107,8 +107,8 @@ public sealed class CloudRecoBehaviour : Component
 
     protected override void Awake()
     {
-        mApplication = EngineApplication.For(Runtime);
-        mLoop = TrackingLoop.For(Runtime);
+        mApplication = Runtime.Services.Get<EngineApplication>();
+        mLoop = Runtime.Services.Get<TrackingLoop>();
         mFrames = new CameraImageFrameSource(Runtime);
         mLoop.Stepped += OnEngineStep;
     }

@@ -17,14 +17,14 @@ public sealed class EngineCamera : Component
 
     /// <summary>The engine camera component of the current runtime's scene, or null when there is none.</summary>
     public static EngineCamera? Instance =>
-        EngineRuntime.CurrentOrNull is { } runtime ? TrackingLoop.For(runtime).ActiveCamera : null;
+        EngineRuntime.CurrentOrNull is { } runtime ? runtime.Services.Get<TrackingLoop>().ActiveCamera : null;
 
     /// <summary>The AR camera: the camera on this component's object.</summary>
     public Camera? Camera => mCamera == null ? null : mCamera;
 
     public DevicePoseObserver? DevicePoseObserver => mDevicePoseObserver == null ? null : mDevicePoseObserver;
 
-    public EngineWorld World => EngineWorld.For(Runtime);
+    public EngineWorld World => Runtime.Services.Get<EngineWorld>();
 
     public ObserverFactory ObserverFactory => World.ObserverFactory;
 
@@ -46,13 +46,13 @@ public sealed class EngineCamera : Component
     /// <summary>Whether the component has had its start; the engine starts only after it.</summary>
     internal bool HasStarted { get; private set; }
 
-    private EngineApplication Application => mApplication ??= EngineApplication.For(Runtime);
+    private EngineApplication Application => mApplication ??= Runtime.Services.Get<EngineApplication>();
 
-    private TrackingSimulator Simulator => mSimulator ??= TrackingSimulator.For(Runtime);
+    private TrackingSimulator Simulator => mSimulator ??= Runtime.Services.Get<TrackingSimulator>();
 
     protected override void Awake()
     {
-        var loop = TrackingLoop.For(Runtime);
+        var loop = Runtime.Services.Get<TrackingLoop>();
         if (loop.ActiveCamera is { } other && other != this)
         {
             Log.Warning($"{Name} has a second engine camera component; only the one on {other.Name} tracks.");
@@ -103,7 +103,7 @@ public sealed class EngineCamera : Component
     protected override void OnDestroy()
     {
         if (mIgnored) return;
-        var loop = TrackingLoop.For(Runtime);
+        var loop = Runtime.Services.Get<TrackingLoop>();
         if (!ReferenceEquals(loop.ActiveCameraRaw, this)) return;
         Application.Stop();
         loop.ActiveCamera = null;

@@ -33,7 +33,7 @@ public sealed class SimulatedDevice : Component
 
     protected override void Update()
     {
-        var playback = SessionPlayback.For(Runtime);
+        var playback = Runtime.Services.Get<SessionPlayback>();
         if (playback.IsPlaying)
         {
             playback.ApplyPose(Transform);
@@ -99,7 +99,7 @@ public sealed class SimulatedDevice : Component
         var camera = GetComponent<Camera>();
         float fieldOfView = camera is null ? 60f : MathF.Min(camera.FieldOfView, camera.HorizontalFieldOfView);
         var guideView = environment.Trackables[index] is { } trackable
-            && TrackingSimulator.For(Runtime).BoundObserver(trackable) is ModelTargetObserver model ? model.ActiveGuideView : null;
+            && Runtime.Services.Get<TrackingSimulator>().BoundObserver(trackable) is ModelTargetObserver model ? model.ActiveGuideView : null;
         if (!environment.TryGetViewpoint(index, fieldOfView, out var position, out var rotation, guideView)) return false;
         GetComponent<DevicePoseObserver>()?.IgnoreNextMotion();
         Transform.SetPositionAndRotation(position, rotation);

@@ -93,22 +93,22 @@ public sealed class SimulatorPanel : Component
 
     protected override void Awake()
     {
-        mEngine = EngineApplication.For(Runtime);
+        mEngine = Runtime.Services.Get<EngineApplication>();
         sUi.AddCanvas(SceneObject, SORTING_ORDER);
         SceneObject.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         if (EventSystem.Current is null) SceneObject.AddComponent<EventSystem>();
         Build();
         SetOpen(false);
-        TrackingLoop.For(Runtime).Stepped += OnSimulatorStepped;
+        Runtime.Services.Get<TrackingLoop>().Stepped += OnSimulatorStepped;
     }
 
-    protected override void OnDestroy() => TrackingLoop.For(Runtime).Stepped -= OnSimulatorStepped;
+    protected override void OnDestroy() => Runtime.Services.Get<TrackingLoop>().Stepped -= OnSimulatorStepped;
 
     protected override void Update()
     {
         var keyboard = Runtime.Input.Keyboard;
         if (keyboard is not null && keyboard.WasPressedThisFrame(Key.F1)) SetOpen(!IsOpen);
-        if (IsOpen) CameraImage.For(Runtime).Request();
+        if (IsOpen) Runtime.Services.Get<CameraImage>().Request();
     }
 
     protected override void LateUpdate() => FitArea();
@@ -140,7 +140,7 @@ public sealed class SimulatorPanel : Component
     /// <summary>Copies a new camera image into the picture, halved by averaging and turned bottom row first as textures are.</summary>
     private void ShowPicture()
     {
-        var image = CameraImage.For(Runtime);
+        var image = Runtime.Services.Get<CameraImage>();
         if (image.Version == mShownPicture || image.FrameNumber < 0) return;
         mShownPicture = image.Version;
         int width = image.Width / PICTURE_SCALE, height = image.Height / PICTURE_SCALE;
@@ -187,7 +187,7 @@ public sealed class SimulatorPanel : Component
     private void Refresh()
     {
         RefreshCamera();
-        var simulator = TrackingSimulator.For(Runtime);
+        var simulator = Runtime.Services.Get<TrackingSimulator>();
         if (simulator.StatusVersion == mShownVersion) return;
         mShownVersion = simulator.StatusVersion;
 

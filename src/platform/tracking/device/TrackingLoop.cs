@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
@@ -7,10 +5,8 @@ namespace ZentaraSamples.Tracking;
 /// first frame of the scene's engine camera component, stops it when the component is gone,
 /// and runs the simulator while the component is enabled.
 /// </summary>
-internal sealed class TrackingLoop
+internal sealed class TrackingLoop : IRuntimeService<TrackingLoop>
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, TrackingLoop> sLoops = new();
-
     private readonly EngineApplication mApplication;
     private readonly TrackingSimulator mSimulator;
     private readonly SessionRecording mRecording;
@@ -19,14 +15,14 @@ internal sealed class TrackingLoop
 
     private TrackingLoop(EngineRuntime runtime)
     {
-        mApplication = EngineApplication.For(runtime);
-        mSimulator = TrackingSimulator.For(runtime);
-        mRecording = SessionRecording.For(runtime);
-        mPlayback = SessionPlayback.For(runtime);
+        mApplication = runtime.Services.Get<EngineApplication>();
+        mSimulator = runtime.Services.Get<TrackingSimulator>();
+        mRecording = runtime.Services.Get<SessionRecording>();
+        mPlayback = runtime.Services.Get<SessionPlayback>();
         runtime.SetFrameSystem(FrameSystem.Tracking, Step);
     }
 
-    public static TrackingLoop For(EngineRuntime runtime) => sLoops.GetValue(runtime, static r => new TrackingLoop(r));
+    static TrackingLoop IRuntimeService<TrackingLoop>.Create(EngineRuntime runtime) => new(runtime);
 
     public EngineCamera? ActiveCameraRaw { get; private set; }
 

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
@@ -9,23 +7,20 @@ namespace ZentaraSamples.Tracking;
 /// picture every frame asks every frame; <see cref="FrameNumber"/> says which frame the pixels show.
 /// The buffers are kept from frame to frame.
 /// </summary>
-public sealed class CameraImage
+public sealed class CameraImage : IRuntimeService<CameraImage>
 {
     public const int DEFAULT_WIDTH = 640;
     public const int DEFAULT_HEIGHT = 360;
     public const int MAX_SIZE = 4096;
 
-    private static readonly ConditionalWeakTable<EngineRuntime, CameraImage> sImages = new();
-
     private byte[] mPixels = new byte[DEFAULT_WIDTH * DEFAULT_HEIGHT];
 
     private CameraImage() { }
 
-    /// <summary>The camera image of a runtime's engine.</summary>
-    public static CameraImage For(EngineRuntime runtime) => sImages.GetValue(runtime, static _ => new CameraImage());
+    static CameraImage IRuntimeService<CameraImage>.Create(EngineRuntime runtime) => new();
 
     /// <summary>The camera image of the current runtime's engine, or null outside a runtime.</summary>
-    public static CameraImage? Current => EngineRuntime.CurrentOrNull is { } runtime ? For(runtime) : null;
+    public static CameraImage? Current => EngineRuntime.CurrentOrNull?.Services.Get<CameraImage>();
 
     public int Width { get; private set; } = DEFAULT_WIDTH;
 

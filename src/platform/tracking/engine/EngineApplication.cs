@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
@@ -10,11 +8,9 @@ namespace ZentaraSamples.Tracking;
 /// if nobody has); each scene with an engine camera component starts it and leaving the scene
 /// stops it.
 /// </summary>
-public sealed class EngineApplication
+public sealed class EngineApplication : IRuntimeService<EngineApplication>
 {
     public const string LIBRARY_VERSION = "1.0.0";
-
-    private static readonly ConditionalWeakTable<EngineRuntime, EngineApplication> sApplications = new();
 
     private readonly SceneEvent<InitError> mInitialized = new();
     private readonly SceneEvent mStarted = new();
@@ -29,9 +25,9 @@ public sealed class EngineApplication
     }
 
     /// <summary>The engine of the current runtime.</summary>
-    public static EngineApplication Instance => For(EngineRuntime.Current);
+    public static EngineApplication Instance => EngineRuntime.Current.Services.Get<EngineApplication>();
 
-    public static EngineApplication For(EngineRuntime runtime) => sApplications.GetValue(runtime, static r => new EngineApplication(r));
+    static EngineApplication IRuntimeService<EngineApplication>.Create(EngineRuntime runtime) => new(runtime);
 
     public EngineRuntime Runtime { get; }
 

@@ -1,20 +1,16 @@
-using System.Runtime.CompilerServices;
-
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
 /// The virtual environments and trackables of one runtime, in the order they woke. The simulator
 /// reads them; <see cref="Version"/> tells it when a binding may have to change.
 /// </summary>
-internal sealed class EnvironmentRegistry
+internal sealed class EnvironmentRegistry : IRuntimeService<EnvironmentRegistry>
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, EnvironmentRegistry> sRegistries = new();
-
     private readonly List<VirtualEnvironment> mEnvironments = new(1);
     private readonly List<Trackable> mTrackables = new(64);
     private Mesh? mUnitPlane;
 
-    public static EnvironmentRegistry For(EngineRuntime runtime) => sRegistries.GetValue(runtime, static _ => new EnvironmentRegistry());
+    static EnvironmentRegistry IRuntimeService<EnvironmentRegistry>.Create(EngineRuntime runtime) => new();
 
     public IReadOnlyList<Trackable> Trackables => mTrackables;
 

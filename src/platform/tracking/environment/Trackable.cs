@@ -118,7 +118,7 @@ public sealed class Trackable : Component
 
     protected override void Awake()
     {
-        mRegistry = EnvironmentRegistry.For(Runtime);
+        mRegistry = Runtime.Services.Get<EnvironmentRegistry>();
         mRegistry.Add(this);
     }
 
@@ -139,7 +139,7 @@ public sealed class Trackable : Component
         Mesh mesh;
         if (mShape == TrackableShape.Plane)
         {
-            mesh = EnvironmentRegistry.For(runtime).UnitPlaneMesh;
+            mesh = runtime.Services.Get<EnvironmentRegistry>().UnitPlaneMesh;
             t.LocalPosition = mCenter + new Vector3(0f, 0.001f, 0f);
             t.LocalScale = new Vector3(MathF.Max(mSize.X, 1e-4f), 1f, MathF.Max(mSize.Z, 1e-4f));
         }

@@ -25,7 +25,7 @@ public sealed class VirtualEnvironment : Component
 
     /// <summary>The environment of the current runtime's scene, or null.</summary>
     public static VirtualEnvironment? Current =>
-        EngineRuntime.CurrentOrNull is { } runtime ? EnvironmentRegistry.For(runtime).Environment : null;
+        EngineRuntime.CurrentOrNull is { } runtime ? runtime.Services.Get<EnvironmentRegistry>().Environment : null;
 
     /// <summary>Creates an environment on a new root object of the scene being built (or the active scene).</summary>
     public static VirtualEnvironment Create(string name = "Environment")
@@ -55,7 +55,7 @@ public sealed class VirtualEnvironment : Component
 
     protected override void Awake()
     {
-        mRegistry = EnvironmentRegistry.For(Runtime);
+        mRegistry = Runtime.Services.Get<EnvironmentRegistry>();
         mRegistry.Add(this);
     }
 

@@ -16,12 +16,12 @@ public sealed class AnchorObserver : Observer
     /// <summary>Places the anchor; refused (false) on a device without anchors or while the engine is not running.</summary>
     public bool ConfigureAnchor(string anchorName, Vector3 position, Quaternion rotation)
     {
-        if (!EngineWorld.For(Runtime).AnchorsSupported)
+        if (!Runtime.Services.Get<EngineWorld>().AnchorsSupported)
         {
             Log.Warning($"Anchor {anchorName} was not placed: this device does not support anchors.");
             return false;
         }
-        if (!EngineApplication.For(Runtime).IsRunning)
+        if (!Runtime.Services.Get<EngineApplication>().IsRunning)
         {
             Log.Warning($"Anchor {anchorName} was not placed: the engine is not running.");
             return false;

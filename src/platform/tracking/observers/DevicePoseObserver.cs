@@ -25,7 +25,7 @@ public sealed class DevicePoseObserver : Observer
     /// </summary>
     public bool SetStaticMode(bool enable)
     {
-        if (EngineApplication.For(Runtime).IsTrackingLive)
+        if (Runtime.Services.Get<EngineApplication>().IsTrackingLive)
         {
             Log.Warning($"Static device tracking cannot change to {enable} while the engine camera component is enabled.");
             return false;
@@ -37,7 +37,7 @@ public sealed class DevicePoseObserver : Observer
     /// <summary>Starts device tracking over from initializing at the next frame. False when it is off or the engine is not running.</summary>
     public bool Reset()
     {
-        if (!IsActiveAndEnabled || !EngineApplication.For(Runtime).IsRunning) return false;
+        if (!IsActiveAndEnabled || !Runtime.Services.Get<EngineApplication>().IsRunning) return false;
         mRestartRequested = true;
         return true;
     }

@@ -1,24 +1,20 @@
-using System.Runtime.CompilerServices;
-
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
 /// What the engine knows about the world: its observers, which of them are tracked, whether
 /// anchors can be placed, and the light estimate. There is one per engine runtime.
 /// </summary>
-public sealed class EngineWorld
+public sealed class EngineWorld : IRuntimeService<EngineWorld>
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, EngineWorld> sWorlds = new();
-
     private readonly EngineApplication mApplication;
     private readonly SceneEvent<Observer> mCreated = new();
     private readonly SceneEvent<Observer> mDestroyed = new();
     private readonly List<Observer> mObservers = new(64);
     private readonly List<Observer> mTracked = new(32);
 
-    private EngineWorld(EngineRuntime runtime) => mApplication = EngineApplication.For(runtime);
+    private EngineWorld(EngineRuntime runtime) => mApplication = runtime.Services.Get<EngineApplication>();
 
-    internal static EngineWorld For(EngineRuntime runtime) => sWorlds.GetValue(runtime, static r => new EngineWorld(r));
+    static EngineWorld IRuntimeService<EngineWorld>.Create(EngineRuntime runtime) => new(runtime);
 
     /// <summary>Raised when an observer comes into being: when it wakes in a scene, or is created at run time.</summary>
     public event Action<Observer> ObserverCreated

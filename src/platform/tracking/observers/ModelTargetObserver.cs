@@ -54,7 +54,7 @@ public sealed class ModelTargetObserver : Observer
     /// <summary>Forgets the recognition: the target needs its guide view again. False while the engine is not running.</summary>
     public bool Reset()
     {
-        if (!EngineApplication.For(Runtime).IsRunning) return false;
+        if (!Runtime.Services.Get<EngineApplication>().IsRunning) return false;
         mResetRequested = true;
         return true;
     }

@@ -55,7 +55,7 @@ public abstract class Observer : Component
 
     protected sealed override void Awake()
     {
-        mWorld = EngineWorld.For(Runtime);
+        mWorld = Runtime.Services.Get<EngineWorld>();
         mWorld.Add(this);
     }
 

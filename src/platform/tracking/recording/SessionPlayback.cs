@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
@@ -10,10 +8,8 @@ namespace ZentaraSamples.Tracking;
 /// same scene, a replay makes the same observer statuses and poses every time. A file that does
 /// not read, or a recording of another scene, gets one line and the scene runs in simulator mode.
 /// </summary>
-public sealed class SessionPlayback
+public sealed class SessionPlayback : IRuntimeService<SessionPlayback>
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, SessionPlayback> sPlaybacks = new();
-
     private readonly EngineRuntime mRuntime;
     private readonly EngineApplication mEngine;
     private readonly Func<float, float> mFrameTime;
@@ -25,13 +21,13 @@ public sealed class SessionPlayback
     private SessionPlayback(EngineRuntime runtime)
     {
         mRuntime = runtime;
-        mEngine = EngineApplication.For(runtime);
+        mEngine = runtime.Services.Get<EngineApplication>();
         mFrameTime = TakeFrame;
         mEvents = FillEvents;
         mEngine.Stopped += OnEngineStopped;
     }
 
-    public static SessionPlayback For(EngineRuntime runtime) => sPlaybacks.GetValue(runtime, static r => new SessionPlayback(r));
+    static SessionPlayback IRuntimeService<SessionPlayback>.Create(EngineRuntime runtime) => new(runtime);
 
     public bool IsPlaying => mRecording is not null;
 
@@ -102,7 +98,7 @@ public sealed class SessionPlayback
         if (arCamera is null) return;
         if (frame.Camera is { } camera)
         {
-            CameraImage.For(mRuntime).Resize(camera.ImageWidth, camera.ImageHeight);
+            mRuntime.Services.Get<CameraImage>().Resize(camera.ImageWidth, camera.ImageHeight);
             arCamera.FieldOfView = camera.FieldOfView;
             arCamera.NearClipPlane = camera.NearClipPlane;
             arCamera.FarClipPlane = camera.FarClipPlane;

@@ -32,7 +32,7 @@ public sealed class SessionRecorder : Component
         {
             if (mRecording is null)
             {
-                mRecording = SessionRecording.For(Runtime);
+                mRecording = Runtime.Services.Get<SessionRecording>();
                 mRecording.Stopped += OnStopped;
             }
             return mRecording;

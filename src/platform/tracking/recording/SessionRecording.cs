@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
@@ -12,7 +10,7 @@ namespace ZentaraSamples.Tracking;
 /// save it) or on a failure (which deletes it).
 /// Scenes reach it through their <see cref="SessionRecorder"/> component.
 /// </summary>
-public sealed class SessionRecording
+public sealed class SessionRecording : IRuntimeService<SessionRecording>
 {
     public const string RECORDINGS_FOLDER = "recordings";
 
@@ -20,8 +18,6 @@ public sealed class SessionRecording
     public const long MINIMUM_FREE_SPACE_BYTES = 16L << 20;
 
     private const int FREE_SPACE_CHECK_FRAMES = 300;
-
-    private static readonly ConditionalWeakTable<EngineRuntime, SessionRecording> sRecordings = new();
 
     private readonly EngineRuntime mRuntime;
     private readonly EngineApplication mEngine;
@@ -39,11 +35,11 @@ public sealed class SessionRecording
     private SessionRecording(EngineRuntime runtime)
     {
         mRuntime = runtime;
-        mEngine = EngineApplication.For(runtime);
+        mEngine = runtime.Services.Get<EngineApplication>();
         mEngine.Stopped += OnEngineStopped;
     }
 
-    public static SessionRecording For(EngineRuntime runtime) => sRecordings.GetValue(runtime, static r => new SessionRecording(r));
+    static SessionRecording IRuntimeService<SessionRecording>.Create(EngineRuntime runtime) => new(runtime);
 
     public RecordingStatus Status { get; private set; } = RecordingStatus.INITIALIZED;
 
@@ -213,7 +209,7 @@ public sealed class SessionRecording
             }
             if (arCamera is not null)
             {
-                var camera = RecordedCamera.Of(arCamera, CameraImage.For(mRuntime));
+                var camera = RecordedCamera.Of(arCamera, mRuntime.Services.Get<CameraImage>());
                 if (camera != mCamera)
                 {
                     mCamera = camera;
@@ -254,7 +250,7 @@ public sealed class SessionRecording
         if (mRuntime.Application.IsEditor) return RecordingStartError.EDITOR_PLAY_MODE_NOT_SUPPORTED;
         if (IsRecording) return RecordingStartError.ANOTHER_RECORDING_RUNNING;
         if (!mEngine.IsRunning && !sceneStarting) return RecordingStartError.ENGINE_NOT_RUNNING;
-        if (SessionPlayback.For(mRuntime).IsPlaying)
+        if (mRuntime.Services.Get<SessionPlayback>().IsPlaying)
         {
             Log.Warning("A replayed session is not recorded again: its recording is the source.");
             return RecordingStartError.DATA_SOURCE;

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
@@ -9,10 +7,8 @@ namespace ZentaraSamples.Tracking;
 /// observer in the order of the trackables (<see cref="TrackingKinds"/>). It owns the bindings and what each rule remembers; statuses
 /// change, and events fire, only on change.
 /// </summary>
-internal sealed class TrackingSimulator
+internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, TrackingSimulator> sSimulators = new();
-
     private readonly EngineApplication mApplication;
     private readonly EngineWorld mWorld;
     private readonly EnvironmentRegistry mEnvironment;
@@ -33,14 +29,14 @@ internal sealed class TrackingSimulator
 
     private TrackingSimulator(EngineRuntime runtime)
     {
-        mApplication = EngineApplication.For(runtime);
-        mWorld = EngineWorld.For(runtime);
-        mEnvironment = EnvironmentRegistry.For(runtime);
-        mPictures = CameraPictures.For(runtime);
+        mApplication = runtime.Services.Get<EngineApplication>();
+        mWorld = runtime.Services.Get<EngineWorld>();
+        mEnvironment = runtime.Services.Get<EnvironmentRegistry>();
+        mPictures = runtime.Services.Get<CameraPictures>();
         foreach (var problem in TrackingKinds.Problems()) runtime.Log.Error(problem);
     }
 
-    public static TrackingSimulator For(EngineRuntime runtime) => sSimulators.GetValue(runtime, static r => new TrackingSimulator(r));
+    static TrackingSimulator IRuntimeService<TrackingSimulator>.Create(EngineRuntime runtime) => new(runtime);
 
     public IReadOnlyList<Observer> Observers => mWorld.Observers;
 

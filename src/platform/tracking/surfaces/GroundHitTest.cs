@@ -13,9 +13,9 @@ internal static class GroundHitTest
     public static bool TryHit(EngineRuntime runtime, Vector2 screenPosition, out HitTestResult result)
     {
         result = default;
-        var application = EngineApplication.For(runtime);
+        var application = runtime.Services.Get<EngineApplication>();
         if (!application.IsTrackingLive || application.Faults.GroundUndetected) return false;
-        var engineCamera = TrackingLoop.For(runtime).ActiveCamera;
+        var engineCamera = runtime.Services.Get<TrackingLoop>().ActiveCamera;
         if (engineCamera?.Camera is not { } camera || engineCamera.DevicePoseObserver is not { } device) return false;
         if (!device.IsActiveAndEnabled || device.TargetStatus.Status == Status.NO_POSE) return false;
 

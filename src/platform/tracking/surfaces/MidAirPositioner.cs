@@ -72,8 +72,8 @@ public sealed class MidAirPositioner : Component
     /// <summary>Puts the positioner ahead of the device; false when there is no device with a pose.</summary>
     private bool Follow()
     {
-        if (!EngineApplication.For(Runtime).IsTrackingLive) return false;
-        var engineCamera = TrackingLoop.For(Runtime).ActiveCamera;
+        if (!Runtime.Services.Get<EngineApplication>().IsTrackingLive) return false;
+        var engineCamera = Runtime.Services.Get<TrackingLoop>().ActiveCamera;
         if (engineCamera?.Camera is not { } camera || engineCamera.DevicePoseObserver is not { } device) return false;
         if (!device.IsActiveAndEnabled || device.TargetStatus.Status == Status.NO_POSE) return false;
 

@@ -1,15 +1,11 @@
-using System.Runtime.CompilerServices;
-
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
 /// Takes the camera image of a runtime: at most once a frame, from the frame's camera pose, when
 /// a reader inside the tracking step needs it or a reader outside asked for it.
 /// </summary>
-internal sealed class CameraPictures
+internal sealed class CameraPictures : IRuntimeService<CameraPictures>
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, CameraPictures> sPictures = new();
-
     private readonly EngineRuntime mRuntime;
     private readonly EnvironmentRegistry mEnvironment;
     private readonly CameraImageRenderer mRenderer = new();
@@ -17,11 +13,11 @@ internal sealed class CameraPictures
     private CameraPictures(EngineRuntime runtime)
     {
         mRuntime = runtime;
-        mEnvironment = EnvironmentRegistry.For(runtime);
-        Image = CameraImage.For(runtime);
+        mEnvironment = runtime.Services.Get<EnvironmentRegistry>();
+        Image = runtime.Services.Get<CameraImage>();
     }
 
-    public static CameraPictures For(EngineRuntime runtime) => sPictures.GetValue(runtime, static r => new CameraPictures(r));
+    static CameraPictures IRuntimeService<CameraPictures>.Create(EngineRuntime runtime) => new(runtime);
 
     public CameraImage Image { get; }
 
