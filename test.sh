@@ -8,9 +8,11 @@ cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 # Xvfb, Mesa's OpenGL, the X libraries the window library loads at run time, fontconfig with
-# DejaVu Sans for text, and GTK 3, which the cloud service's image library needs to load.
+# DejaVu Sans for text, and GTK 3, which the cloud service's image library needs to load. Node.js
+# runs the glTF validator that checks the models the app writes (where it is not installed already).
 packages=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxext6 libxcursor1 libxrandr2
   libxinerama1 libxi6 libxkbcommon0 fontconfig fonts-dejavu-core libgtk-3-0)
+command -v node >/dev/null 2>&1 && command -v npm >/dev/null 2>&1 || packages+=(nodejs npm)
 
 missing=()
 if command -v dpkg >/dev/null 2>&1; then
@@ -24,6 +26,17 @@ if [ "${#missing[@]}" -gt 0 ]; then
     fi
   else
     echo "test.sh: the window tests need ${missing[*]}: install them (apt-get install ${missing[*]}) or run this script as root."
+  fi
+fi
+
+# The glTF validator, at the versions tools/gltf/package-lock.json pins, into tools/gltf/node_modules.
+gltf_tools=tools/gltf
+if [ ! -f "$gltf_tools/node_modules/gltf-validator/package.json" ] || [ "$gltf_tools/package-lock.json" -nt "$gltf_tools/node_modules/.package-lock.json" ]; then
+  if command -v npm >/dev/null 2>&1; then
+    echo "test.sh: installing the glTF validator into $gltf_tools/node_modules"
+    npm ci --prefix "$gltf_tools" --no-audit --no-fund --loglevel=error >/dev/null || echo "test.sh: could not install the glTF validator; its test will fail."
+  else
+    echo "test.sh: npm is missing, so the glTF validator is not installed; its test will fail (install nodejs and npm)."
   fi
 fi
 

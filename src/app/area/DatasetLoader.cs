@@ -6,7 +6,9 @@ namespace ZentaraSamples.App.Area;
 /// <summary>
 /// Loads one data set at a time: an area-target observer made from its description, with the
 /// standard area-target handler and the data set's model placed under it at the world's origin.
-/// A tap on the loaded data set unloads it; a tap on another replaces it.
+/// A tap on the loaded data set unloads it; a tap on another replaces it. A data set that does
+/// not load (its description or model cannot be read; the reason is logged) leaves nothing loaded
+/// and is remembered as <see cref="FailedDataset"/> until the next load or unload.
 /// </summary>
 public sealed class DatasetLoader : Component
 {
@@ -23,6 +25,9 @@ public sealed class DatasetLoader : Component
 
     /// <summary>The data set loaded now, if any.</summary>
     public DatasetUnit? LoadedDataset => mLoadedDataset;
+
+    /// <summary>The data set whose last load failed, if the last tap was such a load.</summary>
+    public DatasetUnit? FailedDataset { get; private set; }
 
     /// <summary>The observer of the loaded data set, if any.</summary>
     public AreaTargetObserver? AreaTarget => mAreaTargetBehaviour == null ? null : mAreaTargetBehaviour;
@@ -44,6 +49,7 @@ public sealed class DatasetLoader : Component
     public void UnloadAreaTarget()
     {
         mLoadedDataset = null;
+        FailedDataset = null;
         if (mAreaTargetBehaviour == null) return;
         mAreaTargetBehaviour.Enabled = false;
         Destroy(mAreaTargetBehaviour.SceneObject);
@@ -54,10 +60,11 @@ public sealed class DatasetLoader : Component
 
     private void LoadAreaTarget(DatasetUnit unit)
     {
+        FailedDataset = unit;
         string descriptionPath = System.IO.Path.Combine(unit.Path, unit.Name + EXTENSION_FORMAT_XML[1..]);
         if (EngineCamera.Instance is not { } engineCamera)
         {
-            Log.Error($"Data set {unit.Name} cannot be loaded: the scene has no engine camera component.");
+            Log.Error(LogText.Printable($"Data set {unit.Name} cannot be loaded: the scene has no engine camera component."));
             return;
         }
         mAreaTargetBehaviour = engineCamera.ObserverFactory.CreateAreaTarget(descriptionPath, unit.Name, false);
@@ -82,6 +89,7 @@ public sealed class DatasetLoader : Component
         }
 
         mLoadedDataset = unit;
+        FailedDataset = null;
         mModel = model;
         model.Transform.SetParent(mAreaTargetBehaviour.Transform, true);
         model.Transform.Position = System.Numerics.Vector3.Zero;

@@ -1,15 +1,18 @@
 using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.App.Area;
 
 /// <summary>
-/// Finds the data sets in storage: each direct subfolder of the root that holds a description
-/// (".xml"), a data file (".dat") and a model (".3dt" or ".glb"), in the folder or below it.
-/// Nothing is sorted: the first file is the first the file system lists, a folder's own files
-/// before its subfolders'. Searches do not follow symbolic links (a link loop would otherwise
-/// repeat a folder endlessly) and skip what cannot be read, with one line per such folder; found
-/// files are named by their path relative to the searched folder, so a model in a subfolder is
-/// found where it is.
+/// Finds the data sets in storage: each direct subfolder of the root that holds its description
+/// ("&lt;name&gt;.xml", directly in it: what a tap loads), a data file (".dat") and a model (".3dt" or
+/// ".glb"), in the folder or below it. A data set folder may itself be a symbolic link (the
+/// user's choice); inside a data set links are not followed, files or folders (a link loop would
+/// otherwise repeat a folder endlessly), and only plain files count (a named pipe would block
+/// whoever opens it). Nothing is sorted: the first file is the first the file system lists, a
+/// folder's own files before its subfolders'. Folders that cannot be read are skipped with one
+/// line each; found files are named by their path relative to the searched folder, so a model in
+/// a subfolder is found where it is. Names are logged with control characters escaped.
 /// </summary>
 public static class DirectoryScanner
 {
@@ -38,7 +41,7 @@ public static class DirectoryScanner
         {
             if (File.Exists(root))
             {
-                Log.Error($"The data set folder {root} is a file, not a folder; no data sets are listed.");
+                Log.Error(LogText.Printable($"The data set folder {root} is a file, not a folder; no data sets are listed."));
                 return result;
             }
             if (!Directory.Exists(root))
@@ -49,7 +52,7 @@ public static class DirectoryScanner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The data set folder {root} cannot be made: {e.Message}");
+            Log.Error(LogText.Printable($"The data set folder {root} cannot be made: {e.Message}"));
             return result;
         }
 
@@ -58,19 +61,14 @@ public static class DirectoryScanner
         foreach (var folder in Subfolders(root))
         {
             string name = folder.Name;
-            if (folder.Attributes.HasFlag(FileAttributes.ReparsePoint))
-            {
-                Log.Warning($"Skipped {name}: data set folders that are symbolic links are not followed.");
-                continue;
-            }
             string path = folder.FullName;
-            var xml = FindFirst(path, EXTENSION_FORMAT_XML, reported);
-            var dat = FindFirst(path, EXTENSION_FORMAT_DAT, reported);
-            var model3dt = ScanFor3dtFile(path, name, reported);
-            var glb = FindFirst(path, EXTENSION_FORMAT_GLB, reported);
-            if (dat is null || xml is null || (model3dt is null && glb is null))
+            var missing = new List<string>();
+            if (PlainFile.Check(System.IO.Path.Combine(path, name + EXTENSION_FORMAT_XML[1..])) is not null) missing.Add(name + EXTENSION_FORMAT_XML[1..]);
+            if (FindFirst(path, EXTENSION_FORMAT_DAT, reported) is null) missing.Add("a .dat file");
+            if (ScanFor3dtFile(path, name, reported) is null && FindFirst(path, EXTENSION_FORMAT_GLB, reported) is null) missing.Add("a .3dt or .glb model");
+            if (missing.Count > 0)
             {
-                Log.Error("Could not find dataset files in directory " + name);
+                Log.Error(LogText.Printable($"Could not find dataset files in directory {name}: it needs {string.Join(", ", missing)}."));
                 continue;
             }
             result.Add(new DatasetUnit(name, path));
@@ -117,7 +115,7 @@ public static class DirectoryScanner
         {
             if (!Directory.Exists(folderPath)) return null;
             foreach (var file in new DirectoryInfo(folderPath).EnumerateFiles("*", sOneFolder))
-                if (string.Equals(file.Name, fileName, StringComparison.Ordinal)) return file.Name;
+                if (string.Equals(file.Name, fileName, StringComparison.Ordinal) && PlainFile.Check(file.FullName) is null) return file.Name;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -139,8 +137,8 @@ public static class DirectoryScanner
 
     /// <summary>
     /// Offers each match to <paramref name="take"/> (which returns false to stop): the folder's
-    /// files first, then its subfolders' in turn. Links are not followed; a folder that cannot be
-    /// read is skipped with one warning.
+    /// files first, then its subfolders' in turn. Links are not followed and only plain files are
+    /// offered; a folder that cannot be read is skipped with one warning.
     /// </summary>
     private static void Walk(string folderPath, string pattern, Func<string, bool> take, HashSet<string>? reported)
     {
@@ -155,7 +153,7 @@ public static class DirectoryScanner
             {
                 var info = new DirectoryInfo(folder);
                 foreach (var file in info.EnumerateFiles(pattern, sOneFolder))
-                    if (!take(System.IO.Path.GetRelativePath(folderPath, file.FullName))) return;
+                    if (PlainFile.Check(file.FullName) is null && !take(System.IO.Path.GetRelativePath(folderPath, file.FullName))) return;
                 foreach (var sub in info.EnumerateDirectories("*", sOneFolder)) subfolders.Add(sub.FullName);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
@@ -169,7 +167,7 @@ public static class DirectoryScanner
 
     private static void Unreadable(string folder, Exception e, HashSet<string>? reported)
     {
-        if (reported is null || reported.Add(folder)) Log.Warning($"The folder {folder} cannot be read and is skipped: {e.Message}");
+        if (reported is null || reported.Add(folder)) Log.Warning(LogText.Printable($"The folder {folder} cannot be read and is skipped: {e.Message}"));
     }
 
     private static IEnumerable<DirectoryInfo> Subfolders(string root)
@@ -182,7 +180,7 @@ public static class DirectoryScanner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The data set folder {root} cannot be read: {e.Message}");
+            Log.Error(LogText.Printable($"The data set folder {root} cannot be read: {e.Message}"));
             return [];
         }
         return folders;

@@ -7,12 +7,14 @@ namespace ZentaraSamples.Desktop;
 /// Turns one sub-mesh's triangles into a GPU mesh of its own, with only the vertices it uses.
 /// The window library indexes with 16 bits, so larger sub-meshes are drawn unindexed. Missing
 /// normals are made from the faces (front faces wind clockwise, outward is cross(b − a, c − a)).
+/// Vertex colours go up only when the mesh has them; the window library draws white without.
 /// </summary>
 internal static unsafe class GpuMeshBuilder
 {
     private const int MAX_INDEXED_VERTICES = ushort.MaxValue;
 
-    public static Mesh Build(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv, ReadOnlySpan<int> triangles)
+    public static Mesh Build(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv, ReadOnlySpan<ZentaraSamples.Game.Color32> colors,
+        ReadOnlySpan<int> triangles)
     {
         int count = triangles.Length - triangles.Length % 3;
         triangles = triangles[..count];
@@ -29,6 +31,7 @@ internal static unsafe class GpuMeshBuilder
         int vertexCount = indexed ? used.Count : count;
 
         var computedNormals = normals.Length == vertices.Length ? null : FaceNormals(vertices, triangles);
+        bool coloured = colors.Length == vertices.Length;
         var mesh = new Mesh
         {
             VertexCount = vertexCount,
@@ -36,6 +39,7 @@ internal static unsafe class GpuMeshBuilder
             Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
+            Colors = coloured ? (byte*)Raylib.MemAlloc((uint)(vertexCount * 4)) : null,
         };
         for (int i = 0; i < vertexCount; i++)
         {
@@ -46,6 +50,9 @@ internal static unsafe class GpuMeshBuilder
             mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
             mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
             mesh.TexCoords[i * 2] = t.X; mesh.TexCoords[i * 2 + 1] = t.Y;
+            if (!coloured) continue;
+            var c = colors[source];
+            mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
         }
         if (indexed)
         {

@@ -38,7 +38,7 @@ internal sealed unsafe class GpuResources : IDisposable
         if (entry.SubMeshes is not null) Unload(entry.SubMeshes);
         var subMeshes = new Mesh[mesh.SubMeshCount];
         for (int i = 0; i < subMeshes.Length; i++)
-            subMeshes[i] = GpuMeshBuilder.Build(mesh.Vertices, mesh.Normals, mesh.Uv, mesh.GetTriangles(i));
+            subMeshes[i] = GpuMeshBuilder.Build(mesh.Vertices, mesh.Normals, mesh.Uv, mesh.Colors, mesh.GetTriangles(i));
         mMeshes[mesh] = new MeshEntry(mesh.Version, subMeshes);
         return subMeshes;
     }

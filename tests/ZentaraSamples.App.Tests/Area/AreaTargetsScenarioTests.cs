@@ -166,6 +166,33 @@ public sealed class AreaTargetsScenarioTests : IDisposable
     }
 
     [Fact]
+    public void A_long_data_set_list_scrolls_to_the_last_one_and_a_failed_load_is_marked()
+    {
+        var root = Path.Combine(mData, DirectoryScanner.DATASET_ROOT_FOLDER_NAME);
+        var bounds = BoundingBox.FromSize(new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4f));
+        for (int i = 1; i <= 8; i++)
+            Assert.True(DataSetWriter.Write(root, $"Space {i}", bounds, [new ModelNode { Name = "Box" }], out _, out var error), error);
+        mInput.Click(Find<Button>("DatasetsButton"));
+        mHost.Step();
+        var ui = Find<DatasetLoaderUI>();
+        Assert.Equal(8, ui.Buttons.Count);
+        var last = ui.Buttons[^1].GetComponent<Button>()!;
+        string name = last.GetComponentInChildren<TextLabel>()!.Text;
+        // Its model is damaged.
+        File.WriteAllBytes(Path.Combine(root, name, name + "_occlusion.3dt"), [1, 2, 3]);
+        Assert.Throws<InvalidOperationException>(() => mInput.Click(last));
+
+        mInput.Scroll(Find<RectLayout>("DatasetScroll").ScreenRect.Center, new Vector2(0f, -20f));
+        mHost.Step();
+
+        mInput.Click(last);
+        mHost.Step();
+        Assert.Null(Find<DatasetLoader>().LoadedDataset);
+        Assert.Equal(DatasetLoaderUI.FAILED_COLOR, (Color32)last.GetComponent<Image>()!.Color);
+        Assert.Equal(name + DatasetLoaderUI.FAILED_SUFFIX, last.GetComponentInChildren<TextLabel>()!.Text);
+    }
+
+    [Fact]
     public void Injected_relocalization_shows_the_countdown_and_resets_device_tracking_after_ten_seconds()
     {
         var popup = Find<DeviceObserverResetPopup>();

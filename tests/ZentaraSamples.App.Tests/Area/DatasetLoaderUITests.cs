@@ -2,6 +2,7 @@ using ZentaraSamples.App.Area;
 using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
+using ZentaraSamples.Tracking.Tests.DataSets;
 
 namespace ZentaraSamples.App.Tests.Area;
 
@@ -41,7 +42,10 @@ public sealed class DatasetLoaderUITests : IDisposable
     }
 
     private Button ButtonOf(string name) =>
-        mUi.Buttons.Select(b => b.GetComponent<Button>()!).Single(b => b.GetComponentInChildren<TextLabel>()!.Text == name);
+        mUi.Buttons.Select(b => b.GetComponent<Button>()!).Single(b => b.GetComponentInChildren<TextLabel>()!.Text is var text
+            && (text == name || text == name + DatasetLoaderUI.FAILED_SUFFIX));
+
+    private string LabelOf(string name) => ButtonOf(name).GetComponentInChildren<TextLabel>()!.Text;
 
     private Color32 ColorOf(string name) => ButtonOf(name).GetComponent<Image>()!.Color;
 
@@ -102,8 +106,11 @@ public sealed class DatasetLoaderUITests : IDisposable
     public static TheoryData<string, string[], string[]> Failures => new()
     {
         // folder, files, the lines a tap logs
-        { "Other", ["Lobby.xml", "Other.dat", "Other.3dt"],
-            ["error: Area target Other was not created from \"{0}/Other.xml\": the file does not exist.", "info: Target hasn't been found!"] },
+        { "Piped", ["Piped.xml", "Piped.dat", "Piped.3dt"],
+            ["error: Area target Piped was not created from \"{0}/Piped.xml\": it is a named pipe, not a plain file.", "info: Target hasn't been found!"] },
+        { "Latin", ["Latin.xml", "Latin.dat", "Latin.3dt"],
+            ["error: Area target Latin was not created from \"{0}/Latin.xml\": it is written in the encoding \"x-klingon\", which cannot be read here (write it as UTF-8).",
+                "info: Target hasn't been found!"] },
         { "Broken", ["Broken.xml", "Broken.dat", "Broken.glb"],
             ["error: The model of data set Broken was not loaded from \"{0}/Broken.glb\": it is not a binary glTF file (no glTF header)."] },
         { "Cut", ["Cut.xml", "Cut.dat", "Cut.glb"],
@@ -116,7 +123,7 @@ public sealed class DatasetLoaderUITests : IDisposable
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_data_set_that_does_not_load_leaves_nothing_loaded_and_says_why(string folder, string[] files, string[] lines)
+    public void A_data_set_that_does_not_load_leaves_nothing_loaded_says_why_and_is_marked_failed(string folder, string[] files, string[] lines)
     {
         var path = mArea.Dataset(folder, files);
         switch (folder)
@@ -128,6 +135,9 @@ public sealed class DatasetLoaderUITests : IDisposable
             case "Empty":
                 File.WriteAllBytes(Path.Combine(path, "Empty_occlusion.3dt"), []);
                 break;
+            case "Latin":
+                File.WriteAllText(Path.Combine(path, "Latin.xml"), "<?xml version=\"1.0\" encoding=\"x-klingon\"?><ZentaraDataSet/>");
+                break;
             case "Entity":
                 File.WriteAllText(Path.Combine(path, "Entity.xml"),
                     "<?xml version=\"1.0\"?><!DOCTYPE d [<!ENTITY x SYSTEM \"file:///etc/hostname\">]><ZentaraDataSet><AreaTarget name=\"Entity\" boundsMin=\"0 0 0\" boundsMax=\"1 1 1\">&x;</AreaTarget></ZentaraDataSet>");
@@ -135,8 +145,15 @@ public sealed class DatasetLoaderUITests : IDisposable
         }
         Rescan();
         mArea.Log.Clear();
+        // A file can change after the list was made: here a named pipe takes the description's place.
+        var pipe = Path.Combine(path, "Piped.xml");
+        if (folder == "Piped")
+        {
+            File.Delete(pipe);
+            NamedPipe.Make(pipe);
+        }
 
-        mArea.Input.Click(ButtonOf(folder));
+        NamedPipe.Within(pipe, () => mArea.Input.Click(ButtonOf(folder)));
         mArea.Step();
 
         Assert.Null(mLoader.LoadedDataset);
@@ -144,7 +161,33 @@ public sealed class DatasetLoaderUITests : IDisposable
         var logged = mArea.Log.Entries.Where(e => e.Level != LogLevel.Warning).Select(e => $"{e.Level.ToString().ToLowerInvariant()}: {e.Message}");
         Assert.Equal(lines.Length, logged.Count());
         foreach (var (expected, actual) in lines.Zip(logged)) Assert.StartsWith(string.Format(expected, path), actual);
-        // The highlight follows the tap whatever the outcome.
-        Assert.Equal(DatasetLoaderUI.SELECTED_COLOR, ColorOf(folder));
+        Assert.Equal(DatasetLoaderUI.FAILED_COLOR, ColorOf(folder));
+        Assert.Equal(folder + DatasetLoaderUI.FAILED_SUFFIX, LabelOf(folder));
+        Assert.Equal(-1, mUi.ActiveDataset);
+    }
+
+    [Fact]
+    public void A_failed_mark_stays_through_a_rescan_and_goes_when_another_data_set_loads()
+    {
+        mArea.Dataset("Good", "Good.xml", "Good.dat", "Good.3dt");
+        mArea.Dataset("Broken", "Broken.xml", "Broken.dat", "Broken.glb");
+        Rescan();
+        mArea.Input.Click(ButtonOf("Good"));
+        mArea.Input.Click(ButtonOf("Broken"));
+        mArea.Step();
+        Assert.Null(mLoader.LoadedDataset);
+        Assert.Equal(DatasetLoaderUI.UNSELECTED_COLOR, ColorOf("Good"));
+
+        Rescan();
+        // The rebuilt list is laid out in the next frame.
+        mArea.Step();
+        Assert.Equal(DatasetLoaderUI.FAILED_COLOR, ColorOf("Broken"));
+        Assert.Equal("Broken" + DatasetLoaderUI.FAILED_SUFFIX, LabelOf("Broken"));
+
+        mArea.Input.Click(ButtonOf("Good"));
+        Assert.Equal("Good", mLoader.LoadedDataset?.Name);
+        Assert.Equal(DatasetLoaderUI.SELECTED_COLOR, ColorOf("Good"));
+        Assert.Equal((DatasetLoaderUI.UNSELECTED_COLOR, "Broken"), (ColorOf("Broken"), LabelOf("Broken")));
+        Assert.Equal(-1, mUi.FailedDataset);
     }
 }

@@ -38,12 +38,15 @@ public sealed class DatasetTests : IDisposable
     {
         // folder, files, listed, the line its scan logs
         { "Hall", ["Hall.xml", "Hall.dat", "Hall.glb"], true, null },
-        { "NoModel", ["NoModel.xml", "NoModel.dat"], false, "Could not find dataset files in directory NoModel" },
-        { "NoXml", ["NoXml.dat", "NoXml_occlusion.3dt"], false, "Could not find dataset files in directory NoXml" },
-        { "NoDat", ["NoDat.xml", "NoDat.3dt"], false, "Could not find dataset files in directory NoDat" },
-        { "Other", ["Lobby.xml", "Other.dat", "Other.3dt"], true, null },
+        { "NoModel", ["NoModel.xml", "NoModel.dat"], false, "Could not find dataset files in directory NoModel: it needs a .3dt or .glb model." },
+        { "NoXml", ["NoXml.dat", "NoXml_occlusion.3dt"], false, "Could not find dataset files in directory NoXml: it needs NoXml.xml." },
+        { "NoDat", ["NoDat.xml", "NoDat.3dt"], false, "Could not find dataset files in directory NoDat: it needs a .dat file." },
+        // A tap opens <name>.xml directly in the folder: another description there, or one below, cannot load.
+        { "Other", ["Lobby.xml", "Other.dat", "Other.3dt"], false, "Could not find dataset files in directory Other: it needs Other.xml." },
+        { "Below", ["sub/Below.xml", "Below.dat", "Below.3dt"], false, "Could not find dataset files in directory Below: it needs Below.xml." },
         { NAMES, [NAMES + ".xml", NAMES + ".dat", NAMES + "_occlusion.3dt"], true, null },
         { "Deep", ["Deep.xml", "data/Deep.dat", "models/scan/Deep_occlusion.3dt"], true, null },
+        { "Line\nBreak", [], false, "Could not find dataset files in directory Line\\nBreak: it needs Line\\nBreak.xml, a .dat file, a .3dt or .glb model." },
     };
 
     [Theory]

@@ -67,21 +67,44 @@ public sealed class CreateAreaTargetTests : IDisposable
         { "an external entity", "<?xml version=\"1.0\"?><!DOCTYPE d SYSTEM \"file:///etc/passwd\"><ZentaraDataSet/>", "it contains a document type definition" },
         { "empty", "", "it is not well-formed XML" },
         { "no file", "", "the file does not exist" },
+        { "a named pipe", "", "it is a named pipe, not a plain file" },
+        { "a link", HALL, "it is a symbolic link, and links inside a data set are not followed" },
+        { "an unknown encoding", "<?xml version=\"1.0\" encoding=\"x-klingon\"?><ZentaraDataSet/>",
+            "it is written in the encoding \"x-klingon\", which cannot be read here (write it as UTF-8)" },
+        { "UTF-16 declared, UTF-8 written", "<?xml version=\"1.0\" encoding=\"utf-16\"?><ZentaraDataSet/>", "it is not well-formed XML (read as utf-16)" },
     };
 
     [Theory]
     [MemberData(nameof(Refused))]
     public void A_description_without_that_area_target_is_refused_in_one_line(string scenario, string text, string reason)
     {
-        var path = scenario == "no file" ? Path.Combine(mFolder, "Hall.xml") : Write(text);
+        var path = scenario switch
+        {
+            "no file" => Path.Combine(mFolder, "Hall.xml"),
+            "a named pipe" => NamedPipe.Make(Path.Combine(mFolder, "Hall.xml")),
+            "a link" => File.CreateSymbolicLink(Path.Combine(mFolder, "Linked.xml"), Write(text)).FullName,
+            _ => Write(text),
+        };
         var fixture = Create();
 
-        var hall = fixture.EngineCamera.ObserverFactory.CreateAreaTarget(path, "Hall");
+        var hall = NamedPipe.Within(path, () => fixture.EngineCamera.ObserverFactory.CreateAreaTarget(path, "Hall"));
 
         Assert.Null(hall);
         Assert.Empty(All<AreaTargetObserver>(fixture));
         var line = Assert.Single(fixture.Logs.Messages(LogLevel.Error));
         Assert.StartsWith($"Area target Hall was not created from \"{path}\": {reason}", line);
+    }
+
+    [Fact]
+    public void A_description_in_a_code_page_encoding_is_read_as_it_declares()
+    {
+        var path = Path.Combine(mFolder, "Café.xml");
+        var text = HALL.Replace("utf-8", "windows-1252").Replace("\"Hall\"", "\"Café\"");
+        // "é" is one byte, 0xE9, in windows-1252 as in Latin-1 (which needs no code page provider).
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(text));
+
+        Assert.True(DataSetDescription.TryFindAreaTarget(path, "Café", out var read, out var error), error);
+        Assert.Equal("Café", read.Name);
     }
 
     [Fact]

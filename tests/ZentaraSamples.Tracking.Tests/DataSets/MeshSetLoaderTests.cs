@@ -130,7 +130,9 @@ public sealed class MeshSetLoaderTests : IDisposable
         { "bad-index.3dt", "an index past the vertices", "node 0: index 2 names vertex 7 of 3" },
         { "model.obj", "another format", "models are .3dt or .glb files, not \".obj\"" },
         { "missing.glb", "no file", "the file does not exist" },
-        { "endless.3dt", "a link to a device that never ends", "the file does not end where its length says" },
+        { "endless.3dt", "a link (to a device that never ends)", "it is a symbolic link, and links inside a data set are not followed" },
+        { "pipe.glb", "a named pipe, which would block the open", "it is a named pipe, not a plain file" },
+        { "pipe.3dt", "a named pipe, which would block the open", "it is a named pipe, not a plain file" },
     };
 
     [Theory]
@@ -152,11 +154,12 @@ public sealed class MeshSetLoaderTests : IDisposable
         {
             "missing.glb" => Path.Combine(mFolder, name),
             "endless.3dt" => System.IO.File.CreateSymbolicLink(Path.Combine(mFolder, name), "/dev/zero").FullName,
+            "pipe.glb" or "pipe.3dt" => NamedPipe.Make(Path.Combine(mFolder, name)),
             _ => File(name, bytes),
         };
         var parent = new SceneObject("Observer");
 
-        var root = MeshSetLoader.Load("Hall", path, parent.Transform, StorageType.ABSOLUTE, true, true, null);
+        var root = NamedPipe.Within(path, () => MeshSetLoader.Load("Hall", path, parent.Transform, StorageType.ABSOLUTE, true, true, null));
         mHost.Step();
 
         Assert.Null(root);

@@ -24,7 +24,6 @@ public sealed class CloudRecoBehaviour : Component
     private readonly List<CloudImageTargetObserver> mObservers = new();
     private readonly CancellationTokenSource mLifetime = new();
     private EngineApplication? mApplication;
-    private TrackingLoop? mLoop;
     private CameraImageFrameSource? mFrames;
     private Task<CloudRecoInitError>? mInit;
     private Task<CloudQueryOutcome>? mQuery;
@@ -108,9 +107,8 @@ public sealed class CloudRecoBehaviour : Component
     protected override void Awake()
     {
         mApplication = Runtime.Services.Get<EngineApplication>();
-        mLoop = Runtime.Services.Get<TrackingLoop>();
         mFrames = new CameraImageFrameSource(Runtime);
-        mLoop.Stepped += OnEngineStep;
+        mApplication.TrackingStepped += OnEngineStep;
     }
 
     protected override void OnEnable() => UpdateState();
@@ -119,7 +117,7 @@ public sealed class CloudRecoBehaviour : Component
 
     protected override void OnDestroy()
     {
-        if (mLoop is not null) mLoop.Stepped -= OnEngineStep;
+        if (mApplication is not null) mApplication.TrackingStepped -= OnEngineStep;
         mLifetime.Cancel();
         mObservers.Clear();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 using System.Xml;
 
 namespace ZentaraSamples.Tracking;
@@ -8,10 +9,13 @@ namespace ZentaraSamples.Tracking;
 /// The description file of a data set: XML naming the targets it holds and their bounds (see
 /// docs/datasets.md). Read with document type definitions refused and no resolver, so a file can
 /// neither expand entities nor reach other files or the network; a file too large to be a
-/// description is refused unread.
+/// description, or one that is no plain file (a link, a named pipe), is refused unread. The
+/// encodings .NET knows by code page (windows-1252 and the like) are read as declared.
 /// </summary>
 public static class DataSetDescription
 {
+    static DataSetDescription() => Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+
     public const string ROOT_ELEMENT = "ZentaraDataSet";
     public const string AREA_TARGET_ELEMENT = "AreaTarget";
     public const string VERSION = "1";
@@ -28,19 +32,10 @@ public static class DataSetDescription
     {
         description = null!;
         error = string.Empty;
+        string? encoding = null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = "the file does not exist";
-                return false;
-            }
-            if (info.Length > MAX_FILE_BYTES)
-            {
-                error = $"the file is {info.Length} bytes, more than a description may be";
-                return false;
-            }
+            if (!ModelFile.TryRead(path, MAX_FILE_BYTES, out var bytes, out error, "a description")) return false;
             var settings = new XmlReaderSettings
             {
                 DtdProcessing = DtdProcessing.Prohibit,
@@ -50,7 +45,13 @@ public static class DataSetDescription
                 IgnoreProcessingInstructions = true,
                 MaxCharactersInDocument = MAX_FILE_BYTES,
             };
-            using var reader = XmlReader.Create(path, settings);
+            encoding = DeclaredEncoding(bytes);
+            if (encoding is not null && !IsKnownEncoding(encoding))
+            {
+                error = $"it is written in the encoding \"{encoding}\", which cannot be read here (write it as UTF-8)";
+                return false;
+            }
+            using var reader = XmlReader.Create(new MemoryStream(bytes), settings);
             if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != ROOT_ELEMENT)
             {
                 error = $"it is not a data set description (its root element is not {ROOT_ELEMENT})";
@@ -86,7 +87,10 @@ public static class DataSetDescription
         }
         catch (XmlException e)
         {
-            error = $"it is not well-formed XML (line {e.LineNumber}, position {e.LinePosition})";
+            var where = new List<string>();
+            if (e.LineNumber > 0) where.Add($"line {e.LineNumber}, position {e.LinePosition}");
+            if (encoding is not null) where.Add($"read as {encoding}");
+            error = where.Count == 0 ? "it is not well-formed XML" : $"it is not well-formed XML ({string.Join(", ", where)})";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
@@ -124,6 +128,34 @@ public static class DataSetDescription
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>The encoding named by the XML declaration at the file's start, if it names one.</summary>
+    private static string? DeclaredEncoding(byte[] bytes)
+    {
+        // The declaration is ASCII in every encoding a declaration may name (UTF-16 and UTF-32 are told by their byte order mark).
+        int length = Math.Min(bytes.Length, 256);
+        var head = Encoding.Latin1.GetString(bytes, 0, length);
+        if (head.StartsWith('\u00EF')) head = head[3..];
+        if (!head.StartsWith("<?xml", StringComparison.Ordinal)) return null;
+        int end = head.IndexOf("?>", StringComparison.Ordinal);
+        var match = sEncodingAttribute.Match(end < 0 ? head : head[..end]);
+        return match.Success ? match.Groups[1].Value : null;
+    }
+
+    private static readonly Regex sEncodingAttribute = new(@"\sencoding\s*=\s*[""']([^""']*)[""']", RegexOptions.CultureInvariant);
+
+    private static bool IsKnownEncoding(string name)
+    {
+        try
+        {
+            _ = Encoding.GetEncoding(name);
+            return true;
+        }
+        catch (ArgumentException)
+        {
             return false;
         }
     }

@@ -5,8 +5,9 @@ namespace ZentaraSamples.Tracking;
 /// the data set, one object per node with its pose, and one object per mesh part drawing it.
 /// Parts draw with the given material, or with their own base colour and texture when none is
 /// given; with occlusion each part also writes the depth-only occlusion material, so the room's
-/// real surfaces hide content behind them; with colliders each part gets a mesh collider. A
-/// model that cannot be read loads nothing: null, and one error line saying why.
+/// real surfaces hide content behind them; with colliders each part gets a mesh collider. Parts
+/// that several nodes share (one mesh of the file used many times) share one mesh and material.
+/// A model that cannot be read loads nothing: null, and one error line saying why.
 /// </summary>
 public static class MeshSetLoader
 {
@@ -36,18 +37,21 @@ public static class MeshSetLoader
         }
         if (roots is null)
         {
-            runtime.Log.Error($"The model of data set {dataSetName} was not loaded from \"{fullPath}\": {error}.");
+            runtime.Log.Error(LogText.Printable($"The model of data set {dataSetName} was not loaded from \"{fullPath}\": {error}."));
             return null;
         }
 
         var occlusion = withOcclusion ? new Material(Shader.Find(ShaderRegistry.OCCLUSION), "Mesh set occlusion") : null;
+        var parts = new Dictionary<ModelPrimitive, (Mesh Mesh, Material Material)>(ReferenceEqualityComparer.Instance);
         using (runtime.DeferWake())
         {
             var root = new SceneObject(string.IsNullOrEmpty(dataSetName) ? Path.GetFileNameWithoutExtension(fullPath) : dataSetName, parent);
-            foreach (var node in roots) Build(node, root.Transform, withCollider, occlusion, material);
+            foreach (var node in roots) Build(node, root.Transform, new PartOptions(withCollider, occlusion, material, parts));
             return root;
         }
     }
+
+    private sealed record PartOptions(bool WithCollider, Material? Occlusion, Material? Material, Dictionary<ModelPrimitive, (Mesh Mesh, Material Material)> Parts);
 
     private static string Resolve(string path, StorageType storageType, EngineRuntime runtime) => storageType switch
     {
@@ -56,7 +60,7 @@ public static class MeshSetLoader
         _ => path ?? string.Empty,
     };
 
-    private static void Build(ModelNode node, Transform parent, bool withCollider, Material? occlusion, Material? material)
+    private static void Build(ModelNode node, Transform parent, PartOptions options)
     {
         var obj = new SceneObject(string.IsNullOrEmpty(node.Name) ? "Node" : node.Name, parent);
         var t = obj.Transform;
@@ -66,21 +70,28 @@ public static class MeshSetLoader
         for (int i = 0; i < node.Primitives.Count; i++)
         {
             var part = node.Primitives.Count == 1 ? obj : new SceneObject($"{obj.Name} {i}", t);
-            AddPart(part, node.Primitives[i], withCollider, occlusion, material);
+            AddPart(part, node.Primitives[i], options);
         }
-        foreach (var child in node.Children) Build(child, t, withCollider, occlusion, material);
+        foreach (var child in node.Children) Build(child, t, options);
     }
 
-    private static void AddPart(SceneObject obj, ModelPrimitive primitive, bool withCollider, Material? occlusion, Material? material)
+    private static void AddPart(SceneObject obj, ModelPrimitive primitive, PartOptions options)
     {
-        var mesh = new Mesh(obj.Name);
-        mesh.SetGeometry(primitive.Positions, primitive.Normals, primitive.Uv, primitive.Triangles);
-        if (primitive.Normals.Length == 0) mesh.RecalculateNormals();
+        if (!options.Parts.TryGetValue(primitive, out var shared))
+        {
+            var made = new Mesh(obj.Name);
+            made.SetGeometry(primitive.Positions, primitive.Normals, primitive.Uv, primitive.Triangles);
+            made.Colors = primitive.Colors;
+            if (primitive.Normals.Length == 0) made.RecalculateNormals();
+            shared = (made, options.Material ?? OwnMaterial(obj.Name, primitive));
+            options.Parts[primitive] = shared;
+        }
+        var mesh = shared.Mesh;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.SharedMaterial = material ?? OwnMaterial(obj.Name, primitive);
-        if (withCollider) obj.AddComponent<MeshCollider>().SharedMesh = mesh;
-        if (occlusion is null) return;
+        renderer.SharedMaterial = shared.Material;
+        if (options.WithCollider) obj.AddComponent<MeshCollider>().SharedMesh = mesh;
+        if (options.Occlusion is not { } occlusion) return;
         var depth = new SceneObject(OCCLUSION_OBJECT_NAME, obj.Transform);
         var depthRenderer = depth.AddComponent<MeshRenderer>();
         depthRenderer.Mesh = mesh;

@@ -1,26 +1,27 @@
 namespace ZentaraSamples.Tracking;
 
 /// <summary>
-/// Reads a model file whole, once it is known to exist and to be no larger than a model may be.
-/// The read stops at the length the file gives, so one that goes on past it (a link to a device,
-/// say) is refused rather than read without end.
+/// Reads a data set's file (a model, a file that a model names, a description) whole, once it is known to be a plain file,
+/// no link, and no larger than a model may be: a named pipe would block the open for good. The
+/// read stops at the length the file gives, so one that grows while it is read is refused rather
+/// than read without end.
 /// </summary>
 internal static class ModelFile
 {
-    public static bool TryRead(string path, long maxBytes, out byte[] bytes, out string error)
+    public static bool TryRead(string path, long maxBytes, out byte[] bytes, out string error, string kind = "a model")
     {
         bytes = [];
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (PlainFile.Check(path) is { } notPlain)
             {
-                error = "the file does not exist";
+                error = notPlain;
                 return false;
             }
+            var info = new FileInfo(path);
             if (info.Length > maxBytes)
             {
-                error = $"the file is {info.Length} bytes, more than a model may be";
+                error = $"the file is {info.Length} bytes, more than {kind} may be";
                 return false;
             }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -29,7 +30,7 @@ internal static class ModelFile
             while (filled < buffer.Length && (read = stream.Read(buffer, filled, buffer.Length - filled)) > 0) filled += read;
             if (filled < buffer.Length || stream.ReadByte() >= 0)
             {
-                error = "the file does not end where its length says (it changed while read, or is no plain file)";
+                error = "the file does not end where its length says (it changed while it was read)";
                 return false;
             }
             bytes = buffer;

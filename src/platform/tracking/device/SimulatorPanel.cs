@@ -99,10 +99,10 @@ public sealed class SimulatorPanel : Component
         if (EventSystem.Current is null) SceneObject.AddComponent<EventSystem>();
         Build();
         SetOpen(false);
-        Runtime.Services.Get<TrackingLoop>().Stepped += OnSimulatorStepped;
+        Runtime.Services.Get<EngineApplication>().TrackingStepped += OnSimulatorStepped;
     }
 
-    protected override void OnDestroy() => Runtime.Services.Get<TrackingLoop>().Stepped -= OnSimulatorStepped;
+    protected override void OnDestroy() => Runtime.Services.Get<EngineApplication>().TrackingStepped -= OnSimulatorStepped;
 
     protected override void Update()
     {

@@ -33,9 +33,6 @@ internal sealed class TrackingLoop : IRuntimeService<TrackingLoop>
         set => ActiveCameraRaw = value;
     }
 
-    /// <summary>Raised at the end of every frame's step, after all statuses are up to date.</summary>
-    public event Action? Stepped;
-
     private void Step()
     {
         // A replay puts the recorded frame in place first; a recording then takes what tracking will see.
@@ -44,7 +41,7 @@ internal sealed class TrackingLoop : IRuntimeService<TrackingLoop>
         mRecording.BeforeTracking(camera?.Camera, camera?.DevicePoseObserver);
         StepEngine();
         mPlayback.AfterTracking();
-        Stepped?.Invoke();
+        mApplication.OnTrackingStepped();
     }
 
     /// <summary>

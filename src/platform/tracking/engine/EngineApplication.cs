@@ -41,6 +41,14 @@ public sealed class EngineApplication : IRuntimeService<EngineApplication>
     internal IlluminationEstimate IlluminationEstimate { get; } = new();
 
     /// <summary>
+    /// Raised at the end of every frame's tracking step, after all statuses are up to date: what
+    /// follows tracking (cloud recognition, the simulator panel) runs here, on the main thread.
+    /// </summary>
+    internal event Action? TrackingStepped;
+
+    internal void OnTrackingStepped() => TrackingStepped?.Invoke();
+
+    /// <summary>
     /// Whether the scene's engine camera component is enabled; that component keeps it. While it
     /// is not, tracking is frozen.
     /// </summary>

@@ -16,17 +16,17 @@ public sealed class ObserverFactory
     {
         if (string.IsNullOrWhiteSpace(targetName))
         {
-            Log.Error($"An area target needs a target name; none was created from \"{dataSetPath}\".");
+            Log.Error(LogText.Printable($"An area target needs a target name; none was created from \"{dataSetPath}\"."));
             return null;
         }
         if (string.IsNullOrWhiteSpace(dataSetPath))
         {
-            Log.Error($"Area target {targetName} was not created: no data set was given.");
+            Log.Error(LogText.Printable($"Area target {targetName} was not created: no data set was given."));
             return null;
         }
         if (!DataSetDescription.TryFindAreaTarget(dataSetPath, targetName, out var description, out var error))
         {
-            Log.Error($"Area target {targetName} was not created from \"{dataSetPath}\": {error}.");
+            Log.Error(LogText.Printable($"Area target {targetName} was not created from \"{dataSetPath}\": {error}."));
             return null;
         }
         var observer = Create<AreaTargetObserver>(targetName);
@@ -40,7 +40,7 @@ public sealed class ObserverFactory
             observer.ObserverDestroyed += _ => EngineObject.Destroy(space.SceneObject);
         }
         else
-            Log.Warning($"Area target {targetName} has no virtual environment to be found in; it will not be tracked.");
+            Log.Warning(LogText.Printable($"Area target {targetName} has no virtual environment to be found in; it will not be tracked."));
         return observer;
     }
 

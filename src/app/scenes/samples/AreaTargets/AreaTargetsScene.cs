@@ -131,7 +131,14 @@ public static class AreaTargetsScene
         ui.Label("Title", header, Place.Fill(Theme.MARGIN, 0f, 150f, 0f), DATASETS_TITLE, Theme.TITLE_SIZE, bold: true);
         ui.Button("CloseDatasetsButton", header, Place.Right(Theme.MARGIN / 2f, 120f, 64f), "Close", () => card.SceneObject.SetActive(false), primary: false);
         ui.Label("Hint", card, Place.TopStrip(72f, 96f).Inset(Theme.MARGIN, 0f), DATASETS_HINT, Theme.SMALL_SIZE, Theme.TextSecondary);
-        var list = ui.Stack("DatasetList", card, Place.Fill(Theme.MARGIN, 184f, Theme.MARGIN, Theme.BUTTON_HEIGHT + 2 * Theme.MARGIN), 12f);
+        // The list scrolls (drag or wheel) when it holds more data sets than the card shows.
+        var viewport = ui.Rect("DatasetScroll", card, Place.Fill(Theme.MARGIN, 184f, Theme.MARGIN, Theme.BUTTON_HEIGHT + 2 * Theme.MARGIN));
+        viewport.SceneObject.AddComponent<RectMask>();
+        viewport.SceneObject.AddComponent<Image>().Color = Color.Clear;
+        var scroll = viewport.SceneObject.AddComponent<ScrollView>();
+        var list = ui.Stack("DatasetList", viewport, Place.TopStrip(0f), 12f, fitHeight: true);
+        scroll.Content = list.Layout;
+        scroll.Viewport = viewport;
 
         var datasetUi = canvas.SceneObject.AddComponent<DatasetLoaderUI>();
         datasetUi.Loader = loader;

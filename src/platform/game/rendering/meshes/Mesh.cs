@@ -3,8 +3,8 @@ using System.Numerics;
 namespace ZentaraSamples.Game;
 
 /// <summary>
-/// Triangle geometry in plain arrays, ready for upload: positions, normals, texture coordinates
-/// and triangle indices, split into sub-meshes that a renderer draws with its material slots in
+/// Triangle geometry in plain arrays, ready for upload: positions, normals, texture coordinates,
+/// vertex colours and triangle indices, split into sub-meshes that a renderer draws with its material slots in
 /// order. Front faces wind clockwise seen from outside (the engine's axes are left-handed), so a
 /// face's outward normal is cross(b − a, c − a). <see cref="Version"/> grows with every change.
 /// The arrays are the mesh's own: after writing into one, call <see cref="MarkChanged"/>.
@@ -14,6 +14,7 @@ public sealed class Mesh : Asset
     private Vector3[] mVertices = [];
     private Vector3[] mNormals = [];
     private Vector2[] mUv = [];
+    private Color32[] mColors = [];
     private int[] mTriangles = [];
     private SubMeshRange[] mSubMeshes = [new(0, 0)];
     private Bounds mBounds;
@@ -41,6 +42,7 @@ public sealed class Mesh : Asset
             // Channels of another length no longer describe these vertices.
             if (mNormals.Length != value.Length) mNormals = [];
             if (mUv.Length != value.Length) mUv = [];
+            if (mColors.Length != value.Length) mColors = [];
             MarkChanged();
         }
     }
@@ -67,6 +69,19 @@ public sealed class Mesh : Asset
             value ??= [];
             if (!FitsVertices(value.Length, "texture coordinates")) return;
             mUv = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Vertex colours, one per vertex, or empty (white): a vertex is drawn in its material's colour times its own.</summary>
+    public Color32[] Colors
+    {
+        get => mColors;
+        set
+        {
+            value ??= [];
+            if (!FitsVertices(value.Length, "colours")) return;
+            mColors = value;
             Version++;
         }
     }
@@ -114,6 +129,7 @@ public sealed class Mesh : Asset
         mVertices = vertices;
         mNormals = normals;
         mUv = uv;
+        if (mColors.Length != vertices.Length) mColors = [];
         mTriangles = triangles;
         if (subMeshIndexCounts.IsEmpty)
             mSubMeshes = [new SubMeshRange(0, triangles.Length)];
@@ -135,6 +151,7 @@ public sealed class Mesh : Asset
         mVertices = [];
         mNormals = [];
         mUv = [];
+        mColors = [];
         mTriangles = [];
         mSubMeshes = [new SubMeshRange(0, 0)];
         MarkChanged();
