@@ -18,6 +18,9 @@ public sealed class RandomUser
         Key.F1, Key.Space, Key.Enter, Key.Tab, Key.Backspace, Key.R, Key.Escape,
     ];
 
+    // Half the widest spread of a pinch's or a rotation's fingers, so both stay on the screen.
+    private const float TWO_FINGER_MARGIN = 112f;
+
     private static readonly Key[] sWalkKeys = [Key.W, Key.A, Key.S, Key.D, Key.Q, Key.E, Key.LeftShift];
 
     private readonly ScriptedInput mInput;
@@ -40,18 +43,20 @@ public sealed class RandomUser
         else if (roll < 52) mInput.DoubleTap(Anywhere());
         else if (roll < 60) mInput.Drag(Anywhere(), Anywhere(), 2 + mRandom.Next(12));
         else if (roll < 64) mInput.MouseDrag(Anywhere(), Anywhere(), MouseButton.Right, 2 + mRandom.Next(12));
-        else if (roll < 68) mInput.Pinch(Anywhere(), 20f + mRandom.Next(200), 20f + mRandom.Next(200), 2 + mRandom.Next(10));
-        else if (roll < 71) mInput.Rotate(Anywhere(), 40f + mRandom.Next(150), mRandom.Next(-180, 180), 2 + mRandom.Next(10));
+        else if (roll < 68) mInput.Pinch(Anywhere(TWO_FINGER_MARGIN), 20f + mRandom.Next(200), 20f + mRandom.Next(200), 2 + mRandom.Next(10));
+        else if (roll < 71) mInput.Rotate(Anywhere(TWO_FINGER_MARGIN), 40f + mRandom.Next(150), mRandom.Next(-180, 180), 2 + mRandom.Next(10));
         else if (roll < 82) mInput.PressKey(sKeys[mRandom.Next(sKeys.Length - (mRandom.Next(4) == 0 ? 0 : 1))]);
         else if (roll < 88) mInput.HoldKeys(0.1f + (float)mRandom.NextDouble(), sWalkKeys[mRandom.Next(sWalkKeys.Length)]);
         else if (roll < 94) ToggleFault(runtime);
         else Jump(runtime);
     }
 
-    private Vector2 Anywhere()
+    /// <summary>A point on the screen at least <paramref name="margin"/> pixels from its edges (as far as the screen allows).</summary>
+    private Vector2 Anywhere(float margin = 0f)
     {
         var screen = mInput.Host.Runtime.Screen;
-        return new Vector2((float)mRandom.NextDouble() * (screen.Width - 1), (float)mRandom.NextDouble() * (screen.Height - 1));
+        float mx = MathF.Min(margin, (screen.Width - 1) / 2f), my = MathF.Min(margin, (screen.Height - 1) / 2f);
+        return new Vector2(mx + (float)mRandom.NextDouble() * (screen.Width - 1 - 2 * mx), my + (float)mRandom.NextDouble() * (screen.Height - 1 - 2 * my));
     }
 
     private void ToggleFault(EngineRuntime runtime)

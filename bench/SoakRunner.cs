@@ -22,20 +22,30 @@ public static class SoakRunner
     private const int MAX_SWITCH_FRAMES = 600;
     private const int MAX_BACKS = 3;
 
+    // A worker of a scene left (a video's decoder) lets go of its buffers a moment after the scene
+    // is gone, later still on a busy machine: the end is read again until it is back near the
+    // start, for this long at the most, and the lowest reading counts.
+    private const double SETTLE_MB = 0.5;
+    private const int SETTLE_MS = 10_000;
+    private const int SETTLE_STEP_MS = 50;
+
     /// <summary>Scenes a visit can go to: all but the start-up, the menu and the loading scene.</summary>
     public static bool IsVisitable(string scene) =>
         scene is not (AppScenes.STARTUP or AppScenes.MAIN_MENU or LoadingScreen.LOADING_SCENE_NAME);
 
-    /// <summary>A random user in <paramref name="scene"/>, <paramref name="frames"/> frames from each seed 1 to <paramref name="seeds"/>.</summary>
+    /// <summary>
+    /// A random user in <paramref name="scene"/>, <paramref name="frames"/> frames from each seed 1 to
+    /// <paramref name="seeds"/>, in one runtime as the app has: the scene is loaded afresh for each seed.
+    /// </summary>
     public static SoakResult Random(string scene, int seeds, int frames)
     {
         var log = new SoakLog();
-        double start = 0, end = 0;
+        var (host, input) = NewHost(log);
+        double start = 0;
         long stepped = 0;
         int slow = 0;
         for (int seed = 1; seed <= seeds; seed++)
         {
-            var (host, input) = NewHost(log);
             Guard(log, () => host.LoadScene(scene));
             if (seed == 1) start = ManagedMb();
             var user = new RandomUser(input, seed);
@@ -51,9 +61,10 @@ public static class SoakRunner
                 // The user left (the back key, a button): come back, as a user would.
                 if (host.Runtime.Scenes.ActiveScene.Name != scene) Guard(log, () => host.LoadScene(scene));
             }
-            if (seed == seeds) end = ManagedMb();
         }
-        return new SoakResult(scene, seeds, stepped, log.Errors, log.Exceptions, start, end, slow, log.FirstError);
+        // The heap is taken with the scene loaded afresh, as at the start.
+        Guard(log, () => host.LoadScene(scene));
+        return new SoakResult(scene, seeds, stepped, log.Errors, log.Exceptions, start, ManagedMb(), slow, log.FirstError);
     }
 
     /// <summary><paramref name="visits"/> visits to <paramref name="scene"/> from the menu, through the loading scene, and back.</summary>
@@ -88,7 +99,7 @@ public static class SoakRunner
             // The first visit fills what stays for the process (pictures, programs); the heap is taken after it.
             if (visit == 0) start = ManagedMb();
         }
-        double end = ManagedMb();
+        double end = SettledMb(start);
         // The last scene left may still be referenced by what the runtime last saw; the earlier ones must be gone.
         int kept = visited.Take(visited.Count - 1).Count(v => v.TryGetTarget(out _));
         return new SoakResult(scene, visits, clock.FrameCount - first, log.Errors, log.Exceptions, start, end, slow, log.FirstError) { ScenesKept = kept };
@@ -134,6 +145,18 @@ public static class SoakRunner
     {
         try { action(); }
         catch (Exception e) { log.Escaped(e); }
+    }
+
+    private static double SettledMb(double start)
+    {
+        double lowest = ManagedMb();
+        var waited = Stopwatch.StartNew();
+        while (lowest > start + SETTLE_MB && waited.ElapsedMilliseconds < SETTLE_MS)
+        {
+            Thread.Sleep(SETTLE_STEP_MS);
+            lowest = Math.Min(lowest, ManagedMb());
+        }
+        return lowest;
     }
 
     private static double ManagedMb()

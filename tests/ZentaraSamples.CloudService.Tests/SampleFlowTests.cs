@@ -26,7 +26,7 @@ public sealed class SampleFlowTests(CloudServiceFixture service) : IClassFixture
         {
             string name = trackables[i].TargetName;
             Assert.True(device.GoToViewpoint(i));
-            Assert.True(StepUntil(host, () => info.Text.StartsWith($"Name: {name}\n", StringComparison.Ordinal) && infoCanvas.Enabled, 900),
+            Assert.True(StepUntil(host, recognition, () => info.Text.StartsWith($"Name: {name}\n", StringComparison.Ordinal) && infoCanvas.Enabled, 900),
                 $"{name} is recognised (the text reads \"{info.Text}\")");
             var image = CloudServiceFixture.Images.Single(p => p.Name == name);
             Assert.Contains("\nMetaData: " + (image.Metadata ?? "No") + "\n", info.Text);
@@ -34,19 +34,26 @@ public sealed class SampleFlowTests(CloudServiceFixture service) : IClassFixture
 
             // The next print is in view beside this one, which would stay tracked: take it away to scan again.
             engine.Faults.LoseTarget(name);
-            Assert.True(StepUntil(host, () => recognition.CloudRecoStarted, 120), $"scanning resumes once {name} is gone");
+            Assert.True(StepUntil(host, recognition, () => recognition.CloudRecoStarted, 120), $"scanning resumes once {name} is gone");
         }
         Assert.True(recognition.QueriesAnswered >= trackables.Count);
         Assert.Empty(sample.Log.Messages(LogLevel.Error));
     }
 
-    /// <summary>Frames go to the service on worker threads; each step leaves them a little real time.</summary>
-    private static bool StepUntil(HeadlessHost host, Func<bool> condition, int maxFrames)
+    /// <summary>
+    /// Frames go to the service on worker threads; each step leaves them a little real time, and a
+    /// frame in which an answer is still on its way does not count against <paramref name="maxFrames"/>
+    /// (a busy machine only makes the wait longer, two minutes at the most).
+    /// </summary>
+    private static bool StepUntil(HeadlessHost host, CloudRecoBehaviour recognition, Func<bool> condition, int maxFrames)
     {
-        for (int i = 0; i < maxFrames && !condition(); i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (int counted = 0; counted < maxFrames && waited.Elapsed < TimeSpan.FromMinutes(2) && !condition();)
         {
+            bool awaiting = recognition.AwaitingService;
             host.Step();
             Thread.Sleep(2);
+            if (!awaiting) counted++;
         }
         return condition();
     }

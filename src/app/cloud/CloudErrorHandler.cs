@@ -39,7 +39,9 @@ public sealed class CloudErrorHandler : Component
                 Set("Network Unavailable", "Please check your Internet connection and try again.", restart: true);
                 break;
             case CloudRecoInitError.SERVICE_NOT_AVAILABLE:
-                Set("Service Unavailable", "Failed to initialize app because the service is not available.");
+                // What the service said is the user's only clue to what to put right.
+                Set("Service Unavailable", "Failed to initialize app because the service is not available." +
+                    (mCloudRecoBehaviour?.InitErrorReason is { Length: > 0 } reason ? "\n\n" + reason : ""));
                 break;
             default:
                 // A code without texts of its own would show the previous error's: say what it is instead.

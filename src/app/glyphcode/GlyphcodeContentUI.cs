@@ -6,7 +6,7 @@ namespace ZentaraSamples.App.Glyphcode;
 
 /// <summary>
 /// The information canvas on a marker: filled with the marker's text and instance image when it is
-/// found, and faded out as the camera moves away, over <see cref="FadeRange"/>. Found, it becomes
+/// found, and faded out as the camera moves away (from 0.9 m to 1 m, 0.5 m to 0.6 m in the editor). Found, it becomes
 /// a card as wide as its marker, standing just beside it, so it neither outgrows the marker nor
 /// reaches over to the next one.
 /// </summary>
@@ -27,9 +27,6 @@ public sealed class GlyphcodeContentUI : Component
     private CanvasGroup? mCanvasGroup;
     private Vector2 mFadeRange;
     private SceneObject? mCentralAnchorPointTransform;
-
-    /// <summary>From where to where, in metres from the camera, the canvas fades out.</summary>
-    public Vector2 FadeRange => mFadeRange;
 
     protected override void Awake()
     {

@@ -79,10 +79,11 @@ public class SampleScenarioTests
     }
 
     [Theory]
-    [InlineData("ImageTargets", "Astronaut", TrackingGuidance.MORE_LIGHT_OR_FLASH)]
-    [InlineData("MultiTargets", "MarsBox", TrackingGuidance.MORE_LIGHT)]
-    [InlineData("CylinderTargets", "SodaCan", TrackingGuidance.MORE_LIGHT)]
-    public void The_status_line_says_what_keeps_the_target_from_tracking_and_what_to_do(string key, string target, string lightHint)
+    [InlineData("ImageTargets", "Astronaut", TrackingGuidance.MORE_LIGHT_OR_FLASH, TrackingGuidance.POINT_AT_TARGET)]
+    [InlineData("MultiTargets", "MarsBox", TrackingGuidance.MORE_LIGHT, TrackingGuidance.POINT_AT_TARGET)]
+    [InlineData("CylinderTargets", "SodaCan", TrackingGuidance.MORE_LIGHT, TrackingGuidance.POINT_AT_TARGET)]
+    [InlineData("ModelTargetsStandard", "Lander", TrackingGuidance.MORE_LIGHT, ModelTargetContent.POINT_AT_MODEL)]
+    public void The_status_line_says_what_keeps_the_target_from_tracking_and_what_to_do(string key, string target, string lightHint, string pointHint)
     {
         var scene = new SampleScenario(key);
         scene.GoTo(target);
@@ -106,7 +107,7 @@ public class SampleScenarioTests
 
         scene.LookAway();
         scene.StepSeconds(TrackingGuidance.POINT_AT_TARGET_DELAY + 0.2f);
-        Assert.Equal(TrackingGuidance.POINT_AT_TARGET, StatusMessage.CurrentText);
+        Assert.Equal(pointHint, StatusMessage.CurrentText);
         scene.GoTo(target);
         scene.Step();
         Assert.Equal("", StatusMessage.CurrentText);

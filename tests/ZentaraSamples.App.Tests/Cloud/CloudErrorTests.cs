@@ -36,6 +36,18 @@ public class CloudErrorTests
     }
 
     [Fact]
+    public void A_service_that_says_why_it_is_not_available_has_its_reason_shown_under_the_dialogs_text()
+    {
+        var client = new ScriptedCloudClient(ScriptedCloudClient.Nothing, CloudRecoInitError.SERVICE_NOT_AVAILABLE, "The service's target database cannot be used.");
+        var scene = new CloudSceneHost(client);
+
+        Assert.True(scene.StepUntil(() => scene.Dialogs().Count > 0, 300), "a dialog opens");
+
+        Assert.Equal("<color=red>SERVICE NOT AVAILABLE</color>\n\nFailed to initialize app because the service is not available.\n\nThe service's target database cannot be used.",
+            Assert.Single(scene.Dialogs()).Body);
+    }
+
+    [Fact]
     public void Closing_a_network_error_starts_the_sample_over_through_the_loading_scene()
     {
         var scene = new CloudSceneHost(new ScriptedCloudClient(ScriptedCloudClient.Nothing), faults => faults.CloudOffline = true);

@@ -34,19 +34,26 @@ internal sealed class CloudSceneHost
     public bool InfoShown => Shell.Find<Canvas>("TargetInfoCanvas").Enabled;
 
     /// <summary>
-    /// Steps frames until the condition holds, a little real time each: frames are painted and sent
-    /// on worker threads, which a headless loop would otherwise outrun.
+    /// Steps frames until the condition holds, a little real time each: the service answers on
+    /// worker threads, which a headless loop would otherwise outrun. A frame in which an answer
+    /// is still on its way does not count against <paramref name="maxFrames"/>, so a busy machine
+    /// only makes the wait longer (up to <see cref="MAX_WAIT"/> in all).
     /// </summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 600)
     {
-        for (int i = 0; i < maxFrames; i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (int counted = 0; counted < maxFrames && waited.Elapsed < MAX_WAIT;)
         {
             if (condition()) return true;
+            bool awaiting = Shell.All<CloudRecoBehaviour>().FirstOrDefault()?.AwaitingService ?? false;
             Shell.Step();
             Thread.Sleep(2);
+            if (!awaiting) counted++;
         }
         return condition();
     }
+
+    private static readonly TimeSpan MAX_WAIT = TimeSpan.FromMinutes(2);
 
     /// <summary>Puts the device in front of the print with this name.</summary>
     public void LookAt(string print)

@@ -3,8 +3,10 @@ using ZentaraSamples.Tracking;
 namespace ZentaraSamples.App.Tests.Cloud;
 
 /// <summary>A recognition service that answers every query with the same outcome, and counts the frames it was sent.</summary>
-internal sealed class ScriptedCloudClient(CloudQueryOutcome answer, CloudRecoInitError connect = CloudRecoInitError.NONE) : ICloudRecognitionClient
+internal sealed class ScriptedCloudClient(CloudQueryOutcome answer, CloudRecoInitError connect = CloudRecoInitError.NONE, string? connectProblem = null) : ICloudRecognitionClient
 {
+    public string? ConnectProblem => connectProblem;
+
     private int mQueries;
 
     public CloudQueryOutcome Answer { get; set; } = answer;

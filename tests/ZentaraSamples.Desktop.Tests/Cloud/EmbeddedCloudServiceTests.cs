@@ -17,13 +17,26 @@ public sealed class EmbeddedCloudServiceTests : IDisposable
 
     private string Database => Path.Combine(mFolder, "cloud", CloudConnection.DATABASE_FILE);
 
-    /// <summary>Starts the service over the database and asks it for its status, as the sample does first.</summary>
-    private async Task<CloudRecoInitError> ConnectAsync()
+    /// <summary>Starts the service over the database and asks it for its status, as the sample does first; the client's reason when it fails.</summary>
+    private async Task<CloudRecoInitError> ConnectAsync(Action<string?>? problem = null)
     {
         var log = new EngineLog([mSink]);
         using var service = new EmbeddedCloudService(Database, log);
         using var client = new HttpCloudRecognitionClient(service.AddressAsync, new CloudClientOptions { ClientKey = service.ClientKey, Log = log });
-        return await client.ConnectAsync(CancellationToken.None);
+        var result = await client.ConnectAsync(CancellationToken.None);
+        problem?.Invoke(client.ConnectProblem);
+        return result;
+    }
+
+    [Fact]
+    public async Task A_database_that_cannot_be_made_is_the_reason_the_service_gives()
+    {
+        File.WriteAllText(Path.Combine(mFolder, "cloud"), "a file where the folder should be");
+        string? reason = null;
+
+        Assert.Equal(CloudRecoInitError.SERVICE_NOT_AVAILABLE, await ConnectAsync(p => reason = p));
+
+        Assert.Equal(CloudService.CloudServiceApp.DATABASE_UNAVAILABLE, reason);
     }
 
     [Theory]

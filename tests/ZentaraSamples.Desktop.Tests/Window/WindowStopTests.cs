@@ -21,17 +21,48 @@ public sealed class WindowStopTests : IDisposable
     public async Task A_stop_signal_ends_the_run_as_closing_the_window_does_and_the_recording_is_saved(PosixSignal signal)
     {
         string recording = Path.Combine(mFolder, "session.zsr"), log = Path.Combine(mFolder, "run.log");
-        using var process = ProgramRun.Launch(needsDisplay: true, environment: null, workingFolder: null,
+        // A display busy with the other window tests may refuse a window now and then: that run says so and ends; the next try gets one.
+        for (int attempt = 1; ; attempt++)
+        {
+            var (process, stdout, stderr, refused) = await RecordUntilSignalled(recording, log, signal);
+            using (process)
+            {
+                if (refused && attempt < MAX_ATTEMPTS) continue;
+                Assert.False(refused, $"no window in {MAX_ATTEMPTS} tries: {stderr}");
+                Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{stderr}");
+                Assert.Contains($"Session recording saved: {recording}.", stdout);
+            }
+            break;
+        }
+        Assert.True(SessionRecordingFile.TryRead(recording, out var file, out var problem), problem);
+        Assert.True(file!.FrameCount >= SessionRecording.FLUSH_FRAMES);
+        Assert.False(File.Exists(recording + ".part"));
+        // The log closes as a finished run's does: the stop, the saved recording, the run's summary last.
+        var lines = File.ReadAllLines(log);
+        Assert.Contains(lines, l => l.EndsWith($"Stopping on {signal}, as when the window closes.", StringComparison.Ordinal));
+        Assert.Contains("Ran ", lines[^1]);
+    }
+
+    private const int MAX_ATTEMPTS = 3;
+
+    /// <summary>Runs the program recording until its first second of frames is in the file, then signals it; whether it found no window instead.</summary>
+    private static async Task<(System.Diagnostics.Process Process, string Stdout, string Stderr, bool Refused)> RecordUntilSignalled(string recording, string log, PosixSignal signal)
+    {
+        var process = ProgramRun.Launch(needsDisplay: true, environment: null, workingFolder: null,
             "--scene", "3-ImageTargets", "--record", recording, "--log", log);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         try
         {
-            // Frames are being recorded once the first second of them has gone to the file.
             var waited = System.Diagnostics.Stopwatch.StartNew();
             while (!File.Exists(recording + ".part") || new FileInfo(recording + ".part").Length < 2_000)
             {
-                if (process.HasExited) Assert.Fail($"the program ended before the signal: {await stderr}");
+                if (process.HasExited)
+                {
+                    string said = await stderr;
+                    if (process.ExitCode == ExitCodes.NO_WINDOW) return (process, await stdout, said, true);
+                    Assert.Fail($"the program ended before the signal: {said}");
+                }
                 Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "the recording did not begin");
                 await Task.Delay(100);
             }
@@ -43,16 +74,7 @@ public sealed class WindowStopTests : IDisposable
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);
         }
-
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{await stderr}");
-        Assert.Contains($"Session recording saved: {recording}.", await stdout);
-        Assert.True(SessionRecordingFile.TryRead(recording, out var file, out var problem), problem);
-        Assert.True(file!.FrameCount >= SessionRecording.FLUSH_FRAMES);
-        Assert.False(File.Exists(recording + ".part"));
-        // The log closes as a finished run's does: the stop, the saved recording, the run's summary last.
-        var lines = File.ReadAllLines(log);
-        Assert.Contains(lines, l => l.EndsWith($"Stopping on {signal}, as when the window closes.", StringComparison.Ordinal));
-        Assert.Contains("Ran ", lines[^1]);
+        return (process, await stdout, await stderr, false);
     }
 
     private static int SignalNumber(PosixSignal signal) => signal switch

@@ -51,6 +51,28 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void A_scene_built_ahead_that_a_synchronous_load_replaces_is_destroyed_as_a_left_scene_is()
+    {
+        SceneObject? builtAhead = null;
+        var order = new BuildOrder()
+            .Add("menu", _ => new SceneObject("in menu"))
+            .Add("sample", _ => builtAhead = new SceneObject("in sample"));
+        var host = new HeadlessHost(new EngineOptions { BuildOrder = order });
+        host.LoadScene("menu");
+        var op = SceneManager.LoadSceneAsync("sample")!;
+        op.AllowSceneActivation = false;
+        host.Step(3);
+        Assert.NotNull(builtAhead);
+
+        SceneManager.LoadScene("menu");
+        host.Step();
+
+        Assert.True(op.IsDone);
+        Assert.True(builtAhead!.IsDestroyed, "what the replaced load built would otherwise stay registered with the runtime");
+        Assert.Equal("menu", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void Asynchronous_load_waits_at_ninety_percent_until_activation_is_allowed()
     {
         var (host, _) = Setup();

@@ -15,6 +15,8 @@ namespace ZentaraSamples.App.Scenes;
 public static class ModelTargetContent
 {
     /// <summary>The toy's About bullet, in the Standard and Advanced samples.</summary>
+    public const string POINT_AT_MODEL = "Point the camera at the model from where its guide view shows it";
+
     public const string TOY_MODEL = "Model Target: Toy Model (Lander)";
 
     public static readonly Color LanderGrey = Color.FromBytes(0xB0, 0xB6, 0xBE);

@@ -53,6 +53,15 @@ public static class TargetAugmentation
         return touch;
     }
 
+    /// <summary>The status-line hints of a target sample; <paramref name="pointAtTarget"/> replaces the ask to point at a target.</summary>
+    public static TrackingGuidance GuideTracking(bool flashOffered = false, string? pointAtTarget = null)
+    {
+        var guidance = new SceneObject("Tracking Guidance").AddComponent<TrackingGuidance>();
+        guidance.FlashOffered = flashOffered;
+        if (pointAtTarget is not null) guidance.PointAtTargetHint = pointAtTarget;
+        return guidance;
+    }
+
     /// <summary>A scan band sweeps once over the target, at its size, each time it is found.</summary>
     public static void ScanOnFound(ObserverEventHandler handler, SampleTarget target)
     {

@@ -86,7 +86,9 @@ public sealed class SceneDirector
         if (mPendingLoad is { } definition)
         {
             mPendingLoad = null;
-            foreach (var op in mAsyncLoads) op.Supersede();
+            // A scene built ahead and never activated goes like a left one: what its build started (a video's decoding) ends.
+            foreach (var op in mAsyncLoads)
+                if (op.Supersede() is { } built) Discard(built);
             mAsyncLoads.Clear();
             Activate(Build(definition, mPendingIndex));
             return;
@@ -117,13 +119,17 @@ public sealed class SceneDirector
     private void Activate(Scene scene)
     {
         var old = ActiveScene;
-        var roots = old.RootObjects.ToArray();
-        foreach (var root in roots)
-            if (!root.IsDestroyed) mRuntime.DestroyNow(root);
-        old.IsLoaded = false;
+        Discard(old);
         ActiveScene = scene;
         mRuntime.ActivateScene(scene);
         try { SceneActivated?.Invoke(scene); }
         catch (Exception e) { mRuntime.Log.Error($"A scene-activated listener failed: {e.Message}\n{e.StackTrace}"); }
+    }
+
+    private void Discard(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray())
+            if (!root.IsDestroyed) mRuntime.DestroyNow(root);
+        scene.IsLoaded = false;
     }
 }

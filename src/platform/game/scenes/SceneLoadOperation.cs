@@ -55,10 +55,12 @@ public sealed class SceneLoadOperation
         catch (Exception e) { EngineRuntime.CurrentOrNull?.Log.Error($"A scene-load listener failed: {e.Message}\n{e.StackTrace}"); }
     }
 
-    /// <summary>A synchronous load replaced the scene first: this load ends without activating, so its waiters go on.</summary>
-    internal void Supersede()
+    /// <summary>A synchronous load replaced the scene first: this load ends without activating, so its waiters go on; the scene it built, if any, for the caller to discard.</summary>
+    internal Scene? Supersede()
     {
+        var built = BuiltScene;
         BuiltScene = null;
         IsDone = true;
+        return built;
     }
 }

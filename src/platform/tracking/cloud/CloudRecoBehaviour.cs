@@ -41,8 +41,14 @@ public sealed class CloudRecoBehaviour : Component
     /// <summary>The service answered: queries can be sent.</summary>
     public bool Initialized { get; private set; }
 
+    /// <summary>Why initialization failed, in a sentence for the user, when the service or its client said; null otherwise.</summary>
+    public string? InitErrorReason { get; private set; }
+
     /// <summary>A query is in flight.</summary>
     public bool Requesting => mQuery is not null;
+
+    /// <summary>The service's answer to initialization or to a query is still on its way (a worker waits for it).</summary>
+    public bool AwaitingService => mInit is { IsCompleted: false } || mQuery is { IsCompleted: false };
 
     /// <summary>Scanning: initialized, enabled, and the engine runs.</summary>
     public bool CloudRecoStarted => Initialized && IsActiveAndEnabled && mApplication is { IsRunning: true };
@@ -185,6 +191,7 @@ public sealed class CloudRecoBehaviour : Component
             mInitialized.Invoke(this);
             return;
         }
+        InitErrorReason = init.IsCompletedSuccessfully ? mApplication?.Configuration.CloudRecognition?.ConnectProblem : init.Exception?.GetBaseException().Message;
         Log.Warning($"Cloud recognition failed to initialize: {CloudRecoErrors.Name(result)}.");
         mInitError.Invoke(result);
     }

@@ -36,6 +36,8 @@ public sealed class HttpCloudRecognitionClient : ICloudRecognitionClient, IDispo
         mHttp = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
+    public string? ConnectProblem { get; private set; }
+
     public async Task<CloudRecoInitError> ConnectAsync(CancellationToken cancellation)
     {
         try
@@ -44,14 +46,19 @@ public sealed class HttpCloudRecognitionClient : ICloudRecognitionClient, IDispo
             // A service that answers is there; a wrong key or an old client is each query's error.
             if (response.IsSuccessStatusCode || response.StatusCode is HttpStatusCode.Unauthorized or HttpStatusCode.Forbidden or HttpStatusCode.UpgradeRequired
                 || response.StatusCode == HttpStatusCode.BadRequest)
+            {
+                ConnectProblem = null;
                 return CloudRecoInitError.NONE;
+            }
             Warn($"Cloud recognition: the service answered {(int)response.StatusCode} {await ErrorCodeAsync(response)} when asked for its status.");
+            ConnectProblem = await ErrorMessageAsync(response) is { } said ? Shown(said) : $"The service answered {(int)response.StatusCode} when asked for its status.";
             return CloudRecoInitError.SERVICE_NOT_AVAILABLE;
         }
         catch (Exception e) when (!cancellation.IsCancellationRequested)
         {
             var error = IsUnreachable(e) ? CloudRecoInitError.NO_NETWORK_CONNECTION : CloudRecoInitError.SERVICE_NOT_AVAILABLE;
             Warn($"Cloud recognition: the service cannot be reached ({Describe(e)}).");
+            ConnectProblem = $"The service cannot be reached: {Describe(e)}";
             return error;
         }
     }
@@ -145,6 +152,26 @@ public sealed class HttpCloudRecognitionClient : ICloudRecognitionClient, IDispo
             _ => CloudRecoQueryError.SERVICE_NOT_AVAILABLE,
         },
     };
+
+    private const int MAX_SHOWN_MESSAGE = 200;
+
+    /// <summary>A service's sentence as the user may be shown it: on one line, and not a page long.</summary>
+    private static string Shown(string said)
+    {
+        string line = LogLine.Escape(said.Trim());
+        return line.Length <= MAX_SHOWN_MESSAGE ? line : line[..MAX_SHOWN_MESSAGE] + "…";
+    }
+
+    /// <summary>The sentence for people in a refusal's body, if it has one.</summary>
+    private static async Task<string?> ErrorMessageAsync(HttpResponseMessage response)
+    {
+        try
+        {
+            using var json = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+            return json.RootElement.TryGetProperty("message", out var message) && message.ValueKind == JsonValueKind.String ? message.GetString() : null;
+        }
+        catch (JsonException) { return null; }
+    }
 
     private static async Task<string> ErrorCodeAsync(HttpResponseMessage response)
     {

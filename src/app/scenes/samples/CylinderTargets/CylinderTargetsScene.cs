@@ -33,7 +33,7 @@ public static class CylinderTargetsScene
         drone.SceneObject.AddComponent<RotateAroundCylinder>();
         scene.Environment.Trackables.First(t => t.TargetName == can.Name).ViewBounds = ViewFraming.OfOrbit(orbit, handler.Transform);
         EnterOnFound(handler, drone);
-        new SceneObject("Tracking Guidance").AddComponent<TrackingGuidance>();
+        GuideTracking();
         OptionsPanel.Build(scene, SampleOptions.DoubleTapFocus);
     }
 }

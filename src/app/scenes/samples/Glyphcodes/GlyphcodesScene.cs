@@ -16,6 +16,8 @@ public static class GlyphcodesScene
     /// <summary>The target name every marker of the sample is printed with.</summary>
     public const string TARGET_NAME = "Glyphcode";
 
+    public const string POINT_AT_MARKER = "Point the camera at a Glyphcode marker";
+
     public const float TABLE_MARKER_SIZE = 0.12f;
     public const float WALL_MARKER_SIZE = 0.18f;
 
@@ -74,6 +76,7 @@ public static class GlyphcodesScene
 
         new SceneObject("GlyphcodeUI").AddComponent<GlyphcodeUI>();
         BuildPanel();
+        TargetAugmentation.GuideTracking(pointAtTarget: POINT_AT_MARKER);
         OptionsPanel.Build(scene, SampleOptions.DoubleTapFocus);
     }
 

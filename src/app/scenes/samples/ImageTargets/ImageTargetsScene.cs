@@ -1,5 +1,3 @@
-using ZentaraSamples.App.Augmentations;
-using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
 using static ZentaraSamples.App.Scenes.TargetAugmentation;
 
@@ -36,7 +34,7 @@ public static class ImageTargetsScene
         var tank = OxygenTankModel.Build(oxygenCard.Transform);
         EnterOnFound(oxygenCard, tank);
         PressAndHold(tank, tank.DoAction, tank.StopAction);
-        new SceneObject("Tracking Guidance").AddComponent<TrackingGuidance>().FlashOffered = true;
+        GuideTracking(flashOffered: true);
         OptionsPanel.Build(scene, SampleOptions.DeviceTracking | SampleOptions.Autofocus | SampleOptions.Flash);
     }
 }

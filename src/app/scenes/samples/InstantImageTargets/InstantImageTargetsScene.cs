@@ -98,6 +98,7 @@ public static class InstantImageTargetsScene
         CreateCard(scene, factory, prints, InstantImageTargetsSample.Stripes, notices, askDetail: false);
         AddOwnPictures(scene, factory, prints, cards, notices);
         if (notices.Count > 0) ShowNotice(scene, notices);
+        GuideTracking(flashOffered: true);
         OptionsPanel.Build(scene, SampleOptions.DeviceTracking | SampleOptions.Autofocus | SampleOptions.Flash);
     }
 

@@ -32,6 +32,7 @@ public static class ModelTargetsAdvancedScene
         }
         ShowGuideViews(scene, observers);
         ChangeDetectionPositionButton(scene, [.. observers.Select(o => o.Item1)]);
+        GuideTracking(pointAtTarget: POINT_AT_MODEL);
         OptionsPanel.Build(scene, SampleOptions.PanelToggles);
     }
 }

@@ -27,6 +27,7 @@ public static class ModelTargetsStandardScene
         var cycler = handler.SceneObject.AddComponent<GuideViewCycler>();
         BottomButton(scene, "CycleGuideViewButton", "Cycle Guide View", cycler.CycleGuideView, 0.04f, 0.48f);
         ChangeDetectionPositionButton(scene, [observer], 0.52f, 0.96f);
+        GuideTracking(pointAtTarget: POINT_AT_MODEL);
         OptionsPanel.Build(scene, SampleOptions.PanelToggles);
     }
 }

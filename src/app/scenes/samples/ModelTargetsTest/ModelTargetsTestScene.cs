@@ -43,6 +43,7 @@ public static class ModelTargetsTestScene
             outlines[i].Size = targets[i].Size * 1.06f;
         }
         Controls(scene, models, outlines);
+        GuideTracking(pointAtTarget: POINT_AT_MODEL);
         OptionsPanel.Build(scene, SampleOptions.PanelToggles | SampleOptions.ModelTargetReset);
     }
 

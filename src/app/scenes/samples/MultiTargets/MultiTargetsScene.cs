@@ -24,7 +24,7 @@ public static class MultiTargetsScene
         handler.astronaut = astronaut.GetComponent<Animator>();
         EnterOnFound(handler, astronaut);
         PressAndHold(astronaut, astronaut.DoAction, astronaut.StopAction);
-        new SceneObject("Tracking Guidance").AddComponent<TrackingGuidance>();
+        GuideTracking();
         OptionsPanel.Build(scene, SampleOptions.DoubleTapFocus);
     }
 
