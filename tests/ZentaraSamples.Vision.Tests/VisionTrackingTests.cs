@@ -58,6 +58,29 @@ public class VisionTrackingTests
         Assert.InRange((observer.Transform.Position - observer.BoundTrackable!.Transform.Position).Length(), 0f, 0.03f);
     }
 
+    [Fact]
+    public void A_poster_turned_out_to_the_pictures_edge_stays_limited_while_much_of_it_is_in_view_then_is_extended_tracked()
+    {
+        using var vision = VisionHost.Open(ImageTargetsSample.Entry);
+        using var geometric = VisionHost.Open(ImageTargetsSample.Entry, TrackingMode.GEOMETRIC);
+        vision.LookAt(ImageTargetsSample.Drone);
+        geometric.LookAt(ImageTargetsSample.Drone);
+        var turn = new Vector3(0f, 0.4f, 0f);
+        for (int frame = 0; geometric.Observer(ImageTargetsSample.Drone).TargetStatus.Status != Status.LIMITED; frame++)
+        {
+            Assert.True(frame < 200, "by outline the poster never became limited");
+            Assert.Equal(Status.TRACKED, vision.Observer(ImageTargetsSample.Drone).TargetStatus.Status);
+            vision.Turn(turn, 1);
+            geometric.Turn(turn, 1);
+        }
+
+        // Nineteen degrees on, half of it has left the picture: what is left is found again where its followed corners put it.
+        vision.Turn(turn, 47);
+        Assert.Equal(Status.LIMITED, vision.Observer(ImageTargetsSample.Drone).TargetStatus.Status);
+        vision.Turn(turn, 50);
+        Assert.Equal(Status.EXTENDED_TRACKED, vision.Observer(ImageTargetsSample.Drone).TargetStatus.Status);
+    }
+
     [Theory]
     [InlineData(60, 15, 15)]
     [InlineData(30, 15, 15)]

@@ -6,7 +6,10 @@ namespace ZentaraSamples.Vision;
 /// One search of a camera picture for every print followed in its frame, on a worker: the
 /// picture's features matched against all prints' at once (a ratio test keeps only clear
 /// matches), then per print a RANSAC homography; a print is found with enough inliers and a
-/// homography that neither mirrors nor collapses it.
+/// homography that neither mirrors nor collapses it. A print being followed that its features
+/// did not find (too little of it in view, say, at the picture's edge) is looked for where its
+/// followed points put it: its corners are placed again from the picture itself, so what is still
+/// in view of it keeps being followed.
 /// </summary>
 internal sealed class Detection
 {
@@ -35,13 +38,25 @@ internal sealed class Detection
 
     private readonly Task mWork;
 
-    /// <summary>Starts searching <paramref name="picture"/> (which it then owns) for <paramref name="models"/>.</summary>
-    public Detection(int frameNumber, int applyAt, Mat picture, PrintModel[] models)
+    /// <summary>Points a followed print's placement is taken from at least.</summary>
+    public const int MIN_FOLLOWED_POINTS = 4;
+
+    /// <summary>Corners that place a followed print again: fewer than a search needs, as where it is was known.</summary>
+    public const int MIN_FOLLOWED_CORNERS = 6;
+
+    private readonly IReadOnlyDictionary<int, (Point2f[] Model, Point2f[] Image)> mFollowed;
+
+    /// <summary>
+    /// Starts searching <paramref name="picture"/> (which it then owns) for <paramref name="models"/>;
+    /// <paramref name="followed"/> holds, per print id, the points followed into this picture (arrays the caller no longer changes).
+    /// </summary>
+    public Detection(int frameNumber, int applyAt, Mat picture, PrintModel[] models, IReadOnlyDictionary<int, (Point2f[] Model, Point2f[] Image)> followed)
     {
         FrameNumber = frameNumber;
         ApplyAt = applyAt;
         Picture = picture;
         Models = models;
+        mFollowed = followed;
         mWork = Task.Run(Run);
     }
 
@@ -94,6 +109,8 @@ internal sealed class Detection
             for (int m = 0; m < searched.Length; m++)
                 if (byModel[m] is { Count: >= MIN_MATCHES } pairs) Verify(searched[m], pairs);
         }
+        foreach (var model in searched)
+            if (!Found.ContainsKey(model.PrintId) && mFollowed.TryGetValue(model.PrintId, out var followed)) PlaceFollowed(model, followed.Model, followed.Image);
         WorkerMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
@@ -113,7 +130,15 @@ internal sealed class Detection
                 inImage.Add(to[i]);
             }
         if (inModel.Count < MIN_INLIERS) return;
-        if (Refine(model, homography) is { } refined) Found[model.PrintId] = refined;
+        if (Refine(model, homography, MIN_CORNERS) is { } refined) Found[model.PrintId] = refined;
+    }
+
+    private void PlaceFollowed(PrintModel model, Point2f[] from, Point2f[] to)
+    {
+        if (from.Length < MIN_FOLLOWED_POINTS) return;
+        using var homography = Cv2.FindHomography(InputArray.Create(from), InputArray.Create(to), HomographyMethods.Ransac, RANSAC_PIXELS);
+        if (homography.Empty() || !Keeps(homography, model)) return;
+        if (Refine(model, homography, MIN_FOLLOWED_CORNERS) is { } refined) Found[model.PrintId] = refined;
     }
 
     /// <summary>
@@ -122,9 +147,9 @@ internal sealed class Detection
     /// its brightness, and each corner flowed from the warped picture into the camera's. The
     /// matched keypoints only place the print; these corners are what it is followed by.
     /// </summary>
-    private (Point2f[] Model, Point2f[] Image)? Refine(PrintModel model, Mat homography)
+    private (Point2f[] Model, Point2f[] Image)? Refine(PrintModel model, Mat homography, int minCorners)
     {
-        if (model.Corners.Length < MIN_CORNERS) return null;
+        if (model.Corners.Length < minCorners) return null;
         var predicted = Cv2.PerspectiveTransform(model.Corners, homography);
         var model2 = new List<Point2f>();
         var start = new List<Point2f>();
@@ -135,7 +160,7 @@ internal sealed class Detection
             model2.Add(model.Corners[i]);
             start.Add(p);
         }
-        if (start.Count < MIN_CORNERS) return null;
+        if (start.Count < minCorners) return null;
 
         // Only the print's part of the picture: its corners' box, with room for the flow's window.
         float w = model.Picture.Cols, h = model.Picture.Rows;
@@ -173,7 +198,7 @@ internal sealed class Detection
             inModel.Add(model2[i]);
             inImage.Add(new Point2f(to[i].X + x0, to[i].Y + y0));
         }
-        if (inModel.Count < MIN_CORNERS) return null;
+        if (inModel.Count < minCorners) return null;
         using var mask = new Mat();
         using var refined = Cv2.FindHomography(InputArray.Create(inModel), InputArray.Create(inImage), HomographyMethods.Ransac, REFINED_RANSAC_PIXELS, mask);
         if (refined.Empty()) return null;
@@ -185,7 +210,7 @@ internal sealed class Detection
                 keptModel.Add(inModel[i]);
                 keptImage.Add(inImage[i]);
             }
-        return keptModel.Count >= MIN_CORNERS ? (keptModel.ToArray(), keptImage.ToArray()) : null;
+        return keptModel.Count >= minCorners ? (keptModel.ToArray(), keptImage.ToArray()) : null;
     }
 
     /// <summary>Whether the homography shows the picture as a print would look: its corners in the same turn and not squeezed to nothing.</summary>

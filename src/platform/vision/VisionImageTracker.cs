@@ -95,7 +95,10 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
     {
         if (mLastSearchFrame != int.MinValue) mSinceSearchSeconds += Math.Max(0f, deltaSeconds);
         if (mFollowed.Count == 0 || mPending.Count >= MAX_SEARCHES_IN_FLIGHT || !IsSearchDue(deltaSeconds)) return;
-        mPending.Enqueue(new Detection(mCurrentFrame, mCurrentFrame + DETECTION_LATENCY_FRAMES, mCurrent.Clone(), mFollowed.ToArray()));
+        var followed = new Dictionary<int, (Point2f[] Model, Point2f[] Image)>();
+        foreach (var model in mFollowed)
+            if (mTracks.TryGetValue(model.PrintId, out var track)) followed[model.PrintId] = (track.Model, track.Image);
+        mPending.Enqueue(new Detection(mCurrentFrame, mCurrentFrame + DETECTION_LATENCY_FRAMES, mCurrent.Clone(), mFollowed.ToArray(), followed));
         mFollowed.Clear();
         mLastSearchFrame = mCurrentFrame;
         mSinceSearchSeconds = 0f;
