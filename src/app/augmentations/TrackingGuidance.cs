@@ -65,10 +65,10 @@ public sealed class TrackingGuidance : Component
         }
         mUnseenSeconds = seen ? 0f : mUnseenSeconds + Time.DeltaTime;
         mHint.Show(
-            conditions.HasFlag(Conditions.DeviceOff) ? DEVICE_TRACKING_OFF
-            : conditions.HasFlag(Conditions.Motion) ? MOVE_SLOWER
-            : conditions.HasFlag(Conditions.Dark) ? (FlashOffered ? MORE_LIGHT_OR_FLASH : MORE_LIGHT)
-            : conditions.HasFlag(Conditions.Limited) ? LimitedHint
+            Has(conditions, Conditions.DeviceOff) ? DEVICE_TRACKING_OFF
+            : Has(conditions, Conditions.Motion) ? MOVE_SLOWER
+            : Has(conditions, Conditions.Dark) ? (FlashOffered ? MORE_LIGHT_OR_FLASH : MORE_LIGHT)
+            : Has(conditions, Conditions.Limited) ? LimitedHint
             : mUnseenSeconds >= POINT_AT_TARGET_DELAY ? PointAtTargetHint
             : string.Empty);
     }
@@ -82,6 +82,9 @@ public sealed class TrackingGuidance : Component
         Dark = 4,
         Limited = 8,
     }
+
+    // Enum.HasFlag boxes both values where the runtime has not compiled it away, every frame.
+    private static bool Has(Conditions conditions, Conditions one) => (conditions & one) != 0;
 
     private static Conditions Read(TargetStatus status) => status.StatusInfo switch
     {
