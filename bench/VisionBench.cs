@@ -10,9 +10,14 @@ namespace ZentaraSamples.Bench;
 /// <summary>
 /// Vision tracking against the geometric reference: for every viewpoint of the image-target
 /// samples (and the samples' own start, with all their posters in view across the table, which is
-/// no viewpoint), the same device motion, a slow sway, in both modes. <c>agree</c> is the share of frames × targets whose status is the
-/// same in both, over the targets whose picture rates 2 stars or more (a low-rated picture is
-/// meant to fail in vision mode; <c>low_rated_seen</c> counts its frames not lost there).
+/// no viewpoint), the same device motion, a slow sway, in both modes. <c>agree</c> is the share of
+/// frames × targets whose status is the same in both; a picture rated 1 star or less (the Plain
+/// and Stripes cards) is meant never to be found in vision mode, so its reference there is
+/// NO_POSE, whatever its outline does (<c>low_rated_seen</c> counts its frames not lost).
+/// <c>agree_tracked</c> is the share of the frames × targets the outline calls TRACKED (wholly in
+/// view, large enough, not too oblique) that vision tracks too: what a phone should find, apart
+/// from prints only partly in view at the picture's edge, which the outline calls LIMITED however
+/// little of them shows.
 /// <c>pose_cm</c> and <c>pose_deg</c> are the mean distance of the vision pose from the print's own
 /// where both modes track it (<c>pose_max_*</c> the largest), at the viewpoint's distance
 /// <c>dist_m</c>. <c>main_ms</c> is the image tracker's main-thread time a frame, the median
@@ -53,7 +58,7 @@ public static class VisionBench
 
         var mainPerFrame = new double[frames];
         var disagreements = new Dictionary<string, int>();
-        int compared = 0, agreed = 0, lowSeen = 0, posed = 0;
+        int compared = 0, agreed = 0, lowSeen = 0, posed = 0, wellSeen = 0, wellSeenTracked = 0;
         double cm = 0, deg = 0, maxCm = 0, maxDeg = 0, geometricTicks = 0, visionTicks = 0, distance = 0;
         for (int f = 0; f < frames; f++)
         {
@@ -73,16 +78,19 @@ public static class VisionBench
             foreach (var observer in Observers(vision).Values)
             {
                 if (!reference.TryGetValue(observer.TargetName, out var expected)) continue;
-                if (observer.TrackingRating is >= 0 and <= LOW_RATING || expected.TrackingRating is >= 0 and <= LOW_RATING || IsLowRated(entry, observer.TargetName))
+                bool lowRated = observer.TrackingRating is >= 0 and <= LOW_RATING || expected.TrackingRating is >= 0 and <= LOW_RATING || IsLowRated(entry, observer.TargetName);
+                var wanted = lowRated ? Status.NO_POSE : expected.TargetStatus.Status;
+                if (lowRated && observer.TargetStatus.Status != Status.NO_POSE) lowSeen++;
+                if (!lowRated && wanted == Status.TRACKED)
                 {
-                    if (observer.TargetStatus.Status != Status.NO_POSE) lowSeen++;
-                    continue;
+                    wellSeen++;
+                    if (observer.TargetStatus.Status == Status.TRACKED) wellSeenTracked++;
                 }
                 compared++;
-                if (observer.TargetStatus.Status == expected.TargetStatus.Status) agreed++;
+                if (observer.TargetStatus.Status == wanted) agreed++;
                 else
                 {
-                    string key = $"{observer.TargetName}:{expected.TargetStatus.Status}>{observer.TargetStatus.Status}";
+                    string key = $"{observer.TargetName}:{wanted}>{observer.TargetStatus.Status}";
                     disagreements[key] = disagreements.GetValueOrDefault(key) + 1;
                 }
                 if (observer.TargetStatus.Status == Status.TRACKED && expected.TargetStatus.Status == Status.TRACKED && observer.BoundTrackable is { } print)
@@ -101,7 +109,7 @@ public static class VisionBench
         int detections = tracker.Detections - detectionsBefore;
         double toMs = 1000.0 / Stopwatch.Frequency;
         return string.Create(CultureInfo.InvariantCulture,
-            $"vision scene={name} frames={frames} agree={(compared == 0 ? 1.0 : (double)agreed / compared):0.000} pose_cm={(posed == 0 ? 0 : cm / posed):0.00} pose_deg={(posed == 0 ? 0 : deg / posed):0.00} " +
+            $"vision scene={name} frames={frames} agree={(compared == 0 ? 1.0 : (double)agreed / compared):0.000} agree_tracked={(wellSeen == 0 ? 1.0 : (double)wellSeenTracked / wellSeen):0.000} pose_cm={(posed == 0 ? 0 : cm / posed):0.00} pose_deg={(posed == 0 ? 0 : deg / posed):0.00} " +
             $"main_ms={Median(mainPerFrame):0.000} main_mean_ms={(tracker.MainMilliseconds - mainBefore) / frames:0.000} worker_ms={(detections == 0 ? 0 : (tracker.WorkerMilliseconds - workerBefore) / detections):0.00} " +
             $"pose_max_cm={maxCm:0.00} pose_max_deg={maxDeg:0.00} dist_m={(posed == 0 ? 0 : distance / posed):0.00} tracked_frames={posed} low_rated_seen={lowSeen} " +
             $"frame_extra_ms={(visionTicks - geometricTicks) * toMs / frames:0.000} wait_ms={(tracker.WaitMilliseconds - waitBefore) / frames:0.000} detections={detections}")
