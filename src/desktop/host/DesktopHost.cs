@@ -16,6 +16,9 @@ public sealed class DesktopHost
 {
     public const int DEFAULT_FRAME_RATE = 60;
 
+    // fontconfig answers in milliseconds; past this the fonts are looked for again on the main thread.
+    private static readonly TimeSpan sFontSearchTimeout = TimeSpan.FromSeconds(10);
+
     // Frames after which caches are filled and per-frame allocations are counted.
     private const int WARM_UP_FRAMES = 60;
 
@@ -71,6 +74,8 @@ public sealed class DesktopHost
     {
         var log = mRuntime.Log;
         var startup = Stopwatch.StartNew();
+        // Finding the fonts asks fontconfig twice, in processes of its own: done while the window opens.
+        var fontFiles = Task.Run(() => (Regular: FontLocator.Find(bold: false), Bold: FontLocator.Find(bold: true)));
         RaylibLogBridge.Attach(log, WindowSetupFailed);
         Raylib.InitWindow(mRuntime.Screen.Width, mRuntime.Screen.Height, mRuntime.Application.ProductName);
         if (!Raylib.IsWindowReady())
@@ -97,7 +102,7 @@ public sealed class DesktopHost
         RecoverLeftovers();
         using var cloud = CloudConnection.Open(mRuntime, mOptions.CloudUrl);
 
-        var fonts = FontLibrary.FromSystem(log);
+        var fonts = fontFiles.Wait(sFontSearchTimeout) ? new FontLibrary(log, fontFiles.Result.Regular, fontFiles.Result.Bold) : FontLibrary.FromSystem(log);
         mRuntime.Services.Get<UiRegistry>().TextMetrics = new FontTextMetrics(fonts);
         var renderer = new SceneRenderer(mRuntime, fonts);
         var input = new InputAdapter(mRuntime.Input);
