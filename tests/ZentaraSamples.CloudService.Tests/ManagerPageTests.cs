@@ -14,6 +14,7 @@ namespace ZentaraSamples.CloudService.Tests;
 /// </summary>
 public sealed class ManagerPageTests : IAsyncLifetime
 {
+    private const float EXPECT_TIMEOUT_MS = 60_000;
     private static readonly string[] sBrowsers = ["/usr/bin/chromium", "/usr/bin/chromium-browser"];
     private readonly string mFolder = Directory.CreateTempSubdirectory("cloud-manager-").FullName;
     private readonly ITestOutputHelper mOutput;
@@ -42,6 +43,9 @@ public sealed class ManagerPageTests : IAsyncLifetime
         });
         await mService.StartAsync();
         mPlaywright = await Playwright.CreateAsync();
+        // An upload finds the picture's features and rates it (the first one in a process trains
+        // the vocabulary too): on a busy machine that takes longer than the default five seconds.
+        Assertions.SetDefaultExpectTimeout(EXPECT_TIMEOUT_MS);
         // As root the browser's sandbox cannot start; the page is the test's own.
         mBrowser = await mPlaywright.Chromium.LaunchAsync(new() { ExecutablePath = browser, Headless = true, Args = ["--no-sandbox"] });
     }

@@ -33,11 +33,26 @@ internal sealed class Tmpfs : IDisposable
 
     public string Folder { get; }
 
-    /// <summary>Mounts it again with other options, such as "remount,ro".</summary>
+    /// <summary>
+    /// Mounts it again with other options, such as "remount,ro". A file still open for writing
+    /// (a database connection that only a finalizer closes) keeps the file system busy for a
+    /// moment: the finalizers run first and a busy mount is tried again.
+    /// </summary>
     public void Remount(string options)
     {
-        if (Run("mount", "-o", options, Folder) != 0) throw new InvalidOperationException($"{Folder} cannot be mounted again with {options}");
+        string error = "";
+        for (int attempt = 0; attempt < REMOUNT_ATTEMPTS; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(REMOUNT_RETRY_MS);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            if (Run(out error, "mount", "-o", options, Folder) == 0) return;
+        }
+        throw new InvalidOperationException($"{Folder} cannot be mounted again with {options}: {error.Trim()}");
     }
+
+    private const int REMOUNT_ATTEMPTS = 10;
+    private const int REMOUNT_RETRY_MS = 200;
 
     public void Dispose()
     {
@@ -45,14 +60,23 @@ internal sealed class Tmpfs : IDisposable
         Directory.Delete(Folder);
     }
 
-    private static int Run(string program, params string[] args)
+    private static int Run(string program, params string[] args) => Run(out _, program, args);
+
+    private static int Run(out string error, string program, params string[] args)
     {
         try
         {
             using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            error = process.StandardError.ReadToEnd();
             process.WaitForExit();
+            stdout.Wait(TimeSpan.FromSeconds(10));
             return process.ExitCode;
         }
-        catch (System.ComponentModel.Win32Exception) { return -1; }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            error = e.Message;
+            return -1;
+        }
     }
 }

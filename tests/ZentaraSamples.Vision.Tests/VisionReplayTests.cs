@@ -9,13 +9,17 @@ public sealed class VisionReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(mFolder, recursive: true);
 
-    [Fact]
-    public void A_replay_in_vision_mode_gives_the_same_statuses_in_the_same_frames()
+    /// <summary>Recorded at this frame rate, replayed by a host at 60: the recording's frame times decide when the picture is searched.</summary>
+    [Theory]
+    [InlineData(60)]
+    [InlineData(24)]
+    public void A_replay_in_vision_mode_gives_the_same_statuses_in_the_same_frames(int recordedFramesPerSecond)
     {
         string path = Path.Combine(mFolder, "vision.zsr");
         var recorded = new List<string>();
         using (var host = VisionHost.Open(ImageTargetsSample.Entry, beforeLoad: r => r.Services.Get<SessionRecording>().RecordNextScene(path)))
         {
+            host.Host.FrameTime = 1f / recordedFramesPerSecond;
             foreach (var target in new[] { ImageTargetsSample.Fissure, ImageTargetsSample.Drone, ImageTargetsSample.Oxygen })
             {
                 Assert.True(host.Device.GoToViewpoint(host.Entry.Room.Targets.ToList().IndexOf(target)));

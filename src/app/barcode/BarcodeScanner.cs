@@ -18,6 +18,12 @@ public sealed class BarcodeScanner : Component
         ALL = 2,
     }
 
+    /// <summary>Shown while nothing is selected and the mode's template sees a barcode too small to read.</summary>
+    public const string MOVE_CLOSER_TEXT = "Move closer to read the barcode";
+
+    /// <summary>Shown while nothing is selected and the mode's template sees a barcode too dense for the camera at any distance.</summary>
+    public const string TOO_DENSE_TEXT = "This barcode is too dense for the camera to read";
+
     public TextLabel? SelectedBarcodeText;
     public RectLayout? TwoDReticle;
     public RectLayout? OneDReticle;
@@ -169,7 +175,7 @@ public sealed class BarcodeScanner : Component
         if (barcode == null || barcode.InstanceData is null)
         {
             mSelectedBarcode = null;
-            if (SelectedBarcodeText != null) SelectedBarcodeText.Text = string.Empty;
+            if (SelectedBarcodeText != null) SelectedBarcodeText.Text = HintText();
             return;
         }
         if (ReferenceEquals(barcode, mSelectedBarcode)) return;
@@ -177,6 +183,25 @@ public sealed class BarcodeScanner : Component
         if (SelectedBarcodeText != null) SelectedBarcodeText.Text = barcode.InstanceData.Text;
         SetRenderersEnabled(barcode, true);
         if (PlaySounds && BarcodeSound != null) BarcodeSound.Play();
+    }
+
+    /// <summary>What the text label says while nothing is selected: empty, or why a barcode in view does not read.</summary>
+    private string HintText()
+    {
+        var template = mMode switch
+        {
+            Mode.SCAN_1D => OneDBarcodeBehaviour,
+            Mode.SCAN_2D => TwoDBarcodeBehaviour,
+            Mode.ALL => AllTypesBarcodeBehaviour,
+            _ => null,
+        };
+        if (template == null) return string.Empty;
+        return template!.ViewHint switch
+        {
+            BarcodeViewHint.MOVE_CLOSER => MOVE_CLOSER_TEXT,
+            BarcodeViewHint.TOO_DENSE => TOO_DENSE_TEXT,
+            _ => string.Empty,
+        };
     }
 
     private void UnselectBarcode(BarcodeObserver barcode)

@@ -20,7 +20,9 @@ public class BarcodeScannerTests
         Assert.Equal((false, true, false), (menu.Toggle1DTypes!.IsOn, menu.Toggle2DTypes!.IsOn, menu.ToggleAllTypes!.IsOn));
         Assert.True(shelf.Scanner.TwoDReticle!.SceneObject.ActiveInHierarchy);
         Assert.False(shelf.Scanner.OneDReticle!.SceneObject.ActiveInHierarchy);
-        Assert.Equal(string.Empty, shelf.Text);
+        Assert.Null(shelf.Scanner.SelectedBarcode);
+        // The shelf is in view from the door, its codes too small to read.
+        Assert.Equal(BarcodeScanner.MOVE_CLOSER_TEXT, shelf.Text);
     }
 
     [Fact]
@@ -41,6 +43,18 @@ public class BarcodeScannerTests
         Assert.Equal(TextOf("QR Code"), shelf.Text);
         Assert.True(OutlineShown(left));
         Assert.False(OutlineShown(right));
+    }
+
+    [Fact]
+    public void A_code_too_far_to_read_asks_the_user_to_move_closer_until_it_reads()
+    {
+        var shelf = new BarcodeShelf();
+        shelf.Face(LabelAt("QR Code"), distance: 0.9f);
+        Assert.Null(shelf.InstanceOf("QR Code"));
+        Assert.Equal(BarcodeScanner.MOVE_CLOSER_TEXT, shelf.Text);
+
+        shelf.Face(LabelAt("QR Code"));
+        Assert.Equal(TextOf("QR Code"), shelf.Text);
     }
 
     [Fact]

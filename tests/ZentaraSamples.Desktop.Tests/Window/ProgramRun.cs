@@ -19,6 +19,26 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
     /// <summary>Runs the program with changes to its environment (a null value removes the variable) and in a working folder.</summary>
     public static ProgramRun Start(bool needsDisplay, IReadOnlyDictionary<string, string?>? environment, string? workingFolder, params string[] args)
     {
+        // The shared virtual display can refuse a connection while the machine is very busy; the
+        // program then stops before its first frame with one line saying so. Such a run tried
+        // nothing the test asks about, so it is run again.
+        for (int attempt = 1; ; attempt++)
+        {
+            var run = RunOnce(needsDisplay, environment, workingFolder, args);
+            if (!needsDisplay || attempt == DISPLAY_ATTEMPTS || !run.DisplayRefused) return run;
+            Thread.Sleep(DISPLAY_RETRY_MS);
+        }
+    }
+
+    private const int DISPLAY_ATTEMPTS = 3;
+    private const int DISPLAY_RETRY_MS = 500;
+
+    /// <summary>The window library could not reach the display that was set: no frame ran.</summary>
+    private bool DisplayRefused => ExitCode == 1 && Stdout.Length == 0
+        && (Stderr.Contains("Failed to open display", StringComparison.Ordinal) || Stderr.Contains("cannot be reached", StringComparison.Ordinal));
+
+    private static ProgramRun RunOnce(bool needsDisplay, IReadOnlyDictionary<string, string?>? environment, string? workingFolder, string[] args)
+    {
         using var process = Launch(needsDisplay, environment, workingFolder, args);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -197,6 +197,85 @@ public sealed class BarcodeReadingTests
         Assert.StartsWith("Barcode Shelf label is left out of the room: \"not digits\" cannot be printed as EAN_13", error);
     }
 
+    [Theory]
+    [InlineData(BarcodeSymbology.QR_CODE, "Preis 5 €")]
+    [InlineData(BarcodeSymbology.QR_CODE, "Привет")]
+    [InlineData(BarcodeSymbology.QR_CODE, "Grüße")]
+    [InlineData(BarcodeSymbology.AZTEC, "Preis 5 €")]
+    [InlineData(BarcodeSymbology.AZTEC, "日本語")]
+    [InlineData(BarcodeSymbology.DATA_MATRIX, "Привет")]
+    [InlineData(BarcodeSymbology.PDF_417, "Preis 5 €")]
+    public void Text_beyond_Latin_1_is_printed_as_UTF_8_and_reads_back_as_itself(BarcodeSymbology symbology, string text)
+    {
+        float height = symbology == BarcodeSymbology.PDF_417 ? 0.04f : 0.06f;
+        var f = TrackingFixture.Create(env =>
+        {
+            env.AddBarcode("Code", Vector3.Zero, Upright, 0.06f, height, text, symbology);
+            AddTemplate("Reader", BarcodeSymbologies.ALL);
+        });
+        View(f, Vector3.Zero, 0.06f, 200f, 0f);
+
+        Assert.Equal(text, Assert.Single(Instances(f)).InstanceData!.Text);
+        Assert.Empty(f.Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_linear_code_refuses_text_beyond_ASCII_with_one_line()
+    {
+        var f = TrackingFixture.Create(env => env.AddBarcode("Price", Vector3.Zero, Upright, 0.1f, 0.05f, "Preis 5 €", BarcodeSymbology.CODE_128));
+
+        Assert.Empty(VirtualEnvironment.Current!.Trackables);
+        Assert.Equal("Barcode Price is left out of the room: \"Preis 5 €\" cannot be printed as CODE_128 (CODE_128 carries only ASCII characters, and '€' is not one).",
+            Assert.Single(f.Logs.Messages(LogLevel.Error)));
+    }
+
+    // A label 0.06 m wide of 29 modules, then one of 185 modules (a version-40 QR code), seen at so
+    // many pixels; the camera picture is 360 pixels high.
+    [Theory]
+    [InlineData(29, 20f, BarcodeViewHint.MOVE_CLOSER)]
+    [InlineData(29, 40f, BarcodeViewHint.MOVE_CLOSER)]
+    [InlineData(29, 150f, BarcodeViewHint.NONE)]
+    [InlineData(185, 300f, BarcodeViewHint.TOO_DENSE)]
+    [InlineData(185, 60f, BarcodeViewHint.TOO_DENSE)]
+    public void A_template_says_when_a_barcode_in_view_is_too_small_to_read_and_whether_coming_closer_helps(int modules, float pixels, BarcodeViewHint hint)
+    {
+        string text = modules == 29 ? "https://developer.zentaralabs.com" : new string('z', 2900);
+        BarcodeObserver template = null!;
+        var f = TrackingFixture.Create(env =>
+        {
+            env.AddBarcode("Code", Vector3.Zero, Upright, 0.06f, 0.06f, text, BarcodeSymbology.QR_CODE);
+            template = AddTemplate("Reader", BarcodeSymbologies.TWO_D);
+        });
+        View(f, Vector3.Zero, 0.06f, pixels, 0f);
+
+        Assert.Equal(hint, template.ViewHint);
+        Assert.Equal(hint == BarcodeViewHint.NONE, Instances(f).Count == 1);
+    }
+
+    [Fact]
+    public void The_size_hint_goes_once_the_barcode_reads_or_leaves_the_view_and_ignores_symbologies_the_template_does_not_read()
+    {
+        BarcodeObserver twoD = null!, oneD = null!;
+        var f = TrackingFixture.Create(env =>
+        {
+            env.AddBarcode("Code", Vector3.Zero, Upright, 0.06f, 0.06f, "https://developer.zentaralabs.com", BarcodeSymbology.QR_CODE);
+            twoD = AddTemplate("2D", BarcodeSymbologies.TWO_D);
+            oneD = AddTemplate("1D", BarcodeSymbologies.ONE_D);
+        });
+        View(f, Vector3.Zero, 0.06f, 40f, 0f);
+        Assert.Equal((BarcodeViewHint.MOVE_CLOSER, BarcodeViewHint.NONE), (twoD.ViewHint, oneD.ViewHint));
+
+        f.LookAway();
+        f.Step();
+        Assert.Equal(BarcodeViewHint.NONE, twoD.ViewHint);
+
+        View(f, Vector3.Zero, 0.06f, 40f, 0f);
+        // Nearer, the code reads and the hint goes.
+        View(f, Vector3.Zero, 0.06f, 150f, 0f);
+        Assert.Equal(BarcodeViewHint.NONE, twoD.ViewHint);
+        Assert.Single(Instances(f));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, was {actual}");
 }

@@ -62,6 +62,7 @@ internal sealed class BarcodePrint
 
     private static BarcodePrint? Make(string text, BarcodeSymbology symbology, float width, float height, out string reason)
     {
+        BarcodeCharacterSets.EnsureRegistered();
         reason = string.Empty;
         if (!BarcodeSymbologies.IsSingle(symbology))
         {
@@ -73,10 +74,24 @@ internal sealed class BarcodePrint
             reason = "there is no text to print";
             return null;
         }
+        if (symbology == BarcodeSymbology.CODE_128 && FirstOutside(text, '\u007F') is { } notAscii)
+        {
+            reason = $"CODE_128 carries only ASCII characters, and '{notAscii}' is not one";
+            return null;
+        }
         BitMatrix matrix;
         try
         {
             var hints = new Dictionary<EncodeHintType, object> { [EncodeHintType.MARGIN] = 0 };
+            // The matrix codes' default character set is ISO-8859-1, into which the writer would
+            // print any other character as '?': text beyond it goes as UTF-8, announced by its ECI.
+            // Latin-1 text keeps the print it always had.
+            if (!BarcodeSymbologies.IsOneD(symbology) && FirstOutside(text, '\u00FF') is not null)
+            {
+                hints[EncodeHintType.CHARACTER_SET] = "UTF-8";
+                // Data Matrix takes a character set only in its compact encoder.
+                if (symbology == BarcodeSymbology.DATA_MATRIX) hints[EncodeHintType.DATA_MATRIX_COMPACT] = true;
+            }
             matrix = new MultiFormatWriter().encode(text, BarcodeFormats.Of(symbology), 0, 0, hints);
         }
         // The writer refuses text its symbology cannot carry by throwing.
@@ -146,6 +161,14 @@ internal sealed class BarcodePrint
             new Vector2((float)left / labelWidth, (float)bottom / labelHeight),
             new Vector2((float)(left + symbolWidth) / labelWidth, (float)(bottom + symbolHeight) / labelHeight),
             new Vector2(labelWidth, labelHeight), linear);
+    }
+
+    /// <summary>The first character of <paramref name="text"/> above <paramref name="last"/>, if any.</summary>
+    private static char? FirstOutside(string text, char last)
+    {
+        foreach (char c in text)
+            if (c > last) return c;
+        return null;
     }
 
     /// <summary>The blank margin each symbology needs around it, in modules.</summary>

@@ -39,6 +39,12 @@ public sealed class BarcodeObserver : Observer
     /// <summary>The symbology an instance's barcode was read as; none for a template.</summary>
     public BarcodeSymbology Symbology { get; private set; }
 
+    /// <summary>
+    /// What a template's unread barcodes in view need this frame: none, a closer view (their modules
+    /// are too small in the picture), or a camera picture larger than the device's (too dense).
+    /// </summary>
+    public BarcodeViewHint ViewHint { get; private set; }
+
     // A template that goes inactive loses its instances at once, not at the engine's next step,
     // so nothing selects them in the rest of the frame.
     protected override void OnDisable()
@@ -52,6 +58,9 @@ public sealed class BarcodeObserver : Observer
         }
         mInstances.Clear();
     }
+
+    /// <summary>The engine reports what a template's unread barcodes in view need.</summary>
+    internal void ReportViewHint(BarcodeViewHint hint) => ViewHint = hint;
 
     /// <summary>The engine makes this observer the instance of a barcode it read with <paramref name="template"/>.</summary>
     internal void ReportInstance(BarcodeObserver template, BarcodeInstanceData data, BarcodeSymbology symbology)

@@ -8,13 +8,15 @@ namespace ZentaraSamples.Tracking;
 /// in the picture (the rest of the picture blanked, so a neighbour cannot be read in its place),
 /// decoded with only the symbologies asked for and without trying harder. What it reports is
 /// what the pixels say: the decoded text, and the outline in the barcode's own frame (from the
-/// symbol's corners where the symbology gives them, else from where the code is printed).
-/// A read is a function of the region's pixels and the symbologies, so a region that failed
-/// and is tried again unchanged (the camera held still) fails again without the reader, which
-/// allocates on every attempt.
+/// symbol's corners where the symbology gives them, else from where the code is printed), and
+/// the bytes of its byte segments. A read is a function of the region's pixels and the symbologies,
+/// so a region that failed and is tried again unchanged (the camera held still) fails again without
+/// the reader, which allocates on every attempt.
 /// </summary>
 internal sealed class BarcodeDecoder
 {
+    public BarcodeDecoder() => BarcodeCharacterSets.EnsureRegistered();
+
     // Pixels added round a label's projected outline, for the reader's edge searches.
     private const int REGION_MARGIN = 3;
 
@@ -29,8 +31,9 @@ internal sealed class BarcodeDecoder
     private readonly Dictionary<BarcodeSymbology, MultiFormatReader> mReaders = new();
     private readonly Dictionary<Trackable, Miss> mMisses = new(ReferenceEqualityComparer.Instance);
     private readonly List<Trackable> mGone = new();
+    // Barcodes whose code the reader found but could not interpret, told of once each.
+    private readonly HashSet<Trackable> mUninterpretable = new(ReferenceEqualityComparer.Instance);
     private byte[] mRegion = new byte[160 * 120];
-    private bool mWarned;
 
     /// <summary>
     /// The barcode read from the label of <paramref name="trackable"/> in <paramref name="image"/>,
@@ -41,19 +44,8 @@ internal sealed class BarcodeDecoder
         symbology = BarcodeSymbology.NONE;
         if (trackable.Print is not { } print || (symbologies & BarcodeSymbologies.ALL) == 0) return null;
 
-        var localToWorld = trackable.Transform.LocalToWorldMatrix;
-        var toCamera = localToWorld * image.WorldToCamera;
-        var half = trackable.Size * 0.5f;
-        var center = trackable.Center;
         Span<Vector2> quad = stackalloc Vector2[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var local = center + new Vector3(i is 1 or 2 ? half.X : -half.X, 0f, i >= 2 ? half.Z : -half.Z);
-            var c = Vector3.Transform(local, toCamera);
-            // A label behind the camera has no picture, whatever its mirrored projection says.
-            if (c.Z < MIN_DEPTH || !image.Intrinsics.TryProject(c, out quad[i])) return null;
-        }
-
+        if (!TryProject(trackable, trackable.Transform.LocalToWorldMatrix * image.WorldToCamera, image.Intrinsics, quad)) return null;
         if (PixelsPerModule(quad, print) < TrackingThresholds.BARCODE_MIN_PIXELS_PER_MODULE) return null;
 
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -74,7 +66,7 @@ internal sealed class BarcodeDecoder
         CopyRegion(image, quad, left, top, width, height);
         var region = mRegion.AsSpan(0, width * height);
         if (mMisses.TryGetValue(trackable, out var miss) && miss.Is(region, width, symbologies)) return null;
-        var result = Read(width, height, symbologies);
+        var result = Read(trackable, width, height, symbologies);
         if (result is null)
         {
             Remember(trackable, miss, region, width, symbologies);
@@ -86,7 +78,53 @@ internal sealed class BarcodeDecoder
         var outline = BarcodeSymbologies.IsOneD(symbology) || symbology == BarcodeSymbology.QR_CODE
             ? PrintedOutline(trackable, print)
             : CornerOutline(image, trackable, result.ResultPoints, left, top) ?? PrintedOutline(trackable, print);
-        return new BarcodeInstanceData(result.Text, outline);
+        return new BarcodeInstanceData(result.Text, outline) { Bytes = ByteSegments(result) };
+    }
+
+    /// <summary>
+    /// How large the modules of <paramref name="trackable"/>'s label appear in this frame's picture
+    /// (<paramref name="pixelsPerModule"/>, as <see cref="Decode"/> measures them) and the most any
+    /// view could show them, the label upright and filling the picture
+    /// (<paramref name="largestPixelsPerModule"/>). False when the label has no picture this frame.
+    /// </summary>
+    public static bool TryMeasure(in TrackingFrame frame, Trackable trackable, out float pixelsPerModule, out float largestPixelsPerModule)
+    {
+        pixelsPerModule = largestPixelsPerModule = 0f;
+        if (trackable.Print is not { } print) return false;
+        var size = frame.Pictures.Image;
+        // The picture's own pinhole model, as it will be taken from this frame's camera.
+        float focal = size.Height * 0.5f * frame.FocalY;
+        var intrinsics = new CameraIntrinsics(focal, focal, size.Width * 0.5f, size.Height * 0.5f, size.Width, size.Height);
+        Span<Vector2> quad = stackalloc Vector2[4];
+        if (!TryProject(trackable, trackable.Transform.LocalToWorldMatrix * frame.View, intrinsics, quad)) return false;
+        pixelsPerModule = PixelsPerModule(quad, print);
+        largestPixelsPerModule = MathF.Min(size.Width / print.LabelModules.X, size.Height / print.LabelModules.Y);
+        return true;
+    }
+
+    /// <summary>The label's corners in the picture: texture corners (0, 0), (1, 0), (1, 1), (0, 1).</summary>
+    private static bool TryProject(Trackable trackable, Matrix4x4 toCamera, in CameraIntrinsics intrinsics, Span<Vector2> quad)
+    {
+        var half = trackable.Size * 0.5f;
+        var center = trackable.Center;
+        for (int i = 0; i < 4; i++)
+        {
+            var local = center + new Vector3(i is 1 or 2 ? half.X : -half.X, 0f, i >= 2 ? half.Z : -half.Z);
+            var c = Vector3.Transform(local, toCamera);
+            // A label behind the camera has no picture, whatever its mirrored projection says.
+            if (c.Z < MIN_DEPTH || !intrinsics.TryProject(c, out quad[i])) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The bytes of the result's byte segments, in order; empty when it has none.</summary>
+    private static byte[] ByteSegments(Result result)
+    {
+        if (result.ResultMetadata is null || !result.ResultMetadata.TryGetValue(ResultMetadataType.BYTE_SEGMENTS, out var value)
+            || value is not IEnumerable<byte[]> segments) return [];
+        var bytes = new List<byte>();
+        foreach (var segment in segments) bytes.AddRange(segment);
+        return bytes.ToArray();
     }
 
     private void Remember(Trackable trackable, Miss? miss, ReadOnlySpan<byte> region, int width, BarcodeSymbology symbologies)
@@ -171,7 +209,7 @@ internal sealed class BarcodeDecoder
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    private Result? Read(int width, int height, BarcodeSymbology symbologies)
+    private Result? Read(Trackable trackable, int width, int height, BarcodeSymbology symbologies)
     {
         if (!mReaders.TryGetValue(symbologies, out var reader))
         {
@@ -187,9 +225,14 @@ internal sealed class BarcodeDecoder
         }
         catch (Exception e)
         {
-            // The reader reports a miss as null; anything thrown is its own fault, and counts as a miss.
-            if (!mWarned) Log.Warning($"The barcode reader failed on a region of {width}x{height} pixels ({e.Message}); such regions count as unread.");
-            mWarned = true;
+            // The reader reports a miss as null and throws when it found a code whose data it cannot
+            // interpret: a character set it does not know (such as ECI 899, binary data), which its
+            // QR decoder meets with a null reference. Either way the barcode counts as unread.
+            if (mUninterpretable.Add(trackable))
+            {
+                string why = e is NullReferenceException ? "its data names a character set (ECI) or mode the reader does not know" : e.Message;
+                Log.Warning($"Barcode {trackable.TargetName} cannot be read: {why}; it is not reported.");
+            }
             return null;
         }
     }

@@ -59,6 +59,12 @@ public static class TrackingThresholds
     /// <summary>A barcode whose modules cover less than this many pixels of the camera image is no candidate: no reader resolves it.</summary>
     public const float BARCODE_MIN_PIXELS_PER_MODULE = 1f;
 
+    /// <summary>
+    /// A barcode in view that did not read while its modules cover less than this many pixels is
+    /// too small to read: below it reads are a matter of luck, from it on they hold.
+    /// </summary>
+    public const float BARCODE_READABLE_PIXELS_PER_MODULE = 2.5f;
+
     /// <summary>A Glyphcode marker in view that did not read is tried again this many frames later.</summary>
     public const int GLYPHCODE_RETRY_FRAMES = 10;
 

@@ -26,6 +26,7 @@ internal sealed class BarcodeRule : TargetRule
         if (!barcode.IsActiveAndEnabled)
         {
             for (int i = template.Instances.Count - 1; i >= 0; i--) Drop(template, i);
+            barcode.ReportViewHint(BarcodeViewHint.NONE);
             return;
         }
         Follow(template, frame);
@@ -61,20 +62,29 @@ internal sealed class BarcodeRule : TargetRule
 
     private static void Detect(BarcodeTemplateState template, BarcodeObserver barcode, in TrackingFrame frame)
     {
+        var hint = BarcodeViewHint.NONE;
         var trackables = frame.Trackables;
         for (int i = 0; i < trackables.Count; i++)
         {
             var trackable = trackables[i];
             if (trackable.Kind != ObserverKind.Barcode || trackable.Print is null || !trackable.IsActiveAndEnabled) continue;
             if (template.HasInstanceFor(trackable) || frame.IsTargetLost(trackable.TargetName)) continue;
-            if (template.NextAttempt.TryGetValue(trackable, out int next) && frame.FrameNumber < next) continue;
             var visibility = TargetVisibility.Measure(trackable, frame);
             if (visibility == Visibility.None) continue;
+            // Measured every frame, so the hint follows the user between read attempts; a code of
+            // a symbology the template does not read is no reason to come closer.
+            var tooSmall = (trackable.Symbology & barcode.Symbologies) != 0 ? SizeHint(frame, trackable) : BarcodeViewHint.NONE;
+            if (template.NextAttempt.TryGetValue(trackable, out int next) && frame.FrameNumber < next)
+            {
+                if (tooSmall > hint) hint = tooSmall;
+                continue;
+            }
 
             var data = template.Decoder.Decode(frame.Pictures.Take(frame), trackable, barcode.Symbologies, out var symbology);
             if (data is null)
             {
                 template.NextAttempt[trackable] = frame.FrameNumber + TrackingThresholds.BARCODE_RETRY_FRAMES;
+                if (tooSmall > hint) hint = tooSmall;
                 continue;
             }
             template.NextAttempt.Remove(trackable);
@@ -85,6 +95,15 @@ internal sealed class BarcodeRule : TargetRule
                 ? new TargetStatus(Status.TRACKED, StatusInfo.NORMAL)
                 : new TargetStatus(Status.LIMITED, StatusInfo.UNKNOWN));
         }
+        barcode.ReportViewHint(hint);
+    }
+
+    /// <summary>Whether a barcode in view shows its modules too small to read, and whether coming closer can help.</summary>
+    private static BarcodeViewHint SizeHint(in TrackingFrame frame, Trackable trackable)
+    {
+        if (!BarcodeDecoder.TryMeasure(frame, trackable, out float pixels, out float largest)) return BarcodeViewHint.NONE;
+        if (pixels >= TrackingThresholds.BARCODE_READABLE_PIXELS_PER_MODULE) return BarcodeViewHint.NONE;
+        return largest < TrackingThresholds.BARCODE_READABLE_PIXELS_PER_MODULE ? BarcodeViewHint.TOO_DENSE : BarcodeViewHint.MOVE_CLOSER;
     }
 
     /// <summary>A new observer for a barcode read with <paramref name="template"/>, with the template's augmentation under it.</summary>
