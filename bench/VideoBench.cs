@@ -6,7 +6,8 @@ namespace ZentaraSamples.Bench;
 
 /// <summary>
 /// The cost of video: decoding one 256×144 Motion-JPEG frame of the sample clip (what the worker
-/// thread does per frame), and the main thread's frame with a looping player showing it.
+/// thread does per frame on a clip's first pass), reading a frame the decoder kept (every later
+/// pass), and the main thread's frame with a looping player showing it.
 /// </summary>
 public static class VideoBench
 {
@@ -23,7 +24,7 @@ public static class VideoBench
                 yield return $"error: {error}";
                 yield break;
             }
-            yield return MeasureDecode(path, decodes);
+            foreach (var line in MeasureDecode(path, decodes)) yield return line;
             var scene = new SceneDefinition(PLAYER_SCENE, _ =>
             {
                 var screen = new SceneObject("Screen");
@@ -38,28 +39,72 @@ public static class VideoBench
         }
     }
 
-    private static string MeasureDecode(string path, int decodes)
+    /// <summary>
+    /// Frames decoded from their JPEG (each by a decoder that has not kept it yet), then the same
+    /// frames again from a decoder that keeps its clip's frames, as a looping player reads them.
+    /// </summary>
+    private static IEnumerable<string> MeasureDecode(string path, int decodes)
     {
-        using var decoder = new MjpegAviDecoder();
-        if (!decoder.Open(path, out var error)) return $"error: {error}";
-        var pixels = new Color32[decoder.Width * decoder.Height];
-        long count = decoder.FrameCount;
-        for (int i = 0; i < 200; i++) decoder.DecodeFrame(i % count, pixels, out _);
-
-        var ticks = new long[decodes];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < decodes; i++)
+        var decoder = new MjpegAviDecoder();
+        try
         {
-            long start = Stopwatch.GetTimestamp();
-            if (!decoder.DecodeFrame(i % count, pixels, out error)) return $"error: {error}";
-            ticks[i] = Stopwatch.GetTimestamp() - start;
+            if (!decoder.Open(path, out var error))
+            {
+                yield return $"error: {error}";
+                yield break;
+            }
+            var pixels = new Color32[decoder.Width * decoder.Height];
+            long count = decoder.FrameCount;
+            for (int i = 0; i < 200; i++) decoder.DecodeFrame(i % count, pixels, out _);
+
+            var fresh = new double[decodes];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < decodes; i++)
+            {
+                // A clip's frames are each decoded once by a decoder: a new one for every pass.
+                if (i % count == 0 && !Reopen(ref decoder, path, out error))
+                {
+                    yield return $"error: {error}";
+                    yield break;
+                }
+                long start = Stopwatch.GetTimestamp();
+                if (!decoder.DecodeFrame(i % count, pixels, out error))
+                {
+                    yield return $"error: {error}";
+                    yield break;
+                }
+                fresh[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            yield return Line($"mjpeg-{decoder.Width}x{decoder.Height}", decodes, fresh, allocated);
+
+            for (int i = 0; i < count; i++) decoder.DecodeFrame(i, pixels, out _);
+            var kept = new double[decodes];
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < decodes; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                decoder.DecodeFrame(i % count, pixels, out _);
+                kept[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            yield return Line($"mjpeg-{decoder.Width}x{decoder.Height}-kept", decodes, kept, allocated);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(ticks);
-        double median = ticks[decodes / 2] * 1e6 / Stopwatch.Frequency;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"video=mjpeg-{decoder.Width}x{decoder.Height} decodes={decodes} us_per_decode_median={median:0.0} bytes_per_decode={(double)allocated / decodes:0.######}");
+        finally
+        {
+            decoder.Dispose();
+        }
     }
+
+    private static bool Reopen(ref MjpegAviDecoder decoder, string path, out string error)
+    {
+        decoder.Dispose();
+        decoder = new MjpegAviDecoder();
+        return decoder.Open(path, out error);
+    }
+
+    private static string Line(string name, int decodes, double[] micros, long allocated) => string.Create(CultureInfo.InvariantCulture,
+        $"video={name} decodes={decodes} us_per_decode_median={new FrameTimes(micros).Median:0.0} bytes_per_decode={(double)allocated / decodes:0.######}");
 
     /// <summary>Starts the player once the scene is awake, looping, as a sample would.</summary>
     private sealed class Starter : Component

@@ -78,6 +78,12 @@ public class VideoPlayerTests(SampleClipFixture clip) : IClassFixture<SampleClip
         // Pictures run bottom row first: the counter's dark plate is at the top, the hills at the bottom.
         Assert.True(decoded[(143 - 10) * 256 + 6].B < 70);
         Assert.True(decoded[5 * 256 + 128].G > decoded[5 * 256 + 128].R);
+        // A short clip keeps its decoded frames: read again, a frame is the same picture.
+        var again = new Color32[256 * 144];
+        Assert.True(decoder.DecodeFrame(37, again, out error), error);
+        Assert.True(decoder.DecodeFrame(71, decoded, out error), error);
+        SampleVideo.DrawFrame(37, drawn);
+        Assert.True(Difference(again, drawn) < 3.0, $"frame 37 read again differs by {Difference(again, drawn):0.0} a channel");
     }
 
     [Fact]

@@ -8,10 +8,15 @@ namespace ZentaraSamples.Game;
 /// Motion-JPEG video in an AVI (RIFF) file: every frame a JPEG image, with any number of PCM
 /// audio streams beside it (8- or 16-bit; other audio is left out). The whole index is checked
 /// when the file opens, so a truncated file fails there and not half-way through playing.
+/// A short clip keeps its decoded frames (up to <see cref="MAX_KEPT_BYTES"/>): the JPEG decoder
+/// allocates on every frame, and a looping clip then decodes each frame once.
 /// </summary>
 public sealed class MjpegAviDecoder : IVideoDecoder
 {
     public const int MAX_SIZE = Texture2D.MAX_SIZE;
+
+    /// <summary>The most decoded pixels a clip keeps, in bytes.</summary>
+    public const long MAX_KEPT_BYTES = 16L * 1024 * 1024;
 
     // A frame chunk larger than this is not a frame of a sane file.
     private const int MAX_FRAME_BYTES = 64 * 1024 * 1024;
@@ -20,6 +25,7 @@ public sealed class MjpegAviDecoder : IVideoDecoder
     private readonly List<int> mFrameSizes = new();
     private readonly List<AudioClip> mAudioTracks = new();
     private readonly MemoryStream mJpeg = new();
+    private Color32[]?[] mKept = [];
     private FileStream? mFile;
     private string mName = "";
 
@@ -48,6 +54,7 @@ public sealed class MjpegAviDecoder : IVideoDecoder
         {
             error = $"{mName} cannot be read: {e.Message}";
         }
+        mKept = error.Length == 0 && (long)Width * Height * 4 * mFrameOffsets.Count <= MAX_KEPT_BYTES ? new Color32[]?[mFrameOffsets.Count] : [];
         if (error.Length == 0) return true;
         mFile?.Dispose();
         mFile = null;
@@ -62,6 +69,11 @@ public sealed class MjpegAviDecoder : IVideoDecoder
         if (mFile is null) { error = $"{mName} is not open."; return false; }
         if ((ulong)frame >= (ulong)mFrameOffsets.Count) { error = $"{mName} has no frame {frame}; it has {mFrameOffsets.Count}."; return false; }
         if (pixels.Length != Width * Height) { error = $"{pixels.Length} pixels given for a {Width}x{Height} frame."; return false; }
+        if (frame < mKept.Length && mKept[frame] is { } kept)
+        {
+            kept.CopyTo(pixels);
+            return true;
+        }
         try
         {
             int size = mFrameSizes[(int)frame];
@@ -79,6 +91,7 @@ public sealed class MjpegAviDecoder : IVideoDecoder
             var source = MemoryMarshal.Cast<byte, Color32>(image.Data.AsSpan());
             for (int y = 0; y < Height; y++)
                 source.Slice((Height - 1 - y) * Width, Width).CopyTo(pixels.Slice(y * Width, Width));
+            if (frame < mKept.Length) mKept[frame] = pixels.ToArray();
             return true;
         }
         catch (Exception e)
@@ -92,6 +105,7 @@ public sealed class MjpegAviDecoder : IVideoDecoder
     {
         mFile?.Dispose();
         mFile = null;
+        mKept = [];
     }
 
     // ----- the container -----
