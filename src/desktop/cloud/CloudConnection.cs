@@ -22,26 +22,26 @@ internal sealed class CloudConnection : IDisposable
         mEmbedded = embedded;
     }
 
-    /// <summary>Connects the runtime's engine; nothing starts until cloud recognition first asks.</summary>
-    public static CloudConnection Open(EngineRuntime runtime, Uri? serviceUrl)
+    /// <summary>
+    /// The connection to the service at <paramref name="serviceUrl"/>, or to the in-process one;
+    /// nothing starts until cloud recognition first asks. Touches no engine state, so it can be
+    /// made on a worker while the window opens.
+    /// </summary>
+    public static CloudConnection Create(EngineLog log, Uri? serviceUrl)
     {
-        var log = runtime.Log;
-        CloudConnection connection;
         if (serviceUrl is not null)
         {
             string key = Environment.GetEnvironmentVariable(KEY_VARIABLE) ?? string.Empty;
             if (key.Length == 0) log.Warning($"--cloud-url is set but {KEY_VARIABLE} is not: the service will refuse the queries.");
             else log.Info($"Cloud recognition uses the service at {serviceUrl}.");
-            connection = new CloudConnection(new HttpCloudRecognitionClient(serviceUrl, new CloudClientOptions { ClientKey = key, Log = log }), null);
+            return new CloudConnection(new HttpCloudRecognitionClient(serviceUrl, new CloudClientOptions { ClientKey = key, Log = log }), null);
         }
-        else
-        {
-            var embedded = new EmbeddedCloudService(DatabasePath(), log);
-            connection = new CloudConnection(new HttpCloudRecognitionClient(embedded.AddressAsync, new CloudClientOptions { ClientKey = embedded.ClientKey, Log = log }), embedded);
-        }
-        runtime.Services.Get<TrackingEngine>().Configuration.CloudRecognition = connection.mClient;
-        return connection;
+        var embedded = new EmbeddedCloudService(DatabasePath(), log);
+        return new CloudConnection(new HttpCloudRecognitionClient(embedded.AddressAsync, new CloudClientOptions { ClientKey = embedded.ClientKey, Log = log }), embedded);
     }
+
+    /// <summary>Gives the engine this connection for its recognition queries.</summary>
+    public void ConnectTo(TrackingEngine engine) => engine.Configuration.CloudRecognition = mClient;
 
     /// <summary>The data folder's cloud/targets.db, or one in the temporary folder when there is no data folder.</summary>
     private static string DatabasePath()

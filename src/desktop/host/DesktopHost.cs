@@ -74,8 +74,10 @@ public sealed class DesktopHost
     {
         var log = mRuntime.Log;
         var startup = Stopwatch.StartNew();
-        // Finding the fonts asks fontconfig twice, in processes of its own: done while the window opens.
+        // Finding the fonts asks fontconfig twice, in processes of its own: done while the window opens,
+        // as is loading the cloud client's code.
         var fontFiles = Task.Run(() => (Regular: FontLocator.Find(bold: false), Bold: FontLocator.Find(bold: true)));
+        var cloudConnection = Task.Run(() => CloudConnection.Create(log, mOptions.CloudUrl));
         RaylibLogBridge.Attach(log, WindowSetupFailed);
         Raylib.InitWindow(mRuntime.Screen.Width, mRuntime.Screen.Height, mRuntime.Application.ProductName);
         if (!Raylib.IsWindowReady())
@@ -83,6 +85,7 @@ public sealed class DesktopHost
             RaylibLogBridge.SetupDone();
             log.Error("The window could not be opened: no display, or no OpenGL 3.3.");
             RaylibLogBridge.Detach();
+            cloudConnection.GetAwaiter().GetResult().Dispose();
             Console.Error.WriteLine("zentara-samples: cannot open a window (is a display available? under no desktop, run with xvfb-run -a).");
             return ExitCodes.NO_WINDOW;
         }
@@ -100,7 +103,8 @@ public sealed class DesktopHost
         mSimulatorStart.InjectFaults();
         mSessionStart.Apply();
         RecoverLeftovers();
-        using var cloud = CloudConnection.Open(mRuntime, mOptions.CloudUrl);
+        using var cloud = cloudConnection.GetAwaiter().GetResult();
+        cloud.ConnectTo(mRuntime.Services.Get<TrackingEngine>());
 
         var fonts = fontFiles.Wait(sFontSearchTimeout) ? new FontLibrary(log, fontFiles.Result.Regular, fontFiles.Result.Bold) : FontLibrary.FromSystem(log);
         mRuntime.Services.Get<UiRegistry>().TextMetrics = new FontTextMetrics(fonts);
