@@ -7,11 +7,12 @@ namespace ZentaraSamples.Desktop;
 
 /// <summary>
 /// The GPU programs of a shader table: one per distinct pair of sources and defines, shared by
-/// the entries that name it, with each entry's uniform locations. All are compiled at once; an
-/// entry the table adds later (an effect bound to its shader) is bound on its first draw.
+/// the entries that name it, with each entry's uniform locations. An entry is bound on its first
+/// draw; <see cref="CompileAll"/> binds the rest once the first frame has shown.
 /// </summary>
 internal sealed class MeshPrograms : IDisposable
 {
+    private readonly ShaderTable mTable;
     private readonly EngineLog mLog;
     private readonly RenderCounts mCounts;
     private readonly Dictionary<(string, string, string), Program> mBySources = new();
@@ -20,9 +21,15 @@ internal sealed class MeshPrograms : IDisposable
 
     public MeshPrograms(ShaderTable table, EngineLog log, RenderCounts counts)
     {
+        mTable = table;
         mLog = log;
         mCounts = counts;
-        for (int i = 0; i < table.Programs.Count; i++) Bind(table.Programs[i]);
+    }
+
+    /// <summary>Compiles every program of the table not compiled yet.</summary>
+    public void CompileAll()
+    {
+        for (int i = 0; i < mTable.Programs.Count; i++) Bind(mTable.Programs[i]);
     }
 
     public Program For(ShaderProgram entry) => Bind(entry).Program;

@@ -53,6 +53,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public void WarmUp()
     {
+        mPrograms.CompileAll();
         var scene = RendererWarmUp.CreateScene();
         try
         {
