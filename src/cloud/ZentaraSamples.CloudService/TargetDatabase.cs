@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
@@ -263,11 +264,11 @@ public sealed class TargetDatabase
         Add(command, "@width", record.Width);
         Add(command, "@height", record.Height);
         Add(command, "@image", image);
-        Add(command, "@points", PointBytes(target.Points));
+        Add(command, "@points", Bytes(target.Points));
         Add(command, "@descriptors", target.Descriptors);
         Add(command, "@added", DateTime.UtcNow.ToString("O"));
         Add(command, "@print_width", record.PrintWidth);
-        Add(command, "@words", target.Words is { } words ? WordBytes(words) : DBNull.Value);
+        Add(command, "@words", target.Words is { } words ? Bytes(words) : DBNull.Value);
         Add(command, "@vocabulary", target.Words is null ? DBNull.Value : BinaryVocabulary.Shared.Fingerprint);
         if (command.ExecuteNonQuery() == 0) return false;
         Changed(connection, transaction, record.UniqueTargetId);
@@ -338,7 +339,7 @@ public sealed class TargetDatabase
         if (id is not null) Add(command, "@id", id);
         using var reader = command.ExecuteReader();
         while (reader.Read())
-            rows.Add((ReadRecord(reader), reader.IsDBNull(9) ? null : Words((byte[])reader[9]), reader.IsDBNull(10) ? null : (byte[])reader[10]));
+            rows.Add((ReadRecord(reader), reader.IsDBNull(9) ? null : FromBytes<int>((byte[])reader[9]), reader.IsDBNull(10) ? null : (byte[])reader[10]));
         return rows;
     }
 
@@ -350,7 +351,7 @@ public sealed class TargetDatabase
         command.CommandText = $"SELECT {RECORD_COLUMNS}, points, descriptors FROM targets WHERE id = @id;";
         Add(command, "@id", id);
         using var reader = command.ExecuteReader();
-        return reader.Read() ? new StoredTarget(ReadRecord(reader), Points((byte[])reader[9]), (byte[])reader[10]) : null;
+        return reader.Read() ? new StoredTarget(ReadRecord(reader), FromBytes<float>((byte[])reader[9]), (byte[])reader[10]) : null;
     }
 
     /// <summary>Changes a target's metadata; false when there is no such target.</summary>
@@ -480,31 +481,8 @@ public sealed class TargetDatabase
         command.ExecuteNonQuery();
     }
 
-    private static byte[] PointBytes(float[] points)
-    {
-        var bytes = new byte[points.Length * sizeof(float)];
-        Buffer.BlockCopy(points, 0, bytes, 0, bytes.Length);
-        return bytes;
-    }
+    // Points and visual words are stored as their raw bytes, in this machine's byte order.
+    private static byte[] Bytes<T>(T[] values) where T : unmanaged => MemoryMarshal.AsBytes(values.AsSpan()).ToArray();
 
-    private static float[] Points(byte[] bytes)
-    {
-        var points = new float[bytes.Length / sizeof(float)];
-        Buffer.BlockCopy(bytes, 0, points, 0, points.Length * sizeof(float));
-        return points;
-    }
-
-    private static byte[] WordBytes(int[] words)
-    {
-        var bytes = new byte[words.Length * sizeof(int)];
-        Buffer.BlockCopy(words, 0, bytes, 0, bytes.Length);
-        return bytes;
-    }
-
-    private static int[] Words(byte[] bytes)
-    {
-        var words = new int[bytes.Length / sizeof(int)];
-        Buffer.BlockCopy(bytes, 0, words, 0, words.Length * sizeof(int));
-        return words;
-    }
+    private static T[] FromBytes<T>(byte[] bytes) where T : unmanaged => MemoryMarshal.Cast<byte, T>(bytes).ToArray();
 }

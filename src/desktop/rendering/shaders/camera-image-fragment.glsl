@@ -12,22 +12,10 @@ uniform vec3 viewDir;
 // Intensity, the distance at which it halves, the cosines of its cone's inner and outer edge.
 uniform vec4 torch;
 #endif
-#ifdef MAIN_TEXTURE
-uniform sampler2D texture0;
-#endif
-uniform vec4 colDiffuse;
-uniform vec3 emission;
-uniform float alphaCutoff;
-uniform float premultiply;
-out vec4 finalColor;
+#include "surface.glsl"
 void main()
 {
-#ifdef MAIN_TEXTURE
-    vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-#else
-    vec4 albedo = colDiffuse * fragColor;
-#endif
-    if (albedo.a < alphaCutoff) discard;
+    vec4 surface = albedo();
     float light = fragLight;
 #ifdef TORCH
     vec3 d = fragPosition - viewPos;
@@ -37,7 +25,5 @@ void main()
     float reach = torch.y * torch.y;
     light += torch.x * t * t * (3.0 - 2.0 * t) * max(dot(normalize(fragNormal), -direction), 0.0) * reach / (reach + distance * distance);
 #endif
-    vec3 rgb = albedo.rgb * light + emission;
-    if (premultiply > 0.5) rgb *= albedo.a;
-    finalColor = vec4(rgb, albedo.a);
+    present(surface, surface.rgb * light);
 }

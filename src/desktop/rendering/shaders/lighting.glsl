@@ -1,6 +1,6 @@
 // The scene's light on a surface point: ambient and up to four lights, directional (w 0) or
 // point (w 1, falling off to nothing at its range), with a soft highlight. Included by the lit
-// programs, which shade per pixel, and by the per-vertex form the camera image is drawn with.
+// programs, which shade per pixel.
 uniform vec3 ambient;
 uniform int lightCount;
 uniform vec4 lightVector[4];
