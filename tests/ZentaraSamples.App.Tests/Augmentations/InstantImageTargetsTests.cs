@@ -190,7 +190,7 @@ public sealed class InstantImageTargetsTests : IDisposable
     [Theory]
     [InlineData("my-photo.jpg", null)]
     [InlineData("tiny.png", "is too small (40 × 30 pixels; at least 64 on each side)")]
-    [InlineData("plain-gradient.png", "has too few features to be found (0 corners; at least 10)")]
+    [InlineData("plain-gradient.png", "has too few features to be found (0 distinct features; at least 12)")]
     [InlineData("cut-off", "is unreadable: it is damaged or cut off")]
     [InlineData("text", "is unreadable: it is not a PNG or JPEG picture, or it is damaged")]
     [InlineData("pipe", "cannot be used: it is a named pipe, not a plain file")]
