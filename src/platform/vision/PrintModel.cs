@@ -18,6 +18,15 @@ internal sealed class PrintModel
 
     public const int SEARCH_PADDING = 32;
 
+    /// <summary>
+    /// Its features are also taken from the picture squeezed to this height, as a print lying on a
+    /// table or hanging on a wall shows, tilted some 60° about its horizontal axis, to a device
+    /// held above or below it: features of the upright picture do not match those.
+    /// </summary>
+    public const float SQUEEZE = 0.5f;
+
+    public const int SQUEEZED_FEATURES = 500;
+
     private PrintModel(int printId, int pictureVersion, PictureFeatures features, TrackabilityRating rating, Mat picture)
     {
         PrintId = printId;
@@ -72,7 +81,19 @@ internal sealed class PrintModel
         using var padded = new Mat();
         Cv2.CopyMakeBorder(picture, padded, SEARCH_PADDING, SEARCH_PADDING, SEARCH_PADDING, SEARCH_PADDING, BorderTypes.Replicate);
         var found = PictureFeatures.ExtractAtOwnSize(padded, SEARCH_LEVELS, SEARCH_FEATURES);
-        var points = found.Points.Select(p => p - SEARCH_PADDING).ToArray();
-        return new PictureFeatures(picture.Cols, picture.Rows, points, found.Descriptors);
+        var points = found.Points.Select(p => p - SEARCH_PADDING).ToList();
+        var descriptors = found.Descriptors.ToList();
+        // A print seen obliquely is squeezed across its tilt, which features of the upright picture do not match.
+        using var squeezed = picture.Resize(new Size(picture.Cols, Math.Max(1, (int)(picture.Rows * SQUEEZE))), 0, 0, InterpolationFlags.Area);
+        using var paddedSqueezed = new Mat();
+        Cv2.CopyMakeBorder(squeezed, paddedSqueezed, SEARCH_PADDING, SEARCH_PADDING, SEARCH_PADDING, SEARCH_PADDING, BorderTypes.Replicate);
+        var more = PictureFeatures.ExtractAtOwnSize(paddedSqueezed, SEARCH_LEVELS, SQUEEZED_FEATURES);
+        for (int i = 0; i < more.Count; i++)
+        {
+            points.Add(more.Points[2 * i] - SEARCH_PADDING);
+            points.Add((more.Points[2 * i + 1] - SEARCH_PADDING + 0.5f) / SQUEEZE - 0.5f);
+        }
+        descriptors.AddRange(more.Descriptors);
+        return new PictureFeatures(picture.Cols, picture.Rows, points.ToArray(), descriptors.ToArray());
     }
 }
