@@ -57,6 +57,23 @@ public static class AppScenes
     }
 
     /// <summary>
+    /// Starts what first entries would otherwise do in the frames that switch to them, before the
+    /// host has its window: the rooms' pictures, files and code (once per process, as
+    /// <see cref="Configure"/> would start them) and, when the host shows a sample first, a
+    /// rehearsal of that sample on a worker of its own (<see cref="SceneRehearsal"/>).
+    /// </summary>
+    /// <param name="runtime">The host's runtime, for its log and data folder.</param>
+    /// <param name="hostCode">As for <see cref="Configure"/>.</param>
+    /// <param name="firstScene">The scene the host loads first.</param>
+    public static void PrepareAhead(EngineRuntime runtime, System.Reflection.Assembly? hostCode, string firstScene)
+    {
+        string dataFolder = runtime.Application.PersistentDataPath;
+        PrepareRooms(runtime.Log, hostCode, dataFolder);
+        foreach (var entry in SampleCatalogue.Entries)
+            if (entry.SceneName == firstScene) SceneRehearsal.Start(entry, dataFolder, runtime.Log);
+    }
+
+    /// <summary>
     /// Once per process, on a worker below the frame's priority: what a room's first entry would
     /// otherwise make in the frame that switches to it, its pictures and labels and the code that builds and runs it.
     /// </summary>

@@ -1,0 +1,76 @@
+using ZentaraSamples.App.Scenes;
+using ZentaraSamples.Tracking;
+
+namespace ZentaraSamples.Vision.Tests;
+
+/// <summary>The Mars box of Multi Targets found by the pictures printed on its faces.</summary>
+public class MultiTargetVisionTests
+{
+    private static readonly SampleTarget sBox = MultiTargetsSample.MarsBox;
+
+    [Fact]
+    public void Walked_around_the_box_is_tracked_by_each_face_in_turn_where_the_pixels_put_it_as_its_outline_is()
+    {
+        using var vision = VisionHost.Open(MultiTargetsSample.Entry);
+        using var geometric = VisionHost.Open(MultiTargetsSample.Entry, TrackingMode.GEOMETRIC);
+        vision.LookAt(sBox);
+        geometric.LookAt(sBox);
+        var box = vision.Find<Trackable>(sBox.Name).Transform;
+        var observer = vision.All<MultiTargetObserver>().Single();
+        Assert.Equal(new TargetStatus(Status.TRACKED, StatusInfo.NORMAL), observer.TargetStatus);
+
+        int frames = 360, agree = 0;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            Orbit(vision.Device, box.Position, 1f);
+            Orbit(geometric.Device, box.Position, 1f);
+            vision.Step();
+            geometric.Step();
+            var expected = geometric.All<MultiTargetObserver>().Single().TargetStatus;
+            if (observer.TargetStatus == expected) agree++;
+            if (observer.TargetStatus.Status != Status.TRACKED) continue;
+            Assert.InRange((observer.Transform.Position - box.Position).Length(), 0f, 0.01f);
+            Assert.InRange(Quaternions.Angle(observer.Transform.Rotation, box.Rotation), 0f, 1f);
+        }
+        Assert.True(agree >= 0.95 * frames, $"vision agreed with the outline in {agree} of {frames} frames");
+    }
+
+    [Fact]
+    public void A_box_without_its_print_is_never_found_though_by_outline_it_tracks()
+    {
+        using var vision = VisionHost.Open(MultiTargetsSample.Entry);
+        vision.Find<Trackable>(sBox.Name).Appearance = new TrackableAppearance(SampleRoom.MarsRed);
+        vision.LookAt(sBox, 90);
+        Assert.Equal(Status.NO_POSE, vision.All<MultiTargetObserver>().Single().TargetStatus.Status);
+
+        using var geometric = VisionHost.Open(MultiTargetsSample.Entry, TrackingMode.GEOMETRIC);
+        geometric.Find<Trackable>(sBox.Name).Appearance = new TrackableAppearance(SampleRoom.MarsRed);
+        geometric.LookAt(sBox);
+        Assert.Equal(Status.TRACKED, geometric.All<MultiTargetObserver>().Single().TargetStatus.Status);
+    }
+
+    [Fact]
+    public void The_box_looked_away_from_is_extended_tracked_and_a_fast_turn_blurs_it_away_with_excessive_motion()
+    {
+        using var host = VisionHost.Open(MultiTargetsSample.Entry);
+        host.LookAt(sBox);
+        var observer = host.All<MultiTargetObserver>().Single();
+        Assert.Equal(Status.TRACKED, observer.TargetStatus.Status);
+
+        host.Turn(new Vector3(-1f, 0f, 0f), 60);
+        Assert.Equal(new TargetStatus(Status.EXTENDED_TRACKED, StatusInfo.NORMAL), observer.TargetStatus);
+        Assert.InRange((observer.Transform.Position - observer.BoundTrackable!.Transform.Position).Length(), 0f, 0.03f);
+
+        host.LookAt(sBox, 60);
+        Assert.Equal(Status.TRACKED, observer.TargetStatus.Status);
+        for (int i = 0; i < 6; i++) host.Turn(new Vector3(0f, i % 2 == 0 ? 7f : -7f, 0f), 2);
+        Assert.Equal(new TargetStatus(Status.LIMITED, StatusInfo.EXCESSIVE_MOTION), observer.TargetStatus);
+    }
+
+    /// <summary>The device carried around the upright axis through <paramref name="center"/> by <paramref name="degrees"/>, still facing the same way towards it.</summary>
+    private static void Orbit(SimulatedDevice device, Vector3 center, float degrees)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Quaternions.DEG_TO_RAD);
+        device.Transform.SetPositionAndRotation(center + Vector3.Transform(device.Transform.Position - center, turn), turn * device.Transform.Rotation);
+    }
+}
