@@ -118,10 +118,10 @@ internal sealed class Detection
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var searched = Models.Where(m => m.HasFeatures).ToArray();
-        Search(Picture, 1, LEVELS, searched);
+        Search(Picture, 1, LEVELS, searched, far: false);
         // A print too small in the picture for its features may show them in the sensor's own pixels.
         if (Detail is not null && searched.Where(m => !Found.ContainsKey(m.PrintId)).ToArray() is { Length: > 0 } missed)
-            Search(Detail, Tracking.CameraImage.DETAIL_SCALE, DETAIL_LEVELS, missed);
+            Search(Detail, Tracking.CameraImage.DETAIL_SCALE, DETAIL_LEVELS, missed, far: true);
         foreach (var model in searched)
             if (!Found.ContainsKey(model.PrintId) && mFollowed.TryGetValue(model.PrintId, out var followed)) PlaceFollowed(model, followed.Model, followed.Image);
         Detail?.Dispose();
@@ -129,25 +129,25 @@ internal sealed class Detection
     }
 
     /// <summary>Finds <paramref name="models"/> in <paramref name="picture"/>, <paramref name="scale"/> times the size of <see cref="Picture"/>, whose pixels the found corners are given in.</summary>
-    private void Search(Mat picture, int scale, int levels, PrintModel[] models)
+    private void Search(Mat picture, int scale, int levels, PrintModel[] models, bool far)
     {
         using var orb = ORB.Create(MAX_FEATURES, Rating.PictureFeatures.SCALE_FACTOR, levels, EDGE_PIXELS, fastThreshold: Rating.PictureFeatures.FAST_THRESHOLD);
         using var descriptors = new Mat();
         orb.DetectAndCompute(picture, null, out var keypoints, descriptors);
         if (keypoints.Length < MIN_MATCHES || models.Length == 0) return;
         using var matcher = new BFMatcher(NormTypes.Hamming);
-        matcher.Add(models.Select(m => m.Descriptors));
-        var matches = matcher.KnnMatch(descriptors, NEIGHBOURS);
+        matcher.Add(models.Select(m => far ? m.FarDescriptors : m.Descriptors));
+        var matches = matcher.KnnMatch(descriptors, far ? NEIGHBOURS : 2);
         var byModel = new List<(Point2f Model, Point2f Image)>[models.Length];
         for (int i = 0; i < matches.Length; i++)
         {
             var near = matches[i];
             if (near.Length < 2) continue;
             var best = near[0];
-            var points = models[best.ImgIdx].Features.Points;
+            var points = (far ? models[best.ImgIdx].FarFeatures : models[best.ImgIdx].Features).Points;
             var at = new Point2f(points[2 * best.TrainIdx], points[2 * best.TrainIdx + 1]);
-            // The ratio test compares with the nearest feature elsewhere: the same corner of the print in its squeezed view is no rival.
-            int rival = Array.FindIndex(near, 1, n => n.ImgIdx != best.ImgIdx || Distance(models[n.ImgIdx].Features.Points, n.TrainIdx, at) > SAME_CORNER_PIXELS);
+            // The ratio test compares with the nearest feature elsewhere: among the far features the same corner of the print squeezed is no rival.
+            int rival = far ? Array.FindIndex(near, 1, n => n.ImgIdx != best.ImgIdx || Distance(models[n.ImgIdx].FarFeatures.Points, n.TrainIdx, at) > SAME_CORNER_PIXELS) : 1;
             if (best.Distance >= RATIO * near[rival > 0 ? rival : near.Length - 1].Distance) continue;
             (byModel[best.ImgIdx] ??= new()).Add((at, keypoints[best.QueryIdx].Pt));
         }

@@ -31,8 +31,8 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
 
     public const int DETECTION_LATENCY_FRAMES = 2;
 
-    /// <summary>Fewer points than this left after a frame's check and the print is lost.</summary>
-    public const int MIN_FOLLOW_POINTS = 8;
+    /// <summary>Fewer points than this left after a frame's check and the print is lost: as many as place a followed print again (it is limited with fewer than <see cref="TrackingThresholds.VISION_TRACKED_INLIERS"/>).</summary>
+    public const int MIN_FOLLOW_POINTS = Detection.MIN_FOLLOWED_CORNERS;
 
     /// <summary>Points followed per print at most, the strongest matches first: more cost time and add little.</summary>
     public const int MAX_FOLLOW_POINTS = 60;
