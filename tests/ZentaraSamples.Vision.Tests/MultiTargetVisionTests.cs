@@ -67,6 +67,31 @@ public class MultiTargetVisionTests
         Assert.Equal(new TargetStatus(Status.LIMITED, StatusInfo.EXCESSIVE_MOTION), observer.TargetStatus);
     }
 
+    [Fact]
+    public void The_box_followed_as_the_device_backs_away_stays_tracked_farther_than_it_is_first_found()
+    {
+        const float FAR = 0.9f;
+        using var followed = VisionHost.Open(MultiTargetsSample.Entry);
+        followed.LookAt(sBox);
+        var box = followed.Find<Trackable>(sBox.Name).Transform;
+        var observer = followed.All<MultiTargetObserver>().Single();
+        var device = followed.Device.Transform;
+        var away = Vector3.Normalize(device.Position - box.Position);
+        while ((device.Position - box.Position).Length() < FAR)
+        {
+            device.Position += away * 0.004f;
+            followed.Step();
+            Assert.Equal(Status.TRACKED, observer.TargetStatus.Status);
+        }
+
+        using var fresh = VisionHost.Open(MultiTargetsSample.Entry);
+        fresh.LookAt(sBox, 1);
+        fresh.Device.GetComponent<DevicePoseObserver>()!.IgnoreNextMotion();
+        fresh.Device.Transform.SetPositionAndRotation(device.Position, device.Rotation);
+        fresh.Step(60);
+        Assert.Equal(Status.NO_POSE, fresh.All<MultiTargetObserver>().Single().TargetStatus.Status);
+    }
+
     /// <summary>The device carried around the upright axis through <paramref name="center"/> by <paramref name="degrees"/>, still facing the same way towards it.</summary>
     private static void Orbit(SimulatedDevice device, Vector3 center, float degrees)
     {

@@ -48,6 +48,19 @@ public class TrackabilityRatingTests
     }
 
     [Fact]
+    public void In_geometric_mode_too_each_bound_print_is_rated_by_the_same_code()
+    {
+        using var host = VisionHost.Open(InstantImageTargetsSample.Entry, TrackingMode.GEOMETRIC);
+        var crater = host.Observer(InstantImageTargetsSample.Crater);
+        var stripes = host.Observer(InstantImageTargetsSample.Stripes);
+        // Rated on a worker: as soon as it is done, however many frames that takes on a busy machine.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while ((crater.TrackingRating < 0 || stripes.TrackingRating < 0) && waited.Elapsed < TimeSpan.FromSeconds(20)) host.Step();
+        Assert.InRange(crater.TrackingRating, 4, 5);
+        Assert.InRange(stripes.TrackingRating, 0, 1);
+    }
+
+    [Fact]
     public void Repeated_features_count_for_little_however_many_there_are()
     {
         var stripes = GeneratedTextures.Picture(InstantImageTargetsSample.Stripes);

@@ -52,6 +52,7 @@ public static class AppScenes
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;
         var engine = runtime.Services.Get<TrackingEngine>();
+        engine.Configuration.PictureRating ??= new Vision.FeatureRating();
         if (engine.Configuration.TrackingMode == TrackingMode.VISION) Vision.VisionTracking.Install(engine.Configuration);
         engine.Initialize();
     }

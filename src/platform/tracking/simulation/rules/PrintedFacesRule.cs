@@ -4,9 +4,9 @@ namespace ZentaraSamples.Tracking;
 /// Multi targets, boxes with a picture printed on each face. In geometric mode they are seen by
 /// their outline as every visible target is; in vision mode the image tracker looks for every
 /// face's picture in the camera image, and the box's pose is the one its best-found face (most
-/// agreeing features) gives. Found with many features agreeing on that pose, over all its faces,
-/// and the box, where the pose puts it, mostly in view and large enough: tracked; found
-/// otherwise: limited. Lost after being
+/// agreeing features) gives. Found with many features agreeing on that pose, over all its faces
+/// (half as many keep it tracked), and the box, where the pose puts it, mostly in view and large
+/// enough: tracked; found otherwise: limited. Lost after being
 /// tracked: as an image print is (<see cref="PrintedImageRule"/>).
 /// </summary>
 internal sealed class PrintedFacesRule : VisibleTargetRule
@@ -15,6 +15,9 @@ internal sealed class PrintedFacesRule : VisibleTargetRule
     private const float AGREEING_METRES = 0.01f;
 
     private const float AGREEING_DEGREES = 2f;
+
+    /// <summary>Agreeing features that keep a tracked box tracked.</summary>
+    private const int KEPT_INLIERS = TrackingThresholds.VISION_TRACKED_INLIERS / 2;
 
     public PrintedFacesRule() : base(countsAsImage: false) { }
 
@@ -37,18 +40,26 @@ internal sealed class PrintedFacesRule : VisibleTargetRule
         var prints = faces.PrintsOf(trackable);
         Span<ImageSighting> sightings = stackalloc ImageSighting[prints.Length];
         var best = ImageSighting.NotFound(SightingLoss.NONE);
+        ImagePrint? bestFace = null;
         for (int i = 0; i < prints.Length; i++)
         {
             var sighting = sightings[i] = tracker.Follow(prints[i], image);
             if (sighting.Found ? !best.Found || sighting.Inliers > best.Inliers : !best.Found && best.Loss == SightingLoss.NONE)
+            {
                 best = sighting;
+                bestFace = prints[i];
+            }
         }
         if (best.Found)
         {
             Matrix4x4.Invert(image.WorldToCamera, out var cameraToWorld);
             var targetToWorld = best.TargetToCamera * cameraToWorld;
             state.PlaceAt(targetToWorld.Translation, Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(targetToWorld)));
-            if (AgreeingInliers(sightings, best) >= TrackingThresholds.VISION_TRACKED_INLIERS && IsWellSeen(best, trackable, image))
+            // A box being tracked keeps it with fewer features than it takes to start (a small box's count wavers about the
+            // start's), while the face they are on is seen squarely enough to place it well by so few.
+            bool kept = state.Observer.TargetStatus.Status == Status.TRACKED && IsFacing(bestFace!, best);
+            int needed = kept ? KEPT_INLIERS : TrackingThresholds.VISION_TRACKED_INLIERS;
+            if (AgreeingInliers(sightings, best) >= needed && IsWellSeen(best, trackable, image))
             {
                 state.WasTracked = true;
                 state.Report(new TargetStatus(Status.TRACKED, StatusInfo.NORMAL));
@@ -95,6 +106,15 @@ internal sealed class PrintedFacesRule : VisibleTargetRule
             if (apart <= AGREEING_METRES && turned <= AGREEING_DEGREES) inliers += sighting.Inliers;
         }
         return inliers;
+    }
+
+    /// <summary>Whether the face, where the sighting puts it, faces the camera within the outline's viewing angle for tracking.</summary>
+    private static bool IsFacing(ImagePrint face, in ImageSighting sighting)
+    {
+        var center = Vector3.Transform(face.Origin + 0.5f * (face.Across + face.Down), sighting.TargetToCamera);
+        var outward = Vector3.TransformNormal(Vector3.Cross(face.Across, face.Down), sighting.TargetToCamera);
+        if (center.LengthSquared() < 1e-12f || outward.LengthSquared() < 1e-12f) return false;
+        return Vector3.Dot(Vector3.Normalize(outward), -Vector3.Normalize(center)) >= TrackingThresholds.COS_MAX_VIEW_ANGLE_TRACKED;
     }
 
     /// <summary>A picture not too dark, and the box's corners and centre, where the pose puts them, mostly in view and spread wide enough (the outline's thresholds).</summary>

@@ -7,25 +7,56 @@ internal sealed class PrintedImageState : ObserverState
     private Texture2D? mTexture;
     private int mTextureVersion = -1;
     private ImagePrint? mPrint;
+    private Task<int>? mRating;
 
     public PrintedImageState(Observer observer, TargetRule rule) : base(observer, rule) { }
 
     /// <summary>The bound trackable's print as it is now; null when it has no printed texture (a plain tint, which nothing can be found by).</summary>
     public ImagePrint? PrintOf(Trackable trackable, IImageTracker tracker)
     {
-        if (trackable.Surface is not { } surface || surface.SharedMaterial is not { MainTexture: Texture2D { IsDestroyed: false, Width: > 0, Height: > 0 } texture } material)
-            return null;
-        if (mPrint is null || !ReferenceEquals(texture, mTexture) || texture.Version != mTextureVersion)
-        {
-            mPrint ??= new ImagePrint(Observer.TargetName);
-            mGrey.Refresh(texture);
-            mPrint.SetPicture(mGrey.Texels, texture.Width, texture.Height);
-            mTexture = texture;
-            mTextureVersion = texture.Version;
-            if (Observer is ImageTargetObserver image) image.TrackingRating = tracker.RatingOf(mPrint);
-        }
-        Place(mPrint, trackable, surface, material.MainTextureScale, material.MainTextureOffset);
+        if (!TryRefresh(trackable, out var surface, out var material, out bool changed)) return null;
+        if (changed && Observer is ImageTargetObserver image) image.TrackingRating = tracker.RatingOf(mPrint!);
+        Place(mPrint!, trackable, surface, material.MainTextureScale, material.MainTextureOffset);
         return mPrint;
+    }
+
+    /// <summary>
+    /// Geometric mode: rates the bound trackable's picture once per picture, on a worker, and
+    /// gives the observer the rating in the first frame after it is done.
+    /// </summary>
+    public void RateInBackground(Trackable trackable, IPictureRating rating)
+    {
+        if (Observer is not ImageTargetObserver image || !TryRefresh(trackable, out _, out _, out bool changed)) return;
+        if (changed)
+        {
+            var (grey, width, height) = ((byte[])mPrint!.Grey.Clone(), mPrint.Width, mPrint.Height);
+            mRating = Task.Run(() => rating.RatingOf(grey, width, height));
+        }
+        if (mRating is { IsCompleted: true } done)
+        {
+            image.TrackingRating = done.IsCompletedSuccessfully ? done.Result : -1;
+            mRating = null;
+        }
+    }
+
+    /// <summary>Takes the printed texture's picture again when it changed; false when there is no printed texture.</summary>
+    private bool TryRefresh(Trackable trackable, out MeshRenderer surface, out Material material, out bool changed)
+    {
+        changed = false;
+        surface = null!;
+        material = null!;
+        if (trackable.Surface is not { } found || found.SharedMaterial is not { MainTexture: Texture2D { IsDestroyed: false, Width: > 0, Height: > 0 } texture } printed)
+            return false;
+        surface = found;
+        material = printed;
+        if (mPrint is not null && ReferenceEquals(texture, mTexture) && texture.Version == mTextureVersion) return true;
+        mPrint ??= new ImagePrint(Observer.TargetName);
+        mGrey.Refresh(texture);
+        mPrint.SetPicture(mGrey.Texels, texture.Width, texture.Height);
+        mTexture = texture;
+        mTextureVersion = texture.Version;
+        changed = true;
+        return true;
     }
 
     public override void Bind(Trackable? trackable)
@@ -33,6 +64,7 @@ internal sealed class PrintedImageState : ObserverState
         base.Bind(trackable);
         mPrint = null;
         mTexture = null;
+        mRating = null;
         if (Observer is ImageTargetObserver image) image.TrackingRating = -1;
     }
 
