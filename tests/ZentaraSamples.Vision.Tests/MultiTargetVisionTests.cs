@@ -70,7 +70,7 @@ public class MultiTargetVisionTests
     [Fact]
     public void The_box_followed_as_the_device_backs_away_stays_tracked_farther_than_it_is_first_found()
     {
-        const float FAR = 0.9f;
+        const float FAR = 1.5f;
         using var followed = VisionHost.Open(MultiTargetsSample.Entry);
         followed.LookAt(sBox);
         var box = followed.Find<Trackable>(sBox.Name).Transform;
