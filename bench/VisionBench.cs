@@ -133,7 +133,6 @@ public static class VisionBench
         {
             runtime.Services.Get<TrackingEngine>().Configuration.TrackingMode = mode;
         }, dataPath: data);
-        if (mode == TrackingMode.VISION && Environment.GetEnvironmentVariable("AGREE_SCALE") is string sc) host.Runtime.Services.Get<CameraImage>().Resize(640 * int.Parse(sc), 360 * int.Parse(sc));
         if (viewpoint is int v) host.Find<SimulatedDevice>()!.GoToViewpoint(v);
         // The host took its first frame at the sample's start; seen from there the prints would start out tracked in one mode only.
         var observers = Observers(host).Values.ToArray();

@@ -70,7 +70,7 @@ public class MultiTargetVisionTests
     [Fact]
     public void The_box_followed_as_the_device_backs_away_stays_tracked_farther_than_it_is_first_found()
     {
-        const float FAR = 0.9f;
+        const float FAR = 1.5f;
         using var followed = VisionHost.Open(MultiTargetsSample.Entry);
         followed.LookAt(sBox);
         var box = followed.Find<Trackable>(sBox.Name).Transform;
@@ -91,6 +91,50 @@ public class MultiTargetVisionTests
         fresh.Step(60);
         Assert.Equal(Status.NO_POSE, fresh.All<MultiTargetObserver>().Single().TargetStatus.Status);
     }
+
+    [Fact]
+    public void A_walk_around_the_box_replayed_in_vision_mode_gives_the_same_statuses_in_the_same_frames()
+    {
+        string folder = Directory.CreateTempSubdirectory("zentara-faces-replay-").FullName;
+        string path = Path.Combine(folder, "box.zsr");
+        var recorded = new List<string>();
+        try
+        {
+            using (var host = VisionHost.Open(MultiTargetsSample.Entry, beforeLoad: r => r.Services.Get<SessionRecording>().RecordNextScene(path)))
+            {
+                host.LookAt(sBox, 30);
+                var box = host.Find<Trackable>(sBox.Name).Transform.Position;
+                for (int frame = 0; frame < 200; frame++)
+                {
+                    Orbit(host.Device, box, frame < 120 ? 1.5f : -4f);
+                    host.Step();
+                    recorded.Add(Seen(host));
+                }
+                Assert.Contains(recorded, s => s.StartsWith("TRACKED", StringComparison.Ordinal));
+                Assert.Contains(recorded, s => !s.StartsWith("TRACKED", StringComparison.Ordinal));
+                host.Runtime.Services.Get<SessionRecording>().Stop();
+            }
+            var replayed = new List<string>();
+            using (var replay = VisionHost.Open(MultiTargetsSample.Entry, beforeLoad: r =>
+                   {
+                       var configuration = r.Services.Get<TrackingEngine>().Configuration;
+                       configuration.PlayModeType = PlayModeType.RECORDING;
+                       configuration.RecordingPath = path;
+                   }))
+            {
+                replay.Step(30);
+                for (int frame = 0; frame < recorded.Count; frame++)
+                {
+                    replay.Step();
+                    replayed.Add(Seen(replay));
+                }
+            }
+            Assert.Equal(recorded, replayed);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    private static string Seen(VisionHost host) => host.All<MultiTargetObserver>().Single().TargetStatus.ToString();
 
     /// <summary>The device carried around the upright axis through <paramref name="center"/> by <paramref name="degrees"/>, still facing the same way towards it.</summary>
     private static void Orbit(SimulatedDevice device, Vector3 center, float degrees)

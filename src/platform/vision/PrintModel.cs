@@ -18,14 +18,24 @@ internal sealed class PrintModel
 
     public const int SEARCH_PADDING = 32;
 
-    private PrintModel(int printId, int pictureVersion, PictureFeatures features, TrackabilityRating rating, Mat picture)
+    /// <summary>
+    /// A far print is also looked for by the features of its picture squeezed to this height, as
+    /// a print lying on a table or hanging on a wall shows, tilted some 60° about its horizontal
+    /// axis, to a device held above or below it: features of the upright picture do not match those.
+    /// </summary>
+    public const float SQUEEZE = 0.5f;
+
+    public const int SQUEEZED_FEATURES = 500;
+
+    private PrintModel(int printId, int pictureVersion, PictureFeatures features, PictureFeatures farFeatures, TrackabilityRating rating, Mat picture)
     {
         PrintId = printId;
         PictureVersion = pictureVersion;
         Features = features;
+        FarFeatures = farFeatures;
         Rating = rating;
-        Descriptors = new Mat(Math.Max(1, features.Count), PictureFeatures.DESCRIPTOR_BYTES, MatType.CV_8UC1);
-        if (features.Count > 0) Descriptors.SetArray(features.Descriptors);
+        Descriptors = MatrixOf(features);
+        FarDescriptors = MatrixOf(farFeatures);
         Picture = picture;
         Corners = features.Count == 0 ? [] : FindCorners(picture);
     }
@@ -57,6 +67,18 @@ internal sealed class PrintModel
     /// <summary>One row per feature (one empty row when there are none; <see cref="HasFeatures"/> says so).</summary>
     public Mat Descriptors { get; }
 
+    /// <summary>The features a far print is looked for by in the detail picture: those of the picture upright and squeezed.</summary>
+    public PictureFeatures FarFeatures { get; }
+
+    public Mat FarDescriptors { get; }
+
+    private static Mat MatrixOf(PictureFeatures features)
+    {
+        var matrix = new Mat(Math.Max(1, features.Count), PictureFeatures.DESCRIPTOR_BYTES, MatType.CV_8UC1);
+        if (features.Count > 0) matrix.SetArray(features.Descriptors);
+        return matrix;
+    }
+
     public bool HasFeatures => Features.Count > 0;
 
     public static PrintModel Of(ImagePrint print)
@@ -64,7 +86,8 @@ internal sealed class PrintModel
         var picture = new Mat(Math.Max(1, print.Height), Math.Max(1, print.Width), MatType.CV_8UC1, Scalar.All(255));
         if (print.Grey.Length == print.Width * print.Height && print.Grey.Length > 0) picture.SetArray(print.Grey);
         var rating = TrackabilityRating.Of(PictureFeatures.Extract(picture));
-        return new(print.Id, print.PictureVersion, SearchFeatures(picture), rating, picture);
+        var features = SearchFeatures(picture);
+        return new(print.Id, print.PictureVersion, features, FarSearchFeatures(picture, features), rating, picture);
     }
 
     private static PictureFeatures SearchFeatures(Mat picture)
@@ -72,7 +95,24 @@ internal sealed class PrintModel
         using var padded = new Mat();
         Cv2.CopyMakeBorder(picture, padded, SEARCH_PADDING, SEARCH_PADDING, SEARCH_PADDING, SEARCH_PADDING, BorderTypes.Replicate);
         var found = PictureFeatures.ExtractAtOwnSize(padded, SEARCH_LEVELS, SEARCH_FEATURES);
-        var points = found.Points.Select(p => p - SEARCH_PADDING).ToArray();
-        return new PictureFeatures(picture.Cols, picture.Rows, points, found.Descriptors);
+        return new PictureFeatures(picture.Cols, picture.Rows, found.Points.Select(p => p - SEARCH_PADDING).ToArray(), found.Descriptors);
+    }
+
+    /// <summary>The upright features and those of the picture squeezed, as a far print across a table shows, which the upright ones do not match.</summary>
+    private static PictureFeatures FarSearchFeatures(Mat picture, PictureFeatures upright)
+    {
+        var points = upright.Points.ToList();
+        var descriptors = upright.Descriptors.ToList();
+        using var squeezed = picture.Resize(new Size(picture.Cols, Math.Max(1, (int)(picture.Rows * SQUEEZE))), 0, 0, InterpolationFlags.Area);
+        using var paddedSqueezed = new Mat();
+        Cv2.CopyMakeBorder(squeezed, paddedSqueezed, SEARCH_PADDING, SEARCH_PADDING, SEARCH_PADDING, SEARCH_PADDING, BorderTypes.Replicate);
+        var more = PictureFeatures.ExtractAtOwnSize(paddedSqueezed, SEARCH_LEVELS, SQUEEZED_FEATURES);
+        for (int i = 0; i < more.Count; i++)
+        {
+            points.Add(more.Points[2 * i] - SEARCH_PADDING);
+            points.Add((more.Points[2 * i + 1] - SEARCH_PADDING + 0.5f) / SQUEEZE - 0.5f);
+        }
+        descriptors.AddRange(more.Descriptors);
+        return new PictureFeatures(picture.Cols, picture.Rows, points.ToArray(), descriptors.ToArray());
     }
 }
