@@ -8,55 +8,54 @@ internal sealed class PrintedImageState : ObserverState
     private int mTextureVersion = -1;
     private ImagePrint? mPrint;
     private Task<int>? mRating;
+    private Texture2D? mRatedTexture;
+    private int mRatedVersion = -1;
 
     public PrintedImageState(Observer observer, TargetRule rule) : base(observer, rule) { }
 
     /// <summary>The bound trackable's print as it is now; null when it has no printed texture (a plain tint, which nothing can be found by).</summary>
     public ImagePrint? PrintOf(Trackable trackable, IImageTracker tracker)
     {
-        if (!TryRefresh(trackable, out var surface, out var material, out bool changed)) return null;
-        if (changed && Observer is ImageTargetObserver image) image.TrackingRating = tracker.RatingOf(mPrint!);
-        Place(mPrint!, trackable, surface, material.MainTextureScale, material.MainTextureOffset);
+        if (trackable.Surface is not { } surface || surface.SharedMaterial is not { MainTexture: Texture2D { IsDestroyed: false, Width: > 0, Height: > 0 } texture } material)
+            return null;
+        if (mPrint is null || !ReferenceEquals(texture, mTexture) || texture.Version != mTextureVersion)
+        {
+            mPrint ??= new ImagePrint(Observer.TargetName);
+            mGrey.Refresh(texture);
+            mPrint.SetPicture(mGrey.Texels, texture.Width, texture.Height);
+            mTexture = texture;
+            mTextureVersion = texture.Version;
+            if (Observer is ImageTargetObserver image) image.TrackingRating = tracker.RatingOf(mPrint);
+        }
+        Place(mPrint, trackable, surface, material.MainTextureScale, material.MainTextureOffset);
         return mPrint;
     }
 
     /// <summary>
     /// Geometric mode: rates the bound trackable's picture once per picture, on a worker, and
-    /// gives the observer the rating in the first frame after it is done.
+    /// gives the observer the rating in the first frame after it is done. It keeps no copy of the
+    /// picture: in geometric mode nothing else needs one.
     /// </summary>
     public void RateInBackground(Trackable trackable, IPictureRating rating)
     {
-        if (Observer is not ImageTargetObserver image || !TryRefresh(trackable, out _, out _, out bool changed)) return;
-        if (changed)
+        if (Observer is not ImageTargetObserver image) return;
+        if (trackable.Surface?.SharedMaterial is { MainTexture: Texture2D { IsDestroyed: false, Width: > 0, Height: > 0 } texture }
+            && (!ReferenceEquals(texture, mRatedTexture) || texture.Version != mRatedVersion))
         {
-            var (grey, width, height) = ((byte[])mPrint!.Grey.Clone(), mPrint.Width, mPrint.Height);
-            mRating = Task.Run(() => rating.RatingOf(grey, width, height));
+            mRatedTexture = texture;
+            mRatedVersion = texture.Version;
+            var grey = new GreyTexture();
+            grey.Refresh(texture);
+            var rows = new byte[texture.Width * texture.Height];
+            for (int y = 0; y < texture.Height; y++)
+                Array.Copy(grey.Texels, (texture.Height - 1 - y) * texture.Width, rows, y * texture.Width, texture.Width);
+            mRating = RatingWorker.Rate(rating, rows, texture.Width, texture.Height);
         }
         if (mRating is { IsCompleted: true } done)
         {
-            image.TrackingRating = done.IsCompletedSuccessfully ? done.Result : -1;
+            image.TrackingRating = done.Result;
             mRating = null;
         }
-    }
-
-    /// <summary>Takes the printed texture's picture again when it changed; false when there is no printed texture.</summary>
-    private bool TryRefresh(Trackable trackable, out MeshRenderer surface, out Material material, out bool changed)
-    {
-        changed = false;
-        surface = null!;
-        material = null!;
-        if (trackable.Surface is not { } found || found.SharedMaterial is not { MainTexture: Texture2D { IsDestroyed: false, Width: > 0, Height: > 0 } texture } printed)
-            return false;
-        surface = found;
-        material = printed;
-        if (mPrint is not null && ReferenceEquals(texture, mTexture) && texture.Version == mTextureVersion) return true;
-        mPrint ??= new ImagePrint(Observer.TargetName);
-        mGrey.Refresh(texture);
-        mPrint.SetPicture(mGrey.Texels, texture.Width, texture.Height);
-        mTexture = texture;
-        mTextureVersion = texture.Version;
-        changed = true;
-        return true;
     }
 
     public override void Bind(Trackable? trackable)
@@ -65,6 +64,7 @@ internal sealed class PrintedImageState : ObserverState
         mPrint = null;
         mTexture = null;
         mRating = null;
+        mRatedTexture = null;
         if (Observer is ImageTargetObserver image) image.TrackingRating = -1;
     }
 
