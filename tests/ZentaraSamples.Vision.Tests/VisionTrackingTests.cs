@@ -21,11 +21,15 @@ public class VisionTrackingTests
         Assert.Equal(Status.NO_POSE, host.Observer(ImageTargetsSample.Astronaut).TargetStatus.Status);
     }
 
-    [Fact]
-    public void Far_prints_across_the_table_are_found_in_the_sensors_own_pixels_where_they_are()
+    public static TheoryData<string> Samples => new() { ImageTargetsSample.Entry.Key, InstantImageTargetsSample.Entry.Key };
+
+    [Theory]
+    [MemberData(nameof(Samples))]
+    public void Far_prints_across_the_table_are_found_in_the_sensors_own_pixels_where_they_are(string sample)
     {
-        // The sample's start: the prints 1.3 m off, tilted some 60°, 35 pixels tall in the picture.
-        using var host = VisionHost.Open(InstantImageTargetsSample.Entry);
+        // The sample's start: the prints 1.3 m off, tilted some 60° (off to the side, the tilt turned in the picture), 35 pixels tall.
+        var entry = sample == ImageTargetsSample.Entry.Key ? ImageTargetsSample.Entry : InstantImageTargetsSample.Entry;
+        using var host = VisionHost.Open(entry);
         host.Step(60);
 
         var image = host.Runtime.Services.Get<CameraImage>();
@@ -38,7 +42,9 @@ public class VisionTrackingTests
                 int sum = detail[2 * y * w + 2 * x] + detail[2 * y * w + 2 * x + 1] + detail[(2 * y + 1) * w + 2 * x] + detail[(2 * y + 1) * w + 2 * x + 1];
                 Assert.Equal((sum + 2) / 4, image.Pixels[y * image.Width + x]);
             }
-        foreach (var card in new[] { InstantImageTargetsSample.VideoCard, InstantImageTargetsSample.Crater })
+        var rich = entry.Room.Targets.Where(t => t != InstantImageTargetsSample.Plain && t != InstantImageTargetsSample.Stripes).ToArray();
+        Assert.InRange(rich.Length, 2, 4);
+        foreach (var card in rich)
         {
             var observer = host.Observer(card);
             var print = observer.BoundTrackable!.Transform;

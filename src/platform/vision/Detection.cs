@@ -121,7 +121,10 @@ internal sealed class Detection
         Search(Picture, 1, LEVELS, searched, far: false);
         // A print too small in the picture for its features may show them in the sensor's own pixels.
         if (Detail is not null && searched.Where(m => !Found.ContainsKey(m.PrintId)).ToArray() is { Length: > 0 } missed)
-            Search(Detail, Tracking.CameraImage.DETAIL_SCALE, DETAIL_LEVELS, missed, far: true);
+        {
+            using var elsewhere = Elsewhere(Detail, Tracking.CameraImage.DETAIL_SCALE);
+            Search(Detail, Tracking.CameraImage.DETAIL_SCALE, DETAIL_LEVELS, missed, far: true, elsewhere);
+        }
         foreach (var model in searched)
             if (!Found.ContainsKey(model.PrintId) && mFollowed.TryGetValue(model.PrintId, out var followed)) PlaceFollowed(model, followed.Model, followed.Image);
         Detail?.Dispose();
@@ -129,11 +132,13 @@ internal sealed class Detection
     }
 
     /// <summary>Finds <paramref name="models"/> in <paramref name="picture"/>, <paramref name="scale"/> times the size of <see cref="Picture"/>, whose pixels the found corners are given in.</summary>
-    private void Search(Mat picture, int scale, int levels, PrintModel[] models, bool far)
+    private void Search(Mat picture, int scale, int levels, PrintModel[] models, bool far, Mat? mask = null)
     {
         using var orb = ORB.Create(MAX_FEATURES, Rating.PictureFeatures.SCALE_FACTOR, levels, EDGE_PIXELS, fastThreshold: Rating.PictureFeatures.FAST_THRESHOLD);
         using var descriptors = new Mat();
-        orb.DetectAndCompute(picture, null, out var keypoints, descriptors);
+        KeyPoint[] keypoints;
+        if (mask is null) orb.DetectAndCompute(picture, null, out keypoints, descriptors);
+        else orb.DetectAndCompute(picture, mask, out keypoints, descriptors);
         if (keypoints.Length < MIN_MATCHES || models.Length == 0) return;
         using var matcher = new BFMatcher(NormTypes.Hamming);
         matcher.Add(models.Select(m => far ? m.FarDescriptors : m.Descriptors));
@@ -154,6 +159,18 @@ internal sealed class Detection
         for (int m = 0; m < models.Length; m++)
             if (byModel[m] is { Count: >= MIN_MATCHES } pairs && Verify(models[m], pairs, picture, scale == 1 ? float.MaxValue : DETAIL_MAX_SIDE, scale == 1 ? RANSAC_ITERATIONS : DETAIL_RANSAC_ITERATIONS) is { } found)
                 Found[models[m].PrintId] = scale == 1 ? found : (found.Model, found.Image.Select(p => new Point2f((p.X + 0.5f) / scale - 0.5f, (p.Y + 0.5f) / scale - 0.5f)).ToArray());
+    }
+
+    /// <summary>Where in <paramref name="picture"/> (<paramref name="scale"/> times the size of <see cref="Picture"/>) no print found so far lies: another print's features are not there.</summary>
+    private Mat Elsewhere(Mat picture, int scale)
+    {
+        var mask = new Mat(picture.Size(), MatType.CV_8UC1, Scalar.All(255));
+        foreach (var (_, image) in Found.Values)
+        {
+            var hull = Cv2.ConvexHull(image.Select(p => new Point((int)MathF.Round((p.X + 0.5f) * scale - 0.5f), (int)MathF.Round((p.Y + 0.5f) * scale - 0.5f))));
+            Cv2.FillConvexPoly(mask, hull, Scalar.All(0));
+        }
+        return mask;
     }
 
     private static float Distance(float[] points, int index, Point2f to)

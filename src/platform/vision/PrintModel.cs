@@ -27,6 +27,9 @@ internal sealed class PrintModel
 
     public const int SQUEEZED_FEATURES = 500;
 
+    /// <summary>Turns of the squeeze's axis from the picture's vertical, for prints off to either side, whose tilt the picture shows turned.</summary>
+    private static readonly float[] sSqueezeTurns = [0f, 25f, -25f];
+
     private PrintModel(int printId, int pictureVersion, PictureFeatures features, PictureFeatures farFeatures, TrackabilityRating rating, Mat picture)
     {
         PrintId = printId;
@@ -103,16 +106,45 @@ internal sealed class PrintModel
     {
         var points = upright.Points.ToList();
         var descriptors = upright.Descriptors.ToList();
-        using var squeezed = picture.Resize(new Size(picture.Cols, Math.Max(1, (int)(picture.Rows * SQUEEZE))), 0, 0, InterpolationFlags.Area);
-        using var paddedSqueezed = new Mat();
-        Cv2.CopyMakeBorder(squeezed, paddedSqueezed, SEARCH_PADDING, SEARCH_PADDING, SEARCH_PADDING, SEARCH_PADDING, BorderTypes.Replicate);
-        var more = PictureFeatures.ExtractAtOwnSize(paddedSqueezed, SEARCH_LEVELS, SQUEEZED_FEATURES);
-        for (int i = 0; i < more.Count; i++)
+        foreach (float degrees in sSqueezeTurns)
         {
-            points.Add(more.Points[2 * i] - SEARCH_PADDING);
-            points.Add((more.Points[2 * i + 1] - SEARCH_PADDING + 0.5f) / SQUEEZE - 0.5f);
+            var squeezed = Squeezed(picture, degrees, out var back);
+            using (squeezed)
+            {
+                var more = PictureFeatures.ExtractAtOwnSize(squeezed, SEARCH_LEVELS, SQUEEZED_FEATURES);
+                for (int k = 0; k < more.Count; k++)
+                {
+                    float x = more.Points[2 * k], y = more.Points[2 * k + 1];
+                    points.Add((float)(back[0, 0] * x + back[0, 1] * y + back[0, 2]));
+                    points.Add((float)(back[1, 0] * x + back[1, 1] * y + back[1, 2]));
+                }
+                descriptors.AddRange(more.Descriptors);
+            }
         }
-        descriptors.AddRange(more.Descriptors);
         return new PictureFeatures(picture.Cols, picture.Rows, points.ToArray(), descriptors.ToArray());
+    }
+
+    /// <summary>
+    /// The picture squeezed to <see cref="SQUEEZE"/> across an axis turned <paramref name="degrees"/>
+    /// from its vertical, padded by <see cref="SEARCH_PADDING"/>, and the affine map from its pixels
+    /// back to the picture's (pixel centres at whole numbers).
+    /// </summary>
+    private static Mat Squeezed(Mat picture, float degrees, out double[,] back)
+    {
+        double a = degrees * Math.PI / 180.0, c = Math.Cos(a), s = Math.Sin(a), k = SQUEEZE;
+        // R(a) · diag(1, k) · R(-a), about the picture's centre.
+        double m00 = c * c + k * s * s, m01 = (1 - k) * c * s, m11 = s * s + k * c * c;
+        double cx = (picture.Cols - 1) * 0.5, cy = (picture.Rows - 1) * 0.5;
+        double halfW = 0.5 * (Math.Abs(m00) * picture.Cols + Math.Abs(m01) * picture.Rows), halfH = 0.5 * (Math.Abs(m01) * picture.Cols + Math.Abs(m11) * picture.Rows);
+        int width = (int)Math.Ceiling(2 * halfW) + 2 * SEARCH_PADDING, height = (int)Math.Ceiling(2 * halfH) + 2 * SEARCH_PADDING;
+        double tx = (width - 1) * 0.5 - (m00 * cx + m01 * cy), ty = (height - 1) * 0.5 - (m01 * cx + m11 * cy);
+        using var forward = new Mat(2, 3, MatType.CV_64FC1);
+        forward.SetArray(new[] { m00, m01, tx, m01, m11, ty });
+        var squeezed = new Mat();
+        Cv2.WarpAffine(picture, squeezed, forward, new Size(width, height), InterpolationFlags.Area, BorderTypes.Replicate);
+        double det = m00 * m11 - m01 * m01;
+        double i00 = m11 / det, i01 = -m01 / det, i11 = m00 / det;
+        back = new[,] { { i00, i01, -(i00 * tx + i01 * ty) }, { i01, i11, -(i01 * tx + i11 * ty) } };
+        return squeezed;
     }
 }
