@@ -21,6 +21,7 @@ public static class BenchCommandLine
                bench cloud --targets N[,N...]
                bench replay [--seconds N]
                bench window [--frames N] [--warmup N] [--scene NAME] [--fps N] [--clock wall|cpu]
+               bench entry [--runs N] [--frames N] [--scene NAME]
                bench capture [--seconds N]
                bench vision [--frames N] [--only SCENE:VIEW]
                bench soak [--scene NAME] [--seeds N] [--frames N] | bench soak [--scene NAME] --visits N
@@ -110,6 +111,16 @@ public static class BenchCommandLine
                 if (scene is not null && DesktopScenes.Create().IndexOf(scene) < 0) return Fail($"unknown scene: {scene}");
                 if (clock is not ("wall" or "cpu")) return Fail($"--clock is wall or cpu, not {clock}");
                 return WindowBench.Run(frames, warmup, scene, fps, cpuClock: clock == "cpu");
+            }
+            case "entry":
+            {
+                var options = BenchOptions.Parse(rest, "runs", "frames", "scene");
+                int runs = options.Int("runs", 3);
+                int frames = options.Int("frames", 120, minimum: 2);
+                string? scene = options.Text("scene");
+                if (options.Error is { } error) return Fail(error);
+                if (scene is not null && DesktopScenes.Create().IndexOf(scene) < 0) return Fail($"unknown scene: {scene}");
+                return EntryBench.Run(runs, frames, scene);
             }
             case "replay":
             {

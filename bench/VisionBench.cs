@@ -9,7 +9,7 @@ namespace ZentaraSamples.Bench;
 
 /// <summary>
 /// Vision tracking against the geometric reference: for every viewpoint of the image-target
-/// samples (and the samples' own start, with all their posters in view across the table, which is
+/// samples and of Multi Targets (and the samples' own start, with all their posters in view across the table, which is
 /// no viewpoint), the same device motion, a slow sway, in both modes. <c>agree</c> is the share of
 /// frames × targets whose status is the same in both; a picture rated 1 star or less (the Plain
 /// and Stripes cards) is meant never to be found in vision mode, so its reference there is
@@ -33,7 +33,7 @@ public static class VisionBench
     /// <summary>Every line, or those whose scene name (<c>Sample:viewpoint</c>) contains <paramref name="only"/>.</summary>
     public static IEnumerable<string> Measure(int frames, string? only = null)
     {
-        foreach (var entry in new[] { ImageTargetsSample.Entry, InstantImageTargetsSample.Entry })
+        foreach (var entry in new[] { ImageTargetsSample.Entry, InstantImageTargetsSample.Entry, MultiTargetsSample.Entry })
             for (int i = -1; i < entry.Room.Targets.Count; i++)
             {
                 int? viewpoint = i < 0 ? null : i;
@@ -78,7 +78,7 @@ public static class VisionBench
             foreach (var observer in Observers(vision).Values)
             {
                 if (!reference.TryGetValue(observer.TargetName, out var expected)) continue;
-                bool lowRated = observer.TrackingRating is >= 0 and <= LOW_RATING || expected.TrackingRating is >= 0 and <= LOW_RATING || IsLowRated(entry, observer.TargetName);
+                bool lowRated = RatingOf(observer) is >= 0 and <= LOW_RATING || RatingOf(expected) is >= 0 and <= LOW_RATING || IsLowRated(entry, observer.TargetName);
                 var wanted = lowRated ? Status.NO_POSE : expected.TargetStatus.Status;
                 if (lowRated && observer.TargetStatus.Status != Status.NO_POSE) lowSeen++;
                 if (!lowRated && wanted == Status.TRACKED)
@@ -134,10 +134,18 @@ public static class VisionBench
             runtime.Services.Get<TrackingEngine>().Configuration.TrackingMode = mode;
         }, dataPath: data);
         if (viewpoint is int v) host.Find<SimulatedDevice>()!.GoToViewpoint(v);
+        // The host took its first frame at the sample's start; seen from there the prints would start out tracked in one mode only.
+        var observers = Observers(host).Values.ToArray();
+        foreach (var observer in observers) observer.Enabled = false;
+        host.Step();
+        foreach (var observer in observers) observer.Enabled = true;
         host.StepSeconds(TrackingThresholds.INITIALIZING_SECONDS + 0.5f);
         return host;
     }
 
-    private static Dictionary<string, ImageTargetObserver> Observers(SampleHost host) =>
-        host.All<ImageTargetObserver>().ToDictionary(o => o.TargetName);
+    /// <summary>The observers vision mode finds by pictures: image targets and multi targets (by their faces).</summary>
+    private static Dictionary<string, Observer> Observers(SampleHost host) =>
+        host.All<Observer>().Where(o => o is ImageTargetObserver or MultiTargetObserver).ToDictionary(o => o.TargetName);
+
+    private static int RatingOf(Observer observer) => observer is ImageTargetObserver image ? image.TrackingRating : -1;
 }

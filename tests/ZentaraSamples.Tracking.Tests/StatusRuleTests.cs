@@ -42,6 +42,27 @@ public class StatusRuleTests
     }
 
     [Fact]
+    public void A_strip_of_a_print_at_the_views_edge_is_not_found_but_a_print_followed_there_stays_limited()
+    {
+        ImageTargetObserver observer = null!;
+        var f = Create(env => observer = AddStandardTarget(env));
+        // A third of the outline inside the view: the print's edge column.
+        var strip = new Vector3(-1.05f, 0f, -1f);
+
+        f.Teleport(strip, Quaternion.Identity, frames: 5);
+        Assert.Equal(NotObserved, observer.TargetStatus);
+
+        f.Teleport(new Vector3(0f, 0f, -1f), Quaternion.Identity);
+        Assert.Equal(TrackedNormal, observer.TargetStatus);
+        for (int i = 1; i <= 20; i++)
+        {
+            f.Device.Position = Vector3.Lerp(new Vector3(0f, 0f, -1f), strip, i / 20f);
+            f.Step();
+        }
+        Assert.Equal(Limited, observer.TargetStatus);
+    }
+
+    [Fact]
     public void Targets_are_not_hidden_by_the_surfaces_they_rest_on()
     {
         var observers = new List<Observer>();

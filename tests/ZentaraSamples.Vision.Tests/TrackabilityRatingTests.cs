@@ -1,4 +1,5 @@
 using ZentaraSamples.App.Scenes;
+using ZentaraSamples.Tracking;
 using ZentaraSamples.Vision.Rating;
 
 namespace ZentaraSamples.Vision.Tests;
@@ -25,6 +26,38 @@ public class TrackabilityRatingTests
         var texture = GeneratedTextures.Picture(target);
         var rating = TrackabilityRating.Of(Grey(texture), texture.Width, texture.Height);
         Assert.InRange(rating.Stars, least, most);
+    }
+
+    [Theory]
+    [InlineData(BoxFace.Front)]
+    [InlineData(BoxFace.Right)]
+    [InlineData(BoxFace.Back)]
+    [InlineData(BoxFace.Left)]
+    [InlineData(BoxFace.Top)]
+    [InlineData(BoxFace.Bottom)]
+    public void Every_face_of_the_Mars_box_rates_four_stars_or_more(BoxFace face)
+    {
+        var box = MultiTargetsSample.MarsBox;
+        var atlas = GeneratedTextures.Picture(box);
+        var cell = BoxFaceAtlas.Cell(face, box.Size);
+        var grey = Grey(atlas);
+        int x0 = (int)cell.X, w = (int)cell.Width, h = (int)cell.Height, top = atlas.Height - (int)(cell.Y + cell.Height);
+        var picture = new byte[w * h];
+        for (int y = 0; y < h; y++) Array.Copy(grey, (top + y) * atlas.Width + x0, picture, y * w, w);
+        Assert.InRange(TrackabilityRating.Of(picture, w, h).Stars, 4, 5);
+    }
+
+    [Fact]
+    public void In_geometric_mode_too_each_bound_print_is_rated_by_the_same_code()
+    {
+        using var host = VisionHost.Open(InstantImageTargetsSample.Entry, TrackingMode.GEOMETRIC);
+        var crater = host.Observer(InstantImageTargetsSample.Crater);
+        var stripes = host.Observer(InstantImageTargetsSample.Stripes);
+        // Rated on a worker: as soon as it is done, however many frames that takes on a busy machine.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while ((crater.TrackingRating < 0 || stripes.TrackingRating < 0) && waited.Elapsed < TimeSpan.FromSeconds(20)) host.Step();
+        Assert.InRange(crater.TrackingRating, 4, 5);
+        Assert.InRange(stripes.TrackingRating, 0, 1);
     }
 
     [Fact]

@@ -21,6 +21,39 @@ public class VisionTrackingTests
         Assert.Equal(Status.NO_POSE, host.Observer(ImageTargetsSample.Astronaut).TargetStatus.Status);
     }
 
+    public static TheoryData<string> Samples => new() { ImageTargetsSample.Entry.Key, InstantImageTargetsSample.Entry.Key };
+
+    [Theory]
+    [MemberData(nameof(Samples))]
+    public void Far_prints_across_the_table_are_found_in_the_sensors_own_pixels_where_they_are(string sample)
+    {
+        // The sample's start: the prints 1.3 m off, tilted some 60° (off to the side, the tilt turned in the picture), 35 pixels tall.
+        var entry = sample == ImageTargetsSample.Entry.Key ? ImageTargetsSample.Entry : InstantImageTargetsSample.Entry;
+        using var host = VisionHost.Open(entry);
+        host.Step(60);
+
+        var image = host.Runtime.Services.Get<CameraImage>();
+        Assert.Equal((2 * image.Width, 2 * image.Height), (image.DetailWidth, image.DetailHeight));
+        var detail = image.DetailPixels;
+        int w = image.DetailWidth;
+        for (int y = 0; y < image.Height; y += 7)
+            for (int x = 0; x < image.Width; x += 5)
+            {
+                int sum = detail[2 * y * w + 2 * x] + detail[2 * y * w + 2 * x + 1] + detail[(2 * y + 1) * w + 2 * x] + detail[(2 * y + 1) * w + 2 * x + 1];
+                Assert.Equal((sum + 2) / 4, image.Pixels[y * image.Width + x]);
+            }
+        var rich = entry.Room.Targets.Where(t => t != InstantImageTargetsSample.Plain && t != InstantImageTargetsSample.Stripes).ToArray();
+        Assert.InRange(rich.Length, 2, 4);
+        foreach (var card in rich)
+        {
+            var observer = host.Observer(card);
+            var print = observer.BoundTrackable!.Transform;
+            Assert.Equal(new TargetStatus(Status.TRACKED, StatusInfo.NORMAL), observer.TargetStatus);
+            Assert.InRange((observer.Transform.Position - print.Position).Length(), 0f, 0.02f);
+            Assert.InRange(Quaternions.Angle(observer.Transform.Rotation, print.Rotation), 0f, 2f);
+        }
+    }
+
     [Fact]
     public void The_plain_and_striped_cards_never_track_where_a_poster_does_though_by_outline_the_stripes_would()
     {

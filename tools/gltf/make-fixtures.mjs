@@ -257,7 +257,8 @@ function toMatrix(json, name, matrix) {
   });
 }
 
-// A square with one morph target (its top edge raised 1) whose default weight is 0.5.
+// A square with one morph target (its top edge raised 1) whose default weight is 0.5, and a
+// second node sharing the mesh that sets its own weight, 1.
 {
   const doc = new Document();
   const buffer = doc.createBuffer();
@@ -268,6 +269,8 @@ function toMatrix(json, name, matrix) {
     .setIndices(doc.createAccessor().setType('SCALAR').setArray(new Uint16Array([0, 1, 2, 0, 2, 3])).setBuffer(buffer))
     .addTarget(target);
   const mesh = doc.createMesh('Flag').addPrimitive(prim).setWeights([0.5]);
-  doc.createScene('Scene').addChild(doc.createNode('Flag').setMesh(mesh));
+  doc.createScene('Scene')
+    .addChild(doc.createNode('Flag').setMesh(mesh))
+    .addChild(doc.createNode('Raised flag').setMesh(mesh).setWeights([1]).setTranslation([3, 0, 0]));
   await writeGlb('morph-weights.glb', doc);
 }

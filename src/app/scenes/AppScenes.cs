@@ -14,6 +14,7 @@ public static class AppScenes
     public const float MINIMUM_LOADING_SECONDS = 0.6f;
 
     private static int sRoomsPrepared;
+    private static Thread? sPreparation;
 
     public static BuildOrder CreateBuildOrder()
     {
@@ -52,8 +53,26 @@ public static class AppScenes
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;
         var engine = runtime.Services.Get<TrackingEngine>();
+        engine.Configuration.PictureRating ??= new Vision.FeatureRating();
         if (engine.Configuration.TrackingMode == TrackingMode.VISION) Vision.VisionTracking.Install(engine.Configuration);
         engine.Initialize();
+    }
+
+    /// <summary>
+    /// Starts what first entries would otherwise do in the frames that switch to them, before the
+    /// host has its window: the rooms' pictures, files and code (once per process, as
+    /// <see cref="Configure"/> would start them) and, when the host shows a sample first, a
+    /// rehearsal of that sample on a worker of its own (<see cref="SceneRehearsal"/>).
+    /// </summary>
+    /// <param name="runtime">The host's runtime, for its log and data folder.</param>
+    /// <param name="hostCode">As for <see cref="Configure"/>.</param>
+    /// <param name="firstScene">The scene the host loads first.</param>
+    public static void PrepareAhead(EngineRuntime runtime, System.Reflection.Assembly? hostCode, string firstScene)
+    {
+        string dataFolder = runtime.Application.PersistentDataPath;
+        PrepareRooms(runtime.Log, hostCode, dataFolder);
+        foreach (var entry in SampleCatalogue.Entries)
+            if (entry.SceneName == firstScene) SceneRehearsal.Start(entry, dataFolder, runtime.Log);
     }
 
     /// <summary>
@@ -77,7 +96,15 @@ public static class AppScenes
             catch (Exception e) { log.Warning($"Preparing the rooms ahead stopped: {e.Message}"); }
         })
         { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Room preparation" };
+        Volatile.Write(ref sPreparation, worker);
         worker.Start();
     }
+
+    /// <summary>
+    /// Waits up to <paramref name="timeout"/> for the rooms' preparation, one-off work of the
+    /// process's first second or so, to end; true when it has (or never started). For benches
+    /// that time steady frames without it.
+    /// </summary>
+    public static bool WaitForPreparation(TimeSpan timeout) => Volatile.Read(ref sPreparation)?.Join(timeout) ?? true;
 }
 

@@ -14,10 +14,13 @@ public static class PosterTextures
 
     private const int LONG_SIDE = 256;
 
+    /// <summary>How many shapes a poster shows.</summary>
+    public const int POSTER_SHAPES = 14;
+
     public static string ResourceName(SampleTarget target) => RESOURCE_PREFIX + target.Name;
 
-    /// <summary>Whether a target gets a printed face (flat prints; not barcodes or Glyphcode markers, which are printed by their own kind).</summary>
-    public static bool HasPoster(SampleTarget target) => target.Kind.IsPicturePrint;
+    /// <summary>Whether a target gets a printed face: flat prints (not barcodes or Glyphcode markers, which are printed by their own kind), and any target that paints its own.</summary>
+    public static bool HasPoster(SampleTarget target) => target.Kind.IsPicturePrint || target.Picture is not null;
 
     public static Texture2D Create(SampleTarget target)
     {
@@ -30,39 +33,48 @@ public static class PosterTextures
         return texture;
     }
 
-    private static void PaintPicture(Texture2D texture, SampleTarget target)
+    private static void PaintPicture(Texture2D texture, SampleTarget target) =>
+        Paint(texture, new Rect(0f, 0f, texture.Width, texture.Height), target.Name, target.Color, target.Name.ToUpperInvariant());
+
+    /// <summary>
+    /// Paints a poster into <paramref name="area"/> of <paramref name="texture"/> (pixels, its
+    /// bottom-left pixel first): shapes seeded by <paramref name="seed"/> in shades of
+    /// <paramref name="color"/> over a gradient, <paramref name="caption"/> on a white strip along
+    /// its bottom, a white frame. The caller applies the texture.
+    /// </summary>
+    public static void Paint(Texture2D texture, Rect area, string seed, Color color, string caption, int shapes = POSTER_SHAPES)
     {
-        int w = texture.Width, h = texture.Height;
-        var random = new System.Random(StableHash(target.Name));
-        var light = Color.Lerp(target.Color, Color.White, 0.55f);
+        int x0 = (int)area.X, y0 = (int)area.Y, w = (int)area.Width, h = (int)area.Height;
+        var random = new System.Random(StableHash(seed));
+        var light = Color.Lerp(color, Color.White, 0.55f);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-                texture.SetPixel(x, y, Color.Lerp(light, target.Color, (float)y / h));
+                texture.SetPixel(x0 + x, y0 + y, Color.Lerp(light, color, (float)y / h));
 
         // Shapes give the picture the corners and contrast a tracker looks for.
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < shapes; i++)
         {
-            var shade = Color.Lerp(target.Color, i % 2 == 0 ? Color.Black : Color.White, 0.25f + 0.5f * (float)random.NextDouble());
+            var shade = Color.Lerp(color, i % 2 == 0 ? Color.Black : Color.White, 0.25f + 0.5f * (float)random.NextDouble());
             int cx = random.Next(w), cy = random.Next(h / 4, h), r = random.Next(w / 16, w / 5);
             bool disc = random.Next(2) == 0;
             for (int y = Math.Max(0, cy - r); y < Math.Min(h, cy + r); y++)
                 for (int x = Math.Max(0, cx - r); x < Math.Min(w, cx + r); x++)
                     if (!disc || (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r)
-                        texture.SetPixel(x, y, shade);
+                        texture.SetPixel(x0 + x, y0 + y, shade);
         }
 
         int strip = (int)(h * CAPTION_SHARE);
-        Fill(texture, 0, 0, w, strip, Color.White);
-        PrintCentered(texture, target.Name.ToUpperInvariant(), strip / 2, strip * 3 / 5, Theme.TextPrimary);
-        Frame(texture, Math.Max(2, w / 64), Color.White);
+        Fill(texture, x0, y0, w, strip, Color.White);
+        PrintCentered(texture, area, caption, y0 + strip / 2, strip * 3 / 5, Theme.TextPrimary);
+        Frame(texture, area, Math.Max(2, w / 64), Color.White);
     }
 
-    private static void PrintCentered(Texture2D texture, string text, int centerY, int glyphHeight, Color color)
+    private static void PrintCentered(Texture2D texture, Rect area, string text, int centerY, int glyphHeight, Color color)
     {
         int scale = Math.Max(1, glyphHeight / PixelFont.GLYPH_HEIGHT);
         int width = PixelFont.Measure(text) * scale;
-        while (width > texture.Width * 9 / 10 && scale > 1) width = PixelFont.Measure(text) * --scale;
-        int left = (texture.Width - width) / 2, top = centerY + PixelFont.GLYPH_HEIGHT * scale / 2;
+        while (width > area.Width * 9 / 10 && scale > 1) width = PixelFont.Measure(text) * --scale;
+        int left = (int)area.X + ((int)area.Width - width) / 2, top = centerY + PixelFont.GLYPH_HEIGHT * scale / 2;
         for (int i = 0; i < text.Length; i++)
             for (int gy = 0; gy < PixelFont.GLYPH_HEIGHT; gy++)
                 for (int gx = 0; gx < PixelFont.GLYPH_WIDTH; gx++)
@@ -70,13 +82,13 @@ public static class PosterTextures
                         Fill(texture, left + (i * (PixelFont.GLYPH_WIDTH + 1) + gx) * scale, top - (gy + 1) * scale, scale, scale, color);
     }
 
-    private static void Frame(Texture2D texture, int thickness, Color color)
+    private static void Frame(Texture2D texture, Rect area, int thickness, Color color)
     {
-        int w = texture.Width, h = texture.Height;
-        Fill(texture, 0, 0, w, thickness, color);
-        Fill(texture, 0, h - thickness, w, thickness, color);
-        Fill(texture, 0, 0, thickness, h, color);
-        Fill(texture, w - thickness, 0, thickness, h, color);
+        int x0 = (int)area.X, y0 = (int)area.Y, w = (int)area.Width, h = (int)area.Height;
+        Fill(texture, x0, y0, w, thickness, color);
+        Fill(texture, x0, y0 + h - thickness, w, thickness, color);
+        Fill(texture, x0, y0, thickness, h, color);
+        Fill(texture, x0 + w - thickness, y0, thickness, h, color);
     }
 
     /// <summary>Fills a rectangle given from its bottom-left pixel (rows count up, as the texture stores them).</summary>

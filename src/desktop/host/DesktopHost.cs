@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using ZentaraSamples.App.Area;
+using ZentaraSamples.App.Scenes;
 using ZentaraSamples.App.Shell;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
@@ -74,6 +75,8 @@ public sealed class DesktopHost
     {
         var log = mRuntime.Log;
         var startup = Stopwatch.StartNew();
+        // The rooms' pictures, files and code, and a sample shown first, are prepared while the window opens.
+        AppScenes.PrepareAhead(mRuntime, typeof(DesktopHost).Assembly, mOptions.Scene ?? mRuntime.Scenes.BuildOrder[0].Name);
         // Finding the fonts asks fontconfig twice, in processes of its own: done while the window opens,
         // as is loading the cloud client's code.
         var fontFiles = Task.Run(() => (Regular: FontLocator.Find(bold: false), Bold: FontLocator.Find(bold: true)));

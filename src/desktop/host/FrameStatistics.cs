@@ -33,6 +33,12 @@ public sealed class FrameStatistics
     /// <summary>Milliseconds from process start to the first presented frame.</summary>
     public double FirstFrameMs { get; private set; }
 
+    /// <summary>
+    /// The longest time between two presented frames, in milliseconds: what a user sees as the
+    /// worst freeze after the first frame, work between frames (a warm-up, a scene switch) included.
+    /// </summary>
+    public double LongestGapMs { get; private set; }
+
     /// <summary>Seconds from the first to the last presented frame.</summary>
     public double Seconds => Frames > 0 ? mLastPresentSeconds - mFirstPresentSeconds : 0;
 
@@ -48,6 +54,7 @@ public sealed class FrameStatistics
             mFirstPresentSeconds = nowSeconds;
             FirstFrameMs = Math.Max(0, (now - mProcessStart).TotalMilliseconds);
         }
+        else LongestGapMs = Math.Max(LongestGapMs, (nowSeconds - mLastPresentSeconds) * 1000.0);
         mLastPresentSeconds = nowSeconds;
         Frames++;
         if (mBusyMs.Count < mBusyMs.Capacity) mBusyMs.Add(busyMs);
@@ -60,8 +67,8 @@ public sealed class FrameStatistics
     public double P99BusyMs() => BusyPercentile(0.99);
 
     public string SummaryLine() => string.Format(CultureInfo.InvariantCulture,
-        "frames={0} seconds={1:0.000} fps={2:0.0} first_frame_ms={3:0} frame_ms_median={4:0.00} frame_ms_p99={5:0.00}",
-        Frames, Seconds, FramesPerSecond, FirstFrameMs, MedianBusyMs(), P99BusyMs());
+        "frames={0} seconds={1:0.000} fps={2:0.0} first_frame_ms={3:0} frame_ms_median={4:0.00} frame_ms_p99={5:0.00} frame_gap_ms_max={6:0.0}",
+        Frames, Seconds, FramesPerSecond, FirstFrameMs, MedianBusyMs(), P99BusyMs(), LongestGapMs);
 
     /// <summary>The nearest-rank percentile of the kept work times; zero without frames.</summary>
     private double BusyPercentile(double share)

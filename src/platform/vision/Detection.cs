@@ -6,7 +6,9 @@ namespace ZentaraSamples.Vision;
 /// One search of a camera picture for every print followed in its frame, on a worker: the
 /// picture's features matched against all prints' at once (a ratio test keeps only clear
 /// matches), then per print a RANSAC homography; a print is found with enough inliers and a
-/// homography that neither mirrors nor collapses it. A print being followed that its features
+/// homography that neither mirrors nor collapses it. The prints not found are then looked for
+/// in the sensor's own pixels (the detail picture, twice the size), where a far print shows the
+/// features the picture's smaller pixels lose. A print being followed that its features
 /// did not find (too little of it in view, say, at the picture's edge) is looked for where its
 /// followed points put it: its corners are placed again from the picture itself, so what is still
 /// in view of it keeps being followed.
@@ -15,8 +17,32 @@ internal sealed class Detection
 {
     public const int MAX_FEATURES = 1000;
     public const int LEVELS = 4;
+
+    /// <summary>Pyramid levels searched in the detail picture: its own size, for prints too small in the picture, which the picture's levels cover from there down.</summary>
+    public const int DETAIL_LEVELS = 1;
     public const float RATIO = 0.75f;
+
+    /// <summary>Nearest features asked of the matcher for each of the picture's: the best, and rivals that are not the same corner.</summary>
+    private const int NEIGHBOURS = 3;
+
+    /// <summary>Features of one print this close, in its pixels, are one corner (seen upright and squeezed).</summary>
+    private const float SAME_CORNER_PIXELS = 4f;
     public const int MIN_MATCHES = 10;
+
+    /// <summary>
+    /// A print placed in the detail picture larger than this, in its pixels, is a chance match:
+    /// one that large shows its features in the picture, which was searched first.
+    /// </summary>
+    public const float DETAIL_MAX_SIDE = 320f;
+
+    private const int RANSAC_ITERATIONS = 2000;
+
+    /// <summary>
+    /// Homography trials in the detail picture: a far print found there shows most of its few
+    /// matches agreeing, and what a picture full of a near print's features offers the others
+    /// would otherwise take the full count of trials.
+    /// </summary>
+    private const int DETAIL_RANSAC_ITERATIONS = 100;
 
     /// <summary>
     /// Features are taken this close to the picture's edge (ORB mirrors the picture beyond it for
@@ -50,11 +76,12 @@ internal sealed class Detection
     /// Starts searching <paramref name="picture"/> (which it then owns) for <paramref name="models"/>;
     /// <paramref name="followed"/> holds, per print id, the points followed into this picture (arrays the caller no longer changes).
     /// </summary>
-    public Detection(int frameNumber, int applyAt, Mat picture, PrintModel[] models, IReadOnlyDictionary<int, (Point2f[] Model, Point2f[] Image)> followed)
+    public Detection(int frameNumber, int applyAt, Mat picture, Mat? detail, PrintModel[] models, IReadOnlyDictionary<int, (Point2f[] Model, Point2f[] Image)> followed)
     {
         FrameNumber = frameNumber;
         ApplyAt = applyAt;
         Picture = picture;
+        Detail = detail;
         Models = models;
         mFollowed = followed;
         mWork = Task.Run(Run);
@@ -66,6 +93,9 @@ internal sealed class Detection
     public int ApplyAt { get; }
 
     public Mat Picture { get; }
+
+    /// <summary>The sensor's pixels at twice the picture's size, which the search owns too; null when the picture has none.</summary>
+    public Mat? Detail { get; }
 
     public PrintModel[] Models { get; }
 
@@ -87,58 +117,87 @@ internal sealed class Detection
     private void Run()
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        using var orb = ORB.Create(MAX_FEATURES, Rating.PictureFeatures.SCALE_FACTOR, LEVELS, EDGE_PIXELS, fastThreshold: Rating.PictureFeatures.FAST_THRESHOLD);
-        using var descriptors = new Mat();
-        orb.DetectAndCompute(Picture, null, out var keypoints, descriptors);
         var searched = Models.Where(m => m.HasFeatures).ToArray();
-        if (keypoints.Length >= MIN_MATCHES && searched.Length > 0)
+        Search(Picture, 1, LEVELS, searched, far: false);
+        // A print too small in the picture for its features may show them in the sensor's own pixels.
+        if (Detail is not null && searched.Where(m => !Found.ContainsKey(m.PrintId)).ToArray() is { Length: > 0 } missed)
         {
-            using var matcher = new BFMatcher(NormTypes.Hamming);
-            matcher.Add(searched.Select(m => m.Descriptors));
-            var matches = matcher.KnnMatch(descriptors, 2);
-            var byModel = new List<(Point2f Model, Point2f Image)>[searched.Length];
-            for (int i = 0; i < matches.Length; i++)
-            {
-                var pair = matches[i];
-                if (pair.Length < 2 || pair[0].Distance >= RATIO * pair[1].Distance) continue;
-                var best = pair[0];
-                var model = searched[best.ImgIdx];
-                var points = model.Features.Points;
-                (byModel[best.ImgIdx] ??= new()).Add((new Point2f(points[2 * best.TrainIdx], points[2 * best.TrainIdx + 1]), keypoints[best.QueryIdx].Pt));
-            }
-            for (int m = 0; m < searched.Length; m++)
-                if (byModel[m] is { Count: >= MIN_MATCHES } pairs) Verify(searched[m], pairs);
+            using var elsewhere = Elsewhere(Detail, Tracking.CameraImage.DETAIL_SCALE);
+            Search(Detail, Tracking.CameraImage.DETAIL_SCALE, DETAIL_LEVELS, missed, far: true, elsewhere);
         }
         foreach (var model in searched)
             if (!Found.ContainsKey(model.PrintId) && mFollowed.TryGetValue(model.PrintId, out var followed)) PlaceFollowed(model, followed.Model, followed.Image);
+        Detail?.Dispose();
         WorkerMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private void Verify(PrintModel model, List<(Point2f Model, Point2f Image)> pairs)
+    /// <summary>Finds <paramref name="models"/> in <paramref name="picture"/>, <paramref name="scale"/> times the size of <see cref="Picture"/>, whose pixels the found corners are given in.</summary>
+    private void Search(Mat picture, int scale, int levels, PrintModel[] models, bool far, Mat? mask = null)
+    {
+        using var orb = ORB.Create(MAX_FEATURES, Rating.PictureFeatures.SCALE_FACTOR, levels, EDGE_PIXELS, fastThreshold: Rating.PictureFeatures.FAST_THRESHOLD);
+        using var descriptors = new Mat();
+        KeyPoint[] keypoints;
+        if (mask is null) orb.DetectAndCompute(picture, null, out keypoints, descriptors);
+        else orb.DetectAndCompute(picture, mask, out keypoints, descriptors);
+        if (keypoints.Length < MIN_MATCHES || models.Length == 0) return;
+        using var matcher = new BFMatcher(NormTypes.Hamming);
+        matcher.Add(models.Select(m => far ? m.FarDescriptors : m.Descriptors));
+        var matches = matcher.KnnMatch(descriptors, far ? NEIGHBOURS : 2);
+        var byModel = new List<(Point2f Model, Point2f Image)>[models.Length];
+        for (int i = 0; i < matches.Length; i++)
+        {
+            var near = matches[i];
+            if (near.Length < 2) continue;
+            var best = near[0];
+            var points = (far ? models[best.ImgIdx].FarFeatures : models[best.ImgIdx].Features).Points;
+            var at = new Point2f(points[2 * best.TrainIdx], points[2 * best.TrainIdx + 1]);
+            // The ratio test compares with the nearest feature elsewhere: among the far features the same corner of the print squeezed is no rival.
+            int rival = far ? Array.FindIndex(near, 1, n => n.ImgIdx != best.ImgIdx || Distance(models[n.ImgIdx].FarFeatures.Points, n.TrainIdx, at) > SAME_CORNER_PIXELS) : 1;
+            if (best.Distance >= RATIO * near[rival > 0 ? rival : near.Length - 1].Distance) continue;
+            (byModel[best.ImgIdx] ??= new()).Add((at, keypoints[best.QueryIdx].Pt));
+        }
+        for (int m = 0; m < models.Length; m++)
+            if (byModel[m] is { Count: >= MIN_MATCHES } pairs && Verify(models[m], pairs, picture, scale == 1 ? float.MaxValue : DETAIL_MAX_SIDE, scale == 1 ? RANSAC_ITERATIONS : DETAIL_RANSAC_ITERATIONS) is { } found)
+                Found[models[m].PrintId] = scale == 1 ? found : (found.Model, found.Image.Select(p => new Point2f((p.X + 0.5f) / scale - 0.5f, (p.Y + 0.5f) / scale - 0.5f)).ToArray());
+    }
+
+    /// <summary>Where in <paramref name="picture"/> (<paramref name="scale"/> times the size of <see cref="Picture"/>) no print found so far lies: another print's features are not there.</summary>
+    private Mat Elsewhere(Mat picture, int scale)
+    {
+        var mask = new Mat(picture.Size(), MatType.CV_8UC1, Scalar.All(255));
+        foreach (var (_, image) in Found.Values)
+        {
+            var hull = Cv2.ConvexHull(image.Select(p => new Point((int)MathF.Round((p.X + 0.5f) * scale - 0.5f), (int)MathF.Round((p.Y + 0.5f) * scale - 0.5f))));
+            Cv2.FillConvexPoly(mask, hull, Scalar.All(0));
+        }
+        return mask;
+    }
+
+    private static float Distance(float[] points, int index, Point2f to)
+    {
+        float dx = points[2 * index] - to.X, dy = points[2 * index + 1] - to.Y;
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
+    private static (Point2f[] Model, Point2f[] Image)? Verify(PrintModel model, List<(Point2f Model, Point2f Image)> pairs, Mat picture, float maxSide, int maxIters)
     {
         var from = pairs.Select(p => p.Model).ToArray();
         var to = pairs.Select(p => p.Image).ToArray();
         using var mask = new Mat();
-        using var homography = Cv2.FindHomography(InputArray.Create(from), InputArray.Create(to), HomographyMethods.Ransac, RANSAC_PIXELS, mask);
-        if (homography.Empty() || !Keeps(homography, model)) return;
-        var inModel = new List<Point2f>();
-        var inImage = new List<Point2f>();
+        using var homography = Cv2.FindHomography(InputArray.Create(from), InputArray.Create(to), HomographyMethods.Ransac, RANSAC_PIXELS, mask, maxIters);
+        if (homography.Empty() || !Keeps(homography, model, maxSide)) return null;
+        int inliers = 0;
         for (int i = 0; i < pairs.Count; i++)
-            if (mask.At<byte>(i) != 0)
-            {
-                inModel.Add(from[i]);
-                inImage.Add(to[i]);
-            }
-        if (inModel.Count < MIN_INLIERS) return;
-        if (Refine(model, homography, MIN_CORNERS) is { } refined) Found[model.PrintId] = refined;
+            if (mask.At<byte>(i) != 0) inliers++;
+        return inliers < MIN_INLIERS ? null : Refine(model, homography, MIN_CORNERS, picture);
     }
 
     private void PlaceFollowed(PrintModel model, Point2f[] from, Point2f[] to)
     {
         if (from.Length < MIN_FOLLOWED_POINTS) return;
         using var homography = Cv2.FindHomography(InputArray.Create(from), InputArray.Create(to), HomographyMethods.Ransac, RANSAC_PIXELS);
-        if (homography.Empty() || !Keeps(homography, model)) return;
-        if (Refine(model, homography, MIN_FOLLOWED_CORNERS) is { } refined) Found[model.PrintId] = refined;
+        if (homography.Empty() || !Keeps(homography, model, float.MaxValue)) return;
+        if (Refine(model, homography, MIN_FOLLOWED_CORNERS, Picture) is { } refined) Found[model.PrintId] = refined;
     }
 
     /// <summary>
@@ -147,7 +206,7 @@ internal sealed class Detection
     /// its brightness, and each corner flowed from the warped picture into the camera's. The
     /// matched keypoints only place the print; these corners are what it is followed by.
     /// </summary>
-    private (Point2f[] Model, Point2f[] Image)? Refine(PrintModel model, Mat homography, int minCorners)
+    private static (Point2f[] Model, Point2f[] Image)? Refine(PrintModel model, Mat homography, int minCorners, Mat picture)
     {
         if (model.Corners.Length < minCorners) return null;
         var predicted = Cv2.PerspectiveTransform(model.Corners, homography);
@@ -156,7 +215,7 @@ internal sealed class Detection
         for (int i = 0; i < predicted.Length; i++)
         {
             var p = predicted[i];
-            if (p.X < REFINE_MARGIN || p.Y < REFINE_MARGIN || p.X >= Picture.Cols - REFINE_MARGIN || p.Y >= Picture.Rows - REFINE_MARGIN) continue;
+            if (p.X < REFINE_MARGIN || p.Y < REFINE_MARGIN || p.X >= picture.Cols - REFINE_MARGIN || p.Y >= picture.Rows - REFINE_MARGIN) continue;
             model2.Add(model.Corners[i]);
             start.Add(p);
         }
@@ -166,7 +225,7 @@ internal sealed class Detection
         float w = model.Picture.Cols, h = model.Picture.Rows;
         var outline = Cv2.PerspectiveTransform([new Point2f(0, 0), new Point2f(w, 0), new Point2f(w, h), new Point2f(0, h)], homography);
         int x0 = Math.Max(0, (int)outline.Min(p => p.X) - REFINE_WINDOW), y0 = Math.Max(0, (int)outline.Min(p => p.Y) - REFINE_WINDOW);
-        int x1 = Math.Min(Picture.Cols, (int)outline.Max(p => p.X) + REFINE_WINDOW + 1), y1 = Math.Min(Picture.Rows, (int)outline.Max(p => p.Y) + REFINE_WINDOW + 1);
+        int x1 = Math.Min(picture.Cols, (int)outline.Max(p => p.X) + REFINE_WINDOW + 1), y1 = Math.Min(picture.Rows, (int)outline.Max(p => p.Y) + REFINE_WINDOW + 1);
         if (x1 - x0 < 2 * REFINE_WINDOW || y1 - y0 < 2 * REFINE_WINDOW) return null;
         var box = new Rect(x0, y0, x1 - x0, y1 - y0);
         using var shift = new Mat(3, 3, MatType.CV_64FC1);
@@ -178,7 +237,7 @@ internal sealed class Detection
         Cv2.WarpPerspective(model.Picture, warped, boxed, box.Size, InterpolationFlags.Linear, BorderTypes.Constant, Scalar.All(0));
         using var coverage = new Mat(box.Size, MatType.CV_8UC1, Scalar.All(0));
         Cv2.FillConvexPoly(coverage, outline.Select(p => new Point((int)MathF.Round(p.X) - x0, (int)MathF.Round(p.Y) - y0)).ToArray(), Scalar.All(255));
-        using var seen = new Mat(Picture, box);
+        using var seen = new Mat(picture, box);
         Cv2.MeanStdDev(warped, out var templateMean, out var templateDeviation, coverage);
         Cv2.MeanStdDev(seen, out var pictureMean, out var pictureDeviation, coverage);
         double gain = templateDeviation.Val0 > 1e-3 ? pictureDeviation.Val0 / templateDeviation.Val0 : 1.0;
@@ -214,10 +273,11 @@ internal sealed class Detection
     }
 
     /// <summary>Whether the homography shows the picture as a print would look: its corners in the same turn and not squeezed to nothing.</summary>
-    private static bool Keeps(Mat homography, PrintModel model)
+    private static bool Keeps(Mat homography, PrintModel model, float maxSide)
     {
         float w = model.Features.Width, h = model.Features.Height;
         var corners = Cv2.PerspectiveTransform([new Point2f(0, 0), new Point2f(w, 0), new Point2f(w, h), new Point2f(0, h)], homography);
+        if (corners.Max(c => c.X) - corners.Min(c => c.X) > maxSide || corners.Max(c => c.Y) - corners.Min(c => c.Y) > maxSide) return false;
         double area = 0;
         for (int i = 0; i < 4; i++)
         {

@@ -31,8 +31,8 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
 
     public const int DETECTION_LATENCY_FRAMES = 2;
 
-    /// <summary>Fewer points than this left after a frame's check and the print is lost.</summary>
-    public const int MIN_FOLLOW_POINTS = 8;
+    /// <summary>Fewer points than this left after a frame's check and the print is lost: as many as place a followed print again (it is limited with fewer than <see cref="TrackingThresholds.VISION_TRACKED_INLIERS"/>).</summary>
+    public const int MIN_FOLLOW_POINTS = Detection.MIN_FOLLOWED_CORNERS;
 
     /// <summary>Points followed per print at most, the strongest matches first: more cost time and add little.</summary>
     public const int MAX_FOLLOW_POINTS = 60;
@@ -52,6 +52,8 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
     private readonly List<PrintModel> mFollowed = new();
     private Mat mPrevious = new();
     private Mat mCurrent = new();
+    private readonly Mat mDetail = new();
+    private bool mHasDetail;
     private int mCurrentFrame = int.MinValue;
     private int mPreviousFrame = int.MinValue;
     private SightingLoss mLoss = SightingLoss.NONE;
@@ -98,7 +100,7 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
         var followed = new Dictionary<int, (Point2f[] Model, Point2f[] Image)>();
         foreach (var model in mFollowed)
             if (mTracks.TryGetValue(model.PrintId, out var track)) followed[model.PrintId] = (track.Model, track.Image);
-        mPending.Enqueue(new Detection(mCurrentFrame, mCurrentFrame + DETECTION_LATENCY_FRAMES, mCurrent.Clone(), mFollowed.ToArray(), followed));
+        mPending.Enqueue(new Detection(mCurrentFrame, mCurrentFrame + DETECTION_LATENCY_FRAMES, mCurrent.Clone(), mHasDetail ? mDetail.Clone() : null, mFollowed.ToArray(), followed));
         mFollowed.Clear();
         mLastSearchFrame = mCurrentFrame;
         mSinceSearchSeconds = 0f;
@@ -124,6 +126,7 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
         }
         mPrevious.Dispose();
         mCurrent.Dispose();
+        mDetail.Dispose();
     }
 
     private PrintModel ModelOf(ImagePrint print)
@@ -171,16 +174,20 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
 
     private void CopyPicture(CameraImage image)
     {
-        int w = image.Width, h = image.Height;
-        if (mCurrent.Cols != w || mCurrent.Rows != h || mCurrent.Type() != MatType.CV_8UC1)
-        {
-            mCurrent.Dispose();
-            mCurrent = new Mat(h, w, MatType.CV_8UC1);
-        }
+        Copy(image.Pixels, image.Width, image.Height, ref mCurrent);
+        mHasDetail = image.DetailWidth > 0;
+        if (!mHasDetail) return;
+        var detail = mDetail;
+        Copy(image.DetailPixels, image.DetailWidth, image.DetailHeight, ref detail);
+    }
+
+    private static void Copy(ReadOnlySpan<byte> pixels, int w, int h, ref Mat into)
+    {
+        if (into.Cols != w || into.Rows != h || into.Type() != MatType.CV_8UC1) into.Create(h, w, MatType.CV_8UC1);
         unsafe
         {
-            fixed (byte* source = image.Pixels)
-                System.Buffer.MemoryCopy(source, (void*)mCurrent.Data, (long)w * h, (long)w * h);
+            fixed (byte* source = pixels)
+                System.Buffer.MemoryCopy(source, (void*)into.Data, (long)w * h, (long)w * h);
         }
     }
 

@@ -55,8 +55,49 @@ public sealed class InstantImageTargetsTests : IDisposable
         foreach (var (card, time) in made) Assert.Equal(time, File.GetLastWriteTimeUtc(FileOf(card)));
         Assert.Equal(clipMade, File.GetLastWriteTimeUtc(clip));
         scene.GoTo(VIDEO_CARD);
-        Assert.Equal(SampleVideo.FRAME_COUNT, scene.Find<VideoPlayer>().Clip!.FrameCount);
+        var player = scene.Find<VideoPlayer>();
+        StepUntil(scene, () => player.Clip is not null);
+        Assert.Equal(SampleVideo.FRAME_COUNT, player.Clip!.FrameCount);
         Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void The_scene_shows_before_its_video_is_made_and_play_pressed_meanwhile_plays_it_once_it_is_there()
+    {
+        // A data folder without the clip: the scene makes it on a worker, a quarter of a second's work.
+        var scene = new SampleScenario(KEY, mData);
+        var player = scene.Find<VideoPlayer>();
+        scene.GoTo(VIDEO_CARD);
+        scene.Shell.Input.Click(scene.Shell.Find<Button>("PlayButton"));
+        StepUntil(scene, () => player.IsPlaying);
+        Assert.Equal(SampleVideo.FRAME_COUNT, player.FrameCount);
+        Assert.True(File.Exists(Path.Combine(mData, SampleVideo.MEDIA_FOLDER, SampleVideo.FILE_NAME)));
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void A_video_that_cannot_be_made_is_named_in_the_log_and_the_rest_of_the_scene_runs()
+    {
+        // A file where the clip's folder should be: nothing can be written there.
+        File.WriteAllText(Path.Combine(mData, SampleVideo.MEDIA_FOLDER), "");
+        var scene = new SampleScenario(KEY, mData);
+        StepUntil(scene, () => scene.Errors.Count > 0);
+        Assert.Contains(scene.Errors, e => e.Contains("The sample video could not be made", StringComparison.Ordinal));
+        var crater = scene.GoTo(CRATER_CARD);
+        scene.StepSeconds(1f);
+        Assert.True(SampleScenario.Shown(scene.Find<Astronaut>()), $"{crater.TargetName} brought nothing");
+    }
+
+    /// <summary>Frames until the condition holds; the clip is made on a worker, so this waits in real time too, 10 s at most.</summary>
+    private static void StepUntil(SampleScenario scene, Func<bool> condition)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(waited.Elapsed.TotalSeconds < 10, "the video did not come within 10 s");
+            Thread.Sleep(1);
+            scene.Step();
+        }
     }
 
     [Fact]
@@ -149,7 +190,7 @@ public sealed class InstantImageTargetsTests : IDisposable
     [Theory]
     [InlineData("my-photo.jpg", null)]
     [InlineData("tiny.png", "is too small (40 × 30 pixels; at least 64 on each side)")]
-    [InlineData("plain-gradient.png", "has too few features to be found (0 corners; at least 10)")]
+    [InlineData("plain-gradient.png", "has too few features to be found (0 distinct features; at least 12)")]
     [InlineData("cut-off", "is unreadable: it is damaged or cut off")]
     [InlineData("text", "is unreadable: it is not a PNG or JPEG picture, or it is damaged")]
     [InlineData("pipe", "cannot be used: it is a named pipe, not a plain file")]

@@ -87,6 +87,26 @@ public class CloudRecoFlowTests
         Assert.Contains(scene.Shell.Log.Messages(LogLevel.Warning), m => m.Contains("Poster has more than one augmentation"));
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0, 0)]
+    [InlineData(1280, 800, 0, 0)]
+    [InlineData(540, 1170, 66, 30)]
+    public void The_target_info_clears_the_simulators_badge_on_every_screen(int width, int height, int notch, int homeBar)
+    {
+        var client = new ScriptedCloudClient(ScriptedCloudClient.Found("Magazine"));
+        var scene = new CloudSceneHost(client, screenSetUp: runtime => runtime.Screen.SetSafeArea(new Rect(0, homeBar, width, height - notch - homeBar)),
+            width: width, height: height);
+        scene.LookAt("Magazine");
+        Assert.True(scene.StepUntil(() => scene.InfoShown));
+
+        var card = scene.Shell.Find<Image>("TargetInfoPanel").ScreenRect;
+        var badge = scene.Shell.Find<SimulatorPanel>().HintBadge;
+        Assert.True(badge.SceneObject.ActiveInHierarchy);
+        var b = badge.ScreenRect;
+        bool overlap = card.X < b.XMax && b.X < card.XMax && card.Y < b.YMax && b.Y < card.YMax;
+        Assert.False(overlap, $"the card {card} covers the badge {b}");
+    }
+
     [Fact]
     public void Three_seconds_of_extended_tracking_reset_the_sample_and_scanning_resumes()
     {

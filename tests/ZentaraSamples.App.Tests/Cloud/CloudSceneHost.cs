@@ -11,15 +11,17 @@ internal sealed class CloudSceneHost
 {
     public static readonly string SCENE = CloudRecoSample.Entry.SceneName;
 
-    public CloudSceneHost(ICloudRecognitionClient? client, Action<FaultInjection>? faults = null, Action<TrackingEngine>? engineSetUp = null)
+    public CloudSceneHost(ICloudRecognitionClient? client, Action<FaultInjection>? faults = null, Action<TrackingEngine>? engineSetUp = null,
+        Action<EngineRuntime>? screenSetUp = null, int width = 1280, int height = 720)
     {
         Shell = new SampleHost(CloudRecoSample.Entry, runtime =>
         {
+            screenSetUp?.Invoke(runtime);
             var engine = runtime.Services.Get<TrackingEngine>();
             engine.Configuration.CloudRecognition = client;
             faults?.Invoke(engine.Faults);
             engineSetUp?.Invoke(engine);
-        });
+        }, width, height);
         Shell.Step();
     }
 

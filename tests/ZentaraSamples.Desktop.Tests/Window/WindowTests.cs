@@ -254,6 +254,6 @@ public sealed partial class WindowTests : IDisposable
         return (run, Screenshot.Load(shot), lines, shot);
     }
 
-    [GeneratedRegex(@"^frames=\d+ seconds=\d+\.\d+ fps=\d+\.\d first_frame_ms=\d+ frame_ms_median=\d+\.\d\d frame_ms_p99=\d+\.\d\d$")]
+    [GeneratedRegex(@"^frames=\d+ seconds=\d+\.\d+ fps=\d+\.\d first_frame_ms=\d+ frame_ms_median=\d+\.\d\d frame_ms_p99=\d+\.\d\d frame_gap_ms_max=\d+\.\d$")]
     private static partial Regex SummaryLine();
 }

@@ -174,13 +174,16 @@ public sealed class GlbFixtureTests : IDisposable
     }
 
     [Fact]
-    public void Morph_targets_with_default_weights_are_named_in_the_line_and_the_base_shape_shows()
+    public void Morph_targets_shape_the_mesh_at_the_nodes_default_weights_or_the_meshs()
     {
         var root = Load("morph-weights.glb")!;
 
-        Assert.Equal(1f, Assert.Single(Renderers(root)).Mesh!.Vertices.Max(v => v.Y));
-        Assert.Equal("Model morph-weights.glb: morph targets of 1 primitives with their default weights not loaded; the model is shown in its rest pose.",
-            Said(LogLevel.Info));
+        // The top edge is raised 1 by the target: half of that at the mesh's weight, all of it where
+        // the node sets its own.
+        var tops = Renderers(root).ToDictionary(r => r.SceneObject.Name, r => r.Mesh!.Vertices.Max(v => v.Y));
+        Assert.Equal(1.5f, tops["Flag"], 4);
+        Assert.Equal(2f, tops["Raised flag"], 4);
+        Assert.Equal("Model morph-weights.glb: the morph targets of 1 primitive are shown at their default weights.", Said(LogLevel.Info));
     }
 
     [Fact]

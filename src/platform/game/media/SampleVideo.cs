@@ -51,6 +51,22 @@ public static class SampleVideo
         return VideoClip.FromFile(path);
     }
 
+    /// <summary>
+    /// As <see cref="Load"/>, on any thread and saying nothing: the clip, written first when it is
+    /// missing or unreadable, or null when it cannot be made (<see cref="Load"/> then says why).
+    /// </summary>
+    public static VideoClip? LoadQuietly(string path)
+    {
+        lock (sWriting)
+        {
+            var clip = VideoClip.FromFile(path);
+            if (IsWhole(clip)) return clip;
+            if (!Write(path, out _)) return null;
+        }
+        var made = VideoClip.FromFile(path);
+        return IsWhole(made) ? made : null;
+    }
+
     /// <summary>Writes the clip at <paramref name="path"/> when it is missing or unreadable, on any thread, saying nothing: <see cref="Load"/> reports what fails.</summary>
     public static void Prepare(string path)
     {

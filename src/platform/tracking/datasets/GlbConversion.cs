@@ -1,3 +1,4 @@
+using System.Globalization;
 using SharpGLTF.Schema2;
 using StbImageSharp;
 using GltfNode = SharpGLTF.Schema2.Node;
@@ -8,7 +9,8 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// Turns one parsed glTF model into <see cref="ModelNode"/>s in the engine's frame (see
 /// <see cref="GlbModelReader"/>): each mesh is converted once and its parts shared by the nodes
-/// that use it; the counts of nodes and instanced vertices are kept within the reader's bounds
+/// that use it with the same morph weights (a mesh is shown at its node's default weights, or the
+/// mesh's); the counts of nodes and instanced vertices are kept within the reader's bounds
 /// (a refusal throws <see cref="GlbRefusedException"/>); what is left out is counted and said in
 /// one log line at the end.
 /// </summary>
@@ -17,7 +19,7 @@ internal sealed class GlbConversion
     private readonly ModelRoot mModel;
     private readonly GlbExternalFiles mFiles;
     private readonly HashSet<byte[]> mStandInBuffers = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, List<ModelPrimitive>> mMeshes = new();
+    private readonly Dictionary<(int Mesh, string Weights), List<ModelPrimitive>> mMeshes = new();
     private readonly Dictionary<int, Texture2D?> mTextures = new();
     private int mNodes;
     private long mInstancedVertices;
@@ -58,7 +60,7 @@ internal sealed class GlbConversion
         };
         if (node.Mesh is { } mesh)
         {
-            var parts = MeshParts(mesh);
+            var parts = MeshParts(mesh, node.MorphWeights is { Count: > 0 } weights ? weights : mesh.MorphWeights);
             foreach (var part in parts) mInstancedVertices += part.Positions.Length;
             if (mInstancedVertices > GlbModelReader.MAX_INSTANCED_VERTICES)
                 throw new GlbRefusedException($"its meshes come to more than {GlbModelReader.MAX_INSTANCED_VERTICES} vertices once each is counted for every node that uses it, more than a model may have");
@@ -129,13 +131,15 @@ internal sealed class GlbConversion
         return true;
     }
 
-    private List<ModelPrimitive> MeshParts(SharpGLTF.Schema2.Mesh mesh)
+    private List<ModelPrimitive> MeshParts(SharpGLTF.Schema2.Mesh mesh, IReadOnlyList<float>? weights)
     {
-        if (mMeshes.TryGetValue(mesh.LogicalIndex, out var parts)) return parts;
+        bool morphs = weights is not null && weights.Any(w => w != 0f) && mesh.Primitives.Any(p => p.MorphTargetsCount > 0);
+        var key = (mesh.LogicalIndex, morphs ? string.Join(",", weights!.Select(w => w.ToString("R", CultureInfo.InvariantCulture))) : string.Empty);
+        if (mMeshes.TryGetValue(key, out var parts)) return parts;
         parts = new List<ModelPrimitive>();
         foreach (var primitive in mesh.Primitives)
-            if (ConvertPrimitive(primitive) is { } converted) parts.Add(converted);
-        mMeshes[mesh.LogicalIndex] = parts;
+            if (ConvertPrimitive(primitive, morphs ? weights! : []) is { } converted) parts.Add(converted);
+        mMeshes[key] = parts;
         return parts;
     }
 
@@ -146,7 +150,7 @@ internal sealed class GlbConversion
     private Accessor? Attribute(MeshPrimitive primitive, string name, int count) =>
         primitive.GetVertexAccessor(name) is { } accessor && accessor.Count == count && HasData(accessor) ? accessor : null;
 
-    private ModelPrimitive? ConvertPrimitive(MeshPrimitive primitive)
+    private ModelPrimitive? ConvertPrimitive(MeshPrimitive primitive, IReadOnlyList<float> weights)
     {
         if (primitive.DrawPrimitiveType != SharpGLTF.Schema2.PrimitiveType.TRIANGLES) return null;
         var positionAccessor = primitive.GetVertexAccessor("POSITION");
@@ -156,16 +160,17 @@ internal sealed class GlbConversion
             mPrimitivesWithoutData++;
             return null;
         }
-        var source = positionAccessor.AsVector3Array();
-        var positions = new Vector3[source.Count];
-        for (int i = 0; i < positions.Length; i++) positions[i] = new Vector3(-source[i].X, source[i].Y, source[i].Z);
+        var positions = positionAccessor.AsVector3Array().ToArray();
+        Morph(primitive, "POSITION", weights, positions);
+        for (int i = 0; i < positions.Length; i++) positions[i].X = -positions[i].X;
 
         var normals = Array.Empty<Vector3>();
         if (Attribute(primitive, "NORMAL", positions.Length) is { } normalAccessor)
         {
-            var n = normalAccessor.AsVector3Array();
-            normals = new Vector3[n.Count];
-            for (int i = 0; i < normals.Length; i++) normals[i] = new Vector3(-n[i].X, n[i].Y, n[i].Z);
+            normals = normalAccessor.AsVector3Array().ToArray();
+            if (Morph(primitive, "NORMAL", weights, normals))
+                for (int i = 0; i < normals.Length; i++) normals[i] = Vector3.Normalize(normals[i]);
+            for (int i = 0; i < normals.Length; i++) normals[i].X = -normals[i].X;
         }
         var uv = Array.Empty<Vector2>();
         if (Attribute(primitive, "TEXCOORD_0", positions.Length) is { } uvAccessor)
@@ -207,6 +212,26 @@ internal sealed class GlbConversion
             Positions = positions, Normals = normals, Uv = uv, Colors = colors, Triangles = triangles.ToArray(),
             BaseColor = color, BaseColorTexture = texture,
         };
+    }
+
+    /// <summary>
+    /// Adds the primitive's morph targets' displacements of <paramref name="attribute"/>, each at its
+    /// weight, to <paramref name="values"/> (in glTF's frame); whether any was added. A target
+    /// whose accessor does not fit the vertices is passed over.
+    /// </summary>
+    private bool Morph(MeshPrimitive primitive, string attribute, IReadOnlyList<float> weights, Vector3[] values)
+    {
+        bool moved = false;
+        int targets = Math.Min(primitive.MorphTargetsCount, weights.Count);
+        for (int t = 0; t < targets; t++)
+        {
+            if (weights[t] == 0f || !primitive.GetMorphTargetAccessors(t).TryGetValue(attribute, out var accessor) ||
+                accessor.Count != values.Length || !HasData(accessor)) continue;
+            var deltas = accessor.AsVector3Array();
+            for (int i = 0; i < values.Length; i++) values[i] += weights[t] * deltas[i];
+            moved = true;
+        }
+        return moved;
     }
 
     /// <summary>Decodes a texture's image once per model; an image that does not decode leaves the colour alone.</summary>
@@ -260,17 +285,14 @@ internal sealed class GlbConversion
         if (mModel.LogicalSkins.Count > 0) notLoaded.Add($"{mModel.LogicalSkins.Count} skins");
         if (mModel.LogicalAnimations.Count > 0) notLoaded.Add($"{mModel.LogicalAnimations.Count} animations");
         int morphs = 0, otherPrimitives = 0;
-        bool weighted = mModel.LogicalNodes.Any(n => n.MorphWeights?.Any(w => w != 0f) == true);
         foreach (var mesh in mModel.LogicalMeshes)
         {
-            weighted |= mesh.MorphWeights?.Any(w => w != 0f) == true;
             foreach (var primitive in mesh.Primitives)
             {
                 if (primitive.MorphTargetsCount > 0) morphs++;
                 if (primitive.DrawPrimitiveType != SharpGLTF.Schema2.PrimitiveType.TRIANGLES) otherPrimitives++;
             }
         }
-        if (morphs > 0) notLoaded.Add($"morph targets of {morphs} primitives{(weighted ? " with their default weights" : "")}");
         bool restPose = notLoaded.Count > 0;
         if (otherPrimitives > 0) notLoaded.Add($"{otherPrimitives} point or line primitives");
         bool missing = mDeepNodes > 0 || mShearedNodes > 0 || mPrimitivesWithoutData > 0 || mFiles.LeftOut.Count > 0 || rootsWithoutScene >= 0;
@@ -283,6 +305,8 @@ internal sealed class GlbConversion
         if (rootsWithoutScene >= 0) parts.Add($"it has no scene, so its {rootsWithoutScene} root nodes are shown");
         if (notLoaded.Count > 0) parts.Add($"{string.Join(", ", notLoaded)} not loaded");
         if (restPose) parts.Add("the model is shown in its rest pose");
+        // Weights only change over time through animations, which are not loaded.
+        if (morphs > 0) parts.Add($"the morph targets of {(morphs == 1 ? "1 primitive" : $"{morphs} primitives")} are shown at their default weights");
         if (parts.Count == 0) return;
         string line = LogText.Printable($"Model {fileName}: {string.Join("; ", parts)}.");
         if (missing) EngineRuntime.CurrentOrNull?.Log.Warning(line);

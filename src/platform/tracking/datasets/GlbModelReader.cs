@@ -6,12 +6,13 @@ namespace ZentaraSamples.Tracking;
 /// <summary>
 /// Reads binary glTF (.glb) models: the default scene's nodes with their poses (a node placed by
 /// a matrix too), their meshes' triangle primitives with vertex colours, and each material's base
-/// colour and base-colour texture. glTF is right-handed with its right along −X, so X is mirrored
+/// colour and base-colour texture; a mesh with morph targets is shaped by its default weights.
+/// glTF is right-handed with its right along −X, so X is mirrored
 /// into the engine's left-handed frame and triangles are turned round to keep their fronts. Nodes
 /// that use one mesh share its parts, and a model may expand to at most
 /// <see cref="MAX_INSTANCED_VERTICES"/> vertices and <see cref="MAX_NODES"/> nodes. Buffers and
 /// images beside the file are read when they lie inside its folder (<see cref="GlbExternalFiles"/>).
-/// What is left out (skins, morph targets, animations, nodes deeper than <see cref="MAX_DEPTH"/>
+/// What is left out (skins, animations, nodes deeper than <see cref="MAX_DEPTH"/>
 /// levels, files it names that cannot be used) is said in one line; the model comes in its rest pose.
 /// </summary>
 public static class GlbModelReader

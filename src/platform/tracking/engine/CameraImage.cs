@@ -19,6 +19,7 @@ public sealed class CameraImage : IRuntimeService<CameraImage>
     public const int MIN_SIZE = 16;
 
     private byte[] mPixels = new byte[DEFAULT_WIDTH * DEFAULT_HEIGHT];
+    private byte[] mDetail = [];
 
     private CameraImage() { }
 
@@ -39,6 +40,20 @@ public sealed class CameraImage : IRuntimeService<CameraImage>
 
     /// <summary>Width × height grey levels, row by row from the top; all zero before the first picture.</summary>
     public ReadOnlySpan<byte> Pixels => mPixels.AsSpan(0, Width * Height);
+
+    /// <summary>
+    /// The sensor's own pixels at <see cref="DETAIL_SCALE"/> times the picture's size, of which
+    /// each picture pixel is the mean, in frames whose picture was taken with them (vision mode,
+    /// whose tracker finds small prints in them); empty otherwise.
+    /// </summary>
+    public ReadOnlySpan<byte> DetailPixels => mDetail.AsSpan(0, DetailWidth * DetailHeight);
+
+    public const int DETAIL_SCALE = 2;
+
+    /// <summary>The detail picture's size; 0 when the picture has none.</summary>
+    public int DetailWidth { get; private set; }
+
+    public int DetailHeight { get; private set; }
 
     /// <summary>The frame the pixels were taken in; −1 before the first.</summary>
     public int FrameNumber { get; private set; } = -1;
@@ -105,8 +120,36 @@ public sealed class CameraImage : IRuntimeService<CameraImage>
         ExposureSeconds = 0f;
         Gain = 1f;
         MotionBlurPixels = 0f;
+        DetailWidth = DetailHeight = 0;
         Version++;
         return mPixels;
+    }
+
+    /// <summary>
+    /// Makes the picture just painted, at <see cref="DETAIL_SCALE"/> times the size of
+    /// <paramref name="intrinsics"/>, the detail picture, and the picture the mean of each
+    /// square of its pixels, with those intrinsics (its blur in the picture's pixels).
+    /// </summary>
+    internal void KeepAsDetail(in CameraIntrinsics intrinsics)
+    {
+        int w = intrinsics.Width, h = intrinsics.Height, detailWidth = Width;
+        if (Width != w * DETAIL_SCALE || Height != h * DETAIL_SCALE) return;
+        (mPixels, mDetail) = (mDetail, mPixels);
+        if (mPixels.Length < w * h) mPixels = new byte[w * h];
+        for (int y = 0; y < h; y++)
+        {
+            var top = mDetail.AsSpan(2 * y * detailWidth, detailWidth);
+            var bottom = mDetail.AsSpan((2 * y + 1) * detailWidth, detailWidth);
+            var row = mPixels.AsSpan(y * w, w);
+            for (int x = 0; x < w; x++)
+                row[x] = (byte)((top[2 * x] + top[2 * x + 1] + bottom[2 * x] + bottom[2 * x + 1] + 2) >> 2);
+        }
+        DetailWidth = Width;
+        DetailHeight = Height;
+        Width = w;
+        Height = h;
+        Intrinsics = intrinsics;
+        MotionBlurPixels /= DETAIL_SCALE;
     }
 
     /// <summary>The camera's exposure of the picture being taken.</summary>

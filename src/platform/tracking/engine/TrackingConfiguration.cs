@@ -30,6 +30,9 @@ public sealed class TrackingConfiguration
     /// <summary>What finds prints in the camera image in vision mode; the host installs it. Without one, vision mode tracks geometrically.</summary>
     public IImageTracker? ImageTracker { get; set; }
 
+    /// <summary>What rates image targets' pictures in geometric mode (vision mode's tracker rates them itself); the host installs it. Without one their rating stays unknown there.</summary>
+    public IPictureRating? PictureRating { get; set; }
+
     /// <summary>The tracker vision mode uses now: none in geometric mode.</summary>
     internal IImageTracker? ActiveImageTracker => TrackingMode == TrackingMode.VISION ? ImageTracker : null;
 }

@@ -20,6 +20,7 @@ public sealed class Trackable : Component
     private TrackableAppearance mAppearance = TrackableAppearance.Default;
     private MeshRenderer? mSurface;
     private GlyphcodeMarker? mGlyphcode;
+    private Mesh? mFacesMesh;
 
     // World-space outline, refreshed when the transform or the shape changes.
     private readonly Vector3[] mLocalSamples = new Vector3[Math.Max(PLANE_SAMPLES, BOX_SAMPLES)];
@@ -54,7 +55,9 @@ public sealed class Trackable : Component
         {
             mSize = Vector3.Max(Vector3.Zero, value);
             mShapeDirty = true;
-            if (mSurface != null) FitSurface(mSurface.Transform);
+            if (mSurface == null) return;
+            FitSurface(mSurface.Transform);
+            if (mFacesMesh is not null) mSurface.Mesh = FacesMesh();
         }
     }
 
@@ -150,13 +153,15 @@ public sealed class Trackable : Component
         mRegistry?.Remove(this);
         if (mSurface?.SharedMaterial is { } material) Destroy(material);
         if (mGlyphcode is { } marker) Destroy(marker.Texture);
+        if (mFacesMesh is { } faces) Destroy(faces);
     }
 
     /// <summary>
     /// Gives the trackable a surface on the environment layer, a child so the trackable's own
     /// transform stays its pose: a printed rectangle for flat targets (1 mm proud, so it is not
-    /// lost in the table it lies on), a cylinder for cans and a box for the rest. It has no
-    /// collider, so it never hides itself.
+    /// lost in the table it lies on), a cylinder for cans, a box whose faces each print their own
+    /// cell of the texture for a multi target (<see cref="BoxFaceAtlas"/>) and a box for the rest.
+    /// It has no collider, so it never hides itself.
     /// </summary>
     internal void BuildSurface()
     {
@@ -164,6 +169,7 @@ public sealed class Trackable : Component
         var runtime = SceneObject.Scene.Runtime;
         var surface = new SceneObject("Surface", Transform) { Layer = SceneObject.Layer };
         var mesh = mShape == TrackableShape.Plane ? runtime.Services.Get<EnvironmentRegistry>().UnitPlaneMesh
+            : mKind == ObserverKind.MultiTarget ? FacesMesh()
             : runtime.Rendering.GetPrimitiveMesh(mKind == ObserverKind.CylinderTarget ? PrimitiveType.Cylinder : PrimitiveType.Cube);
         FitSurface(surface.Transform);
         using (runtime.DeferWake())
@@ -173,6 +179,13 @@ public sealed class Trackable : Component
             mSurface.SharedMaterial = new Material(Shader.Find(ShaderRegistry.STANDARD), mTargetName);
         }
         ApplyAppearance();
+    }
+
+    /// <summary>A multi target's own box mesh, made again for its size's proportions.</summary>
+    private Mesh FacesMesh()
+    {
+        if (mFacesMesh is { } old) Destroy(old);
+        return mFacesMesh = BoxFaceAtlas.BuildMesh(mSize);
     }
 
     private void FitSurface(Transform t)

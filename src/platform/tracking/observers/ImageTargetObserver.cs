@@ -30,7 +30,7 @@ public class ImageTargetObserver : Observer
         set => mHeight = MathF.Max(0f, value);
     }
 
-    /// <summary>How well the picture tracks, 0 to 5 stars, from its features; −1 until an image tracker has rated it (vision mode).</summary>
+    /// <summary>How well the picture tracks, 0 to 5 stars, from its features; −1 until it is rated (by the image tracker in vision mode, by the host's picture rating on a worker in geometric mode, a few frames after binding).</summary>
     public int TrackingRating { get; internal set; } = -1;
 
     /// <summary>The picture a target created from an image file looks for; null for one that binds by its target name.</summary>

@@ -18,7 +18,7 @@ public static class TrackingKinds
             (room, t) => room.AddCloudImageTarget(t.Name, t.Position, t.Rotation, t.Size.X, t.Size.Z, t.Appearance)),
         new(ObserverKind.CylinderTarget, typeof(CylinderTargetObserver), sObjects,
             (room, t) => room.AddCylinderTarget(t.Name, t.Position, t.Rotation, new CylinderDimensions(t.Size.X, t.Size.X, t.Size.Y), t.Appearance)),
-        new(ObserverKind.MultiTarget, typeof(MultiTargetObserver), sObjects,
+        new(ObserverKind.MultiTarget, typeof(MultiTargetObserver), new PrintedFacesRule(),
             (room, t) => room.AddMultiTarget(t.Name, t.Position, t.Rotation, t.Size, t.Appearance)),
         new(ObserverKind.ModelTarget, typeof(ModelTargetObserver), new ModelTargetRule(),
             (room, t) => room.AddModelTarget(t.Name, t.Position, t.Rotation, BoundingBox.FromSize(Vector3.Zero, t.Size), appearance: t.Appearance)),

@@ -117,6 +117,7 @@ internal sealed class TrackingSimulator : IRuntimeService<TrackingSimulator>
             AngularVelocity = AngularVelocity(rotation, deltaTime, frameNumber, jumped),
             TorchOn = mApplication.CameraDevice.IsFlashTorchOn,
             ImageTracker = mApplication.Configuration.ActiveImageTracker,
+            PictureRating = mApplication.Configuration.PictureRating,
             CameraPosition = transform.Position,
             CameraRotation = rotation,
             CameraForward = Vector3.Transform(Vector3.UnitZ, rotation),

@@ -19,6 +19,8 @@ public static class CloudRecoScene
     private const float ICON_SIZE = 76f;
     private const float GALLERY_HEIGHT = 230f;
     private const float THUMBNAIL_HEIGHT = 136f;
+    // Below the scene's bar and the simulator's badge under it, which would cover the card's first line.
+    private const float INFO_TOP = 180f;
 
     private static readonly Color sScanLineColor = new(0.3f, 0.85f, 1f, 1f);
 
@@ -108,7 +110,7 @@ public static class CloudRecoScene
         var safe = SafeContent(scene, ui, canvas);
         float units = Screen.Height > 0 ? Screen.Width * Theme.REFERENCE / Screen.Height : INFO_WIDTH;
         float width = MathF.Min(INFO_WIDTH, units - 2f * Theme.MARGIN * 0.75f);
-        var panel = ui.Panel("TargetInfoPanel", safe, Place.TopLeft(Theme.MARGIN * 0.75f, 134f, width, 230f), Theme.Surface);
+        var panel = ui.Panel("TargetInfoPanel", safe, Place.TopLeft(Theme.MARGIN * 0.75f, INFO_TOP, width, 230f), Theme.Surface);
         var info = ui.Label("CloudTargetInfo", panel, Place.Fill(22f), string.Empty, Theme.BODY_SIZE - 2f, Theme.TextPrimary, TextAlignment.TopLeft);
         canvas.Enabled = false;
         return info;

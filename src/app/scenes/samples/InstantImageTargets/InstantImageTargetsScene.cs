@@ -226,6 +226,46 @@ public static class InstantImageTargetsScene
         }
     }
 
+    /// <summary>
+    /// Gives the card's player the app's clip once it is there, so the scene shows without waiting
+    /// for it: on a first run a worker may still be writing it. The clip is looked for, and made
+    /// when missing, on a worker; a press of play before it is there plays it when it comes.
+    /// </summary>
+    private sealed class ClipArrival : Component
+    {
+        public string Path = "";
+        public VideoController? Controller;
+
+        private Task<VideoClip?>? mClip;
+        private bool mPlayAsked;
+
+        protected override void Awake()
+        {
+            string path = Path;
+            mClip = Task.Run(() => SampleVideo.LoadQuietly(path));
+        }
+
+        /// <summary>The play button: plays now, or once the clip is there.</summary>
+        public void Play()
+        {
+            if (mClip is null) Controller?.Play();
+            else mPlayAsked = true;
+        }
+
+        protected override void Update()
+        {
+            if (mClip is not { IsCompleted: true } arrived) return;
+            mClip = null;
+            // Made on the worker, or not: then made here once more, which logs why it cannot be.
+            var clip = (arrived.IsCompletedSuccessfully ? arrived.Result : null) ?? SampleVideo.Load(Path);
+            var player = GetComponent<VideoPlayer>()!;
+            player.Clip = clip;
+            player.Prepare();
+            if (mPlayAsked) Controller?.Play();
+            Enabled = false;
+        }
+    }
+
     /// <summary>Hides its canvas's object a while after it started.</summary>
     private sealed class AutoHide : Component
     {
@@ -283,7 +323,6 @@ public static class InstantImageTargetsScene
     /// <summary>The app's video on the card's picture, a hair above it, with its play button and progress bar, all shown while the card is tracked.</summary>
     private static void AddVideo(ObserverEventHandler handler, SampleTarget card)
     {
-        var clip = SampleVideo.Load();
         var screenTexture = new Texture2D(SampleVideo.WIDTH, SampleVideo.HEIGHT, mipChain: false, "Video Screen");
         var material = new Material(Shader.Find(ShaderRegistry.UNLIT_TEXTURE), "Video") { MainTexture = screenTexture };
         // At the clip's aspect within the card's picture, leaving the name strip below it readable.
@@ -294,14 +333,15 @@ public static class InstantImageTargetsScene
             new Vector3(width, width * SampleVideo.HEIGHT / SampleVideo.WIDTH, 1f), new Vector3(90f, 0f, 0f));
 
         var player = screen.SceneObject.AddComponent<VideoPlayer>();
-        player.Clip = clip;
         player.TargetTexture = screenTexture;
         player.IsLooping = false;
         var sound = screen.SceneObject.AddComponent<AudioSource>();
         player.SetTargetAudioSource(0, sound);
         var controller = screen.SceneObject.AddComponent<VideoController>();
         handler.OnTargetLost.AddListener(controller.Pause);
-        player.Prepare();
+        var arrival = screen.SceneObject.AddComponent<ClipArrival>();
+        arrival.Path = SampleVideo.DefaultPath;
+        arrival.Controller = controller;
 
         var ui = Theme.Ui;
         var controls = new SceneObject("Video Controls", handler.Transform);
@@ -309,7 +349,7 @@ public static class InstantImageTargetsScene
         var play = ui.Add<Button>("PlayButton", controls.GetComponent<Canvas>()!, Place.Center(180f, 180f).Offset(0f, -60f));
         var icon = play.SceneObject.AddComponent<Image>();
         icon.Sprite = PlayIcon();
-        play.OnClick.AddListener(controller.Play);
+        play.OnClick.AddListener(arrival.Play);
         controller.PlayButton = play;
 
         var progressCanvas = new SceneObject("Video Progress", handler.Transform);

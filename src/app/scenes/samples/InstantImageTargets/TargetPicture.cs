@@ -1,13 +1,15 @@
 using StbImageSharp;
 using ZentaraSamples.Game;
 using ZentaraSamples.Tracking;
+using ZentaraSamples.Vision.Rating;
 
 namespace ZentaraSamples.App.Scenes;
 
 /// <summary>
 /// A picture file the user keeps for an instant image target, read to be printed in the room:
 /// checked before it is used (a plain file or a link to one, a PNG or JPEG that decodes, large
-/// enough, with enough detail to be found), and its print texture. Nothing throws; a picture that
+/// enough, with enough distinct features to be found, by the trackability rating every target
+/// kind is rated by), and its print texture. Nothing throws; a picture that
 /// cannot be used gives the reason.
 /// </summary>
 public sealed class TargetPicture
@@ -108,10 +110,11 @@ public sealed class TargetPicture
             problem = $"is too small ({image.Width} × {image.Height} pixels; at least {MIN_SIDE} on each side)";
             return null;
         }
-        int corners = PictureCorners.Count(picture.GreyOverWhite(), image.Width, image.Height);
-        if (corners < PictureCorners.MIN_CORNERS)
+        var (grey, width, height) = picture.GreyAsPrinted();
+        var rating = TrackabilityRating.Of(grey, width, height);
+        if (rating.DistinctCount < TrackabilityRating.MIN_FEATURES)
         {
-            problem = $"has too few features to be found ({corners} corners; at least {PictureCorners.MIN_CORNERS})";
+            problem = $"has too few features to be found ({rating.DistinctCount} distinct features; at least {TrackabilityRating.MIN_FEATURES})";
             return null;
         }
         return picture;
@@ -120,43 +123,56 @@ public sealed class TargetPicture
     /// <summary>The picture as printed on white paper: at most <see cref="PRINT_LONG_SIDE"/> across, rows from the bottom as textures keep them.</summary>
     public Texture2D PrintTexture(string name)
     {
-        float scale = MathF.Min(1f, (float)PRINT_LONG_SIDE / Math.Max(Width, Height));
-        int w = Math.Max(1, (int)MathF.Round(Width * scale)), h = Math.Max(1, (int)MathF.Round(Height * scale));
+        var (w, h) = PrintedSize();
         var texture = new Texture2D(w, h, mipChain: true, name);
         var pixels = texture.GetPixelSpan();
         for (int y = 0; y < h; y++)
-        {
-            int y0 = y * Height / h, y1 = Math.Max(y0 + 1, (y + 1) * Height / h);
             for (int x = 0; x < w; x++)
             {
-                int x0 = x * Width / w, x1 = Math.Max(x0 + 1, (x + 1) * Width / w);
-                int r = 0, g = 0, b = 0, n = 0;
-                for (int sy = y0; sy < y1; sy++)
-                    for (int sx = x0; sx < x1; sx++)
-                    {
-                        int i = (sy * Width + sx) * 4;
-                        int a = mRgba[i + 3];
-                        r += OverWhite(mRgba[i], a);
-                        g += OverWhite(mRgba[i + 1], a);
-                        b += OverWhite(mRgba[i + 2], a);
-                        n++;
-                    }
-                pixels[(h - 1 - y) * w + x] = new Color32((byte)(r / n), (byte)(g / n), (byte)(b / n), 255);
+                var (r, g, b) = PrintedPixel(x, y, w, h);
+                pixels[(h - 1 - y) * w + x] = new Color32((byte)r, (byte)g, (byte)b, 255);
             }
-        }
         texture.Apply();
         return texture;
     }
 
-    private byte[] GreyOverWhite()
+    /// <summary>The print's grey levels, rows from the top, as the trackability rating and the tracker take them.</summary>
+    private (byte[] Grey, int Width, int Height) GreyAsPrinted()
     {
-        var grey = new byte[Width * Height];
-        for (int i = 0; i < grey.Length; i++)
-        {
-            int a = mRgba[4 * i + 3];
-            grey[i] = (byte)((OverWhite(mRgba[4 * i], a) * 299 + OverWhite(mRgba[4 * i + 1], a) * 587 + OverWhite(mRgba[4 * i + 2], a) * 114) / 1000);
-        }
-        return grey;
+        var (w, h) = PrintedSize();
+        var grey = new byte[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var (r, g, b) = PrintedPixel(x, y, w, h);
+                grey[y * w + x] = (byte)((r * 299 + g * 587 + b * 114 + 500) / 1000);
+            }
+        return (grey, w, h);
+    }
+
+    private (int Width, int Height) PrintedSize()
+    {
+        float scale = MathF.Min(1f, (float)PRINT_LONG_SIDE / Math.Max(Width, Height));
+        return (Math.Max(1, (int)MathF.Round(Width * scale)), Math.Max(1, (int)MathF.Round(Height * scale)));
+    }
+
+    /// <summary>Print pixel (x, y), rows from the top: the mean of the picture's pixels it covers, over white paper.</summary>
+    private (int R, int G, int B) PrintedPixel(int x, int y, int w, int h)
+    {
+        int y0 = y * Height / h, y1 = Math.Max(y0 + 1, (y + 1) * Height / h);
+        int x0 = x * Width / w, x1 = Math.Max(x0 + 1, (x + 1) * Width / w);
+        int r = 0, g = 0, b = 0, n = 0;
+        for (int sy = y0; sy < y1; sy++)
+            for (int sx = x0; sx < x1; sx++)
+            {
+                int i = (sy * Width + sx) * 4;
+                int a = mRgba[i + 3];
+                r += OverWhite(mRgba[i], a);
+                g += OverWhite(mRgba[i + 1], a);
+                b += OverWhite(mRgba[i + 2], a);
+                n++;
+            }
+        return (r / n, g / n, b / n);
     }
 
     private static int OverWhite(int channel, int alpha) => (channel * alpha + 255 * (255 - alpha) + 127) / 255;

@@ -29,13 +29,23 @@ internal sealed class CameraPictures : IRuntimeService<CameraPictures>
     {
         int frameNumber = mRuntime.Clock.FrameCount;
         if (Image.FrameNumber == frameNumber) return Image;
-        mRenderer.Render(Image, IntrinsicsFor(frame), frame.View, frame.NearClipPlane, mRuntime.Rendering, VirtualEnvironment.ENVIRONMENT_LAYER,
+        var intrinsics = IntrinsicsFor(frame);
+        // In vision mode the picture is a camera's, taken at twice the size (the tracker finds far
+        // prints in those pixels) with its noise and blur, as those decide what tracks, then binned.
+        bool vision = frame.ImageTracker is not null;
+        var taken = vision ? Scaled(intrinsics, CameraImage.DETAIL_SCALE) : intrinsics;
+        mRenderer.Render(Image, taken, frame.View, frame.NearClipPlane, mRuntime.Rendering, VirtualEnvironment.ENVIRONMENT_LAYER,
             mEnvironment.UnitPlaneMesh, RoomExposure.Light(frame.LightLevel, mCameraDevice.IsFlashTorchOn), frameNumber);
-        // In vision mode the picture is a camera's, with its noise and blur, as those decide what tracks.
-        if (frame.ImageTracker is not null)
+        if (vision)
+        {
             mDegradation.Apply(Image, Image.Buffer, frame.AngularVelocity, frame.LightLevel, frame.TorchOn, frameNumber);
+            Image.KeepAsDetail(intrinsics);
+        }
         return Image;
     }
+
+    private static CameraIntrinsics Scaled(in CameraIntrinsics k, int scale) =>
+        new(k.FocalX * scale, k.FocalY * scale, k.PrincipalX * scale, k.PrincipalY * scale, k.Width * scale, k.Height * scale);
 
     /// <summary>The pinhole model of this frame's picture, known before it is taken: the screen's view of the camera's sensor.</summary>
     public CameraIntrinsics IntrinsicsFor(in TrackingFrame frame) => Image.IntrinsicsFor(frame.FocalX, frame.FocalY);

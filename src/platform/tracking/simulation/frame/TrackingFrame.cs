@@ -64,6 +64,9 @@ internal readonly struct TrackingFrame
     /// <summary>What finds image prints in the camera image in vision mode; null in geometric mode, where outlines decide.</summary>
     public IImageTracker? ImageTracker { get; init; }
 
+    /// <summary>What rates image prints' pictures in geometric mode; null without one.</summary>
+    public IPictureRating? PictureRating { get; init; }
+
     /// <summary>Whether a fault hides every observer of this target name.</summary>
     public bool IsTargetLost(string targetName) => Faults.IsTargetLost(targetName);
 

@@ -14,6 +14,14 @@ public static class TrackingThresholds
     /// <summary>Share of a target's outline points inside the view for limited.</summary>
     public const float IN_VIEW_FRACTION_LIMITED = 0.3f;
 
+    /// <summary>
+    /// Share of an image print's outline points inside the view for it to be found at all, when
+    /// it is not being tracked already: a strip of a print at the view's edge is no more than a
+    /// few features, which nothing finds a print by, though a print being followed stays limited
+    /// down to <see cref="IN_VIEW_FRACTION_LIMITED"/>.
+    /// </summary>
+    public const float IN_VIEW_FRACTION_FOUND = 0.5f;
+
     /// <summary>The larger side of a target's outline on screen, for tracked.</summary>
     public const float MIN_SCREEN_SIZE_TRACKED = 0.08f;
 

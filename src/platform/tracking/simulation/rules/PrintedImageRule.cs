@@ -24,7 +24,10 @@ internal sealed class PrintedImageRule : VisibleTargetRule
     {
         if (frame.ImageTracker is not { } tracker || state is not PrintedImageState printed)
         {
-            EvaluateByOutline(state, frame, ref images);
+            if (frame.PictureRating is { } rating && state is PrintedImageState unrated && state.Trackable is { } bound) unrated.RateInBackground(bound, rating);
+            // A print is found only with most of it in view; one being followed stays limited down to a strip of it.
+            bool followed = state.Observer.TargetStatus.Status is Status.TRACKED or Status.LIMITED;
+            EvaluateByOutline(state, frame, ref images, followed ? TrackingThresholds.IN_VIEW_FRACTION_LIMITED : TrackingThresholds.IN_VIEW_FRACTION_FOUND);
             return;
         }
         if (IsBlind(state, frame) || state.Trackable is not { IsActiveAndEnabled: true } trackable)

@@ -7,6 +7,9 @@ internal sealed class PrintedImageState : ObserverState
     private Texture2D? mTexture;
     private int mTextureVersion = -1;
     private ImagePrint? mPrint;
+    private Task<int>? mRating;
+    private Texture2D? mRatedTexture;
+    private int mRatedVersion = -1;
 
     public PrintedImageState(Observer observer, TargetRule rule) : base(observer, rule) { }
 
@@ -28,11 +31,40 @@ internal sealed class PrintedImageState : ObserverState
         return mPrint;
     }
 
+    /// <summary>
+    /// Geometric mode: rates the bound trackable's picture once per picture, on a worker, and
+    /// gives the observer the rating in the first frame after it is done. It keeps no copy of the
+    /// picture: in geometric mode nothing else needs one.
+    /// </summary>
+    public void RateInBackground(Trackable trackable, IPictureRating rating)
+    {
+        if (Observer is not ImageTargetObserver image) return;
+        if (trackable.Surface?.SharedMaterial is { MainTexture: Texture2D { IsDestroyed: false, Width: > 0, Height: > 0 } texture }
+            && (!ReferenceEquals(texture, mRatedTexture) || texture.Version != mRatedVersion))
+        {
+            mRatedTexture = texture;
+            mRatedVersion = texture.Version;
+            var grey = new GreyTexture();
+            grey.Refresh(texture);
+            var rows = new byte[texture.Width * texture.Height];
+            for (int y = 0; y < texture.Height; y++)
+                Array.Copy(grey.Texels, (texture.Height - 1 - y) * texture.Width, rows, y * texture.Width, texture.Width);
+            mRating = RatingWorker.Rate(rating, rows, texture.Width, texture.Height);
+        }
+        if (mRating is { IsCompleted: true } done)
+        {
+            image.TrackingRating = done.Result;
+            mRating = null;
+        }
+    }
+
     public override void Bind(Trackable? trackable)
     {
         base.Bind(trackable);
         mPrint = null;
         mTexture = null;
+        mRating = null;
+        mRatedTexture = null;
         if (Observer is ImageTargetObserver image) image.TrackingRating = -1;
     }
 

@@ -51,9 +51,9 @@ internal abstract class TargetRule
         !state.Observer.IsActiveAndEnabled || frame.IsTargetLost(state.Observer);
 
     /// <summary>How well the bound trackable is seen; not at all while it is disabled, at best vaguely in a dim room without the torch.</summary>
-    protected static Visibility Measure(ObserverState state, in TrackingFrame frame)
+    protected static Visibility Measure(ObserverState state, in TrackingFrame frame, float inViewLimited = TrackingThresholds.IN_VIEW_FRACTION_LIMITED)
     {
-        var visibility = state.Trackable is { IsActiveAndEnabled: true } trackable ? TargetVisibility.Measure(trackable, frame) : Visibility.None;
+        var visibility = state.Trackable is { IsActiveAndEnabled: true } trackable ? TargetVisibility.Measure(trackable, frame, inViewLimited) : Visibility.None;
         return visibility == Visibility.Good && frame.LacksLight ? Visibility.Marginal : visibility;
     }
 }

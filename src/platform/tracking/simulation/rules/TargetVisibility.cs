@@ -6,7 +6,11 @@ namespace ZentaraSamples.Tracking;
 /// </summary>
 internal static class TargetVisibility
 {
-    public static Visibility Measure(Trackable trackable, in TrackingFrame frame)
+    /// <summary>
+    /// How well <paramref name="trackable"/> is seen; at best limited with at least
+    /// <paramref name="inViewLimited"/> of its outline points inside the view.
+    /// </summary>
+    public static Visibility Measure(Trackable trackable, in TrackingFrame frame, float inViewLimited = TrackingThresholds.IN_VIEW_FRACTION_LIMITED)
     {
         trackable.RefreshWorldOutline();
         var toCamera = frame.CameraPosition - trackable.WorldCenter;
@@ -46,7 +50,7 @@ internal static class TargetVisibility
         float inView = (float)inside / samples.Length;
         float screenSize = MathF.Max((maxX - minX) * 0.5f * frame.Aspect, (maxY - minY) * 0.5f);
 
-        if (inView < TrackingThresholds.IN_VIEW_FRACTION_LIMITED || screenSize < TrackingThresholds.MIN_SCREEN_SIZE_LIMITED)
+        if (inView < inViewLimited || screenSize < TrackingThresholds.MIN_SCREEN_SIZE_LIMITED)
             return Visibility.None;
         if (IsHidden(trackable, distance, frame)) return Visibility.None;
         if (inView >= TrackingThresholds.IN_VIEW_FRACTION_TRACKED

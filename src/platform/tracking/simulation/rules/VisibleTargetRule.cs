@@ -13,14 +13,15 @@ internal class VisibleTargetRule : TargetRule
 
     public override void Evaluate(ObserverState state, in TrackingFrame frame, ref SimultaneousImages images) => EvaluateByOutline(state, frame, ref images);
 
-    protected void EvaluateByOutline(ObserverState state, in TrackingFrame frame, ref SimultaneousImages images)
+    /// <summary>The status by the outline; limited from <paramref name="inViewLimited"/> of it inside the view.</summary>
+    protected void EvaluateByOutline(ObserverState state, in TrackingFrame frame, ref SimultaneousImages images, float inViewLimited = TrackingThresholds.IN_VIEW_FRACTION_LIMITED)
     {
         if (IsBlind(state, frame))
         {
             state.Lose();
             return;
         }
-        var visibility = Measure(state, frame);
+        var visibility = Measure(state, frame, inViewLimited);
         if (mCountsAsImage) visibility = images.Take(visibility);
         ReportSeen(state, visibility, frame, extendedTracking: true);
     }
