@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using ZentaraSamples.App.Scenes;
 using ZentaraSamples.Desktop;
 using ZentaraSamples.Game;
 
@@ -16,15 +17,19 @@ namespace ZentaraSamples.Bench;
 /// reported instead: the process's on all its threads (the software rasteriser's workers too)
 /// and the main thread's, for the real frames and for the copied ones paced the same way.
 /// Each line also tells the bytes the timed frames allocated on all threads and what the last
-/// frame asked of the GPU. With <c>cpuClock</c> a frame is timed by the main thread's processor
-/// time, which the machine's load does not stretch; run so with <c>LP_NUM_THREADS=0</c>, which
-/// makes the software rasteriser draw on that thread.
+/// frame asked of the GPU. Scenes are timed once the rooms' preparation, the process's one-off
+/// start-up work on a worker, has ended, so no scene's line counts it. With <c>cpuClock</c> a
+/// frame is timed by the main thread's processor time, which the machine's load does not
+/// stretch; run so with <c>LP_NUM_THREADS=0</c>, which makes the software rasteriser draw on
+/// that thread.
 /// </summary>
 public static class WindowBench
 {
     private const int WIDTH = 1280;
     private const int HEIGHT = 720;
     private const float FRAME_TIME = 1f / 60f;
+
+    private static readonly TimeSpan sPreparationTimeout = TimeSpan.FromSeconds(60);
 
     public static int Run(int frames, int warmup, string? onlyScene, int? fps, bool cpuClock = false)
     {
@@ -41,6 +46,9 @@ public static class WindowBench
             using var session = new Session(cpuClock);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"# {WIDTH}x{HEIGHT} on {GraphicsInfo.Read().Renderer}; load average {LoadAverage()} on {Environment.ProcessorCount} processors"));
+            // The rooms' preparation is one-off start-up work on a worker, not any scene's frame: timed frames begin after it.
+            if (!AppScenes.WaitForPreparation(sPreparationTimeout))
+                Console.WriteLine($"# the rooms' preparation had not ended after {sPreparationTimeout.TotalSeconds:0} s: the first scenes' figures include it");
             var order = session.Runtime.Scenes.BuildOrder;
             // As the app starts: one frame, then the renderer's warm-up; neither counts as the first scene's.
             session.Enter(order[0].Name);

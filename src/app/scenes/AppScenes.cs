@@ -14,6 +14,7 @@ public static class AppScenes
     public const float MINIMUM_LOADING_SECONDS = 0.6f;
 
     private static int sRoomsPrepared;
+    private static Thread? sPreparation;
 
     public static BuildOrder CreateBuildOrder()
     {
@@ -95,7 +96,15 @@ public static class AppScenes
             catch (Exception e) { log.Warning($"Preparing the rooms ahead stopped: {e.Message}"); }
         })
         { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Room preparation" };
+        Volatile.Write(ref sPreparation, worker);
         worker.Start();
     }
+
+    /// <summary>
+    /// Waits up to <paramref name="timeout"/> for the rooms' preparation, one-off work of the
+    /// process's first second or so, to end; true when it has (or never started). For benches
+    /// that time steady frames without it.
+    /// </summary>
+    public static bool WaitForPreparation(TimeSpan timeout) => Volatile.Read(ref sPreparation)?.Join(timeout) ?? true;
 }
 

@@ -13,6 +13,8 @@ public sealed class LoadingScreen : Component
     private RawImage? mSpinnerImage;
     private SceneLoadOperation? mAsyncOperation;
     private bool mSceneReadyToActivate;
+    private string? mProgressLine;
+    private float mLineProgress;
 
     /// <summary>The scene to load next; the current runtime's, kept across scene loads.</summary>
     public static string? SceneToLoad
@@ -44,10 +46,18 @@ public sealed class LoadingScreen : Component
             mSceneReadyToActivate = true;
             mAsyncOperation.AllowSceneActivation = true;
         }
-        else
+        else Log.Info(ProgressLine(mAsyncOperation.Progress));
+    }
+
+    // The progress rests at one value for many frames: its line is made once for each value.
+    private string ProgressLine(float progress)
+    {
+        if (mProgressLine is null || progress != mLineProgress)
         {
-            Log.Info("Scene Loading Progress: " + (mAsyncOperation.Progress * 100f).ToString(CultureInfo.InvariantCulture) + "%");
+            mLineProgress = progress;
+            mProgressLine = "Scene Loading Progress: " + (progress * 100f).ToString(CultureInfo.InvariantCulture) + "%";
         }
+        return mProgressLine;
     }
 
     private IEnumerator LoadNextSceneAsync()

@@ -87,6 +87,30 @@ public class VideoPlayerTests(SampleClipFixture clip) : IClassFixture<SampleClip
     }
 
     [Fact]
+    public void A_short_clip_is_decoded_ahead_frame_by_frame_once_and_its_frames_then_read_as_decoded_afresh()
+    {
+        using var ahead = new MjpegAviDecoder();
+        Assert.True(ahead.Open(clip.Path, out var error), error);
+        var wanted = new Color32[256 * 144];
+        Assert.True(ahead.DecodeFrame(10, wanted, out error), error);
+        int decoded = 0;
+        while (ahead.DecodeAhead()) decoded++;
+        // Frame 10 was kept when it was read.
+        Assert.Equal(71, decoded);
+        Assert.False(ahead.DecodeAhead());
+
+        using var afresh = new MjpegAviDecoder();
+        Assert.True(afresh.Open(clip.Path, out error), error);
+        var expected = new Color32[256 * 144];
+        foreach (int frame in new[] { 0, 11, 71 })
+        {
+            Assert.True(ahead.DecodeFrame(frame, wanted, out error), error);
+            Assert.True(afresh.DecodeFrame(frame, expected, out error), error);
+            Assert.Equal(expected, wanted);
+        }
+    }
+
+    [Fact]
     public void Playing_prepares_starts_and_shows_the_frame_due_by_the_clock()
     {
         var (host, player, events) = Make(clip.Path);

@@ -26,4 +26,10 @@ public interface IVideoDecoder : IDisposable
 
     /// <summary>Decodes a frame into <see cref="Width"/> × <see cref="Height"/> pixels, bottom row first; false with a message when it cannot.</summary>
     bool DecodeFrame(long frame, Span<Color32> pixels, out string error);
+
+    /// <summary>
+    /// For a decoder that keeps its decoded frames: decodes the next one it has not decoded yet, so
+    /// reading it later is a copy. False when none is left, or it keeps none.
+    /// </summary>
+    bool DecodeAhead() => false;
 }

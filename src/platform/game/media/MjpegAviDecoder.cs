@@ -9,7 +9,8 @@ namespace ZentaraSamples.Game;
 /// audio streams beside it (8- or 16-bit; other audio is left out). The whole index is checked
 /// when the file opens, so a truncated file fails there and not half-way through playing.
 /// A short clip keeps its decoded frames (up to <see cref="MAX_KEPT_BYTES"/>): the JPEG decoder
-/// allocates on every frame, and a looping clip then decodes each frame once.
+/// allocates on every frame, and a looping clip then decodes each frame once, its player's
+/// worker decoding the rest ahead while it has nothing else to do.
 /// </summary>
 public sealed class MjpegAviDecoder : IVideoDecoder
 {
@@ -26,6 +27,8 @@ public sealed class MjpegAviDecoder : IVideoDecoder
     private readonly List<AudioClip> mAudioTracks = new();
     private readonly MemoryStream mJpeg = new();
     private Color32[]?[] mKept = [];
+    // Frames before this one are kept already.
+    private int mAhead;
     private FileStream? mFile;
     private string mName = "";
 
@@ -55,6 +58,7 @@ public sealed class MjpegAviDecoder : IVideoDecoder
             error = $"{mName} cannot be read: {e.Message}";
         }
         mKept = error.Length == 0 && (long)Width * Height * 4 * mFrameOffsets.Count <= MAX_KEPT_BYTES ? new Color32[]?[mFrameOffsets.Count] : [];
+        mAhead = 0;
         if (error.Length == 0) return true;
         mFile?.Dispose();
         mFile = null;
@@ -74,12 +78,37 @@ public sealed class MjpegAviDecoder : IVideoDecoder
             kept.CopyTo(pixels);
             return true;
         }
+        if (!Decode(frame, pixels, out error)) return false;
+        if (frame < mKept.Length) mKept[frame] = pixels.ToArray();
+        return true;
+    }
+
+    public bool DecodeAhead()
+    {
+        while (mAhead < mKept.Length && mKept[mAhead] is not null) mAhead++;
+        if (mFile is null || mAhead >= mKept.Length) return false;
+        var pixels = new Color32[Width * Height];
+        // A frame that does not decode is left for its turn, which reports it.
+        if (!Decode(mAhead, pixels, out _))
+        {
+            mAhead = mKept.Length;
+            return false;
+        }
+        mKept[mAhead] = pixels;
+        return true;
+    }
+
+    /// <summary>Decodes a frame of the open file, in range, into pixels of the clip's size.</summary>
+    private bool Decode(long frame, Span<Color32> pixels, out string error)
+    {
+        error = "";
         try
         {
+            var file = mFile!;
             int size = mFrameSizes[(int)frame];
             mJpeg.SetLength(size);
-            mFile.Position = mFrameOffsets[(int)frame];
-            mFile.ReadExactly(mJpeg.GetBuffer(), 0, size);
+            file.Position = mFrameOffsets[(int)frame];
+            file.ReadExactly(mJpeg.GetBuffer(), 0, size);
             mJpeg.Position = 0;
             var image = ImageResult.FromStream(mJpeg, ColorComponents.RedGreenBlueAlpha);
             if (image.Width != Width || image.Height != Height)
@@ -91,7 +120,6 @@ public sealed class MjpegAviDecoder : IVideoDecoder
             var source = MemoryMarshal.Cast<byte, Color32>(image.Data.AsSpan());
             for (int y = 0; y < Height; y++)
                 source.Slice((Height - 1 - y) * Width, Width).CopyTo(pixels.Slice(y * Width, Width));
-            if (frame < mKept.Length) mKept[frame] = pixels.ToArray();
             return true;
         }
         catch (Exception e)

@@ -18,6 +18,8 @@ internal sealed class VideoFrameQueue : IDisposable
     private long mCursor;
     private bool mLooping;
     private bool mClosed;
+    // The worker's own: set once the decoder has decoded ahead all it keeps.
+    private bool mDecodedAhead;
 
     private sealed class Slot
     {
@@ -104,6 +106,12 @@ internal sealed class VideoFrameQueue : IDisposable
             for (int i = 0; i < SLOTS; i++) mSlots[i].Pixels = new Color32[size];
             while (NextWork() is { } work)
             {
+                if (work.Slot is null)
+                {
+                    // Idle: a frame kept now is only copied when its turn comes, so playing decodes nothing more.
+                    mDecodedAhead = !decoder.DecodeAhead();
+                    continue;
+                }
                 bool ok = decoder.DecodeFrame(work.Frame, work.Slot.Pixels, out error);
                 lock (mGate)
                 {
@@ -131,8 +139,11 @@ internal sealed class VideoFrameQueue : IDisposable
         }
     }
 
-    /// <summary>Waits for a wanted frame that no slot holds and a slot that holds nothing wanted; null once closed.</summary>
-    private (long Frame, Slot Slot)? NextWork()
+    /// <summary>
+    /// Waits for a wanted frame that no slot holds and a slot that holds nothing wanted; without
+    /// one, no slot (decode ahead) until the decoder has nothing left to; null once closed.
+    /// </summary>
+    private (long Frame, Slot? Slot)? NextWork()
     {
         lock (mGate)
         {
@@ -156,6 +167,7 @@ internal sealed class VideoFrameQueue : IDisposable
                     free.Busy = true;
                     return (frame, free);
                 }
+                if (!mDecodedAhead) return (-1, null);
                 // The decoder's worker idles until a slot frees or the queue closes; both pulse.
 #pragma warning disable RS0030
                 Monitor.Wait(mGate);
