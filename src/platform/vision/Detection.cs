@@ -169,14 +169,22 @@ internal sealed class Detection
                 Found[models[m].PrintId] = FromDetail(found, scale);
     }
 
-    /// <summary>Where in <paramref name="picture"/> (<paramref name="scale"/> times the size of <see cref="Picture"/>) no print found so far lies: another print's features are not there.</summary>
+    /// <summary>
+    /// Where in <paramref name="picture"/> (<paramref name="scale"/> times the size of <see cref="Picture"/>)
+    /// no print found so far lies, its whole outline where its corners put it: other prints'
+    /// features are not there (a look-alike there, the same letters of another print's name, say, only costs time).
+    /// </summary>
     private Mat Elsewhere(Mat picture, int scale)
     {
         var mask = new Mat(picture.Size(), MatType.CV_8UC1, Scalar.All(255));
-        foreach (var (_, image) in Found.Values)
+        foreach (var model in Models)
         {
-            var hull = Cv2.ConvexHull(image.Select(p => new Point((int)MathF.Round((p.X + 0.5f) * scale - 0.5f), (int)MathF.Round((p.Y + 0.5f) * scale - 0.5f))));
-            Cv2.FillConvexPoly(mask, hull, Scalar.All(0));
+            if (!Found.TryGetValue(model.PrintId, out var found)) continue;
+            using var homography = Cv2.FindHomography(InputArray.Create(found.Model), InputArray.Create(found.Image));
+            if (homography.Empty()) continue;
+            float w = model.Picture.Cols, h = model.Picture.Rows;
+            var outline = Cv2.PerspectiveTransform([new Point2f(0, 0), new Point2f(w, 0), new Point2f(w, h), new Point2f(0, h)], homography);
+            Cv2.FillConvexPoly(mask, outline.Select(p => new Point((int)MathF.Round((p.X + 0.5f) * scale - 0.5f), (int)MathF.Round((p.Y + 0.5f) * scale - 0.5f))).ToArray(), Scalar.All(0));
         }
         return mask;
     }
