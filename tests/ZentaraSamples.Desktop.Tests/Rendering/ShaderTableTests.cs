@@ -39,6 +39,60 @@ public sealed class ShaderTableTests
             Assert.Equal($"Shader '{shader}' has no program in this window; it is drawn as unlit colour.", warnings[0]);
     }
 
+    [Theory]
+    // shader, alpha test keyword, cutoff, coloured mesh → cuts at alpha, takes vertex colours
+    [InlineData(ShaderRegistry.STANDARD, false, 0.5f, false, false, false)]
+    [InlineData(ShaderRegistry.STANDARD, true, 0.5f, false, true, false)]
+    [InlineData(ShaderRegistry.STANDARD, true, 0f, false, false, false)]
+    [InlineData(ShaderRegistry.STANDARD, false, 0f, true, false, true)]
+    [InlineData(ShaderRegistry.UNLIT_COLOR, true, 0.3f, true, true, true)]
+    [InlineData(ShaderRegistry.UNLIT_TEXTURE, false, 0f, false, false, false)]
+    public void Only_a_material_with_an_alpha_cutoff_gets_a_program_that_discards_and_only_a_coloured_mesh_one_with_vertex_colours(
+        string shader, bool alphaTest, float cutoff, bool coloured, bool cutsAtAlpha, bool takesColors)
+    {
+        var scene = new PlannerScene();
+        var material = PlannerScene.Material(shader);
+        material.SetFloat(MaterialProperties.CUTOFF, cutoff);
+        if (alphaTest) material.EnableKeyword(ShaderRegistry.KEYWORD_ALPHA_TEST);
+        var renderer = scene.Cube("item", 3f, material);
+        if (coloured)
+        {
+            var mesh = new Mesh("Coloured");
+            mesh.SetGeometry([new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], null, null, [0, 1, 2]);
+            mesh.Colors = [new Color32(255, 0, 0, 255), new Color32(0, 255, 0, 255), new Color32(0, 0, 255, 255)];
+            renderer.Mesh = mesh;
+        }
+
+        var item = Assert.Single(scene.StepAndPlan().Items);
+
+        Assert.Equal(shader, item.Program.ShaderName);
+        Assert.Equal(cutsAtAlpha, item.Program.CutsAtAlpha);
+        Assert.Equal(takesColors, item.Program.TakesVertexColors);
+        // Without a cutoff the program has no discard at all, so the rasteriser can test depth before it shades.
+        var fragment = ShaderSourceFiles.Read(item.Program.FragmentFile, item.Program.Defines)!;
+        Assert.Equal(cutsAtAlpha, Compiled(fragment).Contains("discard"));
+        Assert.Equal(takesColors, Compiled(fragment).Contains("fragColor"));
+        Assert.Equal(alphaTest ? cutoff : -1f, item.AlphaCutoff);
+    }
+
+    /// <summary>The lines of a source that its defines leave in (one level of <c>#ifdef</c>, as the table's sources use).</summary>
+    private static string Compiled(string source)
+    {
+        var defined = new HashSet<string>();
+        var kept = new List<string>();
+        bool skipping = false;
+        foreach (var line in source.Split('\n'))
+        {
+            var t = line.Trim();
+            if (t.StartsWith("#define ")) defined.Add(t["#define ".Length..].Trim());
+            if (t.StartsWith("#ifdef ")) { skipping = !defined.Contains(t["#ifdef ".Length..].Trim()); continue; }
+            if (t.StartsWith("#else")) { skipping = !skipping; continue; }
+            if (t.StartsWith("#endif")) { skipping = false; continue; }
+            if (!skipping && !t.StartsWith("//")) kept.Add(line);
+        }
+        return string.Join('\n', kept);
+    }
+
     [Fact]
     public void The_lit_program_takes_emission_glossiness_and_premultiplied_alpha_from_the_material()
     {
@@ -166,6 +220,8 @@ public sealed class ShaderTableTests
                 Assert.StartsWith("#version 330\n", source);
                 Assert.DoesNotContain("#include", source);
                 Assert.Equal(program.SamplesMainTexture, source!.Contains("#define MAIN_TEXTURE\n"));
+                Assert.Equal(program.CutsAtAlpha, source.Contains("#define ALPHA_TEST\n"));
+                Assert.Equal(program.TakesVertexColors, source.Contains("#define VERTEX_COLOR\n"));
             }
         }
         Assert.Contains("vec3 shade(", ShaderSourceFiles.Read(ShaderTable.LIT_FRAGMENT));

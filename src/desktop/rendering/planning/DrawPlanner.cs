@@ -221,6 +221,11 @@ public sealed class DrawPlanner
         // With nothing to sample, the program's untextured twin draws the same colours for less.
         if (texture is null && program.Untextured is { } untextured) program = untextured;
         if (cameraImage && mTorch && program.Torchlit is { } torchlit) program = torchlit;
+        // Meshes without a colour per vertex are drawn as if white; the program without them draws that for less.
+        if (renderer.Mesh!.Colors.Length != renderer.Mesh.VertexCount && program.Uncoloured is { } uncoloured) program = uncoloured;
+        float cutoff = material.IsKeywordEnabled(ShaderRegistry.KEYWORD_ALPHA_TEST) ? material.GetFloat(MaterialProperties.CUTOFF) : DEFAULT_CUTOFF;
+        // No alpha is below a cutoff of 0 or less: such a material needs no program that discards.
+        if (cutoff > 0f && program.AlphaTested is { } alphaTested) program = alphaTested;
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         mPlan.mItems.Add(new DrawItem
@@ -238,7 +243,7 @@ public sealed class DrawPlanner
             SubMesh = c.SubMesh,
             Model = renderer.Transform.LocalToWorldMatrix,
             TextureTransform = new Vector4(scale.X, scale.Y, offset.X, offset.Y),
-            AlphaCutoff = material.IsKeywordEnabled(ShaderRegistry.KEYWORD_ALPHA_TEST) ? material.GetFloat(MaterialProperties.CUTOFF) : DEFAULT_CUTOFF,
+            AlphaCutoff = cutoff,
             Uniforms = UniformValues(program, material, out var textures),
             UniformTextures = textures,
         });

@@ -24,4 +24,18 @@ public enum ProgramFeatures
 
     /// <summary>With the camera image's light, the torch's too: compiled with <c>TORCH</c> defined.</summary>
     Torch = 32,
+
+    /// <summary>
+    /// Cuts fragments below the material's alpha cutoff: compiled with <c>ALPHA_TEST</c> defined.
+    /// A program that may discard cannot test depth before shading, so hidden pixels would be
+    /// shaded too; only materials with a cutoff get it.
+    /// </summary>
+    AlphaTest = 64,
+
+    /// <summary>
+    /// Multiplies by the mesh's vertex colours: compiled with <c>VERTEX_COLOR</c> defined. A mesh
+    /// without colours is drawn by the twin without them, which hands the rasteriser four values
+    /// fewer to set up for every triangle.
+    /// </summary>
+    VertexColor = 128,
 }

@@ -34,6 +34,12 @@ public sealed class ShaderProgram(string shaderName, string vertexFile, string f
     /// <summary>For a program lit as the camera image: its twin that adds the torch's light per pixel, drawn while the torch is on. Made by the table.</summary>
     public ShaderProgram? Torchlit { get; internal set; }
 
+    /// <summary>For a program that multiplies by vertex colours: its twin for meshes without them. Made by the table.</summary>
+    public ShaderProgram? Uncoloured { get; internal set; }
+
+    /// <summary>For a program whose fragments read the alpha cutoff: its twin that cuts at it, for materials that have one. Made by the table.</summary>
+    public ShaderProgram? AlphaTested { get; internal set; }
+
     /// <summary>The entry's place in its table; the window keeps its GPU program at the same index.</summary>
     public int Index { get; internal set; } = -1;
 
@@ -49,8 +55,17 @@ public sealed class ShaderProgram(string shaderName, string vertexFile, string f
 
     public bool TakesMaterialProperties => (Features & ProgramFeatures.MaterialProperties) != 0;
 
-    /// <summary>The <c>#define</c>s its sources are compiled with: <c>MAIN_TEXTURE</c> while it samples the main texture, <c>TORCH</c> for the torch.</summary>
-    public string Defines => (SamplesMainTexture ? "#define MAIN_TEXTURE\n" : "") + (HasTorch ? "#define TORCH\n" : "");
+    public bool TakesVertexColors => (Features & ProgramFeatures.VertexColor) != 0;
+
+    public bool CutsAtAlpha => (Features & ProgramFeatures.AlphaTest) != 0;
+
+    /// <summary>
+    /// The <c>#define</c>s its sources are compiled with: <c>MAIN_TEXTURE</c> while it samples the
+    /// main texture, <c>TORCH</c> for the torch, <c>VERTEX_COLOR</c> for vertex colours,
+    /// <c>ALPHA_TEST</c> to cut at the alpha cutoff.
+    /// </summary>
+    public string Defines => (SamplesMainTexture ? "#define MAIN_TEXTURE\n" : "") + (HasTorch ? "#define TORCH\n" : "")
+        + (TakesVertexColors ? "#define VERTEX_COLOR\n" : "") + (CutsAtAlpha ? "#define ALPHA_TEST\n" : "");
 
     public override string ToString() => ShaderName;
 }

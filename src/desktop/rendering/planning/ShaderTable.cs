@@ -19,6 +19,9 @@ public sealed class ShaderTable
     public const string CAMERA_IMAGE_FRAGMENT = "camera-image-fragment.glsl";
     public const string TARGET_SCAN_FRAGMENT = "target-scan-fragment.glsl";
 
+    /// <summary>The uniform a fragment source cuts at; one that declares it gets an alpha-tested twin.</summary>
+    private const string ALPHA_CUTOFF = "alphaCutoff";
+
     /// <summary>How glossy a lit surface is when its shader has no glossiness of its own.</summary>
     private const float DEFAULT_GLOSSINESS = 0.3f;
 
@@ -27,6 +30,7 @@ public sealed class ShaderTable
     private readonly Dictionary<string, ShaderProgram> mByName = new(StringComparer.Ordinal);
     private readonly Dictionary<Shader, ShaderProgram> mByShader = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> mWarned = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> mReadsAlphaCutoff = new(StringComparer.Ordinal);
 
     /// <summary>The built-in programs; unlit colour also draws every shader without an entry.</summary>
     public ShaderTable(EngineLog log) : this(log, BuiltInPrograms(), ShaderRegistry.UNLIT_COLOR)
@@ -54,25 +58,52 @@ public sealed class ShaderTable
     /// <summary>Every program of the table, forms and twins included, at its index.</summary>
     public IReadOnlyList<ShaderProgram> Programs => mPrograms;
 
-    private void Add(ShaderProgram program)
+    /// <summary>
+    /// Takes an entry and makes its twins, each differing in one feature: untextured, torchlit,
+    /// without vertex colours, cutting at the alpha cutoff, in that order. A twin gets the twins of the
+    /// features after its own, so each combination is made once and the planner can pick them in
+    /// the same order.
+    /// </summary>
+    private void Add(ShaderProgram program, Twin from = Twin.Untextured)
     {
         program.Index = mPrograms.Count;
         mPrograms.Add(program);
-        if (program.HasTorch) return;
-        if (program.SamplesMainTexture)
+        if (from <= Twin.Untextured && program.SamplesMainTexture)
         {
-            program.Untextured = new ShaderProgram(program.ShaderName, program.VertexFile, program.FragmentFile,
-                program.Features & ~ProgramFeatures.MainTexture, [.. program.Uniforms]);
-            Add(program.Untextured);
+            program.Untextured = TwinOf(program, program.Features & ~ProgramFeatures.MainTexture);
+            Add(program.Untextured, Twin.Torchlit);
         }
-        if (program.IsCameraImageLit)
+        if (from <= Twin.Torchlit && program.IsCameraImageLit)
         {
-            // Picked after the untextured twin, so it needs none of its own.
-            program.Torchlit = new ShaderProgram(program.ShaderName, program.VertexFile, program.FragmentFile,
-                program.Features | ProgramFeatures.Torch, [.. program.Uniforms]);
-            Add(program.Torchlit);
+            program.Torchlit = TwinOf(program, program.Features | ProgramFeatures.Torch);
+            Add(program.Torchlit, Twin.Uncoloured);
         }
-        if (program.CameraImageForm is { } form) Add(form);
+        if (from <= Twin.Uncoloured && program.TakesVertexColors)
+        {
+            program.Uncoloured = TwinOf(program, program.Features & ~ProgramFeatures.VertexColor);
+            Add(program.Uncoloured, Twin.AlphaTested);
+        }
+        if (from <= Twin.AlphaTested && ReadsAlphaCutoff(program.FragmentFile))
+        {
+            program.AlphaTested = TwinOf(program, program.Features | ProgramFeatures.AlphaTest);
+            Add(program.AlphaTested, Twin.None);
+        }
+        if (from == Twin.Untextured && program.CameraImageForm is { } form) Add(form);
+    }
+
+    private enum Twin { Untextured, Torchlit, Uncoloured, AlphaTested, None }
+
+    private static ShaderProgram TwinOf(ShaderProgram program, ProgramFeatures features) =>
+        new(program.ShaderName, program.VertexFile, program.FragmentFile, features, [.. program.Uniforms]);
+
+    private bool ReadsAlphaCutoff(string fragmentFile)
+    {
+        if (!mReadsAlphaCutoff.TryGetValue(fragmentFile, out bool reads))
+        {
+            reads = GlslUniforms.Declared(ShaderSourceFiles.Read(fragmentFile)).ContainsKey(ALPHA_CUTOFF);
+            mReadsAlphaCutoff[fragmentFile] = reads;
+        }
+        return reads;
     }
 
     /// <summary>
@@ -81,12 +112,13 @@ public sealed class ShaderTable
     /// </summary>
     public static ShaderProgram[] BuiltInPrograms() =>
     [
-        new ShaderProgram(ShaderRegistry.STANDARD, MESH_VERTEX, LIT_FRAGMENT, ProgramFeatures.Lit | ProgramFeatures.MainTexture, LitUniforms())
+        new ShaderProgram(ShaderRegistry.STANDARD, MESH_VERTEX, LIT_FRAGMENT, ProgramFeatures.Lit | ProgramFeatures.MainTexture | ProgramFeatures.VertexColor, LitUniforms())
         {
-            CameraImageForm = new ShaderProgram(ShaderRegistry.STANDARD, CAMERA_IMAGE_VERTEX, CAMERA_IMAGE_FRAGMENT, ProgramFeatures.CameraImageLit | ProgramFeatures.MainTexture, LitUniforms()),
+            CameraImageForm = new ShaderProgram(ShaderRegistry.STANDARD, CAMERA_IMAGE_VERTEX, CAMERA_IMAGE_FRAGMENT,
+                ProgramFeatures.CameraImageLit | ProgramFeatures.MainTexture | ProgramFeatures.VertexColor, LitUniforms()),
         },
-        new ShaderProgram(ShaderRegistry.UNLIT_COLOR, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.None),
-        new ShaderProgram(ShaderRegistry.UNLIT_TEXTURE, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.MainTexture),
+        new ShaderProgram(ShaderRegistry.UNLIT_COLOR, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.VertexColor),
+        new ShaderProgram(ShaderRegistry.UNLIT_TEXTURE, MESH_VERTEX, UNLIT_FRAGMENT, ProgramFeatures.MainTexture | ProgramFeatures.VertexColor),
         new ShaderProgram(ShaderRegistry.OCCLUSION, MESH_VERTEX, DEPTH_ONLY_FRAGMENT, ProgramFeatures.DepthOnly),
         new ShaderProgram(TargetScanEffect.SHADER, MESH_VERTEX, TARGET_SCAN_FRAGMENT, ProgramFeatures.MaterialProperties),
     ];

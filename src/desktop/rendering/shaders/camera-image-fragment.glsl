@@ -2,7 +2,9 @@
 // Albedo (texture × colour) under the room's light from the vertices and, with the torch on,
 // the torch's: a light at the camera along its view, falling off with distance and off its axis.
 in vec2 fragTexCoord;
+#ifdef VERTEX_COLOR
 in vec4 fragColor;
+#endif
 in float fragLight;
 #ifdef TORCH
 in vec3 fragPosition;

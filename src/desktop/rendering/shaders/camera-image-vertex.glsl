@@ -5,7 +5,9 @@
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
+#ifdef VERTEX_COLOR
 in vec4 vertexColor;
+#endif
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
@@ -14,7 +16,9 @@ uniform vec4 mainTexST;
 uniform vec4 roomLight;
 uniform vec3 towardsKey;
 out vec2 fragTexCoord;
+#ifdef VERTEX_COLOR
 out vec4 fragColor;
+#endif
 out float fragLight;
 #ifdef TORCH
 out vec3 fragPosition;
@@ -25,7 +29,9 @@ void main()
     vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     float sky = mix(roomLight.y, roomLight.x, 0.5 + 0.5 * normal.y);
     fragLight = roomLight.w * (sky + roomLight.z * max(dot(normal, towardsKey), 0.0));
+#ifdef VERTEX_COLOR
     fragColor = vertexColor;
+#endif
     fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
 #ifdef TORCH
     fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));

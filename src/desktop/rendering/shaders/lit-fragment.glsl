@@ -3,7 +3,9 @@
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
+#ifdef VERTEX_COLOR
 in vec4 fragColor;
+#endif
 #include "surface.glsl"
 #include "lighting.glsl"
 void main()
