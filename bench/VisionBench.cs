@@ -24,7 +24,8 @@ namespace ZentaraSamples.Bench;
 /// (<c>main_mean_ms</c> the mean; flow and pose, without the one-off feature finding), <c>frame_extra_ms</c> what a vision frame costs over a
 /// geometric one (the camera picture and its degradation included, and <c>wait_ms</c>, the wait for
 /// a search the worker had not finished: a bench frame takes far less than a sixtieth of a second),
-/// <c>worker_ms</c> the mean worker time of a search.
+/// <c>worker_ms</c> the mean worker time of a search, <c>detail_ms</c> the part of it spent looking
+/// in the sensor's own pixels for the prints the picture did not show.
 /// </summary>
 public static class VisionBench
 {
@@ -54,7 +55,7 @@ public static class VisionBench
         var tracker = (VisionImageTracker)vision.Runtime.Services.Get<TrackingEngine>().Configuration.ImageTracker!;
         double mainBefore = tracker.MainMilliseconds, waitBefore = tracker.WaitMilliseconds;
         int detectionsBefore = tracker.Detections;
-        double workerBefore = tracker.WorkerMilliseconds;
+        double workerBefore = tracker.WorkerMilliseconds, detailBefore = tracker.DetailMilliseconds;
 
         var mainPerFrame = new double[frames];
         var disagreements = new Dictionary<string, int>();
@@ -111,6 +112,7 @@ public static class VisionBench
         return string.Create(CultureInfo.InvariantCulture,
             $"vision scene={name} frames={frames} agree={(compared == 0 ? 1.0 : (double)agreed / compared):0.000} agree_tracked={(wellSeen == 0 ? 1.0 : (double)wellSeenTracked / wellSeen):0.000} pose_cm={(posed == 0 ? 0 : cm / posed):0.00} pose_deg={(posed == 0 ? 0 : deg / posed):0.00} " +
             $"main_ms={Median(mainPerFrame):0.000} main_mean_ms={(tracker.MainMilliseconds - mainBefore) / frames:0.000} worker_ms={(detections == 0 ? 0 : (tracker.WorkerMilliseconds - workerBefore) / detections):0.00} " +
+            $"detail_ms={(detections == 0 ? 0 : (tracker.DetailMilliseconds - detailBefore) / detections):0.00} " +
             $"pose_max_cm={maxCm:0.00} pose_max_deg={maxDeg:0.00} dist_m={(posed == 0 ? 0 : distance / posed):0.00} tracked_frames={posed} low_rated_seen={lowSeen} " +
             $"frame_extra_ms={(visionTicks - geometricTicks) * toMs / frames:0.000} wait_ms={(tracker.WaitMilliseconds - waitBefore) / frames:0.000} detections={detections}")
             + (disagreements.Count == 0 ? "" : " differ=" + string.Join(",", disagreements.OrderByDescending(d => d.Value).Take(3).Select(d => $"{d.Key}*{d.Value}")));

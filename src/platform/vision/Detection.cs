@@ -35,6 +35,9 @@ internal sealed class Detection
     /// </summary>
     public const float DETAIL_MAX_SIDE = 320f;
 
+    /// <summary>A followed print whose points span less than this, in the picture's pixels, is placed again in the detail picture.</summary>
+    private const float SMALL_PIXELS = DETAIL_MAX_SIDE / Tracking.CameraImage.DETAIL_SCALE;
+
     private const int RANSAC_ITERATIONS = 2000;
 
     /// <summary>
@@ -105,6 +108,9 @@ internal sealed class Detection
     /// <summary>Worker time the search took, in milliseconds.</summary>
     public double WorkerMilliseconds { get; private set; }
 
+    /// <summary>The part of it spent in the detail picture.</summary>
+    public double DetailMilliseconds { get; private set; }
+
     /// <summary>Waits for the worker; the result is then complete.</summary>
     public void Finish()
     {
@@ -119,14 +125,16 @@ internal sealed class Detection
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var searched = Models.Where(m => m.HasFeatures).ToArray();
         Search(Picture, 1, LEVELS, searched, far: false);
+        foreach (var model in searched)
+            if (!Found.ContainsKey(model.PrintId) && mFollowed.TryGetValue(model.PrintId, out var followed)) PlaceFollowed(model, followed.Model, followed.Image);
         // A print too small in the picture for its features may show them in the sensor's own pixels.
         if (Detail is not null && searched.Where(m => !Found.ContainsKey(m.PrintId)).ToArray() is { Length: > 0 } missed)
         {
+            long detailStart = System.Diagnostics.Stopwatch.GetTimestamp();
             using var elsewhere = Elsewhere(Detail, Tracking.CameraImage.DETAIL_SCALE);
             Search(Detail, Tracking.CameraImage.DETAIL_SCALE, DETAIL_LEVELS, missed, far: true, elsewhere);
+            DetailMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(detailStart).TotalMilliseconds;
         }
-        foreach (var model in searched)
-            if (!Found.ContainsKey(model.PrintId) && mFollowed.TryGetValue(model.PrintId, out var followed)) PlaceFollowed(model, followed.Model, followed.Image);
         Detail?.Dispose();
         WorkerMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
@@ -158,17 +166,25 @@ internal sealed class Detection
         }
         for (int m = 0; m < models.Length; m++)
             if (byModel[m] is { Count: >= MIN_MATCHES } pairs && Verify(models[m], pairs, picture, scale == 1 ? float.MaxValue : DETAIL_MAX_SIDE, scale == 1 ? RANSAC_ITERATIONS : DETAIL_RANSAC_ITERATIONS) is { } found)
-                Found[models[m].PrintId] = scale == 1 ? found : (found.Model, found.Image.Select(p => new Point2f((p.X + 0.5f) / scale - 0.5f, (p.Y + 0.5f) / scale - 0.5f)).ToArray());
+                Found[models[m].PrintId] = FromDetail(found, scale);
     }
 
-    /// <summary>Where in <paramref name="picture"/> (<paramref name="scale"/> times the size of <see cref="Picture"/>) no print found so far lies: another print's features are not there.</summary>
+    /// <summary>
+    /// Where in <paramref name="picture"/> (<paramref name="scale"/> times the size of <see cref="Picture"/>)
+    /// no print found so far lies, its whole outline where its corners put it: other prints'
+    /// features are not there (a look-alike there, the same letters of another print's name, say, only costs time).
+    /// </summary>
     private Mat Elsewhere(Mat picture, int scale)
     {
         var mask = new Mat(picture.Size(), MatType.CV_8UC1, Scalar.All(255));
-        foreach (var (_, image) in Found.Values)
+        foreach (var model in Models)
         {
-            var hull = Cv2.ConvexHull(image.Select(p => new Point((int)MathF.Round((p.X + 0.5f) * scale - 0.5f), (int)MathF.Round((p.Y + 0.5f) * scale - 0.5f))));
-            Cv2.FillConvexPoly(mask, hull, Scalar.All(0));
+            if (!Found.TryGetValue(model.PrintId, out var found)) continue;
+            using var homography = Cv2.FindHomography(InputArray.Create(found.Model), InputArray.Create(found.Image));
+            if (homography.Empty()) continue;
+            float w = model.Picture.Cols, h = model.Picture.Rows;
+            var outline = Cv2.PerspectiveTransform([new Point2f(0, 0), new Point2f(w, 0), new Point2f(w, h), new Point2f(0, h)], homography);
+            Cv2.FillConvexPoly(mask, outline.Select(p => new Point((int)MathF.Round((p.X + 0.5f) * scale - 0.5f), (int)MathF.Round((p.Y + 0.5f) * scale - 0.5f))).ToArray(), Scalar.All(0));
         }
         return mask;
     }
@@ -192,13 +208,24 @@ internal sealed class Detection
         return inliers < MIN_INLIERS ? null : Refine(model, homography, MIN_CORNERS, picture);
     }
 
+    /// <summary>
+    /// A followed print placed by its followed points; a small one's corners found in the detail
+    /// picture, where they are sharper (and placing it there costs little).
+    /// </summary>
     private void PlaceFollowed(PrintModel model, Point2f[] from, Point2f[] to)
     {
         if (from.Length < MIN_FOLLOWED_POINTS) return;
-        using var homography = Cv2.FindHomography(InputArray.Create(from), InputArray.Create(to), HomographyMethods.Ransac, RANSAC_PIXELS);
+        bool small = to.Max(p => p.X) - to.Min(p => p.X) < SMALL_PIXELS && to.Max(p => p.Y) - to.Min(p => p.Y) < SMALL_PIXELS;
+        int scale = Detail is not null && small ? Tracking.CameraImage.DETAIL_SCALE : 1;
+        var at = scale == 1 ? to : to.Select(p => new Point2f((p.X + 0.5f) * scale - 0.5f, (p.Y + 0.5f) * scale - 0.5f)).ToArray();
+        using var homography = Cv2.FindHomography(InputArray.Create(from), InputArray.Create(at), HomographyMethods.Ransac, RANSAC_PIXELS * scale);
         if (homography.Empty() || !Keeps(homography, model, float.MaxValue)) return;
-        if (Refine(model, homography, MIN_FOLLOWED_CORNERS, Picture) is { } refined) Found[model.PrintId] = refined;
+        if (Refine(model, homography, MIN_FOLLOWED_CORNERS, scale == 1 ? Picture : Detail!) is { } refined) Found[model.PrintId] = FromDetail(refined, scale);
     }
+
+    /// <summary>Corners found in a picture <paramref name="scale"/> times the size of <see cref="Picture"/>, in the picture's pixels.</summary>
+    private static (Point2f[] Model, Point2f[] Image) FromDetail((Point2f[] Model, Point2f[] Image) found, int scale) =>
+        scale == 1 ? found : (found.Model, found.Image.Select(p => new Point2f((p.X + 0.5f) / scale - 0.5f, (p.Y + 0.5f) / scale - 0.5f)).ToArray());
 
     /// <summary>
     /// The picture's corners where the camera picture shows them, to a fraction of a pixel: the

@@ -68,6 +68,9 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
 
     public int Detections { get; private set; }
 
+    /// <summary>The part of <see cref="WorkerMilliseconds"/> spent searching the detail picture for prints the picture did not show.</summary>
+    public double DetailMilliseconds { get; private set; }
+
     /// <summary>Main-thread milliseconds spent in this tracker so far, apart from finding each picture's features once and waiting for the worker; for the bench.</summary>
     public double MainMilliseconds { get; private set; }
 
@@ -166,6 +169,7 @@ public sealed class VisionImageTracker : IImageTracker, IDisposable
             WaitMilliseconds += waited;
             mWaitedThisCall += waited;
             WorkerMilliseconds += pending.WorkerMilliseconds;
+            DetailMilliseconds += pending.DetailMilliseconds;
             Detections++;
             if (mCurrentFrame - pending.FrameNumber <= MAX_RESULT_AGE_FRAMES && mLoss != SightingLoss.MOTION_BLUR) TakeDetection(pending);
             pending.Picture.Dispose();

@@ -24,6 +24,22 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_rotation_read_from_a_transform_and_put_back_is_the_same_to_the_last_bit_and_a_scaled_one_is_made_unit()
+    {
+        var a = new SceneObject("A").Transform;
+        var b = new SceneObject("B").Transform;
+        var turn = Quaternions.Euler(0f, 1.5f, 0f);
+        for (int i = 0; i < 200; i++)
+        {
+            a.Rotation = turn * a.Rotation;
+            b.Rotation = a.Rotation;
+            Assert.Equal(a.Rotation, b.Rotation);
+        }
+        a.Rotation = new Quaternion(0f, 0f, 0f, 2f);
+        Assert.Equal(Quaternion.Identity, a.Rotation);
+    }
+
+    [Fact]
     public void Euler_order_is_z_then_x_then_y()
     {
         var q = Quaternions.Euler(90, 90, 0);

@@ -11,6 +11,8 @@ public sealed class Transform
 {
     private readonly List<Transform> mChildren = new(0);
     private Vector3 mLocalPosition;
+    private const float UNIT_TOLERANCE = 1e-6f;
+
     private Quaternion mLocalRotation = Quaternion.Identity;
     private Vector3 mLocalScale = Vector3.One;
 
@@ -55,7 +57,9 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => mLocalRotation;
-        set { mLocalRotation = Quaternion.Normalize(value); Touch(); }
+        // A rotation that is a unit already is kept as given: normalizing it again can change its last bits, so a pose put back
+        // (a recording's replay) would not be the one that was read.
+        set { mLocalRotation = MathF.Abs(value.LengthSquared() - 1f) <= UNIT_TOLERANCE ? value : Quaternion.Normalize(value); Touch(); }
     }
 
     public Vector3 LocalScale
