@@ -7,8 +7,10 @@ namespace ZentaraSamples.Desktop;
 
 /// <summary>
 /// The GPU programs of a shader table: one per distinct pair of sources and defines, shared by
-/// the entries that name it, with each entry's uniform locations. An entry is bound on its first
-/// draw; <see cref="CompileAll"/> binds the rest once the first frame has shown.
+/// the entries that name it, with each entry's uniform locations. A lit entry has one per
+/// <see cref="LightLayout"/> it is drawn under. An entry is bound on its first draw;
+/// <see cref="CompileAll"/> binds the rest once the first frame has shown, lit ones for
+/// <see cref="LightLayout.OneDirectional"/> (another layout compiles on its first draw).
 /// </summary>
 internal sealed class MeshPrograms : IDisposable
 {
@@ -17,7 +19,7 @@ internal sealed class MeshPrograms : IDisposable
     private readonly RenderCounts mCounts;
     private readonly Dictionary<(string, string, string), Program> mBySources = new();
     private readonly List<Program> mCompiled = new();
-    private readonly List<Binding?> mBindings = new();
+    private readonly Dictionary<(int Entry, LightLayout Lights), Binding> mBindings = new();
 
     public MeshPrograms(ShaderTable table, EngineLog log, RenderCounts counts)
     {
@@ -29,15 +31,15 @@ internal sealed class MeshPrograms : IDisposable
     /// <summary>Compiles every program of the table not compiled yet.</summary>
     public void CompileAll()
     {
-        for (int i = 0; i < mTable.Programs.Count; i++) Bind(mTable.Programs[i]);
+        for (int i = 0; i < mTable.Programs.Count; i++) Bind(mTable.Programs[i], LightLayout.OneDirectional);
     }
 
-    public Program For(ShaderProgram entry) => Bind(entry).Program;
+    public Program For(ShaderProgram entry, LightLayout lights) => Bind(entry, lights).Program;
 
     /// <summary>Sets an entry's material uniforms from the values and textures the planner read.</summary>
-    public void SetUniforms(ShaderProgram entry, ReadOnlySpan<Vector4> values, ReadOnlySpan<ZentaraSamples.Game.Texture2D?> textures, GpuResources gpu)
+    public void SetUniforms(ShaderProgram entry, LightLayout lights, ReadOnlySpan<Vector4> values, ReadOnlySpan<ZentaraSamples.Game.Texture2D?> textures, GpuResources gpu)
     {
-        var binding = Bind(entry);
+        var binding = Bind(entry, lights);
         var uniforms = entry.Uniforms;
         int texture = 0;
         for (int i = 0; i < values.Length && i < uniforms.Count; i++)
@@ -49,21 +51,23 @@ internal sealed class MeshPrograms : IDisposable
         }
     }
 
-    private Binding Bind(ShaderProgram entry)
+    private Binding Bind(ShaderProgram entry, LightLayout lights)
     {
-        while (mBindings.Count <= entry.Index) mBindings.Add(null);
-        if (mBindings[entry.Index] is { } bound) return bound;
-        var sources = (entry.VertexFile, entry.FragmentFile, entry.Defines);
+        // Only the lit programs read the lights; the others have one form whatever the frame's.
+        if (!entry.IsLit) lights = default;
+        if (mBindings.TryGetValue((entry.Index, lights), out var bound)) return bound;
+        string defines = entry.IsLit ? entry.Defines + lights.Defines : entry.Defines;
+        var sources = (entry.VertexFile, entry.FragmentFile, defines);
         if (!mBySources.TryGetValue(sources, out var program))
         {
-            program = Program.Compile(entry, mLog, mCounts);
+            program = Program.Compile(entry, defines, mLog, mCounts);
             mBySources[sources] = program;
             mCompiled.Add(program);
         }
         var locations = new int[entry.Uniforms.Count];
         for (int i = 0; i < locations.Length; i++) locations[i] = Raylib.GetShaderLocation(program.Shader, entry.Uniforms[i].Uniform);
         var binding = new Binding(program, locations);
-        mBindings[entry.Index] = binding;
+        mBindings[(entry.Index, lights)] = binding;
         return binding;
     }
 
@@ -85,7 +89,7 @@ internal sealed class MeshPrograms : IDisposable
         /// <summary>Texture uniforms beyond the main texture go to the library's material maps after the main one, this many at most.</summary>
         private const int MAX_TEXTURES = 4;
 
-        private readonly int mMainTexST, mAmbient, mLightCount, mLightVector, mLightColor, mViewPos, mAlphaCutoff;
+        private readonly int mMainTexST, mAmbient, mLightVector, mLightColor, mViewPos, mAlphaCutoff;
         private readonly int mRoomLight, mTowardsKey, mViewDir, mTorch;
         private readonly int[] mTextureLocations = new int[MAX_TEXTURES];
         private readonly RenderCounts mCounts;
@@ -104,7 +108,6 @@ internal sealed class MeshPrograms : IDisposable
             Material.Shader = shader;
             mMainTexST = Raylib.GetShaderLocation(shader, "mainTexST");
             mAmbient = Raylib.GetShaderLocation(shader, "ambient");
-            mLightCount = Raylib.GetShaderLocation(shader, "lightCount");
             mLightVector = Raylib.GetShaderLocation(shader, "lightVector");
             mLightColor = Raylib.GetShaderLocation(shader, "lightColor");
             mViewPos = Raylib.GetShaderLocation(shader, "viewPos");
@@ -115,10 +118,10 @@ internal sealed class MeshPrograms : IDisposable
             mTorch = Raylib.GetShaderLocation(shader, "torch");
         }
 
-        public static Program Compile(ShaderProgram entry, EngineLog log, RenderCounts counts)
+        public static Program Compile(ShaderProgram entry, string defines, EngineLog log, RenderCounts counts)
         {
-            var vertex = ShaderSourceFiles.Read(entry.VertexFile, entry.Defines);
-            var fragment = ShaderSourceFiles.Read(entry.FragmentFile, entry.Defines);
+            var vertex = ShaderSourceFiles.Read(entry.VertexFile, defines);
+            var fragment = ShaderSourceFiles.Read(entry.FragmentFile, defines);
             if (vertex is null || fragment is null)
                 log.Error($"The program for '{entry.ShaderName}' lacks its source {(vertex is null ? entry.VertexFile : entry.FragmentFile)}; the library's default program draws it.");
             var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
@@ -139,7 +142,7 @@ internal sealed class MeshPrograms : IDisposable
             Set(mAlphaCutoff, alphaCutoff);
         }
 
-        /// <summary>Ambient light and up to four lights: direction (w 0) or position (w 1), and colour × intensity with the range in w.</summary>
+        /// <summary>Ambient light and up to four lights: direction (w 0) or position (w 1), and colour × intensity with the range in w. Their number and kinds are the program's <see cref="LightLayout"/>.</summary>
         public void SetLights(Vector3 ambient, ReadOnlySpan<Vector4> vectors, ReadOnlySpan<Vector4> colors, Vector3 viewPosition)
         {
             Set(mAmbient, ambient);
@@ -149,11 +152,6 @@ internal sealed class MeshPrograms : IDisposable
                 mHeldLightCount = count;
                 vectors[..count].CopyTo(mHeldLightVectors);
                 colors[..count].CopyTo(mHeldLightColors);
-                if (mLightCount >= 0)
-                {
-                    Raylib.SetShaderValue(Shader, mLightCount, count, ShaderUniformDataType.Int);
-                    mCounts.UniformUpload();
-                }
                 fixed (Vector4* v = vectors) if (mLightVector >= 0 && count > 0) SetArray(mLightVector, v, count);
                 fixed (Vector4* c = colors) if (mLightColor >= 0 && count > 0) SetArray(mLightColor, c, count);
             }

@@ -162,11 +162,12 @@ public sealed class SceneRenderer : IDisposable
     {
         var gpu = mGpu.Meshes(item.Mesh!);
         if ((uint)item.SubMesh >= (uint)gpu.Length || gpu[item.SubMesh].VaoId == 0) return;
-        var program = mPrograms.For(item.Program);
+        var lights = plan.LightLayout;
+        var program = mPrograms.For(item.Program, lights);
         if (program != mLastProgram) Counts.ProgramChange();
         mLastProgram = program;
         program.SetSurface(TextureOf(item), ToRaylib(item.Color), item.TextureTransform, item.AlphaCutoff);
-        mPrograms.SetUniforms(item.Program, plan.UniformValuesIn(item.Uniforms), plan.UniformTexturesIn(item.UniformTextures), mGpu);
+        mPrograms.SetUniforms(item.Program, lights, plan.UniformValuesIn(item.Uniforms), plan.UniformTexturesIn(item.UniformTextures), mGpu);
         if (item.Program.IsLit) program.SetLights(plan.Ambient, plan.LightVectors, plan.LightColors, pass.Position);
         if (item.Program.IsCameraImageLit) program.SetCameraImageLight(pass.Camera.CameraImageLight, pass.Position, pass.Camera.Transform.Forward);
         Raylib.DrawMesh(gpu[item.SubMesh], program.Material, Matrix4x4.Transpose(item.Model));

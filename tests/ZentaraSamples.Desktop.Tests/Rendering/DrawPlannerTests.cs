@@ -273,6 +273,26 @@ public sealed class DrawPlannerTests
     }
 
     [Fact]
+    public void The_lit_programs_are_compiled_for_the_frames_lights_directional_and_point_a_scene_without_any_for_one_directional()
+    {
+        var scene = new PlannerScene();
+        scene.Cube("item", 3f, PlannerScene.Material(ShaderRegistry.STANDARD));
+        Assert.Equal(LightLayout.OneDirectional, scene.StepAndPlan().LightLayout);
+
+        new SceneObject("Sun").AddComponent<Light>();
+        var lamp = new SceneObject("Lamp").AddComponent<Light>();
+        lamp.Type = LightType.Point;
+        lamp.Transform.Position = new Vector3(1f, 2f, 3f);
+        var off = new SceneObject("Off").AddComponent<Light>();
+        off.Intensity = 0f;
+        var plan = scene.StepAndPlan();
+
+        Assert.Equal(new LightLayout(2, 0b10), plan.LightLayout);
+        Assert.Equal(new Vector4(1f, 2f, 3f, 1f), plan.LightVectors[1]);
+        Assert.Equal("#define LIGHT_COUNT 2\n#define POINT_LIGHTS 2\n", plan.LightLayout.Defines);
+    }
+
+    [Fact]
     public void Planning_a_frame_allocates_nothing_once_its_lists_have_grown()
     {
         var host = new HeadlessHost(new EngineOptions { BuildOrder = DesktopScenes.Create(), LogSinks = [new MemoryLogSink()] });

@@ -49,6 +49,9 @@ public sealed class FramePlan
     /// <summary>Per light: colour × intensity, with its range in w.</summary>
     public ReadOnlySpan<Vector4> LightColors => mLightColors.AsSpan(0, mLightCount);
 
+    /// <summary>What the lit programs of this frame are compiled for.</summary>
+    public LightLayout LightLayout => LightLayout.Of(LightVectors);
+
     /// <summary>The screen canvases' images and texts, in sorting order.</summary>
     public ReadOnlySpan<UiDrawItem> CanvasItems => CollectionsMarshal.AsSpan(mCanvasItems);
 

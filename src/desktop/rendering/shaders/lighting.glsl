@@ -1,8 +1,9 @@
-// The scene's light on a surface point: ambient and up to four lights, directional (w 0) or
-// point (w 1, falling off to nothing at its range), with a soft highlight. Included by the lit
-// programs, which shade per pixel.
+// The scene's light on a surface point: ambient and LIGHT_COUNT lights, directional or, where
+// their bit is set in POINT_LIGHTS, point lights falling off to nothing at their range, with a
+// soft highlight. Both are compile-time constants (the window compiles a program per layout), so
+// the loop unrolls and each light's kind costs nothing per pixel. Included by the lit programs,
+// which shade per pixel.
 uniform vec3 ambient;
-uniform int lightCount;
 uniform vec4 lightVector[4];
 uniform vec4 lightColor[4];
 uniform vec3 viewPos;
@@ -13,11 +14,11 @@ vec3 shade(vec3 position, vec3 normal, out vec3 specular)
     vec3 v = normalize(viewPos - position);
     vec3 diffuse = ambient;
     specular = vec3(0.0);
-    for (int i = 0; i < lightCount; i++)
+    for (int i = 0; i < LIGHT_COUNT; i++)
     {
         vec3 l;
         float reach = 1.0;
-        if (lightVector[i].w == 0.0) l = -lightVector[i].xyz;
+        if (((POINT_LIGHTS >> i) & 1) == 0) l = -lightVector[i].xyz;
         else
         {
             vec3 d = lightVector[i].xyz - position;
