@@ -49,7 +49,7 @@ public static class AppScenes
                     var poster = target;
                     runtime.Resources.Register(PosterTextures.ResourceName(poster), () => GeneratedTextures.Picture(poster));
                 }
-        PrepareRooms(runtime.Log, hostCode, runtime.Application.PersistentDataPath);
+        PrepareRooms(runtime.Log, hostCode, runtime.Application.PersistentDataPath, filesAtOnce: false);
         runtime.Scenes.MinimumAsyncLoadSeconds = MINIMUM_LOADING_SECONDS;
         runtime.Application.TargetFrameRate = 60;
         var engine = runtime.Services.Get<TrackingEngine>();
@@ -70,28 +70,31 @@ public static class AppScenes
     public static void PrepareAhead(EngineRuntime runtime, System.Reflection.Assembly? hostCode, string firstScene)
     {
         string dataFolder = runtime.Application.PersistentDataPath;
-        PrepareRooms(runtime.Log, hostCode, dataFolder);
+        // A start at the splash has seconds before any sample opens; a start in a scene may need the files at once.
+        PrepareRooms(runtime.Log, hostCode, dataFolder, filesAtOnce: firstScene != STARTUP);
         foreach (var entry in SampleCatalogue.Entries)
             if (entry.SceneName == firstScene) SceneRehearsal.Start(entry, dataFolder, runtime.Log);
     }
 
     /// <summary>
-    /// Once per process, on two workers below the frame's priority: what a room's first entry would
+    /// Once per process, on a worker below the frame's priority: what a room's first entry would
     /// otherwise make in the frame that switches to it, its pictures and labels and the code that
-    /// builds and runs it; and, beside them, the data folder's files the samples read.
+    /// builds and runs it, with the data folder's files the samples read between the two; with
+    /// <paramref name="filesAtOnce"/> the files on a worker of their own from the start.
     /// </summary>
-    private static void PrepareRooms(EngineLog log, System.Reflection.Assembly? hostCode, string dataFolder)
+    private static void PrepareRooms(EngineLog log, System.Reflection.Assembly? hostCode, string dataFolder, bool filesAtOnce)
     {
         if (Interlocked.Exchange(ref sRoomsPrepared, 1) != 0) return;
+        // The card pictures and the video clip take a quarter of a second to make; a first entry would wait for them.
+        void PrepareFiles() => InstantImageTargetsScene.PrepareFiles(dataFolder);
         var rooms = Prepare("Room preparation", log, () =>
         {
             GeneratedTextures.PrepareAll();
+            if (!filesAtOnce) PrepareFiles();
             CodeWarmUp.Prepare(typeof(AppScenes).Assembly);
             if (hostCode is not null) CodeWarmUp.Prepare(hostCode);
         });
-        // The card pictures and the video clip take a quarter of a second to make; a first entry would wait for them.
-        var files = Prepare("File preparation", log, () => InstantImageTargetsScene.PrepareFiles(dataFolder));
-        Volatile.Write(ref sPreparation, [rooms, files]);
+        Volatile.Write(ref sPreparation, filesAtOnce ? [rooms, Prepare("File preparation", log, PrepareFiles)] : [rooms]);
     }
 
     private static Thread Prepare(string name, EngineLog log, Action work)
