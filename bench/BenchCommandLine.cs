@@ -103,7 +103,9 @@ public static class BenchCommandLine
             {
                 var options = BenchOptions.Parse(rest, "frames", "warmup", "scene", "fps", "clock");
                 int frames = options.Int("frames", 600);
-                int warmup = options.Int("warmup", 60);
+                // Five seconds: a scene's one-off events of its first seconds (targets found, instructions
+                // changing) fall in the warm-up, whose worst frame is the switch_ms, and not in the steady frames.
+                int warmup = options.Int("warmup", 300);
                 int? fps = options.Has("fps") ? options.Int("fps", DesktopHost.DEFAULT_FRAME_RATE) : null;
                 string? scene = options.Text("scene");
                 string clock = options.Text("clock") ?? "wall";

@@ -13,6 +13,8 @@ public sealed class BenchCommandLineTests
     [InlineData("expected an option such as --frames, found '600'", "window", "600")]
     [InlineData("--fps must be a whole number of at least 1, not 'fast'", "window", "--fps", "fast")]
     [InlineData("unknown scene: Nowhere", "window", "--scene", "Nowhere")]
+    [InlineData("--frames must be a whole number of at least 2, not '1'", "entry", "--frames", "1")]
+    [InlineData("unknown scene: Nowhere", "entry", "--scene", "Nowhere")]
     [InlineData("frames needs one of --synthetic N and --scene NAME", "frames", "--synthetic", "5", "--scene", "1-MainMenu")]
     [InlineData("unknown scene: Nowhere", "frames", "--scene", "Nowhere")]
     [InlineData("--mode is one of scan, searching, placed, for 3-PlantGuide", "frames", "--scene", "1-MainMenu", "--mode", "scan")]

@@ -14,7 +14,7 @@ public static class AppScenes
     public const float MINIMUM_LOADING_SECONDS = 0.6f;
 
     private static int sRoomsPrepared;
-    private static Thread? sPreparation;
+    private static Thread[]? sPreparation;
 
     public static BuildOrder CreateBuildOrder()
     {
@@ -76,28 +76,35 @@ public static class AppScenes
     }
 
     /// <summary>
-    /// Once per process, on a worker below the frame's priority: what a room's first entry would
-    /// otherwise make in the frame that switches to it, its pictures and labels and the code that builds and runs it.
+    /// Once per process, on two workers below the frame's priority: what a room's first entry would
+    /// otherwise make in the frame that switches to it, its pictures and labels and the code that
+    /// builds and runs it; and, beside them, the data folder's files the samples read.
     /// </summary>
     private static void PrepareRooms(EngineLog log, System.Reflection.Assembly? hostCode, string dataFolder)
     {
         if (Interlocked.Exchange(ref sRoomsPrepared, 1) != 0) return;
+        var rooms = Prepare("Room preparation", log, () =>
+        {
+            GeneratedTextures.PrepareAll();
+            CodeWarmUp.Prepare(typeof(AppScenes).Assembly);
+            if (hostCode is not null) CodeWarmUp.Prepare(hostCode);
+        });
+        // The card pictures and the video clip take a quarter of a second to make; a first entry would wait for them.
+        var files = Prepare("File preparation", log, () => InstantImageTargetsScene.PrepareFiles(dataFolder));
+        Volatile.Write(ref sPreparation, [rooms, files]);
+    }
+
+    private static Thread Prepare(string name, EngineLog log, Action work)
+    {
         var worker = new Thread(() =>
         {
-            try
-            {
-                GeneratedTextures.PrepareAll();
-                // Its files take a quarter of a second to make; the first entry would freeze for them.
-                InstantImageTargetsScene.PrepareFiles(dataFolder);
-                CodeWarmUp.Prepare(typeof(AppScenes).Assembly);
-                if (hostCode is not null) CodeWarmUp.Prepare(hostCode);
-            }
+            try { work(); }
             // Whatever failed here is made, or fails with its own message, when a room asks for it.
             catch (Exception e) { log.Warning($"Preparing the rooms ahead stopped: {e.Message}"); }
         })
-        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Room preparation" };
-        Volatile.Write(ref sPreparation, worker);
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = name };
         worker.Start();
+        return worker;
     }
 
     /// <summary>
@@ -105,6 +112,14 @@ public static class AppScenes
     /// process's first second or so, to end; true when it has (or never started). For benches
     /// that time steady frames without it.
     /// </summary>
-    public static bool WaitForPreparation(TimeSpan timeout) => Volatile.Read(ref sPreparation)?.Join(timeout) ?? true;
+    public static bool WaitForPreparation(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        foreach (var worker in Volatile.Read(ref sPreparation) ?? [])
+            if (!worker.Join(Max(TimeSpan.Zero, deadline - DateTime.UtcNow))) return false;
+        return true;
+    }
+
+    private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
 }
 

@@ -80,14 +80,8 @@ public sealed class MjpegAviWriter : IDisposable
         if (pixels.Length != mWidth * mHeight) { error = $"{pixels.Length} pixels given for a {mWidth}x{mHeight} frame."; return false; }
         try
         {
-            WriteAudioUpTo(mFrames + 1);
-            var rows = MemoryMarshal.Cast<byte, Color32>(mRows.AsSpan());
-            for (int y = 0; y < mHeight; y++)
-                pixels.Slice((mHeight - 1 - y) * mWidth, mWidth).CopyTo(rows.Slice(y * mWidth, mWidth));
-            mJpeg.SetLength(0);
-            mJpegWriter.WriteJpg(mRows, mWidth, mHeight, ColorComponents.RedGreenBlueAlpha, mJpeg, mQuality);
-            WriteChunk(AviChunk.StreamChunk(VIDEO_STREAM, "dc"), mJpeg.GetBuffer().AsSpan(0, (int)mJpeg.Length));
-            mFrames++;
+            Encode(pixels, mWidth, mHeight, mQuality, mRows, mJpegWriter, mJpeg);
+            WriteVideoChunk(mJpeg.GetBuffer().AsSpan(0, (int)mJpeg.Length));
             error = "";
             return true;
         }
@@ -96,6 +90,54 @@ public sealed class MjpegAviWriter : IDisposable
             error = $"{mPath} cannot be written: {e.Message}";
             return false;
         }
+    }
+
+    /// <summary>
+    /// Adds a frame that <see cref="EncodeFrame"/> made at this clip's size and quality, so that a
+    /// caller can encode the frames on many threads and add them in order.
+    /// </summary>
+    public bool WriteEncodedFrame(ReadOnlySpan<byte> jpeg, out string error)
+    {
+        if (mFinished) { error = "The clip is already finished."; return false; }
+        if (jpeg.IsEmpty) { error = "An encoded frame has no bytes."; return false; }
+        try
+        {
+            WriteVideoChunk(jpeg);
+            error = "";
+            return true;
+        }
+        catch (Exception e)
+        {
+            error = $"{mPath} cannot be written: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>A frame of width × height pixels, bottom row first, as the JPEG a frame of a clip holds; on any thread. Empty for pixels of another count.</summary>
+    public static byte[] EncodeFrame(ReadOnlySpan<Color32> pixels, int width, int height, int quality = DEFAULT_QUALITY)
+    {
+        if (width <= 0 || height <= 0 || pixels.Length != width * height) return [];
+        var jpeg = new MemoryStream();
+        Encode(pixels, width, height, Math.Clamp(quality, 1, 100), new byte[width * height * 4], new ImageWriter(), jpeg);
+        return jpeg.ToArray();
+    }
+
+    // JPEG rows run downwards, the frame's upwards.
+    private static void Encode(ReadOnlySpan<Color32> pixels, int width, int height, int quality, byte[] rows, ImageWriter writer, MemoryStream jpeg)
+    {
+        var flipped = MemoryMarshal.Cast<byte, Color32>(rows.AsSpan());
+        for (int y = 0; y < height; y++)
+            pixels.Slice((height - 1 - y) * width, width).CopyTo(flipped.Slice(y * width, width));
+        jpeg.SetLength(0);
+        writer.WriteJpg(rows, width, height, ColorComponents.RedGreenBlueAlpha, jpeg, quality);
+    }
+
+    // The sound up to the frame's end goes first, so a reader finds each frame's sound before it.
+    private void WriteVideoChunk(ReadOnlySpan<byte> jpeg)
+    {
+        WriteAudioUpTo(mFrames + 1);
+        WriteChunk(AviChunk.StreamChunk(VIDEO_STREAM, "dc"), jpeg);
+        mFrames++;
     }
 
     /// <summary>Writes the rest of the audio and the index, fills in the header and moves the file into place.</summary>

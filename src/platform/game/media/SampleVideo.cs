@@ -76,17 +76,23 @@ public static class SampleVideo
 
     private static bool IsWhole(VideoClip clip) => clip.Error.Length == 0 && clip.FrameCount == FRAME_COUNT && clip.Width == WIDTH && clip.Height == HEIGHT;
 
-    /// <summary>Draws and encodes the whole clip.</summary>
+    // Threads that draw and encode the clip's frames: a few, so a clip made while the first frames show leaves them the rest.
+    private const int WRITING_THREADS = 3;
+
+    /// <summary>Draws and encodes the whole clip, its frames on a few threads.</summary>
     public static bool Write(string path, out string error)
     {
         using var writer = MjpegAviWriter.Create(path, WIDTH, HEIGHT, FRAME_RATE, MakeSoundtrack(), out error);
         if (writer is null) return false;
-        var pixels = new Color32[WIDTH * HEIGHT];
-        for (int frame = 0; frame < FRAME_COUNT; frame++)
+        var frames = new byte[FRAME_COUNT][];
+        Parallel.For(0, FRAME_COUNT, new ParallelOptions { MaxDegreeOfParallelism = WRITING_THREADS }, () => new Color32[WIDTH * HEIGHT], (frame, _, pixels) =>
         {
             DrawFrame(frame, pixels);
-            if (!writer.WriteFrame(pixels, out error)) return false;
-        }
+            frames[frame] = MjpegAviWriter.EncodeFrame(pixels, WIDTH, HEIGHT);
+            return pixels;
+        }, _ => { });
+        foreach (var jpeg in frames)
+            if (!writer.WriteEncodedFrame(jpeg, out error)) return false;
         return writer.Finish(out error);
     }
 
