@@ -293,6 +293,39 @@ public sealed class DrawPlannerTests
     }
 
     [Fact]
+    public void A_round_primitive_small_on_screen_is_drawn_with_half_its_segments_and_a_near_one_or_any_other_mesh_as_it_is()
+    {
+        var scene = new PlannerScene();
+        var material = PlannerScene.Material(ShaderRegistry.STANDARD);
+        foreach (var (name, z) in new[] { ("far", 60f), ("near", 3f) })
+        {
+            var sphere = PrimitiveObjects.Create(PrimitiveType.Sphere, name);
+            sphere.Transform.Position = new Vector3(0f, 0f, z);
+            sphere.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        }
+        var own = scene.Cube("own sphere", 60f, material);
+        own.Mesh = Primitives.Sphere();
+
+        var plan = scene.StepAndPlan();
+        var byName = plan.Items.ToDictionary(i => i.Renderer.SceneObject.Name);
+
+        var shared = scene.Host.Runtime.Rendering.GetPrimitiveMesh(PrimitiveType.Sphere);
+        Assert.Same(shared, byName["near"].Mesh);
+        Assert.Same(own.Mesh, byName["own sphere"].Mesh);
+        var coarse = byName["far"].Mesh!;
+        Assert.NotSame(shared, coarse);
+        Assert.True(coarse.GetTriangles(0).Length * 4 <= shared.GetTriangles(0).Length, $"{coarse.GetTriangles(0).Length / 3} triangles");
+        Assert.Equal(shared.Bounds.Extents, coarse.Bounds.Extents, new Vector3Tolerance(1e-4f));
+    }
+
+    private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
     public void Planning_a_frame_allocates_nothing_once_its_lists_have_grown()
     {
         var host = new HeadlessHost(new EngineOptions { BuildOrder = DesktopScenes.Create(), LogSinks = [new MemoryLogSink()] });

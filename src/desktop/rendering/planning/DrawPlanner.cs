@@ -35,7 +35,10 @@ public sealed class DrawPlanner
     private readonly List<Candidate> mContent = new(256);
     private readonly List<WorldCanvasCandidate> mWorldCanvases = new(8);
     private Vector3[] mLinePoints = new Vector3[64];
-    private Vector3 mCameraPosition, mCameraRight, mCameraUp;
+    private readonly CoarsePrimitives mCoarse;
+    private Vector3 mCameraPosition, mCameraRight, mCameraUp, mCameraForward;
+    // Screen pixels per world unit at unit depth in front of the camera.
+    private float mPixelsPerUnit;
     private bool mTorch;
     private Material? mDefaultParticleMaterial;
 
@@ -43,12 +46,14 @@ public sealed class DrawPlanner
     {
         mRuntime = runtime;
         mShaders = shaders;
+        mCoarse = new CoarsePrimitives(runtime.Rendering);
     }
 
     /// <summary>This frame's plan; the same object every frame, valid until the next call.</summary>
     public FramePlan Plan()
     {
         mPlan.Clear();
+        mCoarse.Refresh();
         PlanLights();
         mCameras.Clear();
         var cameras = mRuntime.Rendering.Cameras;
@@ -69,6 +74,8 @@ public sealed class DrawPlanner
         mCameraPosition = pose.Translation;
         mCameraRight = Vector3.Normalize(new Vector3(pose.M11, pose.M12, pose.M13));
         mCameraUp = Vector3.Normalize(new Vector3(pose.M21, pose.M22, pose.M23));
+        mCameraForward = Vector3.Normalize(new Vector3(pose.M31, pose.M32, pose.M33));
+        mPixelsPerUnit = camera.ProjectionMatrix.M22 * camera.PixelHeight * 0.5f;
 
         Collect(camera);
         mTorch = camera.CameraImageLight.Torch > 0f;
@@ -222,7 +229,8 @@ public sealed class DrawPlanner
         if (texture is null && program.Untextured is { } untextured) program = untextured;
         if (cameraImage && mTorch && program.Torchlit is { } torchlit) program = torchlit;
         // Meshes without a colour per vertex are drawn as if white; the program without them draws that for less.
-        if (renderer.Mesh!.Colors.Length != renderer.Mesh.VertexCount && program.Uncoloured is { } uncoloured) program = uncoloured;
+        var mesh = mCoarse.For(renderer.Mesh!, RadiusPixels(renderer.Bounds));
+        if (mesh.Colors.Length != mesh.VertexCount && program.Uncoloured is { } uncoloured) program = uncoloured;
         float cutoff = material.IsKeywordEnabled(ShaderRegistry.KEYWORD_ALPHA_TEST) ? material.GetFloat(MaterialProperties.CUTOFF) : DEFAULT_CUTOFF;
         // No alpha is below a cutoff of 0 or less: such a material needs no program that discards.
         if (cutoff > 0f && program.AlphaTested is { } alphaTested) program = alphaTested;
@@ -239,7 +247,7 @@ public sealed class DrawPlanner
             Color = program.IsDepthOnly ? Color.White : SurfaceColor(material),
             Texture = program.SamplesMainTexture ? SurfaceTexture.Material : SurfaceTexture.White,
             MaterialTexture = texture,
-            Mesh = renderer.Mesh,
+            Mesh = mesh,
             SubMesh = c.SubMesh,
             Model = renderer.Transform.LocalToWorldMatrix,
             TextureTransform = new Vector4(scale.X, scale.Y, offset.X, offset.Y),
@@ -247,6 +255,14 @@ public sealed class DrawPlanner
             Uniforms = UniformValues(program, material, out var textures),
             UniformTextures = textures,
         });
+    }
+
+    /// <summary>The radius on screen, in pixels, of a box taken as a sphere; infinite around or behind the camera.</summary>
+    private float RadiusPixels(in Bounds bounds)
+    {
+        float radius = bounds.Extents.Length();
+        float depth = Vector3.Dot(bounds.Center - mCameraPosition, mCameraForward);
+        return depth > radius ? radius * mPixelsPerUnit / depth : float.PositiveInfinity;
     }
 
     /// <summary>The values of the program's material uniforms, and the textures of its texture uniforms, appended to the plan.</summary>
