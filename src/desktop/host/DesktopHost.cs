@@ -194,6 +194,8 @@ public sealed class DesktopHost
         bool screenshotTaken = false;
         // Made once: a method group handed on in the loop would be a new delegate every frame.
         Action draw = renderer.Draw;
+        bool warming = true;
+        Action warmUpStep = () => warming = renderer.WarmUpStep();
 
         while (!mQuit)
         {
@@ -234,8 +236,13 @@ public sealed class DesktopHost
             if (Statistics.Frames == WARM_UP_FRAMES) mWarmBytes = GC.GetAllocatedBytesForCurrentThread();
             else if (Statistics.Frames > WARM_UP_FRAMES) mWarmFrames++;
             if (last) break;
-            // The first frame shows as soon as it can; the compiling a 3D scene needs follows it.
-            if (Statistics.Frames == 1) Guarded(renderer.WarmUp);
+            // The first frame shows as soon as it can; the compiling a 3D scene needs follows it,
+            // a piece between each two frames so that none of them waits long.
+            if (warming)
+            {
+                warming = false;
+                Guarded(warmUpStep);
+            }
             FrameWait.Until(mClock, mSchedule.End(frameStart, presented, TargetFrameRate));
         }
 

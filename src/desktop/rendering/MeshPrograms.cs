@@ -9,7 +9,7 @@ namespace ZentaraSamples.Desktop;
 /// The GPU programs of a shader table: one per distinct pair of sources and defines, shared by
 /// the entries that name it, with each entry's uniform locations. A lit entry has one per
 /// <see cref="LightLayout"/> it is drawn under. An entry is bound on its first draw;
-/// <see cref="CompileAll"/> binds the rest once the first frame has shown, lit ones for
+/// <see cref="CompileNext"/> binds the rest, one a call, once the first frame has shown, lit ones for
 /// <see cref="LightLayout.OneDirectional"/> (another layout compiles on its first draw).
 /// </summary>
 internal sealed class MeshPrograms : IDisposable
@@ -20,6 +20,7 @@ internal sealed class MeshPrograms : IDisposable
     private readonly Dictionary<(string, string, string), Program> mBySources = new();
     private readonly List<Program> mCompiled = new();
     private readonly Dictionary<(int Entry, LightLayout Lights), Binding> mBindings = new();
+    private int mNextToCompile;
 
     public MeshPrograms(ShaderTable table, EngineLog log, RenderCounts counts)
     {
@@ -28,10 +29,20 @@ internal sealed class MeshPrograms : IDisposable
         mCounts = counts;
     }
 
-    /// <summary>Compiles every program of the table not compiled yet.</summary>
-    public void CompileAll()
+    /// <summary>Compiles the next program of the table not compiled yet; false once none is left.</summary>
+    public bool CompileNext()
     {
-        for (int i = 0; i < mTable.Programs.Count; i++) Bind(mTable.Programs[i], LightLayout.OneDirectional);
+        for (; mNextToCompile < mTable.Programs.Count; mNextToCompile++)
+        {
+            int compiled = mCompiled.Count;
+            Bind(mTable.Programs[mNextToCompile], LightLayout.OneDirectional);
+            if (mCompiled.Count > compiled)
+            {
+                mNextToCompile++;
+                return true;
+            }
+        }
+        return false;
     }
 
     public Program For(ShaderProgram entry, LightLayout lights) => Bind(entry, lights).Program;

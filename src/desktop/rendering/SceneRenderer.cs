@@ -23,6 +23,10 @@ public sealed class SceneRenderer : IDisposable
     // The state the last item was drawn with; null after anything else may have changed it.
     private DrawState? mApplied;
     private MeshPrograms.Program? mLastProgram;
+    private EngineRuntime? mWarmUpScene;
+    private FramePlan? mWarmUpPlan;
+    private int mWarmUpPass;
+    private bool mWarmUpDone;
 
     public SceneRenderer(EngineRuntime runtime, FontLibrary fonts)
     {
@@ -48,23 +52,41 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws <see cref="RendererWarmUp"/>'s scene once, into a back buffer the next frame
-    /// clears, so the programs, states and code a 3D scene needs are compiled before one shows.
+    /// Warms up at once: every step of <see cref="WarmUpStep"/> in a row.
     /// </summary>
     public void WarmUp()
     {
-        mPrograms.CompileAll();
-        var scene = RendererWarmUp.CreateScene();
+        while (WarmUpStep()) { }
+    }
+
+    /// <summary>
+    /// One piece of the warm-up, small enough for the time between two frames: a program of the
+    /// table compiled, or one pass of <see cref="RendererWarmUp"/>'s scene drawn into a back buffer
+    /// the next frame clears, so the programs, states and code a 3D scene needs are ready before
+    /// one shows. Whether pieces remain.
+    /// </summary>
+    public bool WarmUpStep()
+    {
+        if (mPrograms.CompileNext()) return true;
+        if (mWarmUpDone) return false;
+        mWarmUpScene ??= RendererWarmUp.CreateScene();
         try
         {
-            var plan = new DrawPlanner(scene, mShaders).Plan();
-            DrawPasses(plan);
+            mWarmUpScene.MakeCurrent();
+            mWarmUpPlan ??= new DrawPlanner(mWarmUpScene, mShaders).Plan();
+            var passes = mWarmUpPlan.Passes;
+            if (mWarmUpPass < passes.Count) DrawPass(mWarmUpPlan, passes[mWarmUpPass]);
             Rlgl.DrawRenderBatchActive();
-            foreach (var item in plan.Items)
+            if (++mWarmUpPass < passes.Count) return true;
+            foreach (var item in mWarmUpPlan.Items)
             {
                 if (item.Mesh is { } mesh) mGpu.Release(mesh);
                 if (item.MaterialTexture is { } texture) mGpu.Release(texture);
             }
+            mWarmUpPlan = null;
+            mWarmUpScene = null;
+            mWarmUpDone = true;
+            return false;
         }
         finally
         {
