@@ -15,7 +15,25 @@ public sealed class InstantImageTargetsTests : IDisposable
 
     private readonly string mData = Directory.CreateTempSubdirectory("instant-image-targets-").FullName;
 
-    public void Dispose() => Directory.Delete(mData, recursive: true);
+    /// <summary>
+    /// Deletes the data folder; the scene's worker may still be writing the video clip into it
+    /// (the scene went on without waiting), so a folder that fills again is tried a few times.
+    /// </summary>
+    public void Dispose()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(mData, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 40)
+            {
+                Thread.Sleep(50);
+            }
+        }
+    }
 
     private string FileOf(string card) => Path.Combine(mData, InstantImageTargetsScene.TARGETS_FOLDER, card + ".png");
 

@@ -32,9 +32,9 @@ internal sealed class PrintedImageState : ObserverState
     }
 
     /// <summary>
-    /// Geometric mode: rates the bound trackable's picture once per picture, on a worker, and
-    /// gives the observer the rating in the first frame after it is done. It keeps no copy of the
-    /// picture: in geometric mode nothing else needs one.
+    /// Geometric mode: has the bound trackable's picture rated on a worker (once a picture for the
+    /// process, see <see cref="RatingWorker"/>) and gives the observer the rating in the first
+    /// frame after it is done. It keeps no copy of the picture: in geometric mode nothing else needs one.
     /// </summary>
     public void RateInBackground(Trackable trackable, IPictureRating rating)
     {
@@ -44,12 +44,7 @@ internal sealed class PrintedImageState : ObserverState
         {
             mRatedTexture = texture;
             mRatedVersion = texture.Version;
-            var grey = new GreyTexture();
-            grey.Refresh(texture);
-            var rows = new byte[texture.Width * texture.Height];
-            for (int y = 0; y < texture.Height; y++)
-                Array.Copy(grey.Texels, (texture.Height - 1 - y) * texture.Width, rows, y * texture.Width, texture.Width);
-            mRating = RatingWorker.Rate(rating, rows, texture.Width, texture.Height);
+            mRating = RatingWorker.Rate(rating, texture);
         }
         if (mRating is { IsCompleted: true } done)
         {
