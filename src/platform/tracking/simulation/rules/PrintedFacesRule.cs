@@ -67,28 +67,7 @@ internal sealed class PrintedFacesRule : VisibleTargetRule
             else state.Report(new TargetStatus(Status.LIMITED, image.Gain >= TrackingThresholds.VISION_DARK_GAIN ? StatusInfo.INSUFFICIENT_LIGHT : StatusInfo.UNKNOWN));
             return;
         }
-        ReportLost(state, best.Loss, frame);
-    }
-
-    /// <summary>Lost: limited with the reason while the device has its pose after tracking, extended tracked without one, not observed otherwise.</summary>
-    private static void ReportLost(ObserverState state, SightingLoss sightingLoss, in TrackingFrame frame)
-    {
-        var loss = sightingLoss switch
-        {
-            SightingLoss.MOTION_BLUR => StatusInfo.EXCESSIVE_MOTION,
-            SightingLoss.DARKNESS => StatusInfo.INSUFFICIENT_LIGHT,
-            _ => StatusInfo.NORMAL,
-        };
-        if (state.WasTracked && frame.DeviceHasPose && loss != StatusInfo.NORMAL)
-            state.Report(new TargetStatus(Status.LIMITED, loss));
-        else if (state.WasTracked && frame.DeviceTrackedNormally)
-            state.Report(new TargetStatus(Status.EXTENDED_TRACKED, StatusInfo.NORMAL));
-        else if (loss != StatusInfo.NORMAL)
-        {
-            state.WasTracked = false;
-            state.Report(new TargetStatus(Status.NO_POSE, loss));
-        }
-        else state.Lose();
+        ReportPrintLost(state, best.Loss, frame);
     }
 
     /// <summary>

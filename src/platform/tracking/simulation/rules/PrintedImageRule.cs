@@ -55,22 +55,7 @@ internal sealed class PrintedImageRule : VisibleTargetRule
             return;
         }
 
-        var loss = sighting.Loss switch
-        {
-            SightingLoss.MOTION_BLUR => StatusInfo.EXCESSIVE_MOTION,
-            SightingLoss.DARKNESS => StatusInfo.INSUFFICIENT_LIGHT,
-            _ => StatusInfo.NORMAL,
-        };
-        if (state.WasTracked && frame.DeviceHasPose && loss != StatusInfo.NORMAL)
-            state.Report(new TargetStatus(Status.LIMITED, loss));
-        else if (state.WasTracked && frame.DeviceTrackedNormally)
-            state.Report(new TargetStatus(Status.EXTENDED_TRACKED, StatusInfo.NORMAL));
-        else if (loss != StatusInfo.NORMAL)
-        {
-            state.WasTracked = false;
-            state.Report(new TargetStatus(Status.NO_POSE, loss));
-        }
-        else state.Lose();
+        ReportPrintLost(state, sighting.Loss, frame);
     }
 
     /// <summary>Good with enough agreeing features in a picture not too dark, and the picture, where the pose puts it, wholly in view, large enough and facing the camera well enough.</summary>

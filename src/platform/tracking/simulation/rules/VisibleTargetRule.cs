@@ -25,4 +25,25 @@ internal class VisibleTargetRule : TargetRule
         if (mCountsAsImage) visibility = images.Take(visibility);
         ReportSeen(state, visibility, frame, extendedTracking: true);
     }
+
+    /// <summary>A print the picture no longer shows (vision mode): limited with the reason while the device has its pose after tracking, extended tracked without one, not observed otherwise.</summary>
+    protected static void ReportPrintLost(ObserverState state, SightingLoss sightingLoss, in TrackingFrame frame)
+    {
+        var loss = sightingLoss switch
+        {
+            SightingLoss.MOTION_BLUR => StatusInfo.EXCESSIVE_MOTION,
+            SightingLoss.DARKNESS => StatusInfo.INSUFFICIENT_LIGHT,
+            _ => StatusInfo.NORMAL,
+        };
+        if (state.WasTracked && frame.DeviceHasPose && loss != StatusInfo.NORMAL)
+            state.Report(new TargetStatus(Status.LIMITED, loss));
+        else if (state.WasTracked && frame.DeviceTrackedNormally)
+            state.Report(new TargetStatus(Status.EXTENDED_TRACKED, StatusInfo.NORMAL));
+        else if (loss != StatusInfo.NORMAL)
+        {
+            state.WasTracked = false;
+            state.Report(new TargetStatus(Status.NO_POSE, loss));
+        }
+        else state.Lose();
+    }
 }
