@@ -3,6 +3,7 @@ using ZentaraSamples.App.Scenes;
 using ZentaraSamples.App.Shell;
 using ZentaraSamples.Desktop;
 using ZentaraSamples.Game;
+using ZentaraSamples.Tracking;
 
 namespace ZentaraSamples.Bench;
 
@@ -88,6 +89,16 @@ public static class SoakRunner
             {
                 Guard(log, () => input.PressKey(key));
                 slow += Timed(host, log, VIEWPOINT_FRAMES);
+            }
+            // The visit lasts until its pictures are rated (a worker rates them below the frame's
+            // priority): a loaded machine otherwise leaves with that one-off work still to come, and
+            // what it makes for the process lands after the heap's start was read.
+            var observers = new List<ImageTargetObserver>();
+            host.Runtime.FindObjectsByType(observers, false);
+            for (int i = 0; i < MAX_SWITCH_FRAMES && observers.Any(o => o.BoundTrackable is not null && o.TrackingRating < 0); i++)
+            {
+                Thread.Sleep(5);
+                slow += Timed(host, log, 1);
             }
             // Back closes an open dialog (a sample's error box) before it leaves, so a user presses it again.
             for (int back = 0; back < MAX_BACKS && host.Runtime.Scenes.ActiveScene.Name != AppScenes.MAIN_MENU; back++)
