@@ -124,7 +124,14 @@ public sealed class VideoControllerTests : IDisposable
         fx.Step();
 
         controller.Play();
-        Assert.True(fx.Host.StepUntil(() => fx.Log.Messages(LogLevel.Error).Count > 0, 600));
+        // The clip is opened on a worker thread, which a loaded machine may run later than 600 quick frames.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (fx.Log.Messages(LogLevel.Error).Count == 0 && waited.Elapsed.TotalSeconds < 10)
+        {
+            Thread.Sleep(1);
+            fx.Step();
+        }
+        Assert.NotEmpty(fx.Log.Messages(LogLevel.Error));
         fx.Step(3);
 
         Assert.Equal(["Error: empty\nError Message: empty.avi holds no video frames."], fx.Log.Messages(LogLevel.Error));
