@@ -100,21 +100,12 @@ internal sealed class PrintedFacesRule : VisibleTargetRule
     private static bool IsWellSeen(in ImageSighting sighting, Trackable trackable, CameraImage image)
     {
         if (image.Gain >= TrackingThresholds.VISION_DARK_GAIN) return false;
-        var k = image.Intrinsics;
         var half = trackable.Size * 0.5f;
-        int inside = 0;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        // The box's eight corners and its centre.
+        Span<Vector3> points = stackalloc Vector3[9];
         for (int c = 0; c < 9; c++)
-        {
-            var onBox = trackable.Center + (c == 8 ? Vector3.Zero : half * new Vector3((c & 1) == 0 ? -1f : 1f, (c & 2) == 0 ? -1f : 1f, (c & 4) == 0 ? -1f : 1f));
-            if (!k.TryProject(Vector3.Transform(onBox, sighting.TargetToCamera), out var pixel)) continue;
-            if (pixel.X >= 0f && pixel.X <= k.Width && pixel.Y >= 0f && pixel.Y <= k.Height) inside++;
-            minX = MathF.Min(minX, pixel.X);
-            maxX = MathF.Max(maxX, pixel.X);
-            minY = MathF.Min(minY, pixel.Y);
-            maxY = MathF.Max(maxY, pixel.Y);
-        }
-        float size = MathF.Max(maxX - minX, maxY - minY) / k.Height;
-        return inside >= TrackingThresholds.IN_VIEW_FRACTION_TRACKED * 9 && size >= TrackingThresholds.MIN_SCREEN_SIZE_TRACKED;
+            points[c] = trackable.Center + (c == 8 ? Vector3.Zero : half * new Vector3((c & 1) == 0 ? -1f : 1f, (c & 2) == 0 ? -1f : 1f, (c & 4) == 0 ? -1f : 1f));
+        var (inside, size) = InPicture(points, sighting.TargetToCamera, image.Intrinsics);
+        return inside >= TrackingThresholds.IN_VIEW_FRACTION_TRACKED * points.Length && size >= TrackingThresholds.MIN_SCREEN_SIZE_TRACKED;
     }
 }

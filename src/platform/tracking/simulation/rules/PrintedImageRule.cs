@@ -62,20 +62,9 @@ internal sealed class PrintedImageRule : VisibleTargetRule
     private static Visibility Judge(in ImageSighting sighting, ImagePrint print, CameraImage image)
     {
         if (sighting.Inliers < TrackingThresholds.VISION_TRACKED_INLIERS || image.Gain >= TrackingThresholds.VISION_DARK_GAIN) return Visibility.Marginal;
-        var k = image.Intrinsics;
-        int inside = 0;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var corner in sOutline)
-        {
-            var onTarget = print.Origin + print.Across * corner.X + print.Down * corner.Y;
-            if (!k.TryProject(Vector3.Transform(onTarget, sighting.TargetToCamera), out var pixel)) continue;
-            if (pixel.X >= 0f && pixel.X <= k.Width && pixel.Y >= 0f && pixel.Y <= k.Height) inside++;
-            minX = MathF.Min(minX, pixel.X);
-            maxX = MathF.Max(maxX, pixel.X);
-            minY = MathF.Min(minY, pixel.Y);
-            maxY = MathF.Max(maxY, pixel.Y);
-        }
-        float size = MathF.Max(maxX - minX, maxY - minY) / k.Height;
+        Span<Vector3> outline = stackalloc Vector3[sOutline.Length];
+        for (int i = 0; i < outline.Length; i++) outline[i] = print.Origin + print.Across * sOutline[i].X + print.Down * sOutline[i].Y;
+        var (inside, size) = InPicture(outline, sighting.TargetToCamera, image.Intrinsics);
         var center = Vector3.Transform(print.Origin + 0.5f * (print.Across + print.Down), sighting.TargetToCamera);
         var normal = Vector3.Normalize(Vector3.TransformNormal(Vector3.Cross(print.Down, print.Across), sighting.TargetToCamera));
         float facing = center.LengthSquared() > 1e-12f ? Vector3.Dot(normal, -Vector3.Normalize(center)) : 0f;

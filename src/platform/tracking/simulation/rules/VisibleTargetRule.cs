@@ -46,4 +46,24 @@ internal class VisibleTargetRule : TargetRule
         }
         else state.Lose();
     }
+
+    /// <summary>
+    /// How many of the points (in the target's frame, placed in the camera by <paramref name="toCamera"/>)
+    /// fall inside the picture, and the span of those in front of it, in picture heights.
+    /// </summary>
+    protected static (int Inside, float Size) InPicture(ReadOnlySpan<Vector3> points, in Matrix4x4 toCamera, in CameraIntrinsics k)
+    {
+        int inside = 0;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var point in points)
+        {
+            if (!k.TryProject(Vector3.Transform(point, toCamera), out var pixel)) continue;
+            if (pixel.X >= 0f && pixel.X <= k.Width && pixel.Y >= 0f && pixel.Y <= k.Height) inside++;
+            minX = MathF.Min(minX, pixel.X);
+            maxX = MathF.Max(maxX, pixel.X);
+            minY = MathF.Min(minY, pixel.Y);
+            maxY = MathF.Max(maxY, pixel.Y);
+        }
+        return (inside, MathF.Max(maxX - minX, maxY - minY) / k.Height);
+    }
 }
