@@ -1,6 +1,6 @@
 // A surface's albedo (texture × colour, × vertex colour with VERTEX_COLOR, cut at the alpha cutoff with ALPHA_TEST)
-// and how its lit colour is written out. Included by the lit and camera-image programs after
-// their inputs. Without ALPHA_TEST nothing is discarded, so the rasteriser tests depth before
+// and how its lit colour is written out. Included by the lit, unlit and camera-image programs
+// after their inputs. Without ALPHA_TEST nothing is discarded, so the rasteriser tests depth before
 // it shades.
 #ifdef MAIN_TEXTURE
 uniform sampler2D texture0;
